@@ -5,7 +5,7 @@
 set -euo pipefail
 
 ACTION="${1:-start}"
-PGDATA="${VELMORA_PG_DATA:-/tmp/velmora-pg}"
+PGDATA="${VELMORA_PG_DATA:-/var/tmp/velmora-ci-postgres}"
 PGPORT="${VELMORA_PG_PORT:-55432}"
 
 find_bin() {
