@@ -1,2 +1,2 @@
-// The game's services are statics (the store, the engine's current run, the log): tests run one at a time.
+// The game keeps its services in statics (singletons, the store, the engine in use), so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
