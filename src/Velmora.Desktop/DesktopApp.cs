@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Velmora.Desktop.Showcase;
 using Velmora.Platform;
@@ -15,6 +16,11 @@ internal static class DesktopApp
             Console.Error.WriteLine($"Velmora: {noDisplay}");
             return 3;
         }
+
+        // Numbers and dates the game formats are stored and sent: the invariant culture everywhere. The player's
+        // language stays in the UI culture, which the game reads to choose its texts.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
         using var log = new DesktopLog();
         string dataFolder;
