@@ -1,0 +1,38 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// The uniform random source of the game. Ranges follow the game's conventions: <see cref="Value"/> lies in
+/// [0, 1] with both ends included; an integer range [a, b) excludes b (and yields a when b equals a); a real
+/// range [a, b] includes both ends.
+/// </summary>
+public sealed class GameRandom
+{
+    // 2^24 steps keep every value exactly representable as a float, both ends included.
+    private const int Steps = 1 << 24;
+    private Random source;
+
+    public GameRandom(int seed)
+    {
+        source = new Random(seed);
+    }
+
+    public void Reseed(int seed) => source = new Random(seed);
+
+    public float Value() => source.Next(Steps + 1) / (float)Steps;
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive == minInclusive)
+        {
+            return minInclusive;
+        }
+        if (maxExclusive < minInclusive)
+        {
+            // A reversed range mirrors the forward one: (max, min].
+            return minInclusive - source.Next(minInclusive - maxExclusive);
+        }
+        return source.Next(minInclusive, maxExclusive);
+    }
+
+    public float Range(float min, float max) => min + ((max - min) * Value());
+}

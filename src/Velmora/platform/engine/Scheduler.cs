@@ -1,0 +1,51 @@
+namespace Velmora.Platform;
+
+/// <summary>Delayed calls that live for the whole run and outlive the scene that asked for them.</summary>
+public sealed class Scheduler
+{
+    private readonly Engine engine;
+    private readonly List<Entry> entries = [];
+
+    internal Scheduler(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public int Count => entries.Count;
+
+    /// <summary>Runs <paramref name="action"/> in the first frame at least this many seconds from now.</summary>
+    public void After(double seconds, Action action, bool realTime = false)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var due = (realTime ? engine.Time.RealNow : engine.Time.Now) + seconds;
+        entries.Add(new Entry(due, realTime, action));
+    }
+
+    internal void Run()
+    {
+        if (entries.Count == 0)
+        {
+            return;
+        }
+        var now = engine.Time.Now;
+        var realNow = engine.Time.RealNow;
+        var due = entries.Where(e => (e.RealTime ? realNow : now) >= e.Due - 1e-9).ToList();
+        foreach (var entry in due)
+        {
+            entries.Remove(entry);
+        }
+        foreach (var entry in due)
+        {
+            try
+            {
+                entry.Action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scheduled call failed: {e}");
+            }
+        }
+    }
+
+    private sealed record Entry(double Due, bool RealTime, Action Action);
+}
