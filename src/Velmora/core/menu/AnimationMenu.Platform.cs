@@ -15,10 +15,7 @@ public sealed partial class AnimationMenu
 {
     private readonly Dictionary<SceneObject, float> panelX = [];
 
-    private void Fire(string eventName)
-    {
-        _ = eventName;
-    }
+    private static void Fire(string eventName) => EventManager.TriggerEvent(eventName);
 
     private void PlayClip(MenuClip clip, float volume)
     {

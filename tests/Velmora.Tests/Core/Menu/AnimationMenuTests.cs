@@ -19,6 +19,48 @@ public sealed class AnimationMenuTests : IDisposable
 
     private void Run(string operation) => typeof(AnimationMenu).GetMethod(operation)!.Invoke(menu.Menu, null);
 
+    public static TheoryData<string, string[]> Clicks => new()
+    {
+        { nameof(AnimationMenu.OpenMenu), ["ClickBTN"] },
+        { nameof(AnimationMenu.CloseMenu), ["ClickBTN"] },
+        { nameof(AnimationMenu.OpenHangar), ["ClickBTN"] },
+        { nameof(AnimationMenu.OpenHangarShip), ["ClickSoundUpgrade"] },
+        { nameof(AnimationMenu.OpenHangarWeapon), ["ClickSoundUpgrade"] },
+        { nameof(AnimationMenu.OpenSpacePort), ["ClickBTN"] },
+        { nameof(AnimationMenu.OpenShopMoney), ["ClickBTN", "ClickBTN"] },
+        { nameof(AnimationMenu.OpenBase), ["ClickBTN", "ClickBTN"] },
+        { nameof(AnimationMenu.OpenMission), ["ClickBTN", "ClickBTN"] },
+        { nameof(AnimationMenu.OpenBuildInfo), ["ClickSoundBase"] },
+        { nameof(AnimationMenu.HideBuild), [] },
+        { nameof(AnimationMenu.OpenBaseFactory), ["ClickSoundBase"] },
+        { nameof(AnimationMenu.OpenDevelop), ["ClickSoundBase"] },
+        { nameof(AnimationMenu.OpenDontMoney), [] },
+        { nameof(AnimationMenu.OpenProfille), ["ClickSoundBase"] },
+        { nameof(AnimationMenu.CloseProfille), ["ClickSoundBase"] },
+        { nameof(AnimationMenu.ClickSound), ["ClickSoundBase"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void Each_operation_fires_its_click_events(string operation, string[] events)
+    {
+        Run(operation);
+        Assert.Equal(events, menu.Fired);
+    }
+
+    [Fact]
+    public void During_a_spin_the_shop_still_clicks_and_the_menu_stays_silent()
+    {
+        menu.Menu.OpenHangar();
+        menu.Fired.Clear();
+        AnimationMenu.IsLoteryRun = true;
+        menu.Menu.OpenShopMoney();
+        menu.Menu.OpenMenu();
+        menu.Menu.OpenBaseFactory();
+        Assert.Equal(["ClickBTN", "ClickSoundBase"], menu.Fired);
+        Assert.DoesNotContain("ShopMoney", menu.Shown);
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void Each_screen_replaces_the_main_menu_and_the_back_key_returns(string operation, string[] shown)

@@ -12,6 +12,8 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture()
     {
         Host = new HeadlessHost();
+        var services = new SceneObject(Host.Engine, "Services");
+        services.AddComponent<EventManager>();
         var root = new SceneObject(Host.Engine, "MenuRoot");
         var switcherObject = new SceneObject(Host.Engine, "Switcher", root.Transform);
         Menu = switcherObject.AddComponent<AnimationMenu>();
@@ -34,7 +36,14 @@ internal sealed class MenuFixture : IDisposable
             property.SetValue(Menu, o);
         }
         Host.Step();
+        foreach (var name in (string[])[MenuEvents.ClickBtn, MenuEvents.ClickSoundBase, MenuEvents.ClickSoundUpgrade])
+        {
+            EventManager.StartListening(name, () => Fired.Add(name));
+        }
     }
+
+    /// <summary>The click events fired, in order.</summary>
+    public List<string> Fired { get; } = [];
 
     public HeadlessHost Host { get; }
 
