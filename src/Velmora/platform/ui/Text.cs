@@ -46,6 +46,9 @@ public sealed class Text : Graphic
     /// <summary>The shadow's offset in canvas units (x right, y up).</summary>
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
 
+    /// <summary>Draws a text cursor after the last line (set by a text field being edited).</summary>
+    public bool ShowCaret { get; set; }
+
     /// <summary>The lines as last laid out, positioned in screen pixels relative to the rectangle's top-left corner.</summary>
     public IReadOnlyList<TextLine> Lines { get; private set; } = [];
 
