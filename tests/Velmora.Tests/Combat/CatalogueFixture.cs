@@ -91,5 +91,6 @@ internal static class CatalogueFixture
     {
         CombatStore.Clear();
         ShipManager.ResetForTests();
+        ShipCharacteristicks.ResetForTests();
     }
 }
