@@ -1,8 +1,41 @@
+using System.Globalization;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using Velmora.Bench;
 
-// Run by hand: dotnet run -c Release --project bench/Velmora.Bench [-- --filter '*Store*'].
-// The short job keeps a whole run to minutes; pass --job default for tighter intervals.
+// Run by hand, in Release:
+//   dotnet run -c Release --project bench/Velmora.Bench -- relay [--rooms 50] [--seconds 10] [--rate 20]
+//     bounded, loopback-only relay load; the relay runs in a child process (this executable with
+//     "relay-server"), so its CPU is measured alone.
+//   dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
+//     the micro-benchmarks (store writes, engine frame) on a short job that keeps a run to minutes;
+//     add --job default for tighter intervals.
+if (args.Length > 0 && args[0] == "relay-server")
+{
+    return RelayLoad.RunServer();
+}
+if (args.Length > 0 && args[0] == "relay")
+{
+    var rooms = Option(args, "--rooms", 50, 1, 100);
+    var seconds = Option(args, "--seconds", 10, 1, 60);
+    var rate = Option(args, "--rate", 20, 1, 60);
+    return RelayLoad.Run(rooms, seconds, rate);
+}
+if (args.Length == 0)
+{
+    Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-100)] [--seconds S (1-60)] [--rate HZ (1-60)]");
+    Console.Error.WriteLine("       Velmora.Bench --filter PATTERN   (BenchmarkDotNet micro-benchmarks, e.g. --filter '*Store*')");
+    return 2;
+}
 var config = DefaultConfig.Instance.AddJob(Job.ShortRun.WithId("short"));
-BenchmarkSwitcher.FromAssembly(typeof(Velmora.Bench.StoreWriteBenchmarks).Assembly).Run(args, config);
+BenchmarkSwitcher.FromAssembly(typeof(StoreWriteBenchmarks).Assembly).Run(args, config);
+return 0;
+
+static int Option(string[] args, string name, int fallback, int min, int max)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+        ? Math.Clamp(value, min, max)
+        : fallback;
+}
