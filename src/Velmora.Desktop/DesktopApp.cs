@@ -34,6 +34,13 @@ internal static class DesktopApp
             return 1;
         }
 
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var folderProblem);
+        if (folderLock is null)
+        {
+            Log.Error($"Velmora: {folderProblem}");
+            return 4;
+        }
+
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
         Log.MinimumLevel = settings.LogLevel;
