@@ -1,0 +1,153 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+using Velmora.Services.Backend.Storage;
+
+namespace Velmora.Services.Backend;
+
+internal sealed partial class BackendApi
+{
+    public const int MaxUserDataKeys = 200;
+    public const int MaxUserDataEntriesPerUpdate = 50;
+    public const int MaxUserDataValueLength = 4096;
+    public const int MaxLeaderboardCount = 100;
+
+    /// <summary>The statistics the game keeps; other names are refused rather than stored.</summary>
+    public static readonly IReadOnlySet<string> Statistics = new HashSet<string>(StringComparer.Ordinal) { "HighScore" };
+
+    private async Task<IResult> GetUserDataAsync(string caller, string owner, CancellationToken ct)
+    {
+        if (!IsValidKey(owner, 64))
+        {
+            return BadArgument("Unknown player id.");
+        }
+        var own = owner == caller;
+        if (!own && !await store.AccountExistsAsync(owner, ct))
+        {
+            return Error(StatusCodes.Status404NotFound, ApiError.NotFound, "No such player.");
+        }
+        // Another player's data is readable only where its owner made it public.
+        var entries = await store.GetUserDataAsync(owner, publicOnly: !own, ct);
+        var data = entries.ToDictionary(e => e.Key, e => new UserDataValue(e.Value!, e.IsPublic ? "Public" : "Private"), StringComparer.Ordinal);
+        return Ok(new UserDataAnswer(owner, data));
+    }
+
+    private async Task<IResult> UpdateUserDataAsync(HttpContext context, string playerId, CancellationToken ct)
+    {
+        var (request, error) = await ReadBodyAsync<UserDataRequest>(context, ct);
+        if (error is not null)
+        {
+            return error;
+        }
+        if (request!.Data is not { Count: > 0 and <= MaxUserDataEntriesPerUpdate } data)
+        {
+            return BadArgument($"data must hold 1 to {MaxUserDataEntriesPerUpdate} entries.");
+        }
+        bool isPublic;
+        switch (request.Permission)
+        {
+            case null or "" or "Private" or "private":
+                isPublic = false;
+                break;
+            case "Public" or "public":
+                isPublic = true;
+                break;
+            default:
+                return BadArgument("permission must be \"Public\" or \"Private\".");
+        }
+        var entries = new List<UserDataEntry>(data.Count);
+        foreach (var (key, value) in data)
+        {
+            if (!IsValidKey(key, 64))
+            {
+                return BadArgument("A key must be 1 to 64 letters, digits, '_', '-' or '.'.");
+            }
+            if (value is { Length: > MaxUserDataValueLength })
+            {
+                return BadArgument($"A value may hold at most {MaxUserDataValueLength} characters.");
+            }
+            entries.Add(new UserDataEntry(key, value, isPublic));
+        }
+        if (!await store.UpdateUserDataAsync(playerId, entries, MaxUserDataKeys, NowMs, ct))
+        {
+            return BadArgument($"An account may hold at most {MaxUserDataKeys} keys.");
+        }
+        return await GetUserDataAsync(playerId, playerId, ct);
+    }
+
+    private async Task<IResult> GetStatisticsAsync(string playerId, CancellationToken ct)
+    {
+        var values = await store.GetStatisticsAsync(playerId, ct);
+        return Ok(new StatisticsAnswer([.. values.Select(v => new StatisticDto(v.Name, v.Value))]));
+    }
+
+    private async Task<IResult> UpdateStatisticsAsync(HttpContext context, string playerId, CancellationToken ct)
+    {
+        var (request, error) = await ReadBodyAsync<StatisticsRequest>(context, ct);
+        if (error is not null)
+        {
+            return error;
+        }
+        if (request!.Statistics is not { Count: > 0 and <= 10 } list)
+        {
+            return BadArgument("statistics must hold 1 to 10 entries.");
+        }
+        var values = new List<StatisticValue>(list.Count);
+        foreach (var item in list)
+        {
+            if (item.Name is null || !Statistics.Contains(item.Name))
+            {
+                return BadArgument("Unknown statistic name.");
+            }
+            if (item.Value is not { } value || value < int.MinValue || value > int.MaxValue)
+            {
+                return BadArgument("A statistic value must be a 32-bit whole number.");
+            }
+            values.Add(new StatisticValue(item.Name, value));
+        }
+        await store.UpdateStatisticsAsync(playerId, values, NowMs, ct);
+        return await GetStatisticsAsync(playerId, ct);
+    }
+
+    private async Task<IResult> GetLeaderboardAsync(HttpContext context, string statistic, CancellationToken ct)
+    {
+        if (!Statistics.Contains(statistic))
+        {
+            return Error(StatusCodes.Status404NotFound, ApiError.NotFound, "No such statistic.");
+        }
+        if (!TryQueryInt(context, "start", 0, 0, 1_000_000, out var start) || !TryQueryInt(context, "count", 10, 1, MaxLeaderboardCount, out var count))
+        {
+            return BadArgument($"start must be 0 to 1000000 and count 1 to {MaxLeaderboardCount}.");
+        }
+        return Ok(Rows(await store.GetLeaderboardAsync(statistic, start, count, ct)));
+    }
+
+    private async Task<IResult> GetLeaderboardAroundAsync(HttpContext context, string statistic, string playerId, CancellationToken ct)
+    {
+        if (!Statistics.Contains(statistic))
+        {
+            return Error(StatusCodes.Status404NotFound, ApiError.NotFound, "No such statistic.");
+        }
+        if (!TryQueryInt(context, "count", 1, 1, MaxLeaderboardCount, out var count))
+        {
+            return BadArgument($"count must be 1 to {MaxLeaderboardCount}.");
+        }
+        return Ok(Rows(await store.GetLeaderboardAroundAsync(statistic, playerId, count, ct)));
+    }
+
+    private static LeaderboardAnswer Rows(IReadOnlyList<LeaderboardEntry> entries) =>
+        new([.. entries.Select(e => new LeaderboardRow(e.Position, e.Value, e.DisplayName, e.PlayerId))]);
+
+    private static bool TryQueryInt(HttpContext context, string name, int fallback, int min, int max, out int value)
+    {
+        var text = context.Request.Query[name].ToString();
+        if (text.Length == 0)
+        {
+            value = fallback;
+            return true;
+        }
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+    }
+
+    private static bool IsValidKey(string key, int maxLength) =>
+        key.Length > 0 && key.Length <= maxLength && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Velmora.Services.Backend.Storage;
+
+namespace Velmora.Services.Backend;
+
+internal sealed partial class BackendApi
+{
+    /// <summary>The date form the game's world clock parses, exactly.</summary>
+    public const string WorldTimeFormat = "yyyy-MM-ddTHH:mm:ss.ffffffzzz";
+
+    public const int MaxAnalyticsEvents = 100;
+    public const int MaxAnalyticsParameters = 20;
+    public const int MaxAnalyticsText = 256;
+
+    private IResult WorldTime()
+    {
+        var now = options.Time.GetUtcNow();
+        return Ok(new WorldTimeAnswer(
+            now.ToString(WorldTimeFormat, CultureInfo.InvariantCulture),
+            "+00:00",
+            now.DayOfWeek.ToString(),
+            "Etc/GMT",
+            now.ToFileTime(),
+            now.ToString("yyyy-", CultureInfo.InvariantCulture) + now.DayOfYear.ToString("000", CultureInfo.InvariantCulture),
+            null));
+    }
+
+    private async Task<IResult> AddAnalyticsAsync(HttpContext context, string playerId, CancellationToken ct)
+    {
+        var (request, error) = await ReadBodyAsync<AnalyticsRequest>(context, ct);
+        if (error is not null)
+        {
+            return error;
+        }
+        if (request!.Events is not { Count: > 0 and <= MaxAnalyticsEvents } events)
+        {
+            return BadArgument($"events must hold 1 to {MaxAnalyticsEvents} events.");
+        }
+        var records = new List<AnalyticsRecord>(events.Count);
+        foreach (var e in events)
+        {
+            if (!IsPrintable(e.Name, 64))
+            {
+                return BadArgument("An event name must be 1 to 64 printable characters.");
+            }
+            var parameters = e.Parameters ?? [];
+            if (parameters.Count > MaxAnalyticsParameters)
+            {
+                return BadArgument($"An event may carry at most {MaxAnalyticsParameters} parameters.");
+            }
+            foreach (var (name, value) in parameters)
+            {
+                var valid = IsPrintable(name, 64) && value.ValueKind switch
+                {
+                    JsonValueKind.String => value.GetString()!.Length <= MaxAnalyticsText,
+                    JsonValueKind.Number => value.TryGetInt64(out _),
+                    _ => false,
+                };
+                if (!valid)
+                {
+                    return BadArgument("A parameter needs a printable name and a text or whole-number value.");
+                }
+            }
+            records.Add(new AnalyticsRecord(e.Name!, JsonSerializer.Serialize(parameters, Json), e.ClientTimeMs));
+        }
+        await store.AddAnalyticsEventsAsync(playerId, records, NowMs, ct);
+        return Ok(new AnalyticsAnswer(records.Count));
+    }
+
+    private static bool IsPrintable(string? text, int maxLength) =>
+        text is { Length: > 0 } && text.Length <= maxLength && !text.Any(char.IsControl);
+}

@@ -1,0 +1,153 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Velmora.Services.Auth;
+using Velmora.Services.Backend.Storage;
+
+namespace Velmora.Services.Backend;
+
+/// <summary>
+/// The backend's HTTP operations. Every call but login, the clock and the health check is authorised by a
+/// session token and acts on the token's own account; the account is never taken from the request body.
+/// </summary>
+internal sealed partial class BackendApi
+{
+    public const string PlayerItemKey = "velmora.player";
+
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        NumberHandling = JsonNumberHandling.Strict,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    private readonly IBackendStore store;
+    private readonly SessionTokens tokens;
+    private readonly BackendOptions options;
+    private readonly ConcurrentDictionary<string, bool> knownAccounts = new(StringComparer.Ordinal);
+    private IReadOnlyDictionary<string, string> titleData = new Dictionary<string, string>();
+
+    public BackendApi(IBackendStore store, SessionTokens tokens, BackendOptions options)
+    {
+        this.store = store;
+        this.tokens = tokens;
+        this.options = options;
+    }
+
+    private long NowMs => options.Time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public void Map(WebApplication app)
+    {
+        app.MapGet("/api/health", () => Ok(new HealthAnswer("velmora-backend", BuildInfo.VersionCode)));
+        app.MapGet("/api/timezone/Etc/GMT", WorldTime);
+        app.MapPost("/api/login", LoginAsync).RequireRateLimiting(BackendServer.LoginPolicy);
+        app.MapGet("/api/account", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetAccountAsync(p, ct)));
+        app.MapPut("/api/account/displayname", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => SetDisplayNameAsync(c, p, ct)));
+        app.MapGet("/api/currencies", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetBalancesAsync(p, ct)));
+        app.MapPost("/api/currencies/add", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, 1, ct)));
+        app.MapPost("/api/currencies/subtract", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, -1, ct)));
+        app.MapGet("/api/userdata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, p, ct)));
+        app.MapGet("/api/userdata/{playerId}", (HttpContext c, string playerId, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, playerId, ct)));
+        app.MapPost("/api/userdata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => UpdateUserDataAsync(c, p, ct)));
+        app.MapGet("/api/statistics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetStatisticsAsync(p, ct)));
+        app.MapPost("/api/statistics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => UpdateStatisticsAsync(c, p, ct)));
+        app.MapGet("/api/leaderboard/{statistic}", (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, _ => GetLeaderboardAsync(c, statistic, ct)));
+        app.MapGet("/api/leaderboard/{statistic}/around", (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, p => GetLeaderboardAroundAsync(c, statistic, p, ct)));
+        app.MapGet("/api/titledata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, _ => Task.FromResult(Ok(new TitleDataAnswer(titleData)))));
+        app.MapPost("/api/analytics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => AddAnalyticsAsync(c, p, ct)));
+    }
+
+    /// <summary>Seeds the title data: the file's entries over the stored ones, the build's version where the file is silent.</summary>
+    public async Task SeedTitleDataAsync(CancellationToken ct)
+    {
+        var entries = TitleDataFile.Read(options.TitleDataPath);
+        entries.TryAdd("ApplicationVersion", BuildInfo.VersionCode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        entries.TryAdd("ApplicationVersionForPlayer", BuildInfo.VersionText);
+        await store.SeedTitleDataAsync(entries, ct);
+        titleData = await store.GetTitleDataAsync(ct);
+    }
+
+    /// <summary>The account a request's bearer token names, when its signature and expiry hold (no database look-up).</summary>
+    public bool TryGetTokenPlayer(HttpContext context, out string playerId)
+    {
+        playerId = "";
+        var header = context.Request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        return header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
+            && tokens.TryValidate(header[scheme.Length..].Trim(), options.Time.GetUtcNow(), out playerId);
+    }
+
+    private async Task<IResult> Authorized(HttpContext context, CancellationToken ct, Func<string, Task<IResult>> action)
+    {
+        if (!TryGetTokenPlayer(context, out var playerId))
+        {
+            return Error(StatusCodes.Status401Unauthorized, ApiError.Unauthorized, "A valid session token is required.");
+        }
+        if (!knownAccounts.ContainsKey(playerId))
+        {
+            if (!await store.AccountExistsAsync(playerId, ct))
+            {
+                return Error(StatusCodes.Status401Unauthorized, ApiError.Unauthorized, "The session's account does not exist.");
+            }
+            knownAccounts[playerId] = true;
+        }
+        context.Items[PlayerItemKey] = playerId;
+        return await action(playerId);
+    }
+
+    private async Task<IResult> LoginAsync(HttpContext context, CancellationToken ct)
+    {
+        var (request, error) = await ReadBodyAsync<LoginRequest>(context, ct);
+        if (error is not null)
+        {
+            return error;
+        }
+        var deviceId = request!.DeviceId ?? "";
+        if (deviceId.Length is < 16 or > 128 || !deviceId.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            return Error(StatusCodes.Status400BadRequest, ApiError.InvalidArgument, "deviceId must be 16 to 128 letters, digits, '-' or '_'.");
+        }
+        // Only the hash is kept: a leaked database does not hand out the device ids that log in to it.
+        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId)));
+        var login = await store.LoginAsync(hash, NowMs, ct);
+        knownAccounts[login.PlayerId] = true;
+        var expires = options.Time.GetUtcNow() + options.SessionLifetime;
+        return Ok(new LoginAnswer(login.PlayerId, tokens.Issue(login.PlayerId, expires), expires, login.Created));
+    }
+
+    private async Task<(T? Value, IResult? Error)> ReadBodyAsync<T>(HttpContext context, CancellationToken ct) where T : class
+    {
+        if (context.Request.ContentLength > options.MaxRequestBodyBytes)
+        {
+            return (null, TooLarge());
+        }
+        try
+        {
+            var value = await JsonSerializer.DeserializeAsync<T>(context.Request.Body, Json, ct);
+            return value is null
+                ? (null, Error(StatusCodes.Status400BadRequest, ApiError.MalformedRequest, "The body must be a JSON object."))
+                : (value, null);
+        }
+        catch (JsonException)
+        {
+            return (null, Error(StatusCodes.Status400BadRequest, ApiError.MalformedRequest, "The body is not valid JSON of the expected shape."));
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, TooLarge());
+        }
+    }
+
+    private IResult TooLarge() =>
+        Error(StatusCodes.Status413PayloadTooLarge, ApiError.BodyTooLarge, $"The body is larger than {options.MaxRequestBodyBytes} bytes.");
+
+    private static IResult Ok<T>(T value) => Results.Json(value, Json);
+
+    public static IResult Error(int status, string code, string message) =>
+        Results.Json(new ErrorBody(new ApiError(code, message)), Json, statusCode: status);
+
+    private static IResult BadArgument(string message) => Error(StatusCodes.Status400BadRequest, ApiError.InvalidArgument, message);
+}

@@ -1,0 +1,40 @@
+namespace Velmora.Services.Backend;
+
+/// <summary>Settings of one game backend instance. Everything an operator may tune lives here.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>The secret that signs session tokens (base64, at least 32 bytes). Required.</summary>
+    public string SigningSecret { get; set; } = "";
+
+    /// <summary>Path of the SQLite file; used when <see cref="PostgresConnectionString"/> is empty.</summary>
+    public string SqlitePath { get; set; } = "velmora-backend.sqlite";
+
+    /// <summary>When set, the backend stores everything in this PostgreSQL database instead of SQLite.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(12);
+
+    /// <summary>The title data file seeded at start; its entries overwrite the stored ones.</summary>
+    public string TitleDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "backend", "titledata.json");
+
+    /// <summary>The largest request body accepted, in bytes.</summary>
+    public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Requests per second one session may make (sustained) and its burst.</summary>
+    public int TokenPermitsPerSecond { get; set; } = 50;
+
+    public int TokenBurst { get; set; } = 200;
+
+    /// <summary>Requests per second one remote address may make (sustained) and its burst.</summary>
+    public int AddressPermitsPerSecond { get; set; } = 500;
+
+    public int AddressBurst { get; set; } = 2000;
+
+    /// <summary>Logins per second one remote address may make (sustained) and its burst.</summary>
+    public int LoginPermitsPerSecond { get; set; } = 20;
+
+    public int LoginBurst { get; set; } = 100;
+
+    /// <summary>The clock of tokens and stored times; tests move it by hand.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+}

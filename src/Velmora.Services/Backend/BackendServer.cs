@@ -1,0 +1,169 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Velmora.Services.Auth;
+using Velmora.Services.Backend.Storage;
+
+namespace Velmora.Services.Backend;
+
+/// <summary>
+/// One running game backend: the HTTP server, its store and its limits. Hosted by Velmora.Server for other
+/// machines and by the game itself as the embedded default.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    internal const string LoginPolicy = "login";
+
+    private readonly WebApplication app;
+    private readonly IBackendStore store;
+    private bool disposed;
+
+    private BackendServer(WebApplication app, IBackendStore store, IReadOnlyList<Uri> addresses)
+    {
+        this.app = app;
+        this.store = store;
+        Addresses = addresses;
+    }
+
+    /// <summary>The addresses the server listens on, with the ports actually bound.</summary>
+    public IReadOnlyList<Uri> Addresses { get; }
+
+    internal IBackendStore Store => store;
+
+    /// <summary>Opens (and migrates) the store, seeds the title data and starts listening on <paramref name="urls"/>.</summary>
+    public static async Task<BackendServer> StartAsync(BackendOptions options, IReadOnlyList<string> urls, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(urls);
+        if (string.IsNullOrWhiteSpace(options.SigningSecret))
+        {
+            throw new InvalidOperationException("No signing secret is set: the backend will not issue sessions without one.");
+        }
+        var tokens = SessionTokens.FromBase64Secret(options.SigningSecret);
+        var store = await OpenStoreAsync(options, ct);
+        try
+        {
+            var api = new BackendApi(store, tokens, options);
+            await api.SeedTitleDataAsync(ct);
+            var app = Build(options, api, urls, logging);
+            await app.StartAsync(ct);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+                .Select(a => new Uri(a.Replace("://[::]", "://127.0.0.1", StringComparison.Ordinal))).ToList();
+            return new BackendServer(app, store, addresses);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    internal static async Task<IBackendStore> OpenStoreAsync(BackendOptions options, CancellationToken ct)
+    {
+        IBackendStore store = string.IsNullOrWhiteSpace(options.PostgresConnectionString)
+            ? await SqliteBackendStore.OpenAsync(options.SqlitePath, ct)
+            : new PostgresBackendStore(options.PostgresConnectionString);
+        try
+        {
+            await store.MigrateAsync(ct);
+            return store;
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(BackendOptions options, BackendApi api, IReadOnlyList<string> urls, Action<ILoggingBuilder>? logging)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        if (logging is not null)
+        {
+            logging(builder.Logging);
+        }
+        builder.WebHost.UseUrls([.. urls]);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options, api));
+
+        var app = builder.Build();
+        app.UseExceptionHandler(failed => failed.Run(context =>
+        {
+            // The client learns that it failed, never why: no exception text or stack leaves the server.
+            var feature = context.Features.Get<IExceptionHandlerFeature>();
+            var status = feature?.Error is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
+            return BackendApi.Error(status, status == 500 ? ApiError.Internal : ApiError.MalformedRequest,
+                status == 500 ? "The server failed to handle the request." : "The request was refused.").ExecuteAsync(context);
+        }));
+        app.UseStatusCodePages(context =>
+        {
+            var response = context.HttpContext.Response;
+            var code = response.StatusCode == 404 ? ApiError.NotFound : ApiError.MalformedRequest;
+            return BackendApi.Error(response.StatusCode, code, "No such operation.").ExecuteAsync(context.HttpContext);
+        });
+        app.UseRateLimiter();
+        api.Map(app);
+        return app;
+    }
+
+    private static void ConfigureLimits(RateLimiterOptions limits, BackendOptions options, BackendApi api)
+    {
+        limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limits.OnRejected = (rejected, _) =>
+        {
+            rejected.HttpContext.Response.Headers.RetryAfter = "1";
+            return new ValueTask(BackendApi.Error(StatusCodes.Status429TooManyRequests, ApiError.RateLimited, "Too many requests; try again shortly.")
+                .ExecuteAsync(rejected.HttpContext));
+        };
+        limits.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+            PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                RateLimitPartition.GetTokenBucketLimiter("a:" + AddressOf(context), _ => Bucket(options.AddressPermitsPerSecond, options.AddressBurst))),
+            PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                api.TryGetTokenPlayer(context, out var player)
+                    ? RateLimitPartition.GetTokenBucketLimiter("t:" + player, _ => Bucket(options.TokenPermitsPerSecond, options.TokenBurst))
+                    : RateLimitPartition.GetNoLimiter("")));
+        limits.AddPolicy(LoginPolicy, context =>
+            RateLimitPartition.GetTokenBucketLimiter("l:" + AddressOf(context), _ => Bucket(options.LoginPermitsPerSecond, options.LoginBurst)));
+    }
+
+    private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
+
+    private static TokenBucketRateLimiterOptions Bucket(int perSecond, int burst) => new()
+    {
+        TokenLimit = Math.Max(1, burst),
+        TokensPerPeriod = Math.Max(1, perSecond),
+        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+        QueueLimit = 0,
+        AutoReplenishment = true,
+    };
+
+    public async Task StopAsync()
+    {
+        await app.StopAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await store.DisposeAsync();
+    }
+}

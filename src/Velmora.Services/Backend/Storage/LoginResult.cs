@@ -1,0 +1,3 @@
+namespace Velmora.Services.Backend.Storage;
+
+public sealed record LoginResult(string PlayerId, bool Created);

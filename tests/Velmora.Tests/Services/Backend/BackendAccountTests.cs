@@ -1,0 +1,182 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Velmora.Services.Auth;
+
+namespace Velmora.Tests.Services.Backend;
+
+public class BackendAccountTests
+{
+    [Theory]
+    [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
+    public async Task A_device_id_creates_one_account_and_logs_in_to_it_again(string kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var first = await backend.LoginAsync("0123456789abcdef0123456789abcdef");
+        var again = await backend.LoginAsync("0123456789abcdef0123456789abcdef");
+        var other = await backend.LoginAsync("fedcba9876543210fedcba9876543210");
+
+        Assert.True(first.Created);
+        Assert.False(again.Created);
+        Assert.Equal(first.PlayerId, again.PlayerId);
+        Assert.NotEqual(first.PlayerId, other.PlayerId);
+        Assert.DoesNotContain('|', first.PlayerId);
+    }
+
+    [Fact]
+    public async Task Concurrent_first_logins_of_one_device_make_one_account()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var logins = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => backend.LoginAsync("aaaaaaaaaaaaaaaabbbbbbbbbbbbbbbb")));
+        Assert.Single(logins.Select(l => l.PlayerId).Distinct());
+        Assert.Single(logins, l => l.Created);
+    }
+
+    [Fact]
+    public async Task The_database_keeps_only_a_hash_of_the_device_id()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        const string deviceId = "5ecre7dev1ce1d0000000000000000ff";
+        await backend.LoginAsync(deviceId);
+        await backend.Server.DisposeAsync();
+        var bytes = await File.ReadAllBytesAsync(backend.Options.SqlitePath);
+        Assert.DoesNotContain(deviceId, System.Text.Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
+        await backend.RestartAsync();
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("short")]
+    [InlineData("has spaces in it but is long enough")]
+    [InlineData("'; DROP TABLE players; --xxxxxxxx")]
+    public async Task A_malformed_device_id_is_refused(string? deviceId)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var response = await backend.Http.PostAsJsonAsync("/api/login", new { deviceId });
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("InvalidArgument", (await TestBackend.ReadAsync(response)).GetProperty("error").GetProperty("code").GetString());
+    }
+
+    public static TheoryData<string> BadTokens => new()
+    {
+        "none",
+        "garbage",
+        "forged",
+        "expired",
+        "tampered",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTokens))]
+    public async Task A_call_without_a_valid_session_token_is_refused(string tokenCase)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync();
+        var secret = new SessionTokens(Convert.FromBase64String(backend.Options.SigningSecret));
+        var token = tokenCase switch
+        {
+            "none" => null,
+            "garbage" => "not-a-token",
+            "forged" => new SessionTokens(new byte[32]).Issue(session.PlayerId, TestBackend.Start.AddHours(1)),
+            "expired" => secret.Issue(session.PlayerId, TestBackend.Start.AddSeconds(-1)),
+            _ => session.Token[..^2] + (session.Token[^2] == 'A' ? "B" : "A") + session.Token[^1],
+        };
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/api/currencies");
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+        using var response = await backend.Http.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
+        Assert.Equal("Unauthorized", (await TestBackend.ReadAsync(response)).GetProperty("error").GetProperty("code").GetString());
+    }
+
+    [Fact]
+    public async Task A_session_expires_with_time()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync();
+        await session.GetAsync("/api/currencies");
+        backend.Clock.Advance(backend.Options.SessionLifetime + TimeSpan.FromSeconds(1));
+        using var response = await session.SendAsync(HttpMethod.Get, "/api/currencies");
+        Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
+    public async Task Data_survives_a_server_restart(string kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var session = await backend.LoginAsync("0123456789abcdef0123456789abcdef");
+        using (await session.ChangeAsync("add", "CR", 75)) { }
+        await session.PostOkAsync("/api/userdata", new { data = new Dictionary<string, string> { ["Level"] = "7" }, permission = "Public" });
+        await session.PostOkAsync("/api/statistics", new { statistics = new[] { new { name = "HighScore", value = 150 } } });
+        using (await session.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "Keeper" })) { }
+
+        await backend.RestartAsync();
+
+        var again = await backend.LoginAsync("0123456789abcdef0123456789abcdef");
+        Assert.False(again.Created);
+        Assert.Equal(75, await again.BalanceAsync("CR"));
+        Assert.Equal("7", (await again.GetAsync("/api/userdata")).GetProperty("data").GetProperty("Level").GetProperty("value").GetString());
+        Assert.Equal(150, (await again.GetAsync("/api/statistics")).GetProperty("statistics")[0].GetProperty("value").GetInt64());
+        Assert.Equal("Keeper", (await again.GetAsync("/api/account")).GetProperty("displayName").GetString());
+        // A token issued before the restart still works: it is checked by signature, not by memory.
+        Assert.Equal(75, await session.BalanceAsync("CR"));
+    }
+
+    [Theory]
+    [InlineData("ab", false)]
+    [InlineData("abc", true)]
+    [InlineData("  Pilot  ", true)]
+    [InlineData("Пилот", true)]
+    [InlineData("abcdefghijklmnop", true)]
+    [InlineData("abcdefghijklmnopq", false)]
+    [InlineData("<b>bold</b>", false)]
+    [InlineData("a|b&c", false)]
+    [InlineData("tab\there", false)]
+    [InlineData("rtl\u202Eevil", false)]
+    public async Task Display_names_are_validated(string name, bool accepted)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync();
+        using var response = await session.SendAsync(HttpMethod.Put, "/api/account/displayname", rawBody: System.Text.Json.JsonSerializer.Serialize(new { displayName = name }));
+        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.BadRequest, response.StatusCode);
+        var stored = (await session.GetAsync("/api/account")).GetProperty("displayName");
+        if (accepted)
+        {
+            Assert.Equal(name.Trim(), stored.GetString());
+        }
+        else
+        {
+            Assert.Equal(System.Text.Json.JsonValueKind.Null, stored.ValueKind);
+        }
+    }
+
+    [Fact]
+    public void A_name_that_is_not_valid_text_is_refused()
+    {
+        // JSON writers replace a lone surrogate before it reaches the server, so the rule is checked directly.
+        Assert.False(Velmora.Services.Backend.DisplayNameRules.TryValidate("lone\uD800x", out _, out _));
+    }
+
+    [Theory]
+    [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
+    public async Task Display_names_are_unique_ignoring_case(string kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var first = await backend.LoginAsync();
+        var second = await backend.LoginAsync();
+        using (var ok = await first.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "Nova" }))
+        {
+            Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+        }
+        using var taken = await second.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "NOVA" });
+        Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
+        Assert.Equal("NameTaken", (await TestBackend.ReadAsync(taken)).GetProperty("error").GetProperty("code").GetString());
+        using var own = await first.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "nova" });
+        Assert.Equal(HttpStatusCode.OK, own.StatusCode);
+    }
+}
