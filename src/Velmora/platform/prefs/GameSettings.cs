@@ -48,6 +48,15 @@ public sealed class GameSettings
     /// <summary>The log file's name in the user's data folder; empty for no file.</summary>
     public string LogFile { get; init; } = "velmora.log";
 
+    /// <summary>The support mail address behind the menu's mail button; empty hides the button.</summary>
+    public string SupportMail { get; init; } = "";
+
+    /// <summary>The makers' page on a social network; empty hides its button.</summary>
+    public string SocialPageUrl { get; init; } = "";
+
+    /// <summary>The game's store page the rating prompt opens; empty hides the rate button.</summary>
+    public string RatePageUrl { get; init; } = "";
+
     /// <summary>Reads the shipped defaults, then the user's overlay from <paramref name="userDataFolder"/>.</summary>
     public static GameSettings Load(string shippedPath, string userDataFolder)
     {
