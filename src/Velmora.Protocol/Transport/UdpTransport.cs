@@ -15,7 +15,9 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private const int MaxReasonBytes = 256;
     private readonly Adapter adapter;
     private readonly NetManager manager;
+    private readonly System.Diagnostics.Stopwatch manualClock = new();
     private bool sentSinceFlush;
+    private bool manual;
 
     private UdpTransport(int disconnectTimeoutMs)
     {
@@ -59,6 +61,22 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
+    /// <summary>
+    /// A client endpoint without threads of its own: <see cref="Poll"/> receives, updates and sends. Load tools
+    /// drive hundreds of these from a few threads.
+    /// </summary>
+    public static UdpTransport CreateManualClient(int disconnectTimeoutMs = 5000)
+    {
+        var transport = new UdpTransport(disconnectTimeoutMs) { manual = true };
+        if (!transport.manager.StartInManualMode(0))
+        {
+            transport.Dispose();
+            throw new SocketException((int)SocketError.SocketError);
+        }
+        transport.manualClock.Start();
+        return transport;
+    }
+
     public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload)
     {
         var address = host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(host);
@@ -82,6 +100,13 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public void Flush()
     {
+        if (manual)
+        {
+            var elapsed = (float)manualClock.Elapsed.TotalMilliseconds;
+            manualClock.Restart();
+            manager.ManualUpdate(elapsed);
+            return;
+        }
         if (sentSinceFlush)
         {
             sentSinceFlush = false;
