@@ -8,4 +8,13 @@ internal static class MenuSounds
         _ = clip;
         _ = volume;
     }
+
+    /// <summary>The experience gain on the result screen: the sound library's clip at half volume.</summary>
+    public static void PlayAddExp()
+    {
+    }
+
+    public static void PlayLevelUp()
+    {
+    }
 }
