@@ -6,37 +6,30 @@ namespace Velmora;
 /// </summary>
 internal static class MenuServices
 {
-    public static int Level => Data_LoaderController.GetInt("LevelPlayer");
+    /// <summary>The services of the run; tests put a prepared player here.</summary>
+    public static IPlayerProgress Progress { get; set; } = new ServiceProgress();
 
-    public static int Class => 0;
+    public static int Level => Progress.Level;
 
-    public static int ExperienceCurrent => Data_LoaderController.GetInt("ExperienceScoreCurrent");
+    public static int Class => Progress.Class;
 
-    public static int ExperienceMax => 0;
+    public static int ExperienceCurrent => Progress.ExperienceCurrent;
 
-    public static int ScoreEarned => 0;
+    public static int ExperienceMax => Progress.ExperienceMax;
 
-    public static int ScoreRank => Data_LoaderController.GetInt("ScoreRank");
+    public static int ScoreEarned => Progress.ScoreEarned;
 
-    /// <summary>The backend's level has arrived (level and class are 0 before).</summary>
-    public static bool IsLevelLoaded => Level > 0;
+    public static int ScoreRank => Progress.ScoreRank;
 
-    public static bool IsRankLoaded => true;
+    public static bool IsLevelLoaded => Progress.IsLevelLoaded;
 
-    public static FightCounters Counters => new(
-        Data_LoaderController.GetInt("NumberOfFight"),
-        Data_LoaderController.GetInt("CountWin"),
-        Data_LoaderController.GetInt("CountLose"),
-        Data_LoaderController.GetInt("CountKill"),
-        Data_LoaderController.GetInt("CountDeath"));
+    public static bool IsRankLoaded => Progress.IsRankLoaded;
 
-    /// <summary>Crystals per class for a ship's third, fourth and fifth star.</summary>
-    public static (int Star3, int Star4, int Star5) StarBonuses => (0, 0, 0);
+    public static FightCounters Counters => Progress.Counters;
 
-    public static void AddCrystal(int count)
-    {
-        _ = count;
-    }
+    public static (int Star3, int Star4, int Star5) StarBonuses => Progress.StarBonuses;
+
+    public static void AddCrystal(int count) => Progress.AddCrystal(count);
 
     /// <summary>A localization key's text.</summary>
     public static string Text(string key) => key;

@@ -44,7 +44,10 @@ public sealed class ClassOrLevelUp : Component
     {
         // Before the backend's level arrives level and class read 0; storing those as "last announced" would
         // announce (and pay) the real level again at the next menu.
-        yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        if (!(MenuServices.IsLevelLoaded))
+        {
+            yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        }
         OldClass = ReadOrStore(OldClassKey, MenuServices.Class);
         OldLevel = ReadOrStore(OldLevelKey, MenuServices.Level);
         Decided = ProgressionRules.Decide(OldLevel, MenuServices.Level, OldClass, MenuServices.Class);

@@ -14,7 +14,10 @@ public sealed class DevelopInfoTable : Component
 
     private IEnumerator<Wait?> Fill()
     {
-        yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        if (!(MenuServices.IsLevelLoaded))
+        {
+            yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        }
         var playerClass = MenuServices.Class;
         var (b3, b4, b5) = MenuServices.StarBonuses;
         Set(Star3, b3 * playerClass);

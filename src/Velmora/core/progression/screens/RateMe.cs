@@ -65,7 +65,10 @@ public sealed class RateMe : Component
     private IEnumerator<Wait?> RollLevel()
     {
         // The level of a first menu can still be 0; rolling that forward would hide the next real level-up.
-        yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        if (!(MenuServices.IsLevelLoaded))
+        {
+            yield return Wait.Until(() => MenuServices.IsLevelLoaded);
+        }
         curentLevel = MenuServices.Level;
         if (!Data_LoaderController.HasKey(OldLevelKey))
         {

@@ -40,7 +40,10 @@ public sealed class ViewRank : Component
     {
         // A first menu can open before the level and rank loads answer; showing zeros would store 0 as the
         // rank last shown and count from it at the next menu.
-        yield return Wait.Until(() => MenuServices.IsLevelLoaded && MenuServices.IsRankLoaded);
+        if (!(MenuServices.IsLevelLoaded && MenuServices.IsRankLoaded))
+        {
+            yield return Wait.Until(() => MenuServices.IsLevelLoaded && MenuServices.IsRankLoaded);
+        }
         Set(Level, MenuServices.Level.ToString(CultureInfo.InvariantCulture));
         Set(Class, ClassNumeral.Of(MenuServices.Class));
         var score = MenuServices.ScoreRank;
