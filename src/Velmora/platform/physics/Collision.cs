@@ -6,10 +6,16 @@ namespace Velmora.Platform;
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 relativeVelocity)
+        : this(collider, point, relativeVelocity, Vector3.Zero)
+    {
+    }
+
+    public Collision(Collider collider, Vector3 point, Vector3 relativeVelocity, Vector3 normal)
     {
         Collider = collider;
         Point = point;
         RelativeVelocity = relativeVelocity;
+        Normal = normal;
     }
 
     public Collider Collider { get; }
@@ -18,5 +24,9 @@ public sealed class Collision
 
     public Vector3 Point { get; }
 
+    /// <summary>This side's velocity less the other side's.</summary>
     public Vector3 RelativeVelocity { get; }
+
+    /// <summary>From this side towards the other collider.</summary>
+    public Vector3 Normal { get; }
 }

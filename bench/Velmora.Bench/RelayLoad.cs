@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
+using Velmora.Services.Auth;
+using Velmora.Services.Relay;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// N rooms of ten simulated players, each streaming one object at a fixed rate to its room through a relay
+/// in a child process on 127.0.0.1. Reports the delivered fraction, the relay's CPU and the relay latency
+/// (sender's stamp to receiver's decode, both in this process).
+/// </summary>
+internal static class RelayLoad
+{
+    private const string SecretVariable = "VELMORA_BENCH_SECRET";
+    private const int RoomSize = 10;
+
+    public static int RunServer()
+    {
+        var secret = Environment.GetEnvironmentVariable(SecretVariable);
+        if (string.IsNullOrEmpty(secret))
+        {
+            Console.Error.WriteLine("relay-server needs " + SecretVariable);
+            return 2;
+        }
+        using var server = RelayServer.StartUdp(new RelayOptions { Port = 0, TokenSecret = secret, MaxConnections = 2000, OnlineCapacity = 2000 });
+        Console.WriteLine("PORT " + server.Port.ToString(CultureInfo.InvariantCulture));
+        while (Console.In.ReadLine() is not null)
+        {
+        }
+        return 0;
+    }
+
+    public static int Run(int rooms, int seconds, int rate)
+    {
+        var secret = SessionTokens.NewBase64Secret();
+        var tokens = SessionTokens.FromBase64Secret(secret);
+        using var server = StartChild(secret, out var port);
+        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var latencyLists = Enumerable.Range(0, threads).Select(_ => new List<double>(rooms * RoomSize * rate * seconds)).ToArray();
+        var clients = Enumerable.Range(0, rooms * RoomSize).Select(n => new BenchClient(latencyLists[n % threads])).ToArray();
+        try
+        {
+            var expiry = DateTimeOffset.UtcNow.AddHours(1);
+            for (var n = 0; n < clients.Length; n++)
+            {
+                clients[n].Connect(port, tokens.Issue("bench-" + n.ToString(CultureInfo.InvariantCulture), expiry), "Pilot" + n.ToString(CultureInfo.InvariantCulture));
+            }
+            PumpUntil(clients, c => c.Welcomed, 30, "connections");
+            for (var room = 0; room < rooms; room++)
+            {
+                clients[room * RoomSize].Request(new CreateRoomMessage(new RoomSettings(RoomSize, true, true, new PropertyTable { ["B"] = room }, ["B"])));
+            }
+            PumpUntil(clients.Where((_, n) => n % RoomSize == 0).ToArray(), c => c.InRoom, 30, "room creation");
+            for (var n = 0; n < clients.Length; n++)
+            {
+                if (n % RoomSize != 0)
+                {
+                    clients[n].Request(new JoinRandomMessage("B = " + (n / RoomSize).ToString(CultureInfo.InvariantCulture), 0, null));
+                }
+            }
+            PumpUntil(clients, c => c.InRoom, 30, "joins");
+            foreach (var client in clients)
+            {
+                client.Spawn();
+            }
+            PumpFor(clients, 0.5);
+
+            var period = Stopwatch.Frequency / rate;
+            var start = Stopwatch.GetTimestamp();
+            var warmUp = Stopwatch.Frequency * 2;
+            var windowStart = start + warmUp;
+            var windowEnd = windowStart + (Stopwatch.Frequency * seconds);
+            BenchClient.WindowStart = windowStart;
+            BenchClient.WindowEnd = windowEnd;
+            var stopAt = windowEnd + (Stopwatch.Frequency / 2);
+            TimeSpan cpuStart = default, cpuEnd = default;
+            var workers = Enumerable.Range(0, threads).Select(t => new Thread(() => Drive(clients, t, threads, start, period, windowEnd, stopAt))).ToArray();
+            foreach (var worker in workers)
+            {
+                worker.Start();
+            }
+            SleepUntil(windowStart);
+            server.Refresh();
+            cpuStart = server.TotalProcessorTime;
+            SleepUntil(windowEnd);
+            server.Refresh();
+            cpuEnd = server.TotalProcessorTime;
+            foreach (var worker in workers)
+            {
+                worker.Join();
+            }
+
+            var sent = clients.Sum(c => c.Sent);
+            var expected = sent * (RoomSize - 1);
+            var delivered = clients.Sum(c => c.Received);
+            var latencies = latencyLists.SelectMany(l => l).Order().ToArray();
+            var cores = (cpuEnd - cpuStart).TotalSeconds / seconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rooms {rooms}, clients {clients.Length}, stream rate {rate} Hz, window {seconds} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream messages sent {sent}, deliveries expected {expected}, delivered {delivered} ({100.0 * delivered / Math.Max(1, expected):F3} %)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay latency p50 {Percentile(latencies, 0.50):F2} ms, p99 {Percentile(latencies, 0.99):F2} ms, max {(latencies.Length > 0 ? latencies[^1] : 0):F2} ms"));
+            return 0;
+        }
+        finally
+        {
+            foreach (var client in clients)
+            {
+                client.Dispose();
+            }
+            server.StandardInput.Close();
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+            }
+        }
+    }
+
+    private static void Drive(BenchClient[] clients, int thread, int threads, long start, long period, long windowEnd, long stopAt)
+    {
+        var mine = clients.Where((_, n) => n % threads == thread).ToArray();
+        // Stagger the senders over one period, as real clients are.
+        var next = mine.Select((_, n) => start + (period * n / Math.Max(1, mine.Length))).ToArray();
+        var ticks = new int[mine.Length];
+        while (Stopwatch.GetTimestamp() < stopAt)
+        {
+            for (var n = 0; n < mine.Length; n++)
+            {
+                var now = Stopwatch.GetTimestamp();
+                if (now >= next[n] && now < windowEnd)
+                {
+                    next[n] += period;
+                    mine[n].StreamTick(ticks[n]++);
+                }
+                mine[n].Pump();
+            }
+            Thread.Yield();
+        }
+    }
+
+    private static Process StartChild(string secret, out int port)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+        var info = new ProcessStartInfo(self)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(RelayLoad).Assembly.Location);
+        }
+        info.ArgumentList.Add("relay-server");
+        info.Environment[SecretVariable] = secret;
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the relay did not start");
+        var line = process.StandardOutput.ReadLine() ?? "";
+        if (!line.StartsWith("PORT ", StringComparison.Ordinal) || !int.TryParse(line.AsSpan(5), CultureInfo.InvariantCulture, out port))
+        {
+            process.Kill();
+            throw new InvalidOperationException("the relay did not report its port: " + line);
+        }
+        return process;
+    }
+
+    private static void PumpUntil(BenchClient[] clients, Func<BenchClient, bool> done, double seconds, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!clients.All(done))
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                var failure = clients.FirstOrDefault(c => c.Failure is not null)?.Failure;
+                throw new TimeoutException($"{what}: {clients.Count(done)} of {clients.Length} done in {seconds} s {failure}");
+            }
+            foreach (var client in clients)
+            {
+                client.Pump();
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void PumpFor(BenchClient[] clients, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var client in clients)
+            {
+                client.Pump();
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void SleepUntil(long timestamp)
+    {
+        while (Stopwatch.GetTimestamp() < timestamp)
+        {
+            Thread.Sleep(5);
+        }
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Reflection;
+using Velmora.Desktop.Showcase;
+using Velmora.Platform;
+
+namespace Velmora.Desktop;
+
+/// <summary>One run of the game in a window: data folder, log, settings, player data, engine, window.</summary>
+internal static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        // Checked before anything is written, so a machine without a screen gets one line and nothing else.
+        if (!DisplayProbe.HasDisplay(out var noDisplay))
+        {
+            Console.Error.WriteLine($"Velmora: {noDisplay}");
+            return 3;
+        }
+
+        // Numbers and dates the game formats are stored and sent: the invariant culture everywhere. The player's
+        // language stays in the UI culture, which the game reads to choose its texts.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        using var log = new DesktopLog();
+        string dataFolder;
+        try
+        {
+            dataFolder = UserDataFolder.ResolveAndCreate(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The data folder could not be made: {e.Message}");
+            return 1;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var folderProblem);
+        if (folderLock is null)
+        {
+            Log.Error($"Velmora: {folderProblem}");
+            return 4;
+        }
+
+        var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
+        GameSettings.Current = settings;
+        Log.MinimumLevel = settings.LogLevel;
+        if (settings.LogFile.Length > 0)
+        {
+            log.OpenFile(Path.Combine(dataFolder, settings.LogFile));
+        }
+        var version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+        Log.Info($"Velmora {version}; player data in {dataFolder}");
+
+        // The player data is read before the first scene, and before anything else touches it.
+        Data_LoaderController.Init(new FilePreferences(dataFolder));
+
+        var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
+        engine.MakeCurrent();
+        try
+        {
+            if (!GameWindow.TryOpen(settings, out var window, out var failure))
+            {
+                Console.Error.WriteLine($"Velmora: {failure}");
+                return 3;
+            }
+            using (window)
+            {
+                ShowcaseScene.Register(engine);
+                engine.LoadSceneNow(ShowcaseScene.Name);
+                return window.Run(engine, options);
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Velmora.Protocol.Messages;
+
+public enum JoinFailure : byte
+{
+    /// <summary>No open, visible room with space matched (and none was to be created).</summary>
+    NoMatch = 1,
+
+    /// <summary>The filter could not be parsed; it is refused, never guessed at.</summary>
+    BadFilter = 2,
+
+    /// <summary>More players are online than the server's advertised capacity allows new rooms for.</summary>
+    OverCapacity = 3,
+
+    /// <summary>The request does not fit the client's state (already in a room, bad room size).</summary>
+    BadRequest = 4,
+}

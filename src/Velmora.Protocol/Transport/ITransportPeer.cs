@@ -1,0 +1,20 @@
+namespace Velmora.Protocol.Transport;
+
+/// <summary>The other end of one connection, seen from either side. Sends may be called from the polling thread only.</summary>
+public interface ITransportPeer
+{
+    int Id { get; }
+
+    /// <summary>The transport's measured round trip to this peer, in milliseconds.</summary>
+    int RoundTripMs { get; }
+
+    /// <summary>What the listener attached to the connection when it accepted it.</summary>
+    object? State { get; set; }
+
+    bool IsConnected { get; }
+
+    void Send(ReadOnlySpan<byte> message, DeliveryChannel channel);
+
+    /// <summary>Closes the connection; the other side's listener gets <paramref name="reason"/>.</summary>
+    void Disconnect(string reason);
+}

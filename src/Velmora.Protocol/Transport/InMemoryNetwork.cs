@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+
+namespace Velmora.Protocol.Transport;
+
+/// <summary>
+/// An in-process network for tests and the headless host: endpoints registered by port exchange copies of
+/// messages through queues, in order and without loss, and deliver them on the thread that polls them.
+/// </summary>
+public sealed class InMemoryNetwork
+{
+    private readonly ConcurrentDictionary<int, Endpoint> servers = new();
+    private int nextPeerId;
+
+    public IServerTransport Listen(int port)
+    {
+        var endpoint = new Endpoint(this, port);
+        if (!servers.TryAdd(port, endpoint))
+        {
+            throw new InvalidOperationException($"Port {port} is already listening.");
+        }
+        return endpoint;
+    }
+
+    public IClientTransport CreateClient() => new Endpoint(this, 0);
+
+    private int NextPeerId() => Interlocked.Increment(ref nextPeerId);
+
+    private sealed class Endpoint(InMemoryNetwork network, int port) : IServerTransport, IClientTransport
+    {
+        private readonly ConcurrentQueue<Action<ITransportListener>> inbox = new();
+        private bool disposed;
+
+        public int Port => port;
+
+        public ITransportPeer Connect(string host, int targetPort, ReadOnlySpan<byte> payload)
+        {
+            var local = new Peer(network.NextPeerId(), this);
+            var bytes = payload.ToArray();
+            if (!network.servers.TryGetValue(targetPort, out var server) || server.disposed)
+            {
+                inbox.Enqueue(l => l.OnDisconnected(local, "ConnectionFailed"));
+                return local;
+            }
+            server.inbox.Enqueue(listener =>
+            {
+                if (!listener.OnConnectRequest(bytes, out var state, out var refusal))
+                {
+                    inbox.Enqueue(l => l.OnDisconnected(local, refusal));
+                    return;
+                }
+                var remote = new Peer(network.NextPeerId(), server) { State = state };
+                remote.Other = local;
+                local.Other = remote;
+                remote.Connected = true;
+                local.Connected = true;
+                listener.OnConnected(remote);
+                inbox.Enqueue(l => l.OnConnected(local));
+            });
+            return local;
+        }
+
+        public void Poll(ITransportListener listener)
+        {
+            while (inbox.TryDequeue(out var item))
+            {
+                item(listener);
+            }
+        }
+
+        public void Flush()
+        {
+        }
+
+        public void Dispose()
+        {
+            disposed = true;
+            if (port != 0)
+            {
+                network.servers.TryRemove(new KeyValuePair<int, Endpoint>(port, this));
+            }
+        }
+
+        internal void Post(Action<ITransportListener> item)
+        {
+            if (!disposed)
+            {
+                inbox.Enqueue(item);
+            }
+        }
+    }
+
+    private sealed class Peer(int id, Endpoint home) : ITransportPeer
+    {
+        public int Id => id;
+
+        public int RoundTripMs => 0;
+
+        public object? State { get; set; }
+
+        public bool IsConnected => Connected;
+
+        internal volatile bool Connected;
+
+        internal Peer? Other { get; set; }
+
+        public void Send(ReadOnlySpan<byte> message, DeliveryChannel channel)
+        {
+            var other = Other;
+            if (!Connected || other is null)
+            {
+                return;
+            }
+            var copy = message.ToArray();
+            other.HomeEndpoint.Post(l =>
+            {
+                if (other.Connected)
+                {
+                    l.OnReceive(other, copy, channel);
+                }
+            });
+        }
+
+        public void Disconnect(string reason)
+        {
+            if (!Connected)
+            {
+                return;
+            }
+            Connected = false;
+            var other = Other;
+            home.Post(l => l.OnDisconnected(this, "DisconnectPeerCalled"));
+            if (other is not null)
+            {
+                other.Connected = false;
+                other.HomeEndpoint.Post(l => l.OnDisconnected(other, reason));
+            }
+        }
+
+        internal Endpoint HomeEndpoint => home;
+    }
+}

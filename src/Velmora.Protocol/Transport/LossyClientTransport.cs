@@ -1,0 +1,35 @@
+using System.Net;
+
+namespace Velmora.Protocol.Transport;
+
+/// <summary>
+/// Decorates a client transport so that its connections pass through a <see cref="LossyUdpProxy"/>:
+/// the code under test uses the transport as ever while its datagrams are lost, delayed, reordered and duplicated.
+/// </summary>
+public sealed class LossyClientTransport(IClientTransport inner, LossProfile profile, int seed) : IClientTransport
+{
+    private readonly List<LossyUdpProxy> proxies = [];
+
+    public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload)
+    {
+        var address = host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(host);
+        var proxy = new LossyUdpProxy(new IPEndPoint(address, port), profile, seed + proxies.Count);
+        proxies.Add(proxy);
+        return inner.Connect("127.0.0.1", proxy.Port, payload);
+    }
+
+    public long Dropped => proxies.Sum(p => p.Dropped);
+
+    public void Poll(ITransportListener listener) => inner.Poll(listener);
+
+    public void Flush() => inner.Flush();
+
+    public void Dispose()
+    {
+        inner.Dispose();
+        foreach (var proxy in proxies)
+        {
+            proxy.Dispose();
+        }
+    }
+}

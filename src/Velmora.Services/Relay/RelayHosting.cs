@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Velmora.Services.Relay;
+
+/// <summary>
+/// The embedded relay of a game on this machine: started on the configured loopback port, or, when another
+/// game already holds that port, left to that game's relay, which this process then uses as a client.
+/// </summary>
+public sealed class RelayHosting : IDisposable
+{
+    /// <summary>The loopback port the embedded relays of this machine share.</summary>
+    public const int DefaultPort = 27_061;
+
+    private RelayHosting(RelayServer? server, int port)
+    {
+        Server = server;
+        Port = port;
+    }
+
+    /// <summary>The relay this process runs, or null when it found one running.</summary>
+    public RelayServer? Server { get; }
+
+    public bool IsOwner => Server is not null;
+
+    public int Port { get; }
+
+    public static RelayHosting StartOrFind(RelayOptions options, ILogger? logger = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Port == 0)
+        {
+            options.Port = DefaultPort;
+        }
+        try
+        {
+            return new RelayHosting(RelayServer.StartUdp(options, logger), options.Port);
+        }
+        catch (SocketException ex) when (ex.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            logger?.LogInformation("A relay already listens on {Address}:{Port}; using it", options.BindAddress, options.Port);
+            return new RelayHosting(null, options.Port);
+        }
+    }
+
+    /// <summary>
+    /// The embedded relay of a game with this user data folder: it checks tokens with the same secret file the
+    /// embedded backend signs them with.
+    /// </summary>
+    public static RelayHosting StartOrFind(string dataDirectory, int port = DefaultPort, ILogger? logger = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        var secret = Hosting.SecretFile.LoadOrCreate(Hosting.SecretFile.DefaultPath(dataDirectory));
+        return StartOrFind(new RelayOptions { Port = port, TokenSecret = secret }, logger);
+    }
+
+    /// <summary>
+    /// The relay settings of a server for other machines, from the command line (--relay-port, --relay-bind,
+    /// --relay-capacity, --relay-max-connections) or VELMORA_-prefixed environment variables; it listens on
+    /// every address unless told otherwise.
+    /// </summary>
+    public static RelayOptions ServerOptions(string[] args, string tokenSecret)
+    {
+        var config = new ConfigurationBuilder().AddEnvironmentVariables("VELMORA_").AddCommandLine(args).Build();
+        var options = new RelayOptions { Port = DefaultPort, BindAddress = IPAddress.Any, TokenSecret = tokenSecret };
+        if (int.TryParse(config["relay-port"], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535)
+        {
+            options.Port = port;
+        }
+        if (IPAddress.TryParse(config["relay-bind"], out var address))
+        {
+            options.BindAddress = address;
+        }
+        if (int.TryParse(config["relay-capacity"], NumberStyles.None, CultureInfo.InvariantCulture, out var capacity))
+        {
+            options.OnlineCapacity = capacity;
+        }
+        if (int.TryParse(config["relay-max-connections"], NumberStyles.None, CultureInfo.InvariantCulture, out var max) && max > 0)
+        {
+            options.MaxConnections = max;
+        }
+        return options;
+    }
+
+    public void Dispose() => Server?.Dispose();
+}

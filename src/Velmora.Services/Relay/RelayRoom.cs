@@ -1,0 +1,62 @@
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
+
+namespace Velmora.Services.Relay;
+
+/// <summary>A room's state on the relay. Touched only by the relay's loop thread.</summary>
+internal sealed class RelayRoom(string name, long order, RoomSettings settings)
+{
+    public string Name { get; } = name;
+
+    /// <summary>Creation order, for "oldest first" among equally full rooms.</summary>
+    public long Order { get; } = order;
+
+    public int MaxPlayers { get; } = settings.MaxPlayers;
+
+    public bool IsOpen { get; set; } = settings.IsOpen;
+
+    public bool IsVisible { get; set; } = settings.IsVisible;
+
+    public PropertyTable Properties { get; } = new(settings.Properties);
+
+    public IReadOnlyList<string> LobbyKeys { get; } = settings.LobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Players in joining order (actor numbers ascending).</summary>
+    public List<RelayPeer> Players { get; } = [];
+
+    public int MasterActor { get; set; }
+
+    public int NextActor { get; set; } = 1;
+
+    public string Scene { get; set; } = "";
+
+    public Dictionary<int, RelayView> Views { get; } = [];
+
+    public Dictionary<int, PropertyTable> PlayerProperties { get; } = [];
+
+    public RelayPeer? Master => Players.Find(p => p.Actor == MasterActor);
+
+    public RelayPeer? Find(int actor) => Players.Find(p => p.Actor == actor);
+
+    /// <summary>Filters see only the keys the room's creator listed for the lobby.</summary>
+    public object? LobbyValue(string key) => LobbyKeys.Contains(key, StringComparer.Ordinal) && Properties.TryGetValue(key, out var value) ? value : null;
+
+    /// <summary>Who may stream, call as controller and destroy: the owner, or the master for room-owned and scene objects.</summary>
+    public int ControllerOf(int viewId) =>
+        Views.TryGetValue(viewId, out var view) && view.Owner != 0 ? view.Owner : MasterActor;
+
+    public bool ViewExists(int viewId) => ViewIds.IsSceneView(viewId) || Views.ContainsKey(viewId);
+
+    public RoomSnapshot Snapshot(int localActor) => new(
+        Name,
+        (byte)MaxPlayers,
+        IsOpen,
+        IsVisible,
+        new PropertyTable(Properties),
+        LobbyKeys,
+        MasterActor,
+        localActor,
+        Scene,
+        Players.Select(p => new PlayerSnapshot(p.Actor, p.UserId, p.NickName, new PropertyTable(PlayerProperties[p.Actor]))).ToArray(),
+        Views.Values.OrderBy(v => v.ViewId).Select(v => v.Spawn).ToArray());
+}

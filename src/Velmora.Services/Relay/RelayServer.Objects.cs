@@ -1,0 +1,115 @@
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+
+namespace Velmora.Services.Relay;
+
+public sealed partial class RelayServer
+{
+    private readonly List<StreamEntry> allowedEntries = [];
+
+    private void Spawn(RelayPeer from, SpawnMessage spawn)
+    {
+        var room = from.Room;
+        if (room is null)
+        {
+            Refuse(from, MessageKind.Spawn, "not in a room");
+            return;
+        }
+        if (ViewIds.BlockOf(spawn.ViewId) != from.Actor || spawn.ViewId <= from.LastViewId)
+        {
+            Refuse(from, MessageKind.Spawn, "view id outside the sender's block or already used");
+            return;
+        }
+        if (spawn.RoomOwned && room.MasterActor != from.Actor)
+        {
+            Refuse(from, MessageKind.Spawn, "only the master creates room objects");
+            return;
+        }
+        if (room.Views.Count >= options.MaxViewsPerRoom)
+        {
+            Refuse(from, MessageKind.Spawn, "the room holds too many objects");
+            return;
+        }
+        if (!spawn.RoomOwned && from.OpenViews >= options.MaxOpenViewsPerPeer)
+        {
+            Abuse(from, "too many open objects");
+            return;
+        }
+        from.LastViewId = spawn.ViewId;
+        if (!spawn.RoomOwned)
+        {
+            from.OpenViews++;
+        }
+        var stamped = spawn with { Actor = from.Actor };
+        room.Views[spawn.ViewId] = new RelayView(spawn.ViewId, spawn.RoomOwned ? 0 : from.Actor, from.Actor, stamped);
+        Broadcast(room, stamped, from);
+    }
+
+    private void Despawn(RelayPeer from, DespawnMessage despawn)
+    {
+        var room = from.Room;
+        // Every client asks to destroy every bot after a battle; only the controller's request counts,
+        // the others are dropped without an answer.
+        if (room is null || !room.Views.TryGetValue(despawn.ViewId, out var view) || room.ControllerOf(despawn.ViewId) != from.Actor)
+        {
+            Stats.CountForbidden();
+            return;
+        }
+        room.Views.Remove(view.ViewId);
+        if (view.Owner != 0 && room.Find(view.Owner) is { } owner)
+        {
+            owner.OpenViews--;
+        }
+        Broadcast(room, despawn with { Actor = from.Actor }, from);
+    }
+
+    private void Call(RelayPeer from, CallMessage call)
+    {
+        var room = from.Room;
+        if (room is null || !room.ViewExists(call.ViewId))
+        {
+            Stats.CountDroppedCall();
+            return;
+        }
+        var stamped = call with { Actor = from.Actor };
+        if (call.Target == CallTarget.Master)
+        {
+            // The master's own call to the master already ran inside its send.
+            if (room.Master is { } master && master != from)
+            {
+                Send(master, stamped);
+            }
+            return;
+        }
+        Broadcast(room, stamped, from);
+    }
+
+    private void Stream(RelayPeer from, StreamMessage stream)
+    {
+        var room = from.Room;
+        if (room is null)
+        {
+            return;
+        }
+        allowedEntries.Clear();
+        foreach (var entry in stream.Entries)
+        {
+            if (room.ViewExists(entry.ViewId) && room.ControllerOf(entry.ViewId) == from.Actor)
+            {
+                allowedEntries.Add(entry);
+            }
+            else
+            {
+                Stats.CountForbidden();
+            }
+        }
+        if (allowedEntries.Count == 0)
+        {
+            return;
+        }
+        var forwarded = allowedEntries.Count == stream.Entries.Count
+            ? stream with { Actor = from.Actor }
+            : new StreamMessage(from.Actor, stream.Scene, allowedEntries.ToArray());
+        Broadcast(room, forwarded, from, DeliveryChannel.Sequenced);
+    }
+}

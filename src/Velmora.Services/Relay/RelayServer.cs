@@ -1,0 +1,312 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
+using Velmora.Services.Auth;
+
+namespace Velmora.Services.Relay;
+
+/// <summary>
+/// The room relay: rooms, matchmaking, properties, the master role, synchronised scene loads, network
+/// objects, remote calls and owner streams for clients of the game. One loop thread owns all state; it polls
+/// the transport, answers, and sends the heartbeat. Every rule about who may do what is checked here against
+/// the state at processing time, and nothing a peer sends can disturb another peer.
+/// </summary>
+public sealed partial class RelayServer : IDisposable, ITransportListener
+{
+    private readonly RelayOptions options;
+    private readonly IServerTransport transport;
+    private readonly ILogger logger;
+    private readonly SessionTokens tokens;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly WireWriter writer = new(1024);
+    private readonly List<RelayPeer> peers = [];
+    private readonly List<RelayRoom> rooms = [];
+    private Thread? thread;
+    private volatile bool running;
+    private double nextHeartbeat;
+    private long roomCounter;
+    private volatile int playersOnline;
+    private volatile int roomCount;
+
+    public RelayServer(RelayOptions options, IServerTransport transport, ILogger? logger = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(transport);
+        this.options = options;
+        this.transport = transport;
+        this.logger = logger ?? NullLogger.Instance;
+        tokens = SessionTokens.FromBase64Secret(options.TokenSecret);
+    }
+
+    public RelayStats Stats { get; } = new();
+
+    public int Port => transport.Port;
+
+    public int PlayersOnline => playersOnline;
+
+    public int RoomCount => roomCount;
+
+    /// <summary>The service clock, in seconds since the relay started; the same for every client of every room.</summary>
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Binds a UDP endpoint with the options' address and port and starts the loop.</summary>
+    public static RelayServer StartUdp(RelayOptions options, ILogger? logger = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var server = new RelayServer(options, UdpTransport.Listen(options.BindAddress, options.Port), logger);
+        server.Start();
+        return server;
+    }
+
+    public void Start()
+    {
+        if (thread is not null)
+        {
+            return;
+        }
+        running = true;
+        thread = new Thread(Run) { IsBackground = true, Name = "relay" };
+        thread.Start();
+        logger.LogInformation("Relay listening on port {Port}", Port);
+    }
+
+    public void Dispose()
+    {
+        running = false;
+        thread?.Join();
+        transport.Dispose();
+    }
+
+    private void Run()
+    {
+        while (running)
+        {
+            try
+            {
+                transport.Poll(this);
+                var now = Now;
+                if (now >= nextHeartbeat)
+                {
+                    nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
+                    SendHeartbeats(now);
+                }
+                transport.Flush();
+            }
+#pragma warning disable CA1031 // the loop outlives any one fault; a bug is logged and the relay goes on for everyone else
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                logger.LogError(ex, "Relay loop fault");
+            }
+            Thread.Sleep(1);
+        }
+        foreach (var peer in peers.ToArray())
+        {
+            peer.Transport.Disconnect("server stopping");
+        }
+        transport.Poll(this);
+        transport.Flush();
+    }
+
+    bool ITransportListener.OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal)
+    {
+        state = null;
+        refusal = "";
+        if (!ConnectRequest.TryParse(payload, out var request))
+        {
+            refusal = "malformed connect request";
+        }
+        else if (request!.ProtocolVersion != ConnectRequest.CurrentVersion)
+        {
+            refusal = "protocol version not supported";
+        }
+        else if (!tokens.TryValidate(request.Token, options.Clock.GetUtcNow(), out var userId))
+        {
+            refusal = "invalid or expired session";
+        }
+        else if (peers.Count >= options.MaxConnections)
+        {
+            refusal = "server full";
+        }
+        else
+        {
+            state = new PendingLogin(userId, NickNames.Clean(request.NickName));
+            return true;
+        }
+        Stats.CountRefusedConnect();
+        return false;
+    }
+
+    void ITransportListener.OnConnected(ITransportPeer peer)
+    {
+        if (peer.State is not PendingLogin login)
+        {
+            peer.Disconnect("not authenticated");
+            return;
+        }
+        var relayPeer = new RelayPeer(peer, login.UserId, login.NickName, Now, options.MaxMessagesPerSecond, options.MessageBurst, options.MaxBytesPerSecond);
+        peer.State = relayPeer;
+        peers.Add(relayPeer);
+        playersOnline = peers.Count;
+        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, options.OnlineCapacity));
+    }
+
+    void ITransportListener.OnDisconnected(ITransportPeer peer, string reason)
+    {
+        if (peer.State is not RelayPeer relayPeer)
+        {
+            return;
+        }
+        peer.State = null;
+        LeaveRoom(relayPeer, notify: false);
+        peers.Remove(relayPeer);
+        playersOnline = peers.Count;
+    }
+
+    void ITransportListener.OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel)
+    {
+        if (peer.State is not RelayPeer from || from.Closing)
+        {
+            return;
+        }
+        Stats.CountReceived();
+        if (message.Length > WireLimits.MaxMessageBytes || !from.TryConsume(message.Length, Now))
+        {
+            Abuse(from, message.Length > WireLimits.MaxMessageBytes ? "message too large" : "sending too fast");
+            return;
+        }
+        if (!MessageCodec.TryDecode(message, out var decoded) || !MessageCodec.IsRequest(decoded!.Kind))
+        {
+            Stats.CountMalformed();
+            Bad(from, "malformed message");
+            return;
+        }
+        Handle(from, decoded);
+    }
+
+    private void Handle(RelayPeer from, IRelayMessage message)
+    {
+        switch (message)
+        {
+            case PingMessage ping:
+                Send(from, new PongMessage(ping.ClientTime, Now));
+                break;
+            case JoinRandomMessage join:
+                JoinRandom(from, join);
+                break;
+            case CreateRoomMessage create:
+                CreateRoom(from, create.Settings, MessageKind.CreateRoom);
+                break;
+            case SignalMessage { Kind: MessageKind.LeaveRoom }:
+                LeaveRoom(from, notify: true);
+                break;
+            case PropertiesMessage { Kind: MessageKind.SetRoomProperties } props:
+                SetRoomProperties(from, props.Changes);
+                break;
+            case PropertiesMessage { Kind: MessageKind.SetPlayerProperties } props:
+                SetPlayerProperties(from, props.Changes);
+                break;
+            case RoomFlagsMessage flags:
+                SetRoomFlags(from, flags);
+                break;
+            case ActorMessage { Kind: MessageKind.SetMaster } master:
+                SetMaster(from, master.Actor);
+                break;
+            case SceneMessage scene:
+                LoadScene(from, scene.Scene);
+                break;
+            case NickNameMessage nick:
+                if (from.Room is not null)
+                {
+                    Refuse(from, MessageKind.SetNickName, "the nickname changes outside a room only");
+                    break;
+                }
+                from.NickName = NickNames.Clean(nick.NickName);
+                break;
+            case SpawnMessage spawn:
+                Spawn(from, spawn);
+                break;
+            case DespawnMessage despawn:
+                Despawn(from, despawn);
+                break;
+            case CallMessage call:
+                Call(from, call);
+                break;
+            case StreamMessage stream:
+                Stream(from, stream);
+                break;
+            default:
+                Stats.CountMalformed();
+                Bad(from, $"unexpected {message.Kind}");
+                break;
+        }
+    }
+
+    private void SendHeartbeats(double now)
+    {
+        foreach (var peer in peers)
+        {
+            Send(peer, new HeartbeatMessage(now, playersOnline, options.OnlineCapacity, peer.Transport.RoundTripMs));
+        }
+    }
+
+    private void Send(RelayPeer to, IRelayMessage message, DeliveryChannel channel = DeliveryChannel.ReliableOrdered)
+    {
+        writer.Reset();
+        MessageCodec.Encode(writer, message);
+        to.Transport.Send(writer.Written, channel);
+        Stats.CountSent(1);
+    }
+
+    /// <summary>Encodes once and sends the same bytes to every player of the room but <paramref name="except"/>.</summary>
+    private void Broadcast(RelayRoom room, IRelayMessage message, RelayPeer? except, DeliveryChannel channel = DeliveryChannel.ReliableOrdered)
+    {
+        writer.Reset();
+        MessageCodec.Encode(writer, message);
+        var count = 0;
+        foreach (var player in room.Players)
+        {
+            if (player != except)
+            {
+                player.Transport.Send(writer.Written, channel);
+                count++;
+            }
+        }
+        Stats.CountSent(count);
+    }
+
+    /// <summary>A refused request: counted, answered, logged once per peer; a peer that keeps at it is cut off.</summary>
+    private void Refuse(RelayPeer from, MessageKind request, string reason)
+    {
+        Stats.CountForbidden();
+        Send(from, new RefusedMessage(request, reason));
+        Bad(from, reason);
+    }
+
+    private void Bad(RelayPeer from, string what)
+    {
+        if (!from.Warned)
+        {
+            from.Warned = true;
+            logger.LogWarning("Relay peer {Peer} ({Actor}): {What}", from.Transport.Id, from.Actor, what);
+        }
+        if (++from.BadMessages > options.MaxBadMessages)
+        {
+            Abuse(from, "too many bad messages");
+        }
+    }
+
+    private void Abuse(RelayPeer from, string reason)
+    {
+        Stats.CountAbuse();
+        from.Closing = true;
+        logger.LogWarning("Relay peer {Peer} disconnected: {Reason}", from.Transport.Id, reason);
+        LeaveRoom(from, notify: false);
+        from.Transport.Disconnect(reason);
+    }
+
+    private sealed record PendingLogin(string UserId, string NickName);
+}

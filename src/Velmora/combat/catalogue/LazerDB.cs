@@ -1,0 +1,7 @@
+namespace Velmora;
+
+/// <summary>The laser catalogue.</summary>
+public sealed class LazerDB
+{
+    public List<LazerItems> LazerList { get; init; } = [];
+}

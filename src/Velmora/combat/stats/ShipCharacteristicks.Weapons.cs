@@ -1,0 +1,175 @@
+namespace Velmora;
+
+public sealed partial class ShipCharacteristicks
+{
+    // Damage and rate come from the last carried model in catalogue order; counts add the entries bought for
+    // every carried model to the last one's start count. A kind the ship does not carry reads as zero and none,
+    // never as what the previously computed ship carried.
+
+    private static void ComputeLazers(ShipItems v, ShipCharacteristic r, int c)
+    {
+        var carried = Carried(ShipManager.Lazer.LazerList, v.UpgradeLazerID);
+        if (carried.Count == 0)
+        {
+            r.lazerDamage = 0;
+            r.lazerRateFire = 0;
+            r.lazerCount = 0;
+            r.LevelLazers = 0;
+            return;
+        }
+        foreach (var l in carried)
+        {
+            r.lazerDamage = l.StartCharacteristicsLazer.damage + Add(c, l.UpgradeLazerDamage.damage, UpgradeKeys.Lazer(l.ID, Variable.LazerDamageUpgrade));
+        }
+        foreach (var l in carried)
+        {
+            r.lazerRateFire = l.StartCharacteristicsLazer.speedFire + Add(c, l.UpgradeLazerSpeed.speedFire, UpgradeKeys.Lazer(l.ID, Variable.LazerRateFireUpgrade));
+        }
+        var n = 0;
+        foreach (var l in carried)
+        {
+            foreach (var (e, i) in CountWalk(l.UpgradeLazerCount, UpgradeKeys.Lazer(l.ID, Variable.LazerCountUpgrade)))
+            {
+                r.lazers.Clear();
+                r.lazers.AddRange(e.prefabs);
+                r.LevelLazers = i + 2;
+                n += e.count;
+            }
+            if (r.lazers.Count == 0)
+            {
+                r.lazers.AddRange(l.StartCharacteristicsLazer.prefabs);
+                r.LevelLazers = 1;
+            }
+            r.lazerCount = l.StartCharacteristicsLazer.countLazer + n;
+        }
+    }
+
+    private static void ComputeRockets(ShipItems v, ShipCharacteristic r, int c)
+    {
+        var carried = Carried(ShipManager.Rocket.RokcetList, v.UpgradeRocketID);
+        if (carried.Count == 0)
+        {
+            r.rocketDamage = 0;
+            r.rocketRateFire = 0;
+            r.rocketCount = 0;
+            r.rocket = null;
+            r.rocketIcon = null;
+            r.rocketDisableControll = false;
+            r.rocketTimeDisableControll = 0;
+            return;
+        }
+        foreach (var k in carried)
+        {
+            r.rocketDamage = k.StartCharacteristicsRocket.damage + Add(c, k.UpgradeRocketDamage.damage, UpgradeKeys.Rocket(k.ID, Variable.RokcetDamageUpgrade));
+        }
+        foreach (var k in carried)
+        {
+            r.rocketRateFire = k.StartCharacteristicsRocket.speedFire + Add(c, k.UpgradeRocketSpeed.speedFire, UpgradeKeys.Rocket(k.ID, Variable.RocketRateFireUpgrade));
+        }
+        var n = 0;
+        var t = 0f;
+        string? prefab = null;
+        string? icon = null;
+        UpgradeRocketCount? last = null;
+        foreach (var k in carried)
+        {
+            foreach (var (e, _) in CountWalk(k.UpgradeRocketCount, UpgradeKeys.Rocket(k.ID, Variable.RocketCountUpgrade)))
+            {
+                if (IsSet(e.prefab))
+                {
+                    prefab = e.prefab;
+                }
+                t += e.TimeDisableControll;
+                n += e.count;
+                if (IsSet(e.icon))
+                {
+                    icon = e.icon;
+                }
+                last = e;
+            }
+            r.rocketTimeDisableControll = t;
+            r.rocketCount = k.StartCharacteristicsRocket.countRocket + n;
+            r.rocketIcon = IsSet(icon) ? icon : k.StartCharacteristicsRocket.icon;
+            r.rocket = IsSet(prefab) ? prefab : k.StartCharacteristicsRocket.prefab;
+            r.rocketDisableControll = last is { DisableControll: true } || k.StartCharacteristicsRocket.DisableControll;
+        }
+    }
+
+    private static void ComputeUngaidedRockets(ShipItems v, ShipCharacteristic r, int c)
+    {
+        var carried = Carried(ShipManager.UngaidedRocket.UngaidedRokcetList, v.UpgradeUngaidedRocketID);
+        if (carried.Count == 0)
+        {
+            r.unguidedRocketDamage = 0;
+            r.unguidedRocketRateFire = 0;
+            r.unguidedRocketCount = 0;
+            return;
+        }
+        foreach (var u in carried)
+        {
+            r.unguidedRocketDamage = u.StartCharacteristicsRocket.damage +
+                Add(c, u.UpgradeRocketDamage.damage, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRokcetDamageUpgrade));
+        }
+        foreach (var u in carried)
+        {
+            r.unguidedRocketRateFire = u.StartCharacteristicsRocket.speedFire +
+                Add(c, u.UpgradeRocketSpeed.speedFire, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketRateFireUpgrade));
+        }
+        var n = 0;
+        foreach (var u in carried)
+        {
+            foreach (var (e, _) in CountWalk(u.UpgradeUngaidedRocketCount, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketCountUpgrade)))
+            {
+                n += e.count;
+            }
+            r.unguidedRocketCount = u.StartCharacteristicsRocket.countUngaidedRocket + n;
+        }
+    }
+
+    private static void ComputeMines(ShipItems v, ShipCharacteristic r, int c)
+    {
+        var carried = Carried(ShipManager.Mine.MineList, v.UpgradeMineID);
+        if (carried.Count == 0)
+        {
+            r.mineDamage = 0;
+            r.mineRateFire = 0;
+            r.mineCount = 0;
+            r.radiusMine = 0;
+            r.mine = null;
+            r.mineIcon = null;
+            return;
+        }
+        foreach (var m in carried)
+        {
+            r.mineDamage = m.StartCharacteristicsMine.damage + Add(c, m.UpgradeMineDamage.damage, UpgradeKeys.Mine(m.ID, Variable.MineDamageUpgrade));
+        }
+        foreach (var m in carried)
+        {
+            r.mineRateFire = m.StartCharacteristicsMine.speedFire + Add(c, m.UpgradeMineSpeed.speedFire, UpgradeKeys.Mine(m.ID, Variable.MineRateFireUpgrade));
+        }
+        var n = 0;
+        var radius = 0;
+        string? prefab = null;
+        string? icon = null;
+        foreach (var m in carried)
+        {
+            foreach (var (e, _) in CountWalk(m.UpgradeMineCount, UpgradeKeys.Mine(m.ID, Variable.MineCountUpgrade)))
+            {
+                n += e.count;
+                if (IsSet(e.prefab))
+                {
+                    prefab = e.prefab;
+                }
+                radius += e.radius;
+                if (IsSet(e.icon))
+                {
+                    icon = e.icon;
+                }
+            }
+            r.mineIcon = IsSet(icon) ? icon : m.StartCharacteristicsMine.icon;
+            r.radiusMine = m.StartCharacteristicsMine.radius + radius;
+            r.mine = IsSet(prefab) ? prefab : m.StartCharacteristicsMine.prefab;
+            r.mineCount = m.StartCharacteristicsMine.countMine + n;
+        }
+    }
+}

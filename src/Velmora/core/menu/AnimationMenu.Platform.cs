@@ -1,0 +1,46 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The four clips the switcher plays itself.</summary>
+public enum MenuClip
+{
+    OpenHangarAndSpacePort,
+    DontMoney,
+    DronBtn,
+    CaptainBtn,
+}
+
+public sealed partial class AnimationMenu
+{
+    private static void Fire(string eventName) => EventManager.TriggerEvent(eventName);
+
+    /// <summary>The clip last asked for, with its volume; the sound library plays it.</summary>
+    internal (MenuClip Clip, float Volume)? LastClip { get; private set; }
+
+    private void PlayClip(MenuClip clip, float volume)
+    {
+        LastClip = (clip, volume);
+        MenuSounds.Play(clip, volume);
+    }
+
+    private void PlayFlyHangar()
+    {
+        if (Engine.IsLive(FlyHangar) && FlyHangar!.GetComponent<Animator>() is { } animator)
+        {
+            animator.Play(FlyHangarState);
+        }
+    }
+
+    private bool BackKeyWentDown() => InputState.Of(Engine).BackPressed;
+
+    internal static float PanelX(SceneObject panel) => panel.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
+
+    internal static void SetPanelX(SceneObject panel, float x)
+    {
+        if (panel.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+        }
+    }
+}

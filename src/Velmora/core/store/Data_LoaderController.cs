@@ -1,0 +1,135 @@
+using System.Text;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The player-data store: every value the game keeps between runs, as integers, floats and texts under text
+/// keys. Read once before the first scene (<see cref="Init()"/>); every set writes the whole record to the
+/// device's preferences under <see cref="SaveKey"/> before it returns, so nothing is written at pause or quit.
+/// Booleans are the integers 1 and 0. A missing key reads as 0, "" or false. Main thread only.
+/// </summary>
+public static class Data_LoaderController
+{
+    public const string SaveKey = "SaveData";
+
+    private static readonly StringBuilder RecordText = new(1024);
+    private static readonly StringBuilder MemberText = new(1024);
+    private static OrderedDictionary<string, string> stringsDict = SaveRecord.NewMap<string>();
+    private static OrderedDictionary<string, int> integersDict = SaveRecord.NewMap<int>();
+    private static OrderedDictionary<string, float> floatsDict = SaveRecord.NewMap<float>();
+    private static string? notSavedReason;
+
+    /// <summary>The device's preferences the record lives in; the host sets them through <see cref="Init(IPreferences)"/>.</summary>
+    public static IPreferences Preferences { get; private set; } = new MemoryPreferences();
+
+    public static void Init(IPreferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        Preferences = preferences;
+        Init();
+    }
+
+    public static void Init() => LoadData();
+
+    public static int GetInt(string key) => integersDict.TryGetValue(key, out var value) ? value : 0;
+
+    public static void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        integersDict[key] = value;
+        SaveData();
+    }
+
+    public static bool GetBool(string key) => GetInt(key) == 1;
+
+    public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public static float GetFloat(string key) => floatsDict.TryGetValue(key, out var value) ? value : 0f;
+
+    public static void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        floatsDict[key] = value;
+        SaveData();
+    }
+
+    public static string GetString(string key) => stringsDict.TryGetValue(key, out var value) ? value : "";
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        stringsDict[key] = value ?? "";
+        SaveData();
+    }
+
+    public static bool HasKey(string key) =>
+        stringsDict.ContainsKey(key) || integersDict.ContainsKey(key) || floatsDict.ContainsKey(key);
+
+    /// <summary>
+    /// Reads the record into the three maps. A record that does not parse is kept as a backup beside the
+    /// preferences and logged; the game then starts with an empty store. Should even the backup fail, the damaged
+    /// record is left where it is and this run's changes stay in memory, so the only copy is never overwritten.
+    /// </summary>
+    public static void LoadData()
+    {
+        notSavedReason = null;
+        stringsDict = SaveRecord.NewMap<string>();
+        integersDict = SaveRecord.NewMap<int>();
+        floatsDict = SaveRecord.NewMap<float>();
+        if (!Preferences.HasKey(SaveKey))
+        {
+            SaveData();
+        }
+
+        var text = Preferences.GetString(SaveKey);
+        if (SaveRecord.TryRead(text, out var strings, out var integers, out var floats, out var error))
+        {
+            integersDict = integers;
+            floatsDict = floats;
+            stringsDict = strings;
+            return;
+        }
+
+        try
+        {
+            var backup = Preferences.KeepBackup(SaveKey, text);
+            Log.Error($"The saved player data could not be read: {error}. It was kept as {backup}; the game starts with empty player data.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notSavedReason = $"the saved player data could not be read ({error}) nor copied aside ({e.Message})";
+            Log.Error($"The saved player data is left untouched and this run's changes are not saved: {notSavedReason}.");
+        }
+    }
+
+    /// <summary>Builds the record from the three maps and stores it, replacing the previous one.</summary>
+    public static void SaveData()
+    {
+        if (notSavedReason is not null)
+        {
+            return;
+        }
+        SaveRecord.Write(RecordText, MemberText, stringsDict, integersDict, floatsDict);
+        Preferences.SetString(SaveKey, RecordText.ToString());
+    }
+
+    /// <summary>One member's text: the entries in order, key "&amp;" value, joined by "|"; null gives "".</summary>
+    public static string SerializeDictionary<T>(OrderedDictionary<string, T>? map, bool escaped = false)
+    {
+        if (map is null)
+        {
+            return "";
+        }
+        var text = new StringBuilder();
+        SaveRecord.AppendMember(text, map, escaped);
+        return text.ToString();
+    }
+
+    /// <summary>The inverse of <see cref="SerializeDictionary{T}"/>; null when the text does not parse.</summary>
+    public static OrderedDictionary<string, T>? DeserializeDictionary<T>(string text, bool escaped = false)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return SaveRecord.TryReadMember<T>(text, escaped, "member", out var map, out _) ? map : null;
+    }
+}

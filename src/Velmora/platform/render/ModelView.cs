@@ -1,0 +1,6 @@
+namespace Velmora.Platform;
+
+/// <summary>Placeholder until the model view lands.</summary>
+public sealed class ModelView : Component
+{
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Velmora.Platform;
+
+/// <summary>
+/// A label. <see cref="Content"/> may carry rich-text colour tags unless <see cref="RichText"/> is off (outside
+/// text such as nicknames must be shown with it off, or escaped with <see cref="Platform.RichText.Escape"/>).
+/// Sizes are in canvas units; lines wrap at the rectangle's width when <see cref="Wrap"/> is on, and with
+/// <see cref="BestFit"/> the size shrinks (down to <see cref="MinFontSize"/>) until the lines fit the rectangle.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string content = "";
+    private LayoutKey laidOutFor;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Content
+    {
+        get => content;
+        set => content = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 28;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    public bool RichText { get; set; } = true;
+
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10;
+
+    /// <summary>A multiple of the font's own line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public bool Shadow { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.6f);
+
+    /// <summary>The shadow's offset in canvas units (x right, y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+
+    /// <summary>Draws a text cursor after the last line (set by a text field being edited).</summary>
+    public bool ShowCaret { get; set; }
+
+    /// <summary>The lines as last laid out, positioned in screen pixels relative to the rectangle's top-left corner.</summary>
+    public IReadOnlyList<TextLine> Lines { get; private set; } = [];
+
+    /// <summary>The font size in pixels the lines were laid out at.</summary>
+    public float PixelFontSize { get; private set; }
+
+    public float PixelLineHeight { get; private set; }
+
+    /// <summary>The height the lines need, in canvas units, at the last layout (for layout groups and fitters).</summary>
+    public float PreferredHeight { get; private set; }
+
+    /// <summary>The text as a reader sees it, without markup.</summary>
+    public string PlainText => RichText ? Platform.RichText.Strip(content) : content;
+
+    internal void Relayout(UiRect screenRect, float scale, IFontMetrics metrics)
+    {
+        var key = new LayoutKey(content, FontSize, MinFontSize, screenRect.Width, screenRect.Height, scale, Wrap, RichText, BestFit,
+            LineSpacing, Alignment, Color, metrics);
+        if (key == laidOutFor)
+        {
+            return;
+        }
+        laidOutFor = key;
+        var runs = Platform.RichText.Parse(content, Color.White, RichText);
+        var size = Math.Max(1f, FontSize * scale);
+        var minSize = Math.Max(1f, Math.Min(MinFontSize, FontSize) * scale);
+        List<TextLine> lines;
+        float lineHeight;
+        while (true)
+        {
+            lines = TextLayout.Wrap(runs, screenRect.Width, size, Wrap, metrics);
+            lineHeight = metrics.LineHeight(size) * LineSpacing;
+            var fits = lines.Count * lineHeight <= screenRect.Height + 0.5f && lines.All(l => l.Width <= screenRect.Width + 0.5f);
+            if (!BestFit || fits || size <= minSize)
+            {
+                break;
+            }
+            size = Math.Max(minSize, size - Math.Max(1f, size * 0.08f));
+        }
+        var total = lines.Count * lineHeight;
+        var top = Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (screenRect.Height - total) / 2,
+            _ => screenRect.Height - total,
+        };
+        var positioned = new List<TextLine>(lines.Count);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x = Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => (screenRect.Width - line.Width) / 2,
+                _ => screenRect.Width - line.Width,
+            };
+            positioned.Add(line with { X = x, Top = top + i * lineHeight });
+        }
+        Lines = positioned;
+        PixelFontSize = size;
+        PixelLineHeight = lineHeight;
+        PreferredHeight = scale > 0 ? total / scale : total;
+    }
+
+    private readonly record struct LayoutKey(string Content, float FontSize, float MinFontSize, float Width, float Height, float Scale,
+        bool Wrap, bool Rich, bool BestFit, float LineSpacing, TextAnchor Alignment, Color Color, IFontMetrics? Metrics);
+}

@@ -1,0 +1,136 @@
+using System.Text;
+
+namespace Velmora.Platform;
+
+/// <summary>Breaks styled runs into lines that fit a width, at spaces where it can and inside a word where it must.</summary>
+public static class TextLayout
+{
+    public static List<TextLine> Wrap(IReadOnlyList<TextRun> runs, float maxWidth, float fontSize, bool wrap, IFontMetrics metrics)
+    {
+        var lines = new List<TextLine>();
+        var current = new List<TextRun>();
+        var width = 0f;
+        var pendingSpace = new List<TextRun>();
+        var pendingSpaceWidth = 0f;
+
+        void EndLine()
+        {
+            lines.Add(new TextLine([.. current], width));
+            current = [];
+            width = 0;
+            pendingSpace.Clear();
+            pendingSpaceWidth = 0;
+        }
+
+        void Append(TextRun piece, float pieceWidth)
+        {
+            if (current.Count > 0 && SameStyle(current[^1], piece))
+            {
+                current[^1] = current[^1] with { Text = current[^1].Text + piece.Text };
+            }
+            else
+            {
+                current.Add(piece);
+            }
+            width += pieceWidth;
+        }
+
+        void BreakWord(TextRun piece)
+        {
+            var sb = new StringBuilder();
+            foreach (var c in piece.Text)
+            {
+                sb.Append(c);
+                if (width + metrics.MeasureWidth(sb.ToString(), fontSize) > maxWidth && sb.Length > 1)
+                {
+                    sb.Length--;
+                    Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize));
+                    EndLine();
+                    sb.Clear();
+                    sb.Append(c);
+                }
+            }
+            if (sb.Length > 0)
+            {
+                Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize));
+            }
+        }
+
+        foreach (var run in runs)
+        {
+            foreach (var token in Tokens(run.Text))
+            {
+                if (token == "\n")
+                {
+                    EndLine();
+                    continue;
+                }
+                var piece = run with { Text = token };
+                var w = metrics.MeasureWidth(token, fontSize);
+                if (token[0] == ' ')
+                {
+                    pendingSpace.Add(piece);
+                    pendingSpaceWidth += w;
+                    continue;
+                }
+                if (wrap && current.Count > 0 && width + pendingSpaceWidth + w > maxWidth)
+                {
+                    EndLine();
+                }
+                foreach (var space in pendingSpace)
+                {
+                    Append(space, metrics.MeasureWidth(space.Text, fontSize));
+                }
+                pendingSpace.Clear();
+                pendingSpaceWidth = 0;
+                if (wrap && w > maxWidth && maxWidth > 0)
+                {
+                    BreakWord(piece);
+                    continue;
+                }
+                Append(piece, w);
+            }
+        }
+        if (current.Count > 0 || lines.Count == 0)
+        {
+            lines.Add(new TextLine([.. current], width));
+        }
+        return lines;
+    }
+
+    private static bool SameStyle(TextRun a, TextRun b) => a.Color == b.Color && a.Bold == b.Bold && a.Italic == b.Italic;
+
+    /// <summary>Words, runs of spaces and line breaks.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n' || c == '\r')
+            {
+                if (i > start)
+                {
+                    yield return text[start..i];
+                }
+                if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+                {
+                    i++;
+                }
+                yield return "\n";
+                start = i + 1;
+                continue;
+            }
+            var isSpace = c == ' ';
+            if (i > start && (text[start] == ' ') != isSpace)
+            {
+                yield return text[start..i];
+                start = i;
+            }
+        }
+        if (start < text.Length)
+        {
+            yield return text[start..];
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Reflection;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>The game's executable, run as players run it, in a child process.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private static string DesktopAssembly => typeof(WindowTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopAssembly").Value!;
+
+    public void Dispose() => folder.Dispose();
+
+    private ChildProcess.Result RunGame(IReadOnlyDictionary<string, string?>? environment, params string[] arguments) =>
+        ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, .. arguments], environment);
+
+    [WindowFact]
+    public void The_window_draws_the_scene_and_its_interface_into_the_screenshot()
+    {
+        var shot = Path.Combine(folder.Path, "shots", "last frame.png");
+        var data = Path.Combine(folder.Path, "data");
+
+        var run = RunGame(null, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var image = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.True(image.Width >= 320 && image.Height >= 240, $"{image.Width}x{image.Height}");
+
+        var background = image[image.Width - 2, image.Height - 2];
+        var colours = new HashSet<(byte, byte, byte, byte)>();
+        var drawn = 0;
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var pixel = image[x, y];
+                colours.Add(pixel);
+                drawn += pixel != background ? 1 : 0;
+            }
+        }
+        // Lit meshes give many shades; a blank or single-colour frame gives one or two.
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+        Assert.True(drawn > image.Width * image.Height / 4 / 100, $"only {drawn} sampled pixels differ from the background");
+
+        // The title panel sits at the top left of the reference screen; it is drawn after the scene.
+        var panel = image[(int)(image.Width * 300 / 1280f), (int)(image.Height * 40 / 720f)];
+        Assert.NotEqual(background, panel);
+
+        Assert.Contains("\"SaveData\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_is_turned_away_and_the_first_keeps_its_data()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"SaveData":"{\"s\":\"\",\"i\":\"Crystal&7\",\"f\":\"\"}"}""");
+
+        // The test holds the folder as a running game would.
+        using (new FileStream(Path.Combine(data, "velmora.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var second = RunGame(null, "--frames", "5", "--data-dir", data);
+            Assert.Equal(4, second.ExitCode);
+            Assert.Contains("--data-dir", second.Errors, StringComparison.Ordinal);
+        }
+        Assert.Contains("Crystal&7", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+
+        var afterwards = RunGame(null, "--frames", "2", "--data-dir", data);
+        Assert.True(afterwards.ExitCode == 0, afterwards.Errors);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_reachable_display_it_exits_with_one_clear_error(string? display)
+    {
+        var run = RunGame(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "5", "--data-dir", folder.Path);
+
+        Assert.Equal(3, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("display", line, StringComparison.Ordinal);
+        Assert.Empty(run.Output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void A_bad_command_line_is_refused_with_usage(params string[] arguments)
+    {
+        var run = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, arguments);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
+    }
+}

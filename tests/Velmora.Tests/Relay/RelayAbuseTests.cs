@@ -1,0 +1,128 @@
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+using Velmora.Tests.Protocol;
+
+namespace Velmora.Tests.Relay;
+
+public sealed class RelayAbuseTests : IDisposable
+{
+    private readonly RelayHost host = new(o => o.MaxBadMessages = 1000);
+    private readonly List<RawClient> clients = [];
+
+    public void Dispose()
+    {
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Bad_messages_are_rejected_one_by_one_and_the_other_peer_is_not_disturbed()
+    {
+        var (bad, good) = Pair();
+        var table = MessageCodecTests.BadMessages().Select(row => (byte[])row[1]).Where(b => b.Length is > 0 and <= 60000).ToList();
+        // Events the relay only sends are as unwelcome from a client as garbage.
+        table.Add(MessageCodec.ToBytes(new WelcomeMessage("admin", "x", 0, 0, 0)));
+        table.Add(MessageCodec.ToBytes(new ActorMessage(MessageKind.MasterChanged, bad.Actor)));
+        var before = host.Server.Stats.Malformed;
+        foreach (var bytes in table)
+        {
+            bad.SendRaw(bytes);
+            bad.Send(new CallMessage(0, 5, CallTarget.All, "Tick", [1], "Connected"));
+        }
+        Poll.Until(() => good.All<CallMessage>().Count() == table.Count, PumpAll, what: "the good peer's calls");
+        Assert.Equal(table.Count, host.Server.Stats.Malformed - before);
+        Assert.True(bad.Connected);
+        Assert.DoesNotContain(good.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
+    }
+
+    [Fact]
+    public void A_peer_over_its_limits_is_disconnected_and_the_room_goes_on()
+    {
+        var (flooder, good) = Pair();
+        for (var n = 0; n < 3000; n++)
+        {
+            flooder.Send(new CallMessage(0, 5, CallTarget.All, "Spam", [n], "Connected"));
+        }
+        Poll.Until(() => flooder.DisconnectReason is not null, PumpAll, what: "the flooder's disconnect");
+        Assert.Equal("sending too fast", flooder.DisconnectReason);
+        Poll.Until(() => good.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
+
+        var (big, other) = Pair();
+        big.SendRaw(new byte[70_000]);
+        Poll.Until(() => big.DisconnectReason is not null, PumpAll, what: "the oversized sender's disconnect");
+        other.Send(new PingMessage(1));
+        Poll.Until(() => other.Last<PongMessage>() is not null, PumpAll);
+        Assert.True(host.Server.Stats.DisconnectedForAbuse >= 2);
+    }
+
+    [Fact]
+    public void Too_many_open_objects_disconnect_the_creator()
+    {
+        using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);
+        var a = RawClient.Connect(strict, "a", "A");
+        clients.Add(a);
+        a.WaitWelcome(PumpAll);
+        a.Send(new CreateRoomMessage(RawClient.Room()));
+        a.WaitRoom(PumpAll);
+        for (var n = 1; n <= 4; n++)
+        {
+            a.Send(new SpawnMessage(0, ViewIds.First(a.Actor) + n, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+        }
+        Poll.Until(() => a.DisconnectReason is not null, PumpAll);
+        Assert.Equal("too many open objects", a.DisconnectReason);
+    }
+
+    [Fact]
+    public void Calls_arrive_once_and_in_order_through_loss_delay_duplication_and_reordering()
+    {
+        var profile = LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(20), 0.02);
+        var sender = Lossy("lossy-a", profile, 11);
+        var receiver = Lossy("lossy-b", profile, 23);
+        sender.Send(new CreateRoomMessage(RawClient.Room()));
+        sender.WaitRoom(PumpAll);
+        receiver.Send(new JoinRandomMessage(null, 0, null));
+        receiver.WaitRoom(PumpAll);
+        var view = ViewIds.First(sender.Actor);
+        sender.Send(new SpawnMessage(0, view, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+        for (var n = 0; n < 300; n++)
+        {
+            sender.Send(new CallMessage(0, view, CallTarget.All, "FireRpc", [n], "GameScene"));
+        }
+        Poll.Until(() => receiver.All<CallMessage>().Count() >= 300, PumpAll, seconds: 20, what: "every call");
+        Poll.For(0.3, PumpAll);
+        Assert.Equal(Enumerable.Range(0, 300), receiver.All<CallMessage>().Select(c => (int)c.Args[0]!));
+    }
+
+    private RawClient Lossy(string user, LossProfile profile, int seed)
+    {
+        var client = RawClient.Connect(host, user, user, new LossyClientTransport(UdpTransport.CreateClient(), profile, seed));
+        clients.Add(client);
+        client.WaitWelcome(PumpAll);
+        return client;
+    }
+
+    private (RawClient A, RawClient B) Pair()
+    {
+        var a = RawClient.Connect(host, "a" + clients.Count, "A");
+        var b = RawClient.Connect(host, "b" + clients.Count, "B");
+        clients.AddRange([a, b]);
+        a.WaitWelcome(PumpAll);
+        b.WaitWelcome(PumpAll);
+        a.Send(new CreateRoomMessage(RawClient.Room()));
+        a.WaitRoom(PumpAll);
+        b.Send(new JoinRandomMessage(null, 0, null));
+        b.WaitRoom(PumpAll);
+        return (a, b);
+    }
+
+    private void PumpAll()
+    {
+        foreach (var client in clients.ToArray())
+        {
+            client.Pump();
+        }
+    }
+}

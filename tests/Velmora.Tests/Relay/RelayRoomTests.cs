@@ -1,0 +1,291 @@
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
+
+namespace Velmora.Tests.Relay;
+
+public sealed class RelayRoomTests : IDisposable
+{
+    private readonly RelayHost host = new();
+    private readonly List<RawClient> clients = [];
+
+    public void Dispose()
+    {
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Connect_requests_prove_the_user_id_with_a_session_token()
+    {
+        var good = Add(host.Raw("user-7", "  Bob\u0007\u0001 "));
+        good.WaitWelcome(PumpAll);
+        var welcome = good.Last<WelcomeMessage>()!;
+        Assert.Equal("user-7", welcome.UserId);
+        Assert.Equal("Bob", welcome.NickName);
+
+        var forged = Add(RawClient.Connect(host, "user-8", "Eve", token: host.TokenFor("user-8") + "x"));
+        var expired = Add(RawClient.Connect(host, "user-9", "Old", token: host.Tokens.Issue("user-9", DateTimeOffset.UtcNow.AddMinutes(-1))));
+        Poll.Until(() => forged.DisconnectReason is not null && expired.DisconnectReason is not null, PumpAll, what: "refusals");
+        Assert.Equal("invalid or expired session", forged.DisconnectReason);
+        Assert.Equal("invalid or expired session", expired.DisconnectReason);
+        Assert.Equal(1, host.Server.PlayersOnline);
+    }
+
+    [Fact]
+    public void Racing_join_or_create_requests_end_in_one_room_and_an_eleventh_gets_a_new_one()
+    {
+        var racers = Enumerable.Range(1, 11).Select(n => Add(host.Raw("u" + n))).ToArray();
+        Poll.Until(() => racers.All(c => c.Last<WelcomeMessage>() is not null), PumpAll, what: "welcomes");
+        foreach (var racer in racers)
+        {
+            racer.Send(new JoinRandomMessage("(C0 >-497 AND C0 < 503)", 0, RawClient.Room()));
+        }
+        var rooms = racers.Select(r => r.WaitRoom(PumpAll)).ToArray();
+        Assert.Equal(10, rooms.Count(r => r.Name == rooms[0].Name));
+        Assert.Single(rooms.Select(r => r.Name).Distinct(), n => n != rooms[0].Name);
+        Assert.Equal(2, host.Server.RoomCount);
+        Assert.Equal(Enumerable.Range(1, 10), rooms.Where(r => r.Name == rooms[0].Name).Select(r => r.LocalActor).Order());
+    }
+
+    [Fact]
+    public void Random_join_fills_the_fullest_room_first_and_skips_closed_hidden_full_or_unmatched_rooms()
+    {
+        var a = Ready("a");
+        var b = Ready("b");
+        var c = Ready("c");
+        a.Send(new CreateRoomMessage(RawClient.Room()));
+        var roomA = a.WaitRoom(PumpAll);
+        b.Send(new CreateRoomMessage(RawClient.Room()));
+        var roomB = b.WaitRoom(PumpAll);
+        c.Send(new JoinRandomMessage(null, 0, null));
+        Assert.Equal(roomA.Name, c.WaitRoom(PumpAll).Name);
+
+        var d = Ready("d");
+        d.Send(new JoinRandomMessage("C0 = 1", 0, null));
+        Assert.Equal(roomA.Name, d.WaitRoom(PumpAll).Name);
+
+        a.Send(new RoomFlagsMessage(MessageKind.SetRoomFlags, false, false));
+        Poll.Until(() => d.Last<RoomFlagsMessage>() is not null, PumpAll);
+        var e = Ready("e");
+        e.Send(new JoinRandomMessage(null, 0, null));
+        Assert.Equal(roomB.Name, e.WaitRoom(PumpAll).Name);
+
+        var f = Ready("f");
+        f.Send(new JoinRandomMessage("C0 = 2", 0, null));
+        Poll.Until(() => f.Last<JoinFailedMessage>() is not null, PumpAll);
+        Assert.Equal(JoinFailure.NoMatch, f.Last<JoinFailedMessage>()!.Reason);
+
+        f.Send(new JoinRandomMessage("C0 = = 2", 0, RawClient.Room()));
+        Poll.Until(() => f.All<JoinFailedMessage>().Count() == 2, PumpAll);
+        Assert.Equal(JoinFailure.BadFilter, f.Last<JoinFailedMessage>()!.Reason);
+        Assert.Equal(2, host.Server.RoomCount);
+    }
+
+    [Fact]
+    public void Rooms_are_not_created_beyond_the_advertised_capacity()
+    {
+        using var small = new RelayHost(o => o.OnlineCapacity = 1);
+        var one = RawClient.Connect(small, "one", "One");
+        var two = RawClient.Connect(small, "two", "Two");
+        clients.AddRange([one, two]);
+        Poll.Until(() => one.Last<WelcomeMessage>() is not null && two.Last<WelcomeMessage>() is not null, PumpAll);
+        Poll.Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 2, OnlineCapacity: 1 }, PumpAll, what: "heartbeat with the count");
+        two.Send(new JoinRandomMessage(null, 0, RawClient.Room()));
+        Poll.Until(() => two.Last<JoinFailedMessage>() is not null, PumpAll);
+        Assert.Equal(JoinFailure.OverCapacity, two.Last<JoinFailedMessage>()!.Reason);
+    }
+
+    [Fact]
+    public void Room_properties_come_only_from_the_master_and_reach_the_others_in_order()
+    {
+        var (master, other) = Pair();
+        for (var n = 1; n <= 50; n++)
+        {
+            master.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable { ["n"] = n }));
+        }
+        Poll.Until(() => other.All<PropertiesMessage>().Count(p => p.Kind == MessageKind.RoomPropertiesChanged) == 50, PumpAll);
+        var seen = other.All<PropertiesMessage>().Where(p => p.Kind == MessageKind.RoomPropertiesChanged).Select(p => (int)p.Changes["n"]!);
+        Assert.Equal(Enumerable.Range(1, 50), seen);
+        Assert.Empty(master.All<PropertiesMessage>());
+
+        other.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable { ["n"] = 999, ["Bot"] = 1 }));
+        Poll.Until(() => other.Last<RefusedMessage>() is not null, PumpAll);
+        var restore = other.All<PropertiesMessage>().Last();
+        Assert.Equal(0, restore.Actor);
+        Assert.Equal(50, restore.Changes["n"]);
+        Assert.Null(restore.Changes["Bot"]);
+        Poll.For(0.1, PumpAll);
+        Assert.Empty(master.All<PropertiesMessage>());
+    }
+
+    [Fact]
+    public void Player_properties_are_own_only_and_the_ping_is_the_servers_measurement()
+    {
+        var (master, other) = Pair();
+        other.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, master.Actor, new PropertyTable { ["Ping"] = -5, ["Team"] = "red" }));
+        Poll.Until(() => master.Last<PropertiesMessage>() is not null, PumpAll);
+        var change = master.Last<PropertiesMessage>()!;
+        Assert.Equal(other.Actor, change.Actor);
+        Assert.True((int)change.Changes["Ping"]! >= 0);
+        Assert.Equal("red", change.Changes["Team"]);
+    }
+
+    [Fact]
+    public void The_master_role_moves_only_at_the_masters_request_to_a_player_in_the_room_and_to_the_earliest_when_the_master_leaves()
+    {
+        var (a, b) = Pair();
+        var c = Ready("c");
+        c.Send(new JoinRandomMessage(null, 0, null));
+        c.WaitRoom(PumpAll);
+
+        b.Send(new ActorMessage(MessageKind.SetMaster, b.Actor));
+        Poll.Until(() => b.Last<RefusedMessage>() is not null, PumpAll);
+        a.Send(new ActorMessage(MessageKind.SetMaster, 99));
+        Poll.Until(() => a.Last<RefusedMessage>() is not null, PumpAll);
+        Assert.DoesNotContain(c.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
+
+        a.Send(new ActorMessage(MessageKind.SetMaster, c.Actor));
+        Poll.Until(() => b.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), PumpAll);
+        Assert.Equal(c.Actor, b.All<ActorMessage>().Single(m => m.Kind == MessageKind.MasterChanged).Actor);
+
+        c.Send(new SignalMessage(MessageKind.LeaveRoom));
+        Poll.Until(() => a.All<ActorMessage>().Count(m => m.Kind == MessageKind.MasterChanged) == 2, PumpAll);
+        Assert.Equal(a.Actor, a.All<ActorMessage>().Last(m => m.Kind == MessageKind.MasterChanged).Actor);
+        Assert.Contains(b.All<ActorMessage>(), m => m.Kind == MessageKind.PlayerLeft && m.Actor == c.Actor);
+        Assert.NotNull(c.Last<SignalMessage>());
+    }
+
+    [Fact]
+    public void Objects_are_created_streamed_and_destroyed_only_by_the_peers_with_the_right()
+    {
+        var (a, b) = Pair();
+        var shipA = ViewIds.First(a.Actor);
+        a.Send(Spawn(shipA, roomOwned: false));
+        Poll.Until(() => b.Last<SpawnMessage>() is not null, PumpAll);
+        Assert.Equal(a.Actor, b.Last<SpawnMessage>()!.Actor);
+
+        b.Send(Spawn(ViewIds.First(b.Actor), roomOwned: true));
+        b.Send(Spawn(ViewIds.First(a.Actor) + 5, roomOwned: false));
+        a.Send(Spawn(shipA, roomOwned: false));
+        Poll.Until(() => a.All<RefusedMessage>().Count() == 1 && b.All<RefusedMessage>().Count() == 2, PumpAll);
+
+        var bot = ViewIds.First(a.Actor) + 1;
+        a.Send(Spawn(bot, roomOwned: true));
+        Poll.Until(() => b.All<SpawnMessage>().Count() == 2, PumpAll);
+
+        b.Send(new StreamMessage(0, "GameScene", [new StreamEntry(shipA, [1f]), new StreamEntry(bot, [2f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
+        b.Send(new DespawnMessage(0, shipA, "GameScene"));
+        b.Send(new DespawnMessage(0, bot, "GameScene"));
+        a.Send(new StreamMessage(0, "GameScene", [new StreamEntry(shipA, [3f]), new StreamEntry(bot, [4f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
+        Poll.Until(() => b.Last<StreamMessage>() is not null, PumpAll);
+        Poll.For(0.1, PumpAll);
+        Assert.Empty(a.All<StreamMessage>());
+        Assert.Empty(a.All<DespawnMessage>());
+        Assert.Equal([3f, 4f], b.All<StreamMessage>().Single().Entries.Select(e => (float)e.Values[0]!));
+
+        a.Send(new ActorMessage(MessageKind.SetMaster, b.Actor));
+        Poll.Until(() => a.Last<ActorMessage>() is { Kind: MessageKind.MasterChanged }, PumpAll);
+        a.Send(new StreamMessage(0, "GameScene", [new StreamEntry(bot, [5f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
+        b.Send(new StreamMessage(0, "GameScene", [new StreamEntry(bot, [6f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
+        Poll.Until(() => a.Last<StreamMessage>() is not null, PumpAll);
+        Assert.Equal(6f, a.Last<StreamMessage>()!.Entries.Single().Values[0]);
+
+        b.Send(new DespawnMessage(0, bot, "GameScene"));
+        Poll.Until(() => a.Last<DespawnMessage>() is not null, PumpAll);
+        Assert.Equal(bot, a.Last<DespawnMessage>()!.ViewId);
+
+        var c = Ready("c");
+        c.Send(new JoinRandomMessage(null, 0, null));
+        var late = c.WaitRoom(PumpAll);
+        Assert.Equal([shipA], late.Views.Select(v => v.ViewId));
+
+        a.Send(new SignalMessage(MessageKind.LeaveRoom));
+        Poll.Until(() => c.Last<DespawnMessage>() is not null, PumpAll);
+        Assert.Equal(shipA, c.Last<DespawnMessage>()!.ViewId);
+        Assert.True(host.Server.Stats.Forbidden >= 6);
+    }
+
+    [Fact]
+    public void Calls_carry_the_senders_actor_keep_its_order_and_are_dropped_for_missing_views()
+    {
+        var (a, b) = Pair();
+        var ship = ViewIds.First(a.Actor);
+        a.Send(Spawn(ship, roomOwned: false));
+        a.Send(new CallMessage(0, ship + 77, CallTarget.All, "FireRpc", [], "GameScene"));
+        for (var n = 0; n < 100; n++)
+        {
+            a.Send(new CallMessage(-3, ship, CallTarget.All, "FireRpc", [(byte)1, (float)n, 0f], "GameScene"));
+        }
+        b.Send(new CallMessage(0, 5, CallTarget.Master, "Capture", [], "GameScene"));
+        Poll.Until(() => b.All<CallMessage>().Count() == 100 && a.All<CallMessage>().Any(), PumpAll);
+        Assert.Equal(Enumerable.Range(0, 100).Select(n => (float)n), b.All<CallMessage>().Select(c => (float)c.Args[1]!));
+        Assert.All(b.All<CallMessage>(), c => Assert.Equal(a.Actor, c.Actor));
+        Assert.Equal(b.Actor, a.All<CallMessage>().Single().Actor);
+        Assert.Equal(1, host.Server.Stats.DroppedCalls);
+    }
+
+    [Fact]
+    public void Scene_loads_come_from_the_master_and_reach_late_joiners()
+    {
+        var (a, b) = Pair();
+        b.Send(new SceneMessage(MessageKind.LoadScene, "Menu"));
+        a.Send(new SceneMessage(MessageKind.LoadScene, "GameScene"));
+        Poll.Until(() => b.Last<SceneMessage>() is not null && b.Last<RefusedMessage>() is not null, PumpAll);
+        Assert.Equal("GameScene", b.Last<SceneMessage>()!.Scene);
+        var c = Ready("c");
+        c.Send(new JoinRandomMessage(null, 0, null));
+        Assert.Equal("GameScene", c.WaitRoom(PumpAll).Scene);
+    }
+
+    [Fact]
+    public void The_heartbeat_comes_at_least_once_a_second_with_the_service_clock()
+    {
+        var a = Ready("a");
+        a.Clear();
+        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll, seconds: 3);
+        var beats = a.All<HeartbeatMessage>().Select(h => h.ServerTime).ToArray();
+        Assert.True(beats.Zip(beats.Skip(1)).All(p => p.Second > p.First && p.Second - p.First <= 1.0));
+        a.Send(new PingMessage(42));
+        Poll.Until(() => a.Last<PongMessage>() is not null, PumpAll);
+        Assert.Equal(42, a.Last<PongMessage>()!.ClientTime);
+    }
+
+    private static SpawnMessage Spawn(int viewId, bool roomOwned) =>
+        new(0, viewId, roomOwned ? "Bot" : "Ship", default, System.Numerics.Quaternion.Identity, 0, roomOwned, roomOwned ? ["1BotR", true, "Zed"] : null, "GameScene");
+
+    private RawClient Add(RawClient client)
+    {
+        clients.Add(client);
+        return client;
+    }
+
+    private RawClient Ready(string user)
+    {
+        var client = Add(host.Raw(user));
+        client.WaitWelcome(PumpAll);
+        return client;
+    }
+
+    private (RawClient Master, RawClient Other) Pair()
+    {
+        var a = Ready("a-" + clients.Count);
+        a.Send(new CreateRoomMessage(RawClient.Room()));
+        a.WaitRoom(PumpAll);
+        var b = Ready("b-" + clients.Count);
+        b.Send(new JoinRandomMessage(null, 0, null));
+        b.WaitRoom(PumpAll);
+        Poll.Until(() => a.Last<PlayerJoinedMessage>() is not null, PumpAll);
+        return (a, b);
+    }
+
+    private void PumpAll()
+    {
+        foreach (var client in clients.ToArray())
+        {
+            client.Pump();
+        }
+    }
+}
