@@ -104,7 +104,8 @@ public sealed class RankManager : Component
 
     private IEnumerator<Wait?> SetRankLoad(bool isWin)
     {
-        yield return Wait.Until(() => Backend?.IsLoggedIn ?? false);
+        // After the start-up load has answered: its older reading must not land over this change.
+        yield return Wait.Until(() => IsRankLoaded && (Backend?.IsLoggedIn ?? false));
         Backend!.GetStatistics(statistics => OnGetSetStatistics(statistics, isWin), e => Log.Error(e.Report));
     }
 
