@@ -21,7 +21,6 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
-    private readonly List<NetListener> listeners = [];
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private IClientTransport? transport;
     private ITransportPeer? peer;
@@ -160,16 +159,6 @@ public sealed partial class NetClient : IDisposable
         ByEngine.Remove(engine);
     }
 
-    internal void AddListener(NetListener listener)
-    {
-        if (!listeners.Contains(listener))
-        {
-            listeners.Add(listener);
-        }
-    }
-
-    internal void RemoveListener(NetListener listener) => listeners.Remove(listener);
-
     private void PumpEachFrame()
     {
         if (disposed)
@@ -278,7 +267,8 @@ public sealed partial class NetClient : IDisposable
 
     private void Notify(Action<NetListener> call)
     {
-        foreach (var listener in listeners.ToArray())
+        // Listeners are the enabled listener components of this client's engine, whenever they were made.
+        foreach (var listener in engine.FindAll<NetListener>().ToArray())
         {
             if (!listener.IsActiveAndEnabled)
             {
