@@ -48,6 +48,9 @@ public sealed partial class NetClient : IDisposable
         engine.MainThread.Post(PumpEachFrame);
     }
 
+    /// <summary>The game's client over UDP, for the host to make once at start.</summary>
+    public static NetClient CreateUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
+
     /// <summary>The client of the running engine, or null before one was made.</summary>
     public static NetClient? Current => Engine.Current is { } engine ? Of(engine) : null;
 
