@@ -59,6 +59,26 @@ public sealed class WaitingRoomTests : IDisposable
     }
 
     [Fact]
+    public void Players_listed_in_different_frames_are_each_number_one_of_their_side_and_bots_number_after_them()
+    {
+        var games = Enumerable.Range(1, 4).Select(n => Game("p" + n, "Pilot" + n)).ToArray();
+        var (master, roster) = Enter(games[0]);
+        master.timer = 6.5;
+        rig.Until(() => games[0].InRoom, "the first room");
+        foreach (var game in games.Skip(1))
+        {
+            var count = roster.hashtablePlayer.Count;
+            Enter(game).Room.timer = 6.5;
+            rig.Until(() => roster.hashtablePlayer.Count == count + 1, "the next player listed");
+        }
+        Assert.Equal(
+            ["p1:R1", "p2:B1", "p3:R1", "p4:B1"],
+            roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
+        rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 8);
+        Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
     {
         Data_LoaderController.SetBool("FirstHelpFight", true);

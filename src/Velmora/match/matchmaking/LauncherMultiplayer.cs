@@ -107,11 +107,8 @@ public sealed partial class LauncherMultiplayer : NetListener
     public void Exit()
     {
         isConnecting = false;
-        if (Net is { } net)
-        {
-            net.FollowMasterScene = false;
-            net.LeaveRoom();
-        }
+        StopFollowing();
+        Net?.LeaveRoom();
         MatchServices.ReportSceneExit("Connected");
         Engine.LoadScene("Menu");
     }
@@ -175,13 +172,24 @@ public sealed partial class LauncherMultiplayer : NetListener
     {
         CleanUpList();
         isConnecting = false;
+        StopFollowing();
         Engine.LoadScene("Menu");
     }
 
     public override void OnSessionLost(string reason)
     {
         isConnecting = false;
+        StopFollowing();
         Engine.LoadScene("Menu");
+    }
+
+    /// <summary>Left without a battle: a room entered later must not pull this client into a battle scene.</summary>
+    private void StopFollowing()
+    {
+        if (Net is { } net)
+        {
+            net.FollowMasterScene = false;
+        }
     }
 
     private void Join(NetClient net, string? filter)

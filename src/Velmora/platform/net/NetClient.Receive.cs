@@ -12,7 +12,10 @@ public sealed partial class NetClient
                 UserId = welcome.UserId;
                 PlayersOnline = welcome.PlayersOnline;
                 OnlineCapacity = welcome.OnlineCapacity;
+                // Each connection starts the service clock afresh from the relay's clock.
                 clockOffset = welcome.ServerTime - realClock.Elapsed.TotalSeconds;
+                lastServiceTime = welcome.ServerTime;
+                bestRoundTrip = double.MaxValue;
                 State = NetState.Ready;
                 Touch();
                 Notify(l => l.OnServerReady());

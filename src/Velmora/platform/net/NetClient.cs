@@ -227,6 +227,8 @@ public sealed partial class NetClient : IDisposable
 
     private void Drop(string reason)
     {
+        // A lost or refused connection is not retried on its own; callers connect again when they need to.
+        wantConnection = false;
         var wasConnected = State != NetState.Disconnected;
         ClearRoom();
         State = NetState.Disconnected;
