@@ -117,7 +117,11 @@ public sealed class WaitingRoomTests : IDisposable
         var net = Game("quitter", "Quitter");
         var (room, _) = Enter(net);
         rig.Until(() => net.State == NetState.Joining, "the join on its way");
-        room.Exit();
+        Assert.False(room.PanelExit!.ActiveSelf);
+        InputState.Of(rig.EngineOf(net)).SetKey(Key.Escape, true);
+        rig.Frame();
+        Assert.True(room.PanelExit.ActiveSelf);
+        room.PanelExit.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
         rig.For(0.5);
         Assert.False(net.InRoom);
         Assert.Equal("Menu", Scene(net));
