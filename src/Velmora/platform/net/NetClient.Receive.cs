@@ -52,10 +52,11 @@ public sealed partial class NetClient
                 }
                 break;
             case SignalMessage { Kind: MessageKind.RoomLeft }:
-                var wasInRoom = Room is not null;
+                var wasSeen = Room is not null && !leavingUnseen;
+                leavingUnseen = false;
                 ClearRoom();
                 State = NetState.Ready;
-                if (wasInRoom)
+                if (wasSeen)
                 {
                     Notify(l => l.OnRoomLeft());
                 }

@@ -231,6 +231,7 @@ public sealed partial class NetClient : IDisposable
         wantConnection = false;
         var wasConnected = State != NetState.Disconnected;
         ClearRoom();
+        leavingUnseen = false;
         State = NetState.Disconnected;
         peer = null;
         // A transport is never torn down inside its own poll; the pump disposes it right after.
