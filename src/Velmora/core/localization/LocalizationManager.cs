@@ -1,0 +1,197 @@
+using System.Globalization;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The texts of the chosen language. The first instance is the service and survives scene loads; a later
+/// copy removes itself. At creation it picks the stored language (key "Languages") or, on the first start,
+/// the device's UI language, and loads that language's file from the data folder.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public const string LanguagesKey = "Languages";
+
+    public const string TableFile = "languages.json";
+
+    private Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
+    private bool isReady;
+
+    public static LocalizationManager? instance { get; private set; }
+
+    public string missingTextString { get; } = "Localized text not found";
+
+    /// <summary>The language table in picker order; read from <see cref="TableFile"/> when not set before creation.</summary>
+    public List<Languages> Language { get; set; } = [];
+
+    /// <summary>Where the language files live (the shipped data folder by default).</summary>
+    public static string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>The device's UI language; tests set it.</summary>
+    public static Func<CultureInfo> DeviceCulture { get; set; } = () => CultureInfo.CurrentUICulture;
+
+    /// <summary>The row whose file is loaded, or null when none is.</summary>
+    public Languages? Loaded { get; private set; }
+
+    public override void OnCreate()
+    {
+        // An instance left by an engine that has ended (a previous run in the same process) does not count.
+        if (instance is not null && instance != this && Engine.IsLive(instance) && instance.Engine == Engine)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        instance = this;
+        Engine.KeepAlive(SceneObject);
+        if (Language.Count == 0)
+        {
+            Language = ReadTable();
+        }
+        AutoDetectLanguages();
+    }
+
+    public override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public bool GetIsReady() => isReady;
+
+    public string GetLocalizedValue(string key) =>
+        key is not null && localizedText.TryGetValue(key, out var text) ? text : missingTextString;
+
+    /// <summary>The text of a key through the running service, or the missing-text string without one.</summary>
+    public static string Text(string key) => instance?.GetLocalizedValue(key) ?? "Localized text not found";
+
+    public void AutoDetectLanguages()
+    {
+        if (Data_LoaderController.HasKey(LanguagesKey))
+        {
+            var stored = Data_LoaderController.GetString(LanguagesKey);
+            var rows = Language.Where(r => r.NameLang == stored).ToList();
+            if (rows.Count > 0)
+            {
+                foreach (var row in rows)
+                {
+                    Load(row);
+                    Data_LoaderController.SetString(LanguagesKey, row.NameLang);
+                }
+                return;
+            }
+            // A stored name this build has no file for would leave every text missing for good: show the
+            // device's language for this run and keep the stored choice as it is.
+            Log.Warning($"The stored language \"{stored}\" is not available; using the device's language.");
+            foreach (var row in Language.Where(r => r.NameLang == NameLangFor(DeviceCulture())))
+            {
+                Load(row);
+            }
+            return;
+        }
+        var wanted = NameLangFor(DeviceCulture());
+        foreach (var row in Language.Where(r => r.NameLang == wanted))
+        {
+            Load(row);
+            Data_LoaderController.SetString(LanguagesKey, row.NameLang);
+        }
+        if (Loaded is null)
+        {
+            Log.Warning($"No language file for \"{wanted}\".");
+        }
+    }
+
+    /// <summary>Loads one language file (read at once: the files are local).</summary>
+    public void LoadLocalizedText(string fileName)
+    {
+        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = DataFolder + "/" + fileName;
+        if (path.Contains("://", StringComparison.Ordinal))
+        {
+            Log.Error($"Language file {path} is not a local file; only local files are read.");
+            return;
+        }
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Language file {path} could not be read: {e.Message}");
+            return;
+        }
+        if (!LocalizationData.TryRead(json, path, out var items, out var problem))
+        {
+            Log.Error($"Language file {problem}.");
+            return;
+        }
+        foreach (var (key, value) in items)
+        {
+            localizedText[key] = value;
+        }
+        isReady = true;
+    }
+
+    private void Load(Languages row)
+    {
+        LoadLocalizedText(row.FileNameLang);
+        Loaded = row;
+    }
+
+    /// <summary>The language table's name for a device language.</summary>
+    public static string NameLangFor(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        var name = culture.Name;
+        var language = culture.TwoLetterISOLanguageName;
+        if (language == "zh")
+        {
+            // Only a script or region says which Chinese: plain "zh" counts as undetermined.
+            if (name.StartsWith("zh-Hans", StringComparison.OrdinalIgnoreCase) || name is "zh-CN" or "zh-SG")
+            {
+                return "\u0421hinese simplified";
+            }
+            if (name.StartsWith("zh-Hant", StringComparison.OrdinalIgnoreCase) || name is "zh-TW" or "zh-HK" or "zh-MO")
+            {
+                return "\u0421hinese Traditional";
+            }
+            return "English";
+        }
+        return language switch
+        {
+            "en" => "English",
+            "ru" or "be" or "uk" => "Russian",
+            "de" => "Deutsch",
+            "ko" => "Korean",
+            "es" => "Espanian",
+            "fr" => "French",
+            "it" => "Italian",
+            "ja" => "Japanese",
+            "pl" => "Polish",
+            "pt" => "Portuguese",
+            "tr" => "Turkish",
+            "ar" => "Arab",
+            _ => "English",
+        };
+    }
+
+    public static List<Languages> ReadTable()
+    {
+        var path = Path.Combine(DataFolder, TableFile);
+        try
+        {
+            if (LocalizationData.TryReadTable(File.ReadAllText(path), path, out var rows, out var problem))
+            {
+                return rows;
+            }
+            Log.Error($"Language table {problem}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Language table {path} could not be read: {e.Message}");
+        }
+        return [];
+    }
+}

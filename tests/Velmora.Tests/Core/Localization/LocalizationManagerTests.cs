@@ -1,0 +1,115 @@
+using System.Globalization;
+using Velmora.Platform;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Core.Localization;
+
+public sealed class LocalizationManagerTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly string shippedFolder = LocalizationManager.DataFolder;
+
+    public LocalizationManagerTests() => Data_LoaderController.Init(new MemoryPreferences());
+
+    public void Dispose()
+    {
+        LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
+        LocalizationManager.DataFolder = shippedFolder;
+        host.Dispose();
+    }
+
+    private LocalizationManager Start(string culture)
+    {
+        LocalizationManager.DeviceCulture = () => CultureInfo.GetCultureInfo(culture);
+        return new SceneObject(host.Engine, "Localization").AddComponent<LocalizationManager>();
+    }
+
+    [Theory]
+    [InlineData("en-GB", "English")]
+    [InlineData("uk-UA", "Russian")]
+    [InlineData("be", "Russian")]
+    [InlineData("ru-RU", "Russian")]
+    [InlineData("sv-SE", "English")]
+    [InlineData("de-AT", "Deutsch")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("ar-EG", "Arab")]
+    [InlineData("zh-Hans", "\u0421hinese simplified")]
+    [InlineData("zh-TW", "\u0421hinese Traditional")]
+    [InlineData("zh", "English")]
+    [InlineData("", "English")]
+    public void Device_languages_map_to_the_table_names(string culture, string expected) =>
+        Assert.Equal(expected, LocalizationManager.NameLangFor(CultureInfo.GetCultureInfo(culture)));
+
+    [Fact]
+    public void The_first_start_loads_the_device_language_and_stores_it()
+    {
+        var manager = Start("uk-UA");
+        Assert.Equal("Russian", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
+        Assert.Equal("Уровень", manager.GetLocalizedValue("LevelTxt"));
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("NoSuchKeyTxt"));
+    }
+
+    [Fact]
+    public void A_stored_choice_wins_over_the_device_and_an_unknown_one_falls_back_without_being_lost()
+    {
+        Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
+        Assert.Equal("Level", Start("ru-RU").GetLocalizedValue("LevelTxt"));
+        host.Engine.Destroy(LocalizationManager.instance!.SceneObject);
+        host.Step();
+
+        Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "Deutsch");
+        var manager = Start("ru-RU");
+        Assert.Equal("Уровень", manager.GetLocalizedValue("LevelTxt"));
+        Assert.Equal("Deutsch", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
+    }
+
+    [Fact]
+    public void A_language_without_a_file_stores_nothing_so_the_next_start_detects_again()
+    {
+        var manager = Start("de-DE");
+        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("LevelTxt"));
+        Assert.False(manager.GetIsReady());
+    }
+
+    [Fact]
+    public void A_later_copy_removes_itself_and_the_first_survives_scene_loads()
+    {
+        var first = Start("en-US");
+        var second = new SceneObject(host.Engine, "Again").AddComponent<LocalizationManager>();
+        host.Engine.Scenes.Register("Next", _ => { });
+        host.Engine.LoadSceneNow("Next");
+        host.Step();
+        Assert.Same(first, LocalizationManager.instance);
+        Assert.False(first.IsDestroyed);
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_broken_or_repeating_file_keeps_what_it_can_and_never_throws()
+    {
+        using var folder = new TempFolder();
+        LocalizationManager.DataFolder = folder.Path;
+        File.WriteAllText(folder.File("a.json"), """{"items":[{"key":"A","value":"first"},{"key":"A","value":"second"},{"key":"B"},{"key":"C","value":"c"}]}""");
+        File.WriteAllText(folder.File("bad.json"), "{ not json");
+        var manager = Start("en-US");
+        manager.LoadLocalizedText("a.json");
+        Assert.Equal(("first", "c"), (manager.GetLocalizedValue("A"), manager.GetLocalizedValue("C")));
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("B"));
+        manager.LoadLocalizedText("bad.json");
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("A"));
+        manager.LoadLocalizedText("missing.json");
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("A"));
+    }
+
+    [Fact]
+    public void A_label_takes_its_text_once_before_its_first_frame()
+    {
+        Start("en-US");
+        var label = UiFactory.Label(UiFactory.Canvas(host.Engine), "Title", "");
+        label.SceneObject.AddComponent<LocalizedText>().key = "VictoryTxt";
+        host.Step();
+        Assert.Equal("VICTORY", label.Content);
+    }
+}
