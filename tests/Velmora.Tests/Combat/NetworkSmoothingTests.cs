@@ -7,11 +7,11 @@ public sealed class NetworkSmoothingTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public NetworkSmoothingTests() => NetworkSmoothing.InOnlineRoom = () => true;
+    public NetworkSmoothingTests() => NetworkSmoothing.InOnlineRoom = _ => true;
 
     public void Dispose()
     {
-        NetworkSmoothing.InOnlineRoom = () => false;
+        NetworkSmoothing.InOnlineRoom = engine => NetClient.Of(engine)?.InRoom ?? false;
         host.Dispose();
     }
 
@@ -84,12 +84,12 @@ public sealed class NetworkSmoothingTests : IDisposable
     [Fact]
     public void Offline_the_component_switches_itself_off_and_bad_blocks_are_dropped()
     {
-        NetworkSmoothing.InOnlineRoom = () => false;
+        NetworkSmoothing.InOnlineRoom = _ => false;
         var copy = Copy(Vector3.One);
         host.Step();
         Assert.False(copy.Enabled);
 
-        NetworkSmoothing.InOnlineRoom = () => true;
+        NetworkSmoothing.InOnlineRoom = _ => true;
         var live = Copy(Vector3.Zero);
         host.Step();
         live.ReadStream([new Vector3(float.NaN, 0, 0), Quaternion.Identity, Vector3.Zero, 0]);

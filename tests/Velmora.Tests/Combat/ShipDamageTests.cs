@@ -28,15 +28,15 @@ public sealed class ShipDamageTests : IDisposable
         var ship = ShipFixture.Make(host.Engine, s => { s.shield = 10; s.Armor = 30; });
         Steps(1);
         ship.shield = 10;
-        ship.Damage(25, "A", 0);
+        ship.SendDamage(25, "A", 0);
         Assert.Equal(-15, ship.shield);
         Assert.Equal(1000, ship.hp);
         Assert.Equal("", ship.LastHitPlayerId);
         Assert.Empty(ship.HitsPlayerId);
 
-        ship.Damage(100, "A", 0);
-        ship.Damage(100, "B", 0);
-        ship.Damage(100, "A", 0);
+        ship.SendDamage(100, "A", 0);
+        ship.SendDamage(100, "B", 0);
+        ship.SendDamage(100, "A", 0);
         Assert.Equal(1000 - (3 * 70), ship.hp, 3);
         Assert.Equal(["A", "B"], ship.HitsPlayerId);
         Assert.Equal("A", ship.LastHitPlayerId);
@@ -47,11 +47,11 @@ public sealed class ShipDamageTests : IDisposable
     {
         var ship = ShipFixture.Make(host.Engine);
         Steps(1);
-        ship.Damage(10, "A", 3);
+        ship.SendDamage(10, "A", 3);
         Assert.Equal(3, ship.disableControll);
-        ship.Damage(10, "A", -1);
+        ship.SendDamage(10, "A", -1);
         Assert.Equal(3, ship.disableControll);
-        ship.Damage(10, "A", 0);
+        ship.SendDamage(10, "A", 0);
         Assert.Equal(0, ship.disableControll);
     }
 
@@ -61,17 +61,17 @@ public sealed class ShipDamageTests : IDisposable
         var ship = ShipFixture.Make(host.Engine);
         Steps(1);
         TransformRocket1.MasterActor = () => 1;
-        ship.Damage(100, "A", 0);
+        ship.SendDamage(100, "A", 0);
         Assert.Equal(1000, ship.hp);
 
         TransformRocket1.MasterActor = () => TransformRocket1.LocalActor;
         foreach (var bad in new[] { float.NaN, float.PositiveInfinity, -50f })
         {
-            ship.Damage(bad, "A", 0);
+            ship.SendDamage(bad, "A", 0);
         }
-        ship.Damage(10, "A", float.NaN);
+        ship.SendDamage(10, "A", float.NaN);
         Assert.Equal(1000, ship.hp);
-        ship.Damage(100, "A", 0);
+        ship.SendDamage(100, "A", 0);
         Assert.Equal(900, ship.hp);
     }
 
@@ -111,9 +111,9 @@ public sealed class ShipDamageTests : IDisposable
             b.PlayerID = "B";
             a.multiKill = 8;
 
-            victim.Damage(400, "A", 0);
-            victim.Damage(400, "B", 0);
-            victim.Damage(400, "A", 0);
+            victim.SendDamage(400, "A", 0);
+            victim.SendDamage(400, "B", 0);
+            victim.SendDamage(400, "A", 0);
             Steps(1);
 
             Assert.True(victim.isDeath);

@@ -177,8 +177,8 @@ public sealed class ShipFlightTests : IDisposable
             s.speedRegenerationShield = 25;
         });
         Steps(1);
-        ship.Damage(ship.shield, "enemy", 0);
-        ship.Damage(200, "enemy", 0);
+        ship.SendDamage(ship.shield, "enemy", 0);
+        ship.SendDamage(200, "enemy", 0);
         Assert.Equal(0, ship.shield);
         Assert.Equal(800, ship.hp);
 

@@ -9,8 +9,10 @@ namespace Velmora;
 /// about a second). A teleport is streamed as a new jump count, and a copy that sees one snaps to the new
 /// place instead of sliding across the gap.
 /// </summary>
-public sealed class NetworkSmoothing : Component
+public sealed class NetworkSmoothing : Component, INetStreamed
 {
+    private bool mineWithoutView = true;
+
     /// <summary>The position eased towards: the start position, then each received one.</summary>
     public Vector3 realPos { get; set; }
 
@@ -25,21 +27,29 @@ public sealed class NetworkSmoothing : Component
     /// <summary>Weight of the velocity in the target position; template data.</summary>
     public float predictionCoeff { get; set; } = 1f;
 
+    /// <summary>The object's network view, found when the component starts.</summary>
+    public NetView? voltraneView { get; private set; }
+
     /// <summary>This copy is the owner's, which streams rather than eases.</summary>
-    public bool IsMine { get; set; } = true;
+    public bool IsMine
+    {
+        get => voltraneView?.IsControlledHere ?? mineWithoutView;
+        set => mineWithoutView = value;
+    }
 
     /// <summary>Jumps (teleports, respawns) made by the owner; a copy snaps whenever the count it receives changes.</summary>
     public int JumpCount { get; private set; }
 
     /// <summary>Whether the client is in a room of the relay: offline and outside a room the component switches itself off.</summary>
-    public static Func<bool> InOnlineRoom { get; set; } = () => false;
+    public static Func<Engine, bool> InOnlineRoom { get; set; } = engine => NetClient.Of(engine)?.InRoom ?? false;
 
     public override void OnStart()
     {
+        voltraneView = GetComponent<NetView>();
         realPos = Transform.Position;
         realRot = Transform.Rotation;
         lastPos = realPos;
-        if (!InOnlineRoom())
+        if (!InOnlineRoom(Engine))
         {
             Enabled = false;
         }
@@ -92,6 +102,28 @@ public sealed class NetworkSmoothing : Component
             Transform.Position = realPos;
             Transform.Rotation = realRot;
             lastPos = realPos;
+        }
+    }
+
+    public void OnStream(NetStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (stream.IsWriting)
+        {
+            if (!IsMine)
+            {
+                return;
+            }
+            var values = new List<object?>(4);
+            WriteStream(values);
+            foreach (var value in values)
+            {
+                stream.Send(value);
+            }
+        }
+        else
+        {
+            ReadStream([stream.Receive(), stream.Receive(), stream.Receive(), stream.Receive()]);
         }
     }
 

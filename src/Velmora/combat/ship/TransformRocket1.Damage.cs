@@ -114,7 +114,7 @@ public sealed partial class TransformRocket1
     /// <summary>Raised with 1 to 8 when a kill streak is announced ("Kill1" to "Kill8").</summary>
     public static event Action<int>? KillAnnounced;
 
-    private void DeathRpc()
+    private void DeathExplosion()
     {
         if (!string.IsNullOrEmpty(ExplosionDeath) && Engine.Templates.Has(ExplosionDeath))
         {

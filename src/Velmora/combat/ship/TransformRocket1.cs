@@ -8,7 +8,7 @@ namespace Velmora;
 /// reads the controls and takes every decision (flight, fire, death); remote copies follow the owner's stream
 /// and calls. This file holds identity, set-up and the statistics; the other files one concern each.
 /// </summary>
-public sealed partial class TransformRocket1 : Component
+public sealed partial class TransformRocket1 : Component, INetStreamed
 {
     /// <summary>The owner's user id in the room; set on every copy by "PlayerId".</summary>
     public string PlayerID { get; set; } = "";
@@ -182,7 +182,7 @@ public sealed partial class TransformRocket1 : Component
             return;
         }
         GetCharacteristicks();
-        var me = LocalPlayer();
+        var me = Me;
         var record = BattleLinks.PlayerInfo(me.UserId);
         isRed = record?.IsRed ?? false;
         if (MiniMapController.Instance is { } map)
