@@ -47,6 +47,7 @@ internal sealed class GameWindow : IDisposable
         var focused = true;
         var closing = false;
         var exitCode = 0;
+        var drawFailed = false;
 
         engine.FrameEnded += Draw;
         try
@@ -96,8 +97,20 @@ internal sealed class GameWindow : IDisposable
 
         void Draw()
         {
-            sceneRenderer.Draw(engine);
-            uiDrawer.Draw(engine);
+            try
+            {
+                sceneRenderer.Draw(engine);
+                uiDrawer.Draw(engine);
+            }
+            catch (Exception e)
+            {
+                // A drawing fault is logged once; the game itself keeps running.
+                if (!drawFailed)
+                {
+                    drawFailed = true;
+                    Log.Error($"Drawing the frame failed: {e}");
+                }
+            }
         }
     }
 

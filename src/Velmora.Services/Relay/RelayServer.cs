@@ -218,6 +218,14 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             case SceneMessage scene:
                 LoadScene(from, scene.Scene);
                 break;
+            case NickNameMessage nick:
+                if (from.Room is not null)
+                {
+                    Refuse(from, MessageKind.SetNickName, "the nickname changes outside a room only");
+                    break;
+                }
+                from.NickName = NickNames.Clean(nick.NickName);
+                break;
             case SpawnMessage spawn:
                 Spawn(from, spawn);
                 break;
