@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Velmora.Desktop.Showcase;
 using Velmora.Platform;
@@ -17,6 +18,11 @@ internal static class DesktopApp
             return 3;
         }
 
+        // Numbers and dates the game formats are stored and sent: the invariant culture everywhere. The player's
+        // language stays in the UI culture, which the game reads to choose its texts.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
         using var log = new DesktopLog();
         string dataFolder;
         try
@@ -27,6 +33,13 @@ internal static class DesktopApp
         {
             Log.Error($"The data folder could not be made: {e.Message}");
             return 1;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var folderProblem);
+        if (folderLock is null)
+        {
+            Log.Error($"Velmora: {folderProblem}");
+            return 4;
         }
 
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);

@@ -83,6 +83,7 @@ internal sealed class GameWindow : IDisposable
         var minimised = false;
         var focused = true;
         var exitCode = 0;
+        var drawFailed = false;
 
         engine.FrameEnded += Draw;
         try
@@ -137,9 +138,21 @@ internal sealed class GameWindow : IDisposable
 
         void Draw()
         {
-            sceneRenderer.Draw(engine);
-            modelViews.Render(engine);
-            uiDrawer.Draw(engine);
+            try
+            {
+                sceneRenderer.Draw(engine);
+                modelViews.Render(engine);
+                uiDrawer.Draw(engine);
+            }
+            catch (Exception e)
+            {
+                // A drawing fault is logged once; the game itself keeps running.
+                if (!drawFailed)
+                {
+                    drawFailed = true;
+                    Log.Error($"Drawing the frame failed: {e}");
+                }
+            }
         }
     }
 

@@ -1,6 +1,6 @@
 using Velmora.Desktop;
 
-// Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 no display.
+// Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 no display, 4 data folder in use.
 if (!DesktopOptions.TryParse(args, out var options, out var problem))
 {
     Console.Error.WriteLine($"Velmora: {problem}");

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Velmora.Server;
 using Velmora.Services.Backend;
 using Velmora.Services.Hosting;
+using Velmora.Services.Relay;
 
 if (args is ["init-secret", var path])
 {
@@ -34,6 +35,8 @@ await using var backend = await BackendServer.StartAsync(settings.Backend, setti
     .SetMinimumLevel(LogLevel.Warning)
     .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information));
 Console.WriteLine($"Velmora backend on {string.Join(", ", backend.Addresses)} ({(settings.Backend.PostgresConnectionString.Length > 0 ? "PostgreSQL" : "SQLite " + settings.Backend.SqlitePath)}).");
+using var relay = RelayServer.StartUdp(RelayHosting.ServerOptions(args, settings.Backend.SigningSecret));
+Console.WriteLine($"Velmora relay on UDP port {relay.Port}.");
 try
 {
     await Task.Delay(Timeout.Infinite, stop.Token);

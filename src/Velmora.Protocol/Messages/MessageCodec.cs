@@ -44,6 +44,7 @@ public static class MessageCodec
             MessageKind.SetRoomFlags or MessageKind.RoomFlagsChanged => RoomFlagsMessage.TryRead(kind, ref r, out message),
             MessageKind.SetMaster or MessageKind.MasterChanged or MessageKind.PlayerLeft => ActorMessage.TryRead(kind, ref r, out message),
             MessageKind.LoadScene or MessageKind.SceneLoad => SceneMessage.TryRead(kind, ref r, out message),
+            MessageKind.SetNickName => NickNameMessage.TryRead(ref r, out message),
             MessageKind.Spawn => SpawnMessage.TryRead(ref r, out message),
             MessageKind.Despawn => DespawnMessage.TryRead(ref r, out message),
             MessageKind.Call => CallMessage.TryRead(ref r, out message),

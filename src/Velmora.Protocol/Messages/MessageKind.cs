@@ -15,6 +15,7 @@ public enum MessageKind : byte
     SetRoomFlags = 7,
     SetMaster = 8,
     LoadScene = 9,
+    SetNickName = 10,
 
     Spawn = 32,
     Despawn = 33,

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 
 namespace Velmora.Services.Relay;
@@ -44,27 +46,43 @@ public sealed class RelayHosting : IDisposable
         }
     }
 
-    /// <summary>Reads the relay's settings from a configuration section ("Port", "BindAddress", "OnlineCapacity", "MaxConnections").</summary>
-    public static void Bind(RelayOptions options, Microsoft.Extensions.Configuration.IConfiguration section)
+    /// <summary>
+    /// The embedded relay of a game with this user data folder: it checks tokens with the same secret file the
+    /// embedded backend signs them with.
+    /// </summary>
+    public static RelayHosting StartOrFind(string dataDirectory, int port = DefaultPort, ILogger? logger = null)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(section);
-        if (int.TryParse(section["Port"], System.Globalization.CultureInfo.InvariantCulture, out var port) && port is >= 0 and <= 65535)
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        var secret = Hosting.SecretFile.LoadOrCreate(Hosting.SecretFile.DefaultPath(dataDirectory));
+        return StartOrFind(new RelayOptions { Port = port, TokenSecret = secret }, logger);
+    }
+
+    /// <summary>
+    /// The relay settings of a server for other machines, from the command line (--relay-port, --relay-bind,
+    /// --relay-capacity, --relay-max-connections) or VELMORA_-prefixed environment variables; it listens on
+    /// every address unless told otherwise.
+    /// </summary>
+    public static RelayOptions ServerOptions(string[] args, string tokenSecret)
+    {
+        var config = new ConfigurationBuilder().AddEnvironmentVariables("VELMORA_").AddCommandLine(args).Build();
+        var options = new RelayOptions { Port = DefaultPort, BindAddress = IPAddress.Any, TokenSecret = tokenSecret };
+        if (int.TryParse(config["relay-port"], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535)
         {
             options.Port = port;
         }
-        if (IPAddress.TryParse(section["BindAddress"], out var address))
+        if (IPAddress.TryParse(config["relay-bind"], out var address))
         {
             options.BindAddress = address;
         }
-        if (int.TryParse(section["OnlineCapacity"], System.Globalization.CultureInfo.InvariantCulture, out var capacity) && capacity >= 0)
+        if (int.TryParse(config["relay-capacity"], NumberStyles.None, CultureInfo.InvariantCulture, out var capacity))
         {
             options.OnlineCapacity = capacity;
         }
-        if (int.TryParse(section["MaxConnections"], System.Globalization.CultureInfo.InvariantCulture, out var max) && max > 0)
+        if (int.TryParse(config["relay-max-connections"], NumberStyles.None, CultureInfo.InvariantCulture, out var max) && max > 0)
         {
             options.MaxConnections = max;
         }
+        return options;
     }
 
     public void Dispose() => Server?.Dispose();

@@ -13,7 +13,7 @@ internal sealed class RelayPeer(ITransportPeer transport, string userId, string 
 
     public string UserId { get; } = userId;
 
-    public string NickName { get; } = nickName;
+    public string NickName { get; set; } = nickName;
 
     public RelayRoom? Room { get; set; }
 

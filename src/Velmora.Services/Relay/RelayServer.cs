@@ -184,7 +184,17 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Bad(from, "malformed message");
             return;
         }
-        Handle(from, decoded);
+        try
+        {
+            Handle(from, decoded);
+        }
+#pragma warning disable CA1031 // a bug met by one message must not cost the other peers their messages of this poll
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            Stats.CountFault();
+            logger.LogError(ex, "Relay fault handling {Kind} from peer {Peer}", decoded.Kind, peer.Id);
+        }
     }
 
     private void Handle(RelayPeer from, IRelayMessage message)
@@ -217,6 +227,14 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 break;
             case SceneMessage scene:
                 LoadScene(from, scene.Scene);
+                break;
+            case NickNameMessage nick:
+                if (from.Room is not null)
+                {
+                    Refuse(from, MessageKind.SetNickName, "the nickname changes outside a room only");
+                    break;
+                }
+                from.NickName = NickNames.Clean(nick.NickName);
                 break;
             case SpawnMessage spawn:
                 Spawn(from, spawn);

@@ -89,7 +89,7 @@ internal static class CatalogueFixture
 
     public static void Reset()
     {
-        CombatStore.Clear();
+        Data_LoaderController.Init(new MemoryPreferences());
         ShipManager.ResetForTests();
         ShipCharacteristicks.ResetForTests();
     }

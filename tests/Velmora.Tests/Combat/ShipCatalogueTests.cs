@@ -24,12 +24,12 @@ public sealed class ShipCatalogueTests : IDisposable
         var c = CatalogueFixture.Ship(9, Stars.three, owned: true, type: TypeShips.stormTrooper);
         CatalogueFixture.Start(host.Engine, CatalogueFixture.Catalogue([a, b, c]));
 
-        Assert.False(CombatStore.GetBool(BoughtKey(TypeShips.fighter, 1, Stars.one)));
-        Assert.True(CombatStore.HasKey(BoughtKey(TypeShips.fighter, 1, Stars.one)));
-        Assert.True(CombatStore.GetBool("Ship_SchemeCard_Type_fighter_ClassShip_2_Star_two_Bought"));
-        Assert.True(CombatStore.GetBool("Ship_SchemeCard_Type_stormTrooper_ClassShip_1_Star_three_Bought"));
-        Assert.Equal(7, CombatStore.GetInt("SelectedShipID"));
-        Assert.Equal("two", CombatStore.GetString("SelectedShipStar"));
+        Assert.False(Data_LoaderController.GetBool(BoughtKey(TypeShips.fighter, 1, Stars.one)));
+        Assert.True(Data_LoaderController.HasKey(BoughtKey(TypeShips.fighter, 1, Stars.one)));
+        Assert.True(Data_LoaderController.GetBool("Ship_SchemeCard_Type_fighter_ClassShip_2_Star_two_Bought"));
+        Assert.True(Data_LoaderController.GetBool("Ship_SchemeCard_Type_stormTrooper_ClassShip_1_Star_three_Bought"));
+        Assert.Equal(7, Data_LoaderController.GetInt("SelectedShipID"));
+        Assert.Equal("two", Data_LoaderController.GetString("SelectedShipStar"));
         Assert.False(a.isBought);
         Assert.False(ShipManager.Ship.ShipList[0].isBought);
     }
@@ -37,19 +37,19 @@ public sealed class ShipCatalogueTests : IDisposable
     [Fact]
     public void Next_start_adopts_stored_purchases_and_keeps_the_equipped_ship_and_owned_starters()
     {
-        CombatStore.SetBool(BoughtKey(TypeShips.fighter, 1, Stars.one), true);
-        CombatStore.SetBool(BoughtKey(TypeShips.fighter, 2, Stars.two), false);
-        CombatStore.SetInt("SelectedShipID", 7);
+        Data_LoaderController.SetBool(BoughtKey(TypeShips.fighter, 1, Stars.one), true);
+        Data_LoaderController.SetBool(BoughtKey(TypeShips.fighter, 2, Stars.two), false);
+        Data_LoaderController.SetInt("SelectedShipID", 7);
         var catalogue = CatalogueFixture.Catalogue(
             [CatalogueFixture.Ship(1, Stars.one), CatalogueFixture.Ship(7, Stars.two, classShip: 2, owned: true)]);
         CatalogueFixture.Start(host.Engine, catalogue);
 
         Assert.True(ShipManager.Ship.ShipList[0].isBought);
         Assert.True(ShipManager.Ship.ShipList[1].isBought);
-        Assert.True(CombatStore.GetBool(BoughtKey(TypeShips.fighter, 2, Stars.two)));
-        Assert.Equal(7, CombatStore.GetInt("SelectedShipID"));
+        Assert.True(Data_LoaderController.GetBool(BoughtKey(TypeShips.fighter, 2, Stars.two)));
+        Assert.Equal(7, Data_LoaderController.GetInt("SelectedShipID"));
         // A stored id without a star is left as it is.
-        Assert.False(CombatStore.HasKey("SelectedShipStar"));
+        Assert.False(Data_LoaderController.HasKey("SelectedShipStar"));
         Assert.False(catalogue.Ship.ShipList[0].isBought);
     }
 

@@ -17,9 +17,10 @@ public sealed class ShipCharacteristicksTests : IDisposable
 
     private ShipCharacteristicks Start(ShipCatalogue catalogue, int equippedId = 1, string star = "one")
     {
+        new SceneObject(host.Engine, "bus").AddComponent<EventManager>();
         CatalogueFixture.Start(host.Engine, catalogue);
-        CombatStore.SetInt("SelectedShipID", equippedId);
-        CombatStore.SetString("SelectedShipStar", star);
+        Data_LoaderController.SetInt("SelectedShipID", equippedId);
+        Data_LoaderController.SetString("SelectedShipStar", star);
         var service = new SceneObject(host.Engine, "stats").AddComponent<ShipCharacteristicks>();
         host.Step();
         return service;
@@ -44,7 +45,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
         var stats = Start(CatalogueFixture.Catalogue([CatalogueFixture.Ship(12, classShip: classShip, owned: true, hp: start, hpStep: step)]), 12);
         if (level is { } l)
         {
-            CombatStore.SetInt("Ship_12UpgradHp_Bought_Level", l);
+            Data_LoaderController.SetInt("Ship_12UpgradHp_Bought_Level", l);
         }
         Assert.Equal(expected, stats.GetCharacteristicksShip(12).hp);
     }
@@ -64,7 +65,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
                      "Mine_MUpgradMineDamage_Bought_Level", "Mine_MUpgradMineRate_Bought_Level",
                  })
         {
-            CombatStore.SetInt(key, 4);
+            Data_LoaderController.SetInt(key, 4);
         }
 
         var r = stats.GetCharacteristicksShip(3);
@@ -105,7 +106,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
             [CatalogueFixture.Lazer("L", count: 2, entries: [1, 1, 2])]));
         if (index is { } i)
         {
-            CombatStore.SetInt("Lazer_LUpgradLazerCount_Bought_Level", i);
+            Data_LoaderController.SetInt("Lazer_LUpgradLazerCount_Bought_Level", i);
         }
         var r = stats.GetCharacteristicksShip(1);
         Assert.Equal(count, r.lazerCount);
@@ -119,7 +120,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
         var l1 = CatalogueFixture.Lazer("L1", damage: 10, count: 2, entries: [1, 1]);
         var l2 = CatalogueFixture.Lazer("L2", damage: 30, rate: 90, count: 3);
         var stats = Start(CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true, lazers: ["L2", "L1"])], [l1, l2]));
-        CombatStore.SetInt("Lazer_L1UpgradLazerCount_Bought_Level", 0);
+        Data_LoaderController.SetInt("Lazer_L1UpgradLazerCount_Bought_Level", 0);
 
         var r = stats.GetCharacteristicksShip(1);
 
@@ -148,7 +149,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
         var stats = Start(CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true, rockets: ["R"])], rockets: [rocket]));
         if (index is { } i)
         {
-            CombatStore.SetInt("Rocket_RUpgradRokcetCount_Bought_Level", i);
+            Data_LoaderController.SetInt("Rocket_RUpgradRokcetCount_Bought_Level", i);
         }
         var r = stats.GetCharacteristicksShip(1);
         Assert.Equal(seconds, r.rocketTimeDisableControll);
@@ -162,7 +163,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
     {
         var stats = Start(CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true, mines: ["M"])],
             mines: [CatalogueFixture.Mine("M", 10, (2, "BigMine"), (3, null))]));
-        CombatStore.SetInt("Mine_MUpgradMineCount_Bought_Level", 1);
+        Data_LoaderController.SetInt("Mine_MUpgradMineCount_Bought_Level", 1);
         var r = stats.GetCharacteristicksShip(1);
         Assert.Equal(15, r.radiusMine);
         Assert.Equal(5, r.mineCount);
@@ -197,10 +198,10 @@ public sealed class ShipCharacteristicksTests : IDisposable
         Assert.Equal(Stars.one, stats.GetEqipedShipStar());
         Assert.Equal(800, stats.GetShipCharacteristics.hp);
 
-        CombatStore.SetString("SelectedShipStar", "five");
+        Data_LoaderController.SetString("SelectedShipStar", "five");
         Assert.Equal(2000, stats.GetCharacteristicksShip(1).hp);
 
-        CombatStore.SetString("SelectedShipStar", "two");
+        Data_LoaderController.SetString("SelectedShipStar", "two");
         var r = stats.GetCharacteristicksShip(99);
         Assert.Equal(Stars.two, r.star);
         Assert.Equal(2000, r.hp);
@@ -215,8 +216,30 @@ public sealed class ShipCharacteristicksTests : IDisposable
         Assert.Equal(300, stats.GetShipCharacteristics.hp);
         Assert.Equal("Ship_4", stats.GetEquipedPreffabsShip());
         Assert.Equal("Menu_4_two", stats.GetEquipedPreffabsShipForMenu());
-        CombatStore.SetInt("SelectedShipID", 5);
+        Data_LoaderController.SetInt("SelectedShipID", 5);
         Assert.Null(stats.GetEquipedPreffabsShip());
+    }
+
+    [Fact]
+    public void It_recomputes_on_UpdateInfo_and_announces_GetDataUpgrade_when_it_starts()
+    {
+        var heard = 0;
+        new SceneObject(host.Engine, "bus").AddComponent<EventManager>();
+        EventManager.StartListening("GetDataUpgrade", () => heard++);
+        CatalogueFixture.Start(host.Engine, CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true, hp: 1000, hpStep: 500)]));
+        var stats = new SceneObject(host.Engine, "stats").AddComponent<ShipCharacteristicks>();
+        host.Step();
+        Assert.Equal(1, heard);
+        Assert.Equal(1000, stats.GetShipCharacteristics.hp);
+
+        Data_LoaderController.SetInt("Ship_1UpgradHp_Bought_Level", 10);
+        EventManager.TriggerEvent("UpdateInfo");
+        Assert.Equal(1500, stats.GetShipCharacteristics.hp);
+
+        stats.Enabled = false;
+        Data_LoaderController.SetInt("Ship_1UpgradHp_Bought_Level", 0);
+        EventManager.TriggerEvent("UpdateInfo");
+        Assert.Equal(1500, stats.GetShipCharacteristics.hp);
     }
 
     [Fact]

@@ -52,6 +52,26 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"SaveData\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_is_turned_away_and_the_first_keeps_its_data()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"SaveData":"{\"s\":\"\",\"i\":\"Crystal&7\",\"f\":\"\"}"}""");
+
+        // The test holds the folder as a running game would.
+        using (new FileStream(Path.Combine(data, "velmora.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var second = RunGame(null, "--frames", "5", "--data-dir", data);
+            Assert.Equal(4, second.ExitCode);
+            Assert.Contains("--data-dir", second.Errors, StringComparison.Ordinal);
+        }
+        Assert.Contains("Crystal&7", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+
+        var afterwards = RunGame(null, "--frames", "2", "--data-dir", data);
+        Assert.True(afterwards.ExitCode == 0, afterwards.Errors);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":987")]

@@ -36,6 +36,7 @@ internal static class SampleMessages
             new ActorMessage(MessageKind.SetMaster, 2),
             new ActorMessage(MessageKind.PlayerLeft, 3),
             new SceneMessage(MessageKind.LoadScene, "GameScene"),
+            new NickNameMessage("Ёжик"),
             spawn,
             new DespawnMessage(1, 1_000_001, "GameScene"),
             new CallMessage(1, 1_000_001, CallTarget.All, "Damage", [12.5f, "user-2", -1f], "GameScene"),

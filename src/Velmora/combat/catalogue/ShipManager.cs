@@ -87,20 +87,20 @@ public sealed class ShipManager : Component
             if (v.isBought)
             {
                 // Owned in the data: always owned, whatever the store says.
-                CombatStore.SetBool(key, true);
+                Data_LoaderController.SetBool(key, true);
             }
-            else if (CombatStore.HasKey(key))
+            else if (Data_LoaderController.HasKey(key))
             {
-                v.isBought = CombatStore.GetBool(key);
+                v.isBought = Data_LoaderController.GetBool(key);
             }
             else
             {
-                CombatStore.SetBool(key, false);
+                Data_LoaderController.SetBool(key, false);
             }
-            if (v.isBought && !CombatStore.HasKey("SelectedShipID"))
+            if (v.isBought && !Data_LoaderController.HasKey("SelectedShipID"))
             {
-                CombatStore.SetInt("SelectedShipID", v.ID);
-                CombatStore.SetString("SelectedShipStar", ShipItems.StarName(v.Star));
+                Data_LoaderController.SetInt("SelectedShipID", v.ID);
+                Data_LoaderController.SetString("SelectedShipStar", ShipItems.StarName(v.Star));
             }
         }
     }

@@ -2,13 +2,28 @@ namespace Velmora;
 
 public sealed partial class ShipCharacteristicks
 {
-    // The named-event bus of the core services carries "UpdateInfo" (listened to) and "GetDataUpgrade" (fired).
-    private static void ListenUpdateInfo(bool listen)
+    private Action? updateInfoListener;
+
+    private void ListenUpdateInfo(bool listen)
     {
-        _ = listen;
+        updateInfoListener ??= GetCharacteristicksShip;
+        if (listen)
+        {
+            EventManager.StartListening("UpdateInfo", updateInfoListener);
+        }
+        else
+        {
+            EventManager.StopListening("UpdateInfo", updateInfoListener);
+        }
     }
 
-    private static void FireGetDataUpgrade()
+    private static void FireGetDataUpgrade() => EventManager.TriggerEvent("GetDataUpgrade");
+
+    private static void ShowOnMenu(string? menuModel)
     {
+        if (Platform.Engine.IsLive(SpaceToMenu.Instance) && !string.IsNullOrEmpty(menuModel))
+        {
+            SpaceToMenu.Instance!.UpdateShip(menuModel);
+        }
     }
 }

@@ -19,16 +19,16 @@ public sealed partial class ShipCharacteristicks
         }
         foreach (var l in carried)
         {
-            r.lazerDamage = l.StartCharacteristicsLazer.damage + Add(c, l.UpgradeLazerDamage.damage, UpgradeKeys.Lazer(l.ID, UpgradeKeys.LazerDamageUpgrade));
+            r.lazerDamage = l.StartCharacteristicsLazer.damage + Add(c, l.UpgradeLazerDamage.damage, UpgradeKeys.Lazer(l.ID, Variable.LazerDamageUpgrade));
         }
         foreach (var l in carried)
         {
-            r.lazerRateFire = l.StartCharacteristicsLazer.speedFire + Add(c, l.UpgradeLazerSpeed.speedFire, UpgradeKeys.Lazer(l.ID, UpgradeKeys.LazerRateFireUpgrade));
+            r.lazerRateFire = l.StartCharacteristicsLazer.speedFire + Add(c, l.UpgradeLazerSpeed.speedFire, UpgradeKeys.Lazer(l.ID, Variable.LazerRateFireUpgrade));
         }
         var n = 0;
         foreach (var l in carried)
         {
-            foreach (var (e, i) in CountWalk(l.UpgradeLazerCount, UpgradeKeys.Lazer(l.ID, UpgradeKeys.LazerCountUpgrade)))
+            foreach (var (e, i) in CountWalk(l.UpgradeLazerCount, UpgradeKeys.Lazer(l.ID, Variable.LazerCountUpgrade)))
             {
                 r.lazers.Clear();
                 r.lazers.AddRange(e.prefabs);
@@ -60,11 +60,11 @@ public sealed partial class ShipCharacteristicks
         }
         foreach (var k in carried)
         {
-            r.rocketDamage = k.StartCharacteristicsRocket.damage + Add(c, k.UpgradeRocketDamage.damage, UpgradeKeys.Rocket(k.ID, UpgradeKeys.RokcetDamageUpgrade));
+            r.rocketDamage = k.StartCharacteristicsRocket.damage + Add(c, k.UpgradeRocketDamage.damage, UpgradeKeys.Rocket(k.ID, Variable.RokcetDamageUpgrade));
         }
         foreach (var k in carried)
         {
-            r.rocketRateFire = k.StartCharacteristicsRocket.speedFire + Add(c, k.UpgradeRocketSpeed.speedFire, UpgradeKeys.Rocket(k.ID, UpgradeKeys.RocketRateFireUpgrade));
+            r.rocketRateFire = k.StartCharacteristicsRocket.speedFire + Add(c, k.UpgradeRocketSpeed.speedFire, UpgradeKeys.Rocket(k.ID, Variable.RocketRateFireUpgrade));
         }
         var n = 0;
         var t = 0f;
@@ -73,7 +73,7 @@ public sealed partial class ShipCharacteristicks
         UpgradeRocketCount? last = null;
         foreach (var k in carried)
         {
-            foreach (var (e, _) in CountWalk(k.UpgradeRocketCount, UpgradeKeys.Rocket(k.ID, UpgradeKeys.RocketCountUpgrade)))
+            foreach (var (e, _) in CountWalk(k.UpgradeRocketCount, UpgradeKeys.Rocket(k.ID, Variable.RocketCountUpgrade)))
             {
                 if (IsSet(e.prefab))
                 {
@@ -108,17 +108,17 @@ public sealed partial class ShipCharacteristicks
         foreach (var u in carried)
         {
             r.unguidedRocketDamage = u.StartCharacteristicsRocket.damage +
-                Add(c, u.UpgradeRocketDamage.damage, UpgradeKeys.UngaidedRocket(u.ID, UpgradeKeys.UngaidedRokcetDamageUpgrade));
+                Add(c, u.UpgradeRocketDamage.damage, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRokcetDamageUpgrade));
         }
         foreach (var u in carried)
         {
             r.unguidedRocketRateFire = u.StartCharacteristicsRocket.speedFire +
-                Add(c, u.UpgradeRocketSpeed.speedFire, UpgradeKeys.UngaidedRocket(u.ID, UpgradeKeys.UngaidedRocketRateFireUpgrade));
+                Add(c, u.UpgradeRocketSpeed.speedFire, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketRateFireUpgrade));
         }
         var n = 0;
         foreach (var u in carried)
         {
-            foreach (var (e, _) in CountWalk(u.UpgradeUngaidedRocketCount, UpgradeKeys.UngaidedRocket(u.ID, UpgradeKeys.UngaidedRocketCountUpgrade)))
+            foreach (var (e, _) in CountWalk(u.UpgradeUngaidedRocketCount, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketCountUpgrade)))
             {
                 n += e.count;
             }
@@ -141,11 +141,11 @@ public sealed partial class ShipCharacteristicks
         }
         foreach (var m in carried)
         {
-            r.mineDamage = m.StartCharacteristicsMine.damage + Add(c, m.UpgradeMineDamage.damage, UpgradeKeys.Mine(m.ID, UpgradeKeys.MineDamageUpgrade));
+            r.mineDamage = m.StartCharacteristicsMine.damage + Add(c, m.UpgradeMineDamage.damage, UpgradeKeys.Mine(m.ID, Variable.MineDamageUpgrade));
         }
         foreach (var m in carried)
         {
-            r.mineRateFire = m.StartCharacteristicsMine.speedFire + Add(c, m.UpgradeMineSpeed.speedFire, UpgradeKeys.Mine(m.ID, UpgradeKeys.MineRateFireUpgrade));
+            r.mineRateFire = m.StartCharacteristicsMine.speedFire + Add(c, m.UpgradeMineSpeed.speedFire, UpgradeKeys.Mine(m.ID, Variable.MineRateFireUpgrade));
         }
         var n = 0;
         var radius = 0;
@@ -153,7 +153,7 @@ public sealed partial class ShipCharacteristicks
         string? icon = null;
         foreach (var m in carried)
         {
-            foreach (var (e, _) in CountWalk(m.UpgradeMineCount, UpgradeKeys.Mine(m.ID, UpgradeKeys.MineCountUpgrade)))
+            foreach (var (e, _) in CountWalk(m.UpgradeMineCount, UpgradeKeys.Mine(m.ID, Variable.MineCountUpgrade)))
             {
                 n += e.count;
                 if (IsSet(e.prefab))

@@ -41,12 +41,12 @@ public sealed partial class ShipCharacteristicks : Component
         }
     }
 
-    public int GetEqipedShipId() => CombatStore.GetInt("SelectedShipID");
+    public int GetEqipedShipId() => Data_LoaderController.GetInt("SelectedShipID");
 
     /// <summary>The stored star name, compared exactly; anything else (an absent key, "Five") is star one.</summary>
     public ShipItems.Stars GetEqipedShipStar()
     {
-        var text = CombatStore.GetString("SelectedShipStar");
+        var text = Data_LoaderController.GetString("SelectedShipStar");
         for (var i = 0; i < StarNames.Length; i++)
         {
             if (string.Equals(text, StarNames[i], StringComparison.Ordinal))
@@ -101,12 +101,13 @@ public sealed partial class ShipCharacteristicks : Component
         r.lazers.Clear();
         r.prefabShipForMenu = v.PrefabShipForMenu;
         r.prefabShip = v.Prefab;
+        ShowOnMenu(v.PrefabShipForMenu);
 
-        var aHp = Add(c, v.UpgradeHP.hp, UpgradeKeys.Ship(v.ID, UpgradeKeys.HPUpgrade));
-        var aShield = Add(c, v.UpgradeShield.shield, UpgradeKeys.Ship(v.ID, UpgradeKeys.ShieldUpgrade));
-        var aEngine = Add(c, v.UpgradeEnginePower.enginePower, UpgradeKeys.Ship(v.ID, UpgradeKeys.PowerEngineUpgrade));
-        var aHandle = Add(c, v.UpgradeHandleability.handleability, UpgradeKeys.Ship(v.ID, UpgradeKeys.HandleabilityUpgrade));
-        var aArmor = Add(c, v.UpgradeArmor.armor, UpgradeKeys.Ship(v.ID, UpgradeKeys.ArmorUpgrade));
+        var aHp = Add(c, v.UpgradeHP.hp, UpgradeKeys.Ship(v.ID, Variable.HPUpgrade));
+        var aShield = Add(c, v.UpgradeShield.shield, UpgradeKeys.Ship(v.ID, Variable.ShieldUpgrade));
+        var aEngine = Add(c, v.UpgradeEnginePower.enginePower, UpgradeKeys.Ship(v.ID, Variable.PowerEngineUpgrade));
+        var aHandle = Add(c, v.UpgradeHandleability.handleability, UpgradeKeys.Ship(v.ID, Variable.HandleabilityUpgrade));
+        var aArmor = Add(c, v.UpgradeArmor.armor, UpgradeKeys.Ship(v.ID, Variable.ArmorUpgrade));
 
         ComputeLazers(v, r, c);
         ComputeRockets(v, r, c);
@@ -126,11 +127,11 @@ public sealed partial class ShipCharacteristicks : Component
     /// </summary>
     internal static float Add(int classShip, float step, string key)
     {
-        if (!CombatStore.HasKey(key))
+        if (!Data_LoaderController.HasKey(key))
         {
             return 0f;
         }
-        var levels = (float)CombatStore.GetInt(key);
+        var levels = (float)Data_LoaderController.GetInt(key);
         var perLevel = step / (float)(classShip * 10);
         return perLevel * levels;
     }
@@ -140,12 +141,12 @@ public sealed partial class ShipCharacteristicks : Component
     {
         for (var i = 0; i < entries.Count; i++)
         {
-            if (!CombatStore.HasKey(key))
+            if (!Data_LoaderController.HasKey(key))
             {
                 yield break;
             }
             yield return (entries[i], i);
-            if (CombatStore.GetInt(key) == i)
+            if (Data_LoaderController.GetInt(key) == i)
             {
                 yield break;
             }

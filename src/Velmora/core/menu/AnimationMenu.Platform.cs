@@ -13,23 +13,34 @@ public enum MenuClip
 
 public sealed partial class AnimationMenu
 {
-    private readonly Dictionary<SceneObject, float> panelX = [];
-
     private static void Fire(string eventName) => EventManager.TriggerEvent(eventName);
+
+    /// <summary>The clip last asked for, with its volume; the sound library plays it.</summary>
+    internal (MenuClip Clip, float Volume)? LastClip { get; private set; }
 
     private void PlayClip(MenuClip clip, float volume)
     {
-        _ = clip;
-        _ = volume;
+        LastClip = (clip, volume);
+        MenuSounds.Play(clip, volume);
     }
 
     private void PlayFlyHangar()
     {
+        if (Engine.IsLive(FlyHangar) && FlyHangar!.GetComponent<Animator>() is { } animator)
+        {
+            animator.Play(FlyHangarState);
+        }
     }
 
-    private bool BackKeyWentDown() => false;
+    private bool BackKeyWentDown() => InputState.Of(Engine).BackPressed;
 
-    internal float PanelX(SceneObject panel) => panelX.GetValueOrDefault(panel);
+    internal static float PanelX(SceneObject panel) => panel.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
 
-    internal void SetPanelX(SceneObject panel, float x) => panelX[panel] = x;
+    internal static void SetPanelX(SceneObject panel, float x)
+    {
+        if (panel.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+        }
+    }
 }

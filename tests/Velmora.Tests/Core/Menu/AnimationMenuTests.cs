@@ -1,3 +1,5 @@
+using Velmora.Platform;
+
 namespace Velmora.Tests.Core.Menu;
 
 public sealed class AnimationMenuTests : IDisposable
@@ -182,5 +184,80 @@ public sealed class AnimationMenuTests : IDisposable
         Assert.False(menu.Menu.IsSliding);
         menu.Menu.OpenBuildInfo();
         Assert.DoesNotContain("BuildPanel", menu.Shown);
+    }
+    [Fact]
+    public void Escape_is_the_back_key_once_per_press()
+    {
+        menu.Menu.OpenBase();
+        var input = InputState.Of(menu.Host.Engine);
+        input.SetKey(Key.Escape, true);
+        menu.Host.Step();
+        Assert.Equal(Sorted(MenuFixture.MainMenuShown), menu.Shown);
+        menu.Host.Step();
+        Assert.DoesNotContain("PanelExit", menu.Shown);
+        input.SetKey(Key.Escape, false);
+        menu.Host.Step();
+        input.SetKey(Key.Escape, true);
+        menu.Host.Step();
+        Assert.Contains("PanelExit", menu.Shown);
+    }
+
+    [Fact]
+    public void Hangar_flies_in_and_colours_its_tabs()
+    {
+        var fly = menu["FlyHangar"].AddComponent<Animator>();
+        fly.AddState("Idle").AddState(AnimationMenu.FlyHangarState);
+        var ship = NewTab("ShipTabButton");
+        var weapon = NewTab("WeaponTabButton");
+        menu.Menu.ShipTab = ship;
+        menu.Menu.WeaponTab = weapon;
+
+        menu.Menu.OpenHangar();
+        Assert.Equal(AnimationMenu.FlyHangarState, fly.CurrentState);
+        Assert.Equal(Color.Yellow, ship.imageChangeColor!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Grey, weapon.imageChangeColor!.GetComponent<Image>()!.Color);
+        Assert.Equal((MenuClip.OpenHangarAndSpacePort, 0.6f), menu.Menu.LastClip);
+
+        menu.Menu.OpenHangarWeapon();
+        Assert.Equal(Color.Grey, ship.imageChangeColor!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Yellow, weapon.imageChangeColor!.GetComponent<Image>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(nameof(AnimationMenu.OpenDontMoney), MenuClip.DontMoney, 1f)]
+    [InlineData(nameof(AnimationMenu.OpenSpacePort), MenuClip.OpenHangarAndSpacePort, 0.6f)]
+    [InlineData(nameof(AnimationMenu.DronBtn), MenuClip.DronBtn, 0.8f)]
+    [InlineData(nameof(AnimationMenu.CaptainBtn), MenuClip.CaptainBtn, 1f)]
+    public void Direct_clips(string operation, MenuClip clip, float volume)
+    {
+        Run(operation);
+        Assert.Equal((clip, volume), menu.Menu.LastClip);
+    }
+
+    [Fact]
+    public void Sounds_reach_the_sound_library()
+    {
+        var backend = new RecordingAudioBackend();
+        SoundManager.Of(menu.Host.Engine).Backend = backend;
+        var library = new SceneObject(menu.Host.Engine, "Sounds").AddComponent<SoundController>();
+
+        menu.Menu.OpenDontMoney();
+        menu.Menu.OpenHangarShip();
+        menu.Host.Step();
+
+        Assert.Equal([library.DontMoney.Name, library.ClickSound.Name], backend.Started.Select(v => v.Clip.Name));
+        Assert.Equal(1f, backend.Started[0].Volume, 3);
+    }
+
+    private TabChangeColor NewTab(string name)
+    {
+        var tab = new SceneObject(menu.Host.Engine, name);
+        var image = new SceneObject(menu.Host.Engine, name + "Image", tab.Transform);
+        image.AddComponent<Image>();
+        var colours = tab.AddComponent<TabChangeColor>();
+        colours.imageChangeColor = image;
+        colours.normalColor = Color.Grey;
+        colours.activeColor = Color.Yellow;
+        return colours;
     }
 }

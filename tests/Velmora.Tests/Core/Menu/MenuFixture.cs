@@ -31,6 +31,7 @@ internal sealed class MenuFixture : IDisposable
                 _ => root.Transform,
             };
             var o = new SceneObject(Host.Engine, property.Name, parent);
+            o.AddComponent<RectTransform>();
             o.SetActive(MainMenuShown.Contains(property.Name) || parent != root.Transform);
             objects[property.Name] = o;
             property.SetValue(Menu, o);

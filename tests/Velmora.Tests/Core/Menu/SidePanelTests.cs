@@ -10,7 +10,7 @@ public sealed class SidePanelTests : IDisposable
 
     private static readonly string[] SidePanels = ["BaseFactory", "BaseLabaratory", "BaseLottery", "BaseOreExchange"];
 
-    private float X(string panel) => menu.Menu.PanelX(menu[panel]);
+    private float X(string panel) => AnimationMenu.PanelX(menu[panel]);
 
     private void Settle() => menu.Host.StepSeconds(2);
 

@@ -1,0 +1,48 @@
+namespace Velmora;
+
+/// <summary>
+/// What the menu's widgets read of the run-long services and how they pay and speak: one place, so each
+/// widget states what it shows rather than where it comes from.
+/// </summary>
+internal static class MenuServices
+{
+    /// <summary>The services of the run; tests put a prepared player here.</summary>
+    public static IPlayerProgress Progress { get; set; } = new ServiceProgress();
+
+    public static int Level => Progress.Level;
+
+    public static int Class => Progress.Class;
+
+    public static int ExperienceCurrent => Progress.ExperienceCurrent;
+
+    public static int ExperienceMax => Progress.ExperienceMax;
+
+    public static int ScoreEarned => Progress.ScoreEarned;
+
+    public static int ScoreRank => Progress.ScoreRank;
+
+    public static bool IsLevelLoaded => Progress.IsLevelLoaded;
+
+    public static bool IsRankLoaded => Progress.IsRankLoaded;
+
+    public static FightCounters Counters => Progress.Counters;
+
+    public static (int Star3, int Star4, int Star5) StarBonuses => Progress.StarBonuses;
+
+    public static void AddCrystal(int count) => Progress.AddCrystal(count);
+
+    /// <summary>A localization key's text.</summary>
+    public static string Text(string key) => LocalizationManager.Text(key);
+
+    /// <summary>A menu label: the key's text, or the English wording when the language file lacks the key.</summary>
+    public static string Label(string key, string english)
+    {
+        var manager = LocalizationManager.instance;
+        if (manager is null)
+        {
+            return english;
+        }
+        var text = manager.GetLocalizedValue(key);
+        return text == manager.missingTextString ? english : text;
+    }
+}

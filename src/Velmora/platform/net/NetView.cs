@@ -1,0 +1,235 @@
+using System.Reflection;
+
+namespace Velmora.Platform;
+
+/// <summary>
+/// The network identity of an object: its view id, who owns it (0: the room, controlled by the master),
+/// its creation data, the components whose state it streams, and remote calls by method name to the
+/// components of its object (methods marked <see cref="RemoteCallAttribute"/>).
+/// A view made by network creation is registered by the client; a scene object gets a fixed id through
+/// <see cref="AssignSceneId"/>; a view with neither is never registered, and only the master controls it.
+/// </summary>
+public sealed class NetView : Component
+{
+    private readonly List<INetStreamed> observed = [];
+    private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
+    private HashSet<string>? warnedCalls;
+
+    /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
+    [ThreadStatic]
+    private static Identity? pendingIdentity;
+
+    public int ViewId { get; private set; }
+
+    /// <summary>The owning player's actor number; 0 for room objects and scene objects.</summary>
+    public int OwnerActor { get; private set; }
+
+    public int CreatorActor { get; private set; }
+
+    public bool IsRoomObject => OwnerActor == 0;
+
+    public bool IsRegistered => ViewId != 0;
+
+    public IReadOnlyList<object?>? CreationData { get; private set; }
+
+    public IReadOnlyList<INetStreamed> Observed => observed;
+
+    public NetClient? Net => NetClient.Of(Engine);
+
+    /// <summary>
+    /// Whether this copy takes the object's decisions: the owner's copy, the master's for room, scene and
+    /// unregistered objects, and every copy while the client is in no room (offline).
+    /// </summary>
+    public bool IsControlledHere
+    {
+        get
+        {
+            var net = Net;
+            if (net is null || !net.InRoom)
+            {
+                return true;
+            }
+            return OwnerActor == 0 ? net.IsMaster : OwnerActor == net.LocalActor;
+        }
+    }
+
+    public int ControllerActor => OwnerActor != 0 ? OwnerActor : Net?.MasterActor ?? 0;
+
+    public override void OnCreate()
+    {
+        if (pendingIdentity is { } identity)
+        {
+            pendingIdentity = null;
+            SetIdentity(identity.ViewId, identity.Owner, identity.Creator, identity.Data);
+        }
+    }
+
+    public override void OnDestroyed()
+    {
+        if (IsRegistered)
+        {
+            Net?.ForgetView(this);
+        }
+    }
+
+    /// <summary>Adds a component to the streamed ones, in the order every copy of the template adds them.</summary>
+    public void Observe(INetStreamed component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        observed.Add(component);
+    }
+
+    /// <summary>Gives a scene object its fixed id (below the first player block), the same on every client.</summary>
+    public void AssignSceneId(int sceneViewId)
+    {
+        if (!Protocol.Messages.ViewIds.IsSceneView(sceneViewId))
+        {
+            Log.Error($"Scene view id {sceneViewId} is outside the scene range.");
+            return;
+        }
+        ViewId = sceneViewId;
+        OwnerActor = 0;
+        Net?.RegisterView(this);
+    }
+
+    /// <summary>Runs the call on this copy now and on every other copy when it arrives.</summary>
+    public void Call(string method, params object?[] args) => Send(Protocol.Messages.CallTarget.All, method, args);
+
+    /// <summary>Runs the call on the master's copy only.</summary>
+    public void CallMaster(string method, params object?[] args) => Send(Protocol.Messages.CallTarget.Master, method, args);
+
+    private void Send(Protocol.Messages.CallTarget target, string method, object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        args ??= [null];
+        var net = Net;
+        if (net is null || !net.InRoom)
+        {
+            Dispatch(method, args, new NetCallInfo(0, null, true));
+            return;
+        }
+        net.SendCall(this, target, method, args);
+    }
+
+    internal static void PrepareIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data) =>
+        pendingIdentity = new Identity(viewId, owner, creator, data);
+
+    internal static void ClearPendingIdentity() => pendingIdentity = null;
+
+    internal void SetIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data)
+    {
+        ViewId = viewId;
+        OwnerActor = owner;
+        CreatorActor = creator;
+        CreationData = data;
+    }
+
+    /// <summary>Runs a call by name with argument checks; a call no component declares, or with wrong arguments, is dropped.</summary>
+    internal void Dispatch(string method, IReadOnlyList<object?> args, NetCallInfo info)
+    {
+        handlers ??= FindHandlers();
+        if (!handlers.TryGetValue(method, out var handler))
+        {
+            WarnOnce(method, $"No component of '{SceneObject.Name}' takes the call '{method}'.");
+            return;
+        }
+        var count = handler.Parameters.Length;
+        if (args.Count != count)
+        {
+            WarnOnce(method, $"The call '{method}' on '{SceneObject.Name}' came with {args.Count} arguments, not {count}.");
+            return;
+        }
+        var call = new object?[count + (handler.WantsInfo ? 1 : 0)];
+        for (var n = 0; n < count; n++)
+        {
+            var type = handler.Parameters[n];
+            var arg = args[n];
+            if (arg is null ? type.IsValueType && Nullable.GetUnderlyingType(type) is null : !type.IsInstanceOfType(arg))
+            {
+                WarnOnce(method, $"The call '{method}' on '{SceneObject.Name}' has a {arg?.GetType().Name ?? "null"} where a {type.Name} belongs.");
+                return;
+            }
+            call[n] = arg;
+        }
+        if (handler.WantsInfo)
+        {
+            call[count] = info;
+        }
+        try
+        {
+            handler.Method.Invoke(handler.Target, call);
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Error($"The call '{method}' on '{SceneObject.Name}' failed: {e.InnerException}");
+        }
+    }
+
+    internal object?[] WriteStreams()
+    {
+        var blocks = new object?[observed.Count];
+        for (var n = 0; n < observed.Count; n++)
+        {
+            var stream = NetStream.ForWriting();
+            try
+            {
+                observed[n].OnStream(stream);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"Streaming '{SceneObject.Name}' failed: {e}");
+            }
+            blocks[n] = stream.Written();
+        }
+        return blocks;
+    }
+
+    internal void ReadStreams(IReadOnlyList<object?> blocks)
+    {
+        for (var n = 0; n < observed.Count && n < blocks.Count; n++)
+        {
+            if (blocks[n] is not object?[] block)
+            {
+                continue;
+            }
+            try
+            {
+                observed[n].OnStream(NetStream.ForReading(block));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"Reading the stream of '{SceneObject.Name}' failed: {e}");
+            }
+        }
+    }
+
+    private Dictionary<string, (Component, MethodInfo, Type[], bool)> FindHandlers()
+    {
+        var found = new Dictionary<string, (Component, MethodInfo, Type[], bool)>(StringComparer.Ordinal);
+        foreach (var component in SceneObject.Components)
+        {
+            foreach (var method in component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (method.GetCustomAttribute<RemoteCallAttribute>() is null || found.ContainsKey(method.Name))
+                {
+                    continue;
+                }
+                var parameters = method.GetParameters().Select(p => p.ParameterType).ToArray();
+                var wantsInfo = parameters.Length > 0 && parameters[^1] == typeof(NetCallInfo);
+                found[method.Name] = (component, method, wantsInfo ? parameters[..^1] : parameters, wantsInfo);
+            }
+        }
+        return found;
+    }
+
+    private void WarnOnce(string method, string text)
+    {
+        warnedCalls ??= [];
+        if (warnedCalls.Add(method))
+        {
+            Log.Warning(text);
+        }
+    }
+
+    private readonly record struct Identity(int ViewId, int Owner, int Creator, IReadOnlyList<object?>? Data);
+}

@@ -1,0 +1,27 @@
+namespace Velmora.Tests.Core.Progression;
+
+/// <summary>A prepared player for the menu's widgets, put in place for one test.</summary>
+internal sealed class FakeProgress : IPlayerProgress, IDisposable
+{
+    private readonly IPlayerProgress previous = MenuServices.Progress;
+
+    public FakeProgress() => MenuServices.Progress = this;
+
+    public int Level { get; set; } = 1;
+    public int Class { get; set; } = 1;
+    public int ExperienceCurrent { get; set; }
+    public int ExperienceMax { get; set; } = 100;
+    public int ScoreEarned { get; set; }
+    public int ScoreRank { get; set; }
+    public bool IsLevelLoaded { get; set; } = true;
+    public bool IsRankLoaded { get; set; } = true;
+    public FightCounters Counters { get; set; }
+    public (int Star3, int Star4, int Star5) StarBonuses { get; set; } = (5, 10, 20);
+    public int Crystal { get; set; }
+    public int Ore { get; set; }
+    public List<int> Paid { get; } = [];
+
+    public void AddCrystal(int count) => Paid.Add(count);
+
+    public void Dispose() => MenuServices.Progress = previous;
+}

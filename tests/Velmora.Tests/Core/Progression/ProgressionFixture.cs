@@ -1,0 +1,42 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Core.Progression;
+
+/// <summary>A headless engine with the event bus, an empty player-data store and a prepared player.</summary>
+internal sealed class ProgressionFixture : IDisposable
+{
+    public ProgressionFixture()
+    {
+        Data_LoaderController.Init(new MemoryPreferences());
+        Host = new HeadlessHost();
+        new SceneObject(Host.Engine, "Services").AddComponent<EventManager>();
+        Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
+        new SceneObject(Host.Engine, "Localization").AddComponent<LocalizationManager>();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FakeProgress Player { get; } = new();
+
+    public List<string> Heard(string eventName)
+    {
+        var heard = new List<string>();
+        EventManager.StartListening(eventName, () => heard.Add(eventName));
+        return heard;
+    }
+
+    public Text NewText(string name) => new SceneObject(Host.Engine, name).AddComponent<Text>();
+
+    public T Add<T>(string name, bool active = true) where T : Component, new()
+    {
+        var o = new SceneObject(Host.Engine, name);
+        o.SetActive(active);
+        return o.AddComponent<T>();
+    }
+
+    public void Dispose()
+    {
+        Player.Dispose();
+        Host.Dispose();
+    }
+}

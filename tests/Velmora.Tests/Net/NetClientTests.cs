@@ -1,0 +1,191 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
+
+namespace Velmora.Tests.Net;
+
+public sealed class NetClientTests : IDisposable
+{
+    private readonly NetRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private static RoomSettings Room(byte max = 10) => new(max, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]);
+
+    [Fact]
+    public void Clients_share_the_service_clock_and_hear_the_heartbeat()
+    {
+        var a = rig.Connected("a", "Alice");
+        var b = rig.Connected("b", "Bob");
+        Assert.Equal("a", a.UserId);
+        var stamp = a.AckStamp;
+        rig.Until(() => a.AckStamp != stamp && a.PlayersOnline == 2, "heartbeat");
+        rig.For(1.2);
+        Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.05);
+        Assert.InRange(a.PingMs, 0, 100);
+        Assert.Equal(1000, a.OnlineCapacity);
+    }
+
+    [Fact]
+    public void Room_properties_are_seen_at_once_by_the_setter_and_later_by_the_others_and_refused_from_non_masters()
+    {
+        var (a, b) = Pair();
+        a.Room!.SetProperties(new PropertyTable { ["StartTime"] = 12.5 });
+        Assert.Equal(12.5, a.Room.Properties["StartTime"]);
+        Assert.False(b.Room!.Properties.ContainsKey("StartTime"));
+        rig.Until(() => b.Room.Properties.ContainsKey("StartTime"), "the property");
+
+        b.Room.SetProperties(new PropertyTable { ["StartTime"] = 99.0 });
+        Assert.Equal(99.0, b.Room.Properties["StartTime"]);
+        rig.Until(() => Equals(b.Room.Properties["StartTime"], 12.5), "the relay's restore");
+        rig.For(0.1);
+        Assert.Equal(12.5, a.Room.Properties["StartTime"]);
+    }
+
+    [Fact]
+    public void Calls_run_inside_the_send_on_the_sender_and_on_arrival_elsewhere_with_the_sender_actor()
+    {
+        var (a, b) = Pair(Ships);
+        var ship = a.Spawn("Ship", new Vector3(1, 2, 3), Quaternion.Identity, data: ["hello", 7])!;
+        var local = ship.GetComponent<Ship>()!;
+        local.SceneObject.GetComponent<NetView>()!.Call("Fire", 1);
+        Assert.Equal([1], local.Shots);
+        rig.Until(() => b.FindView(ship.GetComponent<NetView>()!.ViewId) is { } v && v.GetComponent<Ship>()!.Shots.Count == 1, "the call on the copy");
+        var copy = b.FindView(ship.GetComponent<NetView>()!.ViewId)!;
+        Assert.Equal(a.LocalActor, copy.GetComponent<Ship>()!.LastSender);
+        Assert.Equal(["hello", 7], copy.CreationData!);
+        Assert.False(copy.IsControlledHere);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+
+        copy.Call("Fire", "not a number");
+        rig.For(0.1);
+        Assert.Equal([1], local.Shots);
+    }
+
+    [Fact]
+    public void Streams_flow_from_the_controller_and_destruction_counts_only_from_it()
+    {
+        var (a, b) = Pair(Ships);
+        var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
+        var view = ship.GetComponent<NetView>()!;
+        ship.GetComponent<Ship>()!.Hp = 42;
+        rig.Until(() => b.FindView(view.ViewId)?.GetComponent<Ship>()!.Hp == 42, "the stream");
+
+        var copy = b.FindView(view.ViewId)!;
+        b.Despawn(copy);
+        rig.For(0.2);
+        Assert.True(Engine.IsLive(copy));
+
+        a.Despawn(view);
+        rig.Until(() => !Engine.IsLive(copy), "the destruction");
+        Assert.Null(b.FindView(view.ViewId));
+    }
+
+    [Fact]
+    public void Object_events_for_a_scene_not_yet_loaded_wait_until_it_is()
+    {
+        var (a, b) = Pair(Ships);
+        a.LoadSceneForRoom("GameScene");
+        rig.Until(() => rig.EngineOf(a).Scenes.ActiveName == "GameScene", "the master's load");
+        var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
+        var view = ship.GetComponent<NetView>()!;
+        view.Call("Fire", 5);
+        rig.For(0.3);
+        Assert.Equal("Connected", rig.EngineOf(b).Scenes.ActiveName);
+        Assert.Null(b.FindView(view.ViewId));
+
+        b.LoadSceneForRoom("GameScene");
+        rig.Until(() => b.FindView(view.ViewId) is not null, "the held creation");
+        Assert.Equal([5], b.FindView(view.ViewId)!.GetComponent<Ship>()!.Shots);
+    }
+
+    [Fact]
+    public void The_master_scene_load_pulls_followers_and_a_leavers_objects_go_with_it()
+    {
+        var (a, b) = Pair(Ships);
+        b.FollowMasterScene = true;
+        a.LoadSceneForRoom("GameScene");
+        rig.Until(() => rig.EngineOf(b).Scenes.ActiveName == "GameScene", "the follower's load");
+        var ship = b.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
+        var id = ship.GetComponent<NetView>()!.ViewId;
+        rig.Until(() => a.FindView(id) is not null, "the creation");
+        b.LeaveRoom();
+        rig.Until(() => a.FindView(id) is null && a.Players.Count == 1, "the leaver's objects gone");
+        Assert.True(b.IsReady);
+    }
+
+    [Fact]
+    public void A_join_given_up_on_its_way_leaves_the_room_as_soon_as_it_is_entered()
+    {
+        var a = rig.Connected("a", "Alice");
+        var heard = new SceneObject(rig.EngineOf(a), "Listener").AddComponent<Heard>();
+        a.FindOrStartRoom(null, Room());
+        a.LeaveRoom();
+        rig.For(0.3);
+        Assert.False(a.InRoom);
+        Assert.Equal(0, heard.Entered + heard.Left);
+        Assert.True(a.IsReady);
+        Assert.Equal(0, rig.Relay.Server.RoomCount);
+    }
+
+    private (NetClient A, NetClient B) Pair(Action<Engine>? setUp = null)
+    {
+        var a = rig.Connected("a", "Alice", setUp);
+        var b = rig.Connected("b", "Bob", setUp);
+        foreach (var client in (NetClient[])[a, b])
+        {
+            rig.EngineOf(client).LoadSceneNow("Connected");
+        }
+        a.FindOrStartRoom("C0 = 1", Room());
+        rig.Until(() => a.InRoom, "the room");
+        b.FindOrStartRoom("C0 = 1", Room());
+        rig.Until(() => b.InRoom && a.Players.Count == 2, "the second player");
+        return (a, b);
+    }
+
+    private static void Ships(Engine engine) => engine.Templates.Register("Ship", o =>
+    {
+        var view = o.AddComponent<NetView>();
+        view.Observe(o.AddComponent<Ship>());
+    });
+
+    private sealed class Heard : NetListener
+    {
+        public int Entered { get; private set; }
+
+        public int Left { get; private set; }
+
+        public override void OnRoomEntered() => Entered++;
+
+        public override void OnRoomLeft() => Left++;
+    }
+
+    private sealed class Ship : Component, INetStreamed
+    {
+        public List<int> Shots { get; } = [];
+
+        public int LastSender { get; private set; }
+
+        public float Hp { get; set; }
+
+        public void OnStream(NetStream stream)
+        {
+            if (stream.IsWriting)
+            {
+                stream.Send(Hp);
+            }
+            else if (stream.TryReceive<float>(out var hp))
+            {
+                Hp = hp;
+            }
+        }
+
+        [RemoteCall]
+        public void Fire(int n, NetCallInfo info)
+        {
+            Shots.Add(n);
+            LastSender = info.SenderActor;
+        }
+    }
+}
