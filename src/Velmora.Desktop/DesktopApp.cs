@@ -65,8 +65,18 @@ internal static class DesktopApp
             }
             using (window)
             {
-                ShowcaseScene.Register(engine);
-                engine.LoadSceneNow(ShowcaseScene.Name);
+                if (options.TestFlightDir is { } flight)
+                {
+                    if (!TestFlight.Start(engine, flight))
+                    {
+                        return 1;
+                    }
+                }
+                else
+                {
+                    ShowcaseScene.Register(engine);
+                    engine.LoadSceneNow(ShowcaseScene.Name);
+                }
                 return window.Run(engine, options);
             }
         }

@@ -9,7 +9,8 @@ internal sealed record DesktopOptions
         "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
-        "  --screenshot FILE  write a PNG of the last frame to FILE";
+        "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
+        "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR";
 
     public string? DataDir { get; init; }
 
@@ -18,6 +19,9 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where the test flight writes its screenshots and report; no test flight when null.</summary>
+    public string? TestFlightDir { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
@@ -38,7 +42,7 @@ internal sealed record DesktopOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or TestFlight.Option))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -56,6 +60,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    break;
+                case TestFlight.Option:
+                    options = options with { TestFlightDir = Path.GetFullPath(value) };
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
