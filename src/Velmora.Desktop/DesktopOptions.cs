@@ -6,10 +6,11 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--click X,Y@FRAME]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
-        "  --screenshot FILE  write a PNG of the last frame to FILE";
+        "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable";
 
     public string? DataDir { get; init; }
 
@@ -18,6 +19,8 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
@@ -38,7 +41,7 @@ internal sealed record DesktopOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--click"))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -53,6 +56,14 @@ internal sealed record DesktopOptions
             {
                 case "--data-dir":
                     options = options with { DataDir = value };
+                    break;
+                case "--click":
+                    if (!ScriptedClick.TryParse(value, out var click))
+                    {
+                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Clicks = [.. options.Clicks, click] };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };

@@ -71,6 +71,7 @@ internal sealed class GameWindow : IDisposable
                 }
 
                 Raylib.BeginDrawing();
+                ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 engine.Frame();
                 frames++;
                 closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;

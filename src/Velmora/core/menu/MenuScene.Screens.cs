@@ -110,12 +110,30 @@ public static partial class MenuScene
         {
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(300, 12), MenuUi.Cyan);
+            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
             track.FillAmount = 0.12f + (0.1f * i);
-            MenuUi.Button(page, "Upgrade" + i, "+", TopRight, new Vector2(-22, y - 8), new Vector2(52, 44), () => switcher.OpenDontMoney(),
-                MenuUi.Orange, 26);
+            var price = UpgradePrice(i);
+            MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
+                new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
         }
         return page.SceneObject;
+    }
+
+    /// <summary>What the next level of a hangar row costs: rising by row and by the player's class.</summary>
+    private static int UpgradePrice(int row) => 150 * (row + 1) * Math.Max(1, MenuServices.Class);
+
+    /// <summary>
+    /// A buyer checks the balance itself and shows the not-enough-money pop-up when short; the purchase itself
+    /// belongs to the upgrades.
+    /// </summary>
+    private static void OfferUpgrade(AnimationMenu switcher, int price)
+    {
+        if (MenuServices.Progress.Crystal < price)
+        {
+            switcher.OpenDontMoney();
+            return;
+        }
+        switcher.ClickSound();
     }
 
     private static void BuildBase(RectTransform main, AnimationMenu switcher)
