@@ -193,6 +193,15 @@ public sealed class SoundManager
         StopMusic();
     }
 
+    /// <summary>Says now, once, that there is no audio device (instead of at the first sound).</summary>
+    public void ReportNoDevice()
+    {
+        if (!backend.Available)
+        {
+            IsUsable();
+        }
+    }
+
     private bool IsUsable()
     {
         if (backend.Available)
