@@ -13,10 +13,6 @@ public static partial class MenuScene
     public const string Name = "Menu";
     public const string StarTemplate = "MenuRankStar";
 
-    /// <summary>Crystals per class for a new level and a new class.</summary>
-    public const int PrizeLevelUp = 20;
-    public const int PrizeClassUp = 200;
-
     /// <summary>The colour of the rank stars, one per tier.</summary>
     public static readonly IReadOnlyList<Color> RankColors =
     [
