@@ -75,7 +75,7 @@ public sealed partial class LauncherMultiplayer : NetListener
             }
             countGamesHelp = Data_LoaderController.GetInt("countGamesHelp");
         }
-        rating = WaitingRoomRules.Rating(MatchServices.RankScore());
+        rating = WaitingRoomRules.Rating(RankManager.Instance?.ScoreRank ?? 0);
         if (Net is { } net)
         {
             TeamManager.RegisterTypes(net);
@@ -109,7 +109,7 @@ public sealed partial class LauncherMultiplayer : NetListener
         isConnecting = false;
         StopFollowing();
         Net?.LeaveRoom();
-        MatchServices.ReportSceneExit("Connected");
+        Analytics.ExitInScene("Connected");
         Engine.LoadScene("Menu");
     }
 
