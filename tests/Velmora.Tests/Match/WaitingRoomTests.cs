@@ -1,4 +1,6 @@
 using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
 using Velmora.Services.Relay;
 using Velmora.Tests.Net;
 
@@ -76,6 +78,35 @@ public sealed class WaitingRoomTests : IDisposable
             roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
         rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 8);
         Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_who_enters_before_the_start_properties_starts_counting_when_they_arrive()
+    {
+        using var creator = rig.Relay.Raw("creator", "Creator");
+        creator.WaitWelcome(creator.Pump);
+        creator.Send(new CreateRoomMessage(Velmora.Tests.Relay.RawClient.Room()));
+        creator.WaitRoom(creator.Pump);
+        var joiner = Game("joiner", "Joiner");
+        var (room, roster) = Enter(joiner);
+        rig.Until(() => joiner.InRoom, "the join");
+        rig.For(0.2);
+        Assert.False(room.startTimer);
+
+        var start = joiner.ServiceTime;
+        var players = new PropertyTable
+        {
+            ["creator"] = new CustomValue(ParameterPlayers.TypeCode, ParameterPlayers.Serialize(new ParameterPlayers { isRed = true, numberConnection = 1, name = "Creator" })),
+        };
+        creator.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable
+        {
+            [RoomKeys.StartTime] = start,
+            [RoomKeys.Player] = players,
+            [RoomKeys.Bot] = new PropertyTable(),
+        }));
+        rig.Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown", seconds: 3);
+        Assert.Equal(start, room.startTime);
+        Assert.Equal("Creator", roster.GetPlayerInfo("creator")!.name);
     }
 
     [Fact]
