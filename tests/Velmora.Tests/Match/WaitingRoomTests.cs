@@ -110,6 +110,19 @@ public sealed class WaitingRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_room_opened_while_still_in_an_earlier_room_leaves_it_and_matches_anew()
+    {
+        var net = Game("again", "Again");
+        net.StartRoom(Velmora.Tests.Relay.RawClient.Room(4));
+        rig.Until(() => net.InRoom, "the earlier room");
+        var earlier = net.Room!.Name;
+        var (room, _) = Enter(net);
+        rig.Until(() => net.InRoom && net.Room!.Name != earlier, "the new room");
+        Assert.Equal(MatchScenes.Connected, Scene(net));
+        Assert.True(room.isConnecting);
+    }
+
+    [Fact]
     public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
     {
         Data_LoaderController.SetBool("FirstHelpFight", true);

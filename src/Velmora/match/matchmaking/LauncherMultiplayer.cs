@@ -63,6 +63,7 @@ public sealed partial class LauncherMultiplayer : NetListener
     public int countGamesHelp { get; private set; }
 
     private float retryAt = -1;
+    private bool leavingOldRoom;
 
     public override void OnStart()
     {
@@ -96,6 +97,12 @@ public sealed partial class LauncherMultiplayer : NetListener
         if (net.IsReady)
         {
             Join(net, WaitingRoomRules.Filter(rating));
+        }
+        else if (net.InRoom)
+        {
+            // Still in an earlier room: leave it first; the relay's "ready" afterwards starts the join.
+            leavingOldRoom = true;
+            net.LeaveRoom();
         }
         else
         {
@@ -170,6 +177,11 @@ public sealed partial class LauncherMultiplayer : NetListener
 
     public override void OnRoomLeft()
     {
+        if (leavingOldRoom)
+        {
+            leavingOldRoom = false;
+            return;
+        }
         CleanUpList();
         isConnecting = false;
         StopFollowing();
