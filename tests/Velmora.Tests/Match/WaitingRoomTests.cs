@@ -123,6 +123,19 @@ public sealed class WaitingRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_countdown_that_jumps_past_the_five_second_mark_still_fills_and_closes_the_room_before_the_battle()
+    {
+        var net = Game("skipper", "Skipper");
+        var (room, roster) = Enter(net);
+        room.timer = 0.001;
+        rig.Until(() => Scene(net) == MatchScenes.GameScene, "the battle");
+        Assert.True(room.botConnection);
+        Assert.Equal(9, roster.hashtableBot.Count);
+        Assert.False(net.Room!.IsOpen);
+        Assert.False(net.Room.IsVisible);
+    }
+
+    [Fact]
     public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
     {
         Data_LoaderController.SetBool("FirstHelpFight", true);
