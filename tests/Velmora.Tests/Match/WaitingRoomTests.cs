@@ -27,6 +27,7 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void Two_players_meet_on_opposite_sides_count_down_together_get_the_same_bots_and_load_the_battle_together()
     {
+        Log.ClearRecent();
         var alice = Game("ua", "Alice");
         var bob = Game("ub", "Бob");
         var (aliceRoom, aliceRoster) = Enter(alice);
@@ -58,6 +59,7 @@ public sealed class WaitingRoomTests : IDisposable
         rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 8);
         Assert.Equal(alice.MasterActor, bob.MasterActor);
         Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
+        Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
