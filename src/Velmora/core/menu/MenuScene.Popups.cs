@@ -138,8 +138,8 @@ public static partial class MenuScene
         popUp.closeBtn = MenuUi.Button(window, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 28),
             new Vector2(240, 60), () => { }, MenuUi.Orange, 24);
         popUp.closeBtn.RectTransform.Pivot = new Vector2(0.5f, 0);
-        popUp.PrizeLevelUp = PrizeLevelUp;
-        popUp.PrizeClassUp = PrizeClassUp;
+        popUp.PrizeLevelUp = ProgressionData.Current.PrizeLevelUp;
+        popUp.PrizeClassUp = ProgressionData.Current.PrizeClassUp;
         root.SetActive(false);
     }
 

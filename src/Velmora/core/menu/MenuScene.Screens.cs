@@ -34,12 +34,13 @@ public static partial class MenuScene
         for (var i = 0; i < entries.Length; i++)
         {
             var (key, english, icon, tint, open) = entries[i];
-            var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), "      " + MenuServices.Label(key, english),
+            var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), MenuServices.Label(key, english),
                 new Vector2(0.5f, 1f), new Vector2(0, -20 - (i * 72)), new Vector2(284, 60), open, MenuUi.ButtonBlue, 24);
             button.RectTransform.Pivot = new Vector2(0.5f, 1f);
             if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
             {
                 text.Alignment = TextAnchor.MiddleLeft;
+                text.RectTransform.Stretch(62, 4, 10, 4);
             }
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
         }
@@ -47,9 +48,8 @@ public static partial class MenuScene
         var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112), FightButton.Fight, MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
         caption.Shadow = true;
-        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5 · capture the crystals"), 17, TextAnchor.LowerCenter,
+        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
             new Color(1f, 0.95f, 0.85f), 12);
-        MenuUi.Icon(fight, "Glow", Sprite.Ring, new Color(1f, 0.85f, 0.5f, 0.35f), Left, new Vector2(18, 0), 76);
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
@@ -110,12 +110,30 @@ public static partial class MenuScene
         {
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(300, 12), MenuUi.Cyan);
+            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
             track.FillAmount = 0.12f + (0.1f * i);
-            MenuUi.Button(page, "Upgrade" + i, "+", TopRight, new Vector2(-22, y - 8), new Vector2(52, 44), () => switcher.OpenDontMoney(),
-                MenuUi.Orange, 26);
+            var price = UpgradePrice(i);
+            MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
+                new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
         }
         return page.SceneObject;
+    }
+
+    /// <summary>What the next level of a hangar row costs: rising by row and by the player's class.</summary>
+    private static int UpgradePrice(int row) => 150 * (row + 1) * Math.Max(1, MenuServices.Class);
+
+    /// <summary>
+    /// A buyer checks the balance itself and shows the not-enough-money pop-up when short; the purchase itself
+    /// belongs to the upgrades.
+    /// </summary>
+    private static void OfferUpgrade(AnimationMenu switcher, int price)
+    {
+        if (MenuServices.Progress.Crystal < price)
+        {
+            switcher.OpenDontMoney();
+            return;
+        }
+        switcher.ClickSound();
     }
 
     private static void BuildBase(RectTransform main, AnimationMenu switcher)
@@ -193,7 +211,6 @@ public static partial class MenuScene
                 new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
             claim.Interactable = false;
         }
-        switcher.MissionObj?.SetActive(false);
     }
 
     private static void BuildSpacePort(Canvas canvas, AnimationMenu switcher)

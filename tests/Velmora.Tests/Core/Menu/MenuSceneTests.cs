@@ -177,4 +177,17 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(Find<RectTransform>("BaseFactory").SceneObject.ActiveSelf);
         Assert.True(Find<RectTransform>("BaseLabaratory").SceneObject.ActiveSelf);
     }
+    [Fact]
+    public void An_upgrade_dearer_than_the_balance_shows_the_not_enough_money_pop_up()
+    {
+        f.Player.Crystal = 120;
+        var menu = Open();
+        Click("HangarBtn");
+        Click("Upgrade0");
+        Assert.True(menu.DontMoney!.ActiveSelf);
+        Click("Ok");
+        f.Player.Crystal = 5000;
+        Click("Upgrade0");
+        Assert.False(menu.DontMoney.ActiveSelf);
+    }
 }
