@@ -13,6 +13,9 @@ namespace Velmora.Desktop.Ui;
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
+    /// <summary>The largest corner radius, in pixels of a 720-pixel-high window.</summary>
+    private const float MaxCornerRadius = 24f;
+
     private readonly FontLibrary fonts;
     private readonly SpriteTextures sprites;
     private readonly ModelViewRenderer modelViews;
@@ -134,8 +137,10 @@ internal sealed class UiDrawer : IDisposable
         switch (shape)
         {
             case SpriteShape.RoundedRectangle:
-                // The library's roundness is the corner radius over half the shorter side.
-                var roundness = Math.Clamp((sprite?.Roundness ?? 0.25f) * 2, 0f, 1f);
+                // Corners stay button-sized on big panels; the library's roundness is the radius over half the shorter side.
+                var shorter = Math.Max(1f, Math.Min(r.Width, r.Height));
+                var radius = Math.Min((sprite?.Roundness ?? 0.25f) * shorter, MaxCornerRadius * screenHeight / 720f);
+                var roundness = Math.Clamp(radius * 2 / shorter, 0f, 1f);
                 Raylib.DrawRectangleRounded(r, roundness, 8, tint);
                 break;
             case SpriteShape.Circle:

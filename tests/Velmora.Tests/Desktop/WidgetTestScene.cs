@@ -23,10 +23,27 @@ public static class WidgetTestScene
     public static readonly Color FillFront = Color.FromBytes(0, 255, 0);
     public static readonly Color RowColor = Color.FromBytes(255, 0, 255);
 
+    /// <summary>The settings screen over the star field, with the run-long services it talks to.</summary>
+    public const string SettingsName = "SettingsTest";
+
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(Name, Build);
+        engine.Scenes.Register(SettingsName, BuildSettings);
+    }
+
+    public static void BuildSettings(Scene scene)
+    {
+        var services = scene.Create("Services");
+        services.AddComponent<EventManager>();
+        services.AddComponent<SoundController>();
+        services.AddComponent<SettingsManager>();
+        services.AddComponent<LocalizationManager>();
+        var camera = scene.Create("Camera");
+        camera.AddComponent<CameraView>();
+        scene.Create("Stars").AddComponent<StarField>();
+        SettingsPanel.Create(UiFactory.Canvas(scene.Engine));
     }
 
     private static Vector2 TopLeft => new(0, 1);
