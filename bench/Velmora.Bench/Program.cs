@@ -9,7 +9,7 @@ using Velmora.Bench;
 //     bounded, loopback-only relay load; the relay runs in a child process (this executable with
 //     "relay-server"), so its CPU is measured alone.
 //   dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
-//     the micro-benchmarks (store writes, engine frame) on a short job that keeps a run to minutes;
+//     the micro-benchmarks (store writes, engine frame, physics step) on a short job that keeps a run to minutes;
 //     add --job default for tighter intervals.
 if (args.Length > 0 && args[0] == "relay-server")
 {
