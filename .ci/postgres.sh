@@ -5,8 +5,9 @@
 set -euo pipefail
 
 ACTION="${1:-start}"
-PGDATA="${VELMORA_PG_DATA:-/tmp/velmora-pg}"
-PGPORT="${VELMORA_PG_PORT:-55432}"
+PGDATA="${VELMORA_PG_DATA:-/var/tmp/velmora-ci-postgres}"
+# Below the ephemeral port range, so no client socket of a parallel build can be holding it.
+PGPORT="${VELMORA_PG_PORT:-15432}"
 
 find_bin() {
   ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1

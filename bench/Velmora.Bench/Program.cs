@@ -8,6 +8,9 @@ using Velmora.Bench;
 //   dotnet run -c Release --project bench/Velmora.Bench -- relay [--rooms 50] [--seconds 10] [--rate 20]
 //     bounded, loopback-only relay load; the relay runs in a child process (this executable with
 //     "relay-server"), so its CPU is measured alone.
+//   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
+//     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
+//     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
 //   dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
 //     the micro-benchmarks (store writes, engine frame, physics step) on a short job that keeps a run to minutes;
 //     add --job default for tighter intervals.
@@ -22,9 +25,17 @@ if (args.Length > 0 && args[0] == "relay")
     var rate = Option(args, "--rate", 20, 1, 60);
     return RelayLoad.Run(rooms, seconds, rate);
 }
+if (args.Length > 0 && args[0] == "backend")
+{
+    var clients = Option(args, "--clients", 64, 1, 1024);
+    var duration = TimeSpan.FromSeconds(Option(args, "--seconds", 5, 1, 60));
+    await StoreLoad.RunAsync(clients, duration);
+    return await BackendLoad.RunAsync(clients, duration);
+}
 if (args.Length == 0)
 {
     Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-100)] [--seconds S (1-60)] [--rate HZ (1-60)]");
+    Console.Error.WriteLine("       Velmora.Bench backend [--clients N (1-1024)] [--seconds S (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench --filter PATTERN   (BenchmarkDotNet micro-benchmarks, e.g. --filter '*Store*')");
     return 2;
 }

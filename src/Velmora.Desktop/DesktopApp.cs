@@ -8,7 +8,8 @@ namespace Velmora.Desktop;
 /// <summary>One run of the game in a window: data folder, log, settings, player data, engine, window.</summary>
 internal static class DesktopApp
 {
-    public static int Run(DesktopOptions options)
+    /// <summary>Runs the game; <paramref name="registerScenes"/> adds scenes of a host built for tests (the widget scene).</summary>
+    public static int Run(DesktopOptions options, Action<Engine>? registerScenes = null)
     {
         // Checked before anything is written, so a machine without a screen gets one line and nothing else.
         if (!DisplayProbe.HasDisplay(out var noDisplay))
@@ -58,13 +59,14 @@ internal static class DesktopApp
         engine.MakeCurrent();
         try
         {
-            if (!GameWindow.TryOpen(settings, out var window, out var failure))
+            if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
             {
                 Console.Error.WriteLine($"Velmora: {failure}");
                 return 3;
             }
             using (window)
             {
+                window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))
@@ -75,7 +77,14 @@ internal static class DesktopApp
                 else
                 {
                     ShowcaseScene.Register(engine);
-                    engine.LoadSceneNow(ShowcaseScene.Name);
+                    registerScenes?.Invoke(engine);
+                    var first = options.Scene ?? ShowcaseScene.Name;
+                    if (!engine.Scenes.Has(first))
+                    {
+                        Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
+                        return 2;
+                    }
+                    engine.LoadSceneNow(first);
                 }
                 return window.Run(engine, options);
             }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Velmora.Desktop.Audio;
 using Velmora.Desktop.Render;
 using Velmora.Desktop.Ui;
 using Velmora.Platform;
@@ -6,28 +7,45 @@ using Velmora.Platform;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// The resizable window and its frame loop: each frame the engine runs once and the scene is drawn from what it
-/// holds, capped at the engine's target frame rate. Minimising the window is the game's pause; closing it pauses
-/// and then quits, as leaving the game on a phone does.
+/// The resizable window and its frame loop: each frame the mouse and keyboard go to the game, the engine runs
+/// once, and the scene, the model views and the interface are drawn from what it holds, capped at the engine's
+/// target frame rate. Minimising the window is the game's pause; closing it pauses and then quits, as leaving
+/// the game on a phone does.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Velmora";
 
     private readonly SceneRenderer sceneRenderer = new();
-    private readonly UiDrawer uiDrawer = new();
+    private readonly ModelViewRenderer modelViews;
+    private readonly FontLibrary fonts;
+    private readonly SpriteTextures sprites;
+    private readonly UiDrawer uiDrawer;
+    private RaylibAudioBackend? audio;
 
     private GameWindow()
     {
+        var data = Path.Combine(AppContext.BaseDirectory, "data");
+        modelViews = new ModelViewRenderer(sceneRenderer);
+        fonts = new FontLibrary(Path.Combine(data, "fonts"));
+        sprites = new SpriteTextures(Path.Combine(data, "sprites"));
+        uiDrawer = new UiDrawer(fonts, sprites, modelViews);
     }
 
-    public static bool TryOpen(GameSettings settings, out GameWindow window, out string failure)
+    public static bool TryOpen(GameSettings settings, DesktopOptions options, out GameWindow? window, out string failure)
     {
-        window = new GameWindow();
+        window = null;
         failure = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(320, settings.WindowWidth), Math.Max(240, settings.WindowHeight), Title);
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is chosen when the window opens, so a quality change reaches it at the next start.
+        if (QualitySettings.Level >= 2)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = options.Size ?? (settings.WindowWidth, settings.WindowHeight);
+        Raylib.InitWindow(Math.Max(320, width), Math.Max(240, height), Title);
         if (!Raylib.IsWindowReady())
         {
             failure = "the window could not be opened (the display refused it or has no OpenGL 3.3).";
@@ -36,7 +54,26 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        window = new GameWindow();
         return true;
+    }
+
+    /// <summary>Connects the engine to the window's fonts, input and sound before the first scene is built.</summary>
+    public void Attach(Engine engine, bool withAudio)
+    {
+        Screen.Of(engine).SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UiSystem.Of(engine).FontMetrics = fonts.Metrics;
+        InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(AppContext.BaseDirectory, "data", "bindings.json"));
+        audio = withAudio ? RaylibAudioBackend.TryOpen() : null;
+        // Without a device the manager keeps its silent backend and says so once, when a sound is asked for.
+        if (audio is not null)
+        {
+            SoundManager.Of(engine).Backend = audio;
+        }
+        else
+        {
+            SoundManager.Of(engine).ReportNoDevice();
+        }
     }
 
     public int Run(Engine engine, DesktopOptions options)
@@ -45,7 +82,6 @@ internal sealed class GameWindow : IDisposable
         var targetFps = -1;
         var minimised = false;
         var focused = true;
-        var closing = false;
         var exitCode = 0;
         var drawFailed = false;
 
@@ -70,11 +106,17 @@ internal sealed class GameWindow : IDisposable
                     engine.SetFocus(focused);
                 }
 
+                DesktopInput.Feed(engine);
                 Raylib.BeginDrawing();
+                ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 engine.Frame();
                 frames++;
-                closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;
+                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;
                 if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
+                {
+                    exitCode = 1;
+                }
+                if (closing && options.DumpUiPath is { } dump && !UiDumpFile.Save(engine, dump))
                 {
                     exitCode = 1;
                 }
@@ -100,6 +142,7 @@ internal sealed class GameWindow : IDisposable
             try
             {
                 sceneRenderer.Draw(engine);
+                modelViews.Render(engine);
                 uiDrawer.Draw(engine);
             }
             catch (Exception e)
@@ -116,7 +159,12 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        uiDrawer.Dispose();
+        modelViews.Dispose();
+        sprites.Dispose();
+        fonts.Dispose();
         sceneRenderer.Dispose();
+        audio?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -3,19 +3,25 @@ using Raylib_cs;
 
 namespace Velmora.Desktop.Render;
 
-/// <summary>One colour per mesh, lit by a single directional light with a floor of ambient light.</summary>
+/// <summary>
+/// Meshes lit by one directional light with a floor of ambient light: the material's colour times the
+/// mesh's part colours, lifted towards full colour by the material's glow, and drawn grey when asked.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -23,18 +29,24 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 tint;
         uniform vec3 toLight;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
             float light = max(dot(normalize(fragNormal), toLight), 0.0);
-            finalColor = vec4(tint.rgb * (0.3 + 0.7 * light), tint.a);
+            float rim = pow(1.0 - abs(normalize(fragNormal).z), 3.0) * 0.15;
+            vec4 base = tint * fragColor;
+            float shade = mix(0.32 + 0.68 * light + rim, 1.0, emission);
+            finalColor = vec4(base.rgb * shade, base.a);
         }
         """;
 
     private readonly int tintLocation;
     private readonly int toLightLocation;
+    private readonly int emissionLocation;
 
     public LitShader()
     {
@@ -44,6 +56,7 @@ internal sealed class LitShader : IDisposable
         Material = material;
         tintLocation = Raylib.GetShaderLocation(shader, "tint");
         toLightLocation = Raylib.GetShaderLocation(shader, "toLight");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
     }
 
     public Material Material { get; }
@@ -54,6 +67,9 @@ internal sealed class LitShader : IDisposable
 
     public void SetTint(Velmora.Platform.Color c) =>
         Raylib.SetShaderValue(Material.Shader, tintLocation, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+
+    public void SetEmission(float emission) =>
+        Raylib.SetShaderValue(Material.Shader, emissionLocation, Math.Clamp(emission, 0f, 1f), ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
 }

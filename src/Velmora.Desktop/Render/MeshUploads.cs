@@ -30,6 +30,13 @@ internal sealed class MeshUploads : IDisposable
         gpuMesh.AllocVertices();
         gpuMesh.AllocNormals();
         gpuMesh.AllocIndices();
+        gpuMesh.AllocColors();
+        var colours = gpuMesh.ColorsAs<Raylib_cs.Color>();
+        for (var i = 0; i < mesh.Positions.Count; i++)
+        {
+            // Without part colours every vertex is white, so the material's colour shows as it is.
+            colours[i] = mesh.Colors is { } parts ? ViewSpace.Colour(parts[i]) : new Raylib_cs.Color(255, 255, 255, 255);
+        }
         var vertices = gpuMesh.VerticesAs<Vector3>();
         var normals = gpuMesh.NormalsAs<Vector3>();
         for (var i = 0; i < mesh.Positions.Count; i++)

@@ -46,14 +46,15 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         }
         catch (IOException) when (port != 0)
         {
-            // Another game took the port between the probe and the bind: wait for it to answer.
-            for (var attempt = 0; attempt < 20; attempt++)
+            // Another game took the port between the probe and the bind: give it a few seconds to answer.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            while (DateTime.UtcNow < deadline)
             {
                 if (await ProbeAsync(port, ct) is { } other)
                 {
                     return new EmbeddedBackend(other, null);
                 }
-                await Task.Delay(250, ct);
+                await Task.Delay(200, ct);
             }
             throw new InvalidOperationException($"Port {port} on 127.0.0.1 is held by a program that is not a Velmora backend; set another backend port.");
         }
@@ -63,7 +64,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     public static async Task<Uri?> ProbeAsync(int port, CancellationToken ct)
     {
         var address = new Uri($"http://127.0.0.1:{port}/");
-        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(2) };
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(1) };
         try
         {
             var health = await http.GetFromJsonAsync<HealthAnswer>("api/health", BackendApi.Json, ct);

@@ -21,26 +21,30 @@ internal sealed class PostgresBackendStore : SqlBackendStore
 
     protected override string? LockAccountSql => "SELECT id FROM players WHERE id = @p FOR UPDATE";
 
-    protected override async ValueTask<DbConnection> OpenReaderAsync(CancellationToken ct) =>
-        await dataSource.OpenConnectionAsync(ct);
-
-    protected override async Task<WriteScope> BeginWriteAsync(CancellationToken ct)
+    protected override async Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
-        var connection = await dataSource.OpenConnectionAsync(ct);
-        try
-        {
-            var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
-            return new WriteScope(connection, transaction, () => connection.DisposeAsync());
-        }
-        catch
-        {
-            await connection.DisposeAsync();
-            throw;
-        }
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        return await work(new SqlScope(connection, null, null), ct);
     }
 
-    protected override Task LockMigrationAsync(WriteScope scope, CancellationToken ct) =>
-        Sql.ScalarAsync(scope.Connection, scope.Transaction, ct, "SELECT pg_advisory_xact_lock(@k)", ("@k", MigrationLockKey));
+    protected override async Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        var scope = new SqlScope(connection, transaction, null);
+        var result = await work(scope, ct);
+        if (scope.RollbackRequested)
+        {
+            await transaction.RollbackAsync(ct);
+        }
+        else
+        {
+            await transaction.CommitAsync(ct);
+        }
+        return result;
+    }
+
+    protected override string? MigrationLockSql => "SELECT pg_advisory_xact_lock(" + MigrationLockKey.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
 
     protected override bool IsUniqueViolation(DbException e) =>
         e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };

@@ -7,13 +7,12 @@ internal abstract partial class SqlBackendStore
 
     public async Task<IReadOnlyDictionary<string, long>> GetBalancesAsync(string playerId, CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct);
-        await using var command = Sql.Command(connection, null, "SELECT code, balance FROM currencies WHERE player_id = @p", ("@p", playerId));
-        await using var rows = await command.ExecuteReaderAsync(ct);
+        var rows = await ReadAsync((scope, ct) => scope.QueryAsync(ct,
+            "SELECT code, balance FROM currencies WHERE player_id = @p", r => (Code: r.GetString(0), Balance: r.GetInt64(1)), ("@p", playerId)), ct);
         var balances = Currencies.ToDictionary(c => c, _ => 0L, StringComparer.Ordinal);
-        while (await rows.ReadAsync(ct))
+        foreach (var (code, balance) in rows)
         {
-            balances[rows.GetString(0)] = rows.GetInt64(1);
+            balances[code] = balance;
         }
         return balances;
     }
@@ -25,42 +24,39 @@ internal abstract partial class SqlBackendStore
         {
             return new CurrencyOutcome(CurrencyStatus.UnknownCurrency, 0);
         }
-        await using var scope = await BeginWriteAsync(ct);
-        var (connection, transaction) = (scope.Connection, scope.Transaction);
-        if (LockAccountSql is { } lockSql)
+        return await WriteAsync(async (scope, ct) =>
         {
-            await Sql.ExecuteAsync(connection, transaction, ct, lockSql, ("@p", change.PlayerId));
-        }
-        var balance = ToLong(await Sql.ScalarAsync(connection, transaction, ct,
-            "SELECT balance FROM currencies WHERE player_id = @p AND code = @c", ("@p", change.PlayerId), ("@c", change.Currency)));
-
-        await using (var seen = Sql.Command(connection, transaction,
-            "SELECT code, delta FROM ledger WHERE player_id = @p AND idempotency_key = @k", ("@p", change.PlayerId), ("@k", change.IdempotencyKey)))
-        await using (var rows = await seen.ExecuteReaderAsync(ct))
-        {
-            if (await rows.ReadAsync(ct))
+            if (LockAccountSql is { } lockSql)
             {
-                var same = rows.GetString(0) == change.Currency && rows.GetInt64(1) == change.Delta;
+                await scope.ExecuteAsync(ct, lockSql, ("@p", change.PlayerId));
+            }
+            var row = await scope.FirstAsync(ct,
+                "SELECT c.balance, l.code, l.delta FROM currencies c LEFT JOIN ledger l ON l.player_id = c.player_id AND l.idempotency_key = @k "
+                + "WHERE c.player_id = @p AND c.code = @c",
+                r => (Balance: r.GetInt64(0), SeenCode: r.IsDBNull(1) ? null : r.GetString(1), SeenDelta: r.IsDBNull(2) ? 0 : r.GetInt64(2)),
+                ("@k", change.IdempotencyKey), ("@p", change.PlayerId), ("@c", change.Currency));
+            var balance = row?.Balance ?? 0;
+            if (row?.SeenCode is { } seenCode)
+            {
+                var same = seenCode == change.Currency && row.Value.SeenDelta == change.Delta;
                 return new CurrencyOutcome(same ? CurrencyStatus.Replayed : CurrencyStatus.KeyReused, balance);
             }
-        }
-
-        var next = balance + change.Delta;
-        if (next < 0)
-        {
-            return new CurrencyOutcome(CurrencyStatus.InsufficientFunds, balance);
-        }
-        if (next > MaxBalance)
-        {
-            return new CurrencyOutcome(CurrencyStatus.BalanceLimit, balance);
-        }
-        await Sql.ExecuteAsync(connection, transaction, ct,
-            "UPDATE currencies SET balance = @b WHERE player_id = @p AND code = @c",
-            ("@b", next), ("@p", change.PlayerId), ("@c", change.Currency));
-        await Sql.ExecuteAsync(connection, transaction, ct,
-            "INSERT INTO ledger (player_id, code, delta, balance_after, idempotency_key, created_at) VALUES (@p, @c, @d, @b, @k, @t)",
-            ("@p", change.PlayerId), ("@c", change.Currency), ("@d", change.Delta), ("@b", next), ("@k", change.IdempotencyKey), ("@t", nowMs));
-        await scope.CommitAsync(ct);
-        return new CurrencyOutcome(CurrencyStatus.Applied, next);
+            var next = balance + change.Delta;
+            if (next < 0)
+            {
+                return new CurrencyOutcome(CurrencyStatus.InsufficientFunds, balance);
+            }
+            if (next > MaxBalance)
+            {
+                return new CurrencyOutcome(CurrencyStatus.BalanceLimit, balance);
+            }
+            await scope.ExecuteAsync(ct,
+                "UPDATE currencies SET balance = @b WHERE player_id = @p AND code = @c",
+                ("@b", next), ("@p", change.PlayerId), ("@c", change.Currency));
+            await scope.ExecuteAsync(ct,
+                "INSERT INTO ledger (player_id, code, delta, balance_after, idempotency_key, created_at) VALUES (@p, @c, @d, @b, @k, @t)",
+                ("@p", change.PlayerId), ("@c", change.Currency), ("@d", change.Delta), ("@b", next), ("@k", change.IdempotencyKey), ("@t", nowMs));
+            return new CurrencyOutcome(CurrencyStatus.Applied, next);
+        }, ct);
     }
 }

@@ -18,8 +18,8 @@ internal abstract partial class SqlBackendStore : IBackendStore
     [
         [
             "CREATE TABLE players (id TEXT PRIMARY KEY, device_hash TEXT NOT NULL UNIQUE, display_name TEXT NULL, display_name_key TEXT NULL UNIQUE, created_at BIGINT NOT NULL)",
-            "CREATE TABLE currencies (player_id TEXT NOT NULL, code TEXT NOT NULL, balance BIGINT NOT NULL, PRIMARY KEY (player_id, code))",
-            "CREATE TABLE ledger (id {identity}, player_id TEXT NOT NULL, code TEXT NOT NULL, delta BIGINT NOT NULL, balance_after BIGINT NOT NULL, idempotency_key TEXT NOT NULL, created_at BIGINT NOT NULL, UNIQUE (player_id, idempotency_key))",
+            "CREATE TABLE currencies (player_id TEXT NOT NULL, code TEXT NOT NULL, balance BIGINT NOT NULL, PRIMARY KEY (player_id, code)){clustered}",
+            "CREATE TABLE ledger (player_id TEXT NOT NULL, idempotency_key TEXT NOT NULL, code TEXT NOT NULL, delta BIGINT NOT NULL, balance_after BIGINT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (player_id, idempotency_key)){clustered}",
             "CREATE TABLE user_data (player_id TEXT NOT NULL, data_key TEXT NOT NULL, data_value TEXT NOT NULL, is_public INTEGER NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (player_id, data_key))",
             "CREATE TABLE statistics (player_id TEXT NOT NULL, name TEXT NOT NULL, value BIGINT NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (player_id, name))",
             "CREATE INDEX statistics_rank ON statistics (name, value DESC, updated_at, player_id)",
@@ -32,26 +32,33 @@ internal abstract partial class SqlBackendStore : IBackendStore
     /// <summary>The column type of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
 
+    /// <summary>What follows a table definition to store its rows in primary-key order, where the database offers it.</summary>
+    protected virtual string ClusteredTableSuffix => "";
+
     /// <summary>A statement taking the account's row lock inside a write transaction, or null where the transaction already serialises writers.</summary>
     protected abstract string? LockAccountSql { get; }
 
-    protected abstract ValueTask<DbConnection> OpenReaderAsync(CancellationToken ct);
+    /// <summary>Runs one unit of read work on a reading connection.</summary>
+    protected abstract Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct);
 
-    protected abstract Task<WriteScope> BeginWriteAsync(CancellationToken ct);
+    /// <summary>Runs one unit of write work in a write transaction; its effects are committed before the answer returns.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct);
 
     protected abstract bool IsUniqueViolation(DbException e);
 
-    /// <summary>Keeps two servers starting on one database from migrating it at the same time.</summary>
-    protected virtual Task LockMigrationAsync(WriteScope scope, CancellationToken ct) => Task.CompletedTask;
+    /// <summary>A statement that keeps two servers starting on one database from migrating it at the same time.</summary>
+    protected virtual string? MigrationLockSql => null;
 
     public abstract ValueTask DisposeAsync();
 
-    public async Task MigrateAsync(CancellationToken ct)
+    public Task MigrateAsync(CancellationToken ct) => WriteAsync(async (scope, ct) =>
     {
-        await using var scope = await BeginWriteAsync(ct);
-        await LockMigrationAsync(scope, ct);
-        await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        var current = Convert.ToInt32(await Sql.ScalarAsync(scope.Connection, scope.Transaction, ct, "SELECT MAX(version) FROM schema_version") ?? 0, CultureInfo.InvariantCulture);
+        if (MigrationLockSql is { } lockSql)
+        {
+            await scope.ScalarAsync(ct, lockSql);
+        }
+        await scope.ExecuteAsync(ct, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        var current = Convert.ToInt32(await scope.ScalarAsync(ct, "SELECT MAX(version) FROM schema_version") ?? 0, CultureInfo.InvariantCulture);
         if (current > Migrations.Length)
         {
             throw new InvalidOperationException($"The database schema is version {current}, newer than this server's {Migrations.Length}.");
@@ -60,63 +67,51 @@ internal abstract partial class SqlBackendStore : IBackendStore
         {
             foreach (var statement in Migrations[version - 1])
             {
-                await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal));
+                await scope.ExecuteAsync(ct, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal).Replace("{clustered}", ClusteredTableSuffix, StringComparison.Ordinal));
             }
-            await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version));
+            await scope.ExecuteAsync(ct, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version));
         }
-        await scope.CommitAsync(ct);
-    }
+        return current;
+    }, ct);
 
     public async Task<LoginResult> LoginAsync(string deviceHash, long nowMs, CancellationToken ct)
     {
         const string find = "SELECT id FROM players WHERE device_hash = @h";
-        await using (var reader = await OpenReaderAsync(ct))
+        if (await ReadAsync((scope, ct) => scope.ScalarAsync(ct, find, ("@h", deviceHash)), ct) is string existing)
         {
-            if (await Sql.ScalarAsync(reader, null, ct, find, ("@h", deviceHash)) is string existing)
-            {
-                return new LoginResult(existing, false);
-            }
+            return new LoginResult(existing, false);
         }
-        await using var scope = await BeginWriteAsync(ct);
-        var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        var inserted = await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct,
-            "INSERT INTO players (id, device_hash, created_at) VALUES (@id, @h, @t) ON CONFLICT (device_hash) DO NOTHING",
-            ("@id", id), ("@h", deviceHash), ("@t", nowMs));
-        if (inserted == 1)
+        return await WriteAsync(async (scope, ct) =>
         {
-            foreach (var code in Currencies)
+            var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            var inserted = await scope.ExecuteAsync(ct,
+                "INSERT INTO players (id, device_hash, created_at) VALUES (@id, @h, @t) ON CONFLICT (device_hash) DO NOTHING",
+                ("@id", id), ("@h", deviceHash), ("@t", nowMs));
+            if (inserted == 1)
             {
-                await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct,
-                    "INSERT INTO currencies (player_id, code, balance) VALUES (@p, @c, 0)", ("@p", id), ("@c", code));
+                foreach (var code in Currencies)
+                {
+                    await scope.ExecuteAsync(ct, "INSERT INTO currencies (player_id, code, balance) VALUES (@p, @c, 0)", ("@p", id), ("@c", code));
+                }
             }
-        }
-        var playerId = (string)(await Sql.ScalarAsync(scope.Connection, scope.Transaction, ct, find, ("@h", deviceHash)))!;
-        await scope.CommitAsync(ct);
-        return new LoginResult(playerId, inserted == 1);
+            var playerId = (string)(await scope.ScalarAsync(ct, find, ("@h", deviceHash)))!;
+            return new LoginResult(playerId, inserted == 1);
+        }, ct);
     }
 
-    public async Task<bool> AccountExistsAsync(string playerId, CancellationToken ct)
-    {
-        await using var reader = await OpenReaderAsync(ct);
-        return await Sql.ScalarAsync(reader, null, ct, "SELECT 1 FROM players WHERE id = @p", ("@p", playerId)) is not null;
-    }
+    public async Task<bool> AccountExistsAsync(string playerId, CancellationToken ct) =>
+        await ReadAsync((scope, ct) => scope.ScalarAsync(ct, "SELECT 1 FROM players WHERE id = @p", ("@p", playerId)), ct) is not null;
 
-    public async Task<string?> GetDisplayNameAsync(string playerId, CancellationToken ct)
-    {
-        await using var reader = await OpenReaderAsync(ct);
-        return await Sql.ScalarAsync(reader, null, ct, "SELECT display_name FROM players WHERE id = @p", ("@p", playerId)) as string;
-    }
+    public async Task<string?> GetDisplayNameAsync(string playerId, CancellationToken ct) =>
+        await ReadAsync((scope, ct) => scope.ScalarAsync(ct, "SELECT display_name FROM players WHERE id = @p", ("@p", playerId)), ct) as string;
 
     public async Task<bool> TrySetDisplayNameAsync(string playerId, string displayName, string nameKey, CancellationToken ct)
     {
         try
         {
-            await using var scope = await BeginWriteAsync(ct);
-            await Sql.ExecuteAsync(scope.Connection, scope.Transaction, ct,
+            return await WriteAsync(async (scope, ct) => await scope.ExecuteAsync(ct,
                 "UPDATE players SET display_name = @n, display_name_key = @k WHERE id = @p",
-                ("@n", displayName), ("@k", nameKey), ("@p", playerId));
-            await scope.CommitAsync(ct);
-            return true;
+                ("@n", displayName), ("@k", nameKey), ("@p", playerId)) >= 0, ct);
         }
         catch (DbException e) when (IsUniqueViolation(e))
         {

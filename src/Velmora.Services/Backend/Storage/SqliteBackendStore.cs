@@ -4,22 +4,24 @@ using Microsoft.Data.Sqlite;
 namespace Velmora.Services.Backend.Storage;
 
 /// <summary>
-/// The embedded default: one SQLite file. SQLite lets one writer in at a time, so this process keeps a
-/// single write connection and queues its writers in memory instead of letting them spin on the file lock;
-/// reads run on pooled connections beside it (write-ahead log).
+/// The embedded default: one SQLite file. Writes go through one <see cref="SqliteWriter"/> (one connection,
+/// many requests to a transaction); reads run on pooled connections beside it (write-ahead log).
 /// </summary>
 internal sealed class SqliteBackendStore : SqlBackendStore
 {
     private const int SqliteConstraintUnique = 2067;
     private readonly string connectionString;
-    private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writerGate = new(1, 1);
-    private bool disposed;
+    private readonly SqliteConnection writerConnection;
+    private readonly SqliteWriter writer;
+    private const int MaxIdleReaders = 32;
+    private readonly System.Collections.Concurrent.ConcurrentBag<Reader> readers = [];
+    private volatile bool disposed;
 
-    private SqliteBackendStore(string connectionString, SqliteConnection writer)
+    private SqliteBackendStore(string connectionString, SqliteConnection writerConnection)
     {
         this.connectionString = connectionString;
-        this.writer = writer;
+        this.writerConnection = writerConnection;
+        writer = new SqliteWriter(writerConnection);
     }
 
     public static async Task<SqliteBackendStore> OpenAsync(string path, CancellationToken ct)
@@ -41,6 +43,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         await Sql.ExecuteAsync(writer, null, ct, "PRAGMA journal_mode = WAL");
         await Sql.ExecuteAsync(writer, null, ct, "PRAGMA synchronous = NORMAL");
         await Sql.ExecuteAsync(writer, null, ct, "PRAGMA busy_timeout = 10000");
+        // Fewer, larger checkpoints and a bigger page cache: the writer's commits are its bottleneck.
+        await Sql.ExecuteAsync(writer, null, ct, "PRAGMA wal_autocheckpoint = 16384");
+        await Sql.ExecuteAsync(writer, null, ct, "PRAGMA cache_size = -32768");
         return new SqliteBackendStore(connectionString, writer);
     }
 
@@ -48,32 +53,35 @@ internal sealed class SqliteBackendStore : SqlBackendStore
 
     protected override string? LockAccountSql => null;
 
-    protected override async ValueTask<DbConnection> OpenReaderAsync(CancellationToken ct)
-    {
-        var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync(ct);
-        return connection;
-    }
+    protected override string ClusteredTableSuffix => " WITHOUT ROWID";
 
-    protected override async Task<WriteScope> BeginWriteAsync(CancellationToken ct)
+    protected override async Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
-        await writerGate.WaitAsync(ct);
+        if (!readers.TryTake(out var reader))
+        {
+            var connection = new SqliteConnection(connectionString);
+            await connection.OpenAsync(ct);
+            reader = new Reader(connection, new Dictionary<string, DbCommand>(StringComparer.Ordinal));
+        }
         try
         {
-            // BEGIN IMMEDIATE: takes the write lock at once, so a second server process on the same file waits here.
-            var transaction = writer.BeginTransaction(deferred: false);
-            return new WriteScope(writer, transaction, () =>
-            {
-                writerGate.Release();
-                return ValueTask.CompletedTask;
-            });
+            return await work(new SqlScope(reader.Connection, null, reader.Prepared), ct);
         }
-        catch
+        finally
         {
-            writerGate.Release();
-            throw;
+            if (disposed || readers.Count >= MaxIdleReaders)
+            {
+                await reader.DisposeAsync();
+            }
+            else
+            {
+                readers.Add(reader);
+            }
         }
     }
+
+    protected override Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        writer.RunAsync(work, ct);
 
     protected override bool IsUniqueViolation(DbException e) =>
         e is SqliteException { SqliteExtendedErrorCode: SqliteConstraintUnique };
@@ -85,16 +93,25 @@ internal sealed class SqliteBackendStore : SqlBackendStore
             return;
         }
         disposed = true;
-        await writerGate.WaitAsync();
-        try
+        await writer.DisposeAsync();
+        await writerConnection.DisposeAsync();
+        while (readers.TryTake(out var reader))
         {
-            await writer.DisposeAsync();
-            SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+            await reader.DisposeAsync();
         }
-        finally
+        SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+    }
+
+    /// <summary>A reading connection with the statements it has prepared.</summary>
+    private sealed record Reader(SqliteConnection Connection, Dictionary<string, DbCommand> Prepared) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
         {
-            writerGate.Release();
+            foreach (var command in Prepared.Values)
+            {
+                await command.DisposeAsync();
+            }
+            await Connection.DisposeAsync();
         }
-        writerGate.Dispose();
     }
 }

@@ -32,12 +32,17 @@ internal static class MenuServices
     public static void AddCrystal(int count) => Progress.AddCrystal(count);
 
     /// <summary>A localization key's text.</summary>
-    public static string Text(string key) => key;
+    public static string Text(string key) => LocalizationManager.Text(key);
 
-    /// <summary>A menu label: the key's text, or the English wording while the language file lacks it.</summary>
+    /// <summary>A menu label: the key's text, or the English wording when the language file lacks the key.</summary>
     public static string Label(string key, string english)
     {
-        _ = key;
-        return english;
+        var manager = LocalizationManager.instance;
+        if (manager is null)
+        {
+            return english;
+        }
+        var text = manager.GetLocalizedValue(key);
+        return text == manager.missingTextString ? english : text;
     }
 }

@@ -9,7 +9,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(Vector3[] positions, Vector3[] normals, int[] triangles)
+    public Mesh(Vector3[] positions, Vector3[] normals, int[] triangles, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -22,9 +22,31 @@ public sealed class Mesh
         {
             throw new ArgumentException("Triangles are index triples into the vertices.", nameof(triangles));
         }
+        if (colors is not null && colors.Length != positions.Length)
+        {
+            throw new ArgumentException("Vertex colours, when given, are one per vertex.", nameof(colors));
+        }
         Positions = positions;
         Normals = normals;
         Triangles = triangles;
+        Colors = colors;
+    }
+
+    /// <summary>A colour per vertex (the parts of a model), multiplied by the material's; null for one colour.</summary>
+    public IReadOnlyList<Color>? Colors { get; }
+
+    /// <summary>The half-size of the box around the mesh's origin that holds every vertex.</summary>
+    public Vector3 Extent
+    {
+        get
+        {
+            var max = Vector3.Zero;
+            foreach (var p in Positions)
+            {
+                max = Vector3.Max(max, Vector3.Abs(p));
+            }
+            return max;
+        }
     }
 
     public IReadOnlyList<Vector3> Positions { get; }

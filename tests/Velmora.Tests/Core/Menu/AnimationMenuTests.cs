@@ -234,6 +234,21 @@ public sealed class AnimationMenuTests : IDisposable
         Assert.Equal((clip, volume), menu.Menu.LastClip);
     }
 
+    [Fact]
+    public void Sounds_reach_the_sound_library()
+    {
+        var backend = new RecordingAudioBackend();
+        SoundManager.Of(menu.Host.Engine).Backend = backend;
+        var library = new SceneObject(menu.Host.Engine, "Sounds").AddComponent<SoundController>();
+
+        menu.Menu.OpenDontMoney();
+        menu.Menu.OpenHangarShip();
+        menu.Host.Step();
+
+        Assert.Equal([library.DontMoney.Name, library.ClickSound.Name], backend.Started.Select(v => v.Clip.Name));
+        Assert.Equal(1f, backend.Started[0].Volume, 3);
+    }
+
     private TabChangeColor NewTab(string name)
     {
         var tab = new SceneObject(menu.Host.Engine, name);

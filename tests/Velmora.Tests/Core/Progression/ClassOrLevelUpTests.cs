@@ -66,7 +66,7 @@ public sealed class ClassOrLevelUpTests : IDisposable
         Assert.Equal("4", popUp.ClassOrLevel!.Content);
         Assert.Equal(Color.White, popUp.ClassOrLevel.Color);
         Assert.Equal("40", popUp.PrizeText!.Content);
-        Assert.Equal("NewLevel", popUp.Info!.Content);
+        Assert.Equal("New level!", popUp.Info!.Content);
 
         f.Host.StepSeconds(1.3);
         Assert.InRange(popUp.ClassOrLevel.Transform.LocalScale.X, 0.01f, 0.99f);
@@ -132,7 +132,7 @@ public sealed class ClassOrLevelUpTests : IDisposable
         var popUp = NewPopUp();
         f.Host.Step();
         Assert.Equal(Announcement.Class, popUp.Decided);
-        Assert.Equal("NewClass", popUp.Info!.Content);
+        Assert.Equal("New class!", popUp.Info!.Content);
         popUp.closeBtn!.OnClick.Invoke();
         Assert.Equal([400], f.Player.Paid);
     }

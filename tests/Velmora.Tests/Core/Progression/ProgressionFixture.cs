@@ -10,6 +10,8 @@ internal sealed class ProgressionFixture : IDisposable
         Data_LoaderController.Init(new MemoryPreferences());
         Host = new HeadlessHost();
         new SceneObject(Host.Engine, "Services").AddComponent<EventManager>();
+        Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
+        new SceneObject(Host.Engine, "Localization").AddComponent<LocalizationManager>();
     }
 
     public HeadlessHost Host { get; }

@@ -111,14 +111,14 @@ public sealed class ProgressionWidgetTests : IDisposable
         profile.WinRate = f.NewText("WinRate");
         profile.NumberOfFight = f.NewText("Fights");
         o.SetActive(true);
-        Assert.Equal("ClassTxt II", profile.Class.Content);
-        Assert.Equal("LevelTxt 7", profile.Level.Content);
-        Assert.Equal("WinRateTxt <color=\"#00FFF8\">75%</color>", profile.WinRate.Content);
+        Assert.Equal("Class II", profile.Class.Content);
+        Assert.Equal("Level 7", profile.Level.Content);
+        Assert.Equal("Win rate: <color=\"#00FFF8\">75%</color>", profile.WinRate.Content);
 
         o.SetActive(false);
         f.Player.Counters = new FightCounters(5, 3, 2, 9, 3);
         o.SetActive(true);
-        Assert.Equal("NumberOfFightTxt <color=\"#00FFF8\">5</color>", profile.NumberOfFight.Content);
+        Assert.Equal("Battles: <color=\"#00FFF8\">5</color>", profile.NumberOfFight.Content);
     }
 
     [Fact]

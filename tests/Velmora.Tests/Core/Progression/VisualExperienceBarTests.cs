@@ -58,8 +58,8 @@ public sealed class VisualExperienceBarTests : IDisposable
         var bar = NewBar(VisualExperienceBar.CurrentScene.Game);
         f.Host.Step();
         Assert.Equal("80/100", bar.Info!.Content);
-        Assert.Equal("LevelTxt 3", bar.Level!.Content);
-        Assert.Equal("EarnedXP 50", bar.EarnedTxt!.Content);
+        Assert.Equal("Level 3", bar.Level!.Content);
+        Assert.Equal("Experience earned: 50", bar.EarnedTxt!.Content);
         Assert.Equal(0, bar.PSSetExp!.PlayCount);
 
         f.Host.StepSeconds(0.35);
@@ -77,7 +77,7 @@ public sealed class VisualExperienceBarTests : IDisposable
         Assert.Equal(1, bar.PSNewLevel.PlayCount);
         Assert.Equal("30/120", bar.Info.Content);
         Assert.Equal(0.25f, bar.Slider!.FillAmount);
-        Assert.Equal("LevelTxt 4", bar.Level.Content);
+        Assert.Equal("Level 4", bar.Level.Content);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class VisualExperienceBarTests : IDisposable
         f.Host.StepSeconds(5);
         Assert.True(bar.GainDone);
         Assert.Equal("70/100", bar.Info!.Content);
-        Assert.Equal("LevelTxt 2", bar.Level!.Content);
+        Assert.Equal("Level 2", bar.Level!.Content);
         Assert.Equal(0, bar.PSNewLevel!.PlayCount);
     }
 }

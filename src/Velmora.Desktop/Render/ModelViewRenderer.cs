@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Platform;
+
+namespace Velmora.Desktop.Render;
+
+/// <summary>Renders each model view's stage into its own texture, when asked or every frame, for the UI to show.</summary>
+internal sealed class ModelViewRenderer : IDisposable
+{
+    private readonly SceneRenderer scene;
+    private readonly Dictionary<ModelView, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+
+    public ModelViewRenderer(SceneRenderer scene)
+    {
+        this.scene = scene;
+    }
+
+    public bool TryGetTexture(ModelView view, out Texture2D texture)
+    {
+        var found = targets.TryGetValue(view, out var target);
+        texture = found ? target.Texture : default;
+        return found;
+    }
+
+    public void Render(Engine engine)
+    {
+        foreach (var gone in targets.Keys.Where(v => v.IsDestroyed).ToList())
+        {
+            Raylib.UnloadRenderTexture(targets[gone]);
+            targets.Remove(gone);
+        }
+        foreach (var view in engine.FindAll<ModelView>())
+        {
+            var rect = view.GetComponent<RectTransform>()?.ScreenRect ?? new UiRect(0, 0, 256, 256);
+            var width = Math.Clamp(view.TextureWidth > 0 ? view.TextureWidth : (int)MathF.Ceiling(rect.Width), 16, 2048);
+            var height = Math.Clamp(view.TextureHeight > 0 ? view.TextureHeight : (int)MathF.Ceiling(rect.Height), 16, 2048);
+            var fresh = false;
+            if (!targets.TryGetValue(view, out var target) || target.Texture.Width != width || target.Texture.Height != height)
+            {
+                if (target.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(target);
+                }
+                target = Raylib.LoadRenderTexture(width, height);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                targets[view] = target;
+                fresh = true;
+            }
+            if (!fresh && !view.RenderRequested && !view.RenderEveryFrame)
+            {
+                continue;
+            }
+            var camera = SceneRenderer.ViewOf(view.CameraPosition, view.CameraTarget, Vector3.UnitY, view.FieldOfView);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(ViewSpace.Colour(view.Background));
+            Rlgl.SetClipPlanes(0.05f, 500f);
+            Raylib.BeginMode3D(camera);
+            var stage = view.Stage;
+            if (stage is not null && !stage.IsDestroyed)
+            {
+                scene.DrawMeshes(stage.GetComponentsInChildren<MeshView>(includeInactive: false).Where(m => m.IsActiveAndEnabled), null);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            view.RenderRequested = false;
+            view.RenderCount++;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in targets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        targets.Clear();
+    }
+}

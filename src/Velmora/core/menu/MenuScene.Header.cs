@@ -1,0 +1,95 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+public static partial class MenuScene
+{
+    private static void BuildHeader(Canvas canvas, AnimationMenu switcher)
+    {
+        var header = UiFactory.Element(canvas, "PlayerInfo");
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.Pivot = new Vector2(0.5f, 1);
+        header.SizeDelta = new Vector2(0, 104);
+        header.AnchoredPosition = Vector2.Zero;
+        switcher.PlayerInfo = header.SceneObject;
+
+        var shade = UiFactory.Image(header, "Shade", new Color(0f, 0.01f, 0.05f, 0.55f));
+        shade.RaycastTarget = false;
+        shade.RectTransform.Stretch();
+
+        BuildProfileCard(header, switcher);
+        BuildBalances(header, switcher);
+    }
+
+    private static void BuildProfileCard(RectTransform header, AnimationMenu switcher)
+    {
+        var card = MenuUi.Frame(header, "ProfileCard", TopLeft, new Vector2(14, -10), new Vector2(470, 86));
+        var open = card.SceneObject.AddComponent<Button>();
+        open.TargetGraphic = card;
+        open.OnClick.AddListener(() => AnimationMenu.Instance?.OpenProfille());
+
+        var badge = MenuUi.Icon(card, "RankBadge", Sprite.Circle, MenuUi.ButtonBlue, Left, new Vector2(12, 0), 66);
+        MenuUi.Icon(badge, "Ring", Sprite.Ring, MenuUi.Cyan, Center, Vector2.Zero, 66).RectTransform.Pivot = Center;
+        var classText = MenuUi.Fill(badge, "Class", "I", 26, TextAnchor.MiddleCenter, MenuUi.Ink);
+        classText.Shadow = true;
+
+        var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(220, 32));
+        nick.RichText = false;
+
+        var levelCaption = MenuUi.Label(card, "LevelCaption", MenuServices.Label("LevelTxt", "Level"), 18, TopLeft, new Vector2(92, -40),
+            new Vector2(70, 22), TextAnchor.MiddleLeft, MenuUi.Muted);
+        levelCaption.BestFit = true;
+        var level = MenuUi.Label(card, "Level", "1", 20, TopLeft, new Vector2(160, -40), new Vector2(48, 22), TextAnchor.MiddleLeft, MenuUi.Cyan);
+
+        var fill = MenuUi.Bar(card, "Experience", TopLeft, new Vector2(92, -66), new Vector2(250, 12), MenuUi.Cyan);
+        var expText = MenuUi.Label(card, "ExperienceInfo", "0/0", 15, TopLeft, new Vector2(350, -61), new Vector2(110, 22),
+            TextAnchor.MiddleLeft, MenuUi.Muted);
+        var bar = card.SceneObject.AddComponent<VisualExperienceBar>();
+        bar.curentScene = VisualExperienceBar.CurrentScene.Menu;
+        bar.Slider = fill;
+        bar.Info = expText;
+
+        var stars = UiFactory.Element(card, "Stars").Place(TopRight, new Vector2(-14, -12), new Vector2(112, 22));
+        var row = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 2;
+        row.ChildAlignment = TextAnchor.MiddleRight;
+        var rankScore = MenuUi.Label(card, "Rank", "0", 20, TopRight, new Vector2(-14, -38), new Vector2(110, 24), TextAnchor.MiddleRight, MenuUi.Ink);
+        MenuUi.Label(card, "RankCaption", MenuServices.Label("RankTxt", "Rank"), 14, TopRight, new Vector2(-14, -60), new Vector2(110, 18),
+            TextAnchor.MiddleRight, MenuUi.Muted);
+
+        var rank = card.SceneObject.AddComponent<ViewRank>();
+        rank.StarTemplate = StarTemplate;
+        rank.parentStar = stars.SceneObject;
+        rank.ranksColor = RankColors;
+        rank.Rank = rankScore;
+        rank.Level = level;
+        rank.Class = classText;
+    }
+
+    private static void BuildBalances(RectTransform header, AnimationMenu switcher)
+    {
+        var crystals = MenuUi.Frame(header, "CrystalPill", TopRight, new Vector2(-236, -18), new Vector2(200, 52));
+        MenuUi.Icon(crystals, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(10, 0), 34);
+        var crystalCount = MenuUi.Label(crystals, "CrystalCount", "0", 24, Left, new Vector2(52, 0), new Vector2(100, 40));
+        var add = MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
+            () => AnimationMenu.Instance?.OpenShopMoney(), MenuUi.Orange, 28);
+        _ = add;
+
+        var ore = MenuUi.Frame(header, "OrePill", TopRight, new Vector2(-20, -18), new Vector2(200, 52));
+        MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
+        var oreCount = MenuUi.Label(ore, "CvazidiumCount", "0", 24, Left, new Vector2(52, 0), new Vector2(136, 40));
+
+        var balances = header.SceneObject.AddComponent<MenuBalances>();
+        balances.CrystalCount = crystalCount;
+        balances.CvazidiumCount = oreCount;
+        _ = switcher;
+    }
+
+    private static string Nickname()
+    {
+        var stored = Data_LoaderController.GetString("NickName");
+        return stored.Length > 0 ? stored : MenuServices.Label("PilotTxt", "Pilot");
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+public static partial class MenuScene
+{
+    private static RectTransform Screen(Component canvas, string name)
+    {
+        var screen = UiFactory.Element(canvas, name);
+        screen.Stretch();
+        return screen;
+    }
+
+    private static void BuildMainMenu(Canvas canvas, AnimationMenu switcher)
+    {
+        var main = Screen(canvas, "MenuCanvas");
+        switcher.MenuCanvas = main.SceneObject;
+
+        var logo = MenuUi.Label(main, "Logo", "VELMORA", 52, Left, new Vector2(24, 228), new Vector2(360, 64), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        logo.Shadow = true;
+        MenuUi.Label(main, "Tagline", MenuServices.Label("TaglineTxt", "Five against five for the crystals"), 18, Left, new Vector2(28, 186),
+            new Vector2(360, 26), TextAnchor.MiddleLeft, MenuUi.Muted);
+
+        var nav = MenuUi.Frame(main, "Navigation", Left, new Vector2(20, -28), new Vector2(320, 392));
+        var entries = new (string Key, string English, Sprite Icon, Color Tint, Action Open)[]
+        {
+            ("HangarTxt", "Hangar", Sprite.Triangle, MenuUi.Cyan, switcher.OpenHangar),
+            ("SpacePortTxt", "Ship port", Sprite.Diamond, MenuUi.Crystal, switcher.OpenSpacePort),
+            ("BaseTxt", "Base", Sprite.Rounded, MenuUi.Orange, switcher.OpenBase),
+            ("MissionsTxt", "Missions", Sprite.Star, Color.FromBytes(255, 215, 0), switcher.OpenMission),
+            ("ShopTxt", "Crystal shop", Sprite.Diamond, Color.FromBytes(120, 230, 255), switcher.OpenShopMoney),
+        };
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (key, english, icon, tint, open) = entries[i];
+            var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), MenuServices.Label(key, english),
+                new Vector2(0.5f, 1f), new Vector2(0, -20 - (i * 72)), new Vector2(284, 60), open, MenuUi.ButtonBlue, 24);
+            button.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+            {
+                text.Alignment = TextAnchor.MiddleLeft;
+                text.RectTransform.Stretch(62, 4, 10, 4);
+            }
+            MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
+        }
+
+        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112), FightButton.Fight, MenuUi.Orange);
+        var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
+        caption.Shadow = true;
+        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
+            new Color(1f, 0.95f, 0.85f), 12);
+
+        MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
+            () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
+        var links = main.SceneObject.AddComponent<OpenUrlControll>();
+        if (OpenUrlControll.HasMail)
+        {
+            MenuUi.Button(main, "MailBtn", MenuServices.Label("SupportTxt", "Support"), BottomLeft, new Vector2(172, 20), new Vector2(140, 46),
+                links.OpenMail, MenuUi.GlassLight, 20);
+        }
+        if (OpenUrlControll.HasVk)
+        {
+            MenuUi.Button(main, "VkBtn", MenuServices.Label("CommunityTxt", "Community"), BottomLeft, new Vector2(324, 20), new Vector2(160, 46),
+                links.OpenVk, MenuUi.GlassLight, 20);
+        }
+    }
+
+    private static void BuildMainCanvas(Canvas canvas, AnimationMenu switcher)
+    {
+        var main = Screen(canvas, "MainCanvas");
+        switcher.MainCanvas = main.SceneObject;
+        BuildHangar(main, switcher);
+        BuildBase(main, switcher);
+        BuildMissions(main, switcher);
+    }
+
+    private static void BuildHangar(RectTransform main, AnimationMenu switcher)
+    {
+        var tabs = UiFactory.Element(main, "Tabs").Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(424, 56));
+        switcher.Tabs = tabs.SceneObject;
+        switcher.ShipTab = Tab(tabs, "ShipTab", MenuServices.Label("ShipTabTxt", "Ship"), new Vector2(0, 0.5f), switcher.OpenHangarShip);
+        switcher.WeaponTab = Tab(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), switcher.OpenHangarWeapon);
+
+        switcher.TabShip = StatPage(main, "TabShip", MenuServices.Label("ShipUpgradesTxt", "Ship upgrades"),
+            [("StrengthTxt", "Strength"), ("EnergyTxt", "Shield"), ("PowerTxt", "Engine power"), ("SpeedTurnTxt", "Handling"), ("ArmorTxt", "Armour")],
+            switcher);
+        switcher.TabWeapon = StatPage(main, "TabWeapon", MenuServices.Label("WeaponUpgradesTxt", "Weapon upgrades"),
+            [("LazerTxt", "Laser"), ("RocketTxt", "Rocket"), ("TacticalRocketTxt", "Tactical rocket"), ("MineTxt", "Mine")],
+            switcher);
+    }
+
+    private static TabChangeColor Tab(RectTransform tabs, string name, string label, Vector2 anchor, Action open)
+    {
+        var button = MenuUi.Button(tabs, name, label, anchor, Vector2.Zero, new Vector2(206, 52), open, MenuUi.ButtonBlue, 22);
+        var colours = button.SceneObject.AddComponent<TabChangeColor>();
+        colours.imageChangeColor = button.SceneObject;
+        colours.normalColor = MenuUi.ButtonBlue;
+        colours.activeColor = Color.FromBytes(0, 150, 170);
+        return colours;
+    }
+
+    /// <summary>A hangar page: the rows of what it upgrades, each with its level track.</summary>
+    private static SceneObject StatPage(RectTransform main, string name, string title, (string Key, string English)[] rows, AnimationMenu switcher)
+    {
+        var page = MenuUi.Frame(main, name, new Vector2(1, 0.5f), new Vector2(-24, -36), new Vector2(424, 470));
+        MenuUi.Label(page, "Title", title, 26, TopLeft, new Vector2(22, -18), new Vector2(320, 36), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -78 - (i * 74);
+            MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
+            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
+            track.FillAmount = 0.12f + (0.1f * i);
+            var price = UpgradePrice(i);
+            MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
+                new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
+        }
+        return page.SceneObject;
+    }
+
+    /// <summary>What the next level of a hangar row costs: rising by row and by the player's class.</summary>
+    private static int UpgradePrice(int row) => 150 * (row + 1) * Math.Max(1, MenuServices.Class);
+
+    /// <summary>
+    /// A buyer checks the balance itself and shows the not-enough-money pop-up when short; the purchase itself
+    /// belongs to the upgrades.
+    /// </summary>
+    private static void OfferUpgrade(AnimationMenu switcher, int price)
+    {
+        if (MenuServices.Progress.Crystal < price)
+        {
+            switcher.OpenDontMoney();
+            return;
+        }
+        switcher.ClickSound();
+    }
+
+    private static void BuildBase(RectTransform main, AnimationMenu switcher)
+    {
+        var build = UiFactory.Element(main, "BuildBtn").Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(1000, 70));
+        switcher.BuildBtn = build.SceneObject;
+        MenuUi.Button(build, "Build", MenuServices.Label("BuildTxt", "Build"), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 64),
+            switcher.OpenBuildInfo, MenuUi.Orange, 26);
+        var buildings = new (string Key, string English, Action Open)[]
+        {
+            ("FactoryTxt", "Factory", switcher.OpenBaseFactory),
+            ("LabaroryTxt", "Laboratory", switcher.OpenBaseLabaratory),
+            ("LotteryTxt", "Lottery", switcher.OpenBaseLottery),
+            ("OreExchangeTxt", "Ore exchange", switcher.OpenBaseOreExchance),
+        };
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            MenuUi.Button(build, "Building" + i, MenuServices.Label(buildings[i].Key, buildings[i].English), Left, new Vector2(i * 196, 0),
+                new Vector2(184, 64), buildings[i].Open, MenuUi.ButtonBlue, 20);
+        }
+
+        var panel = MenuUi.Frame(main, "BuildPanel", Center, new Vector2(0, 30), new Vector2(640, 380), MenuUi.GlassLight);
+        panel.RectTransform.Pivot = Center;
+        switcher.BuildPanel = panel.SceneObject;
+        MenuUi.Label(panel, "Title", MenuServices.Label("ConstructionTxt", "Construction"), 28, new Vector2(0.5f, 1), new Vector2(0, -20),
+            new Vector2(560, 40), TextAnchor.MiddleCenter, MenuUi.Cyan).RectTransform.Pivot = new Vector2(0.5f, 1);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            var slot = MenuUi.Frame(panel, "Slot" + i, TopLeft, new Vector2(24 + (i * 150), -84), new Vector2(138, 200));
+            MenuUi.Icon(slot, "Icon", Sprite.Rounded, MenuUi.Muted, new Vector2(0.5f, 1), new Vector2(0, -26), 70).RectTransform.Pivot = new Vector2(0.5f, 1);
+            MenuUi.Fill(slot, "Name", MenuServices.Label(buildings[i].Key, buildings[i].English), 17, TextAnchor.LowerCenter, MenuUi.Ink, 14);
+        }
+        MenuUi.Fill(panel, "Hint", MenuServices.Label("BlockedTxt", "First unlock"), 18, TextAnchor.LowerCenter, MenuUi.Muted, 24);
+
+        switcher.BaseFactory = SidePanel(main, "BaseFactory", "FactoryTxt", "Factory", "FactoryDescriptionTxt", switcher);
+        switcher.BaseLabaratory = SidePanel(main, "BaseLabaratory", "LabaroryTxt", "Laboratory", "LaboratoryDescriptionTxt", switcher);
+        switcher.BaseLottery = SidePanel(main, "BaseLottery", "LotteryTxt", "Lottery", "LotteryDescriptionTxt", switcher);
+        switcher.BaseOreExchange = SidePanel(main, "BaseOreExchange", "OreExchangeTxt", "Ore exchange", "OreExchangeDescriptionTxt", switcher);
+    }
+
+    /// <summary>A base side panel, waiting off screen on the left until the switcher slides it in.</summary>
+    private static SceneObject SidePanel(RectTransform main, string name, string titleKey, string english, string descriptionKey, AnimationMenu switcher)
+    {
+        var panel = MenuUi.Frame(main, name, Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        panel.RectTransform.Pivot = Center;
+        MenuUi.Label(panel, "Title", MenuServices.Label(titleKey, english), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
+            TextAnchor.MiddleLeft, MenuUi.Cyan);
+        var description = MenuUi.Label(panel, "Description", MenuServices.Label(descriptionKey, ""), 19, TopLeft, new Vector2(26, -78),
+            new Vector2(548, 150), TextAnchor.UpperLeft, MenuUi.Ink);
+        description.Wrap = true;
+        MenuUi.Button(panel, "Close", "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), switcher.HideBuild, MenuUi.GlassLight, 28);
+        MenuUi.Fill(panel, "Soon", MenuServices.Label("DevelopTxt", "In development"), 20, TextAnchor.LowerCenter, MenuUi.Muted, 26);
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    private static void BuildMissions(RectTransform main, AnimationMenu switcher)
+    {
+        var panel = MenuUi.Frame(main, "Mission", Center, new Vector2(0, -30), new Vector2(780, 470));
+        panel.RectTransform.Pivot = Center;
+        switcher.Mission = panel.SceneObject;
+        MenuUi.Label(panel, "Title", MenuServices.Label("DailyMissionsTxt", "Daily missions"), 30, TopLeft, new Vector2(28, -20),
+            new Vector2(500, 44), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        var tasks = new (string Key, string English, int Goal)[]
+        {
+            ("PlayMisionTxt", "Play", 3), ("WinsMisionTxt", "Win", 2), ("KillMisionTxt", "Destroy", 10), ("CountInLotteryMisionTxt", "Spin the lottery", 1),
+        };
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var row = MenuUi.Frame(panel, "Task" + i, TopLeft, new Vector2(24, -84 - (i * 92)), new Vector2(732, 80), MenuUi.GlassLight);
+            MenuUi.Label(row, "Name", MenuServices.Label(tasks[i].Key, tasks[i].English), 21, Left, new Vector2(20, 12), new Vector2(420, 30));
+            MenuUi.Bar(row, "Progress", Left, new Vector2(20, -16), new Vector2(420, 12), Color.FromBytes(255, 215, 0)).FillAmount = 0f;
+            MenuUi.Label(row, "Count", "0/" + tasks[i].Goal, 20, Left, new Vector2(456, -4), new Vector2(90, 30), TextAnchor.MiddleLeft, MenuUi.Muted);
+            var claim = MenuUi.Button(row, "Claim", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), new Vector2(-16, 0),
+                new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
+            claim.Interactable = false;
+        }
+    }
+
+    private static void BuildSpacePort(Canvas canvas, AnimationMenu switcher)
+    {
+        var port = Screen(canvas, "SpacePortCanvas");
+        switcher.SpacePortCanvas = port.SceneObject;
+        var panel = MenuUi.Frame(port, "SpacePort", Center, new Vector2(0, -20), new Vector2(860, 470));
+        panel.RectTransform.Pivot = Center;
+        switcher.SpacePort = panel.SceneObject;
+        MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
+            TextAnchor.MiddleLeft, MenuUi.Cyan);
+        var types = new (string Key, string English, Sprite Icon)[] { ("FighterType", "Fighter", Sprite.Triangle), ("StormTrooperType", "Storm trooper", Sprite.Diamond) };
+        for (var i = 0; i < types.Length; i++)
+        {
+            var card = MenuUi.Frame(panel, "Type" + i, TopLeft, new Vector2(28 + (i * 404), -86), new Vector2(392, 350), MenuUi.GlassLight);
+            MenuUi.Icon(card, "Icon", types[i].Icon, MenuUi.Cyan, new Vector2(0.5f, 1), new Vector2(0, -30), 120).RectTransform.Pivot = new Vector2(0.5f, 1);
+            MenuUi.Label(card, "Name", MenuServices.Label(types[i].Key, types[i].English), 26, new Vector2(0.5f, 0), new Vector2(0, 110),
+                new Vector2(360, 36), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
+            MenuUi.Button(card, "Open", MenuServices.Label("ClassShip", "Class") + " I", new Vector2(0.5f, 0), new Vector2(0, 24),
+                new Vector2(200, 56), switcher.ClickSound, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
+        }
+    }
+
+    private static void BuildShop(Canvas canvas, AnimationMenu switcher)
+    {
+        var shop = MenuUi.Frame(canvas, "ShopMoney", Center, new Vector2(0, -10), new Vector2(900, 480));
+        shop.RectTransform.Pivot = Center;
+        switcher.ShopMoney = shop.SceneObject;
+        MenuUi.Label(shop, "Title", MenuServices.Label("ShopTxt", "Crystal shop"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
+            TextAnchor.MiddleLeft, MenuUi.Cyan);
+        var packs = new[] { 500, 1200, 3000, 8000 };
+        for (var i = 0; i < packs.Length; i++)
+        {
+            var card = MenuUi.Frame(shop, "Pack" + i, TopLeft, new Vector2(28 + (i * 214), -90), new Vector2(200, 300), MenuUi.GlassLight);
+            MenuUi.Icon(card, "Icon", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(0, -30), 70 + (i * 12))
+                .RectTransform.Pivot = new Vector2(0.5f, 1);
+            MenuUi.Label(card, "Amount", packs[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28, new Vector2(0.5f, 0),
+                new Vector2(0, 96), new Vector2(180, 40), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
+            var buy = MenuUi.Button(card, "Buy", MenuServices.Label("DevelopTxt", "In development"), new Vector2(0.5f, 0), new Vector2(0, 22),
+                new Vector2(176, 54), switcher.ClickSound, MenuUi.Orange, 18);
+            buy.RectTransform.Pivot = new Vector2(0.5f, 0);
+            buy.Interactable = false;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+public static partial class MenuScene
+{
+    /// <summary>Where the camera rests; the hangar's fly-in ends here.</summary>
+    public static readonly Vector3 CameraRest = new(0f, 1.7f, -9f);
+
+    private sealed record Space(SceneObject MenuObj, SceneObject HangarObj, SceneObject BaseObj, SceneObject MissionObj, SceneObject FlyHangar);
+
+    private static Space BuildSpace(Scene scene)
+    {
+        var engine = scene.Engine;
+        var camera = scene.Create("MenuCamera");
+        camera.Transform.Position = CameraRest;
+        camera.Transform.LookAt(new Vector3(0f, 0.3f, 0f));
+        var view = camera.AddComponent<CameraView>();
+        view.FieldOfView = 50f;
+        view.Background = Color.FromBytes(3, 5, 14);
+        var fly = camera.AddComponent<Animator>();
+        var rest = CameraRest;
+        var flyIn = new AnimationClip(1.4f) { Ease = Ease.OutQuad }
+            .Float("", (o, z) => o.Transform.LocalPosition = rest with { Z = z, Y = rest.Y + ((rest.Z - z) * 0.15f) }, (0f, rest.Z - 7f), (1.4f, rest.Z));
+        fly.AddState("Idle").AddState(AnimationMenu.FlyHangarState, flyIn);
+
+        BuildStars(scene);
+        Decor(scene.Create("Planet"), Mesh.Sphere(16f, 28, 18), Color.FromBytes(40, 78, 150), new Vector3(-26f, -9f, 46f), Vector3.One);
+        Decor(scene.Create("Moon"), Mesh.Sphere(3f, 18, 12), Color.FromBytes(150, 140, 130), new Vector3(24f, 10f, 60f), Vector3.One);
+
+        // The ship stays through every screen: the hangar and the base show it too.
+        var stand = scene.Create("ShipStand");
+        stand.Transform.Position = new Vector3(1.9f, 0f, 0f);
+        stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
+        var pivot = scene.Create("ShipPivot", stand.Transform);
+        pivot.AddComponent<MenuTurntable>();
+        var holder = stand.AddComponent<SpaceToMenu>();
+        holder.parent = pivot;
+        var model = ShipCharacteristicks.Instance?.GetEquipedPreffabsShipForMenu();
+        holder.UpdateShip(model is not null && engine.Templates.Has(model) ? model : MenuShipModel.Template);
+
+        var menuObj = scene.Create("MenuObj");
+        Decor(scene.Create("Pad", menuObj.Transform), Mesh.Bipyramid(2.6f, 0.12f, 28), Color.FromBytes(20, 70, 110), new Vector3(1.9f, -1.25f, 0f), Vector3.One);
+        Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(1.9f, -1.35f, 0f), Vector3.One);
+
+        var hangar = scene.Create("HangarObj");
+        Decor(scene.Create("Floor", hangar.Transform), Mesh.Box(new Vector3(11f, 0.2f, 7f)), Color.FromBytes(70, 84, 104), new Vector3(1.5f, -1.5f, 2f), Vector3.One);
+        for (var i = 0; i < 5; i++)
+        {
+            Decor(scene.Create("Stripe" + i, hangar.Transform), Mesh.Box(new Vector3(0.06f, 0.22f, 7f)), Color.FromBytes(0, 200, 230),
+                new Vector3(-3f + (i * 2.2f), -1.45f, 2f), Vector3.One);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -6f + (i * 4f);
+            Decor(scene.Create("Beam" + i, hangar.Transform), Mesh.Box(new Vector3(0.4f, 7f, 0.4f)), Color.FromBytes(80, 92, 112), new Vector3(x, 2f, 6.5f), Vector3.One);
+            Decor(scene.Create("Lamp" + i, hangar.Transform), Mesh.Box(new Vector3(1.6f, 0.12f, 0.5f)), Color.FromBytes(255, 220, 150), new Vector3(x + 2f, 4.6f, 3f), Vector3.One);
+        }
+
+        var baseObj = scene.Create("BaseObj");
+        var buildingColors = new[] { Color.FromBytes(230, 140, 60), Color.FromBytes(90, 180, 255), Color.FromBytes(200, 90, 220), Color.FromBytes(120, 220, 130) };
+        for (var i = 0; i < 4; i++)
+        {
+            var at = new Vector3(4.2f + (i * 1.7f), -0.6f, 6f + (i % 2 * 1.5f));
+            Decor(scene.Create("Building" + i, baseObj.Transform), Mesh.Box(new Vector3(1.2f, 1.4f + (i * 0.3f), 1.2f)), buildingColors[i], at, Vector3.One);
+            Decor(scene.Create("Roof" + i, baseObj.Transform), Mesh.Bipyramid(0.9f, 0.5f, 4), buildingColors[i], at + new Vector3(0, 1.1f + (i * 0.15f), 0), Vector3.One);
+        }
+
+        var missionObj = scene.Create("MissionObj");
+        Decor(scene.Create("Beacon", missionObj.Transform), Mesh.Bipyramid(0.6f, 1.4f, 6), Color.FromBytes(255, 200, 60), new Vector3(-4.5f, 0.5f, 4f), Vector3.One);
+
+        return new Space(menuObj, hangar, baseObj, missionObj, camera);
+    }
+
+    private static void BuildStars(Scene scene)
+    {
+        var random = scene.Engine.Random;
+        var stars = scene.Create("Stars");
+        var mesh = Mesh.Bipyramid(0.12f, 0.12f, 4);
+        for (var i = 0; i < 260; i++)
+        {
+            var direction = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.6f, 1f), random.Range(0.2f, 1f)));
+            var at = direction * random.Range(70f, 120f);
+            var glow = random.Range(0.6f, 1f);
+            var tint = new Color(glow, glow, Math.Min(1f, glow + 0.1f));
+            var size = random.Range(0.6f, 2.2f);
+            Decor(scene.Create("Star", stars.Transform), mesh, tint, at, new Vector3(size, size, size));
+        }
+    }
+
+    private static void Decor(SceneObject o, Mesh mesh, Color tint, Vector3 position, Vector3 scale)
+    {
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        var view = o.AddComponent<MeshView>();
+        view.Mesh = mesh;
+        view.Tint = tint;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Velmora.Platform;
+
+/// <summary>How a clip's sound is made in code.</summary>
+public enum ClipRecipe
+{
+    Click,
+    SoftClick,
+    Laser,
+    HeavyLaser,
+    Beam,
+    RocketLaunch,
+    RocketFlight,
+    Explosion,
+    SmallExplosion,
+    Impact,
+    MineDrop,
+    MineBeep,
+    EngineHum,
+    EngineStart,
+    Boost,
+    Cloak,
+    Decloak,
+    TeleportIn,
+    TeleportOut,
+    Lock,
+    Coin,
+    Chime,
+    LevelUp,
+    Denied,
+    Build,
+    Whoosh,
+    Fanfare,
+    MenuMusic,
+    BattleMusic,
+    WaitingMusic,
+}

@@ -1,0 +1,19 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// Why a backend call failed: the HTTP status (0 when the server was not reached), the server's error code
+/// and its sentence. <see cref="Report"/> is what the game logs; it never holds a token or the device id.
+/// </summary>
+public sealed record BackendError(int Status, string Code, string Message)
+{
+    public const string Unreachable = "Unreachable";
+    public const string NotLoggedIn = "NotLoggedIn";
+    public const string BadAnswer = "BadAnswer";
+    public const string InvalidArgument = "InvalidArgument";
+    public const string InsufficientFunds = "InsufficientFunds";
+    public const string NameTaken = "NameTaken";
+
+    public string Report => Status == 0 ? $"{Code}: {Message}" : $"{Code} (HTTP {Status}): {Message}";
+
+    public override string ToString() => Report;
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Platform;
+
+public enum NickNameProblem
+{
+    None,
+    TooShort,
+    TooLong,
+    BadCharacter,
+}

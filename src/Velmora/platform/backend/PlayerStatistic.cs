@@ -1,0 +1,3 @@
+namespace Velmora.Platform;
+
+public sealed record PlayerStatistic(string Name, int Value);

@@ -1,0 +1,12 @@
+namespace Velmora.Platform;
+
+public enum ParticlePreset
+{
+    Smoke,
+    Fire,
+    Explosion,
+    Impact,
+    Sparks,
+    Teleport,
+    EngineTrail,
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Tests.Core.Progression;
+
+namespace Velmora.Tests.Core.Menu;
+
+/// <summary>The "Menu" scene as the game builds it, driven with the pointer on a headless screen.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    private readonly ProgressionFixture f = new();
+
+    public MenuSceneTests()
+    {
+        MenuScene.Register(f.Host.Engine);
+        f.Host.Engine.Scenes.Register(FightButton.WaitingRoom, s => s.Create("WaitingRoom"));
+    }
+
+    public void Dispose()
+    {
+        AnimationMenu.IsLoteryRun = false;
+        f.Dispose();
+    }
+
+    private AnimationMenu Open(int width = 1280, int height = 720)
+    {
+        Screen.Of(f.Host.Engine).SetSize(width, height);
+        f.Host.Engine.LoadSceneNow(MenuScene.Name);
+        f.Host.StepFrames(3);
+        return AnimationMenu.Instance!;
+    }
+
+    private T Find<T>(string name) where T : Component =>
+        f.Host.Engine.FindAll<T>(includeInactive: true).First(c => c.SceneObject.Name == name);
+
+    private void Click(string name)
+    {
+        var rect = Find<RectTransform>(name).ScreenRect;
+        var input = InputState.Of(f.Host.Engine);
+        var at = rect.Min + (rect.Size / 2);
+        input.SetPointer(at, false);
+        f.Host.Step();
+        input.SetPointer(at, true);
+        f.Host.Step();
+        input.SetPointer(at, false);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void Opens_on_the_main_menu_with_the_ship_in_space()
+    {
+        var menu = Open();
+        Assert.True(menu.MenuCanvas!.ActiveInHierarchy);
+        Assert.True(menu.PlayerInfo!.ActiveInHierarchy);
+        Assert.False(menu.MainCanvas!.ActiveSelf);
+        Assert.False(menu.Profile!.ActiveSelf);
+        Assert.False(menu.DontMoney!.ActiveSelf);
+        Assert.NotNull(SpaceToMenu.Instance!.ship);
+        Assert.NotEmpty(SpaceToMenu.Instance.ship!.GetComponentsInChildren<MeshView>());
+        Assert.NotNull(f.Host.Engine.Find<CameraView>());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Header_and_fight_button_stay_on_screen_at_any_size(int width, int height)
+    {
+        Open(width, height);
+        var screen = new UiRect(0, 0, width, height);
+        foreach (var name in (string[])["ProfileCard", "CrystalPill", "OrePill", "FightBtn", "Navigation", "ExitBtn"])
+        {
+            var rect = Find<RectTransform>(name).ScreenRect;
+            Assert.True(rect.Width > 0 && rect.Intersect(screen) == rect, $"{name} {rect} outside {screen}");
+        }
+        var card = Find<RectTransform>("ProfileCard").ScreenRect;
+        var crystals = Find<RectTransform>("CrystalPill").ScreenRect;
+        Assert.True(card.XMax < crystals.X, "the profile card and the balances overlap");
+    }
+
+    [Fact]
+    public void Header_shows_the_players_balances_level_rank_and_experience()
+    {
+        f.Player.Crystal = 12500;
+        f.Player.Ore = 340;
+        f.Player.Level = 12;
+        f.Player.Class = 3;
+        f.Player.ScoreRank = 1450;
+        f.Player.ExperienceCurrent = 30;
+        f.Player.ExperienceMax = 120;
+        Open();
+        f.Host.StepSeconds(4);
+        Assert.Equal("12,500", Find<Text>("CrystalCount").Content);
+        Assert.Equal("340", Find<Text>("CvazidiumCount").Content);
+        Assert.Equal("12", Find<Text>("Level").Content);
+        Assert.Equal("III", Find<Text>("Class").Content);
+        Assert.Equal("1450", Find<Text>("Rank").Content);
+        Assert.Equal("30/120", Find<Text>("ExperienceInfo").Content);
+        Assert.Equal(3, Find<RectTransform>("Stars").Transform.ChildCount);
+    }
+
+    [Fact]
+    public void The_pointer_opens_the_profile_with_its_five_counters_and_closes_it()
+    {
+        f.Player.Counters = new FightCounters(4, 3, 1, 9, 2);
+        var menu = Open();
+        Click("ProfileCard");
+        Assert.True(menu.Profile!.ActiveSelf);
+        Assert.Contains("75%", Find<Text>("WinRate").PlainText, StringComparison.Ordinal);
+        Assert.Contains("4", Find<Text>("NumberOfFight").PlainText, StringComparison.Ordinal);
+        Click("ProfileClose");
+        Assert.False(menu.Profile.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_main_menu_button_opens_its_screen_and_back_returns()
+    {
+        var menu = Open();
+        foreach (var (button, screen) in new[] { ("HangarBtn", "TabShip"), ("SpacePortBtn", "SpacePort"), ("BaseBtn", "BuildBtn"),
+            ("MissionsBtn", "Mission"), ("ShopBtn", "ShopMoney") })
+        {
+            Click(button);
+            Assert.True(Find<RectTransform>(screen).SceneObject.ActiveInHierarchy, screen);
+            Assert.False(menu.MenuCanvas!.ActiveSelf);
+            Click("BackBtn");
+            Assert.True(menu.MenuCanvas.ActiveSelf, button);
+        }
+    }
+
+    [Fact]
+    public void The_not_enough_money_pop_up_blocks_the_screen_behind_it()
+    {
+        var menu = Open();
+        menu.OpenDontMoney();
+        f.Host.Step();
+        Click("FightBtn");
+        Assert.Equal(MenuScene.Name, f.Host.Engine.Scenes.ActiveName);
+        Click("Ok");
+        Assert.False(menu.DontMoney!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Fight_goes_to_the_waiting_room_after_the_tutorial()
+    {
+        Data_LoaderController.SetBool("Tutirial", false);
+        Open();
+        Click("FightBtn");
+        f.Host.Step();
+        Assert.Equal(FightButton.WaitingRoom, f.Host.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Fight_without_the_tutorial_goes_to_training_whose_end_pays_and_returns()
+    {
+        Open();
+        Click("FightBtn");
+        f.Host.Step();
+        Assert.Equal(HelpScene.Name, f.Host.Engine.Scenes.ActiveName);
+        Click("Finish");
+        f.Host.Step();
+        Assert.True(Data_LoaderController.HasKey("Tutirial"));
+        Assert.Equal([HelpScene.TutorialPrize], f.Player.Paid);
+        Assert.Equal(MenuScene.Name, f.Host.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Side_panels_slide_in_from_the_left_edge()
+    {
+        Open();
+        Click("BaseBtn");
+        Click("Building0");
+        f.Host.StepSeconds(1);
+        var panel = Find<RectTransform>("BaseFactory").ScreenRect;
+        Assert.InRange(panel.X, 0f, 40f);
+        Click("Building1");
+        f.Host.StepSeconds(2);
+        Assert.False(Find<RectTransform>("BaseFactory").SceneObject.ActiveSelf);
+        Assert.True(Find<RectTransform>("BaseLabaratory").SceneObject.ActiveSelf);
+    }
+    [Fact]
+    public void An_upgrade_dearer_than_the_balance_shows_the_not_enough_money_pop_up()
+    {
+        f.Player.Crystal = 120;
+        var menu = Open();
+        Click("HangarBtn");
+        Click("Upgrade0");
+        Assert.True(menu.DontMoney!.ActiveSelf);
+        Click("Ok");
+        f.Player.Crystal = 5000;
+        Click("Upgrade0");
+        Assert.False(menu.DontMoney.ActiveSelf);
+    }
+}

@@ -1,0 +1,130 @@
+using Velmora.Platform;
+using Velmora.Tests.Services.Backend;
+
+namespace Velmora.Tests.Platform.Backend;
+
+public class HttpBackendClientTests
+{
+    private readonly MainThreadQueue queue = new();
+
+    /// <summary>Pumps the queue like frames do until <paramref name="done"/> holds (bounded).</summary>
+    private void PumpUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no answer in time");
+            queue.Pump();
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public async Task Answers_arrive_through_the_queue_never_inside_the_call()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        AccountInfo? login = null;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", a => login = a, e => Assert.Fail(e.Report));
+        Assert.Null(login);
+        Assert.False(client.IsLoggedIn);
+        Thread.Sleep(200);
+        Assert.Null(login);
+        PumpUntil(() => login is not null);
+        Assert.True(client.IsLoggedIn);
+        Assert.Equal(login!.PlayerId, client.PlayerId);
+
+        CurrencyResult? added = null;
+        client.AddCurrency("CR", 40, r => added = r, e => Assert.Fail(e.Report));
+        PumpUntil(() => added is not null);
+        Assert.Equal(new CurrencyResult("CR", 40), added);
+
+        BackendError? refused = null;
+        client.SubtractCurrency("CR", 41, _ => Assert.Fail("overdraft accepted"), e => refused = e);
+        PumpUntil(() => refused is not null);
+        Assert.Equal(BackendError.InsufficientFunds, refused!.Code);
+
+        IReadOnlyDictionary<string, int>? balances = null;
+        client.GetInventory(b => balances = b, e => Assert.Fail(e.Report));
+        PumpUntil(() => balances is not null);
+        Assert.Equal(40, balances!["CR"]);
+        Assert.Equal(0, balances["RU"]);
+    }
+
+    [Fact]
+    public async Task A_call_before_the_login_fails_without_reaching_the_server()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        BackendError? error = null;
+        client.GetInventory(_ => Assert.Fail("answered"), e => error = e);
+        Assert.Null(error);
+        PumpUntil(() => error is not null);
+        Assert.Equal(BackendError.NotLoggedIn, error!.Code);
+    }
+
+    [Fact]
+    public async Task An_expired_session_is_renewed_with_the_same_device_and_the_call_goes_through()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        var done = false;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => done = true, e => Assert.Fail(e.Report));
+        PumpUntil(() => done);
+        var first = client.PlayerId;
+
+        backend.Clock.Advance(backend.Options.SessionLifetime + TimeSpan.FromMinutes(1));
+        CurrencyResult? added = null;
+        client.AddCurrency("RU", 5, r => added = r, e => Assert.Fail(e.Report));
+        PumpUntil(() => added is not null);
+        Assert.Equal(5, added!.Balance);
+        Assert.Equal(first, client.PlayerId);
+    }
+
+    [Fact]
+    public void An_unreachable_backend_reports_the_failure_after_its_retries()
+    {
+        using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
+        holder.Stop();
+        using var client = new HttpBackendClient(new Uri($"http://127.0.0.1:{port}/"), queue);
+        BackendError? error = null;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => Assert.Fail("answered"), e => error = e);
+        PumpUntil(() => error is not null);
+        Assert.Equal(BackendError.Unreachable, error!.Code);
+        Assert.False(client.IsLoggedIn);
+    }
+
+    [Fact]
+    public async Task Leaderboard_user_data_statistics_and_title_data_round_trip()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        var steps = 0;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => steps++, e => Assert.Fail(e.Report));
+        PumpUntil(() => steps == 1);
+        client.UpdateUserData(new Dictionary<string, string> { ["Level"] = "3" }, true, () => steps++, e => Assert.Fail(e.Report));
+        client.UpdateStatistic("HighScore", 250, () => steps++, e => Assert.Fail(e.Report));
+        client.UpdateDisplayName("Orion", _ => steps++, e => Assert.Fail(e.Report));
+        PumpUntil(() => steps == 4);
+
+        IReadOnlyList<RankEntry>? top = null;
+        IReadOnlyList<RankEntry>? around = null;
+        IReadOnlyDictionary<string, string>? data = null;
+        IReadOnlyDictionary<string, string>? title = null;
+        IReadOnlyList<PlayerStatistic>? stats = null;
+        client.GetLeaderboard("HighScore", 0, 50, r => top = r, e => Assert.Fail(e.Report));
+        client.GetLeaderboardAroundPlayer("HighScore", 1, r => around = r, e => Assert.Fail(e.Report));
+        client.GetUserData(client.PlayerId, d => data = d, e => Assert.Fail(e.Report));
+        client.GetTitleData(d => title = d, e => Assert.Fail(e.Report));
+        client.GetStatistics(s => stats = s, e => Assert.Fail(e.Report));
+        PumpUntil(() => top is not null && around is not null && data is not null && title is not null && stats is not null);
+
+        Assert.Equal(new RankEntry(0, 250, "Orion", client.PlayerId), Assert.Single(top!));
+        Assert.Equal(top, around);
+        Assert.Equal("3", data!["Level"]);
+        Assert.True(title!.ContainsKey("ApplicationVersion"));
+        Assert.Equal(new PlayerStatistic("HighScore", 250), Assert.Single(stats!));
+    }
+}
