@@ -123,6 +123,7 @@ public sealed class ShipDamageTests : IDisposable
             Assert.Equal(0, b.scores.scoreKill);
             Assert.Equal((1f, -5f), (victim.scores!.scoreDeath, victim.scores.scoreAll));
             Assert.True(victim.grayscale);
+            Assert.True(TransformRocket1.DetachedCamera!.Greyscale);
             Assert.Null(victim.MainCamera?.Transform.Parent);
             Assert.False(Engine.IsLive(victim));
             Assert.Equal(1, died);

@@ -109,6 +109,7 @@ public sealed partial class TransformRocket1
         Engine.Scheduler.After(0.7, () =>
         {
             LastKillAnnouncement = announcement;
+            PlayKillAnnouncement(announcement);
             KillAnnounced?.Invoke(announcement);
         }, realTime: true);
     }
@@ -122,6 +123,7 @@ public sealed partial class TransformRocket1
         {
             Engine.Templates.Instantiate(ExplosionDeath, Transform.Position, System.Numerics.Quaternion.Identity);
         }
+        PlayAtShip(sounds => sounds.GetRandomClip(sounds.ExplosionAirPlane), 1f);
         Exploded?.Invoke(this, ExplosionDeath);
     }
 
