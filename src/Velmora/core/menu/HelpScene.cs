@@ -9,7 +9,7 @@ namespace Velmora;
 /// </summary>
 public static class HelpScene
 {
-    public const string Name = "Help";
+    public const string Name = SceneController.Tutorial;
     public const int TutorialPrize = 1000;
 
     /// <summary>Registers the stand-in unless the tutorial scene is already registered.</summary>

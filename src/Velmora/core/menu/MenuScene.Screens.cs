@@ -45,7 +45,10 @@ public static partial class MenuScene
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
         }
 
-        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112), FightButton.Fight, MenuUi.Orange);
+        // To the waiting room; the scene controller sends a player who has not had the training there instead.
+        var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
+            () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
         caption.Shadow = true;
         MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,

@@ -12,7 +12,7 @@ public sealed class MenuSceneTests : IDisposable
     public MenuSceneTests()
     {
         MenuScene.Register(f.Host.Engine);
-        f.Host.Engine.Scenes.Register(FightButton.WaitingRoom, s => s.Create("WaitingRoom"));
+        f.Host.Engine.Scenes.Register(SceneController.WaitingRoom, s => s.Create("WaitingRoom"));
     }
 
     public void Dispose()
@@ -146,7 +146,7 @@ public sealed class MenuSceneTests : IDisposable
         Open();
         Click("FightBtn");
         f.Host.Step();
-        Assert.Equal(FightButton.WaitingRoom, f.Host.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneController.WaitingRoom, f.Host.Engine.Scenes.ActiveName);
     }
 
     [Fact]
