@@ -190,4 +190,20 @@ public sealed class MenuSceneTests : IDisposable
         Click("Upgrade0");
         Assert.False(menu.DontMoney.ActiveSelf);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_mission_list()
+    {
+        Open();
+        Click("MissionsBtn");
+        var list = Find<ScrollRect>("TaskList");
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+        var rect = Find<RectTransform>("TaskList").ScreenRect;
+        var input = InputState.Of(f.Host.Engine);
+        input.SetPointer(rect.Min + (rect.Size / 2), false);
+        f.Host.Step();
+        input.AddWheel(-3);
+        f.Host.StepFrames(30);
+        Assert.True(list.VerticalNormalizedPosition < 0.9f, $"{list.VerticalNormalizedPosition}");
+    }
 }
