@@ -37,6 +37,7 @@ public static partial class MenuScene
 
         var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(220, 32));
         nick.RichText = false;
+        BuildNickname(header.SceneObject.GetComponentInParent<Canvas>()!, nick);
 
         var levelCaption = MenuUi.Label(card, "LevelCaption", MenuServices.Label("LevelTxt", "Level"), 18, TopLeft, new Vector2(92, -40),
             new Vector2(70, 22), TextAnchor.MiddleLeft, MenuUi.Muted);

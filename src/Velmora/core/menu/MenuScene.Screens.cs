@@ -56,6 +56,7 @@ public static partial class MenuScene
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
+        BuildVersion(canvas, main);
         var links = main.SceneObject.AddComponent<OpenUrlControll>();
         if (OpenUrlControll.HasMail)
         {

@@ -17,6 +17,7 @@ public sealed class MenuSceneTests : IDisposable
 
     public void Dispose()
     {
+        GameBackend.Reset();
         AnimationMenu.IsLoteryRun = false;
         f.Dispose();
     }
@@ -205,5 +206,35 @@ public sealed class MenuSceneTests : IDisposable
         input.AddWheel(-3);
         f.Host.StepFrames(30);
         Assert.True(list.VerticalNormalizedPosition < 0.9f, $"{list.VerticalNormalizedPosition}");
+    }
+
+    [Fact]
+    public void The_rating_page_lists_the_leaderboard_and_pins_the_players_row()
+    {
+        var backend = new InMemoryBackend(f.Host.Engine.MainThread);
+        GameBackend.Client = backend;
+        var me = backend.CreateAccount("device-me-0000000001", "Nova");
+        var other = backend.CreateAccount("device-ot-0000000002", "Orion");
+        backend.SetStatistic(me, "HighScore", 1450);
+        backend.SetStatistic(other, "HighScore", 5300);
+        backend.SetUserData(me, "Level", "7", isPublic: true);
+        backend.SetUserData(other, "Level", "20", isPublic: true);
+        backend.LoginWithDevice("device-me-0000000001", _ => { }, _ => { });
+        f.Player.Class = 2;
+        var menu = Open();
+
+        Click("ProfileCard");
+        Click("RatingTab");
+        f.Host.StepFrames(10);
+
+        var rows = Find<RectTransform>("Rows").Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Equal("Orion", rows[0].GetComponent<ItemRating>()!.NamePlayer!.Content);
+        Assert.Equal("5300", rows[0].GetComponent<ItemRating>()!.ScorePlayer!.Content);
+        var own = Find<ItemRating>("CurrentProfile");
+        Assert.Equal("Nova", own.NamePlayer!.Content);
+        Assert.Equal("2", own.numberRating!.Content);
+        Assert.False(Find<RectTransform>("Loading").SceneObject.ActiveSelf);
+        Assert.True(menu.ProfileRating!.ActiveSelf);
     }
 }
