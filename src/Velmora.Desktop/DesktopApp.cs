@@ -67,15 +67,25 @@ internal static class DesktopApp
             using (window)
             {
                 window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
-                ShowcaseScene.Register(engine);
-                registerScenes?.Invoke(engine);
-                var first = options.Scene ?? ShowcaseScene.Name;
-                if (!engine.Scenes.Has(first))
+                if (options.TestFlightDir is { } flight)
                 {
-                    Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
-                    return 2;
+                    if (!TestFlight.Start(engine, flight))
+                    {
+                        return 1;
+                    }
                 }
-                engine.LoadSceneNow(first);
+                else
+                {
+                    ShowcaseScene.Register(engine);
+                    registerScenes?.Invoke(engine);
+                    var first = options.Scene ?? ShowcaseScene.Name;
+                    if (!engine.Scenes.Has(first))
+                    {
+                        Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
+                        return 2;
+                    }
+                    engine.LoadSceneNow(first);
+                }
                 return window.Run(engine, options);
             }
         }

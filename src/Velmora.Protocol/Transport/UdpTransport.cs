@@ -77,11 +77,25 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
+    /// <summary>Connects to an address or host name; an unknown host throws a <see cref="SocketException"/>.</summary>
     public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload)
     {
-        var address = host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(host);
-        var peer = manager.Connect(new IPEndPoint(address, port), payload);
+        var peer = manager.Connect(new IPEndPoint(Resolve(host), port), payload);
         return Wrap(peer);
+    }
+
+    internal static IPAddress Resolve(string host)
+    {
+        if (host == "localhost")
+        {
+            return IPAddress.Loopback;
+        }
+        if (IPAddress.TryParse(host, out var address))
+        {
+            return address;
+        }
+        return Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+            ?? throw new SocketException((int)SocketError.HostNotFound);
     }
 
     public void Poll(ITransportListener listener)

@@ -184,7 +184,17 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Bad(from, "malformed message");
             return;
         }
-        Handle(from, decoded);
+        try
+        {
+            Handle(from, decoded);
+        }
+#pragma warning disable CA1031 // a bug met by one message must not cost the other peers their messages of this poll
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            Stats.CountFault();
+            logger.LogError(ex, "Relay fault handling {Kind} from peer {Peer}", decoded.Kind, peer.Id);
+        }
     }
 
     private void Handle(RelayPeer from, IRelayMessage message)

@@ -10,6 +10,7 @@ public sealed class RelayStats
     private long droppedCalls;
     private long disconnectedForAbuse;
     private long refusedConnects;
+    private long faults;
 
     public long Received => Interlocked.Read(ref received);
 
@@ -28,6 +29,9 @@ public sealed class RelayStats
 
     public long RefusedConnects => Interlocked.Read(ref refusedConnects);
 
+    /// <summary>Messages whose handling hit a bug; each is contained to its own message.</summary>
+    public long Faults => Interlocked.Read(ref faults);
+
     internal void CountReceived() => Interlocked.Increment(ref received);
 
     internal void CountSent(int count) => Interlocked.Add(ref sent, count);
@@ -41,4 +45,6 @@ public sealed class RelayStats
     internal void CountAbuse() => Interlocked.Increment(ref disconnectedForAbuse);
 
     internal void CountRefusedConnect() => Interlocked.Increment(ref refusedConnects);
+
+    internal void CountFault() => Interlocked.Increment(ref faults);
 }

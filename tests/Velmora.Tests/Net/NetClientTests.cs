@@ -119,10 +119,12 @@ public sealed class NetClientTests : IDisposable
     public void A_join_given_up_on_its_way_leaves_the_room_as_soon_as_it_is_entered()
     {
         var a = rig.Connected("a", "Alice");
+        var heard = new SceneObject(rig.EngineOf(a), "Listener").AddComponent<Heard>();
         a.FindOrStartRoom(null, Room());
         a.LeaveRoom();
         rig.For(0.3);
         Assert.False(a.InRoom);
+        Assert.Equal(0, heard.Entered + heard.Left);
         Assert.True(a.IsReady);
         Assert.Equal(0, rig.Relay.Server.RoomCount);
     }
@@ -147,6 +149,17 @@ public sealed class NetClientTests : IDisposable
         var view = o.AddComponent<NetView>();
         view.Observe(o.AddComponent<Ship>());
     });
+
+    private sealed class Heard : NetListener
+    {
+        public int Entered { get; private set; }
+
+        public int Left { get; private set; }
+
+        public override void OnRoomEntered() => Entered++;
+
+        public override void OnRoomLeft() => Left++;
+    }
 
     private sealed class Ship : Component, INetStreamed
     {

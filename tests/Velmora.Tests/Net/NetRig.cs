@@ -29,6 +29,7 @@ internal sealed class NetRig : IDisposable
             engine.Scenes.Register(scene, _ => { });
         }
         setUp?.Invoke(engine);
+        engine.MakeCurrent();
         engine.LoadSceneNow("Menu");
         var client = new NetClient(engine, new NetSettings("127.0.0.1", Relay.Port, "1"), transport ?? (() => UdpTransport.CreateClient()))
         {
@@ -53,6 +54,7 @@ internal sealed class NetRig : IDisposable
         foreach (var (engine, clock, _) in games)
         {
             clock.Advance(1.0 / 60);
+            engine.MakeCurrent();
             engine.Frame();
         }
         Thread.Sleep(1);

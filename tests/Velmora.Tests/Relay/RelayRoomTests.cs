@@ -35,6 +35,18 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_nickname_changes_outside_a_room_and_shows_in_the_next_room()
+    {
+        var a = Ready("nick-a");
+        a.Send(new NickNameMessage("  Zoë\u200B\u0000 "));
+        a.Send(new CreateRoomMessage(RawClient.Room()));
+        var room = a.WaitRoom(PumpAll);
+        Assert.Equal("Zoë\u200B", room.Players.Single().NickName);
+        a.Send(new NickNameMessage("Other"));
+        Poll.Until(() => a.Last<RefusedMessage>() is { Request: MessageKind.SetNickName }, PumpAll);
+    }
+
+    [Fact]
     public void Racing_join_or_create_requests_end_in_one_room_and_an_eleventh_gets_a_new_one()
     {
         var racers = Enumerable.Range(1, 11).Select(n => Add(host.Raw("u" + n))).ToArray();

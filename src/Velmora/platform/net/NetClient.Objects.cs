@@ -201,7 +201,8 @@ public sealed partial class NetClient
         }
         nextStream = now + (1.0 / Math.Clamp(StreamsPerSecond, 1, 60));
         outgoingStreams.Clear();
-        foreach (var view in views.Values)
+        // Streaming runs game code, which may create or destroy objects: walk a copy.
+        foreach (var view in views.Values.ToArray())
         {
             if (view.Observed.Count > 0 && view.IsControlledHere && Engine.IsLive(view) && view.IsActiveAndEnabled)
             {

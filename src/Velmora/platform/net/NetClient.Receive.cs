@@ -12,7 +12,10 @@ public sealed partial class NetClient
                 UserId = welcome.UserId;
                 PlayersOnline = welcome.PlayersOnline;
                 OnlineCapacity = welcome.OnlineCapacity;
+                // Each connection starts the service clock afresh from the relay's clock.
                 clockOffset = welcome.ServerTime - realClock.Elapsed.TotalSeconds;
+                lastServiceTime = welcome.ServerTime;
+                bestRoundTrip = double.MaxValue;
                 State = NetState.Ready;
                 Touch();
                 Notify(l => l.OnServerReady());
@@ -49,10 +52,11 @@ public sealed partial class NetClient
                 }
                 break;
             case SignalMessage { Kind: MessageKind.RoomLeft }:
-                var wasInRoom = Room is not null;
+                var wasSeen = Room is not null && !leavingUnseen;
+                leavingUnseen = false;
                 ClearRoom();
                 State = NetState.Ready;
-                if (wasInRoom)
+                if (wasSeen)
                 {
                     Notify(l => l.OnRoomLeft());
                 }

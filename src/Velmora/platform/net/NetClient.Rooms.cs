@@ -7,6 +7,7 @@ public sealed partial class NetClient
 {
     private readonly List<NetPlayer> players = [];
     private bool cancelPendingJoin;
+    private bool leavingUnseen;
 
     public bool InRoom => State == NetState.InRoom && Room is not null;
 
@@ -157,7 +158,9 @@ public sealed partial class NetClient
         nextViewId = ViewIds.First(snapshot.LocalActor);
         if (cancelPendingJoin)
         {
+            // Nobody waits for this room any more: leave it without telling listeners of a room they never saw.
             cancelPendingJoin = false;
+            leavingUnseen = true;
             LeaveRoom();
             return;
         }

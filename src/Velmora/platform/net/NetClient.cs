@@ -21,7 +21,6 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
-    private readonly List<NetListener> listeners = [];
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private IClientTransport? transport;
     private ITransportPeer? peer;
@@ -48,6 +47,9 @@ public sealed partial class NetClient : IDisposable
         ByEngine.AddOrUpdate(engine, this);
         engine.MainThread.Post(PumpEachFrame);
     }
+
+    /// <summary>The game's client over UDP, for the host to make once at start.</summary>
+    public static NetClient CreateUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
 
     /// <summary>The client of the running engine, or null before one was made.</summary>
     public static NetClient? Current => Engine.Current is { } engine ? Of(engine) : null;
@@ -160,16 +162,6 @@ public sealed partial class NetClient : IDisposable
         ByEngine.Remove(engine);
     }
 
-    internal void AddListener(NetListener listener)
-    {
-        if (!listeners.Contains(listener))
-        {
-            listeners.Add(listener);
-        }
-    }
-
-    internal void RemoveListener(NetListener listener) => listeners.Remove(listener);
-
     private void PumpEachFrame()
     {
         if (disposed)
@@ -227,16 +219,27 @@ public sealed partial class NetClient : IDisposable
         {
             return;
         }
-        transport ??= transportFactory();
-        State = NetState.Connecting;
         var request = new ConnectRequest(ConnectRequest.CurrentVersion, SessionToken, nickName, Settings.GameVersion);
-        peer = transport.Connect(Settings.Host, Settings.Port, request.ToBytes());
+        try
+        {
+            transport ??= transportFactory();
+            State = NetState.Connecting;
+            peer = transport.Connect(Settings.Host, Settings.Port, request.ToBytes());
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            Log.Warning($"The relay at {Settings.Host}:{Settings.Port} cannot be reached: {e.Message}");
+            Drop(e.SocketErrorCode.ToString());
+        }
     }
 
     private void Drop(string reason)
     {
+        // A lost or refused connection is not retried on its own; callers connect again when they need to.
+        wantConnection = false;
         var wasConnected = State != NetState.Disconnected;
         ClearRoom();
+        leavingUnseen = false;
         State = NetState.Disconnected;
         peer = null;
         // A transport is never torn down inside its own poll; the pump disposes it right after.
@@ -278,7 +281,8 @@ public sealed partial class NetClient : IDisposable
 
     private void Notify(Action<NetListener> call)
     {
-        foreach (var listener in listeners.ToArray())
+        // Listeners are the enabled listener components of this client's engine, whenever they were made.
+        foreach (var listener in engine.FindAll<NetListener>().ToArray())
         {
             if (!listener.IsActiveAndEnabled)
             {

@@ -2,15 +2,11 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// A component that hears the relay client's connection and room events, on the main thread at the start
-/// of a frame, while it is enabled. Override the events of interest.
+/// of a frame, while it is active and enabled. Override the events of interest.
 /// </summary>
 public abstract class NetListener : Component
 {
     public NetClient? Net => NetClient.Of(Engine);
-
-    public override void OnEnabled() => Net?.AddListener(this);
-
-    public override void OnDisabled() => Net?.RemoveListener(this);
 
     /// <summary>Connected and accepted by the relay, outside a room (also after leaving one).</summary>
     public virtual void OnServerReady()

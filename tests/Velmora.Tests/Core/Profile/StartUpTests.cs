@@ -133,35 +133,6 @@ public class StartUpTests
         }
     }
 
-    [Theory]
-    [InlineData(1, true)]
-    [InlineData(10, true)]
-    [InlineData(11, false)]
-    [InlineData(19, false)]
-    [InlineData(20, true)]
-    [InlineData(30, true)]
-    public void The_waiting_room_hints_show_on_the_first_ten_visits_and_every_tenth(int visit, bool shown)
-    {
-        using var run = new ProfileFixture();
-        if (visit > 1)
-        {
-            Data_LoaderController.SetInt("HelpCanvas", visit - 1);
-        }
-        var canvas = new SceneObject(run.Host.Engine, "HelpCanvas");
-        canvas.SetActive(false);
-        var first = new SceneObject(run.Host.Engine, "FirstHelp", canvas.Transform);
-        var second = new SceneObject(run.Host.Engine, "SecondHelp", canvas.Transform);
-        var helper = new connectingSceneHelper { HelpCanvas = canvas, FirstHelp = first, SecondHelp = second, timerNextHelp = 2 };
-        new SceneObject(run.Host.Engine, "Helper").AddComponent(helper);
-
-        Assert.Equal(visit, Data_LoaderController.GetInt("HelpCanvas"));
-        Assert.Equal(shown, canvas.ActiveSelf);
-        Assert.False(second.ActiveSelf);
-        run.Host.StepSeconds(2.1);
-        Assert.Equal(shown, second.ActiveSelf);
-        Assert.Equal(!shown, first.ActiveSelf);
-    }
-
     [Fact]
     public void Long_lived_services_keep_the_first_instance()
     {

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// Builds the battle HUD: the canvas named "Canvas", the ten battle buttons with their pointer triggers, key
+/// actions and cooldown widgets, and the hull and shield bars. The ship wires the buttons when it starts.
+/// </summary>
+public static class BattleHud
+{
+    private static readonly Color ButtonColor = new(0.08f, 0.12f, 0.22f, 0.85f);
+    private static readonly Color BarBack = new(0f, 0f, 0f, 0.5f);
+
+    public static BtnControllers Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var canvas = UiFactory.Canvas(engine, "Canvas", sortOrder: 10);
+        var buttons = canvas.SceneObject.AddComponent<BtnControllers>();
+        var bottomLeft = new Vector2(0, 0);
+        var bottomRight = new Vector2(1, 0);
+        buttons.LeftBtn = MakeButton(canvas, "LeftBtn", "<", "TurnLeft", bottomLeft, new Vector2(90, 90), cooldown: false);
+        buttons.RightBtn = MakeButton(canvas, "RightBtn", ">", "TurnRight", bottomLeft, new Vector2(220, 90), cooldown: false);
+        buttons.FireBtn = MakeButton(canvas, "FireBtn", "Laser", "Laser", bottomRight, new Vector2(-110, 110), cooldown: true, size: 130);
+        buttons.RocketFireBtn = MakeButton(canvas, "RocketFireBtn", "Rocket", "Rocket", bottomRight, new Vector2(-250, 80), cooldown: true, counted: true);
+        buttons.UngaidedRocketFireBtn = MakeButton(canvas, "UngaidedRocketFireBtn", "Salvo", "Salvo", bottomRight, new Vector2(-250, 200), cooldown: true);
+        buttons.MineBtn = MakeButton(canvas, "MineBtn", "Mine", "Mine", bottomRight, new Vector2(-110, 250), cooldown: true, counted: true);
+        buttons.SpeedUpBtn = MakeButton(canvas, "SpeedUpBtn", "Boost", "Boost", bottomRight, new Vector2(-370, 80), cooldown: true);
+        buttons.RunStopBtn = MakeButton(canvas, "RunStopBtn", "Brake", "Brake", bottomRight, new Vector2(-370, 200), cooldown: true);
+        buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", "Cloak", "Cloak", bottomRight, new Vector2(-490, 80), cooldown: true);
+        buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", "Jump", "Teleport", bottomRight, new Vector2(-490, 200), cooldown: true);
+
+        var hull = canvas.SceneObject.AddComponent<PlayerHp>();
+        hull.hpBar = MakeBar(canvas, "HpBar", new Vector2(24, -30), new Color(0.3f, 0.9f, 0.4f));
+        var shield = canvas.SceneObject.AddComponent<PlayerShield>();
+        shield.shieldBar = MakeBar(canvas, "ShieldBar", new Vector2(24, -56), new Color(0.3f, 0.7f, 1f));
+        return buttons;
+    }
+
+    private static SceneObject MakeButton(Canvas canvas, string name, string label, string action, Vector2 anchor, Vector2 position,
+        bool cooldown, bool counted = false, float size = 100)
+    {
+        var button = UiFactory.Button(canvas, name, label, ButtonColor);
+        button.RectTransform.Place(anchor, position, new Vector2(size, size));
+        var o = button.SceneObject;
+        o.AddComponent<PointerTrigger>();
+        o.AddComponent(new ActionKey { Action = action });
+        if (!cooldown)
+        {
+            return o;
+        }
+        var fill = UiFactory.Image(button, "Fill", new Color(0.35f, 0.85f, 1f, 0.55f), Sprite.Rounded);
+        fill.RectTransform.Stretch();
+        fill.FillMethod = FillMethod.Vertical;
+        fill.RaycastTarget = false;
+        fill.Transform.SetAsFirstSibling();
+        var widget = o.AddComponent<UIAnimation>();
+        widget.FillImage = fill;
+        widget.isFull = true;
+        widget.SetFill(1f);
+        var icon = UiFactory.Image(button, "Icon", new Color(1, 1, 1, 0.8f));
+        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(24, 24));
+        icon.RaycastTarget = false;
+        widget.icon = icon;
+        if (counted)
+        {
+            var count = UiFactory.Label(button, "Count", "", 22, TextAnchor.LowerRight);
+            count.RectTransform.Stretch(6, 4, 6, 4);
+            count.RaycastTarget = false;
+            widget.CountProjectileText = count;
+        }
+        return o;
+    }
+
+    private static Image MakeBar(Canvas canvas, string name, Vector2 position, Color color)
+    {
+        var topLeft = new Vector2(0, 1);
+        var back = UiFactory.Image(canvas, name + "Back", BarBack);
+        back.RectTransform.Place(topLeft, position, new Vector2(HudBars.FullWidth * 4, 18));
+        back.RectTransform.Pivot = topLeft;
+        back.RaycastTarget = false;
+        var bar = UiFactory.Image(canvas, name, color);
+        bar.RectTransform.Place(topLeft, position, new Vector2(HudBars.FullWidth, 18));
+        bar.RectTransform.Pivot = topLeft;
+        bar.Transform.LocalScale = new Vector3(4, 1, 1);
+        bar.RaycastTarget = false;
+        return bar;
+    }
+}

@@ -1,0 +1,40 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The ten battle buttons, which the local ship wires to its controls when it starts.</summary>
+public sealed class BtnControllers : Component
+{
+    /// <summary>The last one created.</summary>
+    public static BtnControllers? Instance { get; private set; }
+
+    public SceneObject? FireBtn { get; set; }
+
+    public SceneObject? LeftBtn { get; set; }
+
+    public SceneObject? RightBtn { get; set; }
+
+    public SceneObject? RunStopBtn { get; set; }
+
+    public SceneObject? SpeedUpBtn { get; set; }
+
+    public SceneObject? InvisibleBtn { get; set; }
+
+    public SceneObject? TeleportBtn { get; set; }
+
+    public SceneObject? RocketFireBtn { get; set; }
+
+    public SceneObject? UngaidedRocketFireBtn { get; set; }
+
+    public SceneObject? MineBtn { get; set; }
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+public sealed partial class TransformRocket1
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!IsMine)
+        {
+            return;
+        }
+        if (other.CompareTag(ShipTags.UpGround))
+        {
+            // The volume's parent carries the ground's own collider; its top is the height to keep above.
+            var ground = other.Transform.Parent?.SceneObject.GetComponent<Collider>() ?? other;
+            heightAirPlane = ground.Bounds.Max.Y;
+            IsUp = true;
+            IsDown = false;
+        }
+        else if (other.CompareTag(ShipTags.ResourceCapture))
+        {
+            startCapture = true;
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!IsMine)
+        {
+            return;
+        }
+        if (other.CompareTag(ShipTags.UpGround))
+        {
+            heightAirPlane = 0;
+            IsUp = false;
+            IsDown = true;
+        }
+        else if (other.CompareTag(ShipTags.ResourceCapture))
+        {
+            startCapture = false;
+        }
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        ArgumentNullException.ThrowIfNull(collision);
+        if (!IsMine)
+        {
+            return;
+        }
+        if (collision.Collider.CompareTag(ShipTags.Mount))
+        {
+            // A rock costs a quarter of the starting hull; the shield does not take it and nobody is credited.
+            hp -= startHp * 25f / 100f;
+            timerDamage = Time.Now + timeDamage;
+            SetTurnButtons(false, triggers: false);
+            isRight = false;
+            isLeft = false;
+            ShakeCamera(() => SetTurnButtons(true, triggers: false));
+            SoundPlayed?.Invoke(this, "MountHit");
+        }
+        else if (collision.Collider.CompareTag(ShipTags.Border))
+        {
+            SetTurnButtons(false, triggers: true);
+            isRight = false;
+            isLeft = false;
+            ShakeCamera(() => SetTurnButtons(true, triggers: true));
+        }
+    }
+}

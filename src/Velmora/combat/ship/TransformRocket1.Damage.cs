@@ -1,0 +1,145 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+public sealed partial class TransformRocket1
+{
+    /// <summary>Id of the last attacker whose hit reached the hull.</summary>
+    public string LastHitPlayerId { get; set; } = "";
+
+    /// <summary>Every attacker whose hit reached the hull, once each, in the order of their first hull hit.</summary>
+    public List<string> HitsPlayerId { get; } = [];
+
+    /// <summary>The death of this life has been handled.</summary>
+    public bool isDeath { get; set; }
+
+    /// <summary>Kills credited in this life.</summary>
+    public int multiKill { get; set; }
+
+    /// <summary>The kill announcement last scheduled (1 to 8); the sound manager plays it.</summary>
+    public int LastKillAnnouncement { get; private set; }
+
+    /// <summary>Raised when a death explosion is made at the ship's place, with the template's name.</summary>
+    public static event Action<TransformRocket1, string?>? Exploded;
+
+    /// <summary>The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit.</summary>
+    private void DamageRpc(float damage, string PId, float rocketTDC)
+    {
+        if (IsMine)
+        {
+            ShakeCamera();
+        }
+        // A hit that carries 0 ends a running pulse; only a negative time leaves it running.
+        if (rocketTDC >= 0)
+        {
+            disableControll = rocketTDC;
+        }
+        timerDamage = Time.Now + timeDamage;
+        if (shield > 0)
+        {
+            shield -= damage;
+            return;
+        }
+        LastHitPlayerId = PId;
+        hp -= damage * (1f - (Armor / 100f));
+        if (!HitsPlayerId.Contains(PId))
+        {
+            HitsPlayerId.Add(PId);
+        }
+    }
+
+    /// <summary>The death test of the owner's physics step.</summary>
+    private void DeathTest()
+    {
+        if (hp > 0 || isDeath)
+        {
+            return;
+        }
+        SendAll("Kill");
+        if (scores is not null)
+        {
+            scores.scoreDeath += 1;
+            scores.scoreAll -= 5;
+        }
+        BattleLinks.UpdateScore(this);
+        isDeath = true;
+        DetachCameraForDeath();
+        SendAll("DeathRpc");
+        BattleLinks.LocalShipDied();
+        NetworkDestroy();
+    }
+
+    /// <summary>Kill and assist credit, on every copy of the dead ship.</summary>
+    private void KillRpc()
+    {
+        foreach (var ship in Engine.FindAll<TransformRocket1>().ToList())
+        {
+            if (ship.PlayerID.Length == 0)
+            {
+                continue;
+            }
+            if (ship.PlayerID == LastHitPlayerId)
+            {
+                if (ship.scores is not null)
+                {
+                    ship.scores.scoreKill += 1;
+                    ship.scores.scoreAll += 10;
+                }
+                ship.MultiKill();
+            }
+            else if (HitsPlayerId.Contains(ship.PlayerID))
+            {
+                if (ship.scores is not null)
+                {
+                    ship.scores.scoreHelp += 1;
+                    ship.scores.scoreAll += 5;
+                }
+            }
+        }
+        BattleLinks.CreditBots(LastHitPlayerId, HitsPlayerId);
+    }
+
+    /// <summary>Counts a kill of this ship and announces the streak after 0.7 s of real time.</summary>
+    public void MultiKill()
+    {
+        multiKill += 1;
+        var announcement = Math.Min(multiKill, 8);
+        Engine.Scheduler.After(0.7, () =>
+        {
+            LastKillAnnouncement = announcement;
+            KillAnnounced?.Invoke(announcement);
+        }, realTime: true);
+    }
+
+    /// <summary>Raised with 1 to 8 when a kill streak is announced ("Kill1" to "Kill8").</summary>
+    public static event Action<int>? KillAnnounced;
+
+    private void DeathExplosion()
+    {
+        if (!string.IsNullOrEmpty(ExplosionDeath) && Engine.Templates.Has(ExplosionDeath))
+        {
+            Engine.Templates.Instantiate(ExplosionDeath, Transform.Position, System.Numerics.Quaternion.Identity);
+        }
+        Exploded?.Invoke(this, ExplosionDeath);
+    }
+
+    /// <summary>"PlayerId", on every copy: the owner's id, its team from the roster, and the gun model of its level.</summary>
+    private void PlayerIdRpc(string id, byte LvlLazer)
+    {
+        PlayerID = id;
+        if (BattleLinks.PlayerInfo(id) is not { } record)
+        {
+            return;
+        }
+        isRed = record.IsRed;
+        for (var i = 0; i < LevelLazer.Count; i++)
+        {
+            LevelLazer[i].gunForAnim?.SetActive(i == LvlLazer);
+        }
+    }
+
+    private void EmpVisibleRpc(bool vis) => EMP?.SetActive(vis);
+
+    /// <summary>The shield bubble is shown exactly while the shield is above 0.</summary>
+    public void Shield() => ShieldGO?.SetActive(shield > 0);
+}

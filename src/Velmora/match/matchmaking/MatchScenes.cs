@@ -1,0 +1,117 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// Registers the waiting room's scene "Connected" and its list-entry template, and a bare "GameScene" when no
+/// battle scene is registered yet.
+/// </summary>
+public static class MatchScenes
+{
+    public const string Connected = "Connected";
+    public const string GameScene = "GameScene";
+    public const string PlayerItemTemplate = "PlayerItem";
+
+    private static readonly Color Backdrop = Color.FromBytes(8, 12, 30);
+    private static readonly Color RedSide = Color.FromBytes(220, 70, 70);
+    private static readonly Color BlueSide = Color.FromBytes(70, 130, 230);
+    private static readonly Color Gold = Color.FromBytes(255, 220, 120);
+
+    public static void Register(Engine engine, IReadOnlyList<string>? botNames = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var names = botNames ?? BotNames.Load();
+        engine.Templates.Register(PlayerItemTemplate, BuildEntry);
+        engine.Scenes.Register(Connected, scene => BuildConnected(scene, names));
+        if (!engine.Scenes.Has(GameScene))
+        {
+            engine.Scenes.Register(GameScene, BuildBattlePlaceholder);
+        }
+    }
+
+    private static void BuildConnected(Scene scene, IReadOnlyList<string> botNames)
+    {
+        if (TeamManager.Of(scene.Engine) is null)
+        {
+            scene.Create("TeamManager").AddComponent<TeamManager>();
+        }
+        var canvas = UiFactory.Canvas(scene.Engine, "ConnectedCanvas");
+        UiFactory.Panel(canvas, "Backdrop", Backdrop);
+
+        var timer = UiFactory.Label(canvas, "Timer", "00:00", 40);
+        timer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(300, 60));
+        timer.Color = Gold;
+        var notice = UiFactory.Label(canvas, "Notice", "", 26);
+        notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 40));
+        notice.SceneObject.SetActive(false);
+
+        var red = Side(canvas, "Red", new Vector2(0.27f, 0.5f), RedSide);
+        var blue = Side(canvas, "Blue", new Vector2(0.73f, 0.5f), BlueSide);
+
+        var help = UiFactory.Element(canvas, "HelpCanvas", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1000, 80));
+        var first = UiFactory.Label(help, "FirstHelp", "The battle starts when the countdown ends; bots fill the empty places.", 24);
+        first.RectTransform.Stretch();
+        var second = UiFactory.Label(help, "SecondHelp", "Capture the crystals: the side that captures more wins.", 24);
+        second.RectTransform.Stretch();
+        var helper = scene.Create("Helper").AddComponent<connectingSceneHelper>();
+        helper.HelpCanvas = help.SceneObject;
+        helper.FirstHelp = first.SceneObject;
+        helper.SecondHelp = second.SceneObject;
+
+        var launcher = scene.Create("Launcher").AddComponent<LauncherMultiplayer>();
+        var panel = UiFactory.Panel(canvas, "PanelExit", new Color(0, 0, 0, 0.75f));
+        var box = UiFactory.Image(panel, "Box", Color.FromBytes(25, 35, 70), Sprite.Rounded);
+        box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
+        UiFactory.Label(box, "Question", "Leave the battle queue?", 30).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, 60));
+        UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit).RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetActive(false)).RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        panel.SceneObject.SetActive(false);
+        UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetActive(true))
+            .RectTransform.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(160, 56));
+
+        launcher.preffabUI = PlayerItemTemplate;
+        launcher.Red = red;
+        launcher.Blue = blue;
+        launcher.Timer = timer;
+        launcher.Notice = notice;
+        launcher.PanelExit = panel.SceneObject;
+        launcher.BotName = [.. botNames];
+    }
+
+    private static SceneObject Side(Canvas canvas, string name, Vector2 anchor, Color color)
+    {
+        var frame = UiFactory.Image(canvas, name + "Frame", color.WithAlpha(0.18f), Sprite.Rounded);
+        frame.RectTransform.Place(anchor, new Vector2(0, -20), new Vector2(420, 520));
+        var title = UiFactory.Label(frame, "Title", name == "Red" ? "Red" : "Blue", 32);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(400, 50));
+        title.Color = color;
+        var list = UiFactory.Element(frame, name);
+        list.Stretch(16, 16, 16, 70);
+        var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        return list.SceneObject;
+    }
+
+    private static void BuildEntry(SceneObject entry)
+    {
+        var rect = entry.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(380, 40);
+        entry.AddComponent<LayoutElement>().PreferredHeight = 40;
+        var background = entry.AddComponent<Image>();
+        background.Color = new Color(1, 1, 1, 0.08f);
+        background.Sprite = Sprite.Rounded;
+        var name = UiFactory.Label(rect, "PlayerName", "", 26, TextAnchor.MiddleLeft);
+        name.RectTransform.Stretch(14, 0, 14, 0);
+        entry.AddComponent<PlayerItem>().PlayerName = name;
+    }
+
+    private static void BuildBattlePlaceholder(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene.Engine, "BattleCanvas");
+        UiFactory.Panel(canvas, "Backdrop", Backdrop);
+        var label = UiFactory.Label(canvas, "Title", "Battle", 48);
+        label.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
+        label.Color = Gold;
+    }
+}

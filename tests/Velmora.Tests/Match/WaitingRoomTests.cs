@@ -1,0 +1,152 @@
+using Velmora.Platform;
+using Velmora.Services.Relay;
+using Velmora.Tests.Net;
+
+namespace Velmora.Tests.Match;
+
+/// <summary>The waiting room of several games in one process against a real relay on 127.0.0.1.</summary>
+public sealed class WaitingRoomTests : IDisposable
+{
+    private static readonly string[] Names = ["Vega", "Orion", "Lyra", "Rigel"];
+    private readonly NetRig rig;
+    private RelayOptions? captured;
+
+    public WaitingRoomTests()
+    {
+        rig = new NetRig(o => captured = o);
+    }
+
+    public void Dispose()
+    {
+        Data_LoaderController.SetBool("FirstHelpFight", false);
+        rig.Dispose();
+    }
+
+    [Fact]
+    public void Two_players_meet_on_opposite_sides_count_down_together_get_the_same_bots_and_load_the_battle_together()
+    {
+        var alice = Game("ua", "Alice");
+        var bob = Game("ub", "Бob");
+        var (aliceRoom, aliceRoster) = Enter(alice);
+        rig.Until(() => alice.InRoom, "Alice's room");
+        var (bobRoom, bobRoster) = Enter(bob);
+        rig.Until(() => bob.InRoom && aliceRoster.hashtablePlayer.Count == 2 && bobRoster.hashtablePlayer.Count == 2, "both listed");
+
+        Assert.Equal(alice.Room!.Name, bob.Room!.Name);
+        foreach (var roster in (TeamManager[])[aliceRoster, bobRoster])
+        {
+            Assert.Equal((true, 1, "Alice"), Fields(roster.GetPlayerInfo("ua")!));
+            Assert.Equal((false, 1, "Бob"), Fields(roster.GetPlayerInfo("ub")!));
+        }
+        Assert.Equal(["Alice"], Entries(aliceRoom.Red));
+        Assert.Equal(["Бob"], Entries(aliceRoom.Blue));
+        Assert.Equal(["Бob"], Entries(bobRoom.Blue));
+        Assert.Equal(aliceRoom.startTime, bobRoom.startTime);
+
+        rig.Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots", seconds: 8);
+        Assert.Equal(Bots(aliceRoster), Bots(bobRoster));
+        Assert.Equal(4, aliceRoster.hashtableBot.Values.OfType<ParameterBots>().Count(b => b.isRed));
+        Assert.All(aliceRoster.hashtableBot.Values.OfType<ParameterBots>(), b => Assert.Contains(b.nameBot, Names));
+
+        var carol = Game("uc", "Carol");
+        Enter(carol);
+        rig.Until(() => carol.InRoom, "Carol's room");
+        Assert.NotEqual(alice.Room.Name, carol.Room!.Name);
+
+        rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 8);
+        Assert.Equal(alice.MasterActor, bob.MasterActor);
+        Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
+    }
+
+    [Fact]
+    public void Players_listed_in_different_frames_are_each_number_one_of_their_side_and_bots_number_after_them()
+    {
+        var games = Enumerable.Range(1, 4).Select(n => Game("p" + n, "Pilot" + n)).ToArray();
+        var (master, roster) = Enter(games[0]);
+        master.timer = 6.5;
+        rig.Until(() => games[0].InRoom, "the first room");
+        foreach (var game in games.Skip(1))
+        {
+            var count = roster.hashtablePlayer.Count;
+            Enter(game).Room.timer = 6.5;
+            rig.Until(() => roster.hashtablePlayer.Count == count + 1, "the next player listed");
+        }
+        Assert.Equal(
+            ["p1:R1", "p2:B1", "p3:R1", "p4:B1"],
+            roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
+        rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 8);
+        Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
+    {
+        Data_LoaderController.SetBool("FirstHelpFight", true);
+        Data_LoaderController.SetInt("countGamesHelp", 2);
+        var solo = Game("solo", "Solo");
+        var (_, roster) = Enter(solo);
+        rig.Until(() => solo.InRoom, "the room");
+        Assert.Equal(1, solo.Room!.MaxPlayers);
+        rig.Until(() => roster.hashtableBot.Count == 9, "the bots", seconds: 8);
+        var bots = roster.hashtableBot.Values.OfType<ParameterBots>().ToArray();
+        Assert.Equal(4, bots.Count(b => b.isRed));
+        Assert.Equal(5, bots.Count(b => !b.isRed));
+        Assert.Contains("5BotR", roster.hashtableBot.Keys);
+        Assert.Contains("5BotB", roster.hashtableBot.Keys);
+        Assert.False(solo.Room.IsOpen);
+    }
+
+    [Fact]
+    public void A_player_refused_for_capacity_sees_why_and_gets_in_once_there_is_room()
+    {
+        captured!.OnlineCapacity = 0;
+        var net = Game("late", "Late");
+        var (room, _) = Enter(net);
+        rig.Until(() => room.Notice!.SceneObject.ActiveSelf, "the refusal");
+        Assert.Equal(LauncherMultiplayer.NoFreeBattleText, room.Notice!.Content);
+        Assert.False(net.InRoom);
+
+        captured.OnlineCapacity = 100;
+        rig.Until(() => net.InRoom, "the retried join", seconds: 8);
+        Assert.False(room.Notice.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Exit_during_matchmaking_goes_back_to_the_menu_without_a_room()
+    {
+        var net = Game("quitter", "Quitter");
+        var (room, _) = Enter(net);
+        rig.Until(() => net.State == NetState.Joining, "the join on its way");
+        Assert.False(room.PanelExit!.ActiveSelf);
+        InputState.Of(rig.EngineOf(net)).SetKey(Key.Escape, true);
+        rig.Frame();
+        Assert.True(room.PanelExit.ActiveSelf);
+        room.PanelExit.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
+        rig.For(0.5);
+        Assert.False(net.InRoom);
+        Assert.Equal("Menu", Scene(net));
+        Assert.Equal(0, rig.Relay.Server.RoomCount);
+    }
+
+    private NetClient Game(string user, string nick) => rig.Connected(user, nick, engine => MatchScenes.Register(engine, Names));
+
+    private (LauncherMultiplayer Room, TeamManager Roster) Enter(NetClient net)
+    {
+        var engine = rig.EngineOf(net);
+        engine.MakeCurrent();
+        engine.LoadSceneNow(MatchScenes.Connected);
+        var room = engine.Find<LauncherMultiplayer>()!;
+        room.timer = 6.0;
+        return (room, TeamManager.Of(engine)!);
+    }
+
+    private string Scene(NetClient net) => rig.EngineOf(net).Scenes.ActiveName;
+
+    private static (bool, int, string) Fields(ParameterPlayers p) => (p.isRed, p.numberConnection, p.name);
+
+    private static string[] Entries(SceneObject? side) =>
+        side!.Transform.Children.Select(c => c.SceneObject.GetComponent<PlayerItem>()!.PlayerName!.Content).ToArray();
+
+    private static string Bots(TeamManager roster) => string.Join(",", roster.hashtableBot.OrderBy(e => e.Key, StringComparer.Ordinal)
+        .Select(e => $"{e.Key}:{((ParameterBots)e.Value!).nameBot}"));
+}
