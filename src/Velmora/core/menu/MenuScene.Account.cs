@@ -51,7 +51,7 @@ public static partial class MenuScene
         var view = UiFactory.Image(rating, "RatingList", Color.Clear);
         view.RectTransform.Stretch(30, 96, 30, 8);
         view.SceneObject.AddComponent<RectMask>();
-        var content = UiFactory.Element(view, "Rows");
+        var content = UiFactory.Element(view, "RatingRows");
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);

@@ -82,10 +82,20 @@ public static partial class MenuScene
         MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
         var oreCount = MenuUi.Label(ore, "CvazidiumCount", "0", 24, Left, new Vector2(52, 0), new Vector2(136, 40));
 
+        var canvas = header.SceneObject.GetComponentInParent<Canvas>()!;
+        var settings = SettingsPanel.Create(canvas);
+        settings.SceneObject.SetActive(false);
+        var gear = MenuUi.Button(header, "SettingsBtn", "⚙", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
+        {
+            settings.SceneObject.SetActive(true);
+            settings.SceneObject.Transform.SetAsLastSibling();
+            switcher.ClickSound();
+        }, MenuUi.GlassLight, 30);
+        _ = gear;
+
         var balances = header.SceneObject.AddComponent<MenuBalances>();
         balances.CrystalCount = crystalCount;
         balances.CvazidiumCount = oreCount;
-        _ = switcher;
     }
 
     private static string Nickname()

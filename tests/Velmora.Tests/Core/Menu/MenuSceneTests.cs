@@ -69,14 +69,15 @@ public sealed class MenuSceneTests : IDisposable
     {
         Open(width, height);
         var screen = new UiRect(0, 0, width, height);
-        foreach (var name in (string[])["ProfileCard", "CrystalPill", "OrePill", "FightBtn", "Navigation", "ExitBtn"])
+        foreach (var name in (string[])["ProfileCard", "SettingsBtn", "CrystalPill", "OrePill", "FightBtn", "Navigation", "ExitBtn"])
         {
             var rect = Find<RectTransform>(name).ScreenRect;
             Assert.True(rect.Width > 0 && rect.Intersect(screen) == rect, $"{name} {rect} outside {screen}");
         }
         var card = Find<RectTransform>("ProfileCard").ScreenRect;
         var crystals = Find<RectTransform>("CrystalPill").ScreenRect;
-        Assert.True(card.XMax < crystals.X, "the profile card and the balances overlap");
+        var gear = Find<RectTransform>("SettingsBtn").ScreenRect;
+        Assert.True(card.XMax < gear.X && gear.XMax < crystals.X, "the profile card, the settings and the balances overlap");
     }
 
     [Fact]
@@ -227,7 +228,7 @@ public sealed class MenuSceneTests : IDisposable
         Click("RatingTab");
         f.Host.StepFrames(10);
 
-        var rows = Find<RectTransform>("Rows").Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        var rows = Find<RectTransform>("RatingRows").Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
         Assert.Equal(2, rows.Count);
         Assert.Equal("Orion", rows[0].GetComponent<ItemRating>()!.NamePlayer!.Content);
         Assert.Equal("5300", rows[0].GetComponent<ItemRating>()!.ScorePlayer!.Content);
@@ -236,5 +237,13 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("2", own.numberRating!.Content);
         Assert.False(Find<RectTransform>("Loading").SceneObject.ActiveSelf);
         Assert.True(menu.ProfileRating!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_over_the_menu()
+    {
+        Open();
+        Click("SettingsBtn");
+        Assert.True(Find<SettingsPanel>("Settings").SceneObject.ActiveInHierarchy);
     }
 }
