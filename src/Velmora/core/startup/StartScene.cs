@@ -19,10 +19,13 @@ public static class StartScene
 
     private static void Build(Scene scene)
     {
-        var engine = Engine.Current!;
-        var services = new SceneObject(engine, "Services");
+        var engine = scene.Engine;
+        var services = scene.Create("Services");
         services.AddComponent<DontDestory>();
         services.AddComponent<EventManager>();
+        services.AddComponent<LocalizationManager>();
+        services.AddComponent<SettingsManager>();
+        services.AddComponent<SoundController>();
         services.AddComponent<GlobalVariable>();
         services.AddComponent<StatisticManager>();
         services.AddComponent<RankManager>();
@@ -30,13 +33,25 @@ public static class StartScene
         services.AddComponent<ShopManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
+        if (CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out _))
+        {
+            services.AddComponent(ShipManager.From(catalogue!));
+            services.AddComponent<ShipCharacteristicks>();
+        }
+        SceneController.ConnectionMusic = () => SoundController.Instance?.ConnectionScene();
 
-        var start = new SceneObject(engine, "FirstScene");
+        BuildBackdrop(scene);
+        var start = scene.Create("FirstScene");
         var login = start.AddComponent<HostvaneLogin>();
         start.AddComponent<FirstScene>();
 
         var canvas = UiFactory.Canvas(engine, "StartCanvas");
-        UiFactory.Label(canvas, "Title", "Velmora", 64).RectTransform.AnchoredPosition = new Vector2(0, 120);
+        var title = UiFactory.Image(canvas, "Title", new Color(0.05f, 0.1f, 0.25f, 0.85f), Sprite.Rounded);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(360, 72));
+        var label = UiFactory.Label(title, "Text", "Velmora", 40, TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(left: 20);
+        label.Color = Color.FromBytes(255, 220, 120);
+        label.Shadow = true;
         var panel = UiFactory.Element(canvas, "ConnectingPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 220));
         var text = UiFactory.Label(panel, "Status", "", 28);
         text.RectTransform.SizeDelta = new Vector2(900, 120);
@@ -49,5 +64,25 @@ public static class StartScene
         status.StatusText = text;
         status.RetryButton = retry;
         panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Space behind the start-up: stars, a planet and a fighter turning slowly.</summary>
+    private static void BuildBackdrop(Scene scene)
+    {
+        var camera = scene.Create("StartCamera");
+        camera.Tag = CameraView.MainTag;
+        camera.Transform.Position = new Vector3(0f, 3.5f, -9f);
+        camera.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
+        camera.AddComponent<CameraView>().Background = Color.FromBytes(3, 5, 14);
+        scene.Create("Stars").AddComponent<StarField>();
+        var planet = scene.Create("Planet");
+        planet.Transform.Position = new Vector3(-14f, -4f, 30f);
+        var planetView = planet.AddComponent<MeshView>();
+        planetView.Mesh = Mesh.Sphere(9f, 28, 18);
+        planetView.Tint = Color.FromBytes(40, 78, 150);
+        var ship = scene.Create("Ship");
+        ship.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        ship.AddComponent<MeshView>().Mesh = ModelLibrary.Fighter(Color.FromBytes(80, 150, 255));
+        ship.AddComponent<StartSpin>();
     }
 }
