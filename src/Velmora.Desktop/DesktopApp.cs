@@ -66,7 +66,9 @@ internal static class DesktopApp
             }
             using (window)
             {
-                window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
+                // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
+                var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
+                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
                 ShowcaseScene.Register(engine);
                 registerScenes?.Invoke(engine);
                 var first = options.Scene ?? ShowcaseScene.Name;
