@@ -95,4 +95,20 @@ public sealed class RectTransform : Component
 
     /// <summary>The pivot's position on screen (pixels, y up): what the world position of a UI element means here.</summary>
     public Vector2 ScreenPivot => ScreenRect.Min + ScreenRect.Size * Pivot;
+
+    /// <summary>
+    /// Moves the element so that its pivot lands on a screen point (pixels, y up), whatever its anchors: for
+    /// markers over projected world points. Uses the last layout's scale.
+    /// </summary>
+    public void MoveScreenPivotTo(Vector2 screenPoint)
+    {
+        var pixelsPerUnit = Rect.Width > 0 && ScreenRect.Width > 0 ? ScreenRect.Width / Rect.Width
+            : SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var pixelsPerUnitY = Rect.Height > 0 && ScreenRect.Height > 0 ? ScreenRect.Height / Rect.Height : pixelsPerUnit;
+        var delta = screenPoint - ScreenPivot;
+        AnchoredPosition += new Vector2(delta.X / pixelsPerUnit, delta.Y / pixelsPerUnitY);
+        // Keep the rectangles in step until the next layout, so several moves in one frame add up right.
+        ScreenRect = ScreenRect with { X = ScreenRect.X + delta.X, Y = ScreenRect.Y + delta.Y };
+        Rect = Rect with { X = Rect.X + delta.X / pixelsPerUnit, Y = Rect.Y + delta.Y / pixelsPerUnitY };
+    }
 }

@@ -78,6 +78,32 @@ public class RectLayoutTests
         AssertRect(new UiRect(110, 720 - 120, 100, 50), cells[4].ScreenRect);
     }
 
+    [Fact]
+    public void A_marker_moves_its_pivot_onto_a_screen_point_whatever_its_anchors()
+    {
+        using var ui = new UiHost(1920, 1080);
+        var panel = UiFactory.Element(ui.Canvas, "Panel").Stretch(100, 100, 100, 100);
+        var marker = UiFactory.Element(panel, "Marker", new Vector2(1, 0), new Vector2(-20, 30), new Vector2(40, 40));
+        marker.Pivot = new Vector2(0.5f, 0);
+        ui.Layout();
+        marker.MoveScreenPivotTo(new Vector2(700, 300));
+        ui.Layout();
+        Assert.Equal(700, marker.ScreenPivot.X, 2);
+        Assert.Equal(300, marker.ScreenPivot.Y, 2);
+    }
+
+    [Fact]
+    public void A_canvas_nested_in_another_covers_its_parent()
+    {
+        using var ui = new UiHost();
+        var holder = UiFactory.Element(ui.Canvas, "Holder").Stretch();
+        var inner = new SceneObject(ui.Engine, "Overlay", holder.Transform).AddComponent<Canvas>();
+        var label = UiFactory.Label(inner, "Fps", "60", 10, TextAnchor.UpperLeft);
+        label.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(100, 20));
+        ui.Layout();
+        AssertRect(new UiRect(0, 700, 100, 20), label.RectTransform.ScreenRect);
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.True(Math.Abs(expected.X - actual.X) < 0.01f && Math.Abs(expected.Y - actual.Y) < 0.01f
