@@ -38,6 +38,24 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
+    /// <summary>
+    /// The pivot's place relative to the parent's pivot, in canvas units, as of the last layout. Setting it
+    /// moves the element by the difference (through <see cref="AnchoredPosition"/>), so code that steps an
+    /// element along by its local position (a lottery reel) works with any anchors.
+    /// </summary>
+    public Vector2 LocalPosition
+    {
+        get => PivotPoint(Rect, Pivot) - (ParentRect is { } parent ? PivotPoint(parent.Rect, parent.Pivot) : Vector2.Zero);
+        set
+        {
+            var delta = value - LocalPosition;
+            AnchoredPosition += delta;
+            Rect = Rect with { X = Rect.X + delta.X, Y = Rect.Y + delta.Y };
+        }
+    }
+
+    private static Vector2 PivotPoint(UiRect rect, Vector2 pivot) => rect.Min + rect.Size * pivot;
+
     /// <summary>Anchors at one point of the parent with a fixed size and the pivot at that same point.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
     {

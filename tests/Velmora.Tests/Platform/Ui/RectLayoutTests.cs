@@ -93,6 +93,20 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void Stepping_the_local_position_moves_the_element_by_the_same_amount()
+    {
+        using var ui = new UiHost();
+        var reel = UiFactory.Element(ui.Canvas, "Reel", new Vector2(0, 1), new Vector2(50, -50), new Vector2(500, 100));
+        ui.Layout();
+        var start = reel.LocalPosition;
+        reel.LocalPosition -= new Vector2(20, 0);
+        reel.LocalPosition -= new Vector2(20, 0);
+        ui.Layout();
+        Assert.Equal(start.X - 40, reel.LocalPosition.X, 3);
+        Assert.Equal(10, reel.ScreenRect.X, 3);
+    }
+
+    [Fact]
     public void A_canvas_nested_in_another_covers_its_parent()
     {
         using var ui = new UiHost();
