@@ -57,6 +57,7 @@ internal static class DesktopApp
 
         var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
         engine.MakeCurrent();
+        using var backend = BackendConnection.Open(settings, dataFolder, engine);
         try
         {
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
@@ -69,15 +70,28 @@ internal static class DesktopApp
                 // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
                 var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
                 window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
-                ShowcaseScene.Register(engine);
-                registerScenes?.Invoke(engine);
-                var first = options.Scene ?? ShowcaseScene.Name;
-                if (!engine.Scenes.Has(first))
+                if (options.TestFlightDir is { } flight)
                 {
-                    Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
-                    return 2;
+                    if (!TestFlight.Start(engine, flight))
+                    {
+                        return 1;
+                    }
                 }
-                engine.LoadSceneNow(first);
+                else
+                {
+                    ShowcaseScene.Register(engine);
+                    StartScene.Register(engine);
+                    MenuScene.Register(engine);
+                    MatchScenes.Register(engine);
+                    registerScenes?.Invoke(engine);
+                    var first = options.Scene ?? StartScene.Name;
+                    if (!engine.Scenes.Has(first))
+                    {
+                        Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
+                        return 2;
+                    }
+                    engine.LoadSceneNow(first);
+                }
                 return window.Run(engine, options);
             }
         }

@@ -12,6 +12,7 @@ namespace Velmora.Desktop;
 internal static class DesktopInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly bool[] WasDown = new bool[Keys.Length];
 
     public static void Feed(Engine engine)
     {
@@ -28,9 +29,15 @@ internal static class DesktopInput
         {
             input.AddWheel(wheel);
         }
-        foreach (var (key, code) in Keys)
+        // Only changes of the physical keys are passed on, so keys a script holds stay held.
+        for (var i = 0; i < Keys.Length; i++)
         {
-            input.SetKey(key, Raylib.IsKeyDown(code));
+            var down = Raylib.IsKeyDown(Keys[i].Raylib);
+            if (down != WasDown[i])
+            {
+                WasDown[i] = down;
+                input.SetKey(Keys[i].Key, down);
+            }
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

@@ -6,13 +6,16 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
         "  --dump-ui FILE     write the texts and controls of the last frame's interface to FILE as JSON\n" +
         "  --scene NAME       start in the registered scene NAME instead of the first scene\n" +
-        "  --size WxH         open the window at this size in pixels";
+        "  --size WxH         open the window at this size in pixels\n" +
+        "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
+
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable";
 
     public string? DataDir { get; init; }
 
@@ -27,6 +30,11 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? Size { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Where the test flight writes its screenshots and report; no test flight when null.</summary>
+    public string? TestFlightDir { get; init; }
+
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
@@ -47,7 +55,7 @@ internal sealed record DesktopOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or "--click"))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -62,6 +70,14 @@ internal sealed record DesktopOptions
             {
                 case "--data-dir":
                     options = options with { DataDir = value };
+                    break;
+                case "--click":
+                    if (!ScriptedClick.TryParse(value, out var click))
+                    {
+                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Clicks = [.. options.Clicks, click] };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
@@ -79,6 +95,9 @@ internal sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Size = size };
+                    break;
+                case TestFlight.Option:
+                    options = options with { TestFlightDir = Path.GetFullPath(value) };
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)

@@ -108,6 +108,7 @@ internal sealed class GameWindow : IDisposable
 
                 DesktopInput.Feed(engine);
                 Raylib.BeginDrawing();
+                ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 engine.Frame();
                 frames++;
                 var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;

@@ -12,8 +12,7 @@ public sealed class LossyClientTransport(IClientTransport inner, LossProfile pro
 
     public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload)
     {
-        var address = host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(host);
-        var proxy = new LossyUdpProxy(new IPEndPoint(address, port), profile, seed + proxies.Count);
+        var proxy = new LossyUdpProxy(new IPEndPoint(UdpTransport.Resolve(host), port), profile, seed + proxies.Count);
         proxies.Add(proxy);
         return inner.Connect("127.0.0.1", proxy.Port, payload);
     }
@@ -23,6 +22,10 @@ public sealed class LossyClientTransport(IClientTransport inner, LossProfile pro
     public void Poll(ITransportListener listener) => inner.Poll(listener);
 
     public void Flush() => inner.Flush();
+
+    public bool HasPendingSends => inner.HasPendingSends;
+
+    public bool WaitForEvents(TimeSpan timeout) => inner.WaitForEvents(timeout);
 
     public void Dispose()
     {

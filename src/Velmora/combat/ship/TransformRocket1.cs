@@ -190,14 +190,22 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             map.myColorTeamIsRed = isRed;
         }
         BattleLinks.MyTeamIsRed = isRed;
-        SendAll("PlayerId", me.UserId, (byte)Math.Clamp(LevelLz, 0, 255));
         PlayerNick = record?.Name ?? me.NickName;
     }
 
     /// <summary>Before the first frame, on every copy.</summary>
     public override void OnStart()
     {
-        startHp = hp;
+        if (IsMine)
+        {
+            // Sent once the object exists for the others too: a call made while the template is still being
+            // built would reach them before the object does.
+            SendAll("PlayerId", Me.UserId, (byte)Math.Clamp(LevelLz, 0, 255), hp);
+        }
+        if (!startHpFromOwner)
+        {
+            startHp = hp;
+        }
         SmokeLifetime = 0;
         FireLifetime = 0;
         if (scores is not null)

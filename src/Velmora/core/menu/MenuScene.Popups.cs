@@ -52,8 +52,7 @@ public static partial class MenuScene
         var rating = UiFactory.Element(window, "ProfileRating");
         rating.Stretch(0, 0, 0, 120);
         switcher.ProfileRating = rating.SceneObject;
-        MenuUi.Fill(rating, "Soon", MenuServices.Label("LeaderboardSoonTxt", "The leaderboard opens with the next season"), 22,
-            TextAnchor.MiddleCenter, MenuUi.Muted, 40);
+        BuildRating(rating, switcher);
         rating.SceneObject.SetActive(false);
 
         MenuUi.Button(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), TopLeft, new Vector2(30, -72), new Vector2(180, 44), () =>
@@ -66,6 +65,7 @@ public static partial class MenuScene
         {
             info.SceneObject.SetActive(false);
             rating.SceneObject.SetActive(true);
+            rating.SceneObject.GetComponent<ViewRating>()?.OpenRating();
             switcher.ClickSound();
         }, MenuUi.ButtonBlue, 20);
 
@@ -138,8 +138,8 @@ public static partial class MenuScene
         popUp.closeBtn = MenuUi.Button(window, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 28),
             new Vector2(240, 60), () => { }, MenuUi.Orange, 24);
         popUp.closeBtn.RectTransform.Pivot = new Vector2(0.5f, 0);
-        popUp.PrizeLevelUp = PrizeLevelUp;
-        popUp.PrizeClassUp = PrizeClassUp;
+        popUp.PrizeLevelUp = ProgressionData.Current.PrizeLevelUp;
+        popUp.PrizeClassUp = ProgressionData.Current.PrizeClassUp;
         root.SetActive(false);
     }
 

@@ -34,25 +34,29 @@ public static partial class MenuScene
         for (var i = 0; i < entries.Length; i++)
         {
             var (key, english, icon, tint, open) = entries[i];
-            var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), "      " + MenuServices.Label(key, english),
+            var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), MenuServices.Label(key, english),
                 new Vector2(0.5f, 1f), new Vector2(0, -20 - (i * 72)), new Vector2(284, 60), open, MenuUi.ButtonBlue, 24);
             button.RectTransform.Pivot = new Vector2(0.5f, 1f);
             if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
             {
                 text.Alignment = TextAnchor.MiddleLeft;
+                text.RectTransform.Stretch(62, 4, 10, 4);
             }
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
         }
 
-        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112), FightButton.Fight, MenuUi.Orange);
+        // To the waiting room; the scene controller sends a player who has not had the training there instead.
+        var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
+            () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
         caption.Shadow = true;
-        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5 · capture the crystals"), 17, TextAnchor.LowerCenter,
+        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
             new Color(1f, 0.95f, 0.85f), 12);
-        MenuUi.Icon(fight, "Glow", Sprite.Ring, new Color(1f, 0.85f, 0.5f, 0.35f), Left, new Vector2(18, 0), 76);
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
+        BuildVersion(canvas, main);
         var links = main.SceneObject.AddComponent<OpenUrlControll>();
         if (OpenUrlControll.HasMail)
         {
@@ -110,12 +114,30 @@ public static partial class MenuScene
         {
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(300, 12), MenuUi.Cyan);
+            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
             track.FillAmount = 0.12f + (0.1f * i);
-            MenuUi.Button(page, "Upgrade" + i, "+", TopRight, new Vector2(-22, y - 8), new Vector2(52, 44), () => switcher.OpenDontMoney(),
-                MenuUi.Orange, 26);
+            var price = UpgradePrice(i);
+            MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
+                new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
         }
         return page.SceneObject;
+    }
+
+    /// <summary>What the next level of a hangar row costs: rising by row and by the player's class.</summary>
+    private static int UpgradePrice(int row) => 150 * (row + 1) * Math.Max(1, MenuServices.Class);
+
+    /// <summary>
+    /// A buyer checks the balance itself and shows the not-enough-money pop-up when short; the purchase itself
+    /// belongs to the upgrades.
+    /// </summary>
+    private static void OfferUpgrade(AnimationMenu switcher, int price)
+    {
+        if (MenuServices.Progress.Crystal < price)
+        {
+            switcher.OpenDontMoney();
+            return;
+        }
+        switcher.ClickSound();
     }
 
     private static void BuildBase(RectTransform main, AnimationMenu switcher)
@@ -179,22 +201,44 @@ public static partial class MenuScene
         switcher.Mission = panel.SceneObject;
         MenuUi.Label(panel, "Title", MenuServices.Label("DailyMissionsTxt", "Daily missions"), 30, TopLeft, new Vector2(28, -20),
             new Vector2(500, 44), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var tasks = new (string Key, string English, int Goal)[]
+        // Each task reads as its goal, its verb and its object, as the rewards' daily tasks word them.
+        var tasks = new (string Text, int Goal)[]
         {
-            ("PlayMisionTxt", "Play", 3), ("WinsMisionTxt", "Win", 2), ("KillMisionTxt", "Destroy", 10), ("CountInLotteryMisionTxt", "Spin the lottery", 1),
+            (Words("PlayMisionTxt", "Play", "FightMisionTxt", "battles"), 3),
+            (Words("WinsMisionTxt", "Win", "FightMisionTxt", "battles"), 2),
+            (Words("KillMisionTxt", "Destroy", "EnemysMisionTxt", "enemies"), 10),
+            (Words("PlayMisionTxt", "Play", "CountInLotteryMisionTxt", "lottery spins"), 1),
+            (MenuServices.Label("ProcessOreMisionTxt", "Process ore"), 500),
+            (Words("OpenMisionTxt", "Open", "ChestMisionTxt", "chests"), 1),
         };
+        // A masked list that the wheel and a drag scroll.
+        var view = UiFactory.Image(panel, "TaskList", Color.Clear);
+        view.RectTransform.Stretch(20, 18, 20, 76);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = UiFactory.Element(view, "Tasks");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.FitContent = true;
+        layout.Spacing = 12;
         for (var i = 0; i < tasks.Length; i++)
         {
-            var row = MenuUi.Frame(panel, "Task" + i, TopLeft, new Vector2(24, -84 - (i * 92)), new Vector2(732, 80), MenuUi.GlassLight);
-            MenuUi.Label(row, "Name", MenuServices.Label(tasks[i].Key, tasks[i].English), 21, Left, new Vector2(20, 12), new Vector2(420, 30));
+            var row = UiFactory.Image(content, "Task" + i, MenuUi.GlassLight, Sprite.Rounded);
+            row.RectTransform.SizeDelta = new Vector2(0, 80);
+            MenuUi.Label(row, "Name", tasks[i].Text, 21, Left, new Vector2(20, 12), new Vector2(420, 30));
             MenuUi.Bar(row, "Progress", Left, new Vector2(20, -16), new Vector2(420, 12), Color.FromBytes(255, 215, 0)).FillAmount = 0f;
             MenuUi.Label(row, "Count", "0/" + tasks[i].Goal, 20, Left, new Vector2(456, -4), new Vector2(90, 30), TextAnchor.MiddleLeft, MenuUi.Muted);
             var claim = MenuUi.Button(row, "Claim", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), new Vector2(-16, 0),
                 new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
             claim.Interactable = false;
         }
-        switcher.MissionObj?.SetActive(false);
+        view.SceneObject.AddComponent<ScrollRect>().Content = content;
     }
+
+    private static string Words(string verbKey, string verb, string nounKey, string noun) =>
+        MenuServices.Label(verbKey, verb) + " " + MenuServices.Label(nounKey, noun);
 
     private static void BuildSpacePort(Canvas canvas, AnimationMenu switcher)
     {

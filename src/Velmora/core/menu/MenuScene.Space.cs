@@ -45,7 +45,12 @@ public static partial class MenuScene
         Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(1.9f, -1.35f, 0f), Vector3.One);
 
         var hangar = scene.Create("HangarObj");
-        Decor(scene.Create("Floor", hangar.Transform), Mesh.Box(new Vector3(16f, 0.3f, 10f)), Color.FromBytes(52, 60, 76), new Vector3(0f, -1.5f, 2f), Vector3.One);
+        Decor(scene.Create("Floor", hangar.Transform), Mesh.Box(new Vector3(11f, 0.2f, 7f)), Color.FromBytes(70, 84, 104), new Vector3(1.5f, -1.5f, 2f), Vector3.One);
+        for (var i = 0; i < 5; i++)
+        {
+            Decor(scene.Create("Stripe" + i, hangar.Transform), Mesh.Box(new Vector3(0.06f, 0.22f, 7f)), Color.FromBytes(0, 200, 230),
+                new Vector3(-3f + (i * 2.2f), -1.45f, 2f), Vector3.One);
+        }
         for (var i = 0; i < 4; i++)
         {
             var x = -6f + (i * 4f);
@@ -57,7 +62,7 @@ public static partial class MenuScene
         var buildingColors = new[] { Color.FromBytes(230, 140, 60), Color.FromBytes(90, 180, 255), Color.FromBytes(200, 90, 220), Color.FromBytes(120, 220, 130) };
         for (var i = 0; i < 4; i++)
         {
-            var at = new Vector3(-5.5f + (i * 1.6f), -0.6f, 3f + (i % 2));
+            var at = new Vector3(4.2f + (i * 1.7f), -0.6f, 6f + (i % 2 * 1.5f));
             Decor(scene.Create("Building" + i, baseObj.Transform), Mesh.Box(new Vector3(1.2f, 1.4f + (i * 0.3f), 1.2f)), buildingColors[i], at, Vector3.One);
             Decor(scene.Create("Roof" + i, baseObj.Transform), Mesh.Bipyramid(0.9f, 0.5f, 4), buildingColors[i], at + new Vector3(0, 1.1f + (i * 0.15f), 0), Vector3.One);
         }
@@ -68,21 +73,7 @@ public static partial class MenuScene
         return new Space(menuObj, hangar, baseObj, missionObj, camera);
     }
 
-    private static void BuildStars(Scene scene)
-    {
-        var random = scene.Engine.Random;
-        var stars = scene.Create("Stars");
-        var mesh = Mesh.Bipyramid(0.12f, 0.12f, 4);
-        for (var i = 0; i < 260; i++)
-        {
-            var direction = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.6f, 1f), random.Range(0.2f, 1f)));
-            var at = direction * random.Range(70f, 120f);
-            var glow = random.Range(0.6f, 1f);
-            var tint = new Color(glow, glow, Math.Min(1f, glow + 0.1f));
-            var size = random.Range(0.6f, 2.2f);
-            Decor(scene.Create("Star", stars.Transform), mesh, tint, at, new Vector3(size, size, size));
-        }
-    }
+    private static void BuildStars(Scene scene) => scene.Create("Stars").AddComponent<StarField>().Count = 2200;
 
     private static void Decor(SceneObject o, Mesh mesh, Color tint, Vector3 position, Vector3 scale)
     {

@@ -13,10 +13,6 @@ public static partial class MenuScene
     public const string Name = "Menu";
     public const string StarTemplate = "MenuRankStar";
 
-    /// <summary>Crystals per class for a new level and a new class.</summary>
-    public const int PrizeLevelUp = 20;
-    public const int PrizeClassUp = 200;
-
     /// <summary>The colour of the rank stars, one per tier.</summary>
     public static readonly IReadOnlyList<Color> RankColors =
     [
@@ -39,6 +35,8 @@ public static partial class MenuScene
         engine.Scenes.Register(Name, Build);
         engine.Templates.Register(StarTemplate, BuildStar);
         engine.Templates.Register(MenuShipModel.Template, MenuShipModel.Build);
+        engine.Templates.Register(ViewRating.RowTemplate, row => BuildRatingRow(row, highlighted: false));
+        engine.Templates.Register(ItemRating.StarTemplate, BuildRatingStar);
         HelpScene.RegisterIfMissing(engine);
     }
 
@@ -64,9 +62,12 @@ public static partial class MenuScene
             new Vector2(150, 52), switcher.OpenMenu, MenuUi.GlassLight).SceneObject;
         BuildPopups(canvas, switcher);
 
+        // Which screen shows at the start is the scene's choice: the main menu, with every sub-screen's part put away.
         foreach (var hidden in (SceneObject?[])[switcher.HangarObj, switcher.BaseObj, switcher.MissionObj, switcher.MainCanvas,
-            switcher.SpacePortCanvas, switcher.ShopMoney, switcher.BackBtn, switcher.Profile, switcher.Develop, switcher.DontMoney,
-            switcher.PanelExit])
+            switcher.TabShip, switcher.TabWeapon, switcher.Tabs, switcher.Mission, switcher.BuildBtn, switcher.BuildPanel,
+            switcher.BaseFactory, switcher.BaseLabaratory, switcher.BaseLottery, switcher.BaseOreExchange,
+            switcher.SpacePortCanvas, switcher.SpacePort, switcher.ShopMoney, switcher.BackBtn, switcher.Profile, switcher.Develop,
+            switcher.DontMoney, switcher.PanelExit])
         {
             hidden?.SetActive(false);
         }

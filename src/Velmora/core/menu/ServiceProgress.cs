@@ -3,37 +3,40 @@ namespace Velmora;
 /// <summary>The player's progression as the run-long services hold it.</summary>
 internal sealed class ServiceProgress : IPlayerProgress
 {
-    public int Level => Data_LoaderController.GetInt("LevelPlayer");
+    private static ExperienceManager? Experience => ExperienceManager.Instance;
 
-    public int Class => 0;
+    public int Level => Experience?.CurrentLevel ?? 0;
 
-    public int ExperienceCurrent => Data_LoaderController.GetInt("ExperienceScoreCurrent");
+    public int Class => Experience?.CurrentClass ?? 0;
 
-    public int ExperienceMax => 0;
+    public int ExperienceCurrent => Experience?.ExperienceScoreCurrent ?? 0;
 
-    public int ScoreEarned => 0;
+    public int ExperienceMax => Experience?.ExperienceScoreMax ?? 0;
 
-    public int ScoreRank => Data_LoaderController.GetInt("ScoreRank");
+    public int ScoreEarned => Experience?.scoreEarned ?? 0;
 
-    public bool IsLevelLoaded => Level > 0;
+    public int ScoreRank => RankManager.Instance?.ScoreRank ?? 0;
 
-    public bool IsRankLoaded => true;
+    public bool IsLevelLoaded => Experience?.IsLevelLoaded ?? false;
+
+    public bool IsRankLoaded => RankManager.Instance?.IsRankLoaded ?? false;
 
     public FightCounters Counters => new(
-        Data_LoaderController.GetInt("NumberOfFight"),
-        Data_LoaderController.GetInt("CountWin"),
-        Data_LoaderController.GetInt("CountLose"),
-        Data_LoaderController.GetInt("CountKill"),
-        Data_LoaderController.GetInt("CountDeath"));
+        StatisticManager.NumberOfFight, StatisticManager.CountWin, StatisticManager.CountLose,
+        StatisticManager.CountKill, StatisticManager.CountDeath);
 
-    public (int Star3, int Star4, int Star5) StarBonuses => (0, 0, 0);
-
-    public int Crystal => Data_LoaderController.GetInt("Crystal");
-
-    public int Ore => Data_LoaderController.GetInt("Cvazidium");
-
-    public void AddCrystal(int count)
+    public (int Star3, int Star4, int Star5) StarBonuses
     {
-        _ = count;
+        get
+        {
+            var data = ProgressionData.Current;
+            return (data.BonusFor3Star, data.BonusFor4Star, data.BonusFor5Star);
+        }
     }
+
+    public int Crystal => ShopManager.Instance?.GetCrystal() ?? 0;
+
+    public int Ore => ShopManager.Instance?.GetCvazidium() ?? 0;
+
+    public void AddCrystal(int count) => ShopManager.Instance?.AddCrystal(count);
 }

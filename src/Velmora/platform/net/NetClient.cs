@@ -219,10 +219,18 @@ public sealed partial class NetClient : IDisposable
         {
             return;
         }
-        transport ??= transportFactory();
-        State = NetState.Connecting;
         var request = new ConnectRequest(ConnectRequest.CurrentVersion, SessionToken, nickName, Settings.GameVersion);
-        peer = transport.Connect(Settings.Host, Settings.Port, request.ToBytes());
+        try
+        {
+            transport ??= transportFactory();
+            State = NetState.Connecting;
+            peer = transport.Connect(Settings.Host, Settings.Port, request.ToBytes());
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            Log.Warning($"The relay at {Settings.Host}:{Settings.Port} cannot be reached: {e.Message}");
+            Drop(e.SocketErrorCode.ToString());
+        }
     }
 
     private void Drop(string reason)
@@ -318,6 +326,11 @@ public sealed partial class NetClient : IDisposable
 
         public void OnReceive(ITransportPeer from, ReadOnlySpan<byte> message, DeliveryChannel channel)
         {
+            // Whatever was still queued from a connection already dropped belongs to nothing now.
+            if (from != client.peer)
+            {
+                return;
+            }
             if (!MessageCodec.TryDecode(message, out var decoded) || MessageCodec.IsRequest(decoded!.Kind) && decoded.Kind < MessageKind.Spawn)
             {
                 client.WarnOnce("The relay sent a message this client cannot read; it was dropped.");

@@ -1,0 +1,57 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>Everything a battle scene is built from: the catalogue, the ship tuning and the arena layout, read and checked together.</summary>
+public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> Tuning, ArenaLayout Arena)
+{
+    /// <summary>Reads the three; on any error nothing is given and every problem is logged with its file and field.</summary>
+    public static bool TryLoad(string directory, out BattleData? data, out IReadOnlyList<string> errors)
+    {
+        var problems = new List<string>();
+        errors = problems;
+        data = null;
+        if (!CatalogueLoader.TryLoad(directory, out var catalogue, out var catalogueErrors))
+        {
+            problems.AddRange(catalogueErrors);
+        }
+        var tuning = Read(directory, ShipTuning.File, problems, text => (ShipTuning.TryParse(text, out var t, out var e), t, e));
+        var arena = Read(directory, ArenaLayout.File, problems, text => (ArenaLayout.TryParse(text, out var a, out var e), a, e));
+        if (catalogue is null || tuning is null || arena is null || problems.Count > 0)
+        {
+            foreach (var problem in problems.Except(catalogueErrors))
+            {
+                Log.Error(problem);
+            }
+            return false;
+        }
+        data = new BattleData(catalogue, tuning, arena);
+        return true;
+    }
+
+    /// <summary>Registers the ship templates and the "GameScene" builder.</summary>
+    public void Register(Engine engine)
+    {
+        ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning);
+        GameSceneBuilder.Register(engine, Arena);
+    }
+
+    private static T? Read<T>(string directory, string file, List<string> problems, Func<string, (bool Ok, T? Value, IReadOnlyList<string> Errors)> parse)
+        where T : class
+    {
+        var path = Path.Combine(directory, file);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{file}: cannot be read ({e.Message}).");
+            return null;
+        }
+        var (ok, value, errors) = parse(text);
+        problems.AddRange(errors);
+        return ok ? value : null;
+    }
+}

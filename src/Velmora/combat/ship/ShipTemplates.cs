@@ -1,0 +1,128 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// Registers the ship templates of every catalogue variant: the battle ship (network view, body, collider,
+/// model with its gun levels and muzzles, shield, pulse effect, minimap icon, camera, score counters, the ship
+/// and its smoothing) and the display models of the menu and the ship port.
+/// </summary>
+public static class ShipTemplates
+{
+    private static readonly Color ShieldColour = new(0.35f, 0.8f, 1f, 0.6f);
+    private static readonly Color EmpColour = new(1f, 0.3f, 0.25f);
+
+    public static void Register(Engine engine, ShipDB ships, LazerDB lazers, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> tuning)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(ships);
+        ArgumentNullException.ThrowIfNull(lazers);
+        ArgumentNullException.ThrowIfNull(tuning);
+        foreach (var variant in ships.ShipList)
+        {
+            var v = variant;
+            // Gun levels: the start layout plus one per count entry of the lasers it carries.
+            var levels = 1 + lazers.LazerList.Where(l => v.UpgradeLazerID.Contains(l.ID, StringComparer.Ordinal)).Sum(l => l.UpgradeLazerCount.Count);
+            var t = tuning[v.TypeShip];
+            engine.Templates.Register(v.Prefab, o => BuildBattleShip(o, v, levels, t));
+            foreach (var display in new[] { v.PrefabShipForMenu, v.prefabShipShopItem })
+            {
+                if (!string.IsNullOrEmpty(display))
+                {
+                    engine.Templates.Register(display, o => ShipModels.BuildDisplay(o, v.TypeShip, v.ClassShip, v.Star));
+                }
+            }
+        }
+    }
+
+    public static TransformRocket1 BuildBattleShip(SceneObject o, ShipItems variant, int gunLevels, ShipTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(variant);
+        ArgumentNullException.ThrowIfNull(tuning);
+        var engine = o.Engine;
+        o.Tag = ShipTags.Player;
+        var view = o.AddComponent<NetView>();
+        o.AddComponent(new RigidBody
+        {
+            Mass = tuning.Mass,
+            AngularDrag = tuning.AngularDrag,
+            Frozen = FrozenAxes.RotationX | FrozenAxes.RotationZ,
+        });
+        var parts = ShipModels.Build(o, variant.TypeShip, variant.ClassShip, variant.Star, gunLevels);
+        o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
+
+        var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
+        var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
+        emp.SetActive(false);
+        var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
+        icon.Transform.LocalPosition = new Vector3(0, 30, 0);
+
+        var camera = new SceneObject(engine, "Camera", o.Transform) { Tag = CameraView.MainTag };
+        camera.Transform.LocalPosition = new Vector3(0, tuning.CameraHeight, -tuning.CameraDistance);
+        camera.Transform.LocalRotation = Transform.FromEuler(new Vector3(tuning.CameraRotate, 0, 0));
+        camera.AddComponent(new CameraView { FieldOfView = 55f, FarClip = 4000f });
+
+        var scores = o.AddComponent<Scores>();
+        var smoothing = o.AddComponent<NetworkSmoothing>();
+        var ship = new TransformRocket1
+        {
+            Star = variant.Star,
+            TypeShip = variant.TypeShip,
+            scores = scores,
+            rotateBody = parts.Body.Transform,
+            Visible = parts.Body,
+            ShieldGO = shield,
+            EMP = emp,
+            IconPlayer = icon.GetComponent<MeshView>(),
+            CameraRotate = tuning.CameraRotate,
+            StopTime = tuning.StopTime,
+            cooldownRunOrSpeed = tuning.cooldownRunOrSpeed,
+            MaxSpeed = tuning.MaxSpeed,
+            SpeedUpTime = tuning.SpeedUpTime,
+            recoveryTimeBoost = tuning.recoveryTimeBoost,
+            startHeightAirPlane = tuning.startHeightAirPlane,
+            heightAirPlaneHeightGround = tuning.heightAirPlaneHeightGround,
+            SpeedCapture = tuning.SpeedCapture,
+            timeDamage = tuning.timeDamage,
+        };
+        foreach (var level in parts.GunLevels)
+        {
+            var levelLazer = new LevelLazer { gunForAnim = level.Gun, posAnimGun = -0.3f };
+            levelLazer.LazerCount.AddRange(level.Muzzles.Select(m => new Count { preffab = "LazerShot", spawnPos = m, damageForLazerPerCent = level.DamagePercent }));
+            ship.LevelLazer.Add(levelLazer);
+        }
+        o.AddComponent(ship);
+        view.Observe(ship);
+        view.Observe(smoothing);
+        return ship;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Component component)
+    {
+        var child = new SceneObject(parent.Engine, name, parent.Transform);
+        child.AddComponent(component);
+        return child;
+    }
+
+    /// <summary>A flat twelve-sided ring lying in the ship's plane.</summary>
+    private static Mesh Ring(float radius, float width)
+    {
+        const int sides = 12;
+        var corners = new List<Vector3>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = 2 * MathF.PI * i / sides;
+            var b = 2 * MathF.PI * (i + 1) / sides;
+            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
+            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
+            var innerA = outerA * ((radius - width) / radius);
+            var innerB = outerB * ((radius - width) / radius);
+            // Seen from above: up-facing quads, and down-facing ones for the view from below.
+            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
+            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
+        }
+        return Mesh.FromFaces(corners);
+    }
+}

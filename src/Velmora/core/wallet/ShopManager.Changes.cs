@@ -1,0 +1,166 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+public sealed partial class ShopManager
+{
+    /// <summary>Adds crystals (nothing happens unless logged in). <paramref name="completed"/> hears whether the backend took it.</summary>
+    public void AddCrystal(int count, Action<bool>? completed = null) =>
+        Change(CrystalCode, count, completed, fireOpenFirst: true);
+
+    public void AddCvazidium(int count, Action<bool>? completed = null) =>
+        Change(OreCode, count, completed, fireOpenFirst: true);
+
+    /// <summary>
+    /// Takes crystals. A debit larger than the balance is refused here and at the backend (buyers check the
+    /// balance first), so a balance never goes below zero.
+    /// </summary>
+    public void MinusCrystal(int count, Action<bool>? completed = null) =>
+        Change(CrystalCode, -count, completed, fireOpenFirst: false);
+
+    public void MinusCvazidium(int count, Action<bool>? completed = null) =>
+        Change(OreCode, -count, completed, fireOpenFirst: false);
+
+    private void Change(string currency, int delta, Action<bool>? completed, bool fireOpenFirst)
+    {
+        if (!LoggedIn)
+        {
+            completed?.Invoke(false);
+            return;
+        }
+        var isCrystal = currency == CrystalCode;
+        var held = isCrystal ? Crystal : Cvazidium;
+        var add = fireOpenFirst;
+        if ((add && delta < 0) || (!add && delta > 0) || (long)held + delta > int.MaxValue)
+        {
+            Log.Warning($"Wallet: a change of {delta} {currency} is refused (amounts are never negative, balances stay in range).");
+            completed?.Invoke(false);
+            return;
+        }
+        if (held + delta < 0)
+        {
+            Log.Warning($"Wallet: a debit of {-delta} {currency} is refused: the balance is {held}.");
+            completed?.Invoke(false);
+            return;
+        }
+        var storeKey = isCrystal ? "Crystal" : "Cvazidium";
+        var storedBefore = Data_LoaderController.HasKey(storeKey) ? Data_LoaderController.GetInt(storeKey) : (int?)null;
+        SetHeld(currency, held + delta);
+        Data_LoaderController.SetInt(storeKey, held + delta);
+        var editEvent = isCrystal ? "EditCrystal" : "EditCvazidium";
+        if (add)
+        {
+            EventManager.TriggerEvent("OpenPanel");
+            EventManager.TriggerEvent(editEvent);
+        }
+        else
+        {
+            EventManager.TriggerEvent(editEvent);
+            EventManager.TriggerEvent("OpenPanel");
+        }
+        void Ok(CurrencyResult result)
+        {
+            OnAddVCComplete(result);
+            completed?.Invoke(true);
+        }
+        void Failed(BackendError error)
+        {
+            LogFailure(error);
+            Undo(currency, delta, storeKey, storedBefore);
+            completed?.Invoke(false);
+        }
+        if (add)
+        {
+            Backend!.AddCurrency(currency, delta, Ok, Failed);
+        }
+        else
+        {
+            Backend!.SubtractCurrency(currency, -delta, Ok, Failed);
+        }
+    }
+
+    /// <summary>The backend's answer to a change: its balance replaces the one in memory (the store keeps the local value).</summary>
+    public void OnAddVCComplete(CurrencyResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        if (result.Currency is OreCode or CrystalCode)
+        {
+            SetHeld(result.Currency, result.Balance);
+        }
+        EventManager.TriggerEvent("EditCvazidium");
+        EventManager.TriggerEvent("EditCrystal");
+        EventManager.TriggerEvent("ClosePanel");
+    }
+
+    /// <summary>
+    /// A change the backend did not take comes off again, in memory and in the store, and the wait overlay
+    /// closes; then the balances are read afresh, since the server may have changed while we could not hear it.
+    /// </summary>
+    private void Undo(string currency, int delta, string storeKey, int? storedBefore)
+    {
+        SetHeld(currency, (currency == CrystalCode ? Crystal : Cvazidium) - delta);
+        if (storedBefore is { } before)
+        {
+            Data_LoaderController.SetInt(storeKey, before);
+        }
+        EventManager.TriggerEvent(currency == CrystalCode ? "EditCrystal" : "EditCvazidium");
+        EventManager.TriggerEvent("ClosePanel");
+        Resync();
+    }
+
+    private void Resync()
+    {
+        if (!LoggedIn)
+        {
+            return;
+        }
+        Backend!.GetInventory(
+            inventory =>
+            {
+                Crystal = inventory.GetValueOrDefault(CrystalCode);
+                Cvazidium = inventory.GetValueOrDefault(OreCode);
+                EventManager.TriggerEvent("EditCrystal");
+                EventManager.TriggerEvent("EditCvazidium");
+            },
+            LogFailure);
+    }
+
+    private void SetHeld(string currency, int value)
+    {
+        if (currency == CrystalCode)
+        {
+            Crystal = value;
+        }
+        else
+        {
+            Cvazidium = value;
+        }
+    }
+
+    /// <summary>
+    /// The first start with a backend: the balances the device kept on its own move onto the account. The
+    /// mark that it happened is stored only once both moves were taken, so a failure tries again next start.
+    /// </summary>
+    private void MigrateLocalBalances(IReadOnlyDictionary<string, int> inventory)
+    {
+        Crystal = inventory.GetValueOrDefault(CrystalCode);
+        Cvazidium = inventory.GetValueOrDefault(OreCode);
+        isFirstLoadForHostvane = true;
+        var pending = 2;
+        var allTaken = true;
+        void Done(bool taken)
+        {
+            allTaken &= taken;
+            if (--pending == 0 && allTaken)
+            {
+                Data_LoaderController.SetBool("isFirstLoadForHostvane", true);
+            }
+        }
+        var localCrystal = Math.Max(0, Data_LoaderController.GetInt("Crystal"));
+        var localOre = Math.Max(0, Data_LoaderController.GetInt("Cvazidium"));
+        // The device's keys hold its whole balance; adding it to the account's brings the sum back in the
+        // answers. A refused move puts the device's own value back in the store for the next try.
+        AddCrystal(localCrystal, Done);
+        AddCvazidium(localOre, Done);
+    }
+}
