@@ -75,7 +75,7 @@ public sealed partial class TransformRocket1
     {
         if (Animation(button)?.icon is { } image && !string.IsNullOrEmpty(sprite))
         {
-            image.Sprite = new Sprite(sprite);
+            image.Sprite = ShipIcons.Sprite(sprite);
         }
     }
 
