@@ -54,7 +54,7 @@ public sealed class ShipRelayTests : IDisposable
         services.AddComponent<ShipCharacteristicks>();
         Until(() => ShipCharacteristicks.Instance is not null, "the statistics service");
 
-        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetEquipedPreffabsShip()!, new Vector3(0, 10, -300), Quaternion.Identity)!
+        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
             .GetComponent<TransformRocket1>()!;
         var id = ship.SceneObject.GetComponent<NetView>()!.ViewId;
         Until(() => b.FindView(id) is not null, "the copy");
