@@ -85,13 +85,14 @@ public static partial class MenuScene
         var canvas = header.SceneObject.GetComponentInParent<Canvas>()!;
         var settings = SettingsPanel.Create(canvas);
         settings.SceneObject.SetActive(false);
-        var gear = MenuUi.Button(header, "SettingsBtn", "⚙", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
+        var gear = MenuUi.Button(header, "SettingsBtn", "", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
         {
             settings.SceneObject.SetActive(true);
             settings.SceneObject.Transform.SetAsLastSibling();
             switcher.ClickSound();
         }, MenuUi.GlassLight, 30);
-        _ = gear;
+        MenuUi.Icon(gear, "Cog", Sprite.Ring, MenuUi.Muted, Center, Vector2.Zero, 30).RectTransform.Pivot = Center;
+        MenuUi.Icon(gear, "Hub", Sprite.Circle, MenuUi.Muted, Center, Vector2.Zero, 12).RectTransform.Pivot = Center;
 
         var balances = header.SceneObject.AddComponent<MenuBalances>();
         balances.CrystalCount = crystalCount;
