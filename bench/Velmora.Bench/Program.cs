@@ -12,7 +12,7 @@ using Velmora.Bench;
 //     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
 //   dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
-//     the micro-benchmarks (store writes, engine frame) on a short job that keeps a run to minutes;
+//     the micro-benchmarks (store writes, engine frame, physics step) on a short job that keeps a run to minutes;
 //     add --job default for tighter intervals.
 if (args.Length > 0 && args[0] == "relay-server")
 {

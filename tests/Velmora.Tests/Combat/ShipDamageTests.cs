@@ -80,12 +80,13 @@ public sealed class ShipDamageTests : IDisposable
     {
         var ship = ShipFixture.Make(host.Engine, mine: false);
         Steps(1);
-        ship.Receive("PlayerId", ["victim", (byte)0], senderActor: 3, senderUserId: "victim");
+        ship.Receive("PlayerId", ["victim", (byte)0, 500f], senderActor: 3, senderUserId: "victim");
         Assert.Equal("", ship.PlayerID);
-        ship.Receive("PlayerId", ["victim", (byte)0], senderActor: 7, senderUserId: "thief");
+        ship.Receive("PlayerId", ["victim", (byte)0, 500f], senderActor: 7, senderUserId: "thief");
         Assert.Equal("", ship.PlayerID);
-        ship.Receive("PlayerId", ["owner", (byte)0], senderActor: 7, senderUserId: "owner");
+        ship.Receive("PlayerId", ["owner", (byte)0, 500f], senderActor: 7, senderUserId: "owner");
         Assert.Equal("owner", ship.PlayerID);
+        Assert.Equal(500f, ship.startHp);
         ship.Receive("EmpVisible", [true], senderActor: 3, senderUserId: "x");
         Assert.False(ship.EMP!.ActiveSelf);
         ship.Receive("EmpVisible", ["yes"], senderActor: 7, senderUserId: "owner");
@@ -122,6 +123,7 @@ public sealed class ShipDamageTests : IDisposable
             Assert.Equal(0, b.scores.scoreKill);
             Assert.Equal((1f, -5f), (victim.scores!.scoreDeath, victim.scores.scoreAll));
             Assert.True(victim.grayscale);
+            Assert.True(TransformRocket1.DetachedCamera!.Greyscale);
             Assert.Null(victim.MainCamera?.Transform.Parent);
             Assert.False(Engine.IsLive(victim));
             Assert.Equal(1, died);

@@ -239,6 +239,27 @@ public sealed class ShipFlightTests : IDisposable
         Assert.Same(buttons.LeftBtn, ship.LeftBtn);
     }
 
+    [Fact]
+    public void The_brake_boost_and_rock_sounds_come_from_the_sound_library()
+    {
+        var device = new RecordingAudioBackend();
+        SoundManager.Of(host.Engine).Backend = device;
+        var library = new SceneObject(host.Engine, "Sounds").AddComponent<SoundController>();
+        var ship = Make();
+        var rock = new SceneObject(host.Engine, "Rock") { Tag = ShipTags.Mount };
+        rock.Transform.Position = new Vector3(0, 10, 60);
+        rock.AddComponent(new SphereCollider { Radius = 5 });
+        Steps(1);
+        ship.StopOrRun();
+        Steps(30);
+        ship.Boost();
+        Assert.True(host.StepUntil(() => ship.hp < 1000, 200, ShipFixture.Step));
+        Steps(1);
+
+        Assert.Equal([library.StartStopEngine[0].Name, library.StartForsage[0].Name, library.MountHit.Name],
+            device.Started.Select(v => v.Clip.Name));
+    }
+
     public static TheoryData<float, bool, float, float> DamageLooks => new()
     {
         { 1000, false, 0, 0 },

@@ -55,6 +55,7 @@ public sealed class ShipRelayTests : IDisposable
         var copy = b.FindView(id)!.GetComponent<TransformRocket1>()!;
         Until(() => copy.PlayerID == "a", "the owner's id on the copy");
         Assert.False(copy.IsMine);
+        Assert.Equal(ship.startHp, copy.startHp);
 
         // Straight, a long right turn, straight, a left turn, straight: about 8 s of flight.
         var owner = new List<(double T, Vector3 P)>();
@@ -89,8 +90,12 @@ public sealed class ShipRelayTests : IDisposable
         var lag = Vector3.Distance(owner[^1].P, remote[^1].P) / ship.Speed;
         Assert.InRange(lag, 0.5f, lossy ? 1.8f : 1.4f);
 
-        ship.hp = 321;
-        Until(() => copy.hp == 321, "the hull on the copy");
+        // A hit from the master (the first player) reaches the copy as a call, and the owner's stream keeps it in step.
+        ship.timerDamage = float.MaxValue;
+        ship.shield = 0;
+        Until(() => copy.shield == 0, "the emptied shield on the copy");
+        ship.SendDamage(100, "b", 0);
+        Until(() => copy.LastHitPlayerId == "b" && copy.hp == ship.hp && ship.hp < ship.startHp, "the hit on the copy");
     }
 
     private NetClient Join(string user, string nick, BattleData data, Func<IClientTransport>? transport)

@@ -31,6 +31,52 @@ public static class WidgetTestScene
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(Name, Build);
         engine.Scenes.Register(SettingsName, BuildSettings);
+        engine.Scenes.Register(RenderName, scene => BuildRender(scene, greyscale: false));
+        engine.Scenes.Register(GreyName, scene => BuildRender(scene, greyscale: true));
+    }
+
+    /// <summary>Ships, a crystal, a beam, fire and an explosion over the star field; the grey one through the greyscale effect.</summary>
+    public const string RenderName = "RenderTest";
+
+    public const string GreyName = "GreyTest";
+
+    public static void BuildRender(Scene scene, bool greyscale)
+    {
+        var camera = scene.Create("Camera");
+        camera.Tag = CameraView.MainTag;
+        camera.Transform.Position = new Vector3(0, 6, -14);
+        camera.Transform.LookAt(new Vector3(0, 0, 2));
+        camera.AddComponent<CameraView>().Greyscale = greyscale;
+        scene.Create("Stars").AddComponent<StarField>();
+        Place(scene, "Blue", ModelLibrary.Fighter(Color.FromBytes(70, 140, 255)), new Vector3(-4, 0, 0), 30);
+        Place(scene, "Red", ModelLibrary.StormTrooper(Color.FromBytes(235, 70, 60)), new Vector3(4, 0, 6), 200);
+        Place(scene, "Crystal", ModelLibrary.Crystal(Color.FromBytes(255, 90, 200)), new Vector3(0, 1, 10), 0);
+        Place(scene, "Mine", ModelLibrary.Mine(Color.FromBytes(90, 90, 100)), new Vector3(-2, 0, 5), 0);
+        var beam = scene.Create("Beam").AddComponent<LineView>();
+        beam.SetPositions(new Vector3(-4, 0, 2), new Vector3(4, 0, 6));
+        beam.StartColor = Color.FromBytes(120, 255, 140);
+        beam.EndColor = Color.FromBytes(40, 200, 255);
+        beam.StartWidth = 0.5f;
+        beam.EndWidth = 0.3f;
+        beam.ScrollSpeed = 3;
+        var fire = scene.Create("Fire");
+        fire.Transform.Position = new Vector3(4, 0.5f, 4);
+        fire.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        fire.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Fire);
+        var boom = scene.Create("Explosion");
+        boom.Transform.Position = new Vector3(2, 1, 12);
+        var explosion = boom.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Explosion);
+        explosion.Loop = true;
+        explosion.Duration = 0.6f;
+        explosion.DestroyWhenDone = false;
+    }
+
+    private static void Place(Scene scene, string name, Mesh mesh, Vector3 at, float yaw)
+    {
+        var item = scene.Create(name);
+        item.Transform.Position = at;
+        item.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        item.AddComponent<MeshView>().Mesh = mesh;
     }
 
     public static void BuildSettings(Scene scene)
@@ -102,25 +148,15 @@ public static class WidgetTestScene
 
     private static void BuildList(Canvas canvas)
     {
-        var viewport = UiFactory.Image(canvas, "Viewport", Color.FromBytes(15, 15, 20));
-        viewport.RectTransform.Place(TopLeft, new Vector2(40, -320), new Vector2(300, 200));
-        viewport.SceneObject.AddComponent<RectMask>();
-        var content = UiFactory.Element(viewport, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.FitContent = true;
+        var scroll = UiFactory.ScrollList(canvas, "Viewport", Color.FromBytes(15, 15, 20), spacing: 4);
+        scroll.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40, -320), new Vector2(300, 200));
+        var content = scroll.Content!;
         for (var i = 0; i < 8; i++)
         {
             var row = UiFactory.Button(content, $"Row{i}", $"Row {i}", RowColor);
             ((Image)row.TargetGraphic!).Sprite = null;
             row.RectTransform.SizeDelta = new Vector2(0, 60);
         }
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
     }
 
     private static void BuildControls(Canvas canvas)

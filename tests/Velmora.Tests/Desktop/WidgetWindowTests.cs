@@ -22,19 +22,47 @@ public sealed class WidgetWindowTests : IDisposable
         return Math.Abs(pixel.R - r) <= tolerance && Math.Abs(pixel.G - g) <= tolerance && Math.Abs(pixel.B - b) <= tolerance;
     }
 
-    [WindowFact]
-    public void The_widget_scene_draws_cyrillic_half_fills_and_clipped_lists()
+    private PngImage Shoot(string scene, string? dump = null)
     {
-        var shot = Path.Combine(folder.Path, "widgets.png");
-        var dump = Path.Combine(folder.Path, "widgets.json");
+        var shot = Path.Combine(folder.Path, scene + ".png");
+        string[] dumping = dump is null ? [] : ["--dump-ui", dump];
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [HostAssembly, "--scene", WidgetTestScene.Name, "--frames", "20", "--size", "1280x720", "--screenshot", shot, "--dump-ui", dump,
+            [HostAssembly, "--scene", scene, "--frames", "20", "--size", "1280x720", "--screenshot", shot, .. dumping,
                 "--data-dir", Path.Combine(folder.Path, "data")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        KeepForPeople(shot);
+        KeepForPeople(shot, scene);
+        return PngImage.Read(File.ReadAllBytes(shot));
+    }
 
-        var image = PngImage.Read(File.ReadAllBytes(shot));
+    [WindowFact]
+    public void The_greyscale_effect_turns_the_whole_scene_grey()
+    {
+        var colour = Shoot(WidgetTestScene.RenderName);
+        var grey = Shoot(WidgetTestScene.GreyName);
+        int coloured = 0, tinted = 0, lit = 0;
+        for (var y = 0; y < grey.Height; y += 2)
+        {
+            for (var x = 0; x < grey.Width; x += 2)
+            {
+                var c = colour[x, y];
+                coloured += Math.Abs(c.R - c.B) > 40 ? 1 : 0;
+                var g = grey[x, y];
+                tinted += Math.Abs(g.R - g.G) > 3 || Math.Abs(g.G - g.B) > 3 ? 1 : 0;
+                lit += g.R > 60 ? 1 : 0;
+            }
+        }
+        Assert.True(coloured > 500, $"the colour scene has only {coloured} coloured samples");
+        Assert.True(lit > 500, $"the grey scene has only {lit} lit samples");
+        Assert.Equal(0, tinted);
+    }
+
+    [WindowFact]
+    public void The_widget_scene_draws_cyrillic_half_fills_and_clipped_lists()
+    {
+        var dump = Path.Combine(folder.Path, "widgets.json");
+        var image = Shoot(WidgetTestScene.Name, dump);
+
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal((1280, 720), (json.RootElement.GetProperty("width").GetInt32(), json.RootElement.GetProperty("height").GetInt32()));
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -80,7 +108,7 @@ public sealed class WidgetWindowTests : IDisposable
     }
 
     /// <summary>The screenshot is also left in artifacts/screenshots for a person to look at.</summary>
-    private static void KeepForPeople(string shot)
+    private static void KeepForPeople(string shot, string name)
     {
         var root = AppContext.BaseDirectory;
         for (var dir = new DirectoryInfo(root); dir is not null; dir = dir.Parent)
@@ -89,7 +117,7 @@ public sealed class WidgetWindowTests : IDisposable
             {
                 var target = Path.Combine(dir.FullName, "artifacts", "screenshots");
                 Directory.CreateDirectory(target);
-                File.Copy(shot, Path.Combine(target, "widgets.png"), overwrite: true);
+                File.Copy(shot, Path.Combine(target, name + ".png"), overwrite: true);
                 return;
             }
         }

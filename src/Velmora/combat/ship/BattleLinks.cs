@@ -16,8 +16,11 @@ public static class BattleLinks
     /// <summary>`GameManager.Instance.Death()`: the respawn of the local player.</summary>
     public static Action LocalShipDied { get; set; } = () => { };
 
-    /// <summary>The master's ping test on a ship copy, run every 2 s (`FintBestPing` above 150 ms).</summary>
-    public static Action<TransformRocket1> PingTest { get; set; } = _ => { };
+    /// <summary>
+    /// The master's ping test on each ship copy every 2 s, with the master's ping in milliseconds: from 150 ms the
+    /// battle manager looks for a better master (`FintBestPing`), below it stops looking and clears `isStart`.
+    /// </summary>
+    public static Action<TransformRocket1, int> PingTest { get; set; } = (_, _) => { };
 
     /// <summary>`ResourceCapture.Instance.finish`; true (nothing to capture) without a crystal.</summary>
     public static Func<bool> CaptureFinished { get; set; } = () => true;
@@ -48,7 +51,7 @@ public static class BattleLinks
         PlayerInfo = _ => null;
         IsGameOver = () => false;
         LocalShipDied = () => { };
-        PingTest = _ => { };
+        PingTest = (_, _) => { };
         CaptureFinished = () => true;
         CaptureResource = (_, _) => { };
         UpdateScore = _ => { };

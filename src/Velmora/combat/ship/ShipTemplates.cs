@@ -59,7 +59,7 @@ public static class ShipTemplates
         var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
 
-        var camera = new SceneObject(engine, "Camera", o.Transform);
+        var camera = new SceneObject(engine, "Camera", o.Transform) { Tag = CameraView.MainTag };
         camera.Transform.LocalPosition = new Vector3(0, tuning.CameraHeight, -tuning.CameraDistance);
         camera.Transform.LocalRotation = Transform.FromEuler(new Vector3(tuning.CameraRotate, 0, 0));
         camera.AddComponent(new CameraView { FieldOfView = 55f, FarClip = 4000f });

@@ -1,3 +1,5 @@
+using Velmora.Platform;
+
 namespace Velmora;
 
 public sealed partial class TransformRocket1
@@ -20,10 +22,33 @@ public sealed partial class TransformRocket1
         if (IsAimRocket)
         {
             Fire();
+            foreach (var button in new[] { RocketFireBtn, UngaidedRocketFireBtn })
+            {
+                if (Animation(button) is { FillImage: { } fill } widget)
+                {
+                    // A ready rocket button blinks while the lock holds.
+                    if (!widget.isFull)
+                    {
+                        Tweens.Kill(fill);
+                    }
+                    else if (!Tweens.IsTweening(fill))
+                    {
+                        Tweens.Fade(fill, 0.1f, 0.1f).SetLoops(-1, LoopType.Yoyo);
+                    }
+                }
+            }
         }
         else
         {
             RemoveBeam();
+            foreach (var button in new[] { RocketFireBtn, UngaidedRocketFireBtn })
+            {
+                if (Animation(button) is { FillImage: { } fill } widget)
+                {
+                    Tweens.Kill(fill);
+                    widget.SetColor(widget.isFull ? widget.colorBtnIsReady : widget.colorBtnDontReady);
+                }
+            }
         }
         if (isTimerAim)
         {

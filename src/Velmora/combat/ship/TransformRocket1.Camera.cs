@@ -93,6 +93,8 @@ public sealed partial class TransformRocket1
         motionBlur = false;
         if (MainCamera is { } camera)
         {
+            camera.Greyscale = true;
+            camera.MotionBlur = false;
             camera.SceneObject.Transform.SetParent(null);
             DetachedCamera = camera;
         }

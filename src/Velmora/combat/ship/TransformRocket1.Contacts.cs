@@ -58,7 +58,7 @@ public sealed partial class TransformRocket1
             isRight = false;
             isLeft = false;
             ShakeCamera(() => SetTurnButtons(true, triggers: false));
-            SoundPlayed?.Invoke(this, "MountHit");
+            PlayAtShip(sounds => sounds.MountHit, 1f);
         }
         else if (collision.Collider.CompareTag(ShipTags.Border))
         {

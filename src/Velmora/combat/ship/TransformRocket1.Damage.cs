@@ -10,6 +10,8 @@ public sealed partial class TransformRocket1
     /// <summary>Every attacker whose hit reached the hull, once each, in the order of their first hull hit.</summary>
     public List<string> HitsPlayerId { get; } = [];
 
+    private bool startHpFromOwner;
+
     /// <summary>The death of this life has been handled.</summary>
     public bool isDeath { get; set; }
 
@@ -107,6 +109,7 @@ public sealed partial class TransformRocket1
         Engine.Scheduler.After(0.7, () =>
         {
             LastKillAnnouncement = announcement;
+            PlayKillAnnouncement(announcement);
             KillAnnounced?.Invoke(announcement);
         }, realTime: true);
     }
@@ -120,13 +123,22 @@ public sealed partial class TransformRocket1
         {
             Engine.Templates.Instantiate(ExplosionDeath, Transform.Position, System.Numerics.Quaternion.Identity);
         }
+        PlayAtShip(sounds => sounds.GetRandomClip(sounds.ExplosionAirPlane), 1f);
         Exploded?.Invoke(this, ExplosionDeath);
     }
 
-    /// <summary>"PlayerId", on every copy: the owner's id, its team from the roster, and the gun model of its level.</summary>
-    private void PlayerIdRpc(string id, byte LvlLazer)
+    /// <summary>
+    /// "PlayerId", on every copy: the owner's id, its team from the roster, and the gun model of its level. It
+    /// also carries the owner's starting hull, which a copy could not know otherwise (its bars and smoke need it).
+    /// </summary>
+    private void PlayerIdRpc(string id, byte LvlLazer, float ownerStartHp)
     {
         PlayerID = id;
+        if (!IsMine && float.IsFinite(ownerStartHp) && ownerStartHp > 0)
+        {
+            startHp = ownerStartHp;
+            startHpFromOwner = true;
+        }
         if (BattleLinks.PlayerInfo(id) is not { } record)
         {
             return;

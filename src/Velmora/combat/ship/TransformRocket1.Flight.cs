@@ -80,10 +80,10 @@ public sealed partial class TransformRocket1
     {
         var now = Time.Now;
         var dt = Time.DeltaTime;
-        if (timerPing <= now)
+        if (Net is { IsMaster: true } net && timerPing <= now)
         {
             timerPing = now + 2;
-            BattleLinks.PingTest(this);
+            BattleLinks.PingTest(this, net.PingMs);
         }
         if (IsMine)
         {
@@ -134,6 +134,10 @@ public sealed partial class TransformRocket1
             TurnStep(dt);
         }
         CaptureAndRegenerate(now, dt);
+        if (camera is not null)
+        {
+            camera.MotionBlur = motionBlur;
+        }
     }
 
     private void PulseStep(float dt)
@@ -337,7 +341,7 @@ public sealed partial class TransformRocket1
             return;
         }
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
-        SoundPlayed?.Invoke(this, "StartStopEngine");
+        PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartStopEngine), 1f);
         Animation(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
         if (stop)
         {
@@ -368,7 +372,14 @@ public sealed partial class TransformRocket1
         {
             boostActive = true;
             boost = true;
-            SoundPlayed?.Invoke(this, TypeShip == ShipItems.TypeShips.fighter ? "StartForsage" : "StartForsageStormTroopers");
+            if (TypeShip == ShipItems.TypeShips.fighter)
+            {
+                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
+            }
+            else
+            {
+                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
+            }
         }
     }
 
@@ -391,7 +402,4 @@ public sealed partial class TransformRocket1
         isRight = isOn;
         isForce = isOn;
     }
-
-    /// <summary>Raised with a sound list's name when the ship plays one of its sounds ("StartStopEngine", "MountHit", ...).</summary>
-    public static event Action<TransformRocket1, string>? SoundPlayed;
 }

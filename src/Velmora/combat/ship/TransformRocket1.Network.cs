@@ -78,7 +78,7 @@ public sealed partial class TransformRocket1
     public void SendDamage(float damage, string PId, float rocketTDC) => SendAll("Damage", damage, PId, rocketTDC);
 
     [RemoteCall]
-    private void PlayerId(string id, byte LvlLazer, NetCallInfo info) => Arrived("PlayerId", info, id, LvlLazer);
+    private void PlayerId(string id, byte LvlLazer, float ownerStartHp, NetCallInfo info) => Arrived("PlayerId", info, id, LvlLazer, ownerStartHp);
 
     [RemoteCall]
     private void Damage(float damage, string PId, float rocketTDC, NetCallInfo info) => Arrived("Damage", info, damage, PId, rocketTDC);
@@ -112,13 +112,13 @@ public sealed partial class TransformRocket1
         }
         switch (method)
         {
-            case "PlayerId" when args is [string id, byte level]:
+            case "PlayerId" when args is [string id, byte level, float ownerStartHp]:
                 if (id != senderUserId)
                 {
                     Refuse(method, $"claiming the id of another player ('{id}')");
                     return;
                 }
-                PlayerIdRpc(id, level);
+                PlayerIdRpc(id, level, ownerStartHp);
                 break;
             case "Damage" when args is [float damage, string attacker, float disable]:
                 if (!float.IsFinite(damage) || damage < 0 || !float.IsFinite(disable))

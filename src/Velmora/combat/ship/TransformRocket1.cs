@@ -200,9 +200,12 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
         {
             // Sent once the object exists for the others too: a call made while the template is still being
             // built would reach them before the object does.
-            SendAll("PlayerId", Me.UserId, (byte)Math.Clamp(LevelLz, 0, 255));
+            SendAll("PlayerId", Me.UserId, (byte)Math.Clamp(LevelLz, 0, 255), hp);
         }
-        startHp = hp;
+        if (!startHpFromOwner)
+        {
+            startHp = hp;
+        }
         SmokeLifetime = 0;
         FireLifetime = 0;
         if (scores is not null)

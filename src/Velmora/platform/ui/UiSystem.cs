@@ -111,9 +111,13 @@ public sealed partial class UiSystem
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
             blocks &= group.BlocksRaycasts;
         }
-        foreach (var selectable in so.GetComponents<Selectable>())
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            selectable.ApplyLook();
+            if (components[i] is Selectable { IsDestroyed: false } selectable)
+            {
+                selectable.ApplyLook();
+            }
         }
         if (so.GetComponent<Graphic>() is { } graphic && graphic.Enabled)
         {
@@ -166,7 +170,7 @@ public sealed partial class UiSystem
             }
             childBuffer.Add(childRect);
         }
-        var children = childBuffer.ToList();
-        return group.Arrange(size, children);
+        // Groups place their children at once and keep nothing, so one buffer serves every group.
+        return group.Arrange(size, childBuffer);
     }
 }

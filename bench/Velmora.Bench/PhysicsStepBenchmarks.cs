@@ -1,0 +1,104 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Velmora.Platform;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// One physics step of a battle in the arena: 10 flying ships, 100 swept shots and 20 mines among the rocks,
+/// walls and raised ground. "physics world" is the contact pass alone; "engine step" adds the ships' own
+/// physics-step calls, as a battle runs it (target: under 0.2 ms, so five minutes simulate in under 4 s).
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    private const float Step = 0.02f;
+    private HeadlessHost host = null!;
+    private PhysicsWorld world = null!;
+    private readonly List<RigidBody> shots = [];
+    private float half;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(seed: 5);
+        Data_LoaderController.Init(new MemoryPreferences());
+        if (!BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors))
+        {
+            throw new InvalidOperationException(string.Join("\n", errors));
+        }
+        data!.Register(host.Engine);
+        host.Engine.Scenes.Register("Bench", scene =>
+        {
+            var services = scene.Create("Services");
+            scene.Engine.KeepAlive(services);
+            services.AddComponent<EventManager>();
+            services.AddComponent(ShipManager.From(data.Catalogue));
+            services.AddComponent<ShipCharacteristicks>();
+            scene.Engine.LoadScene(GameSceneBuilder.SceneName);
+        });
+        host.Engine.LoadSceneNow("Bench");
+        host.StepFrames(2, Step);
+        half = data.Arena.HalfSize - 20;
+        world = PhysicsWorld.Of(host.Engine);
+
+        var random = new Random(3);
+        var prefab = ShipCharacteristicks.Instance!.GetEquipedPreffabsShip()!;
+        for (var i = 0; i < 10; i++)
+        {
+            var spawn = GameSceneBuilder.SpawnPoints(host.Engine, red: i % 2 == 0)[i / 2];
+            host.Engine.Templates.Instantiate(prefab, spawn.Position, spawn.Rotation);
+        }
+        for (var i = 0; i < 100; i++)
+        {
+            var shot = new SceneObject(host.Engine, "Shot" + i) { Tag = "Bullet" };
+            shot.Transform.Position = RandomPoint(random);
+            shot.AddComponent(new SphereCollider { Radius = 0.4f, IsTrigger = true, Swept = true });
+            var body = shot.AddComponent<RigidBody>();
+            var angle = (float)(random.NextDouble() * Math.PI * 2);
+            body.Velocity = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 300f;
+            shots.Add(body);
+        }
+        for (var i = 0; i < 20; i++)
+        {
+            var mine = new SceneObject(host.Engine, "Mine" + i) { Tag = "Mine" };
+            mine.Transform.Position = RandomPoint(random);
+            mine.AddComponent(new SphereCollider { Radius = 8, IsTrigger = true });
+            mine.AddComponent(new RigidBody { IsKinematic = true });
+        }
+        host.StepFrames(5, Step);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "physics world, 10 ships, 100 shots, 20 mines")]
+    public void PhysicsOnly()
+    {
+        world.Step(Step);
+        Wrap();
+    }
+
+    [Benchmark(Description = "engine step with the ships' own calls")]
+    public void EngineStep()
+    {
+        host.Step(Step);
+        Wrap();
+    }
+
+    /// <summary>Shots that leave the arena come back in on the other side, so every step sees the same crowd.</summary>
+    private void Wrap()
+    {
+        foreach (var shot in shots)
+        {
+            var p = shot.Transform.Position;
+            if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half)
+            {
+                shot.Transform.Position = new Vector3(-Math.Clamp(p.X, -half, half) * 0.98f, p.Y, -Math.Clamp(p.Z, -half, half) * 0.98f);
+            }
+        }
+    }
+
+    private Vector3 RandomPoint(Random random) =>
+        new((float)((random.NextDouble() * 2) - 1) * half, 10, (float)((random.NextDouble() * 2) - 1) * half);
+}
