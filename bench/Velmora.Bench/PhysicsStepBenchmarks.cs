@@ -43,7 +43,7 @@ public class PhysicsStepBenchmarks
         world = PhysicsWorld.Of(host.Engine);
 
         var random = new Random(3);
-        var prefab = ShipCharacteristicks.Instance!.GetEquipedPreffabsShip()!;
+        var prefab = ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!;
         for (var i = 0; i < 10; i++)
         {
             var spawn = GameSceneBuilder.SpawnPoints(host.Engine, red: i % 2 == 0)[i / 2];

@@ -96,7 +96,7 @@ internal static class TestFlight
             }
             var points = GameSceneBuilder.SpawnPoints(Engine, red: false);
             var at = points.Count > 2 ? points[2] : null;
-            var prefab = stats.GetEquipedPreffabsShip();
+            var prefab = stats.GetCharacteristicksShip(stats.GetEqipedShipId()).prefabShip;
             if (prefab is null || at is null)
             {
                 Log.Error("The test flight found no equipped ship or no spawn point.");

@@ -83,7 +83,7 @@ public sealed class GameSceneTests : IDisposable
         LoadArena();
         var stats = ShipCharacteristicks.Instance!;
         var point = GameSceneBuilder.SpawnPoints(host.Engine, red: false)[2];
-        var o = host.Engine.Templates.Instantiate(stats.GetEquipedPreffabsShip()!, point.Position, point.Rotation)!;
+        var o = host.Engine.Templates.Instantiate(stats.GetShipCharacteristics.prefabShip!, point.Position, point.Rotation)!;
         var ship = o.GetComponent<TransformRocket1>()!;
         host.StepSeconds(1, 0.02);
         Assert.Equal(stats.GetShipCharacteristics.hp, ship.startHp);

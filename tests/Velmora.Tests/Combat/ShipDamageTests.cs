@@ -208,6 +208,7 @@ public sealed class ShipDamageTests : IDisposable
         var start = copy.Transform.Position;
         Steps(10);
         Assert.Null(copy.MainCamera);
+        Assert.True(copy.Body!.IsKinematic);
         Assert.Equal("", copy.PlayerNick);
         Assert.Equal(0, copy.currentClass);
         Assert.Equal(start, copy.Transform.Position);
