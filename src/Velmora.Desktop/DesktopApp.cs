@@ -57,6 +57,7 @@ internal static class DesktopApp
 
         var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
         engine.MakeCurrent();
+        using var backend = BackendConnection.Open(settings, dataFolder, engine);
         try
         {
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
@@ -66,7 +67,9 @@ internal static class DesktopApp
             }
             using (window)
             {
-                window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
+                // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
+                var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
+                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))
@@ -77,8 +80,11 @@ internal static class DesktopApp
                 else
                 {
                     ShowcaseScene.Register(engine);
+                    StartScene.Register(engine);
+                    MenuScene.Register(engine);
+                    MatchScenes.Register(engine);
                     registerScenes?.Invoke(engine);
-                    var first = options.Scene ?? ShowcaseScene.Name;
+                    var first = options.Scene ?? StartScene.Name;
                     if (!engine.Scenes.Has(first))
                     {
                         Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");

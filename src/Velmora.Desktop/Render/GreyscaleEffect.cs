@@ -39,6 +39,7 @@ internal sealed class GreyscaleEffect : IDisposable
 
     private readonly Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
     private RenderTexture2D target;
+    private Color backdrop;
 
     public void Begin(Color background)
     {
@@ -54,11 +55,15 @@ internal sealed class GreyscaleEffect : IDisposable
         }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background);
+        var g = (byte)Math.Clamp((int)MathF.Round(background.R * 0.299f + background.G * 0.587f + background.B * 0.114f), 0, 255);
+        backdrop = new Color(g, g, g, (byte)255);
     }
 
     public void End()
     {
         Raylib.EndTextureMode();
+        // Where glow left the picture less than opaque, a grey window shows through rather than a coloured one.
+        Raylib.ClearBackground(backdrop);
         Raylib.BeginShaderMode(shader);
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();

@@ -23,7 +23,7 @@ internal sealed class FontLibrary : IDisposable
         Small = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), SmallSize, codepoints);
         Large = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), LargeSize, codepoints);
         Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), BoldSize, codepoints);
-        Metrics = new RaylibFontMetrics(Large);
+        Metrics = new RaylibFontMetrics(Large, Bold);
     }
 
     public Font Small { get; }

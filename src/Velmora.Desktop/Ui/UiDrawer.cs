@@ -13,6 +13,9 @@ namespace Velmora.Desktop.Ui;
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
+    /// <summary>The largest corner radius, in pixels of a 720-pixel-high window.</summary>
+    private const float MaxCornerRadius = 24f;
+
     private readonly FontLibrary fonts;
     private readonly SpriteTextures sprites;
     private readonly ModelViewRenderer modelViews;
@@ -134,8 +137,10 @@ internal sealed class UiDrawer : IDisposable
         switch (shape)
         {
             case SpriteShape.RoundedRectangle:
-                // The library's roundness is the corner radius over half the shorter side.
-                var roundness = Math.Clamp((sprite?.Roundness ?? 0.25f) * 2, 0f, 1f);
+                // Corners stay button-sized on big panels; the library's roundness is the radius over half the shorter side.
+                var shorter = Math.Max(1f, Math.Min(r.Width, r.Height));
+                var radius = Math.Min((sprite?.Roundness ?? 0.25f) * shorter, MaxCornerRadius * screenHeight / 720f);
+                var roundness = Math.Clamp(radius * 2 / shorter, 0f, 1f);
                 Raylib.DrawRectangleRounded(r, roundness, 8, tint);
                 break;
             case SpriteShape.Circle:
@@ -187,35 +192,37 @@ internal sealed class UiDrawer : IDisposable
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var sweep = 360f * amount;
         var start = fromEnd ? -90f - sweep : -90f;
-        if (shape is SpriteShape.Circle or SpriteShape.Ring)
-        {
-            var radius = Math.Min(r.Width, r.Height) / 2;
-            if (shape == SpriteShape.Ring)
-            {
-                Raylib.DrawRing(centre, radius * 0.72f, radius, start, start + sweep, 48, tint);
-            }
-            else
-            {
-                Raylib.DrawCircleSector(centre, radius, start, start + sweep, 48, tint);
-            }
-            return;
-        }
         var steps = Math.Max(4, (int)(64 * amount));
         var half = new Vector2(r.Width / 2, r.Height / 2);
-        Vector2 Edge(float degrees)
+        var round = shape is SpriteShape.Circle or SpriteShape.Ring;
+        // Angles grow clockwise on the window (y down), 0 pointing right: -90 is the top.
+        Vector2 Edge(float degrees, float inner)
         {
             var a = degrees * MathF.PI / 180f;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (round)
+            {
+                return centre + d * half * inner;
+            }
             var tx = MathF.Abs(d.X) > 1e-5f ? half.X / MathF.Abs(d.X) : float.MaxValue;
             var ty = MathF.Abs(d.Y) > 1e-5f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
-            return centre + d * Math.Min(tx, ty);
+            return centre + d * Math.Min(tx, ty) * inner;
         }
+        var hole = shape == SpriteShape.Ring ? 0.72f : 0f;
         for (var k = 0; k < steps; k++)
         {
             var a0 = start + sweep * k / steps;
             var a1 = start + sweep * (k + 1) / steps;
-            // The angle grows clockwise on the window, so the corners go centre, later, earlier to wind anticlockwise.
-            Raylib.DrawTriangle(centre, Edge(a1), Edge(a0), tint);
+            // Corners go anticlockwise on the window (centre or inner edge, later, earlier), as the library wants.
+            if (hole > 0)
+            {
+                Raylib.DrawTriangle(Edge(a0, hole), Edge(a1, 1), Edge(a0, 1), tint);
+                Raylib.DrawTriangle(Edge(a0, hole), Edge(a1, hole), Edge(a1, 1), tint);
+            }
+            else
+            {
+                Raylib.DrawTriangle(centre, Edge(a1, 1), Edge(a0, 1), tint);
+            }
         }
     }
 
@@ -257,7 +264,7 @@ internal sealed class UiDrawer : IDisposable
             {
                 var font = fonts.For(size, run.Bold);
                 Raylib.DrawTextEx(font, run.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ViewSpace.Colour(colourOf(run)));
-                x += metrics.MeasureWidth(run.Text, size);
+                x += metrics.MeasureWidth(run.Text, size, run.Bold);
             }
         }
     }

@@ -8,4 +8,10 @@ public interface ITransport : IDisposable
 
     /// <summary>Pushes queued sends out now rather than at the transport's next own update.</summary>
     void Flush();
+
+    /// <summary>Sends were queued that a later <see cref="Flush"/> still has to push out.</summary>
+    bool HasPendingSends { get; }
+
+    /// <summary>Blocks until an event is waiting or the timeout passes; true when one is waiting.</summary>
+    bool WaitForEvents(TimeSpan timeout);
 }

@@ -28,6 +28,7 @@ public sealed class InMemoryNetwork
     private sealed class Endpoint(InMemoryNetwork network, int port) : IServerTransport, IClientTransport
     {
         private readonly ConcurrentQueue<Action<ITransportListener>> inbox = new();
+        private readonly SemaphoreSlim arrived = new(0);
         private bool disposed;
 
         public int Port => port;
@@ -38,14 +39,14 @@ public sealed class InMemoryNetwork
             var bytes = payload.ToArray();
             if (!network.servers.TryGetValue(targetPort, out var server) || server.disposed)
             {
-                inbox.Enqueue(l => l.OnDisconnected(local, "ConnectionFailed"));
+                Post(l => l.OnDisconnected(local, "ConnectionFailed"));
                 return local;
             }
-            server.inbox.Enqueue(listener =>
+            server.Post(listener =>
             {
                 if (!listener.OnConnectRequest(bytes, out var state, out var refusal))
                 {
-                    inbox.Enqueue(l => l.OnDisconnected(local, refusal));
+                    Post(l => l.OnDisconnected(local, refusal));
                     return;
                 }
                 var remote = new Peer(network.NextPeerId(), server) { State = state };
@@ -54,7 +55,7 @@ public sealed class InMemoryNetwork
                 remote.Connected = true;
                 local.Connected = true;
                 listener.OnConnected(remote);
-                inbox.Enqueue(l => l.OnConnected(local));
+                Post(l => l.OnConnected(local));
             });
             return local;
         }
@@ -71,6 +72,18 @@ public sealed class InMemoryNetwork
         {
         }
 
+        public bool HasPendingSends => false;
+
+        public bool WaitForEvents(TimeSpan timeout)
+        {
+            if (!inbox.IsEmpty)
+            {
+                return true;
+            }
+            arrived.Wait(timeout);
+            return !inbox.IsEmpty;
+        }
+
         public void Dispose()
         {
             disposed = true;
@@ -85,6 +98,10 @@ public sealed class InMemoryNetwork
             if (!disposed)
             {
                 inbox.Enqueue(item);
+                if (arrived.CurrentCount == 0)
+                {
+                    arrived.Release();
+                }
             }
         }
     }

@@ -23,6 +23,10 @@ public sealed class LossyClientTransport(IClientTransport inner, LossProfile pro
 
     public void Flush() => inner.Flush();
 
+    public bool HasPendingSends => inner.HasPendingSends;
+
+    public bool WaitForEvents(TimeSpan timeout) => inner.WaitForEvents(timeout);
+
     public void Dispose()
     {
         inner.Dispose();

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -7,29 +10,42 @@ namespace Velmora.Protocol.Transport;
 
 /// <summary>
 /// The UDP transport: reliable-ordered delivery for events, sequenced delivery for streams, over one
-/// LiteNetLib manager per endpoint. Its own threads only receive and resend; every event reaches the
-/// listener inside <see cref="Poll"/>.
+/// LiteNetLib manager per endpoint. The library's threads receive, resend and queue what happens; every
+/// event reaches the listener inside <see cref="Poll"/>, on the caller's thread, and
+/// <see cref="WaitForEvents"/> wakes a waiting loop as soon as something arrives.
 /// </summary>
 public sealed class UdpTransport : IServerTransport, IClientTransport
 {
     private const int MaxReasonBytes = 256;
-    private readonly Adapter adapter;
-    private readonly NetManager manager;
-    private readonly System.Diagnostics.Stopwatch manualClock = new();
-    private bool sentSinceFlush;
-    private bool manual;
 
-    private UdpTransport(int disconnectTimeoutMs)
+    /// <summary>
+    /// Each flush makes the library walk every peer, so a server's flushes are at most this far apart; a loop
+    /// with sends pending waits no longer than that before flushing again. Clients flush at once.
+    /// </summary>
+    public static readonly TimeSpan MinFlushInterval = TimeSpan.FromMilliseconds(1);
+
+    private readonly NetManager manager;
+    private readonly ConcurrentQueue<Event> events = new();
+    private readonly AutoResetEvent arrived = new(false);
+    private readonly Stopwatch manualClock = new();
+    private readonly Stopwatch sinceFlush = Stopwatch.StartNew();
+    private volatile bool sentSinceFlush;
+    private readonly bool manual;
+    private readonly TimeSpan flushInterval;
+
+    private UdpTransport(int disconnectTimeoutMs, bool manualMode, TimeSpan flushInterval = default)
     {
-        adapter = new Adapter(this);
-        manager = new NetManager(adapter)
+        manual = manualMode;
+        this.flushInterval = flushInterval;
+        manager = new NetManager(new Adapter(this))
         {
             AutoRecycle = true,
             UpdateTime = 5,
             PingInterval = 500,
             DisconnectTimeout = disconnectTimeoutMs,
             IPv6Enabled = false,
-            UnsyncedEvents = false,
+            // Threaded endpoints hear events on the library's threads and queue them; manual ones inside Poll.
+            UnsyncedEvents = !manualMode,
             MtuDiscovery = true,
             ChannelsCount = 1,
         };
@@ -41,7 +57,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var transport = new UdpTransport(disconnectTimeoutMs);
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, MinFlushInterval);
         if (!transport.manager.Start(address, IPAddress.IPv6None, port))
         {
             transport.Dispose();
@@ -52,7 +68,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000)
     {
-        var transport = new UdpTransport(disconnectTimeoutMs);
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false);
         if (!transport.manager.Start())
         {
             transport.Dispose();
@@ -67,7 +83,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     /// </summary>
     public static UdpTransport CreateManualClient(int disconnectTimeoutMs = 5000)
     {
-        var transport = new UdpTransport(disconnectTimeoutMs) { manual = true };
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: true);
         if (!transport.manager.StartInManualMode(0))
         {
             transport.Dispose();
@@ -84,6 +100,54 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return Wrap(peer);
     }
 
+    public bool HasPendingSends => sentSinceFlush;
+
+    public bool WaitForEvents(TimeSpan timeout) => !events.IsEmpty || arrived.WaitOne(timeout);
+
+    public void Poll(ITransportListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (manual)
+        {
+            manager.PollEvents();
+        }
+        while (events.TryDequeue(out var item))
+        {
+            Dispatch(listener, item);
+        }
+        Flush();
+    }
+
+    public void Flush()
+    {
+        if (manual)
+        {
+            var elapsed = (float)manualClock.Elapsed.TotalMilliseconds;
+            manualClock.Restart();
+            manager.ManualUpdate(elapsed);
+            return;
+        }
+        if (sentSinceFlush && sinceFlush.Elapsed >= flushInterval)
+        {
+            sentSinceFlush = false;
+            sinceFlush.Restart();
+            manager.TriggerUpdate();
+        }
+    }
+
+    public void Dispose()
+    {
+        manager.Stop();
+        while (events.TryDequeue(out var item))
+        {
+            if (item.Data is not null)
+            {
+                ArrayPool<byte>.Shared.Return(item.Data);
+            }
+        }
+        arrived.Dispose();
+    }
+
     internal static IPAddress Resolve(string host)
     {
         if (host == "localhost")
@@ -98,46 +162,63 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             ?? throw new SocketException((int)SocketError.HostNotFound);
     }
 
-    public void Poll(ITransportListener listener)
+    private void Dispatch(ITransportListener listener, Event item)
     {
-        adapter.Listener = listener;
-        try
+        switch (item.Kind)
         {
-            manager.PollEvents();
+            case EventKind.Request:
+                var request = item.Request!;
+                if (listener.OnConnectRequest(item.Data.AsSpan(0, item.Length), out var state, out var refusal))
+                {
+                    var accepted = request.Accept();
+                    if (accepted is not null)
+                    {
+                        Wrap(accepted).State = state;
+                    }
+                }
+                else
+                {
+                    request.Reject(Encoding.UTF8.GetBytes(refusal.Length > 100 ? refusal[..100] : refusal));
+                }
+                break;
+            case EventKind.Connected:
+                listener.OnConnected(Wrap(item.Peer!));
+                break;
+            case EventKind.Received:
+                listener.OnReceive(Wrap(item.Peer!), item.Data.AsSpan(0, item.Length), item.Channel);
+                break;
+            case EventKind.Disconnected:
+                listener.OnDisconnected(Wrap(item.Peer!), item.Reason ?? "");
+                break;
         }
-        finally
+        if (item.Data is not null)
         {
-            adapter.Listener = null;
+            ArrayPool<byte>.Shared.Return(item.Data);
         }
-        Flush();
     }
 
-    public void Flush()
+    private void Enqueue(Event item)
     {
-        if (manual)
-        {
-            var elapsed = (float)manualClock.Elapsed.TotalMilliseconds;
-            manualClock.Restart();
-            manager.ManualUpdate(elapsed);
-            return;
-        }
-        if (sentSinceFlush)
-        {
-            sentSinceFlush = false;
-            manager.TriggerUpdate();
-        }
+        events.Enqueue(item);
+        arrived.Set();
     }
 
-    public void Dispose() => manager.Stop();
-
-    private static PeerHandle Wrap(NetPeer peer)
+    /// <summary>One handle per library peer, made by whichever thread sees the peer first.</summary>
+    private PeerHandle Wrap(NetPeer peer)
     {
-        if (peer.Tag is not PeerHandle handle)
+        if (peer.Tag is PeerHandle known)
         {
-            handle = new PeerHandle(peer);
-            peer.Tag = handle;
+            return known;
         }
-        return handle;
+        var made = new PeerHandle(peer, this);
+        return Interlocked.CompareExchange(ref peer.Tag, made, null) as PeerHandle ?? made;
+    }
+
+    private static (byte[] Data, int Length) Copy(ReadOnlySpan<byte> bytes)
+    {
+        var data = ArrayPool<byte>.Shared.Rent(Math.Max(1, bytes.Length));
+        bytes.CopyTo(data);
+        return (data, bytes.Length);
     }
 
     private static string ReadReason(DisconnectInfo info)
@@ -154,7 +235,17 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return info.Reason.ToString();
     }
 
-    private sealed class PeerHandle(NetPeer peer) : ITransportPeer
+    private enum EventKind
+    {
+        Request,
+        Connected,
+        Received,
+        Disconnected,
+    }
+
+    private sealed record Event(EventKind Kind, NetPeer? Peer, ConnectionRequest? Request, byte[]? Data, int Length, DeliveryChannel Channel, string? Reason);
+
+    private sealed class PeerHandle(NetPeer peer, UdpTransport owner) : ITransportPeer
     {
         public int Id => peer.Id;
 
@@ -163,8 +254,6 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         public object? State { get; set; }
 
         public bool IsConnected => peer.ConnectionState == ConnectionState.Connected;
-
-        internal UdpTransport? Owner { get; set; }
 
         public void Send(ReadOnlySpan<byte> message, DeliveryChannel channel)
         {
@@ -179,10 +268,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
                 method = DeliveryMethod.ReliableOrdered;
             }
             peer.Send(message, 0, method);
-            if (Owner is not null)
-            {
-                Owner.sentSinceFlush = true;
-            }
+            owner.sentSinceFlush = true;
         }
 
         public void Disconnect(string reason)
@@ -194,42 +280,23 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     private sealed class Adapter(UdpTransport owner) : INetEventListener
     {
-        public ITransportListener? Listener { get; set; }
-
         public void OnConnectionRequest(ConnectionRequest request)
         {
-            if (Listener is null)
-            {
-                request.Reject();
-                return;
-            }
-            var payload = request.Data.GetRemainingBytesSpan();
-            if (Listener.OnConnectRequest(payload, out var state, out var refusal))
-            {
-                var peer = request.Accept();
-                var handle = Wrap(peer);
-                handle.Owner = owner;
-                handle.State = state;
-            }
-            else
-            {
-                request.Reject(Encoding.UTF8.GetBytes(refusal.Length > 100 ? refusal[..100] : refusal));
-            }
+            var (data, length) = Copy(request.Data.GetRemainingBytesSpan());
+            owner.Enqueue(new Event(EventKind.Request, null, request, data, length, DeliveryChannel.ReliableOrdered, null));
         }
 
-        public void OnPeerConnected(NetPeer peer)
-        {
-            var handle = Wrap(peer);
-            handle.Owner = owner;
-            Listener?.OnConnected(handle);
-        }
+        public void OnPeerConnected(NetPeer peer) =>
+            owner.Enqueue(new Event(EventKind.Connected, peer, null, null, 0, DeliveryChannel.ReliableOrdered, null));
 
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Listener?.OnDisconnected(Wrap(peer), ReadReason(disconnectInfo));
+        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+            owner.Enqueue(new Event(EventKind.Disconnected, peer, null, null, 0, DeliveryChannel.ReliableOrdered, ReadReason(disconnectInfo)));
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
         {
             var channel = deliveryMethod == DeliveryMethod.Sequenced ? DeliveryChannel.Sequenced : DeliveryChannel.ReliableOrdered;
-            Listener?.OnReceive(Wrap(peer), reader.GetRemainingBytesSpan(), channel);
+            var (data, length) = Copy(reader.GetRemainingBytesSpan());
+            owner.Enqueue(new Event(EventKind.Received, peer, null, data, length, channel, null));
         }
 
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)

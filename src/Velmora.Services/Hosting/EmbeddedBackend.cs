@@ -34,6 +34,16 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         {
             return new EmbeddedBackend(running, null);
         }
+        var folder = Path.Combine(dataDirectory, "services");
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            // The database holds every account of this install: only its user may open the folder.
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         var options = new BackendOptions
         {
             SqlitePath = Path.Combine(dataDirectory, "services", "backend.sqlite"),

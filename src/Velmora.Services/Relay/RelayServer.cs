@@ -86,6 +86,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             try
             {
+                // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
+                var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
+                var wait = transport.HasPendingSends ? Math.Min(untilBeat, UdpTransport.MinFlushInterval.TotalSeconds) : untilBeat;
+                transport.WaitForEvents(TimeSpan.FromSeconds(wait));
                 transport.Poll(this);
                 var now = Now;
                 if (now >= nextHeartbeat)
@@ -100,8 +104,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 #pragma warning restore CA1031
             {
                 logger.LogError(ex, "Relay loop fault");
+                Thread.Sleep(1);
             }
-            Thread.Sleep(1);
         }
         foreach (var peer in peers.ToArray())
         {

@@ -1,4 +1,6 @@
 using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
 using Velmora.Services.Relay;
 using Velmora.Tests.Net;
 
@@ -25,6 +27,7 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void Two_players_meet_on_opposite_sides_count_down_together_get_the_same_bots_and_load_the_battle_together()
     {
+        Log.ClearRecent();
         var alice = Game("ua", "Alice");
         var bob = Game("ub", "Бob");
         var (aliceRoom, aliceRoster) = Enter(alice);
@@ -56,6 +59,7 @@ public sealed class WaitingRoomTests : IDisposable
         rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 8);
         Assert.Equal(alice.MasterActor, bob.MasterActor);
         Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
+        Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -76,6 +80,61 @@ public sealed class WaitingRoomTests : IDisposable
             roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
         rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 8);
         Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_who_enters_before_the_start_properties_starts_counting_when_they_arrive()
+    {
+        using var creator = rig.Relay.Raw("creator", "Creator");
+        creator.WaitWelcome(creator.Pump);
+        creator.Send(new CreateRoomMessage(Velmora.Tests.Relay.RawClient.Room()));
+        creator.WaitRoom(creator.Pump);
+        var joiner = Game("joiner", "Joiner");
+        var (room, roster) = Enter(joiner);
+        rig.Until(() => joiner.InRoom, "the join");
+        rig.For(0.2);
+        Assert.False(room.startTimer);
+
+        var start = joiner.ServiceTime;
+        var players = new PropertyTable
+        {
+            ["creator"] = new CustomValue(ParameterPlayers.TypeCode, ParameterPlayers.Serialize(new ParameterPlayers { isRed = true, numberConnection = 1, name = "Creator" })),
+        };
+        creator.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable
+        {
+            [RoomKeys.StartTime] = start,
+            [RoomKeys.Player] = players,
+            [RoomKeys.Bot] = new PropertyTable(),
+        }));
+        rig.Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown", seconds: 3);
+        Assert.Equal(start, room.startTime);
+        Assert.Equal("Creator", roster.GetPlayerInfo("creator")!.name);
+    }
+
+    [Fact]
+    public void A_waiting_room_opened_while_still_in_an_earlier_room_leaves_it_and_matches_anew()
+    {
+        var net = Game("again", "Again");
+        net.StartRoom(Velmora.Tests.Relay.RawClient.Room(4));
+        rig.Until(() => net.InRoom, "the earlier room");
+        var earlier = net.Room!.Name;
+        var (room, _) = Enter(net);
+        rig.Until(() => net.InRoom && net.Room!.Name != earlier, "the new room");
+        Assert.Equal(MatchScenes.Connected, Scene(net));
+        Assert.True(room.isConnecting);
+    }
+
+    [Fact]
+    public void A_countdown_that_jumps_past_the_five_second_mark_still_fills_and_closes_the_room_before_the_battle()
+    {
+        var net = Game("skipper", "Skipper");
+        var (room, roster) = Enter(net);
+        room.timer = 0.001;
+        rig.Until(() => Scene(net) == MatchScenes.GameScene, "the battle");
+        Assert.True(room.botConnection);
+        Assert.Equal(9, roster.hashtableBot.Count);
+        Assert.False(net.Room!.IsOpen);
+        Assert.False(net.Room.IsVisible);
     }
 
     [Fact]

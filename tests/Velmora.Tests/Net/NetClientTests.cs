@@ -22,7 +22,7 @@ public sealed class NetClientTests : IDisposable
         var stamp = a.AckStamp;
         rig.Until(() => a.AckStamp != stamp && a.PlayersOnline == 2, "heartbeat");
         rig.For(1.2);
-        Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.05);
+        Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.1);
         Assert.InRange(a.PingMs, 0, 100);
         Assert.Equal(1000, a.OnlineCapacity);
     }

@@ -10,8 +10,9 @@ namespace Velmora;
 /// listeners that subscribe once per run keep hearing events fired in later scenes.
 /// <para>
 /// A fire calls the listeners subscribed when it began: one added during the fire is first called by the next
-/// fire, one removed during the fire is not called by it. A listener whose component has been destroyed
-/// without unsubscribing is skipped and dropped; a listener that throws is logged and the others still run.
+/// fire, one removed during the fire is not called by it. A listener made from a method of a component that has
+/// since been destroyed without unsubscribing is skipped and dropped; a listener that throws is logged and the
+/// others still run.
 /// </para>
 /// </summary>
 public sealed class EventManager : Component

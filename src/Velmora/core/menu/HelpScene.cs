@@ -9,7 +9,7 @@ namespace Velmora;
 /// </summary>
 public static class HelpScene
 {
-    public const string Name = "Help";
+    public const string Name = SceneController.Tutorial;
     public const int TutorialPrize = 1000;
 
     /// <summary>Registers the stand-in unless the tutorial scene is already registered.</summary>
@@ -36,6 +36,7 @@ public static class HelpScene
         camera.Transform.Position = new Vector3(0, 1, -8);
         camera.Transform.LookAt(Vector3.Zero);
         camera.AddComponent<CameraView>();
+        scene.Create("Stars").AddComponent<StarField>();
         var canvas = UiFactory.Canvas(scene.Engine, "HelpUi");
         var (_, window) = MenuUi.Modal(canvas, "Training", MenuServices.Label("TutorialTxt", "Training"), new Vector2(640, 360));
         MenuUi.Label(window, "Text", MenuServices.Label("TrainingHintTxt", "Fly, shoot and capture crystals: the flight school opens soon."), 22,

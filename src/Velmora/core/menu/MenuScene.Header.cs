@@ -32,16 +32,17 @@ public static partial class MenuScene
 
         var badge = MenuUi.Icon(card, "RankBadge", Sprite.Circle, MenuUi.ButtonBlue, Left, new Vector2(12, 0), 66);
         MenuUi.Icon(badge, "Ring", Sprite.Ring, MenuUi.Cyan, Center, Vector2.Zero, 66).RectTransform.Pivot = Center;
-        var classText = MenuUi.Fill(badge, "Class", "I", 26, TextAnchor.MiddleCenter, MenuUi.Ink);
+        var classText = MenuUi.Fill(badge, "Class", "", 26, TextAnchor.MiddleCenter, MenuUi.Ink);
         classText.Shadow = true;
 
         var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(220, 32));
         nick.RichText = false;
+        BuildNickname(header.SceneObject.GetComponentInParent<Canvas>()!, nick);
 
         var levelCaption = MenuUi.Label(card, "LevelCaption", MenuServices.Label("LevelTxt", "Level"), 18, TopLeft, new Vector2(92, -40),
             new Vector2(70, 22), TextAnchor.MiddleLeft, MenuUi.Muted);
         levelCaption.BestFit = true;
-        var level = MenuUi.Label(card, "Level", "1", 20, TopLeft, new Vector2(160, -40), new Vector2(48, 22), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        var level = MenuUi.Label(card, "Level", "", 20, TopLeft, new Vector2(160, -40), new Vector2(48, 22), TextAnchor.MiddleLeft, MenuUi.Cyan);
 
         var fill = MenuUi.Bar(card, "Experience", TopLeft, new Vector2(92, -66), new Vector2(250, 12), MenuUi.Cyan);
         var expText = MenuUi.Label(card, "ExperienceInfo", "0/0", 15, TopLeft, new Vector2(350, -61), new Vector2(110, 22),
@@ -55,7 +56,7 @@ public static partial class MenuScene
         var row = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 2;
         row.ChildAlignment = TextAnchor.MiddleRight;
-        var rankScore = MenuUi.Label(card, "Rank", "0", 20, TopRight, new Vector2(-14, -38), new Vector2(110, 24), TextAnchor.MiddleRight, MenuUi.Ink);
+        var rankScore = MenuUi.Label(card, "Rank", "", 20, TopRight, new Vector2(-14, -38), new Vector2(110, 24), TextAnchor.MiddleRight, MenuUi.Ink);
         MenuUi.Label(card, "RankCaption", MenuServices.Label("RankTxt", "Rank"), 14, TopRight, new Vector2(-14, -60), new Vector2(110, 18),
             TextAnchor.MiddleRight, MenuUi.Muted);
 
@@ -81,10 +82,20 @@ public static partial class MenuScene
         MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
         var oreCount = MenuUi.Label(ore, "CvazidiumCount", "0", 24, Left, new Vector2(52, 0), new Vector2(136, 40));
 
+        var canvas = header.SceneObject.GetComponentInParent<Canvas>()!;
+        var settings = SettingsPanel.Create(canvas);
+        settings.SceneObject.SetActive(false);
+        var gear = MenuUi.Button(header, "SettingsBtn", "⚙", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
+        {
+            settings.SceneObject.SetActive(true);
+            settings.SceneObject.Transform.SetAsLastSibling();
+            switcher.ClickSound();
+        }, MenuUi.GlassLight, 30);
+        _ = gear;
+
         var balances = header.SceneObject.AddComponent<MenuBalances>();
         balances.CrystalCount = crystalCount;
         balances.CvazidiumCount = oreCount;
-        _ = switcher;
     }
 
     private static string Nickname()

@@ -52,8 +52,7 @@ public static partial class MenuScene
         var rating = UiFactory.Element(window, "ProfileRating");
         rating.Stretch(0, 0, 0, 120);
         switcher.ProfileRating = rating.SceneObject;
-        MenuUi.Fill(rating, "Soon", MenuServices.Label("LeaderboardSoonTxt", "The leaderboard opens with the next season"), 22,
-            TextAnchor.MiddleCenter, MenuUi.Muted, 40);
+        BuildRating(rating, switcher);
         rating.SceneObject.SetActive(false);
 
         MenuUi.Button(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), TopLeft, new Vector2(30, -72), new Vector2(180, 44), () =>
@@ -66,6 +65,7 @@ public static partial class MenuScene
         {
             info.SceneObject.SetActive(false);
             rating.SceneObject.SetActive(true);
+            rating.SceneObject.GetComponent<ViewRating>()?.OpenRating();
             switcher.ClickSound();
         }, MenuUi.ButtonBlue, 20);
 

@@ -45,7 +45,10 @@ public static partial class MenuScene
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
         }
 
-        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112), FightButton.Fight, MenuUi.Orange);
+        // To the waiting room; the scene controller sends a player who has not had the training there instead.
+        var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
+            () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
         caption.Shadow = true;
         MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
@@ -53,6 +56,7 @@ public static partial class MenuScene
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
+        BuildVersion(canvas, main);
         var links = main.SceneObject.AddComponent<OpenUrlControll>();
         if (OpenUrlControll.HasMail)
         {
@@ -197,21 +201,44 @@ public static partial class MenuScene
         switcher.Mission = panel.SceneObject;
         MenuUi.Label(panel, "Title", MenuServices.Label("DailyMissionsTxt", "Daily missions"), 30, TopLeft, new Vector2(28, -20),
             new Vector2(500, 44), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var tasks = new (string Key, string English, int Goal)[]
+        // Each task reads as its goal, its verb and its object, as the rewards' daily tasks word them.
+        var tasks = new (string Text, int Goal)[]
         {
-            ("PlayMisionTxt", "Play", 3), ("WinsMisionTxt", "Win", 2), ("KillMisionTxt", "Destroy", 10), ("CountInLotteryMisionTxt", "Spin the lottery", 1),
+            (Words("PlayMisionTxt", "Play", "FightMisionTxt", "battles"), 3),
+            (Words("WinsMisionTxt", "Win", "FightMisionTxt", "battles"), 2),
+            (Words("KillMisionTxt", "Destroy", "EnemysMisionTxt", "enemies"), 10),
+            (Words("PlayMisionTxt", "Play", "CountInLotteryMisionTxt", "lottery spins"), 1),
+            (MenuServices.Label("ProcessOreMisionTxt", "Process ore"), 500),
+            (Words("OpenMisionTxt", "Open", "ChestMisionTxt", "chests"), 1),
         };
+        // A masked list that the wheel and a drag scroll.
+        var view = UiFactory.Image(panel, "TaskList", Color.Clear);
+        view.RectTransform.Stretch(20, 18, 20, 76);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = UiFactory.Element(view, "Tasks");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.FitContent = true;
+        layout.Spacing = 12;
         for (var i = 0; i < tasks.Length; i++)
         {
-            var row = MenuUi.Frame(panel, "Task" + i, TopLeft, new Vector2(24, -84 - (i * 92)), new Vector2(732, 80), MenuUi.GlassLight);
-            MenuUi.Label(row, "Name", MenuServices.Label(tasks[i].Key, tasks[i].English), 21, Left, new Vector2(20, 12), new Vector2(420, 30));
+            var row = UiFactory.Image(content, "Task" + i, MenuUi.GlassLight, Sprite.Rounded);
+            row.RectTransform.SizeDelta = new Vector2(0, 80);
+            MenuUi.Label(row, "Name", tasks[i].Text, 21, Left, new Vector2(20, 12), new Vector2(420, 30));
             MenuUi.Bar(row, "Progress", Left, new Vector2(20, -16), new Vector2(420, 12), Color.FromBytes(255, 215, 0)).FillAmount = 0f;
             MenuUi.Label(row, "Count", "0/" + tasks[i].Goal, 20, Left, new Vector2(456, -4), new Vector2(90, 30), TextAnchor.MiddleLeft, MenuUi.Muted);
             var claim = MenuUi.Button(row, "Claim", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), new Vector2(-16, 0),
                 new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
             claim.Interactable = false;
         }
+        view.SceneObject.AddComponent<ScrollRect>().Content = content;
     }
+
+    private static string Words(string verbKey, string verb, string nounKey, string noun) =>
+        MenuServices.Label(verbKey, verb) + " " + MenuServices.Label(nounKey, noun);
 
     private static void BuildSpacePort(Canvas canvas, AnimationMenu switcher)
     {

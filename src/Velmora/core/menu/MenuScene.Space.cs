@@ -73,21 +73,7 @@ public static partial class MenuScene
         return new Space(menuObj, hangar, baseObj, missionObj, camera);
     }
 
-    private static void BuildStars(Scene scene)
-    {
-        var random = scene.Engine.Random;
-        var stars = scene.Create("Stars");
-        var mesh = Mesh.Bipyramid(0.12f, 0.12f, 4);
-        for (var i = 0; i < 260; i++)
-        {
-            var direction = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.6f, 1f), random.Range(0.2f, 1f)));
-            var at = direction * random.Range(70f, 120f);
-            var glow = random.Range(0.6f, 1f);
-            var tint = new Color(glow, glow, Math.Min(1f, glow + 0.1f));
-            var size = random.Range(0.6f, 2.2f);
-            Decor(scene.Create("Star", stars.Transform), mesh, tint, at, new Vector3(size, size, size));
-        }
-    }
+    private static void BuildStars(Scene scene) => scene.Create("Stars").AddComponent<StarField>().Count = 2200;
 
     private static void Decor(SceneObject o, Mesh mesh, Color tint, Vector3 position, Vector3 scale)
     {

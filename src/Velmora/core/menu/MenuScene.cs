@@ -35,6 +35,8 @@ public static partial class MenuScene
         engine.Scenes.Register(Name, Build);
         engine.Templates.Register(StarTemplate, BuildStar);
         engine.Templates.Register(MenuShipModel.Template, MenuShipModel.Build);
+        engine.Templates.Register(ViewRating.RowTemplate, row => BuildRatingRow(row, highlighted: false));
+        engine.Templates.Register(ItemRating.StarTemplate, BuildRatingStar);
         HelpScene.RegisterIfMissing(engine);
     }
 

@@ -63,6 +63,7 @@ public sealed partial class LauncherMultiplayer : NetListener
     public int countGamesHelp { get; private set; }
 
     private float retryAt = -1;
+    private bool leavingOldRoom;
 
     public override void OnStart()
     {
@@ -75,7 +76,7 @@ public sealed partial class LauncherMultiplayer : NetListener
             }
             countGamesHelp = Data_LoaderController.GetInt("countGamesHelp");
         }
-        rating = WaitingRoomRules.Rating(MatchServices.RankScore());
+        rating = WaitingRoomRules.Rating(RankManager.Instance?.ScoreRank ?? 0);
         if (Net is { } net)
         {
             TeamManager.RegisterTypes(net);
@@ -97,6 +98,12 @@ public sealed partial class LauncherMultiplayer : NetListener
         {
             Join(net, WaitingRoomRules.Filter(rating));
         }
+        else if (net.InRoom)
+        {
+            // Still in an earlier room: leave it first; the relay's "ready" afterwards starts the join.
+            leavingOldRoom = true;
+            net.LeaveRoom();
+        }
         else
         {
             net.ConnectWithSettings();
@@ -109,7 +116,7 @@ public sealed partial class LauncherMultiplayer : NetListener
         isConnecting = false;
         StopFollowing();
         Net?.LeaveRoom();
-        MatchServices.ReportSceneExit("Connected");
+        Analytics.ExitInScene("Connected");
         Engine.LoadScene("Menu");
     }
 
@@ -170,6 +177,11 @@ public sealed partial class LauncherMultiplayer : NetListener
 
     public override void OnRoomLeft()
     {
+        if (leavingOldRoom)
+        {
+            leavingOldRoom = false;
+            return;
+        }
         CleanUpList();
         isConnecting = false;
         StopFollowing();

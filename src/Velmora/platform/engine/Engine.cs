@@ -205,10 +205,10 @@ public sealed class Engine
         Time.DeltaTime = delta;
 
         RunStarts();
-        ForEachActive(c => c.Guard(c.OnFrame, nameof(Component.OnFrame)));
+        RunPhase(Phase.Frame);
         Scheduler.Run();
         ResumeRoutines(WaitKind.NextFrame);
-        ForEachActive(c => c.Guard(c.OnLateFrame, nameof(Component.OnLateFrame)));
+        RunPhase(Phase.LateFrame);
         FrameEnded?.Invoke();
         ResumeRoutines(WaitKind.EndOfFrame);
 
@@ -233,7 +233,7 @@ public sealed class Engine
         Time.DeltaTime = step;
         Time.Now = Time.FixedNow;
         RunStarts();
-        ForEachActive(c => c.Guard(c.OnPhysicsStep, nameof(Component.OnPhysicsStep)));
+        RunPhase(Phase.PhysicsStep);
         if (Physics is { } physics)
         {
             try
@@ -259,6 +259,46 @@ public sealed class Engine
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 c.CallStart();
+            }
+        }
+    }
+
+    private enum Phase
+    {
+        PhysicsStep,
+        Frame,
+        LateFrame,
+    }
+
+    /// <summary>The per-step calls, made directly so a frame allocates nothing per component.</summary>
+    private void RunPhase(Phase phase)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.PhysicsStep:
+                        c.OnPhysicsStep();
+                        break;
+                    case Phase.Frame:
+                        c.OnFrame();
+                        break;
+                    default:
+                        c.OnLateFrame();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.On{phase} on '{c.SceneObject.Name}' failed: {e}");
             }
         }
     }

@@ -326,6 +326,11 @@ public sealed partial class NetClient : IDisposable
 
         public void OnReceive(ITransportPeer from, ReadOnlySpan<byte> message, DeliveryChannel channel)
         {
+            // Whatever was still queued from a connection already dropped belongs to nothing now.
+            if (from != client.peer)
+            {
+                return;
+            }
             if (!MessageCodec.TryDecode(message, out var decoded) || MessageCodec.IsRequest(decoded!.Kind) && decoded.Kind < MessageKind.Spawn)
             {
                 client.WarnOnce("The relay sent a message this client cannot read; it was dropped.");

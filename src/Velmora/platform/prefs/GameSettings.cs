@@ -57,6 +57,18 @@ public sealed class GameSettings
     /// <summary>The game's store page the rating prompt opens; empty hides the rate button.</summary>
     public string RatePageUrl { get; init; } = "";
 
+    /// <summary>The game backend's address (for example "http://host:47180/"); empty starts the embedded backend.</summary>
+    public string BackendUrl { get; init; } = "";
+
+    /// <summary>The loopback port of the embedded backend; a second game on this machine finds the first one's there.</summary>
+    public int BackendPort { get; init; } = 47180;
+
+    /// <summary>The title id the login sends; the build's own when empty.</summary>
+    public string TitleId { get; init; } = "";
+
+    /// <summary>The page the update panel opens to get a newer build; empty hides its update button.</summary>
+    public string UpdatePageUrl { get; init; } = "";
+
     /// <summary>Reads the shipped defaults, then the user's overlay from <paramref name="userDataFolder"/>.</summary>
     public static GameSettings Load(string shippedPath, string userDataFolder)
     {

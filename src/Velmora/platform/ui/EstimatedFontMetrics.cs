@@ -26,5 +26,7 @@ public sealed class EstimatedFontMetrics : IFontMetrics
         return em * fontSize;
     }
 
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => MeasureWidth(text, fontSize) * (bold ? 1.1f : 1f);
+
     public float LineHeight(float fontSize) => fontSize * 1.17f;
 }

@@ -6,6 +6,9 @@ public interface IFontMetrics
     /// <summary>The advance width of the text in pixels at the given font size.</summary>
     float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
 
+    /// <summary>The width in the bold face (the regular width where there is no bold face).</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => MeasureWidth(text, fontSize);
+
     /// <summary>The distance between two baselines in pixels at the given font size.</summary>
     float LineHeight(float fontSize);
 }

@@ -18,7 +18,7 @@ public enum SpriteShape
 /// </summary>
 public sealed record Sprite(string Name, SpriteShape Shape = SpriteShape.Rectangle, string? File = null)
 {
-    /// <summary>Corner radius of a rounded rectangle, as a fraction of the shorter side.</summary>
+    /// <summary>Corner radius of a rounded rectangle, as a fraction of the shorter side (the window caps it, so big panels keep small corners).</summary>
     public float Roundness { get; init; } = 0.25f;
 
     public static Sprite Rounded { get; } = new("rounded", SpriteShape.RoundedRectangle);

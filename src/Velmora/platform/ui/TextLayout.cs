@@ -41,10 +41,10 @@ public static class TextLayout
             foreach (var c in piece.Text)
             {
                 sb.Append(c);
-                if (width + metrics.MeasureWidth(sb.ToString(), fontSize) > maxWidth && sb.Length > 1)
+                if (width + metrics.MeasureWidth(sb.ToString(), fontSize, piece.Bold) > maxWidth && sb.Length > 1)
                 {
                     sb.Length--;
-                    Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize));
+                    Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize, piece.Bold));
                     EndLine();
                     sb.Clear();
                     sb.Append(c);
@@ -52,7 +52,7 @@ public static class TextLayout
             }
             if (sb.Length > 0)
             {
-                Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize));
+                Append(piece with { Text = sb.ToString() }, metrics.MeasureWidth(sb.ToString(), fontSize, piece.Bold));
             }
         }
 
@@ -66,7 +66,7 @@ public static class TextLayout
                     continue;
                 }
                 var piece = run with { Text = token };
-                var w = metrics.MeasureWidth(token, fontSize);
+                var w = metrics.MeasureWidth(token, fontSize, run.Bold);
                 if (token[0] == ' ')
                 {
                     pendingSpace.Add(piece);
@@ -79,7 +79,7 @@ public static class TextLayout
                 }
                 foreach (var space in pendingSpace)
                 {
-                    Append(space, metrics.MeasureWidth(space.Text, fontSize));
+                    Append(space, metrics.MeasureWidth(space.Text, fontSize, space.Bold));
                 }
                 pendingSpace.Clear();
                 pendingSpaceWidth = 0;

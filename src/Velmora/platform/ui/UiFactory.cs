@@ -64,4 +64,25 @@ public static class UiFactory
         }
         return button;
     }
+
+    /// <summary>
+    /// A vertical scrolling list: a masked viewport image with a <see cref="ScrollRect"/> whose content stacks
+    /// its children from the top and grows to fit them. Add rows to <see cref="ScrollRect.Content"/>.
+    /// </summary>
+    public static ScrollRect ScrollList(Component parent, string name, Color background, float spacing = 0)
+    {
+        var viewport = Image(parent, name, background);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var content = Element(viewport, "Content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.FitContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        return scroll;
+    }
 }

@@ -73,7 +73,13 @@ public sealed partial class UiSystem
 
     private void Visit(RectTransform rt, UiRect parentRect, VisitState state)
     {
-        var rect = rt.ComputeRect(parentRect);
+        // A canvas inside another is a layer of it: it covers its parent's area whatever its own settings.
+        var nested = rt.SceneObject.GetComponent<Canvas>();
+        if (nested is not null)
+        {
+            nested.ScaleFactor = state.Scale.Y;
+        }
+        var rect = nested is not null ? parentRect : rt.ComputeRect(parentRect);
         rt.Rect = rect;
         if (rt.GetComponent<LayoutGroup>() is { } group && group.Enabled && group.FitContent)
         {
@@ -111,9 +117,13 @@ public sealed partial class UiSystem
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
             blocks &= group.BlocksRaycasts;
         }
-        foreach (var selectable in so.GetComponents<Selectable>())
+        var components = so.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            selectable.ApplyLook();
+            if (components[i] is Selectable { IsDestroyed: false } selectable)
+            {
+                selectable.ApplyLook();
+            }
         }
         if (so.GetComponent<Graphic>() is { } graphic && graphic.Enabled)
         {
@@ -166,7 +176,7 @@ public sealed partial class UiSystem
             }
             childBuffer.Add(childRect);
         }
-        var children = childBuffer.ToList();
-        return group.Arrange(size, children);
+        // Groups place their children at once and keep nothing, so one buffer serves every group.
+        return group.Arrange(size, childBuffer);
     }
 }

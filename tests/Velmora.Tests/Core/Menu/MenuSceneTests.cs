@@ -12,11 +12,12 @@ public sealed class MenuSceneTests : IDisposable
     public MenuSceneTests()
     {
         MenuScene.Register(f.Host.Engine);
-        f.Host.Engine.Scenes.Register(FightButton.WaitingRoom, s => s.Create("WaitingRoom"));
+        f.Host.Engine.Scenes.Register(SceneController.WaitingRoom, s => s.Create("WaitingRoom"));
     }
 
     public void Dispose()
     {
+        GameBackend.Reset();
         AnimationMenu.IsLoteryRun = false;
         f.Dispose();
     }
@@ -68,14 +69,15 @@ public sealed class MenuSceneTests : IDisposable
     {
         Open(width, height);
         var screen = new UiRect(0, 0, width, height);
-        foreach (var name in (string[])["ProfileCard", "CrystalPill", "OrePill", "FightBtn", "Navigation", "ExitBtn"])
+        foreach (var name in (string[])["ProfileCard", "SettingsBtn", "CrystalPill", "OrePill", "FightBtn", "Navigation", "ExitBtn"])
         {
             var rect = Find<RectTransform>(name).ScreenRect;
             Assert.True(rect.Width > 0 && rect.Intersect(screen) == rect, $"{name} {rect} outside {screen}");
         }
         var card = Find<RectTransform>("ProfileCard").ScreenRect;
         var crystals = Find<RectTransform>("CrystalPill").ScreenRect;
-        Assert.True(card.XMax < crystals.X, "the profile card and the balances overlap");
+        var gear = Find<RectTransform>("SettingsBtn").ScreenRect;
+        Assert.True(card.XMax < gear.X && gear.XMax < crystals.X, "the profile card, the settings and the balances overlap");
     }
 
     [Fact]
@@ -146,7 +148,7 @@ public sealed class MenuSceneTests : IDisposable
         Open();
         Click("FightBtn");
         f.Host.Step();
-        Assert.Equal(FightButton.WaitingRoom, f.Host.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneController.WaitingRoom, f.Host.Engine.Scenes.ActiveName);
     }
 
     [Fact]
@@ -189,5 +191,59 @@ public sealed class MenuSceneTests : IDisposable
         f.Player.Crystal = 5000;
         Click("Upgrade0");
         Assert.False(menu.DontMoney.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_mission_list()
+    {
+        Open();
+        Click("MissionsBtn");
+        var list = Find<ScrollRect>("TaskList");
+        Assert.Equal(1f, list.VerticalNormalizedPosition, 3);
+        var rect = Find<RectTransform>("TaskList").ScreenRect;
+        var input = InputState.Of(f.Host.Engine);
+        input.SetPointer(rect.Min + (rect.Size / 2), false);
+        f.Host.Step();
+        input.AddWheel(-3);
+        f.Host.StepFrames(30);
+        Assert.True(list.VerticalNormalizedPosition < 0.9f, $"{list.VerticalNormalizedPosition}");
+    }
+
+    [Fact]
+    public void The_rating_page_lists_the_leaderboard_and_pins_the_players_row()
+    {
+        var backend = new InMemoryBackend(f.Host.Engine.MainThread);
+        GameBackend.Client = backend;
+        var me = backend.CreateAccount("device-me-0000000001", "Nova");
+        var other = backend.CreateAccount("device-ot-0000000002", "Orion");
+        backend.SetStatistic(me, "HighScore", 1450);
+        backend.SetStatistic(other, "HighScore", 5300);
+        backend.SetUserData(me, "Level", "7", isPublic: true);
+        backend.SetUserData(other, "Level", "20", isPublic: true);
+        backend.LoginWithDevice("device-me-0000000001", _ => { }, _ => { });
+        f.Player.Class = 2;
+        var menu = Open();
+
+        Click("ProfileCard");
+        Click("RatingTab");
+        f.Host.StepFrames(10);
+
+        var rows = Find<RectTransform>("RatingRows").Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Equal("Orion", rows[0].GetComponent<ItemRating>()!.NamePlayer!.Content);
+        Assert.Equal("5300", rows[0].GetComponent<ItemRating>()!.ScorePlayer!.Content);
+        var own = Find<ItemRating>("CurrentProfile");
+        Assert.Equal("Nova", own.NamePlayer!.Content);
+        Assert.Equal("2", own.numberRating!.Content);
+        Assert.False(Find<RectTransform>("Loading").SceneObject.ActiveSelf);
+        Assert.True(menu.ProfileRating!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_over_the_menu()
+    {
+        Open();
+        Click("SettingsBtn");
+        Assert.True(Find<SettingsPanel>("Settings").SceneObject.ActiveInHierarchy);
     }
 }

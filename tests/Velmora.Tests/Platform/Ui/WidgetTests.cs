@@ -89,22 +89,13 @@ public class WidgetTests
 
     private static (ScrollRect Scroll, RectTransform Content) MakeList(UiHost ui, int rows)
     {
-        var view = UiFactory.Image(ui.Canvas, "View", Color.Black);
-        view.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 400));
-        view.SceneObject.AddComponent<RectMask>();
-        var content = UiFactory.Element(view, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 0);
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.FitContent = true;
+        var scroll = UiFactory.ScrollList(ui.Canvas, "View", Color.Black);
+        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 400));
+        var content = scroll.Content!;
         for (var i = 0; i < rows; i++)
         {
             UiFactory.Button(content, $"Row{i}", $"Row {i}", Color.Grey).RectTransform.SizeDelta = new Vector2(0, 100);
         }
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
         ui.Step();
         return (scroll, content);
     }

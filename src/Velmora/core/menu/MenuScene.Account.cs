@@ -1,0 +1,138 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora;
+
+public static partial class MenuScene
+{
+    private static readonly Color RowColor = new(0.06f, 0.1f, 0.2f, 0.95f);
+
+    /// <summary>The nickname entry for a player without a display name, and the gift that follows it.</summary>
+    private static void BuildNickname(Canvas canvas, Text nickLabel)
+    {
+        var (entry, window) = MenuUi.Modal(canvas, "NickNamePanel", MenuServices.Label("ChooseNameTxt", "Choose your pilot name"), new Vector2(600, 330));
+        var field = UiFactory.Image(window, "NameField", new Color(0.02f, 0.04f, 0.1f, 0.95f), Sprite.Rounded);
+        field.RectTransform.Place(Center, new Vector2(0, 20), new Vector2(460, 60));
+        field.RectTransform.Pivot = Center;
+        var input = field.SceneObject.AddComponent<InputField>();
+        input.CharacterLimit = 16;
+        input.TextComponent = MenuUi.Fill(field, "Text", "", 26, TextAnchor.MiddleLeft, MenuUi.Ink, 16);
+        input.TextComponent.RichText = false;
+        input.Placeholder = MenuUi.Fill(field, "Placeholder", MenuServices.Label("NamePlaceholderTxt", "3 to 16 letters"), 22, TextAnchor.MiddleLeft, MenuUi.Muted, 16);
+        var help = MenuUi.Label(window, "Help", "", 18, Center, new Vector2(0, -34), new Vector2(460, 28), TextAnchor.MiddleCenter, MenuUi.Orange);
+        help.RectTransform.Pivot = Center;
+        var ok = MenuUi.Button(window, "NameOk", "OK", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 58), () => { }, MenuUi.Orange, 24);
+        ok.RectTransform.Pivot = new Vector2(0.5f, 0);
+
+        var (gift, giftWindow) = MenuUi.Modal(canvas, "FirstLoginGift", MenuServices.Label("WelcomeTxt", "Welcome aboard"), new Vector2(560, 330));
+        var giftName = MenuUi.Label(giftWindow, "Name", "", 28, Center, new Vector2(0, 50), new Vector2(480, 40), TextAnchor.MiddleCenter, MenuUi.Ink);
+        giftName.RectTransform.Pivot = Center;
+        MenuUi.Icon(giftWindow, "Crystal", Sprite.Diamond, MenuUi.Crystal, Center, new Vector2(-60, -10), 48).RectTransform.Pivot = Center;
+        MenuUi.Icon(giftWindow, "Ore", Sprite.Circle, MenuUi.Ore, Center, new Vector2(60, -10), 44).RectTransform.Pivot = Center;
+        var present = giftWindow.SceneObject.AddComponent<AddCrystalFirstLogin>();
+        present.TextName = giftName;
+        present.Panel = gift;
+        MenuUi.Button(giftWindow, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 58),
+            present.AddCrystal, MenuUi.Orange, 24).RectTransform.Pivot = new Vector2(0.5f, 0);
+
+        var nickName = nickLabel.SceneObject.AddComponent<NickName>();
+        nickName.Panel = entry;
+        nickName.help = help;
+        nickName.btn = ok;
+        nickName.PanelAddCrytalForFirstLogin = gift;
+        input.OnValueChanged.AddListener(nickName.SetTextName);
+        entry.SetActive(false);
+        gift.SetActive(false);
+    }
+
+    /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
+    private static void BuildRating(RectTransform rating, AnimationMenu switcher)
+    {
+        var view = UiFactory.Image(rating, "RatingList", Color.Clear);
+        view.RectTransform.Stretch(30, 96, 30, 8);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = UiFactory.Element(view, "RatingRows");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.FitContent = true;
+        layout.Spacing = 6;
+        view.SceneObject.AddComponent<ScrollRect>().Content = content;
+
+        var own = UiFactory.Element(rating, "CurrentProfile");
+        own.AnchorMin = new Vector2(0, 0);
+        own.AnchorMax = new Vector2(1, 0);
+        own.Pivot = new Vector2(0.5f, 0);
+        own.SizeDelta = new Vector2(-60, 56);
+        own.AnchoredPosition = new Vector2(0, 24);
+        BuildRatingRow(own.SceneObject, highlighted: true);
+
+        var loading = MenuUi.Fill(rating, "Loading", MenuServices.Label("LoadingTxt", "Loading…"), 22, TextAnchor.MiddleCenter, MenuUi.Muted);
+        var board = rating.SceneObject.AddComponent<ViewRating>();
+        board.parentItem = content.Transform;
+        board.CurrentProfile = own.SceneObject;
+        board.PanelLoading = loading.SceneObject;
+        loading.SceneObject.SetActive(false);
+        _ = switcher;
+    }
+
+    /// <summary>A leaderboard row: place, name, level, stars, score and the place's reward.</summary>
+    private static void BuildRatingRow(SceneObject row, bool highlighted)
+    {
+        var rect = row.GetComponent<RectTransform>() ?? row.AddComponent<RectTransform>();
+        if (rect.SizeDelta.Y <= 0 || !highlighted)
+        {
+            rect.SizeDelta = new Vector2(0, 52);
+        }
+        var back = row.AddComponent<Image>();
+        back.Sprite = Sprite.Rounded;
+        back.Color = highlighted ? new Color(0.1f, 0.25f, 0.4f, 0.95f) : RowColor;
+        back.RaycastTarget = false;
+        var item = row.AddComponent<ItemRating>();
+        item.numberRating = MenuUi.Label(back, "Number", "", 22, Left, new Vector2(14, 0), new Vector2(60, 40), TextAnchor.MiddleLeft, MenuUi.Ink);
+        item.NamePlayer = MenuUi.Label(back, "Name", "", 21, Left, new Vector2(80, 0), new Vector2(230, 40), TextAnchor.MiddleLeft, MenuUi.Ink);
+        item.NamePlayer.RichText = false;
+        item.LevelPlayer = MenuUi.Label(back, "Level", "", 20, Left, new Vector2(316, 0), new Vector2(50, 40), TextAnchor.MiddleCenter, MenuUi.Cyan);
+        var stars = UiFactory.Element(back, "Stars").Place(Left, new Vector2(372, 0), new Vector2(110, 22));
+        var starRow = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        starRow.Spacing = 2;
+        item.parentStar = stars.Transform;
+        item.ranksColor = [.. RankColors.Take(5)];
+        item.ScorePlayer = MenuUi.Label(back, "Score", "", 20, Left, new Vector2(488, 0), new Vector2(80, 40), TextAnchor.MiddleRight, MenuUi.Ink);
+        item.RewardIcon = MenuUi.Icon(back, "RewardIcon", Sprite.Diamond, MenuUi.Crystal, new Vector2(1, 0.5f), new Vector2(-96, 0), 24);
+        item.RewardIcon.RectTransform.Pivot = new Vector2(1, 0.5f);
+        item.RewardIcons = [Sprite.Diamond, Sprite.Circle];
+        item.Reward = MenuUi.Label(back, "Reward", "", 19, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(80, 40), TextAnchor.MiddleRight, MenuUi.Muted);
+        item.Reward.RectTransform.Pivot = new Vector2(1, 0.5f);
+    }
+
+    private static void BuildRatingStar(SceneObject star)
+    {
+        var rect = star.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(18, 18);
+        star.AddComponent<Image>().Sprite = Sprite.Star;
+        star.AddComponent<LayoutElement>().PreferredWidth = 18;
+    }
+
+    /// <summary>The build's version at the bottom, and the pop-up that asks for an update when the backend names a newer one.</summary>
+    private static void BuildVersion(Canvas canvas, RectTransform mainMenu)
+    {
+        var label = MenuUi.Label(mainMenu, "Version", "", 15, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(300, 22), TextAnchor.MiddleCenter, MenuUi.Muted);
+        label.RectTransform.Pivot = new Vector2(0.5f, 0);
+        label.SceneObject.AddComponent<CurrentVersion>();
+
+        var (update, window) = MenuUi.Modal(canvas, "PanelUpdate", MenuServices.Label("UpdateTxt", "A new version is out"), new Vector2(560, 300));
+        var checker = canvas.SceneObject.AddComponent<VersionController>();
+        checker.PanelUpdate = update;
+        checker.NewVersion = MenuUi.Label(window, "NewVersion", "", 22, Center, new Vector2(0, 10), new Vector2(480, 36), TextAnchor.MiddleCenter, MenuUi.Ink);
+        checker.NewVersion.RectTransform.Pivot = Center;
+        checker.UpdateButton = MenuUi.Button(window, "Update", MenuServices.Label("UpdateBtnTxt", "Update"), new Vector2(0.5f, 0), new Vector2(-110, 26),
+            new Vector2(200, 56), checker.UpdateApplication, MenuUi.Orange, 22).SceneObject;
+        checker.UpdateButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        MenuUi.Button(window, "Quit", MenuServices.Label("ExitTxt", "Exit"), new Vector2(0.5f, 0), new Vector2(110, 26), new Vector2(200, 56),
+            checker.Cancel, MenuUi.Danger, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
+        update.SetActive(false);
+    }
+}

@@ -1,0 +1,123 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The player's nickname: the display name of the backend account and the name in battles. A new player
+/// chooses it once; the entry is outside text, so it is checked here (and again by the backend) and shown as
+/// typed, never as markup. Everything that follows a confirmed name waits until the backend has taken it.
+/// </summary>
+public sealed class NickName : Component
+{
+    public SceneObject? Panel;
+    public Text? help;
+    public Button? btn;
+    public string nick = "";
+    public bool isOkey;
+    public SceneObject? PanelAddCrytalForFirstLogin;
+
+    private bool sending;
+
+    private Text? Label => GetComponent<Text>();
+
+    private static IBackendClient? Backend => GameBackend.HasClient ? GameBackend.Client : null;
+
+    public override void OnStart()
+    {
+        Backend?.GetAccountInfo(info =>
+        {
+            if (!Engine.IsLive(this))
+            {
+                return;
+            }
+            if (info.DisplayName.Length > 0)
+            {
+                Show(info.DisplayName);
+                Panel?.SetActive(false);
+            }
+            else
+            {
+                Panel?.SetActive(true);
+                btn?.OnClick.AddListener(Okey);
+            }
+        }, error => Log.Error("Here's some debug information: " + error.Report));
+    }
+
+    /// <summary>Checks an entry; a later refused entry keeps the last accepted one.</summary>
+    public void SetTextName(string txt)
+    {
+        var problem = NickNameRules.Check(txt);
+        switch (problem)
+        {
+            case NickNameProblem.TooShort:
+                SetHelp("Min 3 Symbol");
+                return;
+            case NickNameProblem.TooLong:
+                SetHelp("Max 16 Symbol");
+                return;
+            case NickNameProblem.BadCharacter:
+                SetHelp("Bad Symbol");
+                return;
+            default:
+                nick = txt.Trim();
+                SetHelp("Good");
+                isOkey = true;
+                return;
+        }
+    }
+
+    /// <summary>Saves the accepted nickname once the backend has taken it as the display name.</summary>
+    public void Okey()
+    {
+        if (!isOkey || sending || Backend is not { } backend)
+        {
+            return;
+        }
+        sending = true;
+        var chosen = nick;
+        backend.UpdateDisplayName(chosen, info =>
+        {
+            sending = false;
+            if (!Engine.IsLive(this))
+            {
+                return;
+            }
+            Data_LoaderController.SetString("NickName", info.DisplayName);
+            Panel?.SetActive(false);
+            PanelAddCrytalForFirstLogin?.SetActive(true);
+            Show(info.DisplayName);
+        }, error =>
+        {
+            sending = false;
+            if (error.Code == BackendError.NameTaken)
+            {
+                isOkey = false;
+                SetHelp("Name Taken");
+                return;
+            }
+            Log.Error("Here's some debug information: " + error.Report);
+            SetHelp(error.Code == BackendError.InvalidArgument ? "Bad Symbol" : "Try Again");
+        });
+    }
+
+    private void Show(string name)
+    {
+        if (Label is { } label)
+        {
+            label.RichText = false;
+            label.Content = name;
+        }
+        if (NetClient.Current is { } net)
+        {
+            net.NickName = name;
+        }
+    }
+
+    private void SetHelp(string text)
+    {
+        if (help is not null)
+        {
+            help.Content = text;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The leaderboard's badge: shown exactly while its claim button can be pressed.</summary>
+public sealed class RatingRedDot : Component
+{
+    public static RatingRedDot? Instance { get; private set; }
+
+    public SceneObject? Btn;
+    public SceneObject? RedDot;
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnEnabled() => EventManager.StartListening("UpdateRedDotRating", UpdateRedDot);
+
+    public override void OnDisabled() => EventManager.StopListening("UpdateRedDotRating", UpdateRedDot);
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void UpdateRedDot() => RedDot?.SetActive(Btn?.GetComponent<Button>()?.Interactable ?? false);
+}

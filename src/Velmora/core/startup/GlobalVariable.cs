@@ -1,0 +1,35 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The crystal bonuses per class of a ship's third, fourth and fifth star, from data/progression.json.</summary>
+public sealed class GlobalVariable : Component
+{
+    public static GlobalVariable? Instance { get; private set; }
+
+    public int BonusFor3Star;
+    public int BonusFor4Star;
+    public int BonusFor5Star;
+
+    public override void OnCreate()
+    {
+        if (LongLivedService.HasOther(Instance, this))
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        var data = ProgressionData.Current;
+        BonusFor3Star = data.BonusFor3Star;
+        BonusFor4Star = data.BonusFor4Star;
+        BonusFor5Star = data.BonusFor5Star;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using Velmora.Platform;
+
+namespace Velmora.Tests.Core.Audio;
+
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> menuLoads = [];
+    private SettingsPanel panel = null!;
+
+    public SettingsPanelTests()
+    {
+        Data_LoaderController.Init(new MemoryPreferences());
+        host.Engine.Scenes.Register(SettingsPanel.MenuScene, _ => { });
+        host.Engine.SceneLoaded += menuLoads.Add;
+        QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
+    }
+
+    public void Dispose()
+    {
+        QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
+        LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
+        host.Dispose();
+    }
+
+    private void Start(string? storedLanguage, params Languages[] table)
+    {
+        if (storedLanguage is not null)
+        {
+            Data_LoaderController.SetString(LocalizationManager.LanguagesKey, storedLanguage);
+        }
+        LocalizationManager.DeviceCulture = () => CultureInfo.GetCultureInfo("de-DE");
+        var services = new SceneObject(host.Engine, "Services");
+        services.AddComponent<EventManager>();
+        services.AddComponent<SoundController>();
+        services.AddComponent<SettingsManager>();
+        var localization = new LocalizationManager();
+        if (table.Length > 0)
+        {
+            localization.Language = [.. table];
+        }
+        services.AddComponent(localization);
+        panel = SettingsPanel.Create(UiFactory.Canvas(host.Engine));
+        host.Step();
+    }
+
+    private static readonly Languages English = new("English", "English", "localization/English.json");
+    private static readonly Languages Russian = new("Russian", "Русский", "localization/Russian.json");
+    private static readonly Languages Third = new("Deutsch", "Deutsch", "localization/English.json");
+
+    [Fact]
+    public void The_screen_shows_the_stored_settings_and_its_toggles_store_the_inverse()
+    {
+        Data_LoaderController.SetBool(SettingsManager.SoundMutedKey, true);
+        Start("Russian");
+        Assert.True(panel.Music!.IsOn);
+        Assert.False(panel.Sound!.IsOn);
+        Assert.Equal("High", panel.TextQuality!.Content);
+        Assert.Equal("Русский", panel.TextLang!.Content);
+
+        // A real click on the music switch turns the music off and stores it.
+        var knob = panel.Music.RectTransform.ScreenRect.Center;
+        var input = InputState.Of(host.Engine);
+        input.SetPointer(knob, false);
+        host.Step();
+        input.SetPointer(knob, true);
+        host.Step();
+        input.SetPointer(knob, false);
+        host.Step();
+        Assert.False(panel.Music.IsOn);
+        Assert.True(Data_LoaderController.GetBool(SettingsManager.MusicMutedKey));
+        Assert.True(SoundManager.Of(host.Engine).MusicMuted);
+    }
+
+    [Fact]
+    public void Quality_arrows_stop_at_the_ends_and_store_every_time()
+    {
+        Start("English");
+        Data_LoaderController.SetInt(SettingsManager.QualityKey, 99);
+        panel.Graphics(isRight: true);
+        Assert.Equal(2, Data_LoaderController.GetInt(SettingsManager.QualityKey));
+        panel.Graphics(isRight: false);
+        panel.Graphics(isRight: false);
+        panel.Graphics(isRight: false);
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal("Low", panel.TextQuality!.Content);
+        Assert.Equal(0, Data_LoaderController.GetInt(SettingsManager.QualityKey));
+    }
+
+    [Fact]
+    public void Language_arrows_wrap_both_ways_and_apply_only_on_reload()
+    {
+        Start("Deutsch", English, Russian, Third);
+        panel.Languages(isRight: true);
+        Assert.Equal("English", panel.TextLang!.Content);
+        panel.Languages(isRight: false);
+        panel.Languages(isRight: false);
+        Assert.Equal("Русский", panel.TextLang.Content);
+        Assert.Equal("Deutsch", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
+
+        panel.ReloadLanguages();
+        host.Step();
+        Assert.Equal("Russian", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
+        Assert.Equal("Уровень", LocalizationManager.Text("LevelTxt"));
+        Assert.Equal([SettingsPanel.MenuScene], menuLoads);
+    }
+
+    [Fact]
+    public void Without_a_stored_language_the_arrows_do_nothing_and_reload_only_reloads_the_menu()
+    {
+        Start(null, English, Russian);
+        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
+        var shown = panel.TextLang!.Content;
+        panel.Languages(isRight: true);
+        Assert.Equal(shown, panel.TextLang.Content);
+        panel.ReloadLanguages();
+        host.Step();
+        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
+        Assert.Equal([SettingsPanel.MenuScene], menuLoads);
+    }
+}

@@ -1,0 +1,130 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Core.Profile;
+
+public class NickNameAndVersionTests
+{
+    private static (NickName Nick, SceneObject Panel, SceneObject Gift, Text Help) Menu(ProfileFixture run)
+    {
+        var engine = run.Host.Engine;
+        var panel = new SceneObject(engine, "NickPanel");
+        panel.SetActive(false);
+        var gift = new SceneObject(engine, "Gift");
+        gift.SetActive(false);
+        var help = new SceneObject(engine, "Help").AddComponent<Text>();
+        var label = new SceneObject(engine, "NickLabel");
+        label.AddComponent<Text>();
+        var nick = label.AddComponent(new NickName { Panel = panel, PanelAddCrytalForFirstLogin = gift, help = help, btn = new SceneObject(engine, "Ok").AddComponent<Button>() });
+        run.Host.StepFrames(2);
+        return (nick, panel, gift, help);
+    }
+
+    [Fact]
+    public void A_short_entry_is_refused_and_a_later_short_one_keeps_the_accepted_name()
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount(ProfileFixture.DeviceId);
+        run.LogIn();
+        var (nick, panel, gift, help) = Menu(run);
+        Assert.True(panel.ActiveSelf);
+
+        nick.SetTextName("ab");
+        Assert.Equal("Min 3 Symbol", help.Content);
+        nick.Okey();
+        run.Host.Step();
+        Assert.False(gift.ActiveSelf);
+
+        nick.SetTextName("abc");
+        Assert.Equal("Good", help.Content);
+        nick.SetTextName("ab");
+        nick.SetTextName("a<b>c");
+        Assert.Equal("Bad Symbol", help.Content);
+        nick.Okey();
+        run.Host.Step();
+
+        Assert.Equal("abc", Data_LoaderController.GetString("NickName"));
+        Assert.True(gift.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("abc", nick.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_name_the_backend_refuses_changes_nothing_and_gives_no_gift()
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount("another-device-00000000000000000", "Taken");
+        run.Backend.CreateAccount(ProfileFixture.DeviceId);
+        run.LogIn();
+        var (nick, panel, gift, help) = Menu(run);
+        nick.SetTextName("taken");
+        nick.Okey();
+        run.Host.Step();
+        Assert.Equal("Name Taken", help.Content);
+        Assert.False(gift.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(Data_LoaderController.HasKey("NickName"));
+    }
+
+    [Fact]
+    public void A_chosen_name_hides_the_panel_at_the_next_menu_and_the_gift_pays_once()
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount(ProfileFixture.DeviceId, "Nova", crystal: 0);
+        run.LogIn();
+        run.Services.AddComponent<ShopManager>();
+        var (nick, panel, _, _) = Menu(run);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("Nova", nick.GetComponent<Text>()!.Content);
+
+        var giftPanel = new SceneObject(run.Host.Engine, "GiftPanel");
+        var gift = giftPanel.AddComponent<AddCrystalFirstLogin>();
+        gift.Panel = giftPanel;
+        run.Host.StepFrames(2);
+        gift.AddCrystal();
+        gift.AddCrystal();
+        run.Host.Step();
+        Assert.Equal(ProfileFixture.SmallTable.FirstLoginCrystals, run.Backend.Balance(run.OwnId, "CR"));
+        Assert.Equal(1000, run.Backend.Balance(run.OwnId, "RU"));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_update_panel_shows_when_the_backend_announces_a_newer_build(int ahead, bool shown)
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount(ProfileFixture.DeviceId);
+        run.Backend.TitleData["ApplicationVersion"] = (BuildVersion.Code + ahead).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        run.Backend.TitleData["ApplicationVersionForPlayer"] = "0.2.0";
+        run.LogIn();
+        var panel = new SceneObject(run.Host.Engine, "Update");
+        panel.SetActive(false);
+        var updateButton = new SceneObject(run.Host.Engine, "UpdateButton");
+        var text = new SceneObject(run.Host.Engine, "NewVersion").AddComponent<Text>();
+        new SceneObject(run.Host.Engine, "Version").AddComponent(new VersionController { PanelUpdate = panel, NewVersion = text, UpdateButton = updateButton });
+        run.Host.StepFrames(3);
+        Assert.Equal(shown, panel.ActiveSelf);
+        Assert.Equal("Ver: 0.2.0", text.Content);
+        Assert.False(updateButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("x2")]
+    [InlineData(null)]
+    public void A_missing_or_non_numeric_announcement_shows_no_panel(string? announced)
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount(ProfileFixture.DeviceId);
+        if (announced is not null)
+        {
+            run.Backend.TitleData["ApplicationVersion"] = announced;
+        }
+        run.Backend.TitleData["ApplicationVersionForPlayer"] = "?";
+        run.LogIn();
+        var panel = new SceneObject(run.Host.Engine, "Update");
+        panel.SetActive(false);
+        new SceneObject(run.Host.Engine, "Version").AddComponent(new VersionController { PanelUpdate = panel });
+        run.Host.StepFrames(3);
+        Assert.False(panel.ActiveSelf);
+    }
+}
