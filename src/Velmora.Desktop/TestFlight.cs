@@ -31,17 +31,14 @@ internal static class TestFlight
         {
             return false;
         }
-        var catalogue = data!.Catalogue;
         InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(folder, "bindings.json"));
         _ = UiSystem.Of(engine);
-        data.Register(engine);
         engine.Scenes.Register("TestFlight", scene =>
         {
             var services = scene.Create("Services");
             scene.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(catalogue));
-            services.AddComponent<ShipCharacteristicks>();
+            data!.StartServices(services);
             services.AddComponent(new Pilot(directory));
             scene.Engine.LoadScene(GameSceneBuilder.SceneName);
         });

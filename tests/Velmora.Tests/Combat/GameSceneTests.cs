@@ -23,19 +23,17 @@ public sealed class GameSceneTests : IDisposable
     private BattleData LoadArena()
     {
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors), string.Join("\n", errors));
-        data!.Register(host.Engine);
         host.Engine.Scenes.Register("Start", s =>
         {
             var services = s.Create("Services");
             s.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
+            data!.StartServices(services);
             s.Engine.LoadScene(GameSceneBuilder.SceneName);
         });
         host.Engine.LoadSceneNow("Start");
         host.StepFrames(2);
-        return data;
+        return data!;
     }
 
     [Fact]

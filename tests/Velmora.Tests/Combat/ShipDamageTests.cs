@@ -115,7 +115,8 @@ public sealed class ShipDamageTests : IDisposable
             victim.SendDamage(400, "A", 0);
             victim.SendDamage(400, "B", 0);
             victim.SendDamage(400, "A", 0);
-            Steps(1);
+            // One long frame runs five physics steps before the dead ship's object goes at its end.
+            host.Step(0.1);
 
             Assert.True(victim.isDeath);
             Assert.Equal((1f, 10f, 9), (a.scores!.scoreKill, a.scores.scoreAll, a.multiKill));
