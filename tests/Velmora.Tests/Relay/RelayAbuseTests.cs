@@ -59,6 +59,28 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
+    public void A_peer_that_keeps_sending_what_it_has_no_right_to_is_disconnected()
+    {
+        using var strict = new RelayHost(o => o.MaxBadMessages = 5);
+        var master = RawClient.Connect(strict, "m", "M");
+        var pest = RawClient.Connect(strict, "p", "P");
+        clients.AddRange([master, pest]);
+        Poll.Until(() => master.Last<WelcomeMessage>() is not null && pest.Last<WelcomeMessage>() is not null, PumpAll);
+        master.Send(new CreateRoomMessage(RawClient.Room()));
+        master.WaitRoom(PumpAll);
+        pest.Send(new JoinRandomMessage(null, 0, null));
+        pest.WaitRoom(PumpAll);
+        for (var n = 0; n < 10; n++)
+        {
+            pest.Send(new ActorMessage(MessageKind.SetMaster, pest.Actor));
+        }
+        Poll.Until(() => pest.DisconnectReason is not null, PumpAll);
+        Assert.Equal("too many bad messages", pest.DisconnectReason);
+        Poll.Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
+        Assert.DoesNotContain(master.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
+    }
+
+    [Fact]
     public void Too_many_open_objects_disconnect_the_creator()
     {
         using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);
