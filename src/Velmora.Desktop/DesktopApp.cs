@@ -67,7 +67,9 @@ internal static class DesktopApp
             }
             using (window)
             {
-                window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
+                // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
+                var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
+                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))

@@ -33,6 +33,42 @@ public static class WidgetTestScene
         engine.Scenes.Register(SettingsName, BuildSettings);
         engine.Scenes.Register(RenderName, scene => BuildRender(scene, greyscale: false));
         engine.Scenes.Register(GreyName, scene => BuildRender(scene, greyscale: true));
+        engine.Scenes.Register(AudioName, BuildAudio);
+    }
+
+    /// <summary>Menu music, repeated effects and an engine hum on a moving object: the sound path end to end.</summary>
+    public const string AudioName = "AudioTest";
+
+    public static void BuildAudio(Scene scene)
+    {
+        var services = scene.Create("Services");
+        services.AddComponent<EventManager>();
+        var library = services.AddComponent<SoundController>();
+        scene.Create("Camera").AddComponent<CameraView>();
+        var sound = SoundManager.Of(scene.Engine);
+        sound.PlayMusic(library.Music[0]);
+        var ship = scene.Create("Ship");
+        sound.PlayOn(ship, library.Lazer.LifeSound[0], 0.5f);
+        var i = 0;
+        ship.AddComponent<Pulse>().Beat = () =>
+        {
+            ship.Transform.Position = new Vector3(MathF.Sin(i * 0.3f) * 20, 0, 10);
+            var clips = library.AllClips().ToList();
+            sound.PlaySound(clips[i++ % clips.Count], 0.8f, 1f + (i % 3) * 0.1f, position: ship.Transform.Position);
+        };
+    }
+
+    private sealed class Pulse : Component
+    {
+        public Action? Beat { get; set; }
+
+        public override void OnFrame()
+        {
+            if (Time.FrameCount % 3 == 0)
+            {
+                Beat?.Invoke();
+            }
+        }
     }
 
     /// <summary>Ships, a crystal, a beam, fire and an explosion over the star field; the grey one through the greyscale effect.</summary>

@@ -19,6 +19,7 @@ public enum InputContentType
 public sealed class InputField : Selectable
 {
     private string text = "";
+    private bool wasFocused;
 
     public Text? TextComponent { get; set; }
 
@@ -35,15 +36,14 @@ public sealed class InputField : Selectable
 
     public bool IsFocused => UiSystem.Of(Engine).Selected == this && AcceptsPointer;
 
+    /// <summary>The text; setting it (cleaned like typing) calls the value listeners when it changes.</summary>
     public string Text
     {
         get => text;
-        set => SetText(value, notify: false);
+        set => SetText(value, notify: true);
     }
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
-    private bool wasFocused;
 
     public override void OnFrame()
     {
