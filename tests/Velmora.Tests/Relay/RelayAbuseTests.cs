@@ -81,6 +81,19 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
+    public void What_the_relay_keeps_for_a_room_is_held_to_a_smaller_size()
+    {
+        var (a, b) = Pair();
+        var big = new string('x', 20_000);
+        a.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new Velmora.Protocol.Wire.PropertyTable { ["Big"] = big }));
+        a.Send(new SpawnMessage(0, ViewIds.First(a.Actor), "Ship", default, System.Numerics.Quaternion.Identity, 0, false, [big[..5000]], "GameScene"));
+        a.Send(new CallMessage(0, 5, CallTarget.All, "Fine", [big[..4000], big[..4000]], "GameScene"));
+        Poll.Until(() => b.Last<CallMessage>() is not null && a.All<RefusedMessage>().Count() == 2, PumpAll);
+        Assert.Empty(b.All<PropertiesMessage>());
+        Assert.Empty(b.All<SpawnMessage>());
+    }
+
+    [Fact]
     public void Too_many_open_objects_disconnect_the_creator()
     {
         using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);
