@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         DrawStars(engine, camera, view);
-        DrawMeshes(engine.FindAll<MeshView>().Where(m => m.SceneObject.Layer != ModelView.Layer), camera);
+        DrawMeshes(engine.FindAll<MeshView>().Where(m => RenderLayers.InMask(camera.CullingMask, m.SceneObject.Layer)), camera);
         DrawLines(engine, view);
         DrawParticles(engine, view);
         Raylib.EndMode3D();
@@ -48,13 +48,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public static Camera3D ViewOf(Vector3 eye, Vector3 target, Vector3 up, float fov) => new()
+    /// <summary>The library's camera; for an orthographic one <paramref name="fov"/> is the view's full height in world units.</summary>
+    public static Camera3D ViewOf(Vector3 eye, Vector3 target, Vector3 up, float fov, bool orthographic = false) => new()
     {
         Position = ViewSpace.Point(eye),
         Target = ViewSpace.Point(target),
         Up = ViewSpace.Point(up),
         FovY = fov,
-        Projection = CameraProjection.Perspective,
+        Projection = orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
     };
 
     /// <summary>Draws meshes (between BeginMode3D and EndMode3D); with a camera, those outside its view are skipped.</summary>

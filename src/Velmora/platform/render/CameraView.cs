@@ -21,6 +21,9 @@ public sealed class CameraView : Component
 
     public Color Background { get; set; } = Color.FromBytes(6, 8, 20);
 
+    /// <summary>The layers this camera draws (see <see cref="RenderLayers"/>).</summary>
+    public int CullingMask { get; set; } = RenderLayers.DefaultMask;
+
     /// <summary>The greyscale camera effect.</summary>
     public bool Greyscale { get; set; }
 
