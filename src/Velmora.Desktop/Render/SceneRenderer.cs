@@ -252,6 +252,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             Raylib.EndBlendMode();
         }
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var shield in engine.FindAll<ShieldRipple>())
+        {
+            foreach (var ripple in shield.Ripples)
+            {
+                var (at, size, colour) = shield.Look(ripple);
+                Raylib.DrawBillboard(view, softDot, ViewSpace.Point(at), size, ViewSpace.Colour(colour));
+            }
+        }
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
