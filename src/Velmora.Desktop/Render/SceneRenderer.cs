@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
-        var camera = MainCamera(engine);
+        var camera = CameraView.MainOf(engine);
         Raylib.ClearBackground(ViewSpace.Colour(camera?.Background ?? Velmora.Platform.Color.Black));
         if (camera is null)
         {
@@ -112,24 +112,6 @@ internal sealed class SceneRenderer : IDisposable
         shader!.SetTint(meshView.FinalColor);
         shader.SetEmission(meshView.Material.Unlit ? 1f : meshView.Material.Emission);
         Raylib.DrawMesh(gpuMesh, shader.Material, ViewSpace.Placement(t.Position, t.Rotation, t.LossyScale));
-    }
-
-    private static CameraView? MainCamera(Engine engine)
-    {
-        CameraView? first = null;
-        foreach (var camera in engine.FindAll<CameraView>())
-        {
-            if (camera.SceneObject.Layer == ModelView.Layer)
-            {
-                continue;
-            }
-            if (camera.Tag == CameraView.MainTag)
-            {
-                return camera;
-            }
-            first ??= camera;
-        }
-        return first;
     }
 
     private void EnsureResources()

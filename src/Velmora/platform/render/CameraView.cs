@@ -42,30 +42,26 @@ public sealed class CameraView : Component
     public float FollowSharpness { get; set; } = 6f;
 
     /// <summary>The main camera of the running engine, or null.</summary>
-    public static CameraView? Main
+    public static CameraView? Main => Engine.Current is { } engine ? MainOf(engine) : null;
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one (model views' cameras aside), or null.</summary>
+    public static CameraView? MainOf(Engine engine)
     {
-        get
+        ArgumentNullException.ThrowIfNull(engine);
+        CameraView? first = null;
+        foreach (var camera in engine.FindAll<CameraView>())
         {
-            var engine = Engine.Current;
-            if (engine is null)
+            if (camera.SceneObject.Layer == ModelView.Layer)
             {
-                return null;
+                continue;
             }
-            CameraView? first = null;
-            foreach (var camera in engine.FindAll<CameraView>())
+            if (camera.Tag == MainTag)
             {
-                if (camera.SceneObject.Layer == ModelView.Layer)
-                {
-                    continue;
-                }
-                if (camera.Tag == MainTag)
-                {
-                    return camera;
-                }
-                first ??= camera;
+                return camera;
             }
-            return first;
+            first ??= camera;
         }
+        return first;
     }
 
     public float Aspect
