@@ -26,9 +26,9 @@ public sealed class RelayOptions
     public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Messages a peer may send per second on average, and the burst it may save up.</summary>
-    public int MaxMessagesPerSecond { get; set; } = 400;
+    public int MaxMessagesPerSecond { get; set; } = 600;
 
-    public int MessageBurst { get; set; } = 800;
+    public int MessageBurst { get; set; } = 1200;
 
     public int MaxBytesPerSecond { get; set; } = 256 * 1024;
 

@@ -39,6 +39,7 @@ public static class StartScene
             services.AddComponent<ShipCharacteristicks>();
         }
         SceneController.ConnectionMusic = () => SoundController.Instance?.ConnectionScene();
+        MenuMusic.Player = (PlayIntro, PlayMenuLoop);
 
         BuildBackdrop(scene);
         var start = scene.Create("FirstScene");
@@ -64,6 +65,28 @@ public static class StartScene
         status.StatusText = text;
         status.RetryButton = retry;
         panel.SceneObject.SetActive(false);
+    }
+
+    private static float PlayIntro()
+    {
+        if (SoundController.Instance is not { } sounds || Engine.Current is not { } engine)
+        {
+            return 0f;
+        }
+        var intro = sounds.GetRandomClip(sounds.PreMusic);
+        SoundManager.Of(engine).PlayMusic(intro, loop: false);
+        return intro?.Length ?? 0f;
+    }
+
+    private static void PlayMenuLoop()
+    {
+        if (SoundController.Instance is not { } sounds || Engine.Current is not { } engine)
+        {
+            return;
+        }
+        var music = SoundManager.Of(engine);
+        music.PlayMusic(sounds.GetRandomClip(sounds.Music), loop: true);
+        music.SetSceneMusic(FirstScene.MenuScene, sounds.Music);
     }
 
     /// <summary>Space behind the start-up: stars, a planet and a fighter turning slowly.</summary>

@@ -1,0 +1,25 @@
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>The wait overlay shown while a balance change is on its way to the backend.</summary>
+public sealed class LoadingMoney : Component
+{
+    public SceneObject? PanelLoading;
+
+    public override void OnEnabled()
+    {
+        EventManager.StartListening("OpenPanel", OpenPanel);
+        EventManager.StartListening("ClosePanel", ClosePanel);
+    }
+
+    public override void OnDisabled()
+    {
+        EventManager.StopListening("OpenPanel", OpenPanel);
+        EventManager.StopListening("ClosePanel", ClosePanel);
+    }
+
+    public void OpenPanel() => PanelLoading?.SetActive(true);
+
+    public void ClosePanel() => PanelLoading?.SetActive(false);
+}
