@@ -38,8 +38,10 @@ internal sealed class GameWindow : IDisposable
         failure = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        // Multisampling is chosen when the window opens, so a quality change reaches it at the next start.
-        if (QualitySettings.Level >= 2)
+        // Multisampling is chosen when the window opens, so a quality change reaches it at the next start:
+        // the stored level is read here, before the settings service applies the rest of it.
+        var quality = Data_LoaderController.HasKey(SettingsManager.QualityKey) ? Data_LoaderController.GetInt(SettingsManager.QualityKey) : QualitySettings.Level;
+        if (quality >= 2)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
