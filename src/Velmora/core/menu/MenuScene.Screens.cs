@@ -109,7 +109,10 @@ public static partial class MenuScene
     {
         var page = MenuUi.Frame(main, name, new Vector2(1, 0.5f), new Vector2(-24, -36), new Vector2(424, 470));
         MenuUi.Label(page, "Title", title, 26, TopLeft, new Vector2(22, -18), new Vector2(320, 36), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
+        // The information button pulses until the player has opened the star bonuses once.
+        var info = MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
+        var pulse = info.SceneObject.AddComponent<InfoTableBtn>();
+        info.OnClick.AddListener(pulse.ClickInfo);
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -78 - (i * 74);
