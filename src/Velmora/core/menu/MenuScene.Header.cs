@@ -94,6 +94,11 @@ public static partial class MenuScene
         MenuUi.Icon(gear, "Cog", Sprite.Ring, MenuUi.Muted, Center, Vector2.Zero, 30).RectTransform.Pivot = Center;
         MenuUi.Icon(gear, "Hub", Sprite.Circle, MenuUi.Muted, Center, Vector2.Zero, 12).RectTransform.Pivot = Center;
 
+        // The bad-connection icon beside the settings: shown while the relay answers slowly.
+        var signal = MenuUi.Icon(header, "PingIcon", Sprite.Triangle, MenuUi.Danger, TopRight, new Vector2(-516, -30), 28);
+        signal.SceneObject.AddComponent<Ping>().img = signal;
+        signal.Enabled = false;
+
         var balances = header.SceneObject.AddComponent<MoneyController>();
         balances.CrystalCount = crystalCount;
         balances.CvazidiumCount = oreCount;
