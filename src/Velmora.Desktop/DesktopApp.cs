@@ -67,7 +67,9 @@ internal static class DesktopApp
             }
             using (window)
             {
-                window!.Attach(engine, withAudio: Environment.GetEnvironmentVariable("VELMORA_AUDIO") != "off");
+                // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
+                var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
+                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))
@@ -77,8 +79,17 @@ internal static class DesktopApp
                 }
                 else
                 {
+                    // A broken data file keeps the game from starting with half a catalogue.
+                    if (!BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var battle, out var problems))
+                    {
+                        foreach (var problem in problems)
+                        {
+                            Console.Error.WriteLine($"Velmora: {problem}");
+                        }
+                        return 1;
+                    }
                     ShowcaseScene.Register(engine);
-                    StartScene.Register(engine);
+                    StartScene.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);
                     registerScenes?.Invoke(engine);

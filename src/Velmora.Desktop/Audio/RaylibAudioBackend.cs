@@ -32,10 +32,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool Available => true;
 
-    /// <summary>Opens the audio device; null when the machine has none.</summary>
-    public static RaylibAudioBackend? TryOpen()
+    /// <summary>Opens the audio device; null when the machine has none. <paramref name="force"/> skips the check for one.</summary>
+    public static RaylibAudioBackend? TryOpen(bool force = false)
     {
-        if (!LikelyHasDevice())
+        if (!force && !LikelyHasDevice())
         {
             return null;
         }
@@ -46,6 +46,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 return null;
             }
+            Log.Info("Audio device opened.");
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

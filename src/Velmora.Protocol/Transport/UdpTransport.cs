@@ -17,6 +17,7 @@ namespace Velmora.Protocol.Transport;
 public sealed class UdpTransport : IServerTransport, IClientTransport
 {
     private const int MaxReasonBytes = 256;
+    private const int MaxEventsPerPoll = 4096;
 
     /// <summary>
     /// Each flush makes the library walk every peer, so a server's flushes are at most this far apart; a loop
@@ -111,7 +112,8 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         {
             manager.PollEvents();
         }
-        while (events.TryDequeue(out var item))
+        // A bounded batch, so that a flood of arrivals cannot keep the caller from its flushes and timers.
+        for (var n = 0; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
         {
             Dispatch(listener, item);
         }

@@ -26,9 +26,9 @@ public sealed class RelayOptions
     public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>Messages a peer may send per second on average, and the burst it may save up.</summary>
-    public int MaxMessagesPerSecond { get; set; } = 400;
+    public int MaxMessagesPerSecond { get; set; } = 600;
 
-    public int MessageBurst { get; set; } = 800;
+    public int MessageBurst { get; set; } = 1200;
 
     public int MaxBytesPerSecond { get; set; } = 256 * 1024;
 
@@ -37,6 +37,11 @@ public sealed class RelayOptions
     public int MaxViewsPerRoom { get; set; } = 512;
 
     public int MaxRoomPropertyKeys { get; set; } = 64;
+
+    /// <summary>Largest property change and largest creation request the relay keeps (it holds both for the room's life).</summary>
+    public int MaxPropertyMessageBytes { get; set; } = 16 * 1024;
+
+    public int MaxSpawnBytes { get; set; } = 4 * 1024;
 
     public int MaxPlayerPropertyKeys { get; set; } = 16;
 

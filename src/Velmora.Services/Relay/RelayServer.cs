@@ -182,6 +182,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Abuse(from, message.Length > WireLimits.MaxMessageBytes ? "message too large" : "sending too fast");
             return;
         }
+        if (message.Length > 0 && KeptTooLarge(message))
+        {
+            Refuse(from, (MessageKind)message[0], "the request is too large to keep");
+            return;
+        }
         if (!MessageCodec.TryDecode(message, out var decoded) || !MessageCodec.IsRequest(decoded!.Kind))
         {
             Stats.CountMalformed();
@@ -258,6 +263,15 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 break;
         }
     }
+
+    /// <summary>What the relay stores for a room's whole life is held to a smaller size than what it only forwards.</summary>
+    private bool KeptTooLarge(ReadOnlySpan<byte> message) => (MessageKind)message[0] switch
+    {
+        MessageKind.SetRoomProperties or MessageKind.SetPlayerProperties or MessageKind.CreateRoom or MessageKind.JoinRandom
+            => message.Length > options.MaxPropertyMessageBytes,
+        MessageKind.Spawn => message.Length > options.MaxSpawnBytes,
+        _ => false,
+    };
 
     private void SendHeartbeats(double now)
     {

@@ -33,6 +33,42 @@ public static class WidgetTestScene
         engine.Scenes.Register(SettingsName, BuildSettings);
         engine.Scenes.Register(RenderName, scene => BuildRender(scene, greyscale: false));
         engine.Scenes.Register(GreyName, scene => BuildRender(scene, greyscale: true));
+        engine.Scenes.Register(AudioName, BuildAudio);
+    }
+
+    /// <summary>Menu music, repeated effects and an engine hum on a moving object: the sound path end to end.</summary>
+    public const string AudioName = "AudioTest";
+
+    public static void BuildAudio(Scene scene)
+    {
+        var services = scene.Create("Services");
+        services.AddComponent<EventManager>();
+        var library = services.AddComponent<SoundController>();
+        scene.Create("Camera").AddComponent<CameraView>();
+        var sound = SoundManager.Of(scene.Engine);
+        sound.PlayMusic(library.Music[0]);
+        var ship = scene.Create("Ship");
+        sound.PlayOn(ship, library.Lazer.LifeSound[0], 0.5f);
+        var i = 0;
+        ship.AddComponent<Pulse>().Beat = () =>
+        {
+            ship.Transform.Position = new Vector3(MathF.Sin(i * 0.3f) * 20, 0, 10);
+            var clips = library.AllClips().ToList();
+            sound.PlaySound(clips[i++ % clips.Count], 0.8f, 1f + (i % 3) * 0.1f, position: ship.Transform.Position);
+        };
+    }
+
+    private sealed class Pulse : Component
+    {
+        public Action? Beat { get; set; }
+
+        public override void OnFrame()
+        {
+            if (Time.FrameCount % 3 == 0)
+            {
+                Beat?.Invoke();
+            }
+        }
     }
 
     /// <summary>Ships, a crystal, a beam, fire and an explosion over the star field; the grey one through the greyscale effect.</summary>
@@ -63,12 +99,39 @@ public static class WidgetTestScene
         fire.Transform.Position = new Vector3(4, 0.5f, 4);
         fire.Transform.EulerAngles = new Vector3(-90, 0, 0);
         fire.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Fire);
+        if (!greyscale)
+        {
+            BuildMiniMap(scene);
+        }
         var boom = scene.Create("Explosion");
         boom.Transform.Position = new Vector3(2, 1, 12);
         var explosion = boom.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Explosion);
         explosion.Loop = true;
         explosion.Duration = 0.6f;
         explosion.DestroyWhenDone = false;
+    }
+
+    /// <summary>A minimap in the corner: flat icons on the minimap layer, seen from above the blue ship.</summary>
+    private static void BuildMiniMap(Scene scene)
+    {
+        var icon = new MeshBuilder().Cylinder(1.5f, 0.1f, 12, Color.White).Build();
+        foreach (var (ship, colour) in new[] { ("Blue", Color.FromBytes(80, 200, 255)), ("Red", Color.FromBytes(255, 80, 80)) })
+        {
+            var marker = new SceneObject(scene.Engine, ship + " icon", scene.Engine.FindObject(ship)!.Transform) { Layer = RenderLayers.MiniMap };
+            var view = marker.AddComponent<MeshView>();
+            view.Mesh = icon;
+            view.Material = new Material { Color = colour, Unlit = true };
+        }
+        var canvas = UiFactory.Canvas(scene.Engine, "Hud");
+        var frame = UiFactory.Image(canvas, "MiniMapFrame", Color.FromBytes(20, 40, 70, 220), Sprite.Circle);
+        frame.RectTransform.Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 200));
+        var map = UiFactory.Element(frame, "MiniMap").Stretch(10, 10, 10, 10).SceneObject.AddComponent<ModelView>();
+        map.SceneLayer = RenderLayers.MiniMap;
+        map.FollowTarget = scene.Engine.FindObject("Blue")!.Transform;
+        map.Orthographic = true;
+        map.OrthographicSize = 12;
+        map.CameraUp = Vector3.UnitZ;
+        map.RenderEveryFrame = true;
     }
 
     private static void Place(Scene scene, string name, Mesh mesh, Vector3 at, float yaw)

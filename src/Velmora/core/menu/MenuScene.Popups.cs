@@ -74,6 +74,7 @@ public static partial class MenuScene
         var nick = MenuUi.Fill(badge, "NickName", Nickname(), 20, TextAnchor.MiddleCenter, MenuUi.Ink, 12);
         nick.RichText = false;
         nick.BestFit = true;
+        nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
 
         var profile = info.SceneObject.AddComponent<ProfileView>();
         profile.Class = MenuUi.Label(info, "Class", "", 24, TopLeft, new Vector2(36, -184), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Orange);

@@ -3,13 +3,6 @@ using System.Text;
 
 namespace Velmora.Platform;
 
-public enum InputContentType
-{
-    Standard,
-    IntegerNumber,
-    Alphanumeric,
-}
-
 /// <summary>
 /// A one-line text entry. A click selects it; while selected it takes typed characters ("\b" deletes the
 /// last one, "\n" ends the edit), within <see cref="CharacterLimit"/> and the content type's characters.
@@ -19,6 +12,7 @@ public enum InputContentType
 public sealed class InputField : Selectable
 {
     private string text = "";
+    private bool wasFocused;
 
     public Text? TextComponent { get; set; }
 
@@ -35,15 +29,14 @@ public sealed class InputField : Selectable
 
     public bool IsFocused => UiSystem.Of(Engine).Selected == this && AcceptsPointer;
 
+    /// <summary>The text; setting it (cleaned like typing) calls the value listeners when it changes.</summary>
     public string Text
     {
         get => text;
-        set => SetText(value, notify: false);
+        set => SetText(value, notify: true);
     }
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
-    private bool wasFocused;
 
     public override void OnFrame()
     {

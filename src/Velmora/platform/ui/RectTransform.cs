@@ -38,6 +38,24 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
+    /// <summary>
+    /// The pivot's place relative to the parent's pivot, in canvas units, as of the last layout. Setting it
+    /// moves the element by the difference (through <see cref="AnchoredPosition"/>), so code that steps an
+    /// element along by its local position (a lottery reel) works with any anchors.
+    /// </summary>
+    public Vector2 LocalPosition
+    {
+        get => PivotPoint(Rect, Pivot) - (ParentRect is { } parent ? PivotPoint(parent.Rect, parent.Pivot) : Vector2.Zero);
+        set
+        {
+            var delta = value - LocalPosition;
+            AnchoredPosition += delta;
+            Rect = Rect with { X = Rect.X + delta.X, Y = Rect.Y + delta.Y };
+        }
+    }
+
+    private static Vector2 PivotPoint(UiRect rect, Vector2 pivot) => rect.Min + rect.Size * pivot;
+
     /// <summary>Anchors at one point of the parent with a fixed size and the pivot at that same point.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -95,4 +113,20 @@ public sealed class RectTransform : Component
 
     /// <summary>The pivot's position on screen (pixels, y up): what the world position of a UI element means here.</summary>
     public Vector2 ScreenPivot => ScreenRect.Min + ScreenRect.Size * Pivot;
+
+    /// <summary>
+    /// Moves the element so that its pivot lands on a screen point (pixels, y up), whatever its anchors: for
+    /// markers over projected world points. Uses the last layout's scale.
+    /// </summary>
+    public void MoveScreenPivotTo(Vector2 screenPoint)
+    {
+        var pixelsPerUnit = Rect.Width > 0 && ScreenRect.Width > 0 ? ScreenRect.Width / Rect.Width
+            : SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var pixelsPerUnitY = Rect.Height > 0 && ScreenRect.Height > 0 ? ScreenRect.Height / Rect.Height : pixelsPerUnit;
+        var delta = screenPoint - ScreenPivot;
+        AnchoredPosition += new Vector2(delta.X / pixelsPerUnit, delta.Y / pixelsPerUnitY);
+        // Keep the rectangles in step until the next layout, so several moves in one frame add up right.
+        ScreenRect = ScreenRect with { X = ScreenRect.X + delta.X, Y = ScreenRect.Y + delta.Y };
+        Rect = Rect with { X = Rect.X + delta.X / pixelsPerUnit, Y = Rect.Y + delta.Y / pixelsPerUnitY };
+    }
 }

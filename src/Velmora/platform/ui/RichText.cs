@@ -218,8 +218,7 @@ public static class RichText
         {
             return found;
         }
-        // Open tags left without a partner are text, and so is everything that paired inside them
-        // only as far as their own positions go: drop just the unpaired ones.
+        // Open tags left without a partner stay text; the pairs inside them still apply.
         var unpaired = new HashSet<int>(open);
         var kept = new List<Tag>(found.Count - unpaired.Count);
         for (var k = 0; k < found.Count; k++)

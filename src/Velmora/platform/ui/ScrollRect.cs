@@ -167,7 +167,7 @@ public sealed class ScrollRect : Component, IPointerHandler
             float move;
             if (MovementType == ScrollMovement.Elastic && Math.Abs(off) > 0.01f)
             {
-                // Spring back: cover the offset over the elasticity time, critically damped.
+                // Spring back: close the same share of the gap each frame, so it takes about the elasticity time.
                 var k = Math.Min(1f, dt / Math.Max(0.01f, Elasticity));
                 move = off * k;
                 v = 0;

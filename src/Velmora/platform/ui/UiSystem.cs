@@ -73,7 +73,13 @@ public sealed partial class UiSystem
 
     private void Visit(RectTransform rt, UiRect parentRect, VisitState state)
     {
-        var rect = rt.ComputeRect(parentRect);
+        // A canvas inside another is a layer of it: it covers its parent's area whatever its own settings.
+        var nested = rt.SceneObject.GetComponent<Canvas>();
+        if (nested is not null)
+        {
+            nested.ScaleFactor = state.Scale.Y;
+        }
+        var rect = nested is not null ? parentRect : rt.ComputeRect(parentRect);
         rt.Rect = rect;
         if (rt.GetComponent<LayoutGroup>() is { } group && group.Enabled && group.FitContent)
         {

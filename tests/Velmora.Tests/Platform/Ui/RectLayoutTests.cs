@@ -78,6 +78,46 @@ public class RectLayoutTests
         AssertRect(new UiRect(110, 720 - 120, 100, 50), cells[4].ScreenRect);
     }
 
+    [Fact]
+    public void A_marker_moves_its_pivot_onto_a_screen_point_whatever_its_anchors()
+    {
+        using var ui = new UiHost(1920, 1080);
+        var panel = UiFactory.Element(ui.Canvas, "Panel").Stretch(100, 100, 100, 100);
+        var marker = UiFactory.Element(panel, "Marker", new Vector2(1, 0), new Vector2(-20, 30), new Vector2(40, 40));
+        marker.Pivot = new Vector2(0.5f, 0);
+        ui.Layout();
+        marker.MoveScreenPivotTo(new Vector2(700, 300));
+        ui.Layout();
+        Assert.Equal(700, marker.ScreenPivot.X, 2);
+        Assert.Equal(300, marker.ScreenPivot.Y, 2);
+    }
+
+    [Fact]
+    public void Stepping_the_local_position_moves_the_element_by_the_same_amount()
+    {
+        using var ui = new UiHost();
+        var reel = UiFactory.Element(ui.Canvas, "Reel", new Vector2(0, 1), new Vector2(50, -50), new Vector2(500, 100));
+        ui.Layout();
+        var start = reel.LocalPosition;
+        reel.LocalPosition -= new Vector2(20, 0);
+        reel.LocalPosition -= new Vector2(20, 0);
+        ui.Layout();
+        Assert.Equal(start.X - 40, reel.LocalPosition.X, 3);
+        Assert.Equal(10, reel.ScreenRect.X, 3);
+    }
+
+    [Fact]
+    public void A_canvas_nested_in_another_covers_its_parent()
+    {
+        using var ui = new UiHost();
+        var holder = UiFactory.Element(ui.Canvas, "Holder").Stretch();
+        var inner = new SceneObject(ui.Engine, "Overlay", holder.Transform).AddComponent<Canvas>();
+        var label = UiFactory.Label(inner, "Fps", "60", 10, TextAnchor.UpperLeft);
+        label.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(100, 20));
+        ui.Layout();
+        AssertRect(new UiRect(0, 700, 100, 20), label.RectTransform.ScreenRect);
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.True(Math.Abs(expected.X - actual.X) < 0.01f && Math.Abs(expected.Y - actual.Y) < 0.01f

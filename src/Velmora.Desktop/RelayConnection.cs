@@ -1,0 +1,65 @@
+using Velmora.Platform;
+using Velmora.Services.Hosting;
+using Velmora.Services.Relay;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The game's link to the room relay for one run: with a configured backend, the relay beside it on that
+/// host; otherwise the embedded one, started in this process on the loopback port or another game's found
+/// there. It checks session tokens with the same secret file as the embedded backend.
+/// </summary>
+internal sealed class RelayConnection : IDisposable
+{
+    private readonly RelayHosting? hosting;
+    private readonly NetClient client;
+
+    private RelayConnection(RelayHosting? hosting, NetClient client)
+    {
+        this.hosting = hosting;
+        this.client = client;
+    }
+
+    public static RelayConnection Open(GameSettings settings, string dataFolder, Engine engine)
+    {
+        if (settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0)
+        {
+            Log.Info($"Relay: {backend.Host}:{RelayHosting.DefaultPort}");
+            return new RelayConnection(null, NetClient.CreateUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
+        }
+        RelayHosting? hosting = null;
+        try
+        {
+            hosting = StartEmbedded(dataFolder);
+            Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            Log.Error("Relay: the embedded relay could not start: " + e.Message);
+        }
+        var port = hosting?.Port ?? RelayHosting.DefaultPort;
+        return new RelayConnection(hosting, NetClient.CreateUdp(engine, NetSettings.Default with { Port = port }));
+    }
+
+    /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
+    private static RelayHosting StartEmbedded(string dataFolder)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return RelayHosting.StartOrFind(dataFolder);
+            }
+            catch (InvalidDataException) when (attempt < 10)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        client.Dispose();
+        hosting?.Dispose();
+    }
+}

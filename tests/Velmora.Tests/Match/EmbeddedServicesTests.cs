@@ -1,0 +1,114 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Wire;
+using Velmora.Services.Hosting;
+using Velmora.Services.Relay;
+using Velmora.Tests.Relay;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Match;
+
+/// <summary>
+/// Two games with their own data folders on one machine: the second finds the first one's embedded backend
+/// and relay, both log in to the backend, and the relay takes the backend's session tokens.
+/// </summary>
+public sealed class EmbeddedServicesTests : IDisposable
+{
+    private readonly TempFolder first = new();
+    private readonly TempFolder second = new();
+
+    public void Dispose()
+    {
+        first.Dispose();
+        second.Dispose();
+    }
+
+    [Fact]
+    public async Task The_second_game_meets_the_first_in_one_room_through_the_first_games_services()
+    {
+        var backendPort = FreeTcpPort();
+        var relayPort = FreeUdpPort();
+        await using var backendA = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
+        await using var backendB = await EmbeddedBackend.StartOrFindAsync(second.Path, backendPort);
+        using var relayA = RelayHosting.StartOrFind(first.Path, relayPort);
+        using var relayB = RelayHosting.StartOrFind(second.Path, relayPort);
+        Assert.True(relayA.IsOwner);
+        Assert.False(relayB.IsOwner);
+        Assert.False(backendB.IsOwnedByThisProcess);
+
+        using var a = new Game(backendA.Address, relayA.Port);
+        using var b = new Game(backendB.Address, relayB.Port);
+        void Frame()
+        {
+            a.Frame();
+            b.Frame();
+        }
+        Poll.Until(() => a.Backend.IsLoggedIn && b.Backend.IsLoggedIn, Frame, 10, "both logins");
+        a.Connect();
+        b.Connect();
+        Poll.Until(() => a.Net.IsReady && b.Net.IsReady, Frame, 10, "both relay connections");
+        Assert.Equal(a.Backend.PlayerId, a.Net.UserId);
+        Assert.NotEqual(a.Net.UserId, b.Net.UserId);
+
+        var room = new RoomSettings(10, true, true, new PropertyTable { [RoomKeys.C0] = 1 }, [RoomKeys.C0]);
+        a.Net.FindOrStartRoom(WaitingRoomRules.Filter(0), room);
+        Poll.Until(() => a.Net.InRoom, Frame, 10, "the first room");
+        b.Net.FindOrStartRoom(null, room);
+        Poll.Until(() => b.Net.InRoom && a.Net.Players.Count == 2, Frame, 10, "the second player");
+        Assert.Equal(a.Net.Room!.Name, b.Net.Room!.Name);
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private sealed class Game : IDisposable
+    {
+        private readonly ManualClock clock = new();
+
+        public Game(Uri backend, int relayPort)
+        {
+            Engine = new Engine(clock);
+            Backend = new HttpBackendClient(backend, Engine.MainThread);
+            Net = NetClient.CreateUdp(Engine, NetSettings.Default with { Port = relayPort });
+            Backend.LoginWithDevice(Guid.NewGuid().ToString("N"), _ => { }, error => throw new InvalidOperationException(error.ToString()));
+        }
+
+        public Engine Engine { get; }
+
+        public HttpBackendClient Backend { get; }
+
+        public NetClient Net { get; }
+
+        public void Connect()
+        {
+            Net.SessionToken = Backend.SessionToken;
+            Net.ConnectWithSettings();
+        }
+
+        public void Frame()
+        {
+            clock.Advance(1.0 / 60);
+            Engine.MakeCurrent();
+            Engine.Frame();
+        }
+
+        public void Dispose()
+        {
+            Net.Dispose();
+            Backend.Dispose();
+            Engine.Shutdown();
+        }
+    }
+}
