@@ -16,7 +16,7 @@ public sealed class MenuWindowTests : IDisposable
     private const int RankScore = 5300;
 
     /// <summary>Long enough for the first scene, the login, the header's counting and the rank's count-up.</summary>
-    private const int SettleFrames = 320;
+    private const int SettleFrames = 420;
 
     private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
 
