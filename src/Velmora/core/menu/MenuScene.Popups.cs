@@ -132,8 +132,8 @@ public static partial class MenuScene
         MenuUi.Icon(window, "Burst", Sprite.Star, new Color(1f, 0.85f, 0.3f, 0.35f), Center, new Vector2(0, 30), 220).RectTransform.Pivot = Center;
         popUp.ClassOrLevel = MenuUi.Label(window, "ClassOrLevel", "", 96, Center, new Vector2(0, 30), new Vector2(300, 130), TextAnchor.MiddleCenter);
         popUp.ClassOrLevel.RectTransform.Pivot = Center;
-        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-50, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
-        popUp.PrizeText = MenuUi.Label(window, "PrizeText", "", 30, new Vector2(0.5f, 0), new Vector2(30, 100), new Vector2(140, 44), TextAnchor.MiddleLeft);
+        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-64, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
+        popUp.PrizeText = MenuUi.Label(window, "PrizeText", "", 30, new Vector2(0.5f, 0), new Vector2(44, 100), new Vector2(140, 44), TextAnchor.MiddleLeft);
         popUp.PrizeText.RectTransform.Pivot = new Vector2(0.5f, 0);
         popUp.closeBtn = MenuUi.Button(window, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 28),
             new Vector2(240, 60), () => { }, MenuUi.Orange, 24);
