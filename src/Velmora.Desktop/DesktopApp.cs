@@ -82,8 +82,17 @@ internal static class DesktopApp
                 }
                 else
                 {
+                    // A broken data file keeps the game from starting with half a catalogue.
+                    if (!BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var battle, out var problems))
+                    {
+                        foreach (var problem in problems)
+                        {
+                            Console.Error.WriteLine($"Velmora: {problem}");
+                        }
+                        return 1;
+                    }
                     ShowcaseScene.Register(engine);
-                    StartScene.Register(engine);
+                    StartScene.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);
                     registerScenes?.Invoke(engine);

@@ -17,6 +17,7 @@ namespace Velmora.Protocol.Transport;
 public sealed class UdpTransport : IServerTransport, IClientTransport
 {
     private const int MaxReasonBytes = 256;
+    private const int MaxEventsPerPoll = 4096;
 
     /// <summary>
     /// Each flush makes the library walk every peer, so a server's flushes are at most this far apart; a loop
@@ -30,6 +31,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private readonly Stopwatch manualClock = new();
     private readonly Stopwatch sinceFlush = Stopwatch.StartNew();
     private volatile bool sentSinceFlush;
+    private volatile bool disposed;
     private readonly bool manual;
     private readonly TimeSpan flushInterval;
 
@@ -111,7 +113,8 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         {
             manager.PollEvents();
         }
-        while (events.TryDequeue(out var item))
+        // A bounded batch, so that a flood of arrivals cannot keep the caller from its flushes and timers.
+        for (var n = 0; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
         {
             Dispatch(listener, item);
         }
@@ -137,6 +140,11 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         manager.Stop();
         while (events.TryDequeue(out var item))
         {
@@ -199,8 +207,23 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     private void Enqueue(Event item)
     {
+        // The library's threads may still report something while the endpoint closes.
+        if (disposed)
+        {
+            if (item.Data is not null)
+            {
+                ArrayPool<byte>.Shared.Return(item.Data);
+            }
+            return;
+        }
         events.Enqueue(item);
-        arrived.Set();
+        try
+        {
+            arrived.Set();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
     }
 
     /// <summary>One handle per library peer, made by whichever thread sees the peer first.</summary>

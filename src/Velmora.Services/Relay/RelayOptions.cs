@@ -38,6 +38,11 @@ public sealed class RelayOptions
 
     public int MaxRoomPropertyKeys { get; set; } = 64;
 
+    /// <summary>Largest property change and largest creation request the relay keeps (it holds both for the room's life).</summary>
+    public int MaxPropertyMessageBytes { get; set; } = 16 * 1024;
+
+    public int MaxSpawnBytes { get; set; } = 4 * 1024;
+
     public int MaxPlayerPropertyKeys { get; set; } = 16;
 
     /// <summary>Malformed or forbidden messages a peer may send before it is disconnected.</summary>

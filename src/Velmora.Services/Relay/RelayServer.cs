@@ -182,6 +182,15 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Abuse(from, message.Length > WireLimits.MaxMessageBytes ? "message too large" : "sending too fast");
             return;
         }
+        if (message.Length > 0 && message[0] == (byte)MessageKind.Stream && TryForwardStream(from, message))
+        {
+            return;
+        }
+        if (message.Length > 0 && KeptTooLarge(message))
+        {
+            Refuse(from, (MessageKind)message[0], "the request is too large to keep");
+            return;
+        }
         if (!MessageCodec.TryDecode(message, out var decoded) || !MessageCodec.IsRequest(decoded!.Kind))
         {
             Stats.CountMalformed();
@@ -259,6 +268,15 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
     }
 
+    /// <summary>What the relay stores for a room's whole life is held to a smaller size than what it only forwards.</summary>
+    private bool KeptTooLarge(ReadOnlySpan<byte> message) => (MessageKind)message[0] switch
+    {
+        MessageKind.SetRoomProperties or MessageKind.SetPlayerProperties or MessageKind.CreateRoom or MessageKind.JoinRandom
+            => message.Length > options.MaxPropertyMessageBytes,
+        MessageKind.Spawn => message.Length > options.MaxSpawnBytes,
+        _ => false,
+    };
+
     private void SendHeartbeats(double now)
     {
         foreach (var peer in peers)
@@ -280,6 +298,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     {
         writer.Reset();
         MessageCodec.Encode(writer, message);
+        BroadcastWritten(room, except, channel);
+    }
+
+    private void BroadcastWritten(RelayRoom room, RelayPeer? except, DeliveryChannel channel)
+    {
         var count = 0;
         foreach (var player in room.Players)
         {

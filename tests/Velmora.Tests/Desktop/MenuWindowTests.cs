@@ -62,6 +62,10 @@ public sealed class MenuWindowTests : IDisposable
         var money = Run(data, "not-enough-money", [.. hangar, .. ClickAt(Run(data, "hangar", hangar), "Upgrade0", SettleFrames - 30)]);
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
         Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
+
+        // With the tutorial mark the fight button leads to the waiting room.
+        var fight = Run(data, "fight", ClickAt(menu, "FightBtn", SettleFrames - 60));
+        Assert.Equal("Connected", fight.RootElement.GetProperty("scene").GetString());
     }
 
     private JsonDocument Run(string data, string name, params string[] extra)

@@ -59,6 +59,41 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
+    public void A_peer_that_keeps_sending_what_it_has_no_right_to_is_disconnected()
+    {
+        using var strict = new RelayHost(o => o.MaxBadMessages = 5);
+        var master = RawClient.Connect(strict, "m", "M");
+        var pest = RawClient.Connect(strict, "p", "P");
+        clients.AddRange([master, pest]);
+        Poll.Until(() => master.Last<WelcomeMessage>() is not null && pest.Last<WelcomeMessage>() is not null, PumpAll);
+        master.Send(new CreateRoomMessage(RawClient.Room()));
+        master.WaitRoom(PumpAll);
+        pest.Send(new JoinRandomMessage(null, 0, null));
+        pest.WaitRoom(PumpAll);
+        for (var n = 0; n < 10; n++)
+        {
+            pest.Send(new ActorMessage(MessageKind.SetMaster, pest.Actor));
+        }
+        Poll.Until(() => pest.DisconnectReason is not null, PumpAll);
+        Assert.Equal("too many bad messages", pest.DisconnectReason);
+        Poll.Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
+        Assert.DoesNotContain(master.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
+    }
+
+    [Fact]
+    public void What_the_relay_keeps_for_a_room_is_held_to_a_smaller_size()
+    {
+        var (a, b) = Pair();
+        var big = new string('x', 20_000);
+        a.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new Velmora.Protocol.Wire.PropertyTable { ["Big"] = big }));
+        a.Send(new SpawnMessage(0, ViewIds.First(a.Actor), "Ship", default, System.Numerics.Quaternion.Identity, 0, false, [big[..5000]], "GameScene"));
+        a.Send(new CallMessage(0, 5, CallTarget.All, "Fine", [big[..4000], big[..4000]], "GameScene"));
+        Poll.Until(() => b.Last<CallMessage>() is not null && a.All<RefusedMessage>().Count() == 2, PumpAll);
+        Assert.Empty(b.All<PropertiesMessage>());
+        Assert.Empty(b.All<SpawnMessage>());
+    }
+
+    [Fact]
     public void Too_many_open_objects_disconnect_the_creator()
     {
         using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         BuildSpawns(scene, BlueSpawnName, layout.BlueSpawns, layout.FlightHeight);
         BuildStars(arena, layout);
         BuildGrid(arena, layout);
+        BuildOverview(arena, layout);
 
         scene.Create("MiniMap").AddComponent<MiniMapController>();
         BattleHud.Build(scene.Engine);
@@ -129,6 +130,18 @@ public static class GameSceneBuilder
         var z = new Vector3(0, 0, size.Z / 2);
         var top = centre + new Vector3(0, size.Y / 2, 0);
         corners.AddRange([top - x - z, top - x + z, top + x + z, top - x - z, top + x + z, top + x - z]);
+    }
+
+    /// <summary>
+    /// A high view of the whole arena, shown until a ship's own camera (tagged as the main one) is there:
+    /// while the battle is being set up, and after the local ship has gone.
+    /// </summary>
+    private static void BuildOverview(SceneObject arena, ArenaLayout layout)
+    {
+        var overview = new SceneObject(arena.Engine, "OverviewCamera", arena.Transform);
+        overview.Transform.Position = new Vector3(0, layout.FlightHeight + 260f, -260f);
+        overview.Transform.LookAt(new Vector3(0, layout.FlightHeight, 0));
+        overview.AddComponent(new CameraView { FieldOfView = 60f, FarClip = 4000f });
     }
 
     /// <summary>The space backdrop: stars in fixed directions around the camera.</summary>

@@ -8,6 +8,8 @@ public static partial class MenuScene
     /// <summary>Where the camera rests; the hangar's fly-in ends here.</summary>
     public static readonly Vector3 CameraRest = new(0f, 1.7f, -9f);
 
+    private const float ShipScale = 0.55f;
+
     private sealed record Space(SceneObject MenuObj, SceneObject HangarObj, SceneObject BaseObj, SceneObject MissionObj, SceneObject FlyHangar);
 
     private static Space BuildSpace(Scene scene)
@@ -35,8 +37,11 @@ public static partial class MenuScene
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
         var pivot = scene.Create("ShipPivot", stand.Transform);
         pivot.AddComponent<MenuTurntable>();
+        // The catalogue's models are built at battle size; the stand shows them at the size of its pad.
+        pivot.Transform.LocalScale = new Vector3(ShipScale, ShipScale, ShipScale);
         var holder = stand.AddComponent<SpaceToMenu>();
         holder.parent = pivot;
+        RegisterDisplayModels(engine);
         var model = ShipCharacteristicks.Instance?.GetEquipedPreffabsShipForMenu();
         holder.UpdateShip(model is not null && engine.Templates.Has(model) ? model : MenuShipModel.Template);
 
@@ -71,6 +76,22 @@ public static partial class MenuScene
         Decor(scene.Create("Beacon", missionObj.Transform), Mesh.Bipyramid(0.6f, 1.4f, 6), Color.FromBytes(255, 200, 60), new Vector3(-4.5f, 0.5f, 4f), Vector3.One);
 
         return new Space(menuObj, hangar, baseObj, missionObj, camera);
+    }
+
+    /// <summary>
+    /// The catalogue's menu models, for the equipped ship to stand behind the menu; a model the battle has
+    /// registered already stays as it is.
+    /// </summary>
+    private static void RegisterDisplayModels(Engine engine)
+    {
+        foreach (var variant in ShipManager.Ship.ShipList)
+        {
+            var v = variant;
+            if (!string.IsNullOrEmpty(v.PrefabShipForMenu) && !engine.Templates.Has(v.PrefabShipForMenu))
+            {
+                engine.Templates.Register(v.PrefabShipForMenu, o => ShipModels.BuildDisplay(o, v.TypeShip, v.ClassShip, v.Star));
+            }
+        }
     }
 
     private static void BuildStars(Scene scene) => scene.Create("Stars").AddComponent<StarField>().Count = 2200;
