@@ -72,7 +72,7 @@ internal static class DesktopApp
             {
                 // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
                 var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
-                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
+                window!.Attach(engine, dataFolder, withAudio: audio != "off", forceAudio: audio == "on");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))
