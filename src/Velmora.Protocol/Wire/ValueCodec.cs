@@ -38,6 +38,73 @@ public static class ValueCodec
     /// <summary>Reads a count-prefixed table (no tag in front); keys are unique non-empty names.</summary>
     public static bool TryReadTable(ref WireReader reader, out PropertyTable table) => TryReadTable(ref reader, 0, out table);
 
+    /// <summary>
+    /// Checks a count-prefixed array of values the way <see cref="TryReadArray(ref WireReader, out object?[])"/>
+    /// would and steps over it without making any value. Tables are not skipped (their keys need a set to
+    /// check): <paramref name="hasTable"/> tells the caller to read the message in full instead.
+    /// </summary>
+    public static bool TrySkipArray(ref WireReader reader, out bool hasTable)
+    {
+        hasTable = false;
+        return TrySkipArray(ref reader, 0, ref hasTable);
+    }
+
+    private static bool TrySkipArray(ref WireReader r, int depth, ref bool hasTable)
+    {
+        if (depth > WireLimits.MaxNestingDepth || !r.TryReadCount(WireLimits.MaxCollectionCount, out var count) || count > r.Remaining)
+        {
+            return false;
+        }
+        for (var n = 0; n < count; n++)
+        {
+            if (!TrySkip(ref r, depth, ref hasTable))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TrySkip(ref WireReader r, int depth, ref bool hasTable)
+    {
+        if (!r.TryReadByte(out var tagByte))
+        {
+            return false;
+        }
+        switch ((ValueTag)tagByte)
+        {
+            case ValueTag.Null or ValueTag.False or ValueTag.True:
+                return true;
+            case ValueTag.Byte:
+                return r.TryReadByte(out _);
+            case ValueTag.Int32:
+                return r.TryReadInt32(out _);
+            case ValueTag.Int64:
+                return r.TryReadInt64(out _);
+            case ValueTag.Float:
+                return r.TryReadFloat(out _);
+            case ValueTag.Double:
+                return r.TryReadDouble(out _);
+            case ValueTag.String:
+                return r.TryReadBytes(WireLimits.MaxStringBytes, out var text) && System.Text.Unicode.Utf8.IsValid(text);
+            case ValueTag.Vector3:
+                return r.TryReadVector3(out _);
+            case ValueTag.Quaternion:
+                return r.TryReadQuaternion(out _);
+            case ValueTag.Bytes:
+                return r.TryReadBytes(WireLimits.MaxByteArrayBytes, out _);
+            case ValueTag.Array:
+                return TrySkipArray(ref r, depth + 1, ref hasTable);
+            case ValueTag.Custom:
+                return r.TryReadByte(out _) && r.TryReadBytes(WireLimits.MaxByteArrayBytes, out _);
+            case ValueTag.Table:
+                hasTable = true;
+                return false;
+            default:
+                return false;
+        }
+    }
+
     private static void Write(WireWriter w, object? value, CustomTypeRegistry? registry, int depth)
     {
         if (depth > WireLimits.MaxNestingDepth)

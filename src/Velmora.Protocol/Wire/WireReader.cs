@@ -22,6 +22,8 @@ public ref struct WireReader
 
     public readonly int Remaining => data.Length - position;
 
+    public readonly int Position => position;
+
     public readonly bool AtEnd => position == data.Length;
 
     public bool TryReadByte(out byte value)

@@ -28,6 +28,10 @@ public sealed class RelayHosting : IDisposable
 
     public int Port { get; }
 
+    /// <summary>
+    /// Binds the options' port (port 0 means <see cref="DefaultPort"/> here: embedded relays must meet on a
+    /// known port); a port another program holds is taken to be another game's relay.
+    /// </summary>
     public static RelayHosting StartOrFind(RelayOptions options, ILogger? logger = null)
     {
         ArgumentNullException.ThrowIfNull(options);

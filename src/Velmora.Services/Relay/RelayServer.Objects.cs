@@ -1,11 +1,79 @@
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
 
 namespace Velmora.Services.Relay;
 
 public sealed partial class RelayServer
 {
     private readonly List<StreamEntry> allowedEntries = [];
+    private readonly List<(int Start, int End)> allowedSpans = [];
+
+    /// <summary>
+    /// Streams are most of the relay's traffic, so they are checked and forwarded without making their values:
+    /// each entry is validated and stepped over, the entries of views the sender controls are copied as they
+    /// came behind a header stamped with the sender's actor. False sends the message down the full path
+    /// (a table among the values, which this check does not step over); a malformed stream counts as such here.
+    /// </summary>
+    private bool TryForwardStream(RelayPeer from, ReadOnlySpan<byte> message)
+    {
+        var r = new WireReader(message);
+        r.TryReadByte(out _);
+        var count = 0;
+        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var scene)
+            || !r.TryReadCount(StreamMessage.MaxEntries, out count) || count * 5 > r.Remaining)
+        {
+            Stats.CountMalformed();
+            Bad(from, "malformed stream");
+            return true;
+        }
+        var room = from.Room;
+        allowedSpans.Clear();
+        for (var n = 0; n < count; n++)
+        {
+            var start = r.Position;
+            var hasTable = false;
+            if (!r.TryReadInt32(out var viewId) || !ValueCodec.TrySkipArray(ref r, out hasTable))
+            {
+                if (hasTable)
+                {
+                    return false;
+                }
+                Stats.CountMalformed();
+                Bad(from, "malformed stream");
+                return true;
+            }
+            if (room is not null && room.ViewExists(viewId) && room.ControllerOf(viewId) == from.Actor)
+            {
+                allowedSpans.Add((start, r.Position));
+            }
+            else
+            {
+                Stats.CountForbidden();
+            }
+        }
+        if (!r.AtEnd)
+        {
+            Stats.CountMalformed();
+            Bad(from, "malformed stream");
+            return true;
+        }
+        if (room is null || allowedSpans.Count == 0)
+        {
+            return true;
+        }
+        writer.Reset();
+        writer.WriteByte((byte)MessageKind.Stream);
+        writer.WriteInt32(from.Actor);
+        writer.WriteString(scene);
+        writer.WriteVarUInt((uint)allowedSpans.Count);
+        foreach (var (start, end) in allowedSpans)
+        {
+            writer.WriteRaw(message[start..end]);
+        }
+        BroadcastWritten(room, from, DeliveryChannel.Sequenced);
+        return true;
+    }
 
     private void Spawn(RelayPeer from, SpawnMessage spawn)
     {

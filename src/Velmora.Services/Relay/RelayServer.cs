@@ -182,6 +182,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Abuse(from, message.Length > WireLimits.MaxMessageBytes ? "message too large" : "sending too fast");
             return;
         }
+        if (message.Length > 0 && message[0] == (byte)MessageKind.Stream && TryForwardStream(from, message))
+        {
+            return;
+        }
         if (message.Length > 0 && KeptTooLarge(message))
         {
             Refuse(from, (MessageKind)message[0], "the request is too large to keep");
@@ -294,6 +298,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     {
         writer.Reset();
         MessageCodec.Encode(writer, message);
+        BroadcastWritten(room, except, channel);
+    }
+
+    private void BroadcastWritten(RelayRoom room, RelayPeer? except, DeliveryChannel channel)
+    {
         var count = 0;
         foreach (var player in room.Players)
         {

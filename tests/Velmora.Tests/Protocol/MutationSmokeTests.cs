@@ -28,6 +28,10 @@ public class MutationSmokeTests
         {
             var bytes = Mutate(random, seeds[random.Next(seeds.Length)], seeds);
             runs++;
+            if (bytes.Length > 0 && bytes[0] == (byte)MessageKind.Stream && SkimStream(bytes) is { } skimmed)
+            {
+                Assert.Equal(MessageCodec.TryDecode(bytes, out _), skimmed);
+            }
             if (MessageCodec.TryDecode(bytes, out var message))
             {
                 Assert.True(MessageCodec.TryDecode(MessageCodec.ToBytes(message!), out _));
@@ -38,6 +42,27 @@ public class MutationSmokeTests
             }
         }
         Assert.True(runs > 100, $"only {runs} runs (seed {seed})");
+    }
+
+    /// <summary>The relay's quick stream check (step over every entry without making values); null where it defers to the full read.</summary>
+    private static bool? SkimStream(byte[] bytes)
+    {
+        var r = new WireReader(bytes);
+        r.TryReadByte(out _);
+        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out _)
+            || !r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * 5 > r.Remaining)
+        {
+            return false;
+        }
+        for (var n = 0; n < count; n++)
+        {
+            var hasTable = false;
+            if (!r.TryReadInt32(out _) || !ValueCodec.TrySkipArray(ref r, out hasTable))
+            {
+                return hasTable ? null : false;
+            }
+        }
+        return r.AtEnd;
     }
 
     private static byte[] Mutate(Random random, byte[] original, byte[][] others)

@@ -74,9 +74,8 @@ public static partial class MenuScene
         var crystals = MenuUi.Frame(header, "CrystalPill", TopRight, new Vector2(-236, -18), new Vector2(200, 52));
         MenuUi.Icon(crystals, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(10, 0), 34);
         var crystalCount = MenuUi.Label(crystals, "CrystalCount", "0", 24, Left, new Vector2(52, 0), new Vector2(100, 40));
-        var add = MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
+        MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
             () => AnimationMenu.Instance?.OpenShopMoney(), MenuUi.Orange, 28);
-        _ = add;
 
         var ore = MenuUi.Frame(header, "OrePill", TopRight, new Vector2(-20, -18), new Vector2(200, 52));
         MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);

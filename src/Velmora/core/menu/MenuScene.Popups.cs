@@ -49,25 +49,24 @@ public static partial class MenuScene
         var info = UiFactory.Element(window, "ProfileInfo");
         info.Stretch(0, 0, 0, 120);
         switcher.ProfileInfo = info.SceneObject;
-        var rating = UiFactory.Element(window, "ProfileRating");
-        rating.Stretch(0, 0, 0, 120);
-        switcher.ProfileRating = rating.SceneObject;
-        BuildRating(rating, switcher);
-        rating.SceneObject.SetActive(false);
+        var ratingPage = UiFactory.Element(window, "ProfileRating");
+        ratingPage.Stretch(0, 0, 0, 120);
+        switcher.ProfileRating = ratingPage.SceneObject;
+        BuildRating(ratingPage);
+        ratingPage.SceneObject.SetActive(false);
 
-        MenuUi.Button(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), TopLeft, new Vector2(30, -72), new Vector2(180, 44), () =>
+        void ShowPage(bool rating)
         {
-            info.SceneObject.SetActive(true);
-            rating.SceneObject.SetActive(false);
+            info.SceneObject.SetActive(!rating);
+            ratingPage.SceneObject.SetActive(rating);
+            if (rating)
+            {
+                ratingPage.SceneObject.GetComponent<ViewRating>()?.OpenRating();
+            }
             switcher.ClickSound();
-        }, MenuUi.ButtonBlue, 20);
-        MenuUi.Button(window, "RatingTab", MenuServices.Label("RatingTxt", "Rating"), TopLeft, new Vector2(220, -72), new Vector2(180, 44), () =>
-        {
-            info.SceneObject.SetActive(false);
-            rating.SceneObject.SetActive(true);
-            rating.SceneObject.GetComponent<ViewRating>()?.OpenRating();
-            switcher.ClickSound();
-        }, MenuUi.ButtonBlue, 20);
+        }
+        ProfileTab(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), new Vector2(30, -72), () => ShowPage(false), info.SceneObject);
+        ProfileTab(window, "RatingTab", MenuServices.Label("RatingTxt", "Rating"), new Vector2(220, -72), () => ShowPage(true), ratingPage.SceneObject);
 
         var badge = MenuUi.Icon(info, "Badge", Sprite.Circle, MenuUi.ButtonBlue, TopLeft, new Vector2(36, -16), 150);
         MenuUi.Icon(badge, "Ring", Sprite.Ring, MenuUi.Cyan, Center, Vector2.Zero, 150).RectTransform.Pivot = Center;
@@ -163,6 +162,9 @@ public static partial class MenuScene
             () => root.SetActive(false), MenuUi.ButtonBlue, 21).RectTransform.Pivot = new Vector2(0.5f, 0);
         root.SetActive(false);
     }
+
+    private static void ProfileTab(Image window, string name, string label, Vector2 position, Action open, SceneObject page) =>
+        TabButton(window, name, label, TopLeft, position, new Vector2(180, 44), 20, open).SceneObject.AddComponent<PageTab>().Page = page;
 
     private static void CloseButton(Image window, string name, Action close) =>
         MenuUi.Button(window, name, "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), close, MenuUi.GlassLight, 28);

@@ -83,8 +83,10 @@ public static partial class MenuScene
     {
         var tabs = UiFactory.Element(main, "Tabs").Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(424, 56));
         switcher.Tabs = tabs.SceneObject;
-        switcher.ShipTab = Tab(tabs, "ShipTab", MenuServices.Label("ShipTabTxt", "Ship"), new Vector2(0, 0.5f), switcher.OpenHangarShip);
-        switcher.WeaponTab = Tab(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), switcher.OpenHangarWeapon);
+        switcher.ShipTab = TabButton(tabs, "ShipTab", MenuServices.Label("ShipTabTxt", "Ship"), new Vector2(0, 0.5f), Vector2.Zero,
+            new Vector2(206, 52), 22, switcher.OpenHangarShip);
+        switcher.WeaponTab = TabButton(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), Vector2.Zero,
+            new Vector2(206, 52), 22, switcher.OpenHangarWeapon);
 
         switcher.TabShip = StatPage(main, "TabShip", MenuServices.Label("ShipUpgradesTxt", "Ship upgrades"),
             [("StrengthTxt", "Strength"), ("EnergyTxt", "Shield"), ("PowerTxt", "Engine power"), ("SpeedTurnTxt", "Handling"), ("ArmorTxt", "Armour")],
@@ -94,9 +96,11 @@ public static partial class MenuScene
             switcher);
     }
 
-    private static TabChangeColor Tab(RectTransform tabs, string name, string label, Vector2 anchor, Action open)
+    /// <summary>A tab button: the switcher or its page gives it the active colour.</summary>
+    private static TabChangeColor TabButton(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, Action open)
     {
-        var button = MenuUi.Button(tabs, name, label, anchor, Vector2.Zero, new Vector2(206, 52), open, MenuUi.ButtonBlue, 22);
+        var button = MenuUi.Button(parent, name, label, anchor, position, size, open, MenuUi.ButtonBlue, fontSize);
         var colours = button.SceneObject.AddComponent<TabChangeColor>();
         colours.imageChangeColor = button.SceneObject;
         colours.normalColor = MenuUi.ButtonBlue;
@@ -117,8 +121,8 @@ public static partial class MenuScene
         {
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
-            track.FillAmount = 0.12f + (0.1f * i);
+            // Levels bought come with the upgrades; until then every track is empty.
+            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan).FillAmount = 0f;
             var price = UpgradePrice(i);
             MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
                 new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
