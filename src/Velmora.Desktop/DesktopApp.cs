@@ -47,6 +47,7 @@ internal static class DesktopApp
 
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
+        UrlOpener.Current = new ShellUrlOpener();
         Log.MinimumLevel = settings.LogLevel;
         if (settings.LogFile.Length > 0)
         {

@@ -47,6 +47,11 @@ public static partial class MenuScene
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
         var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        // A soft halo breathing behind the fight button: the way into a battle is the one thing to find at once.
+        var halo = UiFactory.Image(main, "FightHalo", MenuUi.Orange.WithAlpha(0.4f), Sprite.Rounded);
+        halo.RaycastTarget = false;
+        halo.RectTransform.Place(BottomRight, new Vector2(-18, 18), new Vector2(360, 132));
+        Tweens.Fade(halo, 0.08f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
             () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);

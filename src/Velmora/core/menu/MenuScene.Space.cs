@@ -10,6 +10,9 @@ public static partial class MenuScene
 
     private const float ShipScale = 0.55f;
 
+    /// <summary>Right of centre on the main menu, clear of the hangar's page on the right.</summary>
+    private const float ShipX = 1.2f;
+
     private sealed record Space(SceneObject MenuObj, SceneObject HangarObj, SceneObject BaseObj, SceneObject MissionObj, SceneObject FlyHangar);
 
     private static Space BuildSpace(Scene scene)
@@ -33,7 +36,7 @@ public static partial class MenuScene
 
         // The ship stays through every screen: the hangar and the base show it too.
         var stand = scene.Create("ShipStand");
-        stand.Transform.Position = new Vector3(1.9f, 0f, 0f);
+        stand.Transform.Position = new Vector3(ShipX, 0f, 0f);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
         var pivot = scene.Create("ShipPivot", stand.Transform);
         pivot.AddComponent<MenuTurntable>();
@@ -46,8 +49,8 @@ public static partial class MenuScene
         holder.UpdateShip(model is not null && engine.Templates.Has(model) ? model : MenuShipModel.Template);
 
         var menuObj = scene.Create("MenuObj");
-        Decor(scene.Create("Pad", menuObj.Transform), Mesh.Bipyramid(2.6f, 0.12f, 28), Color.FromBytes(20, 70, 110), new Vector3(1.9f, -1.25f, 0f), Vector3.One);
-        Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(1.9f, -1.35f, 0f), Vector3.One);
+        Decor(scene.Create("Pad", menuObj.Transform), Mesh.Bipyramid(2.6f, 0.12f, 28), Color.FromBytes(20, 70, 110), new Vector3(ShipX, -1.25f, 0f), Vector3.One);
+        Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(ShipX, -1.35f, 0f), Vector3.One);
 
         var hangar = scene.Create("HangarObj");
         Decor(scene.Create("Floor", hangar.Transform), Mesh.Box(new Vector3(11f, 0.2f, 7f)), Color.FromBytes(70, 84, 104), new Vector3(1.5f, -1.5f, 2f), Vector3.One);
