@@ -31,6 +31,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private readonly Stopwatch manualClock = new();
     private readonly Stopwatch sinceFlush = Stopwatch.StartNew();
     private volatile bool sentSinceFlush;
+    private volatile bool disposed;
     private readonly bool manual;
     private readonly TimeSpan flushInterval;
 
@@ -139,6 +140,11 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         manager.Stop();
         while (events.TryDequeue(out var item))
         {
@@ -201,8 +207,23 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     private void Enqueue(Event item)
     {
+        // The library's threads may still report something while the endpoint closes.
+        if (disposed)
+        {
+            if (item.Data is not null)
+            {
+                ArrayPool<byte>.Shared.Return(item.Data);
+            }
+            return;
+        }
         events.Enqueue(item);
-        arrived.Set();
+        try
+        {
+            arrived.Set();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
     }
 
     /// <summary>One handle per library peer, made by whichever thread sees the peer first.</summary>
