@@ -51,10 +51,18 @@ internal static class BackendLoad
             Console.WriteLine($"{concurrency} concurrent clients, {duration.TotalSeconds:0} s per run, SQLite, one machine");
             Console.WriteLine($"{"operation",-28} {"req/s",10} {"ceiling req/s",14} {"ratio",7}");
             var results = new List<(string Name, double Rate, double Ceiling)>();
+            // The ceiling and the operation take turns in short slices, so a change in the machine's load
+            // (other programs) weighs on both alike and the ratio stays meaningful.
             async Task Measure(string name, Func<int, long, HttpRequestMessage> make)
             {
-                var ceilingRate = await RunAsync(http, concurrency, duration, (_, _) => new HttpRequestMessage(HttpMethod.Get, new Uri(ceilingUri, "/ping")));
-                var rate = await RunAsync(http, concurrency, duration, make);
+                const int slices = 8;
+                var slice = duration / slices;
+                double ceilingRate = 0, rate = 0;
+                for (var i = 0; i < slices; i++)
+                {
+                    ceilingRate += await RunAsync(http, concurrency, slice, (_, _) => new HttpRequestMessage(HttpMethod.Get, new Uri(ceilingUri, "/ping"))) / slices;
+                    rate += await RunAsync(http, concurrency, slice, (w, n) => make(w, (i * 1_000_000L) + n)) / slices;
+                }
                 results.Add((name, rate, ceilingRate));
                 Console.WriteLine($"{name,-28} {rate,10:0} {ceilingRate,14:0} {rate / ceilingRate,7:0.00}");
             }

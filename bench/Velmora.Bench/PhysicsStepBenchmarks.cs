@@ -27,23 +27,21 @@ public class PhysicsStepBenchmarks
         {
             throw new InvalidOperationException(string.Join("\n", errors));
         }
-        data!.Register(host.Engine);
         host.Engine.Scenes.Register("Bench", scene =>
         {
             var services = scene.Create("Services");
             scene.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
+            data!.StartServices(services);
             scene.Engine.LoadScene(GameSceneBuilder.SceneName);
         });
         host.Engine.LoadSceneNow("Bench");
         host.StepFrames(2, Step);
-        half = data.Arena.HalfSize - 20;
+        half = data!.Arena.HalfSize - 20;
         world = PhysicsWorld.Of(host.Engine);
 
         var random = new Random(3);
-        var prefab = ShipCharacteristicks.Instance!.GetEquipedPreffabsShip()!;
+        var prefab = ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!;
         for (var i = 0; i < 10; i++)
         {
             var spawn = GameSceneBuilder.SpawnPoints(host.Engine, red: i % 2 == 0)[i / 2];

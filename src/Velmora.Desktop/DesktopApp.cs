@@ -8,8 +8,11 @@ namespace Velmora.Desktop;
 /// <summary>One run of the game in a window: data folder, log, settings, player data, engine, window.</summary>
 internal static class DesktopApp
 {
-    /// <summary>Runs the game; <paramref name="registerScenes"/> adds scenes of a host built for tests (the widget scene).</summary>
-    public static int Run(DesktopOptions options, Action<Engine>? registerScenes = null)
+    /// <summary>
+    /// Runs the game; <paramref name="registerScenes"/> adds scenes of a host built for tests (the widget scene),
+    /// which can leave the game's services (the backend) unstarted with <paramref name="startServices"/>.
+    /// </summary>
+    public static int Run(DesktopOptions options, Action<Engine>? registerScenes = null, bool startServices = true)
     {
         // Checked before anything is written, so a machine without a screen gets one line and nothing else.
         if (!DisplayProbe.HasDisplay(out var noDisplay))
@@ -44,6 +47,7 @@ internal static class DesktopApp
 
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
+        UrlOpener.Current = new ShellUrlOpener();
         Log.MinimumLevel = settings.LogLevel;
         if (settings.LogFile.Length > 0)
         {
@@ -57,7 +61,7 @@ internal static class DesktopApp
 
         var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
         engine.MakeCurrent();
-        using var backend = BackendConnection.Open(settings, dataFolder, engine);
+        using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
         try
         {
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
@@ -69,7 +73,7 @@ internal static class DesktopApp
             {
                 // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
                 var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
-                window!.Attach(engine, withAudio: audio != "off", forceAudio: audio == "on");
+                window!.Attach(engine, dataFolder, withAudio: audio != "off", forceAudio: audio == "on");
                 if (options.TestFlightDir is { } flight)
                 {
                     if (!TestFlight.Start(engine, flight))
@@ -79,8 +83,17 @@ internal static class DesktopApp
                 }
                 else
                 {
+                    // A broken data file keeps the game from starting with half a catalogue.
+                    if (!BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var battle, out var problems))
+                    {
+                        foreach (var problem in problems)
+                        {
+                            Console.Error.WriteLine($"Velmora: {problem}");
+                        }
+                        return 1;
+                    }
                     ShowcaseScene.Register(engine);
-                    StartScene.Register(engine);
+                    StartScene.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);
                     registerScenes?.Invoke(engine);

@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 /// <summary>
 /// Hands the window's mouse and keyboard to the game before each frame: the pointer in the game's y-up
 /// screen pixels, the left button, the wheel, the bound keys, and typed text ("\b" for a backspace, also
-/// while it repeats, "\n" for Enter) for text fields.
+/// while it repeats, "\n" for Enter, and pasted text) for text fields.
 /// </summary>
 internal static class DesktopInput
 {
@@ -53,6 +53,13 @@ internal static class DesktopInput
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
             input.TypeText("\n");
+        }
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            // Pasted text is typed like keys: the field keeps out line breaks and control characters.
+            var pasted = Raylib.GetClipboardText_() ?? "";
+            input.TypeText(pasted.Replace("\r", " ", StringComparison.Ordinal).Replace("\n", " ", StringComparison.Ordinal).Replace("\b", " ", StringComparison.Ordinal));
         }
     }
 

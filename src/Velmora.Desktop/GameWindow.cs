@@ -38,8 +38,10 @@ internal sealed class GameWindow : IDisposable
         failure = "";
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        // Multisampling is chosen when the window opens, so a quality change reaches it at the next start.
-        if (QualitySettings.Level >= 2)
+        // Multisampling is chosen when the window opens, so a quality change reaches it at the next start:
+        // the stored level is read here, before the settings service applies the rest of it.
+        var quality = Data_LoaderController.HasKey(SettingsManager.QualityKey) ? Data_LoaderController.GetInt(SettingsManager.QualityKey) : QualitySettings.Level;
+        if (quality >= 2)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -58,12 +60,16 @@ internal sealed class GameWindow : IDisposable
         return true;
     }
 
-    /// <summary>Connects the engine to the window's fonts, input and sound before the first scene is built.</summary>
-    public void Attach(Engine engine, bool withAudio, bool forceAudio = false)
+    /// <summary>
+    /// Connects the engine to the window's fonts, input and sound before the first scene is built. A player's
+    /// own bindings.json in the data folder replaces the shipped key bindings.
+    /// </summary>
+    public void Attach(Engine engine, string dataFolder, bool withAudio, bool forceAudio = false)
     {
         Screen.Of(engine).SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         UiSystem.Of(engine).FontMetrics = fonts.Metrics;
-        InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(AppContext.BaseDirectory, "data", "bindings.json"));
+        var ownBindings = Path.Combine(dataFolder, "bindings.json");
+        InputState.Of(engine).Bindings = KeyBindings.Load(File.Exists(ownBindings) ? ownBindings : Path.Combine(AppContext.BaseDirectory, "data", "bindings.json"));
         audio = withAudio ? RaylibAudioBackend.TryOpen(forceAudio) : null;
         // Without a device the manager keeps its silent backend and says so once, when a sound is asked for.
         if (audio is not null)

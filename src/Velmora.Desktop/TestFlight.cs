@@ -31,17 +31,14 @@ internal static class TestFlight
         {
             return false;
         }
-        var catalogue = data!.Catalogue;
         InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(folder, "bindings.json"));
         _ = UiSystem.Of(engine);
-        data.Register(engine);
         engine.Scenes.Register("TestFlight", scene =>
         {
             var services = scene.Create("Services");
             scene.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(catalogue));
-            services.AddComponent<ShipCharacteristicks>();
+            data!.StartServices(services);
             services.AddComponent(new Pilot(directory));
             scene.Engine.LoadScene(GameSceneBuilder.SceneName);
         });
@@ -96,7 +93,7 @@ internal static class TestFlight
             }
             var points = GameSceneBuilder.SpawnPoints(Engine, red: false);
             var at = points.Count > 2 ? points[2] : null;
-            var prefab = stats.GetEquipedPreffabsShip();
+            var prefab = stats.GetCharacteristicksShip(stats.GetEqipedShipId()).prefabShip;
             if (prefab is null || at is null)
             {
                 Log.Error("The test flight found no equipped ship or no spawn point.");

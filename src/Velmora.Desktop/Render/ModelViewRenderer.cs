@@ -50,13 +50,18 @@ internal sealed class ModelViewRenderer : IDisposable
             {
                 continue;
             }
-            var camera = SceneRenderer.ViewOf(view.CameraPosition, view.CameraTarget, Vector3.UnitY, view.FieldOfView);
+            var (eye, look) = view.CameraPlacement;
+            var camera = SceneRenderer.ViewOf(eye, look, view.CameraUp, view.Orthographic ? view.OrthographicSize * 2 : view.FieldOfView, view.Orthographic);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(ViewSpace.Colour(view.Background));
-            Rlgl.SetClipPlanes(0.05f, 500f);
+            Rlgl.SetClipPlanes(0.05f, view.SceneLayer is null ? 500f : 5000f);
             Raylib.BeginMode3D(camera);
             var stage = view.Stage;
-            if (stage is not null && !stage.IsDestroyed)
+            if (view.SceneLayer is { } layer)
+            {
+                scene.DrawMeshes(engine.FindAll<MeshView>().Where(m => m.SceneObject.Layer == layer), null);
+            }
+            else if (stage is not null && !stage.IsDestroyed)
             {
                 scene.DrawMeshes(stage.GetComponentsInChildren<MeshView>(includeInactive: false).Where(m => m.IsActiveAndEnabled), null);
             }

@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
-        var camera = MainCamera(engine);
+        var camera = CameraView.MainOf(engine);
         Raylib.ClearBackground(ViewSpace.Colour(camera?.Background ?? Velmora.Platform.Color.Black));
         if (camera is null)
         {
@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         DrawStars(engine, camera, view);
-        DrawMeshes(engine.FindAll<MeshView>().Where(m => m.SceneObject.Layer != ModelView.Layer), camera);
+        DrawMeshes(engine.FindAll<MeshView>().Where(m => RenderLayers.InMask(camera.CullingMask, m.SceneObject.Layer)), camera);
         DrawLines(engine, view);
         DrawParticles(engine, view);
         Raylib.EndMode3D();
@@ -48,13 +48,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public static Camera3D ViewOf(Vector3 eye, Vector3 target, Vector3 up, float fov) => new()
+    /// <summary>The library's camera; for an orthographic one <paramref name="fov"/> is the view's full height in world units.</summary>
+    public static Camera3D ViewOf(Vector3 eye, Vector3 target, Vector3 up, float fov, bool orthographic = false) => new()
     {
         Position = ViewSpace.Point(eye),
         Target = ViewSpace.Point(target),
         Up = ViewSpace.Point(up),
         FovY = fov,
-        Projection = CameraProjection.Perspective,
+        Projection = orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
     };
 
     /// <summary>Draws meshes (between BeginMode3D and EndMode3D); with a camera, those outside its view are skipped.</summary>
@@ -111,24 +112,6 @@ internal sealed class SceneRenderer : IDisposable
         shader!.SetTint(meshView.FinalColor);
         shader.SetEmission(meshView.Material.Unlit ? 1f : meshView.Material.Emission);
         Raylib.DrawMesh(gpuMesh, shader.Material, ViewSpace.Placement(t.Position, t.Rotation, t.LossyScale));
-    }
-
-    private static CameraView? MainCamera(Engine engine)
-    {
-        CameraView? first = null;
-        foreach (var camera in engine.FindAll<CameraView>())
-        {
-            if (camera.SceneObject.Layer == ModelView.Layer)
-            {
-                continue;
-            }
-            if (camera.Tag == CameraView.MainTag)
-            {
-                return camera;
-            }
-            first ??= camera;
-        }
-        return first;
     }
 
     private void EnsureResources()
@@ -251,6 +234,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             Raylib.EndBlendMode();
         }
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var shield in engine.FindAll<ShieldRipple>())
+        {
+            foreach (var ripple in shield.Ripples)
+            {
+                var (at, size, colour) = shield.Look(ripple);
+                Raylib.DrawBillboard(view, softDot, ViewSpace.Point(at), size, ViewSpace.Colour(colour));
+            }
+        }
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 

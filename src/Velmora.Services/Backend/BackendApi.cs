@@ -17,6 +17,7 @@ namespace Velmora.Services.Backend;
 internal sealed partial class BackendApi
 {
     public const string PlayerItemKey = "velmora.player";
+    private const string TokenItemKey = "velmora.token";
 
     public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
     {
@@ -73,11 +74,19 @@ internal sealed partial class BackendApi
     /// <summary>The account a request's bearer token names, when its signature and expiry hold (no database look-up).</summary>
     public bool TryGetTokenPlayer(HttpContext context, out string playerId)
     {
+        // The limiter and the handler both ask; the signature is checked once per request.
+        if (context.Items.TryGetValue(TokenItemKey, out var seen))
+        {
+            playerId = seen as string ?? "";
+            return seen is string;
+        }
         playerId = "";
         var header = context.Request.Headers.Authorization.ToString();
         const string scheme = "Bearer ";
-        return header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
+        var valid = header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
             && tokens.TryValidate(header[scheme.Length..].Trim(), options.Time.GetUtcNow(), out playerId);
+        context.Items[TokenItemKey] = valid ? playerId : false;
+        return valid;
     }
 
     private async Task<IResult> Authorized(HttpContext context, CancellationToken ct, Func<string, Task<IResult>> action)

@@ -23,19 +23,17 @@ public sealed class GameSceneTests : IDisposable
     private BattleData LoadArena()
     {
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors), string.Join("\n", errors));
-        data!.Register(host.Engine);
         host.Engine.Scenes.Register("Start", s =>
         {
             var services = s.Create("Services");
             s.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
+            data!.StartServices(services);
             s.Engine.LoadScene(GameSceneBuilder.SceneName);
         });
         host.Engine.LoadSceneNow("Start");
         host.StepFrames(2);
-        return data;
+        return data!;
     }
 
     [Fact]
@@ -83,7 +81,7 @@ public sealed class GameSceneTests : IDisposable
         LoadArena();
         var stats = ShipCharacteristicks.Instance!;
         var point = GameSceneBuilder.SpawnPoints(host.Engine, red: false)[2];
-        var o = host.Engine.Templates.Instantiate(stats.GetEquipedPreffabsShip()!, point.Position, point.Rotation)!;
+        var o = host.Engine.Templates.Instantiate(stats.GetShipCharacteristics.prefabShip!, point.Position, point.Rotation)!;
         var ship = o.GetComponent<TransformRocket1>()!;
         host.StepSeconds(1, 0.02);
         Assert.Equal(stats.GetShipCharacteristics.hp, ship.startHp);

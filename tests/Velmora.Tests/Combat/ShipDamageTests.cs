@@ -115,7 +115,8 @@ public sealed class ShipDamageTests : IDisposable
             victim.SendDamage(400, "A", 0);
             victim.SendDamage(400, "B", 0);
             victim.SendDamage(400, "A", 0);
-            Steps(1);
+            // One long frame runs five physics steps before the dead ship's object goes at its end.
+            host.Step(0.1);
 
             Assert.True(victim.isDeath);
             Assert.Equal((1f, 10f, 9), (a.scores!.scoreKill, a.scores.scoreAll, a.multiKill));
@@ -208,6 +209,7 @@ public sealed class ShipDamageTests : IDisposable
         var start = copy.Transform.Position;
         Steps(10);
         Assert.Null(copy.MainCamera);
+        Assert.True(copy.Body!.IsKinematic);
         Assert.Equal("", copy.PlayerNick);
         Assert.Equal(0, copy.currentClass);
         Assert.Equal(start, copy.Transform.Position);

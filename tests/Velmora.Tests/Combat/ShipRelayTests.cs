@@ -34,8 +34,14 @@ public sealed class ShipRelayTests : IDisposable
     public void A_remote_copy_follows_the_owners_path_smoothly_also_through_loss_and_delay(bool lossy)
     {
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out _));
+        var links = new List<LossyClientTransport>();
         Func<IClientTransport>? transport = lossy
-            ? () => new LossyClientTransport(UdpTransport.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 17)
+            ? () =>
+            {
+                var link = new LossyClientTransport(UdpTransport.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 17 + links.Count);
+                links.Add(link);
+                return link;
+            }
             : null;
         var a = Join("a", "Alice", data!, transport);
         var b = Join("b", "Bob", data!, transport);
@@ -48,7 +54,7 @@ public sealed class ShipRelayTests : IDisposable
         services.AddComponent<ShipCharacteristicks>();
         Until(() => ShipCharacteristicks.Instance is not null, "the statistics service");
 
-        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetEquipedPreffabsShip()!, new Vector3(0, 10, -300), Quaternion.Identity)!
+        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
             .GetComponent<TransformRocket1>()!;
         var id = ship.SceneObject.GetComponent<NetView>()!.ViewId;
         Until(() => b.FindView(id) is not null, "the copy");
@@ -89,6 +95,7 @@ public sealed class ShipRelayTests : IDisposable
         // Behind by about the easing's second plus the link's delay, never more.
         var lag = Vector3.Distance(owner[^1].P, remote[^1].P) / ship.Speed;
         Assert.InRange(lag, 0.5f, lossy ? 1.8f : 1.4f);
+        Assert.Equal(lossy, links.Sum(l => l.Dropped) > 0);
 
         // A hit from the master (the first player) reaches the copy as a call, and the owner's stream keeps it in step.
         ship.timerDamage = float.MaxValue;

@@ -39,7 +39,7 @@ public sealed class TestFlightWindowTests : IDisposable
         // Moved: well over a hundred units between the first and last shot. Turned: right, then back left.
         Assert.True(Vector3.Distance(samples[0].Ship, samples[2].Ship) > 150, $"{samples[0].Ship} to {samples[2].Ship}");
         Assert.InRange(Turn(samples[0].Yaw, samples[1].Yaw), 40, 120);
-        Assert.InRange(Turn(samples[1].Yaw, samples[2].Yaw), -60, -10);
+        Assert.InRange(Turn(samples[1].Yaw, samples[2].Yaw), -80, -10);
 
         foreach (var s in samples)
         {

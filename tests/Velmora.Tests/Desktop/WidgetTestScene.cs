@@ -99,12 +99,39 @@ public static class WidgetTestScene
         fire.Transform.Position = new Vector3(4, 0.5f, 4);
         fire.Transform.EulerAngles = new Vector3(-90, 0, 0);
         fire.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Fire);
+        if (!greyscale)
+        {
+            BuildMiniMap(scene);
+        }
         var boom = scene.Create("Explosion");
         boom.Transform.Position = new Vector3(2, 1, 12);
         var explosion = boom.AddComponent<ParticleEmitter>().Configure(ParticlePreset.Explosion);
         explosion.Loop = true;
         explosion.Duration = 0.6f;
         explosion.DestroyWhenDone = false;
+    }
+
+    /// <summary>A minimap in the corner: flat icons on the minimap layer, seen from above the blue ship.</summary>
+    private static void BuildMiniMap(Scene scene)
+    {
+        var icon = new MeshBuilder().Cylinder(1.5f, 0.1f, 12, Color.White).Build();
+        foreach (var (ship, colour) in new[] { ("Blue", Color.FromBytes(80, 200, 255)), ("Red", Color.FromBytes(255, 80, 80)) })
+        {
+            var marker = new SceneObject(scene.Engine, ship + " icon", scene.Engine.FindObject(ship)!.Transform) { Layer = RenderLayers.MiniMap };
+            var view = marker.AddComponent<MeshView>();
+            view.Mesh = icon;
+            view.Material = new Material { Color = colour, Unlit = true };
+        }
+        var canvas = UiFactory.Canvas(scene.Engine, "Hud");
+        var frame = UiFactory.Image(canvas, "MiniMapFrame", Color.FromBytes(20, 40, 70, 220), Sprite.Circle);
+        frame.RectTransform.Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 200));
+        var map = UiFactory.Element(frame, "MiniMap").Stretch(10, 10, 10, 10).SceneObject.AddComponent<ModelView>();
+        map.SceneLayer = RenderLayers.MiniMap;
+        map.FollowTarget = scene.Engine.FindObject("Blue")!.Transform;
+        map.Orthographic = true;
+        map.OrthographicSize = 12;
+        map.CameraUp = Vector3.UnitZ;
+        map.RenderEveryFrame = true;
     }
 
     private static void Place(Scene scene, string name, Mesh mesh, Vector3 at, float yaw)

@@ -27,7 +27,7 @@ internal sealed class PostgresBackendStore : SqlBackendStore
         return await work(new SqlScope(connection, null, null), ct);
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
+    protected override async Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct, bool isolated = true)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);

@@ -57,6 +57,6 @@ internal abstract partial class SqlBackendStore
                 "INSERT INTO ledger (player_id, code, delta, balance_after, idempotency_key, created_at) VALUES (@p, @c, @d, @b, @k, @t)",
                 ("@p", change.PlayerId), ("@c", change.Currency), ("@d", change.Delta), ("@b", next), ("@k", change.IdempotencyKey), ("@t", nowMs));
             return new CurrencyOutcome(CurrencyStatus.Applied, next);
-        }, ct);
+        }, ct, isolated: false);
     }
 }

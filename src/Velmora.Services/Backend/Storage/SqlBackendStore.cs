@@ -41,8 +41,12 @@ internal abstract partial class SqlBackendStore : IBackendStore
     /// <summary>Runs one unit of read work on a reading connection.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct);
 
-    /// <summary>Runs one unit of write work in a write transaction; its effects are committed before the answer returns.</summary>
-    protected abstract Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct);
+    /// <summary>
+    /// Runs one unit of write work in a write transaction; its effects are committed before the answer
+    /// returns. A unit that checks everything before its first write and never rolls back may say it needs
+    /// no isolation from the other writes of its transaction (<paramref name="isolated"/> false).
+    /// </summary>
+    protected abstract Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct, bool isolated = true);
 
     protected abstract bool IsUniqueViolation(DbException e);
 

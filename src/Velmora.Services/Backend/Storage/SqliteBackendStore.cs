@@ -80,8 +80,8 @@ internal sealed class SqliteBackendStore : SqlBackendStore
         }
     }
 
-    protected override Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct) =>
-        writer.RunAsync(work, ct);
+    protected override Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct, bool isolated = true) =>
+        writer.RunAsync(work, ct, isolated);
 
     protected override bool IsUniqueViolation(DbException e) =>
         e is SqliteException { SqliteExtendedErrorCode: SqliteConstraintUnique };

@@ -24,9 +24,14 @@ internal sealed class SqliteWriter : IAsyncDisposable
         loop = Task.Run(RunAsync);
     }
 
-    public Task<T> RunAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
+    /// <summary>
+    /// Queues a unit of write work. An <paramref name="isolated"/> unit runs in its own savepoint, so it may
+    /// fail or roll back alone; a unit that is not isolated must check before it writes and never roll back
+    /// (it saves the savepoint's cost), and if it throws anyway the whole batch is rolled back and the others run again.
+    /// </summary>
+    public Task<T> RunAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct, bool isolated = true)
     {
-        var unit = new Unit<T>(work);
+        var unit = new Unit<T>(work, isolated);
         if (!queue.Writer.TryWrite(unit))
         {
             throw new ObjectDisposedException(nameof(SqliteWriter));
@@ -37,9 +42,12 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private async Task RunAsync()
     {
         var batch = new List<IUnit>(MaxBatch);
-        while (await queue.Reader.WaitToReadAsync())
+        var carried = new List<IUnit>();
+        while (carried.Count > 0 || await queue.Reader.WaitToReadAsync())
         {
             batch.Clear();
+            batch.AddRange(carried);
+            carried.Clear();
             while (batch.Count < MaxBatch && queue.Reader.TryRead(out var unit))
             {
                 batch.Add(unit);
@@ -48,12 +56,22 @@ internal sealed class SqliteWriter : IAsyncDisposable
             try
             {
                 await scope.ExecuteAsync(CancellationToken.None, "BEGIN IMMEDIATE");
-                foreach (var unit in batch)
+                for (var i = 0; i < batch.Count; i++)
                 {
-                    await RunUnitAsync(unit);
+                    if (!await RunUnitAsync(batch[i]))
+                    {
+                        // A unit without a savepoint failed part-way: nothing of this batch may stay.
+                        await RollbackQuietlyAsync();
+                        carried.AddRange(batch.Where((u, index) => index != i && !u.Failed));
+                        batch.Clear();
+                        break;
+                    }
+                }
+                if (batch.Count == 0)
+                {
+                    continue;
                 }
                 await scope.ExecuteAsync(CancellationToken.None, "COMMIT");
-
                 foreach (var unit in batch)
                 {
                     unit.Complete();
@@ -70,9 +88,29 @@ internal sealed class SqliteWriter : IAsyncDisposable
         }
     }
 
-    private async Task RunUnitAsync(IUnit unit)
+    /// <summary>Runs one unit; false when a unit without a savepoint failed, which spoils the batch.</summary>
+    private async Task<bool> RunUnitAsync(IUnit unit)
     {
         var scope = new SqlScope(connection, null, prepared);
+        if (!unit.Isolated)
+        {
+            try
+            {
+                await unit.RunAsync(scope);
+                if (scope.RollbackRequested)
+                {
+                    throw new InvalidOperationException("A unit without a savepoint cannot roll back.");
+                }
+                return true;
+            }
+#pragma warning disable CA1031 // the failure goes to the unit's caller; the batch is rolled back and the rest run again
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                unit.Fail(e);
+                return false;
+            }
+        }
         await scope.ExecuteAsync(CancellationToken.None, "SAVEPOINT unit");
         try
         {
@@ -90,6 +128,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
             unit.Fail(e);
         }
         await scope.ExecuteAsync(CancellationToken.None, "RELEASE unit");
+        return true;
     }
 
     private async Task RollbackQuietlyAsync()
@@ -117,6 +156,10 @@ internal sealed class SqliteWriter : IAsyncDisposable
 
     private interface IUnit
     {
+        bool Isolated { get; }
+
+        bool Failed { get; }
+
         Task RunAsync(SqlScope scope);
 
         void Complete();
@@ -124,10 +167,14 @@ internal sealed class SqliteWriter : IAsyncDisposable
         void Fail(Exception error);
     }
 
-    private sealed class Unit<T>(Func<SqlScope, CancellationToken, Task<T>> work) : IUnit
+    private sealed class Unit<T>(Func<SqlScope, CancellationToken, Task<T>> work, bool isolated) : IUnit
     {
         private T? value;
         private bool failed;
+
+        public bool Isolated { get; } = isolated;
+
+        public bool Failed => failed;
 
         public TaskCompletionSource<T> Result { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

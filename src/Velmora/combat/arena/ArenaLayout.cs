@@ -26,7 +26,8 @@ public sealed record ArenaLayout
 
     public int Stars { get; init; }
 
-    public float StarDepth { get; init; }
+    /// <summary>How far out the stars are drawn.</summary>
+    public float StarDistance { get; init; } = 900;
 
     public int StarSeed { get; init; }
 

@@ -29,6 +29,18 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
         return true;
     }
 
+    /// <summary>
+    /// The run's ship services on the kept-alive services object of the first scene: the catalogue, then the
+    /// statistics of the equipped ship; and the ship templates and "GameScene" registered.
+    /// </summary>
+    public void StartServices(SceneObject services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Register(services.Engine);
+        services.AddComponent(ShipManager.From(Catalogue));
+        services.AddComponent<ShipCharacteristicks>();
+    }
+
     /// <summary>Registers the ship templates and the "GameScene" builder.</summary>
     public void Register(Engine engine)
     {

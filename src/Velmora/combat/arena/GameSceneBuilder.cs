@@ -17,7 +17,7 @@ public static class GameSceneBuilder
     private static readonly Color RockColour = new(0.48f, 0.42f, 0.38f);
     private static readonly Color GroundColour = new(0.22f, 0.3f, 0.36f);
     private static readonly Color BorderColour = new(0.2f, 0.85f, 1f);
-    private static readonly Color StarColour = new(0.9f, 0.92f, 1f);
+    private static readonly Color GridColour = new(0.12f, 0.2f, 0.36f);
 
     public static void Register(Engine engine, ArenaLayout layout)
     {
@@ -48,6 +48,8 @@ public static class GameSceneBuilder
         BuildSpawns(scene, RedSpawnName, layout.RedSpawns, layout.FlightHeight);
         BuildSpawns(scene, BlueSpawnName, layout.BlueSpawns, layout.FlightHeight);
         BuildStars(arena, layout);
+        BuildGrid(arena, layout);
+        BuildOverview(arena, layout);
 
         scene.Create("MiniMap").AddComponent<MiniMapController>();
         BattleHud.Build(scene.Engine);
@@ -105,27 +107,51 @@ public static class GameSceneBuilder
         }
     }
 
-    /// <summary>One mesh of small tetrahedra scattered far below and around the arena.</summary>
+    /// <summary>A faint grid below the flying height, so a pilot sees the ship move over the arena.</summary>
+    private static void BuildGrid(SceneObject arena, ArenaLayout layout)
+    {
+        const float spacing = 100f;
+        var h = layout.HalfSize;
+        var corners = new List<Vector3>();
+        for (var at = -h; at <= h + 0.01f; at += spacing)
+        {
+            AddLine(corners, new Vector3(at, 0, 0), new Vector3(1.2f, 0.2f, 2 * h));
+            AddLine(corners, new Vector3(0, 0, at), new Vector3(2 * h, 0.2f, 1.2f));
+        }
+        var grid = new SceneObject(arena.Engine, "Grid", arena.Transform);
+        grid.Transform.Position = new Vector3(0, -30, 0);
+        grid.AddComponent(new MeshView { Mesh = Mesh.FromFaces(corners), Tint = GridColour, Material = new Material { Unlit = true } });
+    }
+
+    private static void AddLine(List<Vector3> corners, Vector3 centre, Vector3 size)
+    {
+        // The top face only: the grid is only ever seen from above.
+        var x = new Vector3(size.X / 2, 0, 0);
+        var z = new Vector3(0, 0, size.Z / 2);
+        var top = centre + new Vector3(0, size.Y / 2, 0);
+        corners.AddRange([top - x - z, top - x + z, top + x + z, top - x - z, top + x + z, top + x - z]);
+    }
+
+    /// <summary>
+    /// A high view of the whole arena, shown until a ship's own camera (tagged as the main one) is there:
+    /// while the battle is being set up, and after the local ship has gone.
+    /// </summary>
+    private static void BuildOverview(SceneObject arena, ArenaLayout layout)
+    {
+        var overview = new SceneObject(arena.Engine, "OverviewCamera", arena.Transform);
+        overview.Transform.Position = new Vector3(0, layout.FlightHeight + 260f, -260f);
+        overview.Transform.LookAt(new Vector3(0, layout.FlightHeight, 0));
+        overview.AddComponent(new CameraView { FieldOfView = 60f, FarClip = 4000f });
+    }
+
+    /// <summary>The space backdrop: stars in fixed directions around the camera.</summary>
     private static void BuildStars(SceneObject arena, ArenaLayout layout)
     {
         if (layout.Stars == 0)
         {
             return;
         }
-        var random = new Random(layout.StarSeed);
-        var spread = layout.HalfSize * 4;
-        var corners = new List<Vector3>(layout.Stars * 12);
-        for (var i = 0; i < layout.Stars; i++)
-        {
-            var centre = new Vector3(
-                (float)((random.NextDouble() * 2) - 1) * spread,
-                -layout.StarDepth - (float)(random.NextDouble() * layout.StarDepth),
-                (float)((random.NextDouble() * 2) - 1) * spread);
-            var s = 1.5f + (float)(random.NextDouble() * 2.5);
-            Vector3 a = centre + new Vector3(0, s, 0), b = centre + new Vector3(-s, -s, s), c = centre + new Vector3(s, -s, s), d = centre + new Vector3(0, -s, -s);
-            corners.AddRange([a, c, b, a, d, c, a, b, d, b, c, d]);
-        }
         var stars = new SceneObject(arena.Engine, "StarField", arena.Transform);
-        stars.AddComponent(new MeshView { Mesh = Mesh.FromFaces(corners), Tint = StarColour });
+        stars.AddComponent(new StarField { Count = layout.Stars, Seed = layout.StarSeed, Distance = layout.StarDistance });
     }
 }

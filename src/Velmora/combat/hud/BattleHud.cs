@@ -43,6 +43,14 @@ public static class BattleHud
         var button = UiFactory.Button(canvas, name, label, ButtonColor);
         button.RectTransform.Place(anchor, position, new Vector2(size, size));
         var o = button.SceneObject;
+        var keys = InputState.Of(canvas.Engine).Bindings.KeysOf(action);
+        if (keys.Count > 0)
+        {
+            var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 18, TextAnchor.LowerCenter);
+            hint.RectTransform.Stretch(4, 4, 4, 4);
+            hint.Color = new Color(1, 1, 1, 0.6f);
+            hint.RaycastTarget = false;
+        }
         o.AddComponent<PointerTrigger>();
         o.AddComponent(new ActionKey { Action = action });
         if (!cooldown)
@@ -58,12 +66,12 @@ public static class BattleHud
         widget.FillImage = fill;
         widget.isFull = true;
         widget.SetFill(1f);
-        var icon = UiFactory.Image(button, "Icon", new Color(1, 1, 1, 0.8f));
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(24, 24));
-        icon.RaycastTarget = false;
-        widget.icon = icon;
         if (counted)
         {
+            var icon = UiFactory.Image(button, "Icon", new Color(1, 0.85f, 0.4f, 0.9f), Sprite.Diamond);
+            icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(22, 22));
+            icon.RaycastTarget = false;
+            widget.icon = icon;
             var count = UiFactory.Label(button, "Count", "", 22, TextAnchor.LowerRight);
             count.RectTransform.Stretch(6, 4, 6, 4);
             count.RaycastTarget = false;
@@ -71,6 +79,13 @@ public static class BattleHud
         }
         return o;
     }
+
+    private static string KeyName(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.LeftShift or Key.RightShift => "Shift",
+        _ => key.ToString(),
+    };
 
     private static Image MakeBar(Canvas canvas, string name, Vector2 position, Color color)
     {

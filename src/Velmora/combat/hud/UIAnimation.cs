@@ -23,11 +23,11 @@ public sealed class UIAnimation : Component
 
     public bool isFull { get; set; }
 
-    public Color colorBtnIsReady { get; set; } = new(0.35f, 0.85f, 1f);
+    public Color colorBtnIsReady { get; set; } = new(0.3f, 0.75f, 1f, 0.45f);
 
-    public Color colorBtnDontReady { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public Color colorBtnDontReady { get; set; } = new(0.5f, 0.5f, 0.55f, 0.35f);
 
-    public Color colorBtnEmp { get; set; } = new(1f, 0.25f, 0.2f);
+    public Color colorBtnEmp { get; set; } = new(1f, 0.25f, 0.2f, 0.6f);
 
     public Text? CountProjectileText { get; set; }
 

@@ -139,7 +139,12 @@ public static class ShipModels
     {
         var part = new SceneObject(body.Engine, name, body.Transform);
         part.Transform.LocalPosition = at ?? Vector3.Zero;
-        part.AddComponent(new MeshView { Mesh = Shared(key, make), Tint = tint });
+        var view = part.AddComponent(new MeshView { Mesh = Shared(key, make), Tint = tint });
+        if (tint == Glow)
+        {
+            // Engines and pod exhausts shine whatever the light.
+            view.Material = new Material { Unlit = true };
+        }
     }
 
     internal static Mesh Shared(string key, Func<Mesh> make) => Meshes.GetOrAdd(key, _ => make());

@@ -22,7 +22,7 @@ public sealed partial class TransformRocket1
         if (IsAimRocket)
         {
             Fire();
-            foreach (var button in new[] { RocketFireBtn, UngaidedRocketFireBtn })
+            foreach (var button in RocketButtons())
             {
                 if (Animation(button) is { FillImage: { } fill } widget)
                 {
@@ -41,7 +41,7 @@ public sealed partial class TransformRocket1
         else
         {
             RemoveBeam();
-            foreach (var button in new[] { RocketFireBtn, UngaidedRocketFireBtn })
+            foreach (var button in RocketButtons())
             {
                 if (Animation(button) is { FillImage: { } fill } widget)
                 {
@@ -55,6 +55,10 @@ public sealed partial class TransformRocket1
             timerRockets += dt;
         }
     }
+
+    private SceneObject?[]? rocketButtons;
+
+    private SceneObject?[] RocketButtons() => rocketButtons ??= [RocketFireBtn, UngaidedRocketFireBtn];
 
     /// <summary>Moves the aim marker.</summary>
     public void AIMTransform()

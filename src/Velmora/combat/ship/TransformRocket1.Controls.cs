@@ -47,6 +47,7 @@ public sealed partial class TransformRocket1
         RocketFireBtn = Wire(buttons.RocketFireBtn, (PointerEventKind.Down, RocketsFire));
         UngaidedRocketFireBtn = Wire(buttons.UngaidedRocketFireBtn, (PointerEventKind.Down, UngaidedRocketsFire));
         MineBtn = Wire(buttons.MineBtn, (PointerEventKind.Down, MinePlant));
+        rocketButtons = null;
 
         Animation(MineBtn)?.CountProjcetile(MineCount);
         SetIcon(MineBtn, mineIcon);
@@ -75,7 +76,7 @@ public sealed partial class TransformRocket1
     {
         if (Animation(button)?.icon is { } image && !string.IsNullOrEmpty(sprite))
         {
-            image.Sprite = new Sprite(sprite);
+            image.Sprite = ShipIcons.Sprite(sprite);
         }
     }
 

@@ -237,6 +237,11 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
         }
         else
         {
+            // A copy goes where the owner's stream puts it; the physics must not push it about as well.
+            if (Body is { } body)
+            {
+                body.IsKinematic = true;
+            }
             foreach (var camera in SceneObject.GetComponentsInChildren<CameraView>().ToList())
             {
                 if (camera.SceneObject != SceneObject)

@@ -29,7 +29,8 @@ public sealed class AutoScroll : Component
         {
             return;
         }
-        var point = GetWorldPointInWidget(mContent, GetWidgetWorldPoint(target)) + (target.Size / 4f);
+        var pivot = target.Rect.Min + (target.Rect.Size * target.Pivot);
+        var point = GetWorldPointInWidget(mContent, pivot) + (target.Size / 4f);
         if (WidgetMath.CenterOn(maskTransform.Size / 2f, mContent.Size, point) is { } position)
         {
             mScrollRect.NormalizedPosition = position;

@@ -29,7 +29,5 @@ public interface IPlayerProgress
 
     int Crystal { get; }
 
-    int Ore { get; }
-
     void AddCrystal(int count);
 }

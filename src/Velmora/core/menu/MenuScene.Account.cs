@@ -46,7 +46,7 @@ public static partial class MenuScene
     }
 
     /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
-    private static void BuildRating(RectTransform rating, AnimationMenu switcher)
+    private static void BuildRating(RectTransform rating)
     {
         var view = UiFactory.Image(rating, "RatingList", Color.Clear);
         view.RectTransform.Stretch(30, 96, 30, 8);
@@ -75,7 +75,6 @@ public static partial class MenuScene
         board.CurrentProfile = own.SceneObject;
         board.PanelLoading = loading.SceneObject;
         loading.SceneObject.SetActive(false);
-        _ = switcher;
     }
 
     /// <summary>A leaderboard row: place, name, level, stars, score and the place's reward.</summary>

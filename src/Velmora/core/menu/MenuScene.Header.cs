@@ -74,9 +74,8 @@ public static partial class MenuScene
         var crystals = MenuUi.Frame(header, "CrystalPill", TopRight, new Vector2(-236, -18), new Vector2(200, 52));
         MenuUi.Icon(crystals, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(10, 0), 34);
         var crystalCount = MenuUi.Label(crystals, "CrystalCount", "0", 24, Left, new Vector2(52, 0), new Vector2(100, 40));
-        var add = MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
+        MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
             () => AnimationMenu.Instance?.OpenShopMoney(), MenuUi.Orange, 28);
-        _ = add;
 
         var ore = MenuUi.Frame(header, "OrePill", TopRight, new Vector2(-20, -18), new Vector2(200, 52));
         MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
@@ -85,17 +84,30 @@ public static partial class MenuScene
         var canvas = header.SceneObject.GetComponentInParent<Canvas>()!;
         var settings = SettingsPanel.Create(canvas);
         settings.SceneObject.SetActive(false);
-        var gear = MenuUi.Button(header, "SettingsBtn", "⚙", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
+        var gear = MenuUi.Button(header, "SettingsBtn", "", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
         {
             settings.SceneObject.SetActive(true);
             settings.SceneObject.Transform.SetAsLastSibling();
             switcher.ClickSound();
         }, MenuUi.GlassLight, 30);
-        _ = gear;
+        MenuUi.Icon(gear, "Cog", Sprite.Ring, MenuUi.Muted, Center, Vector2.Zero, 30).RectTransform.Pivot = Center;
+        MenuUi.Icon(gear, "Hub", Sprite.Circle, MenuUi.Muted, Center, Vector2.Zero, 12).RectTransform.Pivot = Center;
 
-        var balances = header.SceneObject.AddComponent<MenuBalances>();
+        // The bad-connection icon beside the settings: shown while the relay answers slowly.
+        var signal = MenuUi.Icon(header, "PingIcon", Sprite.Triangle, MenuUi.Danger, TopRight, new Vector2(-516, -30), 28);
+        signal.SceneObject.AddComponent<Ping>().img = signal;
+        signal.Enabled = false;
+
+        var balances = header.SceneObject.AddComponent<MoneyController>();
         balances.CrystalCount = crystalCount;
         balances.CvazidiumCount = oreCount;
+
+        // While a change is on its way to the backend: a small note under the balances, not a screen-wide block.
+        var syncing = MenuUi.Frame(header, "PanelLoading", TopRight, new Vector2(-20, -76), new Vector2(200, 30), MenuUi.GlassLight);
+        MenuUi.Fill(syncing, "Text", MenuServices.Label("SyncingTxt", "Saving…"), 16, TextAnchor.MiddleCenter, MenuUi.Muted);
+        syncing.RaycastTarget = false;
+        header.SceneObject.AddComponent<LoadingMoney>().PanelLoading = syncing.SceneObject;
+        syncing.SceneObject.SetActive(false);
     }
 
     private static string Nickname()

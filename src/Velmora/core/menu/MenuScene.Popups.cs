@@ -49,31 +49,31 @@ public static partial class MenuScene
         var info = UiFactory.Element(window, "ProfileInfo");
         info.Stretch(0, 0, 0, 120);
         switcher.ProfileInfo = info.SceneObject;
-        var rating = UiFactory.Element(window, "ProfileRating");
-        rating.Stretch(0, 0, 0, 120);
-        switcher.ProfileRating = rating.SceneObject;
-        BuildRating(rating, switcher);
-        rating.SceneObject.SetActive(false);
+        var ratingPage = UiFactory.Element(window, "ProfileRating");
+        ratingPage.Stretch(0, 0, 0, 120);
+        switcher.ProfileRating = ratingPage.SceneObject;
+        BuildRating(ratingPage);
+        ratingPage.SceneObject.SetActive(false);
 
-        MenuUi.Button(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), TopLeft, new Vector2(30, -72), new Vector2(180, 44), () =>
+        void ShowPage(bool rating)
         {
-            info.SceneObject.SetActive(true);
-            rating.SceneObject.SetActive(false);
+            info.SceneObject.SetActive(!rating);
+            ratingPage.SceneObject.SetActive(rating);
+            if (rating)
+            {
+                ratingPage.SceneObject.GetComponent<ViewRating>()?.OpenRating();
+            }
             switcher.ClickSound();
-        }, MenuUi.ButtonBlue, 20);
-        MenuUi.Button(window, "RatingTab", MenuServices.Label("RatingTxt", "Rating"), TopLeft, new Vector2(220, -72), new Vector2(180, 44), () =>
-        {
-            info.SceneObject.SetActive(false);
-            rating.SceneObject.SetActive(true);
-            rating.SceneObject.GetComponent<ViewRating>()?.OpenRating();
-            switcher.ClickSound();
-        }, MenuUi.ButtonBlue, 20);
+        }
+        ProfileTab(window, "InfoTab", MenuServices.Label("ProfileInfoTxt", "Pilot"), new Vector2(30, -72), () => ShowPage(false), info.SceneObject);
+        ProfileTab(window, "RatingTab", MenuServices.Label("RatingTxt", "Rating"), new Vector2(220, -72), () => ShowPage(true), ratingPage.SceneObject);
 
         var badge = MenuUi.Icon(info, "Badge", Sprite.Circle, MenuUi.ButtonBlue, TopLeft, new Vector2(36, -16), 150);
         MenuUi.Icon(badge, "Ring", Sprite.Ring, MenuUi.Cyan, Center, Vector2.Zero, 150).RectTransform.Pivot = Center;
         var nick = MenuUi.Fill(badge, "NickName", Nickname(), 20, TextAnchor.MiddleCenter, MenuUi.Ink, 12);
         nick.RichText = false;
         nick.BestFit = true;
+        nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
 
         var profile = info.SceneObject.AddComponent<ProfileView>();
         profile.Class = MenuUi.Label(info, "Class", "", 24, TopLeft, new Vector2(36, -184), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Orange);
@@ -132,8 +132,8 @@ public static partial class MenuScene
         MenuUi.Icon(window, "Burst", Sprite.Star, new Color(1f, 0.85f, 0.3f, 0.35f), Center, new Vector2(0, 30), 220).RectTransform.Pivot = Center;
         popUp.ClassOrLevel = MenuUi.Label(window, "ClassOrLevel", "", 96, Center, new Vector2(0, 30), new Vector2(300, 130), TextAnchor.MiddleCenter);
         popUp.ClassOrLevel.RectTransform.Pivot = Center;
-        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-50, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
-        popUp.PrizeText = MenuUi.Label(window, "PrizeText", "", 30, new Vector2(0.5f, 0), new Vector2(30, 100), new Vector2(140, 44), TextAnchor.MiddleLeft);
+        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-64, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
+        popUp.PrizeText = MenuUi.Label(window, "PrizeText", "", 30, new Vector2(0.5f, 0), new Vector2(44, 100), new Vector2(140, 44), TextAnchor.MiddleLeft);
         popUp.PrizeText.RectTransform.Pivot = new Vector2(0.5f, 0);
         popUp.closeBtn = MenuUi.Button(window, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 28),
             new Vector2(240, 60), () => { }, MenuUi.Orange, 24);
@@ -162,6 +162,9 @@ public static partial class MenuScene
             () => root.SetActive(false), MenuUi.ButtonBlue, 21).RectTransform.Pivot = new Vector2(0.5f, 0);
         root.SetActive(false);
     }
+
+    private static void ProfileTab(Image window, string name, string label, Vector2 position, Action open, SceneObject page) =>
+        TabButton(window, name, label, TopLeft, position, new Vector2(180, 44), 20, open).SceneObject.AddComponent<PageTab>().Page = page;
 
     private static void CloseButton(Image window, string name, Action close) =>
         MenuUi.Button(window, name, "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), close, MenuUi.GlassLight, 28);

@@ -47,6 +47,11 @@ public static partial class MenuScene
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
         var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        // A soft halo breathing behind the fight button: the way into a battle is the one thing to find at once.
+        var halo = UiFactory.Image(main, "FightHalo", MenuUi.Orange.WithAlpha(0.4f), Sprite.Rounded);
+        halo.RaycastTarget = false;
+        halo.RectTransform.Place(BottomRight, new Vector2(-18, 18), new Vector2(360, 132));
+        Tweens.Fade(halo, 0.08f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
             () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
         var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
@@ -83,8 +88,10 @@ public static partial class MenuScene
     {
         var tabs = UiFactory.Element(main, "Tabs").Place(new Vector2(1, 1), new Vector2(-24, -24), new Vector2(424, 56));
         switcher.Tabs = tabs.SceneObject;
-        switcher.ShipTab = Tab(tabs, "ShipTab", MenuServices.Label("ShipTabTxt", "Ship"), new Vector2(0, 0.5f), switcher.OpenHangarShip);
-        switcher.WeaponTab = Tab(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), switcher.OpenHangarWeapon);
+        switcher.ShipTab = TabButton(tabs, "ShipTab", MenuServices.Label("ShipTabTxt", "Ship"), new Vector2(0, 0.5f), Vector2.Zero,
+            new Vector2(206, 52), 22, switcher.OpenHangarShip);
+        switcher.WeaponTab = TabButton(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), Vector2.Zero,
+            new Vector2(206, 52), 22, switcher.OpenHangarWeapon);
 
         switcher.TabShip = StatPage(main, "TabShip", MenuServices.Label("ShipUpgradesTxt", "Ship upgrades"),
             [("StrengthTxt", "Strength"), ("EnergyTxt", "Shield"), ("PowerTxt", "Engine power"), ("SpeedTurnTxt", "Handling"), ("ArmorTxt", "Armour")],
@@ -94,9 +101,11 @@ public static partial class MenuScene
             switcher);
     }
 
-    private static TabChangeColor Tab(RectTransform tabs, string name, string label, Vector2 anchor, Action open)
+    /// <summary>A tab button: the switcher or its page gives it the active colour.</summary>
+    private static TabChangeColor TabButton(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, Action open)
     {
-        var button = MenuUi.Button(tabs, name, label, anchor, Vector2.Zero, new Vector2(206, 52), open, MenuUi.ButtonBlue, 22);
+        var button = MenuUi.Button(parent, name, label, anchor, position, size, open, MenuUi.ButtonBlue, fontSize);
         var colours = button.SceneObject.AddComponent<TabChangeColor>();
         colours.imageChangeColor = button.SceneObject;
         colours.normalColor = MenuUi.ButtonBlue;
@@ -109,13 +118,16 @@ public static partial class MenuScene
     {
         var page = MenuUi.Frame(main, name, new Vector2(1, 0.5f), new Vector2(-24, -36), new Vector2(424, 470));
         MenuUi.Label(page, "Title", title, 26, TopLeft, new Vector2(22, -18), new Vector2(320, 36), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
+        // The information button pulses until the player has opened the star bonuses once.
+        var info = MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
+        var pulse = info.SceneObject.AddComponent<InfoTableBtn>();
+        info.OnClick.AddListener(pulse.ClickInfo);
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            var track = MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan);
-            track.FillAmount = 0.12f + (0.1f * i);
+            // Levels bought come with the upgrades; until then every track is empty.
+            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan).FillAmount = 0f;
             var price = UpgradePrice(i);
             MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
                 new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
@@ -249,16 +261,33 @@ public static partial class MenuScene
         switcher.SpacePort = panel.SceneObject;
         MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var types = new (string Key, string English, Sprite Icon)[] { ("FighterType", "Fighter", Sprite.Triangle), ("StormTrooperType", "Storm trooper", Sprite.Diamond) };
+        var types = new (string Key, string English, Mesh Model)[]
+        {
+            ("FighterType", "Fighter", ModelLibrary.Fighter(Color.FromBytes(196, 208, 226), Color.FromBytes(40, 120, 220))),
+            ("StormTrooperType", "Storm trooper", ModelLibrary.StormTrooper(Color.FromBytes(190, 196, 206), Color.FromBytes(230, 126, 46))),
+        };
         for (var i = 0; i < types.Length; i++)
         {
             var card = MenuUi.Frame(panel, "Type" + i, TopLeft, new Vector2(28 + (i * 404), -86), new Vector2(392, 350), MenuUi.GlassLight);
-            MenuUi.Icon(card, "Icon", types[i].Icon, MenuUi.Cyan, new Vector2(0.5f, 1), new Vector2(0, -30), 120).RectTransform.Pivot = new Vector2(0.5f, 1);
+            ShipPreview(card, "Model", types[i].Model);
             MenuUi.Label(card, "Name", MenuServices.Label(types[i].Key, types[i].English), 26, new Vector2(0.5f, 0), new Vector2(0, 110),
                 new Vector2(360, 36), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
-            MenuUi.Button(card, "Open", MenuServices.Label("ClassShip", "Class") + " I", new Vector2(0.5f, 0), new Vector2(0, 24),
+            MenuUi.Button(card, "Open", MenuServices.Label("ClassTxt", "Class") + " I", new Vector2(0.5f, 0), new Vector2(0, 24),
                 new Vector2(200, 56), switcher.ClickSound, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
         }
+    }
+
+    /// <summary>A ship turning in a picture of its own: the model view inside the card.</summary>
+    private static void ShipPreview(Component card, string name, Mesh mesh)
+    {
+        var element = UiFactory.Element(card, name).Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(340, 190));
+        element.Pivot = new Vector2(0.5f, 1);
+        var view = element.SceneObject.AddComponent<ModelView>();
+        view.CameraPosition = new Vector3(0, 2.2f, -6.5f);
+        view.FieldOfView = 36f;
+        var model = view.ShowMesh(mesh);
+        model.SceneObject.AddComponent<MenuTurntable>().BobHeight = 0.05f;
+        element.SceneObject.AddComponent<EnableRenderConstantly>();
     }
 
     private static void BuildShop(Canvas canvas, AnimationMenu switcher)

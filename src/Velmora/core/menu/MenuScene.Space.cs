@@ -8,6 +8,11 @@ public static partial class MenuScene
     /// <summary>Where the camera rests; the hangar's fly-in ends here.</summary>
     public static readonly Vector3 CameraRest = new(0f, 1.7f, -9f);
 
+    private const float ShipScale = 0.55f;
+
+    /// <summary>Right of centre on the main menu, clear of the hangar's page on the right.</summary>
+    private const float ShipX = 1.2f;
+
     private sealed record Space(SceneObject MenuObj, SceneObject HangarObj, SceneObject BaseObj, SceneObject MissionObj, SceneObject FlyHangar);
 
     private static Space BuildSpace(Scene scene)
@@ -31,18 +36,21 @@ public static partial class MenuScene
 
         // The ship stays through every screen: the hangar and the base show it too.
         var stand = scene.Create("ShipStand");
-        stand.Transform.Position = new Vector3(1.9f, 0f, 0f);
+        stand.Transform.Position = new Vector3(ShipX, 0f, 0f);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.08f);
         var pivot = scene.Create("ShipPivot", stand.Transform);
         pivot.AddComponent<MenuTurntable>();
+        // The catalogue's models are built at battle size; the stand shows them at the size of its pad.
+        pivot.Transform.LocalScale = new Vector3(ShipScale, ShipScale, ShipScale);
         var holder = stand.AddComponent<SpaceToMenu>();
         holder.parent = pivot;
+        RegisterDisplayModels(engine);
         var model = ShipCharacteristicks.Instance?.GetEquipedPreffabsShipForMenu();
         holder.UpdateShip(model is not null && engine.Templates.Has(model) ? model : MenuShipModel.Template);
 
         var menuObj = scene.Create("MenuObj");
-        Decor(scene.Create("Pad", menuObj.Transform), Mesh.Bipyramid(2.6f, 0.12f, 28), Color.FromBytes(20, 70, 110), new Vector3(1.9f, -1.25f, 0f), Vector3.One);
-        Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(1.9f, -1.35f, 0f), Vector3.One);
+        Decor(scene.Create("Pad", menuObj.Transform), Mesh.Bipyramid(2.6f, 0.12f, 28), Color.FromBytes(20, 70, 110), new Vector3(ShipX, -1.25f, 0f), Vector3.One);
+        Decor(scene.Create("PadGlow", menuObj.Transform), Mesh.Bipyramid(2.9f, 0.04f, 28), Color.FromBytes(0, 200, 230), new Vector3(ShipX, -1.35f, 0f), Vector3.One);
 
         var hangar = scene.Create("HangarObj");
         Decor(scene.Create("Floor", hangar.Transform), Mesh.Box(new Vector3(11f, 0.2f, 7f)), Color.FromBytes(70, 84, 104), new Vector3(1.5f, -1.5f, 2f), Vector3.One);
@@ -71,6 +79,22 @@ public static partial class MenuScene
         Decor(scene.Create("Beacon", missionObj.Transform), Mesh.Bipyramid(0.6f, 1.4f, 6), Color.FromBytes(255, 200, 60), new Vector3(-4.5f, 0.5f, 4f), Vector3.One);
 
         return new Space(menuObj, hangar, baseObj, missionObj, camera);
+    }
+
+    /// <summary>
+    /// The catalogue's menu models, for the equipped ship to stand behind the menu; a model the battle has
+    /// registered already stays as it is.
+    /// </summary>
+    private static void RegisterDisplayModels(Engine engine)
+    {
+        foreach (var variant in ShipManager.Ship.ShipList)
+        {
+            var v = variant;
+            if (!string.IsNullOrEmpty(v.PrefabShipForMenu) && !engine.Templates.Has(v.PrefabShipForMenu))
+            {
+                engine.Templates.Register(v.PrefabShipForMenu, o => ShipModels.BuildDisplay(o, v.TypeShip, v.ClassShip, v.Star));
+            }
+        }
     }
 
     private static void BuildStars(Scene scene) => scene.Create("Stars").AddComponent<StarField>().Count = 2200;

@@ -58,7 +58,7 @@ public static partial class MenuScene
         BuildSpacePort(canvas, switcher);
         BuildShop(canvas, switcher);
         BuildHeader(canvas, switcher);
-        switcher.BackBtn = MenuUi.Button(canvas, "BackBtn", "‹  " + MenuServices.Label("BackTxt", "Back"), TopLeft, new Vector2(16, -16),
+        switcher.BackBtn = MenuUi.Button(canvas, "BackBtn", "<  " + MenuServices.Label("BackTxt", "Back"), TopLeft, new Vector2(16, -16),
             new Vector2(150, 52), switcher.OpenMenu, MenuUi.GlassLight).SceneObject;
         BuildPopups(canvas, switcher);
 

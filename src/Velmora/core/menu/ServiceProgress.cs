@@ -36,7 +36,5 @@ internal sealed class ServiceProgress : IPlayerProgress
 
     public int Crystal => ShopManager.Instance?.GetCrystal() ?? 0;
 
-    public int Ore => ShopManager.Instance?.GetCvazidium() ?? 0;
-
     public void AddCrystal(int count) => ShopManager.Instance?.AddCrystal(count);
 }

@@ -11,13 +11,18 @@ public static class StartScene
 {
     public const string Name = "Start";
 
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Registers the first scene. With the battle data (read and checked before the window opens), the ship
+    /// services, templates and "GameScene" come from it; without, only the ship catalogue is read here.
+    /// </summary>
+    public static void Register(Engine engine, BattleData? battle = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Name, Build);
+        battle?.Register(engine);
+        engine.Scenes.Register(Name, scene => Build(scene, battle));
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, BattleData? battle)
     {
         var engine = scene.Engine;
         var services = scene.Create("Services");
@@ -33,7 +38,12 @@ public static class StartScene
         services.AddComponent<ShopManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
-        if (CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out _))
+        if (battle is not null)
+        {
+            services.AddComponent(ShipManager.From(battle.Catalogue));
+            services.AddComponent<ShipCharacteristicks>();
+        }
+        else if (CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out _))
         {
             services.AddComponent(ShipManager.From(catalogue!));
             services.AddComponent<ShipCharacteristicks>();

@@ -34,6 +34,7 @@ public sealed class SoundManager
         this.engine = engine;
         PlatformDriver.Ensure(engine).FrameHooks.Add(Update);
         engine.SceneLoaded += OnSceneLoaded;
+        Listener = () => CameraView.MainOf(engine)?.Transform.Position;
     }
 
     public static SoundManager Of(Engine engine) => PerEngine.GetValue(engine, e => new SoundManager(e));
@@ -62,7 +63,7 @@ public sealed class SoundManager
     /// <summary>Beyond this distance from the listener a positioned effect is not heard.</summary>
     public float HearingDistance { get; set; } = 120f;
 
-    /// <summary>Where the listener is (the main camera); null hears everything at full volume.</summary>
+    /// <summary>Where the listener is (the main camera by default); no listener hears everything at full volume.</summary>
     public Func<Vector3?>? Listener { get; set; }
 
     public AudioClip? CurrentMusic { get; private set; }

@@ -3,16 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Velmora.Platform;
 
 /// <summary>
-/// The run-long object through which the platform layers (UI, tweens) get their per-frame calls from the
-/// engine: frame hooks run in its frame call, late hooks in its late-frame call. It survives scene loads.
+/// The run-long object through which the platform layers (UI input, tweens, sound) get their per-frame call
+/// from the engine, in its frame call. It survives scene loads.
 /// </summary>
 public sealed class PlatformDriver : Component
 {
     private static readonly ConditionalWeakTable<Engine, PlatformDriver> PerEngine = [];
 
     internal List<Action> FrameHooks { get; } = [];
-
-    internal List<Action> LateFrameHooks { get; } = [];
 
     public static PlatformDriver Ensure(Engine engine) => PerEngine.GetValue(engine, e =>
     {
@@ -22,8 +20,6 @@ public sealed class PlatformDriver : Component
     });
 
     public override void OnFrame() => Run(FrameHooks);
-
-    public override void OnLateFrame() => Run(LateFrameHooks);
 
     private static void Run(List<Action> hooks)
     {

@@ -21,6 +21,9 @@ public sealed class CameraView : Component
 
     public Color Background { get; set; } = Color.FromBytes(6, 8, 20);
 
+    /// <summary>The layers this camera draws (see <see cref="RenderLayers"/>).</summary>
+    public int CullingMask { get; set; } = RenderLayers.DefaultMask;
+
     /// <summary>The greyscale camera effect.</summary>
     public bool Greyscale { get; set; }
 
@@ -39,30 +42,26 @@ public sealed class CameraView : Component
     public float FollowSharpness { get; set; } = 6f;
 
     /// <summary>The main camera of the running engine, or null.</summary>
-    public static CameraView? Main
+    public static CameraView? Main => Engine.Current is { } engine ? MainOf(engine) : null;
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one (model views' cameras aside), or null.</summary>
+    public static CameraView? MainOf(Engine engine)
     {
-        get
+        ArgumentNullException.ThrowIfNull(engine);
+        CameraView? first = null;
+        foreach (var camera in engine.FindAll<CameraView>())
         {
-            var engine = Engine.Current;
-            if (engine is null)
+            if (camera.SceneObject.Layer == ModelView.Layer)
             {
-                return null;
+                continue;
             }
-            CameraView? first = null;
-            foreach (var camera in engine.FindAll<CameraView>())
+            if (camera.Tag == MainTag)
             {
-                if (camera.SceneObject.Layer == ModelView.Layer)
-                {
-                    continue;
-                }
-                if (camera.Tag == MainTag)
-                {
-                    return camera;
-                }
-                first ??= camera;
+                return camera;
             }
-            return first;
+            first ??= camera;
         }
+        return first;
     }
 
     public float Aspect

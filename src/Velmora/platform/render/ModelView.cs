@@ -3,14 +3,33 @@ using System.Numerics;
 namespace Velmora.Platform;
 
 /// <summary>
-/// A three-dimensional model shown inside the UI: the window renders the objects under <see cref="Stage"/>
+/// A three-dimensional picture inside the UI: the window renders the objects under <see cref="Stage"/>
 /// through this view's own camera into a texture that the <see cref="RawImage"/> on the same element shows.
 /// Stage objects live on <see cref="Layer"/>, which the main camera does not draw. The picture is rendered
 /// once, again on <see cref="RequestRender"/>, or every frame while <see cref="RenderEveryFrame"/> is on.
+/// With <see cref="SceneLayer"/> set it shows the scene's objects of that layer instead of its stage,
+/// from above a followed object if asked (the minimap: icons on <see cref="RenderLayers.MiniMap"/>, seen
+/// through an orthographic camera that keeps over the local ship).
 /// </summary>
 public sealed class ModelView : Component
 {
-    public const int Layer = 31;
+    public const int Layer = RenderLayers.ModelStage;
+
+    /// <summary>Render the scene's objects on this layer rather than the stage.</summary>
+    public int? SceneLayer { get; set; }
+
+    /// <summary>Where the camera keeps: at the target plus <see cref="FollowOffset"/>, looking at the target.</summary>
+    public Transform? FollowTarget { get; set; }
+
+    public Vector3 FollowOffset { get; set; } = new(0, 200, 0);
+
+    /// <summary>A flat view without perspective, <see cref="OrthographicSize"/> world units from the centre to the top edge.</summary>
+    public bool Orthographic { get; set; }
+
+    public float OrthographicSize { get; set; } = 150f;
+
+    /// <summary>The camera's up direction (for a top-down view, the world's forward).</summary>
+    public Vector3 CameraUp { get; set; } = Vector3.UnitY;
 
     public SceneObject? Stage { get; private set; }
 
@@ -48,6 +67,12 @@ public sealed class ModelView : Component
     }
 
     public void RequestRender() => RenderRequested = true;
+
+    /// <summary>The camera's place and aim this frame.</summary>
+    public (Vector3 Eye, Vector3 Target) CameraPlacement =>
+        FollowTarget is { } target && !target.SceneObject.IsDestroyed
+            ? (target.Position + FollowOffset, target.Position)
+            : (CameraPosition, CameraTarget);
 
     /// <summary>Puts an object on the stage (and its children on the stage's layer).</summary>
     public void Show(SceneObject model)

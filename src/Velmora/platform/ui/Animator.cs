@@ -21,6 +21,9 @@ public sealed class Animator : Component
 
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Run on real time, so the animation plays while the game clock is stopped.</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>The current state's time as a fraction of its clip (beyond 1 for a clip that has ended or loops).</summary>
     public float NormalizedTime
     {
@@ -85,7 +88,7 @@ public sealed class Animator : Component
         }
     }
 
-    public override void OnFrame() => Advance(Time.DeltaTime);
+    public override void OnFrame() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Moves the animation on by some seconds (the frame call does this; tests may call it directly).</summary>
     public void Advance(float seconds)

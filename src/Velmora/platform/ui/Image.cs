@@ -1,13 +1,5 @@
 namespace Velmora.Platform;
 
-public enum FillMethod
-{
-    None,
-    Horizontal,
-    Vertical,
-    Radial360,
-}
-
 /// <summary>
 /// A sprite (or a plain colour) in its element's rectangle. With a fill method, only
 /// <see cref="FillAmount"/> of it is drawn: from the left (or right, with <see cref="FillFromEnd"/>), from the

@@ -3,13 +3,6 @@ using System.Text;
 
 namespace Velmora.Platform;
 
-public enum InputContentType
-{
-    Standard,
-    IntegerNumber,
-    Alphanumeric,
-}
-
 /// <summary>
 /// A one-line text entry. A click selects it; while selected it takes typed characters ("\b" deletes the
 /// last one, "\n" ends the edit), within <see cref="CharacterLimit"/> and the content type's characters.

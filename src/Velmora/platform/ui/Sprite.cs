@@ -1,17 +1,5 @@
 namespace Velmora.Platform;
 
-public enum SpriteShape
-{
-    /// <summary>A plain rectangle (also what a missing image file draws as).</summary>
-    Rectangle,
-    RoundedRectangle,
-    Circle,
-    Ring,
-    Triangle,
-    Diamond,
-    Star,
-}
-
 /// <summary>
 /// An image to draw: a file under data/sprites (loaded by the window) or a shape drawn in code. A sprite is
 /// a small value; two sprites with the same name are the same image.

@@ -6,7 +6,8 @@ namespace Velmora.Platform;
 /// <summary>
 /// The UI tree of the last layout as JSON, for window tests and tools: every label (inactive ones too) with
 /// its text as a reader sees it, its window rectangle (pixels from the top-left: x, y, width, height) and
-/// whether it was drawn; and every control with its kind and interactable state.
+/// whether it was drawn; every control with its kind and interactable state; and every image with its
+/// rectangle, visibility and fill.
 /// </summary>
 public static class UiDump
 {
@@ -51,6 +52,17 @@ public static class UiDump
                 WriteRect(json, control.RectTransform.ScreenRect, screen.Height);
                 json.WriteBoolean("visible", visible);
                 json.WriteBoolean("interactable", control.AcceptsPointer);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("images");
+            foreach (var image in engine.FindAll<Image>(includeInactive: true))
+            {
+                json.WriteStartObject();
+                json.WriteString("path", PathOf(image.SceneObject));
+                WriteRect(json, image.RectTransform.ScreenRect, screen.Height);
+                json.WriteBoolean("visible", drawn.TryGetValue(image, out var item) && item.IsVisible);
+                json.WriteNumber("fill", MathF.Round(image.FillMethod == FillMethod.None ? 1f : image.FillAmount, 3));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

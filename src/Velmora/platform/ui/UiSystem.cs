@@ -5,9 +5,9 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// The UI pass of one engine: lays out every canvas at the window's size, builds the drawing list the
-/// window draws, and turns pointer and key input into control events. Input is handled each frame before
-/// the game's frame calls see it only through controls; layout runs after the late-frame calls so that the
-/// drawn frame shows what the game set during it. All of it runs headless.
+/// window draws, and turns pointer and key input into control events. Input is handled in the frame calls,
+/// against what the player saw (the last frame's layout); layout runs when the frame's calls are over, so the
+/// drawn frame shows everything the game set during it. All of it runs headless.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -21,9 +21,9 @@ public sealed partial class UiSystem
     private UiSystem(Engine engine)
     {
         this.engine = engine;
-        var driver = PlatformDriver.Ensure(engine);
-        driver.FrameHooks.Add(ProcessInput);
-        driver.LateFrameHooks.Add(Layout);
+        PlatformDriver.Ensure(engine).FrameHooks.Add(ProcessInput);
+        // After every late-frame call (markers placed over ships there included) and before the window draws.
+        engine.FrameEnded += Layout;
     }
 
     public static UiSystem Of(Engine engine) => PerEngine.GetValue(engine, e => new UiSystem(e));

@@ -81,10 +81,8 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Header_shows_the_players_balances_level_rank_and_experience()
+    public void Header_shows_the_players_level_rank_and_experience()
     {
-        f.Player.Crystal = 12500;
-        f.Player.Ore = 340;
         f.Player.Level = 12;
         f.Player.Class = 3;
         f.Player.ScoreRank = 1450;
@@ -92,8 +90,6 @@ public sealed class MenuSceneTests : IDisposable
         f.Player.ExperienceMax = 120;
         Open();
         f.Host.StepSeconds(4);
-        Assert.Equal("12,500", Find<Text>("CrystalCount").Content);
-        Assert.Equal("340", Find<Text>("CvazidiumCount").Content);
         Assert.Equal("12", Find<Text>("Level").Content);
         Assert.Equal("III", Find<Text>("Class").Content);
         Assert.Equal("1450", Find<Text>("Rank").Content);

@@ -218,4 +218,77 @@ public sealed class WidgetTests : IDisposable
             QualitySettings.SetQualityLevel(level);
         }
     }
+
+    [Fact]
+    public void Pager_at_exactly_the_speed_limit_snaps_and_keeps_inertia()
+    {
+        host.Engine.Templates.Register("Page", o => o.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 300));
+        var view = New("View").AddComponent<ScrollRect>();
+        view.Content = null;
+        var content = New("Content", view.Transform);
+        var contentRect = content.AddComponent<RectTransform>();
+        var pager = content.AddComponent<SnapScrolling>();
+        pager.panCount = 3;
+        pager.panOffset = 100;
+        pager.snapSpeed = 10;
+        pager.scaleOffset = 1;
+        pager.scaleSpeed = 10;
+        pager.panPrefab = "Page";
+        pager.scrollRect = view;
+        host.Step();
+        contentRect.AnchoredPosition = new Vector2(-450, 0);
+        view.Inertia = true;
+        view.Velocity = new Vector2(400, 0);
+        host.Engine.Time.FixedDeltaTime = 0.02f;
+        host.Step(0.02);
+        Assert.True(view.Inertia);
+        Assert.InRange(contentRect.AnchoredPosition.X, -499f, -451f);
+
+        view.Velocity = new Vector2(401, 0);
+        var before = contentRect.AnchoredPosition.X;
+        host.Step(0.02);
+        Assert.Equal(before, contentRect.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Scroll_to_item_brings_the_item_into_view()
+    {
+        Screen.Of(host.Engine).SetSize(1280, 720);
+        var canvas = UiFactory.Canvas(host.Engine);
+        var viewport = UiFactory.Image(canvas, "Viewport", Color.Black);
+        viewport.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 400));
+        viewport.SceneObject.AddComponent<RectMask>();
+        var content = UiFactory.Element(viewport, "Content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0, 1);
+        content.SizeDelta = new Vector2(0, 2000);
+        var target = UiFactory.Element(content, "Item").Place(new Vector2(0, 1), new Vector2(0, -1500), new Vector2(300, 100));
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        viewport.SceneObject.SetActive(false);
+        var auto = viewport.SceneObject.AddComponent<AutoScroll>();
+        viewport.SceneObject.SetActive(true);
+        UiSystem.Of(host.Engine).Layout();
+        Assert.Same(viewport.RectTransform, auto.maskTransform);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        auto.CenterOnItem(target);
+        UiSystem.Of(host.Engine).Layout();
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.05f, 0.35f);
+    }
+
+    [Fact]
+    public void Viewport_placement_puts_the_object_in_front_of_the_camera()
+    {
+        var camera = New("Camera");
+        camera.Tag = CameraView.MainTag;
+        camera.AddComponent<CameraView>();
+        var placed = New("Marker");
+        placed.SetActive(false);
+        placed.AddComponent<OffsetToScreen>().v3Pos = new Vector3(0.5f, 0.5f, 10f);
+        placed.SetActive(true);
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, 10), placed.Transform.Position);
+    }
 }

@@ -18,7 +18,6 @@ internal sealed class FakeProgress : IPlayerProgress, IDisposable
     public FightCounters Counters { get; set; }
     public (int Star3, int Star4, int Star5) StarBonuses { get; set; } = (5, 10, 20);
     public int Crystal { get; set; }
-    public int Ore { get; set; }
     public List<int> Paid { get; } = [];
 
     public void AddCrystal(int count) => Paid.Add(count);

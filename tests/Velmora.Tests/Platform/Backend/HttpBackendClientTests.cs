@@ -51,6 +51,44 @@ public class HttpBackendClientTests
         Assert.Equal(0, balances["RU"]);
     }
 
+    /// <summary>Lets the first currency change reach the server, then loses its answer on the way back.</summary>
+    private sealed class LoseFirstAnswer() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        public int Lost { get; private set; }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var response = await base.SendAsync(request, cancellationToken);
+            if (Lost == 0 && request.RequestUri!.AbsolutePath.StartsWith("/api/currencies/", StringComparison.Ordinal))
+            {
+                Lost++;
+                response.Dispose();
+                throw new HttpRequestException("connection reset");
+            }
+            return response;
+        }
+    }
+
+    [Fact]
+    public async Task A_change_whose_answer_was_lost_is_retried_and_pays_once()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        using var handler = new LoseFirstAnswer();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue, handler);
+        var loggedIn = false;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => loggedIn = true, e => Assert.Fail(e.Report));
+        PumpUntil(() => loggedIn);
+
+        CurrencyResult? added = null;
+        client.AddCurrency("CR", 300, r => added = r, e => Assert.Fail(e.Report));
+        PumpUntil(() => added is not null);
+
+        Assert.Equal(1, handler.Lost);
+        Assert.Equal(300, added!.Balance);
+        var session = await backend.LoginAsync("0123456789abcdef0123456789abcdef");
+        Assert.Equal(300, await session.BalanceAsync("CR"));
+    }
+
     [Fact]
     public async Task A_call_before_the_login_fails_without_reaching_the_server()
     {

@@ -180,6 +180,33 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(["behind"], found.Select(c => c.SceneObject.Name));
     }
 
+    public static TheoryData<bool, float, bool> BoxPairs => new()
+    {
+        // turned 45 degrees or not, the gap between centres along x, overlap expected
+        { false, 1.45f, true },
+        { false, 1.55f, false },
+        // A unit box turned 45 degrees about y reaches 0.707 along x.
+        { true, 1.65f, true },
+        { true, 1.75f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxPairs))]
+    public void Boxes_meet_boxes_by_their_turned_faces_and_corners(bool turned, float gap, bool meet)
+    {
+        var mover = new SceneObject(host.Engine, "mover");
+        mover.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
+        mover.AddComponent(new RigidBody { IsKinematic = true });
+        var calls = mover.AddComponent<ContactRecorder>();
+        var block = Box("block", new Vector3(gap, 0, 0), Vector3.One);
+        if (turned)
+        {
+            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        }
+        host.Step(Step);
+        Assert.Equal(meet, calls.Calls.Contains("TriggerEnter:block"));
+    }
+
     [Fact]
     public void Forces_drag_and_frozen_axes_move_a_body_as_expected()
     {

@@ -117,4 +117,44 @@ public class RenderSceneTests
         Assert.Equal(sky.Stars.Take(5), again.Stars.Take(5));
         Assert.All(sky.Stars, s => Assert.Equal(1f, s.Direction.Length(), 3));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(5f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 60f, false)]
+    public void The_intercept_point_is_where_shot_and_target_arrive_together(float vx, float vy, float vz, bool reachable)
+    {
+        var target = new Vector3(100, 0, 0);
+        var velocity = new Vector3(vx, vy, vz);
+        var point = InterceptPredictor.Predict(Vector3.Zero, 50, target, velocity);
+        Assert.Equal(reachable, point.HasValue);
+        if (point is { } p)
+        {
+            var t = Vector3.Distance(Vector3.Zero, p) / 50;
+            Assert.True(Vector3.Distance(target + velocity * t, p) < 1e-2f);
+        }
+        Assert.Null(InterceptPredictor.Predict(Vector3.Zero, float.NaN, target, velocity));
+    }
+
+    [Fact]
+    public void A_shield_hit_spreads_a_fading_ring_and_lights_the_shield_for_a_moment()
+    {
+        using var host = new HeadlessHost();
+        var shield = new SceneObject(host.Engine, "Shield");
+        shield.AddComponent<MeshView>().Mesh = new MeshBuilder().Sphere(3, 8, 6, Color.White).Build();
+        var ripple = shield.AddComponent<ShieldRipple>();
+        host.Step();
+        ripple.Hit(new Vector3(0, 0, 3), 1);
+        ripple.Hit(new Vector3(float.NaN, 0, 0), 1);
+        host.Step();
+        var (_, early, bright) = ripple.Look(ripple.Ripples.Single());
+        Assert.True(shield.GetComponent<MeshView>()!.Material.Emission > 0.3f);
+        host.StepSeconds(0.3);
+        var (at, later, faded) = ripple.Look(ripple.Ripples.Single());
+        Assert.True(later > early && faded.A < bright.A);
+        Assert.Equal(3, at.Z, 3);
+        host.StepSeconds(1);
+        Assert.Empty(ripple.Ripples);
+        Assert.Equal(0, shield.GetComponent<MeshView>()!.Material.Emission, 3);
+    }
 }

@@ -189,6 +189,9 @@ public class WidgetTests
         Assert.True(texts["Canvas/View/Content/Row0/Text"].GetProperty("visible").GetBoolean());
         Assert.False(texts["Canvas/View/Content/Row9/Text"].GetProperty("visible").GetBoolean());
         Assert.Contains(doc.RootElement.GetProperty("controls").EnumerateArray(), c => c.GetProperty("kind").GetString() == "Button");
+        var view = doc.RootElement.GetProperty("images").EnumerateArray().Single(i => i.GetProperty("path").GetString() == "Canvas/View");
+        Assert.True(view.GetProperty("visible").GetBoolean());
+        Assert.Equal(1f, view.GetProperty("fill").GetSingle());
         _ = content;
     }
 }

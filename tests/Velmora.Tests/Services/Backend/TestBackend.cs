@@ -55,15 +55,23 @@ internal sealed class TestBackend : IAsyncDisposable
     public static async Task<TestBackend> StartAsync(string kind = BackendKind.Sqlite, Action<BackendOptions>? configure = null)
     {
         var backend = new TestBackend(kind, configure);
-        if (backend.schema is not null)
+        try
         {
-            await using var connection = new NpgsqlConnection(BackendKind.PostgresConnectionString);
-            await connection.OpenAsync();
-            await using var create = new NpgsqlCommand($"CREATE SCHEMA {backend.schema}", connection);
-            await create.ExecuteNonQueryAsync();
+            if (backend.schema is not null)
+            {
+                await using var connection = new NpgsqlConnection(BackendKind.PostgresConnectionString);
+                await connection.OpenAsync();
+                await using var create = new NpgsqlCommand($"CREATE SCHEMA {backend.schema}", connection);
+                await create.ExecuteNonQueryAsync();
+            }
+            await backend.RestartAsync();
+            return backend;
         }
-        await backend.RestartAsync();
-        return backend;
+        catch
+        {
+            Directory.Delete(backend.folder, recursive: true);
+            throw;
+        }
     }
 
     /// <summary>Stops the server (if running) and starts a new one on the same database and secret.</summary>

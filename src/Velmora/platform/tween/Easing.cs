@@ -1,23 +1,5 @@
 namespace Velmora.Platform;
 
-public enum Ease
-{
-    Linear,
-    InQuad,
-    OutQuad,
-    InOutQuad,
-    InCubic,
-    OutCubic,
-    InOutCubic,
-    InSine,
-    OutSine,
-    InOutSine,
-    OutBack,
-    InBack,
-    OutBounce,
-    OutElastic,
-}
-
 /// <summary>Easing curves over t in [0, 1] (OutBack and OutElastic overshoot on purpose).</summary>
 public static class Easing
 {

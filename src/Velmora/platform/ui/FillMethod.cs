@@ -1,0 +1,9 @@
+namespace Velmora.Platform;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,116 @@
+using System.Reflection;
+using System.Text.Json;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// The menu as a player sees it: the game started from a prepared data folder, the screens reached with the
+/// mouse, each checked through the texts of its last frame and kept as a screenshot for a person to look at.
+/// </summary>
+public sealed class MenuWindowTests : IDisposable
+{
+    private const int Crystals = 120;
+    private const int Ore = 3400;
+    private const int Level = 12;
+    private const int RankScore = 5300;
+
+    /// <summary>Long enough for the first scene, the login, the header's counting and the rank's count-up.</summary>
+    private const int SettleFrames = 420;
+
+    private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+
+    private readonly TempFolder folder = new();
+
+    private static string DesktopAssembly => typeof(MenuWindowTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopAssembly").Value!;
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public async Task Menu_profile_and_not_enough_money_show_the_prepared_player()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        PreparedPlayer.WriteSettings(data);
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int>
+        {
+            ["Tutirial"] = 1, ["NumberOfFight"] = 4, ["CountWin"] = 3, ["CountLose"] = 1, ["CountKill"] = 9, ["CountDeath"] = 2,
+            ["ExperienceScoreCurrent"] = 30,
+        });
+        await PreparedPlayer.FillBackendAsync(data, "Nova", Crystals, Ore, Level, RankScore);
+
+        var menu = Run(data, "menu");
+        Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Nova", Visible(menu, "ProfileCard/NickName"));
+        Assert.Equal("120", Visible(menu, "CrystalCount"));
+        Assert.Equal("3400", Visible(menu, "CvazidiumCount"));
+        Assert.Equal("12", Visible(menu, "ProfileCard/Level"));
+        Assert.Equal("III", Visible(menu, "RankBadge/Class"));
+        Assert.Equal("5300", Visible(menu, "ProfileCard/Rank"));
+        Assert.Contains("FIGHT", Visible(menu, "FightBtn/Caption"), StringComparison.Ordinal);
+
+        var profile = Run(data, "profile", ClickAt(menu, "ProfileCard", SettleFrames - 40));
+        Assert.Equal("Battles: 4", Visible(profile, "NumberOfFight"));
+        Assert.Equal("Win rate: 75%", Visible(profile, "WinRate"));
+        Assert.Equal("Kills: 9 / Deaths: 2", Visible(profile, "CountKillOrDeath"));
+        Assert.Equal("Level 12", Visible(profile, "ProfileInfo/Level"));
+        Assert.Equal("Nova", Visible(profile, "Badge/NickName"));
+
+        var hangar = ClickAt(menu, "HangarBtn", SettleFrames - 60);
+        var money = Run(data, "not-enough-money", [.. hangar, .. ClickAt(Run(data, "hangar", hangar), "Upgrade0", SettleFrames - 30)]);
+        Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
+        Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
+
+        // With the tutorial mark the fight button leads to the waiting room.
+        var fight = Run(data, "fight", ClickAt(menu, "FightBtn", SettleFrames - 60));
+        Assert.Equal("Connected", fight.RootElement.GetProperty("scene").GetString());
+    }
+
+    private JsonDocument Run(string data, string name, params string[] extra)
+    {
+        Directory.CreateDirectory(Shots);
+        var dump = Path.Combine(folder.Path, name + ".json");
+        var run = ChildProcess.Run(ChildProcess.Dotnet,
+            [DesktopAssembly, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+             "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), "--dump-ui", dump, .. extra],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Errors}");
+        return JsonDocument.Parse(File.ReadAllText(dump));
+    }
+
+    /// <summary>The text of the one drawn label whose path ends with <paramref name="pathEnd"/>.</summary>
+    private static string Visible(JsonDocument dump, string pathEnd)
+    {
+        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
+            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
+            .Select(t => t.GetProperty("text").GetString()!)
+            .ToList();
+        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}");
+        return matches[0];
+    }
+
+    /// <summary>A click in the middle of a drawn control, found in an earlier run's dump.</summary>
+    private static string[] ClickAt(JsonDocument dump, string name, int frame)
+    {
+        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
+            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
+        var rect = control.GetProperty("rect");
+        var x = rect[0].GetSingle() + (rect[2].GetSingle() / 2);
+        var y = rect[1].GetSingle() + (rect[3].GetSingle() / 2);
+        return ["--click", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x:0},{y:0}@{frame}")];
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        return AppContext.BaseDirectory;
+    }
+}

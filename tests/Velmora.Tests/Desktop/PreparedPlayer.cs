@@ -1,0 +1,66 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Velmora.Platform;
+using Velmora.Services.Hosting;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// A player made ready in a data folder before the game starts: keys in the player-data store, and balances,
+/// level and rank on the embedded backend that the game will open from the same folder. The backend is
+/// started here on a free port, filled through its HTTP operations as a game would, and stopped again.
+/// </summary>
+internal static class PreparedPlayer
+{
+    /// <summary>Points the game at its own embedded backend on a free port, away from any game a developer runs.</summary>
+    public static void WriteSettings(string dataFolder)
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "backendPort": {{port}} }"""));
+    }
+
+    public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers)
+    {
+        Data_LoaderController.Init(new FilePreferences(dataFolder));
+        try
+        {
+            foreach (var (key, value) in integers)
+            {
+                Data_LoaderController.SetInt(key, value);
+            }
+        }
+        finally
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+        }
+    }
+
+    public static async Task FillBackendAsync(string dataFolder, string name, int crystals, int ore, int level, int rankScore)
+    {
+        await using var backend = await EmbeddedBackend.StartOrFindAsync(dataFolder, port: 0);
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
+        var token = login.GetProperty("sessionToken").GetString();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using (var named = await http.PutAsJsonAsync("api/account/displayname", new { displayName = name }))
+        {
+            Assert.True(named.IsSuccessStatusCode, await named.Content.ReadAsStringAsync());
+        }
+        await Post(http, "api/currencies/add", new { currency = "CR", amount = crystals, idempotencyKey = "prepare-crystals" });
+        await Post(http, "api/currencies/add", new { currency = "RU", amount = ore, idempotencyKey = "prepare-ore" });
+        await Post(http, "api/userdata", new { data = new Dictionary<string, string> { ["Level"] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) }, permission = "Public" });
+        await Post(http, "api/statistics", new { statistics = new[] { new { name = "HighScore", value = rankScore } } });
+    }
+
+    private static async Task<System.Text.Json.JsonElement> Post(HttpClient http, string path, object body)
+    {
+        using var answer = await http.PostAsJsonAsync(path, body);
+        var text = await answer.Content.ReadAsStringAsync();
+        Assert.True(answer.IsSuccessStatusCode, $"{path}: {(int)answer.StatusCode} {text}");
+        return System.Text.Json.JsonDocument.Parse(text).RootElement.Clone();
+    }
+}
