@@ -96,4 +96,24 @@ public sealed class VisualExperienceBarTests : IDisposable
         Assert.Equal("Level 2", bar.Level!.Content);
         Assert.Equal(0, bar.PSNewLevel!.PlayCount);
     }
+
+    [Fact]
+    public void A_bar_made_for_the_result_screen_animates_the_gain()
+    {
+        Data_LoaderController.SetInt("OldExp", 80);
+        Data_LoaderController.SetInt("OldExpMax", 100);
+        Data_LoaderController.SetInt("OldLevel", 3);
+        f.Player.Level = 4;
+        f.Player.ExperienceCurrent = 30;
+        f.Player.ExperienceMax = 120;
+        f.Player.ScoreEarned = 50;
+        var canvas = UiFactory.Canvas(f.Host.Engine);
+        var bar = VisualExperienceBar.Create(canvas, VisualExperienceBar.CurrentScene.Game, new System.Numerics.Vector2(600, 70));
+        f.Host.StepSeconds(5);
+        Assert.True(bar.GainDone);
+        Assert.Equal("30/120", bar.Info!.Content);
+        Assert.Equal("Level 4", bar.Level!.Content);
+        Assert.Equal("Experience earned: 50", bar.EarnedTxt!.Content);
+        Assert.Equal(1, bar.PSNewLevel!.PlayCount);
+    }
 }
