@@ -8,6 +8,18 @@ public sealed class VisualExperienceBarTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    /// <summary>Level 3 at 80 of 100 before the battle; level 4 at 30 of 120 after it, 50 earned.</summary>
+    private void PrepareLevelCrossing()
+    {
+        Data_LoaderController.SetInt("OldExp", 80);
+        Data_LoaderController.SetInt("OldExpMax", 100);
+        Data_LoaderController.SetInt("OldLevel", 3);
+        f.Player.Level = 4;
+        f.Player.ExperienceCurrent = 30;
+        f.Player.ExperienceMax = 120;
+        f.Player.ScoreEarned = 50;
+    }
+
     private VisualExperienceBar NewBar(VisualExperienceBar.CurrentScene mode)
     {
         var o = new SceneObject(f.Host.Engine, "Bar");
@@ -47,13 +59,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     [Fact]
     public void Result_bar_crossing_a_level_runs_to_the_end_then_shows_the_new_level()
     {
-        Data_LoaderController.SetInt("OldExp", 80);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 3);
-        f.Player.Level = 4;
-        f.Player.ExperienceCurrent = 30;
-        f.Player.ExperienceMax = 120;
-        f.Player.ScoreEarned = 50;
+        PrepareLevelCrossing();
 
         var bar = NewBar(VisualExperienceBar.CurrentScene.Game);
         f.Host.Step();
@@ -100,13 +106,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     [Fact]
     public void A_bar_made_for_the_result_screen_animates_the_gain()
     {
-        Data_LoaderController.SetInt("OldExp", 80);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 3);
-        f.Player.Level = 4;
-        f.Player.ExperienceCurrent = 30;
-        f.Player.ExperienceMax = 120;
-        f.Player.ScoreEarned = 50;
+        PrepareLevelCrossing();
         var canvas = UiFactory.Canvas(f.Host.Engine);
         var bar = VisualExperienceBar.Create(canvas, VisualExperienceBar.CurrentScene.Game, new System.Numerics.Vector2(600, 70));
         f.Host.StepSeconds(5);
