@@ -9,15 +9,18 @@ public sealed class VisualExperienceBarTests : IDisposable
     public void Dispose() => f.Dispose();
 
     /// <summary>Level 3 at 80 of 100 before the battle; level 4 at 30 of 120 after it, 50 earned.</summary>
-    private void PrepareLevelCrossing()
+    private void PrepareLevelCrossing() => PrepareBattle((80, 100, 3), (30, 120, 4), 50);
+
+    /// <summary>What the scene loader remembered before the battle, and the player's progression after it.</summary>
+    private void PrepareBattle((int Exp, int Max, int Level) before, (int Exp, int Max, int Level) after, int earned)
     {
-        Data_LoaderController.SetInt("OldExp", 80);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 3);
-        f.Player.Level = 4;
-        f.Player.ExperienceCurrent = 30;
-        f.Player.ExperienceMax = 120;
-        f.Player.ScoreEarned = 50;
+        Data_LoaderController.SetInt("OldExp", before.Exp);
+        Data_LoaderController.SetInt("OldExpMax", before.Max);
+        Data_LoaderController.SetInt("OldLevel", before.Level);
+        f.Player.Level = after.Level;
+        f.Player.ExperienceCurrent = after.Exp;
+        f.Player.ExperienceMax = after.Max;
+        f.Player.ScoreEarned = earned;
     }
 
     private VisualExperienceBar NewBar(VisualExperienceBar.CurrentScene mode)
@@ -89,11 +92,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     [Fact]
     public void Result_bar_within_a_level_stops_at_the_experience_now()
     {
-        Data_LoaderController.SetInt("OldExp", 20);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 2);
-        f.Player.Level = 2;
-        f.Player.ExperienceCurrent = 70;
+        PrepareBattle((20, 100, 2), (70, 100, 2), 50);
 
         var bar = NewBar(VisualExperienceBar.CurrentScene.Game);
         f.Host.StepSeconds(5);
