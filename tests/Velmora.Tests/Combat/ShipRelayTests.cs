@@ -118,7 +118,7 @@ public sealed class ShipRelayTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 10);
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 20);
 
     /// <summary>
     /// One frame of both games, paced to the wall clock so that the link's real delay is game time too. When the

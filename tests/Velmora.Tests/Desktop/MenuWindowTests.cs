@@ -33,13 +33,14 @@ public sealed class MenuWindowTests : IDisposable
     {
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
-        PreparedPlayer.WriteSettings(data);
         PreparedPlayer.WriteStore(data, new Dictionary<string, int>
         {
             ["Tutirial"] = 1, ["NumberOfFight"] = 4, ["CountWin"] = 3, ["CountLose"] = 1, ["CountKill"] = 9, ["CountDeath"] = 2,
             ["ExperienceScoreCurrent"] = 30,
         });
         await PreparedPlayer.FillBackendAsync(data, "Nova", Crystals, Ore, Level, RankScore);
+        // The free port is chosen last, to leave another program the least time to take it first.
+        PreparedPlayer.WriteSettings(data);
 
         var menu = Run(data, "menu");
         Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());

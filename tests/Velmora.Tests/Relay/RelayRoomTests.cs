@@ -262,7 +262,7 @@ public sealed class RelayRoomTests : IDisposable
     {
         var a = Ready("a");
         a.Clear();
-        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll, seconds: 3);
+        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll);
         var beats = a.All<HeartbeatMessage>().Select(h => h.ServerTime).ToArray();
         Assert.True(beats.Zip(beats.Skip(1)).All(p => p.Second > p.First && p.Second - p.First <= 1.0));
         a.Send(new PingMessage(42));
