@@ -72,6 +72,8 @@ public sealed class WaitingRoomWindowTests : IDisposable
             Assert.Equal("Connected", room.RootElement.GetProperty("scene").GetString());
             Assert.Equal(["Nova"], Listed(room, "Red"));
             Assert.Equal(["Rook"], Listed(room, "Blue"));
+            var (red, blue) = (Rect(room, "RedFrame"), Rect(room, "BlueFrame"));
+            Assert.True(red.X + red.Width < blue.X, $"the sides overlap: red ends at {red.X + red.Width}, blue starts at {blue.X}");
         }
 
         // The second entered seconds later, yet both leave together: they count from the room's shared start.
@@ -159,6 +161,13 @@ public sealed class WaitingRoomWindowTests : IDisposable
             && t.GetProperty("path").GetString()!.EndsWith("/PlayerName", StringComparison.Ordinal))
         .Select(t => t.GetProperty("text").GetString()!)
         .ToArray();
+
+    private static (float X, float Width) Rect(JsonDocument dump, string path)
+    {
+        var rect = dump.RootElement.GetProperty("images").EnumerateArray()
+            .Single(i => i.GetProperty("path").GetString()!.EndsWith("/" + path, StringComparison.Ordinal)).GetProperty("rect");
+        return (rect[0].GetSingle(), rect[2].GetSingle());
+    }
 
     private static (int X, int Y) Middle(JsonDocument dump, string name)
     {
