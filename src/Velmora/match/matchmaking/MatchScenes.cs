@@ -46,8 +46,8 @@ public static class MatchScenes
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 40));
         notice.SceneObject.SetActive(false);
 
-        var red = Side(canvas, "Red", new Vector2(0.27f, 0.5f), RedSide);
-        var blue = Side(canvas, "Blue", new Vector2(0.73f, 0.5f), BlueSide);
+        var red = Side(canvas, "Red", -1, RedSide);
+        var blue = Side(canvas, "Blue", 1, BlueSide);
 
         var help = UiFactory.Element(canvas, "HelpCanvas", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1000, 80));
         var first = Localized(UiFactory.Label(help, "FirstHelp", "The battle starts when the countdown ends; bots fill the empty places.", 24), "WaitingFirstHelpTxt");
@@ -79,10 +79,14 @@ public static class MatchScenes
         launcher.BotName = [.. botNames];
     }
 
-    private static SceneObject Side(Canvas canvas, string name, Vector2 anchor, Color color)
+    /// <summary>
+    /// One side's framed list, left (-1) or right (1) of the middle: placed from the centre with a gap, so the
+    /// two never overlap however narrow the window, and clear of the timer above and the hints below.
+    /// </summary>
+    private static SceneObject Side(Canvas canvas, string name, int direction, Color color)
     {
         var frame = UiFactory.Image(canvas, name + "Frame", color.WithAlpha(0.18f), Sprite.Rounded);
-        frame.RectTransform.Place(anchor, new Vector2(0, -20), new Vector2(420, 520));
+        frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 225, 20), new Vector2(420, 440));
         var title = Localized(UiFactory.Label(frame, "Title", name == "Red" ? "Red" : "Blue", 32), name == "Red" ? "RedTeamTxt" : "BlueTeamTxt");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(400, 50));
         title.Color = color;
