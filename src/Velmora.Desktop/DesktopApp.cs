@@ -62,6 +62,7 @@ internal static class DesktopApp
         var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
         engine.MakeCurrent();
         using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
+        using var relay = startServices ? RelayConnection.Open(settings, dataFolder, engine) : null;
         try
         {
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))

@@ -6,7 +6,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME]...\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME]... [--dump-ui-at SCENE[+SECONDS] FILE]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -15,7 +15,8 @@ internal sealed record DesktopOptions
         "  --size WxH         open the window at this size in pixels\n" +
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
 
-        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable";
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable\n" +
+        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable";
 
     public string? DataDir { get; init; }
 
@@ -36,6 +37,8 @@ internal sealed record DesktopOptions
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
+
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
         options = new DesktopOptions();
@@ -53,6 +56,18 @@ internal sealed record DesktopOptions
             if (arg is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (arg == SceneUiDump.Option)
+            {
+                // Two values: the moment and the file.
+                if (inline is not null || i + 2 >= args.Count || !SceneUiDump.TryParse(args[i + 1], args[i + 2], out var dump))
+                {
+                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] and a FILE";
+                    return false;
+                }
+                i += 2;
+                options = options with { SceneDumps = [.. options.SceneDumps, dump] };
                 continue;
             }
             if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or "--click"))

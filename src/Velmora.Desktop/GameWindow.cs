@@ -90,6 +90,7 @@ internal sealed class GameWindow : IDisposable
         var focused = true;
         var exitCode = 0;
         var drawFailed = false;
+        var sceneDumps = new SceneUiDump.Schedule(options.SceneDumps);
 
         engine.FrameEnded += Draw;
         try
@@ -117,6 +118,10 @@ internal sealed class GameWindow : IDisposable
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 engine.Frame();
                 frames++;
+                if (!sceneDumps.AfterFrame(engine))
+                {
+                    exitCode = 1;
+                }
                 var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;
                 if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
                 {

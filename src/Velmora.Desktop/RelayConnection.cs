@@ -27,28 +27,28 @@ internal sealed class RelayConnection : IDisposable
             Log.Info($"Relay: {backend.Host}:{RelayHosting.DefaultPort}");
             return new RelayConnection(null, NetClient.CreateUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
         }
+        var port = settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
         RelayHosting? hosting = null;
         try
         {
-            hosting = StartEmbedded(dataFolder);
+            hosting = StartEmbedded(dataFolder, port);
             Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             Log.Error("Relay: the embedded relay could not start: " + e.Message);
         }
-        var port = hosting?.Port ?? RelayHosting.DefaultPort;
-        return new RelayConnection(hosting, NetClient.CreateUdp(engine, NetSettings.Default with { Port = port }));
+        return new RelayConnection(hosting, NetClient.CreateUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
     }
 
     /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
-    private static RelayHosting StartEmbedded(string dataFolder)
+    private static RelayHosting StartEmbedded(string dataFolder, int port)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                return RelayHosting.StartOrFind(dataFolder);
+                return RelayHosting.StartOrFind(dataFolder, port);
             }
             catch (InvalidDataException) when (attempt < 10)
             {

@@ -35,6 +35,12 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private readonly bool manual;
     private readonly TimeSpan flushInterval;
 
+    static UdpTransport()
+    {
+        // The library would print its own socket errors to the console; this transport reports them to its callers.
+        NetDebug.Logger = new QuietLogger();
+    }
+
     private UdpTransport(int disconnectTimeoutMs, bool manualMode, TimeSpan flushInterval = default)
     {
         manual = manualMode;
@@ -298,6 +304,13 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         {
             var bytes = Encoding.UTF8.GetBytes(reason.Length > 100 ? reason[..100] : reason);
             peer.Disconnect(bytes);
+        }
+    }
+
+    private sealed class QuietLogger : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args)
+        {
         }
     }
 

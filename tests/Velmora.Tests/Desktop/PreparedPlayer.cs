@@ -12,15 +12,27 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 internal static class PreparedPlayer
 {
-    /// <summary>Points the game at its own embedded backend on a free port, away from any game a developer runs.</summary>
+    /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
+    {
+        var (backend, relay) = FreePorts();
+        WriteSettings(dataFolder, backend, relay);
+    }
+
+    /// <summary>Games given the same ports meet: the first one started runs the backend and the relay, the others find them.</summary>
+    public static void WriteSettings(string dataFolder, int backendPort, int relayPort) =>
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "backendPort": {{backendPort}}, "relayPort": {{relayPort}} }"""));
+
+    /// <summary>A loopback TCP port for the backend and a UDP port for the relay, free at this moment.</summary>
+    public static (int Backend, int Relay) FreePorts()
     {
         var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        var backend = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
-            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "backendPort": {{port}} }"""));
+        using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return (backend, ((System.Net.IPEndPoint)udp.Client.LocalEndPoint!).Port);
     }
 
     public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers)
@@ -39,11 +51,18 @@ internal static class PreparedPlayer
         }
     }
 
-    public static async Task FillBackendAsync(string dataFolder, string name, int crystals, int ore, int level, int rankScore)
+    public static Task FillBackendAsync(string dataFolder, string name, int crystals, int ore, int level, int rankScore) =>
+        FillBackendAsync(dataFolder, dataFolder, name, crystals, ore, level, rankScore);
+
+    /// <summary>
+    /// Fills the account of the player of <paramref name="playerFolder"/> (its device id) on the backend kept in
+    /// <paramref name="backendFolder"/>: a second game on this machine plays on the first one's backend.
+    /// </summary>
+    public static async Task FillBackendAsync(string backendFolder, string playerFolder, string name, int crystals, int ore, int level, int rankScore)
     {
-        await using var backend = await EmbeddedBackend.StartOrFindAsync(dataFolder, port: 0);
+        await using var backend = await EmbeddedBackend.StartOrFindAsync(backendFolder, port: 0);
         using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
-        var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
+        var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(playerFolder) });
         var token = login.GetProperty("sessionToken").GetString();
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using (var named = await http.PutAsJsonAsync("api/account/displayname", new { displayName = name }))

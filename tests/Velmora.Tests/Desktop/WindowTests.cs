@@ -92,6 +92,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
+    [InlineData("--dump-ui-at", "Connected")]
+    [InlineData("--dump-ui-at", "Connected+soon", "room.json")]
+    [InlineData("--dump-ui-at", "+5", "room.json")]
     public void A_bad_command_line_is_refused_with_usage(params string[] arguments)
     {
         var run = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, arguments);

@@ -44,6 +44,7 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(["Alice"], Entries(aliceRoom.Red));
         Assert.Equal(["Бob"], Entries(aliceRoom.Blue));
         Assert.Equal(["Бob"], Entries(bobRoom.Blue));
+        Assert.Equal(["Alice"], Entries(bobRoom.Red));
         Assert.Equal(aliceRoom.startTime, bobRoom.startTime);
 
         rig.Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots", seconds: 20);

@@ -2,15 +2,6 @@ using Velmora.Platform;
 
 namespace Velmora;
 
-/// <summary>The four clips the switcher plays itself.</summary>
-public enum MenuClip
-{
-    OpenHangarAndSpacePort,
-    DontMoney,
-    DronBtn,
-    CaptainBtn,
-}
-
 public sealed partial class AnimationMenu
 {
     private static void Fire(string eventName) => EventManager.TriggerEvent(eventName);

@@ -100,11 +100,13 @@ public sealed partial class LauncherMultiplayer
         botConnection = true;
         var roster = TeamManager.Of(Engine);
         var players = net?.Players.Count ?? 0;
-        foreach (var (isRed, number, id) in WaitingRoomRules.Bots(players, highestRed, highestBlue))
+        var bots = WaitingRoomRules.Bots(players, highestRed, highestBlue);
+        foreach (var (isRed, number, id) in bots)
         {
             var name = BotName.Count > 0 ? BotName[Engine.Random.Range(0, BotName.Count)] : "Bot";
             roster?.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = name });
         }
+        Log.Info($"The room of {Number(players)} players is filled with {Number(bots.Count)} bots.");
         if (chosen is not null)
         {
             net?.RequestMasterRole(chosen);

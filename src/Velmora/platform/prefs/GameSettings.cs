@@ -63,6 +63,9 @@ public sealed class GameSettings
     /// <summary>The loopback port of the embedded backend; a second game on this machine finds the first one's there.</summary>
     public int BackendPort { get; init; } = 47180;
 
+    /// <summary>The loopback UDP port of the embedded relay; a second game on this machine finds the first one's there.</summary>
+    public int RelayPort { get; init; } = 27061;
+
     /// <summary>The title id the login sends; the build's own when empty.</summary>
     public string TitleId { get; init; } = "";
 

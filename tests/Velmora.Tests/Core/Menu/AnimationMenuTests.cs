@@ -242,10 +242,12 @@ public sealed class AnimationMenuTests : IDisposable
         var library = new SceneObject(menu.Host.Engine, "Sounds").AddComponent<SoundController>();
 
         menu.Menu.OpenDontMoney();
+        menu.Menu.OpenDontMoney();
         menu.Menu.OpenHangarShip();
         menu.Host.Step();
 
-        Assert.Equal([library.DontMoney.Name, library.ClickSound.Name], backend.Started.Select(v => v.Clip.Name));
+        // The pop-up already shown still sounds again.
+        Assert.Equal([library.DontMoney.Name, library.DontMoney.Name, library.ClickSound.Name], backend.Started.Select(v => v.Clip.Name));
         Assert.Equal(1f, backend.Started[0].Volume, 3);
     }
 

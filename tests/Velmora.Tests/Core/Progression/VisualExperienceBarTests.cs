@@ -8,6 +8,21 @@ public sealed class VisualExperienceBarTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    /// <summary>Level 3 at 80 of 100 before the battle; level 4 at 30 of 120 after it, 50 earned.</summary>
+    private void PrepareLevelCrossing() => PrepareBattle((80, 100, 3), (30, 120, 4), 50);
+
+    /// <summary>What the scene loader remembered before the battle, and the player's progression after it.</summary>
+    private void PrepareBattle((int Exp, int Max, int Level) before, (int Exp, int Max, int Level) after, int earned)
+    {
+        Data_LoaderController.SetInt("OldExp", before.Exp);
+        Data_LoaderController.SetInt("OldExpMax", before.Max);
+        Data_LoaderController.SetInt("OldLevel", before.Level);
+        f.Player.Level = after.Level;
+        f.Player.ExperienceCurrent = after.Exp;
+        f.Player.ExperienceMax = after.Max;
+        f.Player.ScoreEarned = earned;
+    }
+
     private VisualExperienceBar NewBar(VisualExperienceBar.CurrentScene mode)
     {
         var o = new SceneObject(f.Host.Engine, "Bar");
@@ -47,13 +62,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     [Fact]
     public void Result_bar_crossing_a_level_runs_to_the_end_then_shows_the_new_level()
     {
-        Data_LoaderController.SetInt("OldExp", 80);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 3);
-        f.Player.Level = 4;
-        f.Player.ExperienceCurrent = 30;
-        f.Player.ExperienceMax = 120;
-        f.Player.ScoreEarned = 50;
+        PrepareLevelCrossing();
 
         var bar = NewBar(VisualExperienceBar.CurrentScene.Game);
         f.Host.Step();
@@ -83,11 +92,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     [Fact]
     public void Result_bar_within_a_level_stops_at_the_experience_now()
     {
-        Data_LoaderController.SetInt("OldExp", 20);
-        Data_LoaderController.SetInt("OldExpMax", 100);
-        Data_LoaderController.SetInt("OldLevel", 2);
-        f.Player.Level = 2;
-        f.Player.ExperienceCurrent = 70;
+        PrepareBattle((20, 100, 2), (70, 100, 2), 50);
 
         var bar = NewBar(VisualExperienceBar.CurrentScene.Game);
         f.Host.StepSeconds(5);
@@ -95,5 +100,19 @@ public sealed class VisualExperienceBarTests : IDisposable
         Assert.Equal("70/100", bar.Info!.Content);
         Assert.Equal("Level 2", bar.Level!.Content);
         Assert.Equal(0, bar.PSNewLevel!.PlayCount);
+    }
+
+    [Fact]
+    public void A_bar_made_for_the_result_screen_animates_the_gain()
+    {
+        PrepareLevelCrossing();
+        var canvas = UiFactory.Canvas(f.Host.Engine);
+        var bar = VisualExperienceBar.Create(canvas, VisualExperienceBar.CurrentScene.Game, new System.Numerics.Vector2(600, 70));
+        f.Host.StepSeconds(5);
+        Assert.True(bar.GainDone);
+        Assert.Equal("30/120", bar.Info!.Content);
+        Assert.Equal("Level 4", bar.Level!.Content);
+        Assert.Equal("Experience earned: 50", bar.EarnedTxt!.Content);
+        Assert.Equal(1, bar.PSNewLevel!.PlayCount);
     }
 }

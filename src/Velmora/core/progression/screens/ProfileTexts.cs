@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Velmora;
 
-/// <summary>The five fight counters as the profile screen reads them.</summary>
-public readonly record struct FightCounters(int Battles, int Wins, int Losses, int Kills, int Deaths);
-
 /// <summary>
 /// The profile screen's lines. Labels come from localization; each value is set off in the profile's cyan.
 /// Numbers use the invariant form so "1.5" reads the same in every language.

@@ -1,16 +1,5 @@
 namespace Velmora;
 
-/// <summary>What the level and class pop-up announces at a menu start.</summary>
-public enum Announcement
-{
-    None,
-    Level,
-    Class,
-
-    /// <summary>The level first; its close button leads to the class announcement.</summary>
-    LevelThenClass,
-}
-
 /// <summary>The decisions of the progression screens, kept apart from their widgets so they can be read at a glance.</summary>
 public static class ProgressionRules
 {

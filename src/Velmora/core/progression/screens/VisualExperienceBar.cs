@@ -7,7 +7,7 @@ namespace Velmora;
 /// The experience bar. In the menu it shows the experience within the level and follows "LevelUpdateInfo";
 /// on a battle's result screen it starts from the values remembered before the battle and animates the gain.
 /// </summary>
-public sealed class VisualExperienceBar : Component
+public sealed partial class VisualExperienceBar : Component
 {
     public const float GainDelaySeconds = 0.3f;
     public const float TweenDelaySeconds = 2f;

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmora.Platform;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// An interface dump the command line asks for while the game keeps running: in the first frame at least
+/// <see cref="Seconds"/> after the scene <see cref="Scene"/> became active. Window tests use it to see a scene
+/// that lasts while something else happens (a waiting room filling up) and the scene that follows it, in one
+/// run. Each dump is written once, with a screenshot of the same frame beside it (the file name with ".png").
+/// </summary>
+internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
+{
+    public const string Option = "--dump-ui-at";
+
+    /// <summary>Reads "SCENE" or "SCENE+SECONDS", for example "Connected+8.5".</summary>
+    public static bool TryParse(string when, string path, out SceneUiDump dump)
+    {
+        dump = new SceneUiDump("", 0, "");
+        var plus = when.LastIndexOf('+');
+        var scene = plus < 0 ? when : when[..plus];
+        var seconds = 0.0;
+        if (scene.Length == 0 || string.IsNullOrWhiteSpace(path)
+            || (plus >= 0 && (!double.TryParse(when[(plus + 1)..], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) || seconds > 3600)))
+        {
+            return false;
+        }
+        dump = new SceneUiDump(scene, seconds, System.IO.Path.GetFullPath(path));
+        return true;
+    }
+
+    /// <summary>Watches the active scene frame by frame and writes each asked-for dump when it falls due.</summary>
+    public sealed class Schedule(IReadOnlyList<SceneUiDump> dumps)
+    {
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly HashSet<SceneUiDump> written = [];
+        private string scene = "";
+        private double enteredAt;
+
+        /// <summary>False when a due dump could not be written.</summary>
+        public bool AfterFrame(Engine engine)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            if (engine.Scenes.ActiveName != scene)
+            {
+                scene = engine.Scenes.ActiveName;
+                enteredAt = now;
+            }
+            var ok = true;
+            foreach (var dump in dumps)
+            {
+                if (dump.Scene == scene && now - enteredAt >= dump.Seconds && written.Add(dump))
+                {
+                    ok &= UiDumpFile.Save(engine, dump.Path) && Screenshot.Save(System.IO.Path.ChangeExtension(dump.Path, ".png"));
+                }
+            }
+            return ok;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// Two games on one machine, each in its own window and data folder, meet in the waiting room: the first one
+/// runs the backend and the relay, the second finds them on the loopback ports. Both are driven with the mouse
+/// and checked through interface dumps taken while they run; the screenshots beside them are kept for a person.
+/// (A third game turned away from the closed room is shown headless, in the waiting-room tests.)
+/// </summary>
+public sealed class WaitingRoomWindowTests : IDisposable
+{
+    /// <summary>The menu is up and answering at this frame (the menu tests click there too).</summary>
+    private const int MenuFrame = 360;
+
+    /// <summary>The second game clicks later, so it enters the room seconds after the first one.</summary>
+    private const int SecondClick = MenuFrame + 70;
+
+    /// <summary>Frames to run after the click: the 20-second countdown and a few seconds of battle at 35 frames a second.</summary>
+    private const int AfterClick = 35 * 25;
+
+    /// <summary>Seconds in the waiting room before each dump: both listed, the bots (at 15 s) not yet due.</summary>
+    private const double FirstLooks = 11;
+    private const double SecondLooks = 7;
+
+    private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+    private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
+
+    private readonly TempFolder folder = new();
+
+    private static string DesktopAssembly => typeof(WaitingRoomWindowTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopAssembly").Value!;
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public async Task Two_windows_meet_on_opposite_sides_count_down_together_get_their_bots_and_load_the_battle_together()
+    {
+        var (backendPort, relayPort) = PreparedPlayer.FreePorts();
+        var first = await Prepare("first", "Nova", backendPort, relayPort, backendOf: null);
+        var second = await Prepare("second", "Rook", backendPort, relayPort, backendOf: first);
+
+        var menu = Path.Combine(folder.Path, "menu.json");
+        var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);
+        Assert.True(probe.ExitCode == 0, $"menu: exit {probe.ExitCode}: {probe.Errors}");
+        var menuDump = JsonDocument.Parse(File.ReadAllText(menu));
+        Assert.Equal("Menu", menuDump.RootElement.GetProperty("scene").GetString());
+        var fight = Middle(menuDump, "FightBtn");
+
+        // The first game owns the servers and must outlive the second, whose relay link would drop with them.
+        // The probe's log must not pass for this run's.
+        File.Delete(Path.Combine(first, "velmora.log"));
+        var firstRun = Task.Run(() => Game(first, [.. Script(first, fight, MenuFrame, FirstLooks), "--frames", Number(SecondClick + AfterClick + 35 * 5)]));
+        WaitForLog(first, "Relay: embedded", "Backend: embedded", firstRun);
+        var secondRun = Task.Run(() => Game(second, [.. Script(second, fight, SecondClick, SecondLooks), "--frames", Number(SecondClick + AfterClick)]));
+
+        var secondResult = await secondRun.WaitAsync(TimeSpan.FromSeconds(150));
+        var firstResult = await firstRun.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(firstResult.ExitCode == 0, $"first: exit {firstResult.ExitCode}: {firstResult.Errors}");
+        Assert.True(secondResult.ExitCode == 0, $"second: exit {secondResult.ExitCode}: {secondResult.Errors}");
+        var secondLog = File.ReadAllText(Path.Combine(second, "velmora.log"));
+        Assert.True(secondLog.Contains("Relay: another game's", StringComparison.Ordinal) && secondLog.Contains("Backend: another game's", StringComparison.Ordinal), secondLog);
+
+        // In the waiting room each window lists both players: the room's first on the red side, the second on blue.
+        foreach (var data in (string[])[first, second])
+        {
+            var room = Dump(data, "connected");
+            Assert.Equal("Connected", room.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(["Nova"], Listed(room, "Red"));
+            Assert.Equal(["Rook"], Listed(room, "Blue"));
+            var (red, blue) = (Rect(room, "RedFrame"), Rect(room, "BlueFrame"));
+            Assert.True(red.X + red.Width < blue.X, $"the sides overlap: red ends at {red.X + red.Width}, blue starts at {blue.X}");
+        }
+
+        // The second entered seconds later, yet both leave together: they count from the room's shared start.
+        var firstEntered = Written(first, "connected").AddSeconds(-FirstLooks);
+        var secondEntered = Written(second, "connected").AddSeconds(-SecondLooks);
+        Assert.True(secondEntered - firstEntered > TimeSpan.FromSeconds(1), $"the second entered {(secondEntered - firstEntered).TotalSeconds:0.0} s after the first");
+        var apart = (Written(first, "battle") - Written(second, "battle")).Duration();
+        Assert.True(apart < TimeSpan.FromSeconds(1), $"the battle loaded {apart.TotalSeconds:0.00} s apart");
+        foreach (var data in (string[])[first, second])
+        {
+            Assert.Equal("GameScene", Dump(data, "battle").RootElement.GetProperty("scene").GetString());
+            var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
+            // The bots are in the roster, not on screen: which ones each side gets is checked headless.
+            Assert.Contains("The room of 2 players is filled with 8 bots.", log, StringComparison.Ordinal);
+            Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
+        }
+    }
+
+    private async Task<string> Prepare(string name, string nick, int backendPort, int relayPort, string? backendOf)
+    {
+        var data = Path.Combine(folder.Path, name);
+        Directory.CreateDirectory(data);
+        PreparedPlayer.WriteSettings(data, backendPort, relayPort);
+        // Past the tutorial and the help battles, which are played alone in a room of one.
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["FirstHelpFight"] = 0, ["NumberOfFight"] = 6 });
+        await PreparedPlayer.FillBackendAsync(backendOf ?? data, data, nick, crystals: 100, ore: 1000, level: 5, rankScore: 5300);
+        return data;
+    }
+
+    /// <summary>The fight click, a dump while waiting, one as the battle loads, and the window's screenshots.</summary>
+    private static string[] Script(string data, (int X, int Y) fight, int frame, double looks) =>
+    [
+        "--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}"),
+        "--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"Connected+{looks}"), DumpPath(data, "connected"),
+        "--dump-ui-at", "GameScene+1", DumpPath(data, "battle"),
+        "--screenshot", Path.Combine(Shots, $"waiting-room-{Path.GetFileName(data)}-last.png"),
+    ];
+
+    private static ChildProcess.Result Game(string data, params string[] arguments) =>
+        ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 150);
+
+    private static string DumpPath(string data, string name) => Path.Combine(data, "dumps", name + ".json");
+
+    private static JsonDocument Dump(string data, string name)
+    {
+        var path = DumpPath(data, name);
+        Assert.True(File.Exists(path), $"{Path.GetFileName(data)} wrote no {name} dump");
+        // The screenshot beside it, and the dump, go where a person looks.
+        Directory.CreateDirectory(Shots);
+        var kept = Path.Combine(Shots, $"waiting-room-{Path.GetFileName(data)}-{name}");
+        File.Copy(Path.ChangeExtension(path, ".png"), kept + ".png", overwrite: true);
+        File.Copy(path, kept + ".json", overwrite: true);
+        return JsonDocument.Parse(File.ReadAllText(path));
+    }
+
+    private static DateTime Written(string data, string name) => File.GetLastWriteTimeUtc(DumpPath(data, name));
+
+    /// <summary>Waits, bounded, until the game's log has both lines; a game that ends first fails the wait.</summary>
+    private static void WaitForLog(string data, string first, string second, Task<ChildProcess.Result> game)
+    {
+        var log = Path.Combine(data, "velmora.log");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        while (DateTime.UtcNow < deadline && !game.IsCompleted)
+        {
+            var text = File.Exists(log) ? ReadShared(log) : "";
+            if (text.Contains(first, StringComparison.Ordinal) && text.Contains(second, StringComparison.Ordinal))
+            {
+                return;
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"the first game did not report its servers: {(File.Exists(log) ? ReadShared(log) : "no log")}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>The nicknames drawn in one side's list, top to bottom.</summary>
+    private static string[] Listed(JsonDocument dump, string side) => dump.RootElement.GetProperty("texts").EnumerateArray()
+        .Where(t => t.GetProperty("visible").GetBoolean()
+            && t.GetProperty("path").GetString()!.Contains($"/{side}Frame/{side}/", StringComparison.Ordinal)
+            && t.GetProperty("path").GetString()!.EndsWith("/PlayerName", StringComparison.Ordinal))
+        .Select(t => t.GetProperty("text").GetString()!)
+        .ToArray();
+
+    private static (float X, float Width) Rect(JsonDocument dump, string path)
+    {
+        var rect = dump.RootElement.GetProperty("images").EnumerateArray()
+            .Single(i => i.GetProperty("path").GetString()!.EndsWith("/" + path, StringComparison.Ordinal)).GetProperty("rect");
+        return (rect[0].GetSingle(), rect[2].GetSingle());
+    }
+
+    private static (int X, int Y) Middle(JsonDocument dump, string name)
+    {
+        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
+            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
+        var rect = control.GetProperty("rect");
+        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        return AppContext.BaseDirectory;
+    }
+}
