@@ -8,6 +8,9 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static class DisplayProbe
 {
+    private const int OpenAttempts = 4;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
+
     public static bool HasDisplay(out string reason)
     {
         reason = "";
@@ -26,14 +29,23 @@ internal static class DisplayProbe
         }
         try
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
+            // A virtual screen can turn a connection away for a moment (it resets whenever its last client
+            // leaves, as when one game ends while the next starts): try a few times before giving up.
+            for (var attempt = 1; ; attempt++)
             {
-                reason = $"the display \"{display}\" cannot be reached. {hint}";
-                return false;
+                var connection = XOpenDisplay(IntPtr.Zero);
+                if (connection != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(connection);
+                    return true;
+                }
+                if (attempt == OpenAttempts)
+                {
+                    reason = $"the display \"{display}\" cannot be reached. {hint}";
+                    return false;
+                }
+                Thread.Sleep(RetryPause);
             }
-            _ = XCloseDisplay(connection);
-            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
