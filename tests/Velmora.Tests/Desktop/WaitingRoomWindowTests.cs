@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
 
@@ -11,7 +12,7 @@ namespace Velmora.Tests.Desktop;
 /// and checked through interface dumps taken while they run; the screenshots beside them are kept for a person.
 /// (A third game turned away from the closed room is shown headless, in the waiting-room tests.)
 /// </summary>
-public sealed class WaitingRoomWindowTests : IDisposable
+public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>The menu is up and answering at this frame (the menu tests click there too).</summary>
     private const int MenuFrame = 360;
@@ -19,8 +20,11 @@ public sealed class WaitingRoomWindowTests : IDisposable
     /// <summary>The second game clicks later, so it enters the room seconds after the first one.</summary>
     private const int SecondClick = MenuFrame + 70;
 
-    /// <summary>Frames to run after the click: the 20-second countdown and a few seconds of battle at 35 frames a second.</summary>
-    private const int AfterClick = 35 * 25;
+    /// <summary>
+    /// Frames to run after the click: the 20-second countdown and some seconds of battle at 35 frames a second,
+    /// with room for a slower machine (fewer frames a second only stretch the run).
+    /// </summary>
+    private const int AfterClick = 35 * 30;
 
     /// <summary>Seconds in the waiting room before each dump: both listed, the bots (at 15 s) not yet due.</summary>
     private const double FirstLooks = 11;
@@ -81,6 +85,7 @@ public sealed class WaitingRoomWindowTests : IDisposable
         var secondEntered = Written(second, "connected").AddSeconds(-SecondLooks);
         Assert.True(secondEntered - firstEntered > TimeSpan.FromSeconds(1), $"the second entered {(secondEntered - firstEntered).TotalSeconds:0.0} s after the first");
         var apart = (Written(first, "battle") - Written(second, "battle")).Duration();
+        output.WriteLine($"The second entered {(secondEntered - firstEntered).TotalSeconds:0.00} s after the first; the battle loaded {apart.TotalSeconds:0.000} s apart.");
         Assert.True(apart < TimeSpan.FromSeconds(1), $"the battle loaded {apart.TotalSeconds:0.00} s apart");
         foreach (var data in (string[])[first, second])
         {
