@@ -30,7 +30,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
     private const double FirstLooks = 11;
     private const double SecondLooks = 7;
 
-    private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+    private static readonly string Shots = ScreenshotFolder.Path;
     private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
 
     private readonly TempFolder folder = new();
@@ -183,16 +183,4 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        return AppContext.BaseDirectory;
-    }
 }
