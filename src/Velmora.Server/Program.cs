@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Velmora.Server;
 using Velmora.Services.Backend;
@@ -22,13 +23,15 @@ catch (Exception e) when (e is InvalidOperationException or InvalidDataException
     return 2;
 }
 
+// Ctrl+C and a service manager's SIGTERM both end the wait below, so the servers are disposed in order.
 using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
+void RequestStop(PosixSignalContext context)
 {
-    e.Cancel = true;
+    context.Cancel = true;
     stop.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+}
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
 
 await using var backend = await BackendServer.StartAsync(settings.Backend, settings.Urls, logging => logging
     .AddSimpleConsole(o => o.SingleLine = true)

@@ -24,6 +24,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>The base address the game sends its requests to.</summary>
     public Uri Address { get; }
 
+    /// <summary>How long a port taken between the probe and the bind is given to answer as a backend.</summary>
+    internal static TimeSpan TakenPortWait { get; set; } = TimeSpan.FromSeconds(4);
+
     /// <summary>True when this process runs the backend; false when it found another process's.</summary>
     public bool IsOwnedByThisProcess => server is not null;
 
@@ -57,7 +60,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         catch (IOException) when (port != 0)
         {
             // Another game took the port between the probe and the bind: give it a few seconds to answer.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            var deadline = DateTime.UtcNow + TakenPortWait;
             while (DateTime.UtcNow < deadline)
             {
                 if (await ProbeAsync(port, ct) is { } other)

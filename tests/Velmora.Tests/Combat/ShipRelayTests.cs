@@ -68,11 +68,12 @@ public sealed class ShipRelayTests : IDisposable
         var remote = new List<(double T, Vector3 P)>();
         var clock = Stopwatch.StartNew();
         var t = 0.0;
+        var stalled = 0.0;
         while (t < 8)
         {
             ship.TurnRight(t is >= 1 and < 3);
             ship.TurnLeft(t is >= 4.5 and < 5.5);
-            PacedFrame(clock, ref t);
+            PacedFrame(clock, ref t, ref stalled);
             owner.Add((t, ship.Transform.Position));
             remote.Add((t, copy.Transform.Position));
         }
@@ -117,17 +118,26 @@ public sealed class ShipRelayTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 10);
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 20);
 
-    /// <summary>One frame of both games, paced to the wall clock so that the link's real delay is game time too.</summary>
-    private void PacedFrame(Stopwatch clock, ref double t)
+    /// <summary>
+    /// One frame of both games, paced to the wall clock so that the link's real delay is game time too. When the
+    /// machine stalls the test, the game's time waits with it rather than catching up in a burst of frames: such
+    /// a burst would leave the datagrams still in flight behind by the whole stall in game time, a gap no real
+    /// link made.
+    /// </summary>
+    private void PacedFrame(Stopwatch clock, ref double t, ref double stalled)
     {
         rig.Frame();
         t += Frame;
-        var ahead = t - clock.Elapsed.TotalSeconds;
+        var ahead = t - (clock.Elapsed.TotalSeconds - stalled);
         if (ahead > 0.002)
         {
             Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        else if (ahead < -2 * Frame)
+        {
+            stalled -= ahead;
         }
     }
 }

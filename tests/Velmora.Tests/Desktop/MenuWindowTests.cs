@@ -33,13 +33,14 @@ public sealed class MenuWindowTests : IDisposable
     {
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
-        PreparedPlayer.WriteSettings(data);
         PreparedPlayer.WriteStore(data, new Dictionary<string, int>
         {
             ["Tutirial"] = 1, ["NumberOfFight"] = 4, ["CountWin"] = 3, ["CountLose"] = 1, ["CountKill"] = 9, ["CountDeath"] = 2,
             ["ExperienceScoreCurrent"] = 30,
         });
         await PreparedPlayer.FillBackendAsync(data, "Nova", Crystals, Ore, Level, RankScore);
+        // The free port is chosen last, to leave another program the least time to take it first.
+        PreparedPlayer.WriteSettings(data);
 
         var menu = Run(data, "menu");
         Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
@@ -51,21 +52,47 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("5300", Visible(menu, "ProfileCard/Rank"));
         Assert.Contains("FIGHT", Visible(menu, "FightBtn/Caption"), StringComparison.Ordinal);
 
-        var profile = Run(data, "profile", ClickAt(menu, "ProfileCard", SettleFrames - 40));
+        // The screens behind the menu are reached from copies of the folder as the menu run left it, each with a
+        // backend port of its own, so the three games run side by side instead of one after another.
+        string[] profileClick = ClickAt(menu, "ProfileCard", SettleFrames - 40), hangarClick = ClickAt(menu, "HangarBtn", SettleFrames - 60),
+            fightClick = ClickAt(menu, "FightBtn", SettleFrames - 60);
+        var profileRun = Task.Run(() => Run(CopyOf(data, "profile"), "profile", profileClick));
+        var moneyRun = Task.Run(() =>
+        {
+            var own = CopyOf(data, "hangar");
+            return Run(own, "not-enough-money", [.. hangarClick, .. ClickAt(Run(own, "hangar", hangarClick), "Upgrade0", SettleFrames - 30)]);
+        });
+        var fightRun = Task.Run(() => Run(CopyOf(data, "fight"), "fight", fightClick));
+        await Task.WhenAll(profileRun, moneyRun, fightRun);
+
+        var profile = await profileRun;
         Assert.Equal("Battles: 4", Visible(profile, "NumberOfFight"));
         Assert.Equal("Win rate: 75%", Visible(profile, "WinRate"));
         Assert.Equal("Kills: 9 / Deaths: 2", Visible(profile, "CountKillOrDeath"));
         Assert.Equal("Level 12", Visible(profile, "ProfileInfo/Level"));
         Assert.Equal("Nova", Visible(profile, "Badge/NickName"));
 
-        var hangar = ClickAt(menu, "HangarBtn", SettleFrames - 60);
-        var money = Run(data, "not-enough-money", [.. hangar, .. ClickAt(Run(data, "hangar", hangar), "Upgrade0", SettleFrames - 30)]);
+        var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
         Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
 
         // With the tutorial mark the fight button leads to the waiting room.
-        var fight = Run(data, "fight", ClickAt(menu, "FightBtn", SettleFrames - 60));
+        var fight = await fightRun;
         Assert.Equal("Connected", fight.RootElement.GetProperty("scene").GetString());
+    }
+
+    /// <summary>A copy of a data folder no game is running on, pointed at a backend port of its own.</summary>
+    private string CopyOf(string data, string name)
+    {
+        var copy = Path.Combine(folder.Path, "data-" + name);
+        foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(data, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        PreparedPlayer.WriteSettings(copy);
+        return copy;
     }
 
     private JsonDocument Run(string data, string name, params string[] extra)

@@ -44,9 +44,12 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
     [WindowFact]
     public async Task Two_windows_meet_on_opposite_sides_count_down_together_get_their_bots_and_load_the_battle_together()
     {
+        var first = await Prepare("first", "Nova", backendOf: null);
+        var second = await Prepare("second", "Rook", backendOf: first);
+        // Picked after the preparing backends have come and gone, so none of them can hold the ports meanwhile.
         var (backendPort, relayPort) = PreparedPlayer.FreePorts();
-        var first = await Prepare("first", "Nova", backendPort, relayPort, backendOf: null);
-        var second = await Prepare("second", "Rook", backendPort, relayPort, backendOf: first);
+        PreparedPlayer.WriteSettings(first, backendPort, relayPort);
+        PreparedPlayer.WriteSettings(second, backendPort, relayPort);
 
         var menu = Path.Combine(folder.Path, "menu.json");
         var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);
@@ -97,11 +100,10 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         }
     }
 
-    private async Task<string> Prepare(string name, string nick, int backendPort, int relayPort, string? backendOf)
+    private async Task<string> Prepare(string name, string nick, string? backendOf)
     {
         var data = Path.Combine(folder.Path, name);
         Directory.CreateDirectory(data);
-        PreparedPlayer.WriteSettings(data, backendPort, relayPort);
         // Past the tutorial and the help battles, which are played alone in a room of one.
         PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["FirstHelpFight"] = 0, ["NumberOfFight"] = 6 });
         await PreparedPlayer.FillBackendAsync(backendOf ?? data, data, nick, crystals: 100, ore: 1000, level: 5, rankScore: 5300);

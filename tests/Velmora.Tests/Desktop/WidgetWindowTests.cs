@@ -36,21 +36,27 @@ public sealed class WidgetWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Sound_plays_through_a_device_and_without_one_the_game_runs_silent_with_one_warning()
+    public async Task Sound_plays_through_a_device_and_without_one_the_game_runs_silent_with_one_warning()
     {
-        string[] arguments = [HostAssembly, "--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, "data")];
+        // The two games have data folders of their own, so they run side by side.
+        string[] Arguments(string data) =>
+            [HostAssembly, "--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, data)];
 
         // A machine with no sound device (a virtual screen in CI): the game keeps running and says so once at most.
-        var silent = ChildProcess.Run(ChildProcess.Dotnet, arguments, new Dictionary<string, string?> { ["VELMORA_AUDIO"] = null });
-        Assert.True(silent.ExitCode == 0, $"exit {silent.ExitCode}: {silent.Errors}");
-        var warnings = (silent.Output + silent.Errors).Split('\n').Count(l => l.Contains("No audio device", StringComparison.Ordinal));
-        Assert.InRange(warnings, 0, 1);
+        var silentRun = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet, Arguments("silent"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = null }));
 
         // A device that discards what it hears: every voice kind (one-shots, music, a looped effect on an object) really plays.
         var home = Path.Combine(folder.Path, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var heard = ChildProcess.Run(ChildProcess.Dotnet, arguments, new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "on", ["HOME"] = home });
+        var heardRun = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet, Arguments("heard"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "on", ["HOME"] = home }));
+        await Task.WhenAll(silentRun, heardRun);
+
+        var silent = await silentRun;
+        Assert.True(silent.ExitCode == 0, $"exit {silent.ExitCode}: {silent.Errors}");
+        var warnings = (silent.Output + silent.Errors).Split('\n').Count(l => l.Contains("No audio device", StringComparison.Ordinal));
+        Assert.InRange(warnings, 0, 1);
+        var heard = await heardRun;
         Assert.True(heard.ExitCode == 0, $"exit {heard.ExitCode}: {heard.Errors}");
     }
 

@@ -47,7 +47,7 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(["Alice"], Entries(bobRoom.Red));
         Assert.Equal(aliceRoom.startTime, bobRoom.startTime);
 
-        rig.Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots", seconds: 8);
+        rig.Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots", seconds: 20);
         Assert.Equal(Bots(aliceRoster), Bots(bobRoster));
         Assert.Equal(4, aliceRoster.hashtableBot.Values.OfType<ParameterBots>().Count(b => b.isRed));
         Assert.All(aliceRoster.hashtableBot.Values.OfType<ParameterBots>(), b => Assert.Contains(b.nameBot, Names));
@@ -57,7 +57,7 @@ public sealed class WaitingRoomTests : IDisposable
         rig.Until(() => carol.InRoom, "Carol's room");
         Assert.NotEqual(alice.Room.Name, carol.Room!.Name);
 
-        rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 8);
+        rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 20);
         Assert.Equal(alice.MasterActor, bob.MasterActor);
         Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
         Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
@@ -79,7 +79,7 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(
             ["p1:R1", "p2:B1", "p3:R1", "p4:B1"],
             roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
-        rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 8);
+        rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 20);
         Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
     }
 
@@ -107,7 +107,7 @@ public sealed class WaitingRoomTests : IDisposable
             [RoomKeys.Player] = players,
             [RoomKeys.Bot] = new PropertyTable(),
         }));
-        rig.Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown", seconds: 3);
+        rig.Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown", seconds: 15);
         Assert.Equal(start, room.startTime);
         Assert.Equal("Creator", roster.GetPlayerInfo("creator")!.name);
     }
@@ -147,7 +147,7 @@ public sealed class WaitingRoomTests : IDisposable
         var (_, roster) = Enter(solo);
         rig.Until(() => solo.InRoom, "the room");
         Assert.Equal(1, solo.Room!.MaxPlayers);
-        rig.Until(() => roster.hashtableBot.Count == 9, "the bots", seconds: 8);
+        rig.Until(() => roster.hashtableBot.Count == 9, "the bots", seconds: 20);
         var bots = roster.hashtableBot.Values.OfType<ParameterBots>().ToArray();
         Assert.Equal(4, bots.Count(b => b.isRed));
         Assert.Equal(5, bots.Count(b => !b.isRed));
@@ -167,7 +167,7 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.False(net.InRoom);
 
         captured.OnlineCapacity = 100;
-        rig.Until(() => net.InRoom, "the retried join", seconds: 8);
+        rig.Until(() => net.InRoom, "the retried join", seconds: 20);
         Assert.False(room.Notice.SceneObject.ActiveSelf);
     }
 

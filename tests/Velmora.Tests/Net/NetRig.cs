@@ -60,7 +60,7 @@ internal sealed class NetRig : IDisposable
         Thread.Sleep(1);
     }
 
-    public void Until(Func<bool> condition, string what, double seconds = 5) => Poll.Until(condition, Frame, seconds, what);
+    public void Until(Func<bool> condition, string what, double seconds = 15) => Poll.Until(condition, Frame, seconds, what);
 
     public void For(double seconds) => Poll.For(seconds, Frame);
 

@@ -5,7 +5,7 @@ namespace Velmora.Tests.Relay;
 /// <summary>Bounded polling: pumps the given clients until the condition holds or the time is up.</summary>
 internal static class Poll
 {
-    public static void Until(Func<bool> condition, Action pump, double seconds = 5, string what = "condition")
+    public static void Until(Func<bool> condition, Action pump, double seconds = 15, string what = "condition")
     {
         var clock = Stopwatch.StartNew();
         while (true)

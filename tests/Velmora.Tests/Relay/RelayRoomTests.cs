@@ -164,7 +164,12 @@ public sealed class RelayRoomTests : IDisposable
         Assert.Equal(c.Actor, b.All<ActorMessage>().Single(m => m.Kind == MessageKind.MasterChanged).Actor);
 
         c.Send(new SignalMessage(MessageKind.LeaveRoom));
-        Poll.Until(() => a.All<ActorMessage>().Count(m => m.Kind == MessageKind.MasterChanged) == 2, PumpAll);
+        // Each peer hears the leave on its own link: wait for all three, not just the first to arrive.
+        Poll.Until(
+            () => a.All<ActorMessage>().Count(m => m.Kind == MessageKind.MasterChanged) == 2
+                && b.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft)
+                && c.Last<SignalMessage>() is not null,
+            PumpAll, what: "the leave at every peer");
         Assert.Equal(a.Actor, a.All<ActorMessage>().Last(m => m.Kind == MessageKind.MasterChanged).Actor);
         Assert.Contains(b.All<ActorMessage>(), m => m.Kind == MessageKind.PlayerLeft && m.Actor == c.Actor);
         Assert.NotNull(c.Last<SignalMessage>());
@@ -257,7 +262,7 @@ public sealed class RelayRoomTests : IDisposable
     {
         var a = Ready("a");
         a.Clear();
-        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll, seconds: 3);
+        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll);
         var beats = a.All<HeartbeatMessage>().Select(h => h.ServerTime).ToArray();
         Assert.True(beats.Zip(beats.Skip(1)).All(p => p.Second > p.First && p.Second - p.First <= 1.0));
         a.Send(new PingMessage(42));

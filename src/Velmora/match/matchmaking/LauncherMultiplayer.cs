@@ -226,7 +226,7 @@ public sealed partial class LauncherMultiplayer : NetListener
             return;
         }
         Log.Info($"No battle to join ({code}): {message}");
-        ShowNotice(NoFreeBattleText);
+        ShowNotice(Engine.IsLive(LocalizationManager.instance) ? LocalizationManager.Text("NoFreeBattleTxt") : NoFreeBattleText);
         retryAt = Time.Now + RetryDelay;
     }
 

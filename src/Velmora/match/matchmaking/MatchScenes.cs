@@ -50,9 +50,9 @@ public static class MatchScenes
         var blue = Side(canvas, "Blue", 1, BlueSide);
 
         var help = UiFactory.Element(canvas, "HelpCanvas", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1000, 80));
-        var first = UiFactory.Label(help, "FirstHelp", "The battle starts when the countdown ends; bots fill the empty places.", 24);
+        var first = Localized(UiFactory.Label(help, "FirstHelp", "The battle starts when the countdown ends; bots fill the empty places.", 24), "WaitingFirstHelpTxt");
         first.RectTransform.Stretch();
-        var second = UiFactory.Label(help, "SecondHelp", "Capture the crystals: the side that captures more wins.", 24);
+        var second = Localized(UiFactory.Label(help, "SecondHelp", "Capture the crystals: the side that captures more wins.", 24), "WaitingSecondHelpTxt");
         second.RectTransform.Stretch();
         var helper = scene.Create("Helper").AddComponent<connectingSceneHelper>();
         helper.HelpCanvas = help.SceneObject;
@@ -63,9 +63,9 @@ public static class MatchScenes
         var panel = UiFactory.Panel(canvas, "PanelExit", new Color(0, 0, 0, 0.75f));
         var box = UiFactory.Image(panel, "Box", Color.FromBytes(25, 35, 70), Sprite.Rounded);
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
-        UiFactory.Label(box, "Question", "Leave the battle queue?", 30).RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, 60));
-        UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit).RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
-        UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetActive(false)).RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        Localized(UiFactory.Label(box, "Question", "Leave the battle queue?", 30), "LeaveQueueTxt").RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, 60));
+        LocalizeCaption(UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit), "LeaveQueueBtnTxt").RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        LocalizeCaption(UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetActive(false)), "StayInQueueTxt").RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
         panel.SceneObject.SetActive(false);
         UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetActive(true))
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(160, 56));
@@ -87,7 +87,7 @@ public static class MatchScenes
     {
         var frame = UiFactory.Image(canvas, name + "Frame", color.WithAlpha(0.18f), Sprite.Rounded);
         frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 225, 20), new Vector2(420, 440));
-        var title = UiFactory.Label(frame, "Title", name == "Red" ? "Red" : "Blue", 32);
+        var title = Localized(UiFactory.Label(frame, "Title", name == "Red" ? "Red" : "Blue", 32), name == "Red" ? "RedTeamTxt" : "BlueTeamTxt");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(400, 50));
         title.Color = color;
         var list = UiFactory.Element(frame, name);
@@ -117,5 +117,24 @@ public static class MatchScenes
         var label = UiFactory.Label(canvas, "Title", "Battle", 48);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
         label.Color = Gold;
+    }
+
+    /// <summary>The label takes its key's text in the player's language when the language service runs.</summary>
+    private static Text Localized(Text label, string key)
+    {
+        if (Engine.IsLive(LocalizationManager.instance))
+        {
+            label.SceneObject.AddComponent(new LocalizedText { key = key });
+        }
+        return label;
+    }
+
+    private static Button LocalizeCaption(Button button, string key)
+    {
+        if (button.SceneObject.GetComponentInChildren<Text>() is { } caption)
+        {
+            Localized(caption, key);
+        }
+        return button;
     }
 }

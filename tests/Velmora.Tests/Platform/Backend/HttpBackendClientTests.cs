@@ -122,10 +122,10 @@ public class HttpBackendClientTests
     [Fact]
     public void An_unreachable_backend_reports_the_failure_after_its_retries()
     {
-        using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        holder.Start();
-        var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
-        holder.Stop();
+        // Bound but never listening: connections to the port are refused, and no other program can take it meanwhile.
+        using var holder = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        holder.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)holder.LocalEndPoint!).Port;
         using var client = new HttpBackendClient(new Uri($"http://127.0.0.1:{port}/"), queue);
         BackendError? error = null;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => Assert.Fail("answered"), e => error = e);

@@ -62,8 +62,18 @@ public sealed class EmbeddedBackendTests : IDisposable
         using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         holder.Start();
         var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => EmbeddedBackend.StartOrFindAsync(dataDir, port));
-        Assert.Contains(port.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message, StringComparison.Ordinal);
+        // The holder never answers, so the whole wait for it to turn out a backend passes: keep it short here.
+        var wait = EmbeddedBackend.TakenPortWait;
+        EmbeddedBackend.TakenPortWait = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            var error = await Assert.ThrowsAsync<InvalidOperationException>(() => EmbeddedBackend.StartOrFindAsync(dataDir, port));
+            Assert.Contains(port.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            EmbeddedBackend.TakenPortWait = wait;
+        }
     }
 
     private static int FreePort()
