@@ -182,7 +182,8 @@ public sealed class WaitingRoomTests : IDisposable
         rig.Frame();
         Assert.True(room.PanelExit.ActiveSelf);
         room.PanelExit.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
-        rig.For(0.5);
+        // The join was on its way: wait for the relay's answer and the leave that follows it.
+        rig.Until(() => net.State is not (NetState.Joining or NetState.Leaving) && rig.Relay.Server.RoomCount == 0, "the given-up join to be left");
         Assert.False(net.InRoom);
         Assert.Equal("Menu", Scene(net));
         Assert.Equal(0, rig.Relay.Server.RoomCount);

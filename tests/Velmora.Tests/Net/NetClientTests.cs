@@ -124,7 +124,8 @@ public sealed class NetClientTests : IDisposable
         var heard = new SceneObject(rig.EngineOf(a), "Listener").AddComponent<Heard>();
         a.FindOrStartRoom(null, Room());
         a.LeaveRoom();
-        rig.For(0.3);
+        // Ready again only once the relay has answered the join and then the leave.
+        rig.Until(() => a.IsReady, "the given-up join to be left");
         Assert.False(a.InRoom);
         Assert.Equal(0, heard.Entered + heard.Left);
         Assert.True(a.IsReady);

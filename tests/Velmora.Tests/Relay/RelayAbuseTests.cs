@@ -42,11 +42,27 @@ public sealed class RelayAbuseTests : IDisposable
     public void A_peer_over_its_limits_is_disconnected_and_the_room_goes_on()
     {
         var (flooder, good) = Pair();
-        for (var n = 0; n < 3000; n++)
+        // 3000 at once, then 2000 a second for as long as it stays connected: a busy machine's link may carry
+        // the first 3000 slower than the relay's limit, and then the peer would not be over it at all.
+        var sent = 0;
+        void Flood(int count)
         {
-            flooder.Send(new CallMessage(0, 5, CallTarget.All, "Spam", [n], "Connected"));
+            for (var end = sent + count; sent < end; sent++)
+            {
+                flooder.Send(new CallMessage(0, 5, CallTarget.All, "Spam", [sent], "Connected"));
+            }
         }
-        Poll.Until(() => flooder.DisconnectReason is not null, PumpAll, what: "the flooder's disconnect");
+        Flood(3000);
+        var topUp = System.Diagnostics.Stopwatch.StartNew();
+        Poll.Until(() => flooder.DisconnectReason is not null, () =>
+        {
+            PumpAll();
+            if (flooder.DisconnectReason is null && topUp.Elapsed.TotalSeconds >= 0.1)
+            {
+                Flood(200);
+                topUp.Restart();
+            }
+        }, what: "the flooder's disconnect");
         Assert.Equal("sending too fast", flooder.DisconnectReason);
         Poll.Until(() => good.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
 
