@@ -18,7 +18,7 @@ public sealed class MenuWindowTests : IDisposable
     /// <summary>Long enough for the first scene, the login, the header's counting and the rank's count-up.</summary>
     private const int SettleFrames = 420;
 
-    private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+    private static readonly string Shots = ScreenshotFolder.Path;
 
     private readonly TempFolder folder = new();
 
@@ -127,17 +127,5 @@ public sealed class MenuWindowTests : IDisposable
         var x = rect[0].GetSingle() + (rect[2].GetSingle() / 2);
         var y = rect[1].GetSingle() + (rect[3].GetSingle() / 2);
         return ["--click", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x:0},{y:0}@{frame}")];
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        return AppContext.BaseDirectory;
     }
 }

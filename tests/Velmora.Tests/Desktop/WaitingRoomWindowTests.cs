@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
 
@@ -11,7 +12,7 @@ namespace Velmora.Tests.Desktop;
 /// and checked through interface dumps taken while they run; the screenshots beside them are kept for a person.
 /// (A third game turned away from the closed room is shown headless, in the waiting-room tests.)
 /// </summary>
-public sealed class WaitingRoomWindowTests : IDisposable
+public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>The menu is up and answering at this frame (the menu tests click there too).</summary>
     private const int MenuFrame = 360;
@@ -19,14 +20,17 @@ public sealed class WaitingRoomWindowTests : IDisposable
     /// <summary>The second game clicks later, so it enters the room seconds after the first one.</summary>
     private const int SecondClick = MenuFrame + 70;
 
-    /// <summary>Frames to run after the click: the 20-second countdown and a few seconds of battle at 35 frames a second.</summary>
-    private const int AfterClick = 35 * 25;
+    /// <summary>
+    /// Frames to run after the click: the 20-second countdown and some seconds of battle at 35 frames a second,
+    /// with room for a slower machine (fewer frames a second only stretch the run).
+    /// </summary>
+    private const int AfterClick = 35 * 30;
 
     /// <summary>Seconds in the waiting room before each dump: both listed, the bots (at 15 s) not yet due.</summary>
     private const double FirstLooks = 11;
     private const double SecondLooks = 7;
 
-    private static readonly string Shots = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+    private static readonly string Shots = ScreenshotFolder.Path;
     private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
 
     private readonly TempFolder folder = new();
@@ -40,9 +44,12 @@ public sealed class WaitingRoomWindowTests : IDisposable
     [WindowFact]
     public async Task Two_windows_meet_on_opposite_sides_count_down_together_get_their_bots_and_load_the_battle_together()
     {
+        var first = await Prepare("first", "Nova", backendOf: null);
+        var second = await Prepare("second", "Rook", backendOf: first);
+        // Picked after the preparing backends have come and gone, so none of them can hold the ports meanwhile.
         var (backendPort, relayPort) = PreparedPlayer.FreePorts();
-        var first = await Prepare("first", "Nova", backendPort, relayPort, backendOf: null);
-        var second = await Prepare("second", "Rook", backendPort, relayPort, backendOf: first);
+        PreparedPlayer.WriteSettings(first, backendPort, relayPort);
+        PreparedPlayer.WriteSettings(second, backendPort, relayPort);
 
         var menu = Path.Combine(folder.Path, "menu.json");
         var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);
@@ -81,6 +88,7 @@ public sealed class WaitingRoomWindowTests : IDisposable
         var secondEntered = Written(second, "connected").AddSeconds(-SecondLooks);
         Assert.True(secondEntered - firstEntered > TimeSpan.FromSeconds(1), $"the second entered {(secondEntered - firstEntered).TotalSeconds:0.0} s after the first");
         var apart = (Written(first, "battle") - Written(second, "battle")).Duration();
+        output.WriteLine($"The second entered {(secondEntered - firstEntered).TotalSeconds:0.00} s after the first; the battle loaded {apart.TotalSeconds:0.000} s apart.");
         Assert.True(apart < TimeSpan.FromSeconds(1), $"the battle loaded {apart.TotalSeconds:0.00} s apart");
         foreach (var data in (string[])[first, second])
         {
@@ -92,11 +100,10 @@ public sealed class WaitingRoomWindowTests : IDisposable
         }
     }
 
-    private async Task<string> Prepare(string name, string nick, int backendPort, int relayPort, string? backendOf)
+    private async Task<string> Prepare(string name, string nick, string? backendOf)
     {
         var data = Path.Combine(folder.Path, name);
         Directory.CreateDirectory(data);
-        PreparedPlayer.WriteSettings(data, backendPort, relayPort);
         // Past the tutorial and the help battles, which are played alone in a room of one.
         PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["FirstHelpFight"] = 0, ["NumberOfFight"] = 6 });
         await PreparedPlayer.FillBackendAsync(backendOf ?? data, data, nick, crystals: 100, ore: 1000, level: 5, rankScore: 5300);
@@ -178,16 +185,4 @@ public sealed class WaitingRoomWindowTests : IDisposable
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        return AppContext.BaseDirectory;
-    }
 }
