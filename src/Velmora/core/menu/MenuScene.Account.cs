@@ -48,18 +48,10 @@ public static partial class MenuScene
     /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
     private static void BuildRating(RectTransform rating)
     {
-        var view = UiFactory.Image(rating, "RatingList", Color.Clear);
-        view.RectTransform.Stretch(30, 96, 30, 8);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = UiFactory.Element(view, "RatingRows");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.FitContent = true;
-        layout.Spacing = 6;
-        view.SceneObject.AddComponent<ScrollRect>().Content = content;
+        var list = UiFactory.ScrollList(rating, "RatingList", Color.Clear, spacing: 6);
+        list.SceneObject.GetComponent<RectTransform>()!.Stretch(30, 96, 30, 8);
+        var content = list.Content!;
+        content.SceneObject.Name = "RatingRows";
 
         var own = UiFactory.Element(rating, "CurrentProfile");
         own.AnchorMin = new Vector2(0, 0);

@@ -224,17 +224,10 @@ public static partial class MenuScene
             (Words("OpenMisionTxt", "Open", "ChestMisionTxt", "chests"), 1),
         };
         // A masked list that the wheel and a drag scroll.
-        var view = UiFactory.Image(panel, "TaskList", Color.Clear);
-        view.RectTransform.Stretch(20, 18, 20, 76);
-        view.SceneObject.AddComponent<RectMask>();
-        var content = UiFactory.Element(view, "Tasks");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.FitContent = true;
-        layout.Spacing = 12;
+        var list = UiFactory.ScrollList(panel, "TaskList", Color.Clear, spacing: 12);
+        list.SceneObject.GetComponent<RectTransform>()!.Stretch(20, 18, 20, 76);
+        var content = list.Content!;
+        content.SceneObject.Name = "Tasks";
         for (var i = 0; i < tasks.Length; i++)
         {
             var row = UiFactory.Image(content, "Task" + i, MenuUi.GlassLight, Sprite.Rounded);
@@ -246,7 +239,6 @@ public static partial class MenuScene
                 new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
             claim.Interactable = false;
         }
-        view.SceneObject.AddComponent<ScrollRect>().Content = content;
     }
 
     private static string Words(string verbKey, string verb, string nounKey, string noun) =>
