@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The low-poly ship models, built in code: the type gives the silhouette (a swept fighter, a boxy storm ship

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The ship's calls into the battle: the battle manager, the roster, the crystal and its capture bars, the

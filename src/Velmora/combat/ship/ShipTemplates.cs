@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Registers the ship templates of every catalogue variant: the battle ship (network view, body, collider,

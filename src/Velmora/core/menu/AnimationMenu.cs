@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The screen switcher of the "Menu" scene: shows and hides its screens, panels and pop-ups, slides the base's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Scrolls its scroll view so that a given item comes into view.</summary>
 public sealed class AutoScroll : Component

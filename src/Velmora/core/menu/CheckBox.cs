@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A two-button toggle: the mark sits on the button that is chosen.</summary>
 public sealed class CheckBox : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Gives its mesh the high material at the "High" quality level and the low one otherwise.</summary>
 public sealed class EditShader : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A second of real time after it starts, the model view on its object renders every frame.</summary>
 public sealed class EnableRenderConstantly : Component

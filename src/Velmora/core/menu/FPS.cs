@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A frame-time overlay for developers: the smoothed frame time and rate in black at the top left. It leaves

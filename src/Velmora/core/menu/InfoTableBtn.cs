@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>An information button that pulses until the player has used it once, in this or any earlier run.</summary>
 public sealed class InfoTableBtn : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Turns its "Item_Name" label white while pressed.</summary>
 public sealed class ItemButton : Component

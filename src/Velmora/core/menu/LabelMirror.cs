@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Shows what another label shows (the profile's name follows the header's, however it was set).</summary>
 public sealed class LabelMirror : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The "Menu" scene: the ship in space behind, the player's header, the main menu with the fight button,

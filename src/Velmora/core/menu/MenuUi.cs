@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The menu's look: its colours and the few element kinds every screen is built from.</summary>
 internal static class MenuUi

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The menu's two outbound links: the support mail and the makers' social page, both settings.</summary>
 public sealed class OpenUrlControll : Component

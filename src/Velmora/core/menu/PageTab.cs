@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Keeps a tab button in its active colour exactly while its page shows, however the page was opened.</summary>
 public sealed class PageTab : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A horizontal pager of equal pages: it snaps to the page nearest the content position and enlarges the

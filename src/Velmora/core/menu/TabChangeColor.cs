@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Colours a hangar tab button: the active colour while its page shows.</summary>
 public sealed class TabChangeColor : Component

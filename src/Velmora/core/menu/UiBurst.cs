@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A short glow that swells and fades over a widget: the menu's particle effect.</summary>
 public sealed class UiBurst : Component

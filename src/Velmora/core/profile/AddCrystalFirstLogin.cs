@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The gift that follows the first confirmed nickname: crystals and 1000 ore.</summary>
 public sealed class AddCrystalFirstLogin : Component

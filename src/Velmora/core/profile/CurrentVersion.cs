@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The version label: "Ver: " in the accent colour, then this build's version.</summary>
 public sealed class CurrentVersion : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The player's nickname: the display name of the backend account and the name in battles. A new player

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// One leaderboard row: position, name, score, level, rank stars (tier capped at 4) and the reward of the

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The leaderboard's badge: shown exactly while its claim button can be pressed.</summary>
 public sealed class RatingRedDot : Component

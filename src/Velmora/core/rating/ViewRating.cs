@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The leaderboard screen: the 50 best rank scores and the player's own row pinned, each row shown once

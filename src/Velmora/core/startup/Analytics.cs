@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Reports scene changes and game events to the analytics service, and on creation caps the frame rate and

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// What the first scene shows while the login is not through: nothing for the first moments, then

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The wait overlay shown while a balance change is on its way to the backend.</summary>
 public sealed class LoadingMoney : Component

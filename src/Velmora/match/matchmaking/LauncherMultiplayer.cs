@@ -3,7 +3,7 @@ using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The waiting room of the "Connected" scene: joins or creates a room, lists its players on two sides, runs

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Registers the waiting room's scene "Connected" and its list-entry template, and a bare "GameScene" when no

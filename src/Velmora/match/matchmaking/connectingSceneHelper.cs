@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The waiting room's hints: shown on the first ten visits and on every tenth visit after; the second hint

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The pop-up that announces a new level or a new class at a menu start and pays its crystal prize when

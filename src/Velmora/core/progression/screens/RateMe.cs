@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Asks the player to rate the game after certain level-ups, once the level pop-up has closed. Once the

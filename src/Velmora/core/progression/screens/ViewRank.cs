@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The menu's rank widget: level, class, the rank score counting up (or down) from the score shown at the
