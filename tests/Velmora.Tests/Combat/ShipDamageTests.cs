@@ -183,7 +183,7 @@ public sealed class ShipDamageTests : IDisposable
         Assert.Equal(240, flying.speedRegenerationHp);
         Assert.False(guns[0].ActiveSelf);
         Assert.True(guns[1].ActiveSelf);
-        Assert.True(BattleLinks.MyTeamIsRed);
+        Assert.True(TeamManager.myTeamIsRed);
     }
 
     [Fact]

@@ -189,7 +189,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
         {
             map.myColorTeamIsRed = isRed;
         }
-        BattleLinks.MyTeamIsRed = isRed;
+        TeamManager.myTeamIsRed = isRed;
         PlayerNick = record?.Name ?? me.NickName;
     }
 
@@ -219,7 +219,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             StartShield = shield;
             BattleLinks.LocalTeamKnown(isRed);
             maxTimeSpeed = SpeedUpTime;
-            BattleLinks.MyTeamIsRed = isRed;
+            TeamManager.myTeamIsRed = isRed;
             if (IconPlayer is not null && MiniMapController.Instance is { } map)
             {
                 IconPlayer.Tint = map.MeIcon;
