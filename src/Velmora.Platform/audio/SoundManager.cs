@@ -272,7 +272,7 @@ public sealed class SoundManager
         var ducking = false;
         foreach (var handle in effects.ToArray())
         {
-            if (handle.Source is { } source && (source.IsDestroyed || !source.ActiveInHierarchy))
+            if (handle.Source is { } source && (source.IsDestroyed || !source.IsEnabledInTree))
             {
                 Stop(handle);
                 continue;

@@ -46,7 +46,7 @@ public abstract class Component
             }
             if (value)
             {
-                if (Created && owner.ActiveInHierarchy)
+                if (Created && owner.IsEnabledInTree)
                 {
                     CallEnable();
                 }
@@ -59,17 +59,17 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an active object, and not destroyed: the engine runs its per-step calls.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy && Created;
+    public bool IsEnabledInTree => enabled && !IsDestroyed && owner is not null && owner.IsEnabledInTree && Created;
 
     public string Tag => SceneObject.Tag;
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? Find<T>() where T : class => SceneObject.Find<T>();
 
     public Routine StartRoutine(IEnumerator<Wait?> body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(this, body);
-        if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+        if (IsDestroyed || owner is null || !owner.IsEnabledInTree)
         {
             Log.Warning($"A routine cannot start on the inactive '{owner?.Name}'.");
             routine.Stop();
@@ -136,27 +136,27 @@ public abstract class Component
     {
     }
 
-    public virtual void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerBegin(Collider other)
     {
     }
 
-    public virtual void OnTriggerStay(Collider other)
+    public virtual void OnTriggerStep(Collider other)
     {
     }
 
-    public virtual void OnTriggerExit(Collider other)
+    public virtual void OnTriggerEnd(Collider other)
     {
     }
 
-    public virtual void OnCollisionEnter(Collision collision)
+    public virtual void OnCollisionBegin(Collision collision)
     {
     }
 
-    public virtual void OnCollisionStay(Collision collision)
+    public virtual void OnCollisionStep(Collision collision)
     {
     }
 
-    public virtual void OnCollisionExit(Collision collision)
+    public virtual void OnCollisionEnd(Collision collision)
     {
     }
 

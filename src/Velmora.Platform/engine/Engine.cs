@@ -134,7 +134,7 @@ public sealed class Engine
     {
         foreach (var c in components)
         {
-            if (c is T match && c.IsActiveAndEnabled)
+            if (c is T match && c.IsEnabledInTree)
             {
                 return match;
             }
@@ -143,16 +143,16 @@ public sealed class Engine
     }
 
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        components.Where(c => !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)).OfType<T>();
+        components.Where(c => !c.IsDestroyed && (includeInactive || c.IsEnabledInTree)).OfType<T>();
 
     public SceneObject? FindObject(string name) =>
-        objects.FirstOrDefault(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Name == name);
+        objects.FirstOrDefault(o => !o.IsDestroyed && o.IsEnabledInTree && o.Name == name);
 
     public SceneObject? FindWithTag(string tag) =>
-        objects.FirstOrDefault(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag);
+        objects.FirstOrDefault(o => !o.IsDestroyed && o.IsEnabledInTree && o.Tag == tag);
 
     public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
-        objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag);
+        objects.Where(o => !o.IsDestroyed && o.IsEnabledInTree && o.Tag == tag);
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -256,7 +256,7 @@ public sealed class Engine
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Started && c.IsActiveAndEnabled)
+            if (!c.Started && c.IsEnabledInTree)
             {
                 c.CallStart();
             }
@@ -277,7 +277,7 @@ public sealed class Engine
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
+            if (!c.Started || !c.IsEnabledInTree)
             {
                 continue;
             }
@@ -310,7 +310,7 @@ public sealed class Engine
         for (var i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.Started && c.IsEnabledInTree)
             {
                 call(c);
             }

@@ -38,9 +38,9 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public bool ActiveSelf => activeSelf;
+    public bool IsEnabled => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool IsEnabledInTree => activeSelf && (Transform.Parent?.SceneObject.IsEnabledInTree ?? true);
 
     public bool IsDestroyed { get; private set; }
 
@@ -66,10 +66,10 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         Engine.Register(component);
-        if (ActiveInHierarchy)
+        if (IsEnabledInTree)
         {
             component.CallCreate();
-            if (ActiveInHierarchy && !component.IsDestroyed)
+            if (IsEnabledInTree && !component.IsDestroyed)
             {
                 component.CallEnable();
             }
@@ -77,7 +77,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Find<T>() where T : class
     {
         foreach (var c in components)
         {
@@ -89,37 +89,37 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class =>
+    public IEnumerable<T> FindAll<T>() where T : class =>
         components.Where(c => !c.IsDestroyed).OfType<T>();
 
     /// <summary>This object's and its descendants' components, inactive ones included.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    public T? FindInChildren<T>(bool includeInactive = true) where T : class =>
+        FindAllInChildren<T>(includeInactive).FirstOrDefault();
 
-    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    public IEnumerable<T> FindAllInChildren<T>(bool includeInactive = true) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !IsEnabledInTree)
         {
             yield break;
         }
-        foreach (var c in GetComponents<T>())
+        foreach (var c in FindAll<T>())
         {
             yield return c;
         }
         foreach (var child in Transform.Children.ToArray())
         {
-            foreach (var c in child.SceneObject.GetComponentsInChildren<T>(includeInactive))
+            foreach (var c in child.SceneObject.FindAllInChildren<T>(includeInactive))
             {
                 yield return c;
             }
         }
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindInParents<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.SceneObject.GetComponent<T>();
+            var c = t.SceneObject.Find<T>();
             if (c is not null)
             {
                 return c;
@@ -128,13 +128,13 @@ public sealed class SceneObject
         return null;
     }
 
-    public void SetActive(bool value)
+    public void SetEnabled(bool value)
     {
         if (activeSelf == value || IsDestroyed)
         {
             return;
         }
-        var wasActive = ActiveInHierarchy;
+        var wasActive = IsEnabledInTree;
         activeSelf = value;
         OnHierarchyChanged(wasActive);
     }
@@ -142,11 +142,11 @@ public sealed class SceneObject
     /// <summary>Asks for destruction at the end of the current frame (with its children).</summary>
     public void Destroy() => Engine.Destroy(this);
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     internal void OnHierarchyChanged(bool wasActive)
     {
-        var isActive = ActiveInHierarchy;
+        var isActive = IsEnabledInTree;
         if (wasActive == isActive)
         {
             return;
@@ -173,7 +173,7 @@ public sealed class SceneObject
         }
         foreach (var c in components.ToArray())
         {
-            if (!c.IsDestroyed && ActiveInHierarchy)
+            if (!c.IsDestroyed && IsEnabledInTree)
             {
                 c.CallEnable();
             }

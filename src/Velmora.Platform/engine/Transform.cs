@@ -128,7 +128,7 @@ public sealed class Transform
         }
         var worldPosition = Position;
         var worldRotation = Rotation;
-        var wasActive = SceneObject.ActiveInHierarchy;
+        var wasActive = SceneObject.IsEnabledInTree;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

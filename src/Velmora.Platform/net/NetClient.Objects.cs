@@ -115,7 +115,7 @@ public sealed partial class NetClient
         {
             return null;
         }
-        var view = made.GetComponent<NetView>() ?? made.AddComponent<NetView>();
+        var view = made.Find<NetView>() ?? made.AddComponent<NetView>();
         view.SetIdentity(viewId, owner, creator, data);
         views[viewId] = view;
         return made;
@@ -204,7 +204,7 @@ public sealed partial class NetClient
         // Streaming runs game code, which may create or destroy objects: walk a copy.
         foreach (var view in views.Values.ToArray())
         {
-            if (view.Observed.Count > 0 && view.IsControlledHere && Engine.IsLive(view) && view.IsActiveAndEnabled)
+            if (view.Observed.Count > 0 && view.IsControlledHere && Engine.IsLive(view) && view.IsEnabledInTree)
             {
                 outgoingStreams.Add(new StreamEntry(view.ViewId, view.WriteStreams()));
             }

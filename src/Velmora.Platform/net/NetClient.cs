@@ -284,7 +284,7 @@ public sealed partial class NetClient : IDisposable
         // Listeners are the enabled listener components of this client's engine, whenever they were made.
         foreach (var listener in engine.FindAll<NetListener>().ToArray())
         {
-            if (!listener.IsActiveAndEnabled)
+            if (!listener.IsEnabledInTree)
             {
                 continue;
             }

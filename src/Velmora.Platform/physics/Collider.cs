@@ -18,12 +18,12 @@ public abstract class Collider : Component
     public bool Swept { get; set; }
 
     /// <summary>The body this collider moves with: on its own object or an ancestor.</summary>
-    public RigidBody? AttachedBody => SceneObject.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedBody => SceneObject.FindInParents<RigidBody>();
 
     /// <summary>The world box that holds the shape as it stands now.</summary>
     public Bounds Bounds => GetWorldShape().Bounds;
 
-    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+    public bool HasTag(string tag) => SceneObject.HasTag(tag);
 
     internal int PhysicsId { get; set; }
 

@@ -168,8 +168,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Pushes two solid bodies out of each other and takes away their closing speed along the normal.</summary>
     private static void Separate(RigidBody? first, RigidBody? second, Vector3 normal, float depth)
     {
-        var w1 = first is { IsKinematic: false, IsActiveAndEnabled: true } ? 1f / MathF.Max(first.Mass, 1e-6f) : 0f;
-        var w2 = second is { IsKinematic: false, IsActiveAndEnabled: true } ? 1f / MathF.Max(second.Mass, 1e-6f) : 0f;
+        var w1 = first is { IsKinematic: false, IsEnabledInTree: true } ? 1f / MathF.Max(first.Mass, 1e-6f) : 0f;
+        var w2 = second is { IsKinematic: false, IsEnabledInTree: true } ? 1f / MathF.Max(second.Mass, 1e-6f) : 0f;
         var sum = w1 + w2;
         if (sum <= 0)
         {
@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled)
+            if (!c.IsEnabledInTree)
             {
                 continue;
             }
@@ -277,22 +277,22 @@ public sealed partial class PhysicsWorld
         switch (phase, collision)
         {
             case (ContactPhase.Enter, null):
-                c.OnTriggerEnter(other);
+                c.OnTriggerBegin(other);
                 break;
             case (ContactPhase.Stay, null):
-                c.OnTriggerStay(other);
+                c.OnTriggerStep(other);
                 break;
             case (ContactPhase.Exit, null):
-                c.OnTriggerExit(other);
+                c.OnTriggerEnd(other);
                 break;
             case (ContactPhase.Enter, _):
-                c.OnCollisionEnter(collision);
+                c.OnCollisionBegin(collision);
                 break;
             case (ContactPhase.Stay, _):
-                c.OnCollisionStay(collision);
+                c.OnCollisionStep(collision);
                 break;
             default:
-                c.OnCollisionExit(collision!);
+                c.OnCollisionEnd(collision!);
                 break;
         }
     }

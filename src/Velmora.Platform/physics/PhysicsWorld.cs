@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             }
             foreach (var body in bodies)
             {
-                if (body.IsActiveAndEnabled)
+                if (body.IsEnabledInTree)
                 {
                     body.Integrate(deltaTime);
                 }
@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
     }
 
-    private static bool Usable(Collider c) => c.IsActiveAndEnabled;
+    private static bool Usable(Collider c) => c.IsEnabledInTree;
 
     private static Vector3 VelocityOf(RigidBody? body) => body is { IsKinematic: false } ? body.Velocity : Vector3.Zero;
 }

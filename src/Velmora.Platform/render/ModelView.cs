@@ -56,7 +56,7 @@ public sealed class ModelView : Component
 
     public override void OnCreate()
     {
-        var image = GetComponent<RawImage>() ?? SceneObject.AddComponent<RawImage>();
+        var image = Find<RawImage>() ?? SceneObject.AddComponent<RawImage>();
         image.Source = this;
         Stage = new SceneObject(Engine, SceneObject.Name + " stage") { Layer = Layer };
     }

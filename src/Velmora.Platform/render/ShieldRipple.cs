@@ -66,7 +66,7 @@ public sealed class ShieldRipple : Component
             flash = Math.Max(flash, (1 - r.Age / Duration) * Math.Min(1f, r.Strength) * 0.6f);
         }
         Flash = flash;
-        if (GetComponent<MeshView>() is { } view)
+        if (Find<MeshView>() is { } view)
         {
             if (baseEmission < 0)
             {

@@ -47,11 +47,11 @@ public sealed class AnimationClip
     public AnimationClip Alpha(string path, params (float Time, float Value)[] keys) =>
         Float(path, (o, v) =>
         {
-            if (o.GetComponent<CanvasGroup>() is { } group)
+            if (o.Find<CanvasGroup>() is { } group)
             {
                 group.Alpha = v;
             }
-            else if (o.GetComponent<Graphic>() is { } graphic)
+            else if (o.Find<Graphic>() is { } graphic)
             {
                 graphic.Alpha = v;
             }
@@ -77,7 +77,7 @@ public sealed class AnimationClip
             {
                 if (time >= track.Keys[0].Time)
                 {
-                    target.SetActive(active);
+                    target.SetEnabled(active);
                 }
                 continue;
             }
@@ -106,7 +106,7 @@ public sealed class AnimationClip
 
     private static void SetRect(SceneObject o, Action<RectTransform> set)
     {
-        if (o.GetComponent<RectTransform>() is { } rect)
+        if (o.Find<RectTransform>() is { } rect)
         {
             set(rect);
         }

@@ -19,11 +19,11 @@ public sealed class Canvas : Component
     /// <summary>Canvas units to screen pixels, as last laid out.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => Find<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }

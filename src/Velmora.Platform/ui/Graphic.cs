@@ -21,7 +21,7 @@ public abstract class Graphic : Component
     /// <summary>Set by a control's transition (hover, press, disabled); multiplied into the drawn colour.</summary>
     public Color StateTint { get; set; } = Color.White;
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => Find<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The colour drawn this frame: own colour, state tint and the alpha of enclosing groups.</summary>
     public Color DrawColor { get; internal set; }
@@ -31,7 +31,7 @@ public abstract class Graphic : Component
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }

@@ -23,7 +23,7 @@ public abstract class LayoutGroup : Component
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }
@@ -35,7 +35,7 @@ public abstract class LayoutGroup : Component
     internal static Vector2 PreferredSize(RectTransform child)
     {
         var size = child.SizeDelta;
-        if (child.GetComponent<LayoutElement>() is { } element)
+        if (child.Find<LayoutElement>() is { } element)
         {
             if (element.PreferredWidth >= 0)
             {

@@ -25,11 +25,11 @@ public sealed class PointerTrigger : Component, IPointerHandler
         }
     }
 
-    public bool AcceptsPointer => IsActiveAndEnabled && (GetComponent<Selectable>()?.IsInteractableInHierarchy() ?? true);
+    public bool AcceptsPointer => IsEnabledInTree && (Find<Selectable>()?.IsInteractableInHierarchy() ?? true);
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }

@@ -5,7 +5,7 @@ public sealed class RectMask : Component
 {
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }

@@ -36,7 +36,7 @@ public sealed class RectTransform : Component
         set => Transform.LocalScale = new Vector3(value.X, value.Y, Transform.LocalScale.Z);
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.Find<RectTransform>();
 
     /// <summary>
     /// The pivot's place relative to the parent's pivot, in canvas units, as of the last layout. Setting it
@@ -121,7 +121,7 @@ public sealed class RectTransform : Component
     public void MoveScreenPivotTo(Vector2 screenPoint)
     {
         var pixelsPerUnit = Rect.Width > 0 && ScreenRect.Width > 0 ? ScreenRect.Width / Rect.Width
-            : SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+            : SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
         var pixelsPerUnitY = Rect.Height > 0 && ScreenRect.Height > 0 ? ScreenRect.Height / Rect.Height : pixelsPerUnit;
         var delta = screenPoint - ScreenPivot;
         AnchoredPosition += new Vector2(delta.X / pixelsPerUnit, delta.Y / pixelsPerUnitY);

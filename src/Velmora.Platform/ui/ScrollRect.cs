@@ -46,15 +46,15 @@ public sealed class ScrollRect : Component, IPointerHandler
 
     public PointerEventKind HandledEvents => PointerEventKind.BeginDrag | PointerEventKind.Drag | PointerEventKind.EndDrag | PointerEventKind.Scroll;
 
-    public bool AcceptsPointer => IsActiveAndEnabled && Content is not null && !Content.IsDestroyed;
+    public bool AcceptsPointer => IsEnabledInTree && Content is not null && !Content.IsDestroyed;
 
-    private RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    private RectTransform ViewRect => Viewport ?? Find<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    private float CanvasScale => SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+    private float CanvasScale => SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }

@@ -23,12 +23,12 @@ public abstract class Selectable : Component, IPointerHandler
 
     public bool IsPressed { get; private set; }
 
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => Find<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public virtual PointerEventKind HandledEvents =>
         PointerEventKind.Enter | PointerEventKind.Exit | PointerEventKind.Down | PointerEventKind.Up | PointerEventKind.Click;
 
-    public bool AcceptsPointer => IsActiveAndEnabled && IsInteractableInHierarchy();
+    public bool AcceptsPointer => IsEnabledInTree && IsInteractableInHierarchy();
 
     public bool IsInteractableInHierarchy()
     {
@@ -38,7 +38,7 @@ public abstract class Selectable : Component, IPointerHandler
         }
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is { } group && group.IsActiveAndEnabled && !group.Interactable)
+            if (t.SceneObject.Find<CanvasGroup>() is { } group && group.IsEnabledInTree && !group.Interactable)
             {
                 return false;
             }
@@ -48,7 +48,7 @@ public abstract class Selectable : Component, IPointerHandler
 
     public override void OnCreate()
     {
-        if (GetComponent<RectTransform>() is null)
+        if (Find<RectTransform>() is null)
         {
             SceneObject.AddComponent<RectTransform>();
         }
@@ -89,12 +89,12 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>Called by the UI pass each frame so that the look follows the interactable flag.</summary>
     internal void ApplyLook()
     {
-        var graphic = TargetGraphic ?? GetComponent<Graphic>();
+        var graphic = TargetGraphic ?? Find<Graphic>();
         if (graphic is null)
         {
             return;
         }
-        var interactable = IsActiveAndEnabled && IsInteractableInHierarchy();
+        var interactable = IsEnabledInTree && IsInteractableInHierarchy();
         if (!interactable)
         {
             IsPressed = false;

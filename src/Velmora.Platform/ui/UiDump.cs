@@ -44,7 +44,7 @@ public static class UiDump
             json.WriteStartArray("controls");
             foreach (var control in engine.FindAll<Selectable>(includeInactive: true))
             {
-                var graphic = control.TargetGraphic ?? control.GetComponent<Graphic>();
+                var graphic = control.TargetGraphic ?? control.Find<Graphic>();
                 var visible = graphic is not null && drawn.TryGetValue(graphic, out var item) && item.IsVisible;
                 json.WriteStartObject();
                 json.WriteString("path", PathOf(control.SceneObject));

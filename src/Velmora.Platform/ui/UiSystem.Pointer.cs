@@ -28,7 +28,7 @@ public sealed partial class UiSystem
         {
             var item = drawList[i];
             var graphic = item.Graphic;
-            if (!item.BlocksRaycasts || !graphic.RaycastTarget || !Engine.IsLive(graphic) || !graphic.IsActiveAndEnabled)
+            if (!item.BlocksRaycasts || !graphic.RaycastTarget || !Engine.IsLive(graphic) || !graphic.IsEnabledInTree)
             {
                 continue;
             }
@@ -56,7 +56,7 @@ public sealed partial class UiSystem
             var any = false;
             foreach (var c in t.SceneObject.Components)
             {
-                if (c is IPointerHandler handler && c.IsActiveAndEnabled)
+                if (c is IPointerHandler handler && c.IsEnabledInTree)
                 {
                     if (handler.AcceptsPointer)
                     {
@@ -256,7 +256,7 @@ public sealed partial class UiSystem
                 continue;
             }
             var target = key.SceneObject;
-            var position = target.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+            var position = target.Find<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
             if (!key.IsHeld && input.GetActionDown(key.Action))
             {
                 var handlers = HandlersOf(target, PointerEventKind.Down);

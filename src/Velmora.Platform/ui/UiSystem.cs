@@ -48,7 +48,7 @@ public sealed partial class UiSystem
         roots.Clear();
         foreach (var canvas in engine.FindAll<Canvas>())
         {
-            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
+            if (canvas.Transform.Parent?.SceneObject.FindInParents<Canvas>() is null)
             {
                 roots.Add(canvas);
             }
@@ -74,14 +74,14 @@ public sealed partial class UiSystem
     private void Visit(RectTransform rt, UiRect parentRect, VisitState state)
     {
         // A canvas inside another is a layer of it: it covers its parent's area whatever its own settings.
-        var nested = rt.SceneObject.GetComponent<Canvas>();
+        var nested = rt.SceneObject.Find<Canvas>();
         if (nested is not null)
         {
             nested.ScaleFactor = state.Scale.Y;
         }
         var rect = nested is not null ? parentRect : rt.ComputeRect(parentRect);
         rt.Rect = rect;
-        if (rt.GetComponent<LayoutGroup>() is { } group && group.Enabled && group.FitContent)
+        if (rt.Find<LayoutGroup>() is { } group && group.Enabled && group.FitContent)
         {
             // Fitting needs the children's sizes, so the group runs once here and again for the children below.
             var wanted = ArrangeGroup(rt, group, rect.Size);
@@ -112,7 +112,7 @@ public sealed partial class UiSystem
         var so = rt.SceneObject;
         var alpha = state.Alpha;
         var blocks = state.Blocks;
-        if (so.GetComponent<CanvasGroup>() is { } group && group.Enabled)
+        if (so.Find<CanvasGroup>() is { } group && group.Enabled)
         {
             alpha *= Math.Clamp(group.Alpha, 0f, 1f);
             blocks &= group.BlocksRaycasts;
@@ -125,7 +125,7 @@ public sealed partial class UiSystem
                 selectable.ApplyLook();
             }
         }
-        if (so.GetComponent<Graphic>() is { } graphic && graphic.Enabled)
+        if (so.Find<Graphic>() is { } graphic && graphic.Enabled)
         {
             var color = graphic.Color * graphic.StateTint;
             color = color with { A = color.A * alpha };
@@ -138,7 +138,7 @@ public sealed partial class UiSystem
             drawList.Add(new UiDrawItem(graphic, rt.ScreenRect, state.Clip, state.Clipped, color, blocks));
         }
         var childState = state with { Alpha = alpha, Blocks = blocks };
-        if (so.GetComponent<RectMask>() is { } mask && mask.Enabled)
+        if (so.Find<RectMask>() is { } mask && mask.Enabled)
         {
             childState = childState with
             {
@@ -146,7 +146,7 @@ public sealed partial class UiSystem
                 Clipped = true,
             };
         }
-        if (so.GetComponent<LayoutGroup>() is { } layout && layout.Enabled)
+        if (so.Find<LayoutGroup>() is { } layout && layout.Enabled)
         {
             ArrangeGroup(rt, layout, rt.Rect.Size);
         }
@@ -154,7 +154,7 @@ public sealed partial class UiSystem
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<RectTransform>() is not { } childRect)
+            if (!child.IsEnabled || child.IsDestroyed || child.Find<RectTransform>() is not { } childRect)
             {
                 continue;
             }
@@ -169,8 +169,8 @@ public sealed partial class UiSystem
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<RectTransform>() is not { } childRect
-                || child.GetComponent<LayoutElement>() is { IgnoreLayout: true })
+            if (!child.IsEnabled || child.IsDestroyed || child.Find<RectTransform>() is not { } childRect
+                || child.Find<LayoutElement>() is { IgnoreLayout: true })
             {
                 continue;
             }

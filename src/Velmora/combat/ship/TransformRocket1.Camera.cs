@@ -20,7 +20,7 @@ public sealed partial class TransformRocket1
         {
             if (!Engine.IsLive(mainCamera))
             {
-                mainCamera = SceneObject.GetComponentInChildren<CameraView>();
+                mainCamera = SceneObject.FindInChildren<CameraView>();
             }
             return mainCamera;
         }

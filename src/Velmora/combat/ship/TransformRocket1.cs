@@ -123,7 +123,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
 
     public Color cloakColor { get; set; } = new(1, 1, 1, 1);
 
-    public RigidBody? Body => GetComponent<RigidBody>();
+    public RigidBody? Body => Find<RigidBody>();
 
     /// <summary>Applies the effective statistics of the equipped ship (one computation, read once).</summary>
     public void GetCharacteristicks()
@@ -242,7 +242,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             {
                 body.IsKinematic = true;
             }
-            foreach (var camera in SceneObject.GetComponentsInChildren<CameraView>().ToList())
+            foreach (var camera in SceneObject.FindAllInChildren<CameraView>().ToList())
             {
                 if (camera.SceneObject != SceneObject)
                 {

@@ -9,7 +9,7 @@ public sealed class LocalizedText : Component
 
     public override void OnStart()
     {
-        if (GetComponent<Text>() is { } label)
+        if (Find<Text>() is { } label)
         {
             label.Content = LocalizationManager.Text(key);
         }

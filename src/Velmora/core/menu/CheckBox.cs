@@ -28,7 +28,7 @@ public sealed class CheckBox : Component
         }
         onIcon!.Transform.SetParent(button.Transform, keepWorldPlacement: false);
         onIcon.Transform.LocalPosition = Vector3.Zero;
-        if (onIcon.GetComponent<RectTransform>() is { } rect)
+        if (onIcon.Find<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = Vector2.Zero;
         }

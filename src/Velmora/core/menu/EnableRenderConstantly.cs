@@ -10,7 +10,7 @@ public sealed class EnableRenderConstantly : Component
     private IEnumerator<Wait?> Switch()
     {
         yield return Wait.RealSeconds(1);
-        if (GetComponent<ModelView>() is { } view)
+        if (Find<ModelView>() is { } view)
         {
             view.RenderEveryFrame = true;
         }

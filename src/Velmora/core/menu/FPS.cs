@@ -36,7 +36,7 @@ public sealed class FPS : Component
             return;
         }
         var screen = Screen.Of(Engine);
-        var canvas = label.SceneObject.GetComponentInParent<Canvas>();
+        var canvas = label.SceneObject.FindInParents<Canvas>();
         var scale = canvas?.ScaleFactor ?? 1f;
         var pixels = WidgetMath.FpsFontSize(screen.Height);
         // The label is sized in canvas units; the overlay's font is a share of the window's height in pixels.

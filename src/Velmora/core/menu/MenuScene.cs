@@ -69,7 +69,7 @@ public static partial class MenuScene
             switcher.SpacePortCanvas, switcher.SpacePort, switcher.ShopMoney, switcher.BackBtn, switcher.Profile, switcher.Develop,
             switcher.DontMoney, switcher.PanelExit])
         {
-            hidden?.SetActive(false);
+            hidden?.SetEnabled(false);
         }
     }
 

@@ -59,7 +59,7 @@ internal static class MenuUi
     {
         var button = UiFactory.Button(parent, name, label, color ?? ButtonBlue, onClick);
         button.RectTransform.Place(anchor, position, size);
-        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.Find<Text>() is { } text)
         {
             text.FontSize = fontSize;
             text.Color = Ink;

@@ -9,9 +9,9 @@ public sealed class PageTab : Component
 
     public override void OnLateFrame()
     {
-        if (GetComponent<TabChangeColor>() is { } colours)
+        if (Find<TabChangeColor>() is { } colours)
         {
-            colours.ChangeColor(Engine.IsLive(Page) && Page!.ActiveSelf);
+            colours.ChangeColor(Engine.IsLive(Page) && Page!.IsEnabled);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class TabChangeColor : Component
 
     public void ChangeColor(bool isActive)
     {
-        if (Engine.IsLive(imageChangeColor) && imageChangeColor!.GetComponent<Image>() is { } image)
+        if (Engine.IsLive(imageChangeColor) && imageChangeColor!.Find<Image>() is { } image)
         {
             image.Color = isActive ? activeColor : normalColor;
         }

@@ -17,7 +17,7 @@ public sealed class UiBurst : Component
     public void Play()
     {
         PlayCount++;
-        var image = GetComponent<Image>();
+        var image = Find<Image>();
         if (image is null)
         {
             return;
@@ -32,7 +32,7 @@ public sealed class UiBurst : Component
 
     private void SetAlpha(float alpha)
     {
-        if (GetComponent<Image>() is { } image)
+        if (Find<Image>() is { } image)
         {
             image.Alpha = alpha;
         }

@@ -7,7 +7,7 @@ public sealed class CurrentVersion : Component
 {
     public override void OnStart()
     {
-        if (GetComponent<Text>() is { } text)
+        if (Find<Text>() is { } text)
         {
             text.Content = "<Color=\"#00CEFF\">Ver: </color>" + BuildVersion.Text;
         }

@@ -24,5 +24,5 @@ public sealed class RatingRedDot : Component
         }
     }
 
-    public void UpdateRedDot() => RedDot?.SetActive(Btn?.GetComponent<Button>()?.Interactable ?? false);
+    public void UpdateRedDot() => RedDot?.SetEnabled(Btn?.Find<Button>()?.Interactable ?? false);
 }

@@ -39,5 +39,5 @@ public sealed class Analytics : Component
     public static void ExitInScene(string SceneName) => Send("ExitInScene", ("Выход из сцены", SceneName ?? ""));
 
     private static void Send(string name, params (string Name, object Value)[] parameters) =>
-        GameAnalytics.Service?.LogEvent(name, parameters);
+        AnalyticsService.Service?.LogEvent(name, parameters);
 }

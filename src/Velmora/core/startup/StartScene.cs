@@ -74,7 +74,7 @@ public static class StartScene
         status.Panel = panel.SceneObject;
         status.StatusText = text;
         status.RetryButton = retry;
-        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetEnabled(false);
     }
 
     private static float PlayIntro()

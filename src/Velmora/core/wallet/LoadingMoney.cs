@@ -19,7 +19,7 @@ public sealed class LoadingMoney : Component
         EventManager.StopListening("ClosePanel", ClosePanel);
     }
 
-    public void OpenPanel() => PanelLoading?.SetActive(true);
+    public void OpenPanel() => PanelLoading?.SetEnabled(true);
 
-    public void ClosePanel() => PanelLoading?.SetActive(false);
+    public void ClosePanel() => PanelLoading?.SetEnabled(false);
 }

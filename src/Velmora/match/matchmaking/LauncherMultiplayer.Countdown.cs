@@ -10,7 +10,7 @@ public sealed partial class LauncherMultiplayer
         SamplePings();
         if (PanelExit is not null && Engine.IsLive(PanelExit) && Platform.InputState.Of(Engine).BackPressed)
         {
-            PanelExit.SetActive(true);
+            PanelExit.SetEnabled(true);
         }
         UpdateUI();
         TimerVisible += Time.DeltaTime;

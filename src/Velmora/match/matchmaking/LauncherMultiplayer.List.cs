@@ -75,6 +75,6 @@ public sealed partial class LauncherMultiplayer
             return null;
         }
         var entry = Engine.Templates.Instantiate(preffabUI, Vector3.Zero, Quaternion.Identity, side.Transform);
-        return entry?.GetComponent<PlayerItem>();
+        return entry?.Find<PlayerItem>();
     }
 }

@@ -259,7 +259,7 @@ public sealed partial class LauncherMultiplayer : NetListener
             return;
         }
         Notice.Content = text ?? "";
-        Notice.SceneObject.SetActive(text is not null);
+        Notice.SceneObject.SetEnabled(text is not null);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

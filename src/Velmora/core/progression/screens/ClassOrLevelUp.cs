@@ -161,7 +161,7 @@ public sealed class ClassOrLevelUp : Component
     {
         if (Engine.IsLive(PanelClassOrLevelUp))
         {
-            PanelClassOrLevelUp!.SetActive(value);
+            PanelClassOrLevelUp!.SetEnabled(value);
         }
     }
 
