@@ -40,6 +40,21 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
         {
             backend.TitleDataPath = titleData;
         }
+        backend.AnalyticsEventsPerAccountPerHour = ReadNumber(config, "analytics-account-hourly", backend.AnalyticsEventsPerAccountPerHour);
+        backend.AnalyticsEventsPerAddressPerHour = ReadNumber(config, "analytics-address-hourly", backend.AnalyticsEventsPerAddressPerHour);
+        backend.MaxStoredAnalyticsEvents = ReadNumber(config, "analytics-max-events", (int)Math.Min(int.MaxValue, backend.MaxStoredAnalyticsEvents));
         return new ServerSettings(urls, backend);
+    }
+
+    private static int ReadNumber(IConfiguration config, string key, int fallback)
+    {
+        var text = config[key];
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new InvalidOperationException($"--{key} must be a whole number above 0, not \"{text}\".");
     }
 }

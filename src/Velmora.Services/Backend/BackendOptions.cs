@@ -35,6 +35,15 @@ public sealed class BackendOptions
 
     public int LoginBurst { get; set; } = 100;
 
+    /// <summary>Analytics events one account may have stored per hour; a batch past it is refused (429) and dropped.</summary>
+    public int AnalyticsEventsPerAccountPerHour { get; set; } = 1_000;
+
+    /// <summary>Analytics events all the accounts of one remote address may have stored per hour.</summary>
+    public int AnalyticsEventsPerAddressPerHour { get; set; } = 10_000;
+
+    /// <summary>The most analytics events kept in all; past it the oldest are deleted as new ones arrive.</summary>
+    public long MaxStoredAnalyticsEvents { get; set; } = 1_000_000;
+
     /// <summary>The clock of tokens and stored times; tests move it by hand.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 }

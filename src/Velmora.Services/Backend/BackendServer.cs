@@ -23,12 +23,14 @@ public sealed class BackendServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly IBackendStore store;
+    private readonly BackendApi api;
     private bool disposed;
 
-    private BackendServer(WebApplication app, IBackendStore store, IReadOnlyList<Uri> addresses)
+    private BackendServer(WebApplication app, IBackendStore store, BackendApi api, IReadOnlyList<Uri> addresses)
     {
         this.app = app;
         this.store = store;
+        this.api = api;
         Addresses = addresses;
     }
 
@@ -48,18 +50,19 @@ public sealed class BackendServer : IAsyncDisposable
         }
         var tokens = SessionTokens.FromBase64Secret(options.SigningSecret);
         var store = await OpenStoreAsync(options, ct);
+        var api = new BackendApi(store, tokens, options);
         try
         {
-            var api = new BackendApi(store, tokens, options);
             await api.SeedTitleDataAsync(ct);
             var app = Build(options, api, urls, logging);
             await app.StartAsync(ct);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://[::]", "://127.0.0.1", StringComparison.Ordinal))).ToList();
-            return new BackendServer(app, store, addresses);
+            return new BackendServer(app, store, api, addresses);
         }
         catch
         {
+            api.Dispose();
             await store.DisposeAsync();
             throw;
         }
@@ -139,7 +142,8 @@ public sealed class BackendServer : IAsyncDisposable
             RateLimitPartition.GetTokenBucketLimiter("l:" + AddressOf(context), _ => Bucket(options.LoginPermitsPerSecond, options.LoginBurst)));
     }
 
-    private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
+    /// <summary>The client's address: the socket's peer, or where a trusted proxy says it forwarded the request from.</summary>
+    internal static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
 
     private static TokenBucketRateLimiterOptions Bucket(int perSecond, int burst) => new()
     {
@@ -164,6 +168,7 @@ public sealed class BackendServer : IAsyncDisposable
         disposed = true;
         await app.StopAsync();
         await app.DisposeAsync();
+        api.Dispose();
         await store.DisposeAsync();
     }
 }
