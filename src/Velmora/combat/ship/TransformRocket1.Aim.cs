@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1 : ICombatant
 {
@@ -52,7 +52,7 @@ public sealed partial class TransformRocket1 : ICombatant
         SceneObject? g = null;
         if (Target is not null && Engine.IsLive(Target))
         {
-            if ((Target == o && o.GetComponent<ICombatant>() is not null) || (Target == root && root.GetComponent<ICombatant>() is not null))
+            if ((Target == o && o.Find<ICombatant>() is not null) || (Target == root && root.Find<ICombatant>() is not null))
             {
                 g = Target;
             }
@@ -67,25 +67,25 @@ public sealed partial class TransformRocket1 : ICombatant
         }
         if (g is not null && g != o && g != root)
         {
-            ClearWarning(root.GetComponent<ICombatant>() is not null ? root : o);
+            ClearWarning(root.Find<ICombatant>() is not null ? root : o);
             ResetLock();
             return;
         }
-        if (o.GetComponent<ICombatant>() is { IsBotCombatant: false } ship)
+        if (o.Find<ICombatant>() is { IsBotCombatant: false } ship)
         {
             LockOrReset(o, ship);
         }
-        else if (col.CompareTag(ShipTags.Shield))
+        else if (col.HasTag(ShipTags.Shield))
         {
-            LockOrReset(root, root.GetComponent<ICombatant>());
+            LockOrReset(root, root.Find<ICombatant>());
         }
-        else if (col.CompareTag(ShipTags.Bot))
+        else if (col.HasTag(ShipTags.Bot))
         {
-            LockOrReset(root, root.GetComponent<ICombatant>() is { IsBotCombatant: true } bot ? bot : null);
+            LockOrReset(root, root.Find<ICombatant>() is { IsBotCombatant: true } bot ? bot : null);
         }
         else if (IsShotTag(o) && EnemyShot(o) is { } shot)
         {
-            ShotLock(o, instant: shot is not Mine || col.CompareTag(ShipTags.Bullet));
+            ShotLock(o, instant: shot is not Mine || col.HasTag(ShipTags.Bullet));
         }
         else
         {
@@ -105,10 +105,10 @@ public sealed partial class TransformRocket1 : ICombatant
         }
     }
 
-    private static bool IsShotTag(SceneObject o) => o.CompareTag(ShipTags.Mine) || o.CompareTag(ShipTags.Bullet);
+    private static bool IsShotTag(SceneObject o) => o.HasTag(ShipTags.Mine) || o.HasTag(ShipTags.Bullet);
 
     private WeaponObject? EnemyShot(SceneObject o) =>
-        o.GetComponent<WeaponObject>() is { } w && w is Mine or Rocket or UngaidedRocket && w.IsRed != isRed ? w : null;
+        o.Find<WeaponObject>() is { } w && w is Mine or Rocket or UngaidedRocket && w.IsRed != isRed ? w : null;
 
     private void Lock(SceneObject o, ICombatant warned)
     {
@@ -182,7 +182,7 @@ public sealed partial class TransformRocket1 : ICombatant
 
     private static void ClearWarning(SceneObject o)
     {
-        if (o.GetComponent<ICombatant>() is { } c)
+        if (o.Find<ICombatant>() is { } c)
         {
             c.WarningRocket = false;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -92,8 +92,8 @@ public sealed partial class TransformRocket1
     /// <summary>The fade-out: the owner sees the see-through model fade; every other copy shows nothing of the ship.</summary>
     private IEnumerator<Wait?> CloakCharacter()
     {
-        Visible?.SetActive(false);
-        InVisible?.SetActive(true);
+        Visible?.SetEnabled(false);
+        InVisible?.SetEnabled(true);
         IsInVisible = true;
         var fade = 1f;
         Tint(fade);
@@ -108,7 +108,7 @@ public sealed partial class TransformRocket1
             Tint(fade);
             if (fade >= 0.5f && !IsMine)
             {
-                InVisible?.SetActive(false);
+                InVisible?.SetEnabled(false);
                 IsInVisible = false;
                 HideIcon(true);
             }
@@ -127,7 +127,7 @@ public sealed partial class TransformRocket1
     {
         if (!IsMine)
         {
-            InVisible?.SetActive(true);
+            InVisible?.SetEnabled(true);
             HideIcon(false);
         }
         var fade = 0.5f;
@@ -139,8 +139,8 @@ public sealed partial class TransformRocket1
             yield return Wait.Frame;
             if (fade >= 1f)
             {
-                Visible?.SetActive(true);
-                InVisible?.SetActive(false);
+                Visible?.SetEnabled(true);
+                InVisible?.SetEnabled(false);
                 IsInVisible = false;
             }
         }
@@ -182,7 +182,7 @@ public sealed partial class TransformRocket1
         PhysicsWorld.Of(Engine).RayCastAll(p, -f, TeleportDistance + 50, teleportHits);
         foreach (var hit in teleportHits)
         {
-            if (hit.Collider.CompareTag(ShipTags.Border) && hit.Distance <= TeleportDistance)
+            if (hit.Collider.HasTag(ShipTags.Border) && hit.Distance <= TeleportDistance)
             {
                 newDist = hit.Distance;
             }
@@ -195,7 +195,7 @@ public sealed partial class TransformRocket1
         if (IsMine)
         {
             // The copies snap to the new place instead of sliding across the gap.
-            GetComponent<NetworkSmoothing>()?.Jumped();
+            Find<NetworkSmoothing>()?.Jumped();
         }
         PlayAtShip(s => s.GetRandomClip(s.TeleportOutSound), 1f);
         isRunTeleport = false;

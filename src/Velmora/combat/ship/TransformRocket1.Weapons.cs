@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -261,7 +261,7 @@ public sealed partial class TransformRocket1
                     continue;
                 }
                 var beam = Engine.Templates.Instantiate(c.preffab, at, Quaternion.Identity, Transform);
-                if (beam?.GetComponent<Projectiles>() is { } beamShot)
+                if (beam?.Find<Projectiles>() is { } beamShot)
                 {
                     beamShot.GetParemetr(fwd, yaw, isRed, c.damageForLazerPerCent * b / 100f, PlayerID, false);
                     beamShot.Shooter = SceneObject;
@@ -270,7 +270,7 @@ public sealed partial class TransformRocket1
                 }
                 continue;
             }
-            var shot = Engine.Templates.Instantiate(c.preffab, at, Quaternion.Identity)?.GetComponent<Projectiles>();
+            var shot = Engine.Templates.Instantiate(c.preffab, at, Quaternion.Identity)?.Find<Projectiles>();
             if (shot is null)
             {
                 continue;
@@ -288,7 +288,7 @@ public sealed partial class TransformRocket1
     {
         if (LongLazer is { } beam && Engine.IsLive(beam))
         {
-            beam.GetComponent<ZentarLightning>()?.OnDespawned();
+            beam.Find<ZentarLightning>()?.OnDespawned();
             beam.Destroy();
         }
         LongLazer = null;
@@ -302,7 +302,7 @@ public sealed partial class TransformRocket1
             return;
         }
         var at = (startPositionProjectile ?? Transform).Position;
-        if (Engine.Templates.Instantiate(template, at, Quaternion.Identity)?.GetComponent<Rocket>() is not { } rocket)
+        if (Engine.Templates.Instantiate(template, at, Quaternion.Identity)?.Find<Rocket>() is not { } rocket)
         {
             return;
         }
@@ -315,7 +315,7 @@ public sealed partial class TransformRocket1
     private void LaunchSalvoRocket(int vId, Vector3 at, Vector3 fwd, float rot, float dmg)
     {
         if (string.IsNullOrEmpty(UnguidedRockets) ||
-            Engine.Templates.Instantiate(UnguidedRockets, at, Quaternion.Identity)?.GetComponent<UngaidedRocket>() is not { } rocket)
+            Engine.Templates.Instantiate(UnguidedRockets, at, Quaternion.Identity)?.Find<UngaidedRocket>() is not { } rocket)
         {
             return;
         }
@@ -336,7 +336,7 @@ public sealed partial class TransformRocket1
         }
         Log.Info("mineName+" + name);
         if (
-            Engine.Templates.Instantiate(template, Transform.Position, Quaternion.Identity)?.GetComponent<Mine>() is not { } mine)
+            Engine.Templates.Instantiate(template, Transform.Position, Quaternion.Identity)?.Find<Mine>() is not { } mine)
         {
             return;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The aim marker of the battle HUD: plays its aim animation and sound while a lock builds up and slides up
@@ -29,12 +29,12 @@ public sealed class Aim : Component
     /// <summary>Seconds the aim clip lasts at playback speed 1.</summary>
     public float ClipLength { get; set; } = 1f;
 
-    private RectTransform? Rect => GetComponent<RectTransform>();
+    private RectTransform? Rect => Find<RectTransform>();
 
     public override void OnCreate()
     {
         Instance = this;
-        anim ??= GetComponent<Animator>();
+        anim ??= Find<Animator>();
     }
 
     public override void OnStart()
@@ -108,11 +108,11 @@ public sealed class Aim : Component
                 show = true;
             }
         }
-        if (Warning.SceneObject.ActiveSelf != show)
+        if (Warning.SceneObject.IsEnabled != show)
         {
-            Warning.SceneObject.SetActive(show);
+            Warning.SceneObject.SetEnabled(show);
         }
     }
 
-    private Canvas? Canvas() => SceneObject.GetComponentInParent<Canvas>();
+    private Canvas? Canvas() => SceneObject.FindInParents<Canvas>();
 }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Sits on the minimap camera and keeps the lights of shots out of its picture: off just before it draws,

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// What a shot, rocket or mine needs of the ship or bot it meets: its side, who it is, how to send it a hit

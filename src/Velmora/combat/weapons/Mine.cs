@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A mine: waits where it was planted inside its sphere trigger. An enemy ship or bot that enters sets it off;
@@ -22,7 +22,7 @@ public sealed class Mine : WeaponObject
         {
             Hp = StrenghtMine;
         }
-        if (GetComponent<SphereCollider>() is { } trigger)
+        if (Find<SphereCollider>() is { } trigger)
         {
             trigger.Radius = radius;
         }
@@ -34,7 +34,7 @@ public sealed class Mine : WeaponObject
         LoopOnThis(s => s.GetLifeClip(s.Mine));
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (IsSpent || IsOwnShooter(other))
@@ -58,7 +58,7 @@ public sealed class Mine : WeaponObject
     /// <summary>A weapon of either side takes its damage off the strength; anything else empties it.</summary>
     private void Wear(Collider other)
     {
-        var weapon = other.SceneObject.GetComponent<WeaponObject>();
+        var weapon = other.SceneObject.Find<WeaponObject>();
         Hp = weapon is Projectiles or Rocket or UngaidedRocket ? Hp - weapon.damage : 0;
         if (Hp <= 0)
         {

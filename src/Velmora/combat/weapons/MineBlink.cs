@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The armed mine's lamp: a slow blink, so a waiting mine stands out against the arena.</summary>
 public sealed class MineBlink : Component
@@ -9,7 +9,7 @@ public sealed class MineBlink : Component
 
     public override void OnFrame()
     {
-        if (GetComponent<MeshView>() is { } lamp)
+        if (Find<MeshView>() is { } lamp)
         {
             var on = Time.Now % Period < Period * 0.5f;
             lamp.Tint = lamp.Tint.WithAlpha(on ? 1f : 0.2f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A laser shot, or with <see cref="isLongLazer"/> the beam. Every client makes its own copy from the
@@ -63,7 +63,7 @@ public sealed class Projectiles : WeaponObject
 
     public override void OnCreate()
     {
-        if (GetComponent<ShotLight>() is { } light)
+        if (Find<ShotLight>() is { } light)
         {
             DisableViewLightToCameraMiniMap.Add(light);
         }
@@ -71,14 +71,14 @@ public sealed class Projectiles : WeaponObject
 
     public override void OnPhysicsStep()
     {
-        if (!isLongLazer && GetComponent<RigidBody>() is { } body)
+        if (!isLongLazer && Find<RigidBody>() is { } body)
         {
             body.Velocity = firePos * (speed * Time.DeltaTime);
         }
         base.OnPhysicsStep();
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (isLongLazer || IsSpent || IsOwnShooter(other))
@@ -149,7 +149,7 @@ public sealed class Projectiles : WeaponObject
     public override void OnDestroyed()
     {
         longLazer?.Stop();
-        if (GetComponent<ShotLight>() is { } light)
+        if (Find<ShotLight>() is { } light)
         {
             DisableViewLightToCameraMiniMap.Remove(light);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The guided rocket: homes on its target (straight on without one) and can disable the controls of what it hits.</summary>
 public sealed class Rocket : WeaponObject
@@ -31,7 +31,7 @@ public sealed class Rocket : WeaponObject
 
     public override void OnStart()
     {
-        rgb = GetComponent<RigidBody>();
+        rgb = Find<RigidBody>();
         PlayHere(s => s.GetStartClip(s.Rockets), 1f);
         PlayHere(s => s.GetLifeClip(s.Rockets), 1f);
     }
@@ -54,7 +54,7 @@ public sealed class Rocket : WeaponObject
         base.OnPhysicsStep();
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (IsSpent || IsOwnShooter(other))

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The glow a laser shot or beam casts around itself; the window draws it as a soft light.</summary>
 public sealed class ShotLight : Component

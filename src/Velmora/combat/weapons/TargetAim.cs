@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The ship's aim cone: picks one enemy ship or bot, or any mine or rocket, in front of the ship and keeps it
@@ -34,7 +34,7 @@ public sealed class TargetAim : Component
         }
         var ship = TransformRocket1!;
         PhysicsWorld.Of(Engine).OverlapCone(ship.Transform.Position, ship.Transform.Forward, HalfAngle, Range, inside);
-        if (Target is not null && (!Engine.IsLive(Target) || !Target.IsActiveAndEnabled || !inside.Contains(Target)))
+        if (Target is not null && (!Engine.IsLive(Target) || !Target.IsEnabledInTree || !inside.Contains(Target)))
         {
             Target = null;
         }
@@ -60,8 +60,8 @@ public sealed class TargetAim : Component
         var o = c.SceneObject;
         return o.Tag switch
         {
-            ShipTags.Bot => WeaponContacts.RootOf(o).GetComponent<ICombatant>() is { IsBotCombatant: true } bot && bot.isRed != isRed,
-            ShipTags.Player => o.GetComponent<ICombatant>() is { IsBotCombatant: false } ship && ship.isRed != isRed,
+            ShipTags.Bot => WeaponContacts.RootOf(o).Find<ICombatant>() is { IsBotCombatant: true } bot && bot.isRed != isRed,
+            ShipTags.Player => o.Find<ICombatant>() is { IsBotCombatant: false } ship && ship.isRed != isRed,
             ShipTags.Mine or ShipTags.Bullet => true,
             _ => false,
         };

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A rocket of the salvo: launched straight along its launcher for 50 units, then by its kind flies on
@@ -68,7 +68,7 @@ public sealed class UngaidedRocket : WeaponObject
 
     public override void OnStart()
     {
-        rgb = GetComponent<RigidBody>();
+        rgb = Find<RigidBody>();
         StartPos = Transform.Position;
         PlayHere(s => s.GetStartClip(s.UngaidedRockets), 1f);
         LoopOnThis(s => s.GetLifeClip(s.UngaidedRockets));
@@ -139,7 +139,7 @@ public sealed class UngaidedRocket : WeaponObject
         return InterceptPredictor.Predict(rocket, speed, target, velocity) ?? target;
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (IsSpent || IsOwnShooter(other))

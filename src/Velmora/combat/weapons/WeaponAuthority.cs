@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Who reports hits. Every client runs its own copy of every shot, rocket and mine, and only the master
@@ -43,7 +43,7 @@ public static class WeaponAuthority
     }
 
     /// <summary>The registered network view id of an object, 0 when it has none (shots, mines, rockets).</summary>
-    public static int ViewIdOf(SceneObject? o) => o is not null && Engine.IsLive(o) && o.GetComponent<NetView>() is { IsRegistered: true } v ? v.ViewId : 0;
+    public static int ViewIdOf(SceneObject? o) => o is not null && Engine.IsLive(o) && o.Find<NetView>() is { IsRegistered: true } v ? v.ViewId : 0;
 
     /// <summary>The team of a shooter by id among the battle's ships and bots; null when none is found.</summary>
     public static bool? TeamOf(string shooterId)
@@ -54,7 +54,7 @@ public static class WeaponAuthority
         }
         foreach (var entry in map.PlayersAndBot)
         {
-            if (Engine.IsLive(entry) && entry.GetComponent<ICombatant>() is { } c && c.CombatantId == shooterId)
+            if (Engine.IsLive(entry) && entry.Find<ICombatant>() is { } c && c.CombatantId == shooterId)
             {
                 return c.isRed;
             }

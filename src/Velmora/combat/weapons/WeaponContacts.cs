@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>What a collider a weapon touches is, seen from the weapon's side.</summary>
 public enum ContactKind
@@ -110,28 +110,28 @@ public static class WeaponContacts
             case ShipTags.Bullet:
                 return ContactKind.Bullet;
             case ShipTags.Player:
-                if (o.GetComponent<ICombatant>() is { IsBotCombatant: false } ship)
+                if (o.Find<ICombatant>() is { IsBotCombatant: false } ship)
                 {
                     combatant = ship;
                     return ship.isRed == isRed ? ContactKind.OwnShip : ContactKind.EnemyShip;
                 }
                 return ContactKind.ShipTagWithoutShip;
             case ShipTags.Bot:
-                if (RootOf(o).GetComponent<ICombatant>() is { IsBotCombatant: true } bot)
+                if (RootOf(o).Find<ICombatant>() is { IsBotCombatant: true } bot)
                 {
                     combatant = bot;
                     return bot.isRed == isRed ? ContactKind.OwnBot : ContactKind.EnemyBot;
                 }
                 return ContactKind.BotTagWithoutBot;
             case ShipTags.Shield:
-                if (RootOf(o).GetComponent<ICombatant>() is { } shielded && shielded.isRed != isRed)
+                if (RootOf(o).Find<ICombatant>() is { } shielded && shielded.isRed != isRed)
                 {
                     combatant = shielded;
                     return ContactKind.EnemyShield;
                 }
                 return ContactKind.OtherShield;
             case ShipTags.Lazer:
-                if (o.GetComponent<Projectiles>() is { } shot)
+                if (o.Find<Projectiles>() is { } shot)
                 {
                     return shot.IsRed == isRed ? ContactKind.OwnLazer : ContactKind.EnemyLazer;
                 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// What laser shots, beams, rockets and mines share: the shooter's side and id, the damage, the impact
@@ -33,6 +33,9 @@ public abstract class WeaponObject : Component
 
     /// <summary>Raised on every client when a weapon hits, stops or explodes: the weapon, where, and the ship or bot it hit (or none).</summary>
     public static event Action<WeaponObject, Vector3, ICombatant?>? Impacted;
+
+    /// <summary>Raised on the master client each time one of its weapons sends "Damage": the weapon, the target, the damage.</summary>
+    public static event Action<WeaponObject, ICombatant, float>? DamageSent;
 
     public override void OnPhysicsStep()
     {
@@ -67,6 +70,7 @@ public abstract class WeaponObject : Component
         if (WeaponAuthority.IsMaster(Engine))
         {
             target.SendDamage(damage, PlayerId, disable);
+            DamageSent?.Invoke(this, target, damage);
         }
         End(target, remove);
     }
@@ -75,7 +79,7 @@ public abstract class WeaponObject : Component
     protected void Ripple(Collider shield)
     {
         ArgumentNullException.ThrowIfNull(shield);
-        var ripple = shield.SceneObject.GetComponent<ShieldRipple>() ?? shield.SceneObject.GetComponentInChildren<ShieldRipple>();
+        var ripple = shield.SceneObject.Find<ShieldRipple>() ?? shield.SceneObject.FindInChildren<ShieldRipple>();
         ripple?.Hit(Transform.Position, 1f);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The templates of every weapon object and its effects: three laser shots and the beam, the guided rockets
@@ -175,7 +175,7 @@ public static class WeaponTemplates
         });
         o.AddComponent(new ShotLight { Color = BeamColour, Range = 7f });
         var impact = Child(o, "RayImpact", new ParticleEmitter().Configure(ParticlePreset.Sparks), Vector3.Zero);
-        var sparks = impact.GetComponent<ParticleEmitter>()!;
+        var sparks = impact.Find<ParticleEmitter>()!;
         sparks.StartColor = BeamColour;
         sparks.EndColor = BeamColour.WithAlpha(0);
         var muzzle = Child(o, "RayMuzzle", new MeshView { Mesh = ShipModels.Shared("beam.muzzle", () => Mesh.Sphere(0.6f, 8, 6)), Tint = BeamColour, Material = Glow() }, Vector3.Zero);

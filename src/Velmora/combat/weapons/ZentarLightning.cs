@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The beam: each frame a ray from the emitter along its forward axis, the line drawn up to the first thing
@@ -46,9 +46,9 @@ public sealed class ZentarLightning : Component
 
     public override void OnCreate()
     {
-        lineRenderer = GetComponent<LineView>();
+        lineRenderer = Find<LineView>();
         initialBeamOffset = Engine.Random.Range(0f, 5f - 1e-4f);
-        Projectiles ??= GetComponent<Projectiles>();
+        Projectiles ??= Find<Projectiles>();
     }
 
     public override void OnFrame()
@@ -116,7 +116,7 @@ public sealed class ZentarLightning : Component
             {
                 continue;
             }
-            if (c.IsTrigger && !c.CompareTag(ShipTags.Shield))
+            if (c.IsTrigger && !c.HasTag(ShipTags.Shield))
             {
                 continue;
             }
