@@ -27,10 +27,12 @@ internal sealed class WeaponRig : IDisposable
     public float FlightHeight => Data.Tuning[ShipItems.TypeShips.fighter].startHeightAirPlane;
 
     /// <summary>A ship of a catalogue template, standing still, with the given side and id.</summary>
-    public TransformRocket1 Ship(string prefab, Vector3 at, float yaw, bool red, string id, float hp = 1000)
+    /// <remarks>Outside a room every ship is its own owner, so its aim cone is off unless asked for: ships would lock on each other and fire.</remarks>
+    public TransformRocket1 Ship(string prefab, Vector3 at, float yaw, bool red, string id, float hp = 1000, bool aim = false)
     {
         var o = Engine.Templates.Instantiate(prefab, at with { Y = FlightHeight }, Transform.FromEuler(new Vector3(0, yaw, 0)))!;
         var ship = o.Find<TransformRocket1>()!;
+        o.Find<TargetAim>()!.Enabled = aim;
         ship.hp = hp;
         ship.startHp = hp;
         ship.shield = 0;

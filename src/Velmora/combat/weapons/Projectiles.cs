@@ -13,6 +13,8 @@ public sealed class Projectiles : WeaponObject
     /// <summary>The beam deals its hits on a fixed tick, so its damage per second does not follow the frame rate.</summary>
     public const float BeamTicksPerSecond = 35f;
 
+    private const int MaxBeamTicksPerFrame = 4;
+
     public enum LazerTypes
     {
         Red = 0,
@@ -98,13 +100,13 @@ public sealed class Projectiles : WeaponObject
         }
         beamTick += Time.DeltaTime;
         var tick = 1f / BeamTicksPerSecond;
-        if (beamTick < tick)
+        // A slow frame deals the ticks it spanned, but a client waking from a stall deals no burst.
+        for (var n = 0; beamTick >= tick && n < MaxBeamTicksPerFrame && !SceneObject.IsDestroying; n++)
         {
-            return;
+            beamTick -= tick;
+            Apply(other, remove: false);
         }
-        // A long frame counts one tick: a stalled client must not fire a burst of hits when it wakes.
-        beamTick = Math.Min(beamTick - tick, tick);
-        Apply(other, remove: false);
+        beamTick = Math.Min(beamTick, tick);
     }
 
     /// <summary>The beam's ray rests on nothing: its tick waits afresh for the next target.</summary>
