@@ -121,8 +121,7 @@ public sealed class WeaponFlightTests : IDisposable
     {
         var owner = rig.Ship("Ship_fighter_1_5", Vector3.Zero, 0, red: false, "a");
         var copy = rig.Ship("Ship_fighter_1_5", new Vector3(200, 0, 0), 0, red: false, "a");
-        copy.IsMine = false;
-        copy.Find<NetView>()!.Enabled = false;
+        rig.MakeCopy(copy);
         Assert.Contains(owner.LevelLazer[0].LazerCount, c => c.preffab == WeaponTemplates.Beam);
         owner.IsAimRocket = true;
         rig.Steps(2);
@@ -136,6 +135,7 @@ public sealed class WeaponFlightTests : IDisposable
         Assert.False(Engine.IsLive(beam));
         copy.Receive("LongLazerOff", [], TransformRocket1.LocalActor, "local");
         Assert.Null(copy.LongLazer);
+        rig.Steps(1);
         Assert.DoesNotContain(rig.Engine.FindAll<ZentarLightning>(), z => z.Transform.Parent == copy.Transform);
     }
 }

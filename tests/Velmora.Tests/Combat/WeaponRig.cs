@@ -65,6 +65,15 @@ internal sealed class WeaponRig : IDisposable
         return ship;
     }
 
+    /// <summary>Makes a ship a remote copy: without its network view outside a room it is nobody's but the test's.</summary>
+    public void MakeCopy(TransformRocket1 ship)
+    {
+        Engine.Destroy(ship.Find<NetView>());
+        ship.IsMine = false;
+        Steps(1);
+        Assert.False(ship.IsMine);
+    }
+
     public void Steps(int n) => Host.StepFrames(n, Step);
 
     public void Seconds(double s) => Host.StepSeconds(s, Step);
