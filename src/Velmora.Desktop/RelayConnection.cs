@@ -1,6 +1,7 @@
 using Velmora.Platform;
 using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
+using Velmora.Transport;
 
 namespace Velmora.Desktop;
 
@@ -25,7 +26,7 @@ internal sealed class RelayConnection : IDisposable
         if (settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0)
         {
             Log.Info($"Relay: {backend.Host}:{RelayHosting.DefaultPort}");
-            return new RelayConnection(null, NetClient.CreateUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
+            return new RelayConnection(null, OverUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
         }
         var port = settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
         RelayHosting? hosting = null;
@@ -38,8 +39,11 @@ internal sealed class RelayConnection : IDisposable
         {
             Log.Error("Relay: the embedded relay could not start: " + e.Message);
         }
-        return new RelayConnection(hosting, NetClient.CreateUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
+        return new RelayConnection(hosting, OverUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
     }
+
+    /// <summary>The game's relay client, handed the UDP transport it opens when it first connects.</summary>
+    private static NetClient OverUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
 
     /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
     private static RelayHosting StartEmbedded(string dataFolder, int port)

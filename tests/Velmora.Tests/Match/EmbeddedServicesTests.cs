@@ -7,6 +7,7 @@ using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
 using Velmora.Tests.Relay;
 using Velmora.Tests.Support;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Match;
 
@@ -81,7 +82,7 @@ public sealed class EmbeddedServicesTests : IDisposable
         {
             Engine = new Engine(clock);
             Backend = new HttpBackendClient(backend, Engine.MainThread);
-            Net = NetClient.CreateUdp(Engine, NetSettings.Default with { Port = relayPort });
+            Net = new NetClient(Engine, NetSettings.Default with { Port = relayPort }, () => UdpTransport.CreateClient());
             Backend.LoginWithDevice(Guid.NewGuid().ToString("N"), _ => { }, error => throw new InvalidOperationException(error.ToString()));
         }
 
