@@ -8,7 +8,7 @@ namespace Velmora.Desktop;
 /// <summary>
 /// The game's link to the room relay for one run: with a configured backend, the relay beside it on that
 /// host; otherwise the embedded one, started in this process on the loopback port or another game's found
-/// there. It checks session tokens with the same secret file as the embedded backend.
+/// there. It checks session tokens with the same secret file as the embedded backend, in the services folder.
 /// </summary>
 internal sealed class RelayConnection : IDisposable
 {
@@ -32,7 +32,7 @@ internal sealed class RelayConnection : IDisposable
         RelayHosting? hosting = null;
         try
         {
-            hosting = StartEmbedded(dataFolder, port);
+            hosting = StartEmbedded(BackendConnection.ServicesFolderOf(settings, dataFolder), port);
             Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
@@ -46,13 +46,13 @@ internal sealed class RelayConnection : IDisposable
     private static NetClient OverUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
 
     /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
-    private static RelayHosting StartEmbedded(string dataFolder, int port)
+    private static RelayHosting StartEmbedded(string servicesFolder, int port)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                return RelayHosting.StartOrFind(dataFolder, port);
+                return RelayHosting.StartOrFind(servicesFolder, port);
             }
             catch (InvalidDataException) when (attempt < 10)
             {

@@ -17,7 +17,7 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
             .AddEnvironmentVariables("VELMORA_")
             .AddCommandLine(args)
             .Build();
-        var urls = (config["urls"] ?? "http://127.0.0.1:47180").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var urls = (config["urls"] ?? "http://127.0.0.1:27180").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var secret = config["secret"];
         if (string.IsNullOrWhiteSpace(secret) && config["secret-file"] is { Length: > 0 } secretFile)
         {
