@@ -25,13 +25,13 @@ public sealed class AimHelpers : Component
     public override void OnCreate()
     {
         Instance = this;
-        anim = GetComponent<Animator>();
+        anim = Find<Animator>();
     }
 
     public override void OnStart()
     {
-        anim ??= GetComponent<Animator>();
-        startPos = GetComponent<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
+        anim ??= Find<Animator>();
+        startPos = Find<RectTransform>()?.AnchoredPosition ?? Vector2.Zero;
     }
 
     public override void OnDestroyed()
@@ -44,7 +44,7 @@ public sealed class AimHelpers : Component
 
     public void MoveTo(Vector2 anchored)
     {
-        if (GetComponent<RectTransform>() is { } rect)
+        if (Find<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = anchored;
         }
@@ -53,7 +53,7 @@ public sealed class AimHelpers : Component
     /// <summary>A screen height (pixels from the bottom) as a height on the HUD, measured from its middle.</summary>
     public float HudY(float screenY)
     {
-        var scale = SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var scale = SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
         return (screenY - (Screen.Of(Engine).Height / 2f)) / (scale > 0 ? scale : 1f);
     }
 

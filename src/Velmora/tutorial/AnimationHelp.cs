@@ -8,9 +8,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class AnimationHelp : Component
 {
-    private Image? Image => GetComponent<Image>();
+    private Image? Image => Find<Image>();
 
-    private Text? Label => GetComponent<Text>();
+    private Text? Label => Find<Text>();
 
     public void StartAnim(bool isEnd)
     {

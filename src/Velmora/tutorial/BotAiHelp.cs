@@ -79,7 +79,7 @@ public sealed class BotAiHelp : Component
 
     private Routine? markerWait;
 
-    public RigidBody? Body => GetComponent<RigidBody>();
+    public RigidBody? Body => Find<RigidBody>();
 
     public override void OnStart()
     {
@@ -172,12 +172,12 @@ public sealed class BotAiHelp : Component
         }
         if (Engine.Templates.Instantiate(piece, Transform.Position, Quaternion.Identity) is { } debris)
         {
-            debris.GetComponent<RigidBody>()?.AddTorque(new Vector3(20, 20, 20), ForceKind.Force);
+            debris.Find<RigidBody>()?.AddTorque(new Vector3(20, 20, 20), ForceKind.Force);
             Engine.Destroy(debris, life);
         }
     }
 
-    public void Shield() => ShieldGO?.SetActive(shield > 0);
+    public void Shield() => ShieldGO?.SetEnabled(shield > 0);
 
     public void Death()
     {
@@ -306,21 +306,21 @@ public sealed class BotAiHelp : Component
 
     private void SetHeight(float h) => Transform.Position = Transform.Position with { Y = h };
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
-        if (!other.CompareTag(ShipTags.UpGround))
+        if (!other.HasTag(ShipTags.UpGround))
         {
             return;
         }
-        var holder = other.Transform.Parent?.SceneObject.GetComponent<Collider>();
+        var holder = other.Transform.Parent?.SceneObject.Find<Collider>();
         heightAirPlane = holder?.Bounds.Max.Y ?? other.Bounds.Max.Y;
         IsUp = true;
         IsDown = false;
     }
 
-    public override void OnTriggerExit(Collider other)
+    public override void OnTriggerEnd(Collider other)
     {
-        if (other.CompareTag(ShipTags.UpGround))
+        if (other.HasTag(ShipTags.UpGround))
         {
             heightAirPlane = 0;
             IsUp = false;

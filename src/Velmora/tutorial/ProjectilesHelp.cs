@@ -48,13 +48,13 @@ public sealed class ProjectilesHelp : Component
 
     public override void OnPhysicsStep()
     {
-        if (GetComponent<RigidBody>() is { } body)
+        if (Find<RigidBody>() is { } body)
         {
             body.Velocity = firePos * (speed * Time.DeltaTime);
         }
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         if (HasHit)
         {

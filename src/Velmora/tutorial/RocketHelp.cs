@@ -33,7 +33,7 @@ public sealed class RocketHelp : Component
         {
             SoundManager.Of(Engine).PlaySound(flight, 1f, 1f, 0, Transform.Position);
         }
-        rgb = GetComponent<RigidBody>();
+        rgb = Find<RigidBody>();
     }
 
     public override void OnPhysicsStep()
@@ -53,7 +53,7 @@ public sealed class RocketHelp : Component
         }
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         if (HasHit)
         {

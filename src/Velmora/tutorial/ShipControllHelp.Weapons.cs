@@ -81,7 +81,7 @@ public sealed partial class ShipControllHelp
     public void Rockets(Collider? col)
     {
         var root = col is null || col.IsDestroyed ? null : RootOf(col.Transform).SceneObject;
-        if (root?.GetComponent<BotAiHelp>() is not null)
+        if (root?.Find<BotAiHelp>() is not null)
         {
             Target = root;
             if (AimTarget != root)
@@ -171,7 +171,7 @@ public sealed partial class ShipControllHelp
             {
                 continue;
             }
-            shot.GetComponent<ProjectilesHelp>()?.GetParemetr(from.Forward, Yaw(from), LazerDamage);
+            shot.Find<ProjectilesHelp>()?.GetParemetr(from.Forward, Yaw(from), LazerDamage);
             Engine.Destroy(shot, 2f);
         }
     }
@@ -205,7 +205,7 @@ public sealed partial class ShipControllHelp
         {
             return;
         }
-        rocket.GetComponent<RocketHelp>()?.Fire(AimTarget, from.Forward, Yaw(from));
+        rocket.Find<RocketHelp>()?.Fire(AimTarget, from.Forward, Yaw(from));
         Engine.Destroy(rocket, 5f);
     }
 
@@ -239,7 +239,7 @@ public sealed partial class ShipControllHelp
         {
             return;
         }
-        rocket.GetComponent<UngaidedRocketHelp>()?.Fire(AimTarget, forward, yaw);
+        rocket.Find<UngaidedRocketHelp>()?.Fire(AimTarget, forward, yaw);
         Engine.Destroy(rocket, 5f);
     }
 
@@ -285,7 +285,7 @@ public sealed partial class ShipControllHelp
         float? nearest = null;
         foreach (var hit in PhysicsWorld.Of(Engine).RayCastAll(Transform.Position, -Transform.Forward, TeleportDistance + 50))
         {
-            if (hit.Collider.CompareTag(ShipTags.Border) && hit.Distance <= TeleportDistance && (nearest is null || hit.Distance < nearest))
+            if (hit.Collider.HasTag(ShipTags.Border) && hit.Distance <= TeleportDistance && (nearest is null || hit.Distance < nearest))
             {
                 nearest = hit.Distance;
             }
@@ -325,8 +325,8 @@ public sealed partial class ShipControllHelp
 
     private IEnumerator<Wait?> CloakCharacter()
     {
-        Visible?.SetActive(false);
-        InVisible?.SetActive(true);
+        Visible?.SetEnabled(false);
+        InVisible?.SetEnabled(true);
         IsInVisible = true;
         var f = 1f;
         Tint(f);
@@ -354,8 +354,8 @@ public sealed partial class ShipControllHelp
             yield return Wait.Frame;
             if (f >= 1f)
             {
-                Visible?.SetActive(true);
-                InVisible?.SetActive(false);
+                Visible?.SetEnabled(true);
+                InVisible?.SetEnabled(false);
                 IsInVisible = false;
                 yield break;
             }

@@ -83,7 +83,7 @@ public sealed partial class ShipControllHelp : Component
     /// <summary>The rocket button's icon: the player's equipped ship's.</summary>
     public string? rocketIcon { get; set; }
 
-    public RigidBody? Body => GetComponent<RigidBody>();
+    public RigidBody? Body => Find<RigidBody>();
 
     private TutorialController.Mission Step => tutorialController?.mission ?? TutorialController.Mission.mision1;
 
@@ -131,7 +131,7 @@ public sealed partial class ShipControllHelp : Component
 
     private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries)
     {
-        if (button?.GetComponent<PointerTrigger>() is { } trigger)
+        if (button?.Find<PointerTrigger>() is { } trigger)
         {
             trigger.ClearEntries();
             foreach (var (kind, action) in entries)
@@ -142,7 +142,7 @@ public sealed partial class ShipControllHelp : Component
         return button;
     }
 
-    private static UIAnimation? Widget(SceneObject? button) => button?.GetComponent<UIAnimation>();
+    private static UIAnimation? Widget(SceneObject? button) => button?.Find<UIAnimation>();
 
     /// <summary>
     /// A press is ignored during a teleport; a release never is, or a button let go mid-jump would stay held
@@ -168,15 +168,15 @@ public sealed partial class ShipControllHelp : Component
         isRight = isOn;
     }
 
-    public override void OnTriggerEnter(Collider other) => CaptureVolume(other, true);
+    public override void OnTriggerBegin(Collider other) => CaptureVolume(other, true);
 
-    public override void OnTriggerStay(Collider other) => CaptureVolume(other, true);
+    public override void OnTriggerStep(Collider other) => CaptureVolume(other, true);
 
-    public override void OnTriggerExit(Collider other) => CaptureVolume(other, false);
+    public override void OnTriggerEnd(Collider other) => CaptureVolume(other, false);
 
     private void CaptureVolume(Collider other, bool inside)
     {
-        if (other.CompareTag(ShipTags.ResourceCapture))
+        if (other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = inside;
         }

@@ -14,15 +14,15 @@ public sealed class TargetAimHelp : Component
 
     public bool isTarget { get; set; }
 
-    public override void OnTriggerStay(Collider other)
+    public override void OnTriggerStep(Collider other)
     {
-        if (Target is null && other.CompareTag(ShipTags.Bot))
+        if (Target is null && other.HasTag(ShipTags.Bot))
         {
             Target = other;
         }
     }
 
-    public override void OnTriggerExit(Collider other)
+    public override void OnTriggerEnd(Collider other)
     {
         if (Target == other)
         {
@@ -39,7 +39,7 @@ public sealed class TargetAimHelp : Component
         if (Target is { } held)
         {
             isTarget = true;
-            if (!held.IsDestroyed && held.SceneObject.ActiveInHierarchy)
+            if (!held.IsDestroyed && held.SceneObject.IsEnabledInTree)
             {
                 ship.Rockets(held);
             }

@@ -83,7 +83,7 @@ public sealed class TutorialController : Component
         LoadMission(0);
         for (var i = VisibleRows; i < Missions.Count; i++)
         {
-            Missions[i].Mission?.SetActive(false);
+            Missions[i].Mission?.SetEnabled(false);
         }
     }
 
@@ -119,11 +119,11 @@ public sealed class TutorialController : Component
                 }
                 foreach (var o in record.AnimationObject)
                 {
-                    o.GetComponent<AnimationHelp>()?.StartAnim(mission == Mission.mision10);
+                    o.Find<AnimationHelp>()?.StartAnim(mission == Mission.mision10);
                 }
                 foreach (var o in record.StopAnimationObject)
                 {
-                    o.GetComponent<AnimationHelp>()?.StopAnim();
+                    o.Find<AnimationHelp>()?.StopAnim();
                 }
                 foreach (var o in record.DisableObject)
                 {
@@ -171,11 +171,11 @@ public sealed class TutorialController : Component
         record.isActiveMission = false;
         if (mission == Mission.mision10)
         {
-            panelEndTuorial?.SetActive(true);
+            panelEndTuorial?.SetEnabled(true);
             if (ShipControllHelp is { } ship)
             {
                 ship.isEnd = true;
-                if (ship.GetComponent<RigidBody>() is { } body)
+                if (ship.Find<RigidBody>() is { } body)
                 {
                     body.IsKinematic = true;
                     body.Velocity = default;
@@ -185,12 +185,12 @@ public sealed class TutorialController : Component
             LoadMission((int)Mission.mision10);
             return;
         }
-        record.Check?.SetActive(true);
+        record.Check?.SetEnabled(true);
         SetHeader(index + 2);
         if (index + 1 >= VisibleRows && index + 1 < Missions.Count)
         {
-            Missions[index - (VisibleRows - 1)].Mission?.SetActive(false);
-            Missions[index + 1].Mission?.SetActive(true);
+            Missions[index - (VisibleRows - 1)].Mission?.SetEnabled(false);
+            Missions[index + 1].Mission?.SetEnabled(true);
         }
         LoadMission(index + 1);
     }
@@ -212,7 +212,7 @@ public sealed class TutorialController : Component
             return;
         }
         ending = true;
-        EndProblem?.SceneObject.SetActive(false);
+        EndProblem?.SceneObject.SetEnabled(false);
         wallet.AddCrystal(Gift, accepted =>
         {
             ending = false;
@@ -236,7 +236,7 @@ public sealed class TutorialController : Component
         if (EndProblem is not null)
         {
             EndProblem.Content = LocalizationManager.Text("TutorialGiftRetryTxt");
-            EndProblem.SceneObject.SetActive(true);
+            EndProblem.SceneObject.SetEnabled(true);
         }
     }
 
@@ -246,7 +246,7 @@ public sealed class TutorialController : Component
         {
             return;
         }
-        var key = text.GetComponent<LocalizedText>()?.key ?? "";
+        var key = text.Find<LocalizedText>()?.key ?? "";
         text.Content = string.Create(CultureInfo.InvariantCulture,
             $"{LocalizationManager.Text(key)}: {record.currentMission}/{record.countMission}");
     }
@@ -256,31 +256,31 @@ public sealed class TutorialController : Component
         switch (mission, part)
         {
             case (Mission.mision3, 0):
-                Mission3Bot1?.SetActive(true);
+                Mission3Bot1?.SetEnabled(true);
                 break;
             case (Mission.mision3, 1):
-                Mission3Bot1?.SetActive(false);
-                Mission3Bot2?.SetActive(true);
+                Mission3Bot1?.SetEnabled(false);
+                Mission3Bot2?.SetEnabled(true);
                 break;
             case (Mission.mision4, 0):
-                Mission4Bot1?.SetActive(true);
+                Mission4Bot1?.SetEnabled(true);
                 break;
             case (Mission.mision4, 1):
-                Mission4Bot1?.SetActive(false);
-                Mission4Bot2?.SetActive(true);
+                Mission4Bot1?.SetEnabled(false);
+                Mission4Bot2?.SetEnabled(true);
                 break;
             case (Mission.mision9, 0):
-                Mission9Bot1?.SetActive(true);
+                Mission9Bot1?.SetEnabled(true);
                 break;
             case (Mission.mision9, 1):
-                Mission9Bot1?.SetActive(false);
-                Mission9Bot2?.SetActive(true);
+                Mission9Bot1?.SetEnabled(false);
+                Mission9Bot2?.SetEnabled(true);
                 break;
             case (Mission.mision9, 2):
-                Mission9Bot3?.SetActive(true);
+                Mission9Bot3?.SetEnabled(true);
                 break;
             case (Mission.mision10, _):
-                Mission10?.SetActive(true);
+                Mission10?.SetEnabled(true);
                 break;
         }
     }
@@ -292,19 +292,19 @@ public sealed class TutorialController : Component
         {
             return;
         }
-        if (o.GetComponent<UIAnimation>() is { } widget)
+        if (o.Find<UIAnimation>() is { } widget)
         {
             widget.isTutorial = !lit;
         }
-        if (o.GetComponent<Selectable>() is { } button)
+        if (o.Find<Selectable>() is { } button)
         {
             button.Interactable = lit;
         }
-        if (o.GetComponent<PointerTrigger>() is { } trigger)
+        if (o.Find<PointerTrigger>() is { } trigger)
         {
             trigger.Enabled = lit;
         }
-        if (o.GetComponent<Image>() is { } image)
+        if (o.Find<Image>() is { } image)
         {
             image.Alpha = lit ? 1f : 0.3f;
         }

@@ -62,7 +62,7 @@ public sealed class UngaidedRocketHelp : Component
             SoundManager.Of(Engine).PlayOn(SceneObject, flight);
         }
         StartPos = Transform.Position;
-        rgb = GetComponent<RigidBody>();
+        rgb = Find<RigidBody>();
     }
 
     public override void OnPhysicsStep()
@@ -123,7 +123,7 @@ public sealed class UngaidedRocketHelp : Component
         return time > 0 && float.IsFinite(time) ? t + (v * time) : t;
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         if (HasHit)
         {
