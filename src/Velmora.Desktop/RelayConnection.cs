@@ -48,7 +48,7 @@ internal sealed class RelayConnection : IDisposable
         {
             try
             {
-                return RelayHosting.StartOrFind(dataFolder, port);
+                return RelayHosting.StartOrFind(dataFolder, port, new GameLogger("Relay"));
             }
             catch (InvalidDataException) when (attempt < 10)
             {

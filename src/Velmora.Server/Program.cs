@@ -38,7 +38,9 @@ await using var backend = await BackendServer.StartAsync(settings.Backend, setti
     .SetMinimumLevel(LogLevel.Warning)
     .AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information));
 Console.WriteLine($"Velmora backend on {string.Join(", ", backend.Addresses)} ({(settings.Backend.PostgresConnectionString.Length > 0 ? "PostgreSQL" : "SQLite " + settings.Backend.SqlitePath)}).");
-using var relay = RelayServer.StartUdp(RelayHosting.ServerOptions(args, settings.Backend.SigningSecret));
+// The relay logs its refusals and cut-offs (rate-limited) with the peer and the reason, beside the backend's log.
+using var relayLogging = LoggerFactory.Create(logging => logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
+using var relay = RelayServer.StartUdp(RelayHosting.ServerOptions(args, settings.Backend.SigningSecret), relayLogging.CreateLogger("Velmora.Relay"));
 Console.WriteLine($"Velmora relay on UDP port {relay.Port}.");
 try
 {

@@ -57,6 +57,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             // Threaded endpoints hear events on the library's threads and queue them; manual ones inside Poll.
             UnsyncedEvents = !manualMode,
             MtuDiscovery = true,
+            UseNativeSockets = true,
             ChannelsCount = 1,
         };
     }
@@ -296,7 +297,9 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
         public void Send(ReadOnlySpan<byte> message, DeliveryChannel channel)
         {
-            if (!IsConnected)
+            // The library packs an empty reliable message with its neighbours so that the link never delivers
+            // it nor anything sent after it; no message of ours is empty, so one is not sent at all.
+            if (!IsConnected || message.IsEmpty)
             {
                 return;
             }
