@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A ship's or bot's score counters for the battle. The scoreboard rows and the stream of these counters

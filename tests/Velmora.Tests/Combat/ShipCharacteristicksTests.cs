@@ -1,5 +1,5 @@
 using Velmora.Platform;
-using static Velmora.ShipItems;
+using static Velmora.Game.ShipItems;
 
 namespace Velmora.Tests.Combat;
 
@@ -240,6 +240,30 @@ public sealed class ShipCharacteristicksTests : IDisposable
         Data_LoaderController.SetInt("Ship_1UpgradHp_Bought_Level", 0);
         EventManager.TriggerEvent("UpdateInfo");
         Assert.Equal(1500, stats.GetShipCharacteristics.hp);
+    }
+
+    [Fact]
+    public void The_menu_backdrop_shows_each_computed_variants_menu_model_through_the_bus()
+    {
+        foreach (var model in (string[])["Menu_1_one", "Menu_2_one"])
+        {
+            host.Engine.Templates.Register(model, _ => { });
+        }
+        new SceneObject(host.Engine, "bus").AddComponent<EventManager>();
+        CatalogueFixture.Start(host.Engine, CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true), CatalogueFixture.Ship(2, owned: true)]));
+        Data_LoaderController.SetInt("SelectedShipID", 1);
+        var backdrop = new SceneObject(host.Engine, "backdrop").AddComponent<SpaceToMenu>();
+        var stats = new SceneObject(host.Engine, "stats").AddComponent<ShipCharacteristicks>();
+        host.Step();
+        Assert.Equal("Menu_1_one", backdrop.ship?.Name);
+
+        Data_LoaderController.SetInt("SelectedShipID", 2);
+        EventManager.TriggerEvent("UpdateInfo");
+        Assert.Equal("Menu_2_one", backdrop.ship?.Name);
+
+        // A variant that does not exist at the equipped star leaves the model as it was.
+        stats.GetCharacteristicksShip(99);
+        Assert.Equal("Menu_2_one", backdrop.ship?.Name);
     }
 
     [Fact]

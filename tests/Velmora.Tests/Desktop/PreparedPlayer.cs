@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Velmora.Platform;
 using Velmora.Services.Hosting;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
 
@@ -15,25 +16,28 @@ internal static class PreparedPlayer
     /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
     {
-        var (backend, relay) = FreePorts();
+        var (backend, relay) = FreePort.ForGame();
         WriteSettings(dataFolder, backend, relay);
     }
 
-    /// <summary>Games given the same ports meet: the first one started runs the backend and the relay, the others find them.</summary>
-    public static void WriteSettings(string dataFolder, int backendPort, int relayPort) =>
-        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
-            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "backendPort": {{backendPort}}, "relayPort": {{relayPort}} }"""));
-
-    /// <summary>A loopback TCP port for the backend and a UDP port for the relay, free at this moment.</summary>
-    public static (int Backend, int Relay) FreePorts()
+    /// <summary>
+    /// Games given the same ports meet: the first one started runs the backend and the relay, the others find them.
+    /// The services keep their data in <c>services/</c> of <paramref name="servicesOf"/> (the game's own folder by
+    /// default), never in the machine's folder a developer's game uses.
+    /// </summary>
+    public static void WriteSettings(string dataFolder, int backendPort, int relayPort, string? servicesOf = null)
     {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var backend = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return (backend, ((System.Net.IPEndPoint)udp.Client.LocalEndPoint!).Port);
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["backendPort"] = backendPort,
+            ["relayPort"] = relayPort,
+            ["servicesDir"] = ServicesOf(servicesOf ?? dataFolder),
+        }));
     }
+
+    /// <summary>Where the tests keep the services of games started from <paramref name="dataFolder"/>.</summary>
+    public static string ServicesOf(string dataFolder) => Path.Combine(dataFolder, "services");
 
     public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers)
     {
@@ -60,7 +64,7 @@ internal static class PreparedPlayer
     /// </summary>
     public static async Task FillBackendAsync(string backendFolder, string playerFolder, string name, int crystals, int ore, int level, int rankScore)
     {
-        await using var backend = await EmbeddedBackend.StartOrFindAsync(backendFolder, port: 0);
+        await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(backendFolder), port: 0);
         using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(playerFolder) });
         var token = login.GetProperty("sessionToken").GetString();

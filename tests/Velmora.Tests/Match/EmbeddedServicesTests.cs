@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
@@ -7,6 +5,7 @@ using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
 using Velmora.Tests.Relay;
 using Velmora.Tests.Support;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Match;
 
@@ -16,24 +15,20 @@ namespace Velmora.Tests.Match;
 /// </summary>
 public sealed class EmbeddedServicesTests : IDisposable
 {
+    /// <summary>The machine's services folder, which both games use.</summary>
     private readonly TempFolder first = new();
-    private readonly TempFolder second = new();
 
-    public void Dispose()
-    {
-        first.Dispose();
-        second.Dispose();
-    }
+    public void Dispose() => first.Dispose();
 
     [Fact]
     public async Task The_second_game_meets_the_first_in_one_room_through_the_first_games_services()
     {
-        var backendPort = FreeTcpPort();
-        var relayPort = FreeUdpPort();
+        var backendPort = FreePort.Tcp();
+        var relayPort = FreePort.Udp();
         await using var backendA = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
-        await using var backendB = await EmbeddedBackend.StartOrFindAsync(second.Path, backendPort);
+        await using var backendB = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
         using var relayA = RelayHosting.StartOrFind(first.Path, relayPort);
-        using var relayB = RelayHosting.StartOrFind(second.Path, relayPort);
+        using var relayB = RelayHosting.StartOrFind(first.Path, relayPort);
         Assert.True(relayA.IsOwner);
         Assert.False(relayB.IsOwner);
         Assert.False(backendB.IsOwnedByThisProcess);
@@ -60,19 +55,6 @@ public sealed class EmbeddedServicesTests : IDisposable
         Assert.Equal(a.Net.Room!.Name, b.Net.Room!.Name);
     }
 
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
-
     private sealed class Game : IDisposable
     {
         private readonly ManualClock clock = new();
@@ -81,7 +63,7 @@ public sealed class EmbeddedServicesTests : IDisposable
         {
             Engine = new Engine(clock);
             Backend = new HttpBackendClient(backend, Engine.MainThread);
-            Net = NetClient.CreateUdp(Engine, NetSettings.Default with { Port = relayPort });
+            Net = new NetClient(Engine, NetSettings.Default with { Port = relayPort }, () => UdpTransport.CreateClient());
             Backend.LoginWithDevice(Guid.NewGuid().ToString("N"), _ => { }, error => throw new InvalidOperationException(error.ToString()));
         }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Net;
 
@@ -50,12 +52,12 @@ public sealed class NetClientTests : IDisposable
     {
         var (a, b) = Pair(Ships);
         var ship = a.Spawn("Ship", new Vector3(1, 2, 3), Quaternion.Identity, data: ["hello", 7])!;
-        var local = ship.GetComponent<Ship>()!;
-        local.SceneObject.GetComponent<NetView>()!.Call("Fire", 1);
+        var local = ship.Find<Ship>()!;
+        local.SceneObject.Find<NetView>()!.Call("Fire", 1);
         Assert.Equal([1], local.Shots);
-        rig.Until(() => b.FindView(ship.GetComponent<NetView>()!.ViewId) is { } v && v.GetComponent<Ship>()!.Shots.Count == 1, "the call on the copy");
-        var copy = b.FindView(ship.GetComponent<NetView>()!.ViewId)!;
-        Assert.Equal(a.LocalActor, copy.GetComponent<Ship>()!.LastSender);
+        rig.Until(() => b.FindView(ship.Find<NetView>()!.ViewId) is { } v && v.Find<Ship>()!.Shots.Count == 1, "the call on the copy");
+        var copy = b.FindView(ship.Find<NetView>()!.ViewId)!;
+        Assert.Equal(a.LocalActor, copy.Find<Ship>()!.LastSender);
         Assert.Equal(["hello", 7], copy.CreationData!);
         Assert.False(copy.IsControlledHere);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
@@ -70,9 +72,9 @@ public sealed class NetClientTests : IDisposable
     {
         var (a, b) = Pair(Ships);
         var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var view = ship.GetComponent<NetView>()!;
-        ship.GetComponent<Ship>()!.Hp = 42;
-        rig.Until(() => b.FindView(view.ViewId)?.GetComponent<Ship>()!.Hp == 42, "the stream");
+        var view = ship.Find<NetView>()!;
+        ship.Find<Ship>()!.Hp = 42;
+        rig.Until(() => b.FindView(view.ViewId)?.Find<Ship>()!.Hp == 42, "the stream");
 
         var copy = b.FindView(view.ViewId)!;
         b.Despawn(copy);
@@ -91,7 +93,7 @@ public sealed class NetClientTests : IDisposable
         a.LoadSceneForRoom("GameScene");
         rig.Until(() => rig.EngineOf(a).Scenes.ActiveName == "GameScene", "the master's load");
         var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var view = ship.GetComponent<NetView>()!;
+        var view = ship.Find<NetView>()!;
         view.Call("Fire", 5);
         rig.For(0.3);
         Assert.Equal("Connected", rig.EngineOf(b).Scenes.ActiveName);
@@ -99,7 +101,7 @@ public sealed class NetClientTests : IDisposable
 
         b.LoadSceneForRoom("GameScene");
         rig.Until(() => b.FindView(view.ViewId) is not null, "the held creation");
-        Assert.Equal([5], b.FindView(view.ViewId)!.GetComponent<Ship>()!.Shots);
+        Assert.Equal([5], b.FindView(view.ViewId)!.Find<Ship>()!.Shots);
     }
 
     [Fact]
@@ -110,7 +112,7 @@ public sealed class NetClientTests : IDisposable
         a.LoadSceneForRoom("GameScene");
         rig.Until(() => rig.EngineOf(b).Scenes.ActiveName == "GameScene", "the follower's load");
         var ship = b.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var id = ship.GetComponent<NetView>()!.ViewId;
+        var id = ship.Find<NetView>()!.ViewId;
         rig.Until(() => a.FindView(id) is not null, "the creation");
         b.LeaveRoom();
         rig.Until(() => a.FindView(id) is null && a.Players.Count == 1, "the leaver's objects gone");
@@ -130,6 +132,41 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal(0, heard.Entered + heard.Left);
         Assert.True(a.IsReady);
         Assert.Equal(0, rig.Relay.Server.RoomCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_transport_fault_on_connecting_leaves_the_client_disconnected_and_the_game_running(bool faultInFactory)
+    {
+        using var log = new LogCapture();
+        var fault = new TransportException("HostNotFound", "no such host");
+        var client = rig.Add("a", "Alice", transport: () => faultInFactory ? throw fault : new FailingTransport(fault));
+        client.ConnectWithSettings();
+        rig.For(0.2);
+        Assert.Equal(NetState.Disconnected, client.State);
+        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("cannot be reached: no such host", StringComparison.Ordinal));
+    }
+
+    private sealed class FailingTransport(TransportException fault) : IClientTransport
+    {
+        public bool HasPendingSends => false;
+
+        public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload) => throw fault;
+
+        public void Poll(ITransportListener listener)
+        {
+        }
+
+        public void Flush()
+        {
+        }
+
+        public bool WaitForEvents(TimeSpan timeout) => false;
+
+        public void Dispose()
+        {
+        }
     }
 
     private (NetClient A, NetClient B) Pair(Action<Engine>? setUp = null)

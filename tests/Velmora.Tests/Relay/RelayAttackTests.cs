@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
+using Velmora.Transport;
 using Velmora.Services.Relay;
 
 namespace Velmora.Tests.Relay;

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Everything a battle scene is built from: the catalogue, the ship tuning and the arena layout, read and checked together.</summary>
 public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> Tuning, ArenaLayout Arena)
@@ -44,7 +44,8 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
     /// <summary>Registers the ship templates and the "GameScene" builder.</summary>
     public void Register(Engine engine)
     {
-        ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning);
+        WeaponTemplates.Register(engine, Catalogue);
+        ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning, Catalogue.UngaidedRocket);
         GameSceneBuilder.Register(engine, Arena);
     }
 

@@ -45,7 +45,7 @@ public class StartUpTests
         run.Host.StepSeconds(10);
         Assert.Equal("Start", run.Host.Engine.Scenes.ActiveName);
         Assert.Equal(LoginState.Connecting, login.State);
-        Assert.True(status.Panel!.ActiveSelf);
+        Assert.True(status.Panel!.IsEnabled);
         Assert.Equal("Connecting…", status.StatusText!.Content);
 
         run.Backend.Release();
@@ -67,8 +67,8 @@ public class StartUpTests
         run.Host.StepFrames(2);
 
         Assert.Equal(LoginState.Failed, login.State);
-        Assert.True(status.Panel.ActiveSelf);
-        Assert.True(retry.SceneObject.ActiveSelf);
+        Assert.True(status.Panel.IsEnabled);
+        Assert.True(retry.SceneObject.IsEnabled);
         Assert.StartsWith("Cannot reach the game server", status.StatusText!.Content, StringComparison.Ordinal);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Something went wrong with your first API call.  :(");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains(ProfileFixture.DeviceId, StringComparison.Ordinal));
@@ -79,7 +79,7 @@ public class StartUpTests
         run.Host.StepSeconds(HostvaneLogin.RetryDelays[1] + 0.1);
         Assert.Equal(3, login.Attempts);
         Assert.Equal(LoginState.LoggedIn, login.State);
-        Assert.False(status.Panel.ActiveSelf);
+        Assert.False(status.Panel.IsEnabled);
         run.Host.StepFrames(2);
         Assert.Equal("Menu", run.Host.Engine.Scenes.ActiveName);
     }
@@ -95,6 +95,48 @@ public class StartUpTests
         login.Retry();
         run.Host.Step();
         Assert.Equal(LoginState.LoggedIn, login.State);
+    }
+
+    /// <summary>The game's own backend, held from starting by a port that frees up later.</summary>
+    private sealed class HeldServices : IEmbeddedServices
+    {
+        public bool PortFree;
+        public int Starts;
+
+        public void WhenReady(Action<ServiceProblem?> done)
+        {
+            Starts++;
+            done(PortFree ? null : new ServiceProblem(ServiceProblemKind.PortHeld, "27180"));
+        }
+    }
+
+    [Fact]
+    public void A_backend_that_could_not_start_is_started_again_by_the_retry_and_the_screen_says_why()
+    {
+        using var run = new ProfileFixture();
+        var services = new HeldServices();
+        GameBackend.Services = services;
+        var (login, status) = BuildFirstScene(run);
+        run.Host.StepFrames(2);
+
+        Assert.Equal(LoginState.Failed, login.State);
+        Assert.Equal(1, services.Starts);
+        Assert.False(run.Backend.IsLoggedIn);
+        var lines = status.StatusText!.Content.Split('\n');
+        Assert.Equal("Cannot reach the game server", lines[0]);
+        Assert.Equal("Another program on this computer holds port 27180, so the game's own server cannot start.", lines[1]);
+
+        // The automatic retry starts the backend again too.
+        run.Host.StepSeconds(HostvaneLogin.RetryDelays[0] + 0.1);
+        Assert.Equal(2, services.Starts);
+        Assert.Equal(LoginState.Failed, login.State);
+
+        services.PortFree = true;
+        login.Retry();
+        run.Host.Step();
+        Assert.Equal(3, services.Starts);
+        Assert.Equal(LoginState.LoggedIn, login.State);
+        Assert.Null(login.LastProblem);
     }
 
     [Theory]
