@@ -53,7 +53,7 @@ public class UiFrameBenchmarks
             }
         }
         var view = UiFactory.ScrollList(canvas, "Rewards", new Color(0, 0, 0, 0.4f), spacing: 6);
-        view.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 700));
+        view.Find<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 700));
         var content = view.Content!;
         for (var r = 0; r < 40; r++)
         {

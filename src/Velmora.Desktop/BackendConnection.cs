@@ -44,7 +44,7 @@ internal sealed class BackendConnection : IDisposable
         }
         var client = new HttpBackendClient(address, engine.MainThread);
         GameBackend.Client = client;
-        GameAnalytics.Service = new BackendAnalytics(() => GameBackend.HasClient ? GameBackend.Client : null);
+        AnalyticsService.Service = new BackendAnalytics(() => GameBackend.HasClient ? GameBackend.Client : null);
         var notifications = new LocalNotifications(ShowNotification);
         GameNotifications.Service = notifications;
         engine.FrameEnded += () => notifications.Poll(DateTimeOffset.Now);
@@ -93,7 +93,7 @@ internal sealed class BackendConnection : IDisposable
     public void Dispose()
     {
         GameBackend.Reset();
-        GameAnalytics.Service = null;
+        AnalyticsService.Service = null;
         GameNotifications.Service = null;
         client.Dispose();
         // The run is over: the window and the engine are gone, so waiting here holds up nothing but the exit.

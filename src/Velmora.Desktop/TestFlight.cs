@@ -100,7 +100,7 @@ internal static class TestFlight
                 Engine.RequestQuit();
                 return;
             }
-            ship = Engine.Templates.Instantiate(prefab, at.Position, at.Rotation)?.GetComponent<TransformRocket1>();
+            ship = Engine.Templates.Instantiate(prefab, at.Position, at.Rotation)?.Find<TransformRocket1>();
             startedAt = Time.Now;
             Log.Info($"Test flight: {prefab} at {at.Position}.");
         }

@@ -31,7 +31,7 @@ internal sealed class ModelViewRenderer : IDisposable
         }
         foreach (var view in engine.FindAll<ModelView>())
         {
-            var rect = view.GetComponent<RectTransform>()?.ScreenRect ?? new UiRect(0, 0, 256, 256);
+            var rect = view.Find<RectTransform>()?.ScreenRect ?? new UiRect(0, 0, 256, 256);
             var width = Math.Clamp(view.TextureWidth > 0 ? view.TextureWidth : (int)MathF.Ceiling(rect.Width), 16, 2048);
             var height = Math.Clamp(view.TextureHeight > 0 ? view.TextureHeight : (int)MathF.Ceiling(rect.Height), 16, 2048);
             var fresh = false;
@@ -63,7 +63,7 @@ internal sealed class ModelViewRenderer : IDisposable
             }
             else if (stage is not null && !stage.IsDestroyed)
             {
-                scene.DrawMeshes(stage.GetComponentsInChildren<MeshView>(includeInactive: false).Where(m => m.IsActiveAndEnabled), null);
+                scene.DrawMeshes(stage.FindAllInChildren<MeshView>(includeInactive: false).Where(m => m.IsEnabledInTree), null);
             }
             Raylib.EndMode3D();
             Raylib.EndTextureMode();

@@ -65,6 +65,11 @@ internal sealed partial class BackendApi
             {
                 return BadArgument($"A value may hold at most {MaxUserDataValueLength} characters.");
             }
+            // PostgreSQL cannot keep U+0000 in text; refusing it everywhere keeps both databases taking the same values.
+            if (value is not null && value.Contains('\0', StringComparison.Ordinal))
+            {
+                return BadArgument("A value may not hold the character U+0000.");
+            }
             entries.Add(new UserDataEntry(key, value, isPublic));
         }
         if (!await store.UpdateUserDataAsync(playerId, entries, MaxUserDataKeys, NowMs, ct))
@@ -94,13 +99,18 @@ internal sealed partial class BackendApi
         var values = new List<StatisticValue>(list.Count);
         foreach (var item in list)
         {
+            if (item is null)
+            {
+                return BadArgument("A statistic must be an object with a name and a value.");
+            }
             if (item.Name is null || !Statistics.Contains(item.Name))
             {
                 return BadArgument("Unknown statistic name.");
             }
-            if (item.Value is not { } value || value < int.MinValue || value > int.MaxValue)
+            // The game only ever reports a score from zero up; a negative one can only be forged.
+            if (item.Value is not { } value || value < 0 || value > int.MaxValue)
             {
-                return BadArgument("A statistic value must be a 32-bit whole number.");
+                return BadArgument($"A statistic value must be a whole number from 0 to {int.MaxValue}.");
             }
             values.Add(new StatisticValue(item.Name, value));
         }

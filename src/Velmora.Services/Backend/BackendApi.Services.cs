@@ -41,6 +41,10 @@ internal sealed partial class BackendApi
         var records = new List<AnalyticsRecord>(events.Count);
         foreach (var e in events)
         {
+            if (e is null)
+            {
+                return BadArgument("An event must be an object with a name.");
+            }
             if (!IsPrintable(e.Name, 64))
             {
                 return BadArgument("An event name must be 1 to 64 printable characters.");
@@ -54,7 +58,7 @@ internal sealed partial class BackendApi
             {
                 var valid = IsPrintable(name, 64) && value.ValueKind switch
                 {
-                    JsonValueKind.String => value.GetString()!.Length <= MaxAnalyticsText,
+                    JsonValueKind.String => TryGetText(value) is { Length: <= MaxAnalyticsText },
                     JsonValueKind.Number => value.TryGetInt64(out _),
                     _ => false,
                 };
@@ -67,6 +71,19 @@ internal sealed partial class BackendApi
         }
         await store.AddAnalyticsEventsAsync(playerId, records, NowMs, ct);
         return Ok(new AnalyticsAnswer(records.Count));
+    }
+
+    /// <summary>The text of a JSON string, or null where it escapes a broken surrogate pair.</summary>
+    private static string? TryGetText(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool IsPrintable(string? text, int maxLength) =>

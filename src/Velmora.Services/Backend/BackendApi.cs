@@ -42,22 +42,24 @@ internal sealed partial class BackendApi
 
     public void Map(WebApplication app)
     {
-        app.MapGet("/api/health", () => Ok(new HealthAnswer("velmora-backend", BuildInfo.VersionCode)));
-        app.MapGet("/api/timezone/Etc/GMT", WorldTime);
+        // HEAD answers as GET does, without the body, as HTTP asks of every readable resource.
+        string[] read = [HttpMethods.Get, HttpMethods.Head];
+        app.MapMethods("/api/health", read, () => Ok(new HealthAnswer("velmora-backend", BuildInfo.VersionCode)));
+        app.MapMethods("/api/timezone/Etc/GMT", read, WorldTime);
         app.MapPost("/api/login", LoginAsync).RequireRateLimiting(BackendServer.LoginPolicy);
-        app.MapGet("/api/account", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetAccountAsync(p, ct)));
+        app.MapMethods("/api/account", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetAccountAsync(p, ct)));
         app.MapPut("/api/account/displayname", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => SetDisplayNameAsync(c, p, ct)));
-        app.MapGet("/api/currencies", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetBalancesAsync(p, ct)));
+        app.MapMethods("/api/currencies", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetBalancesAsync(p, ct)));
         app.MapPost("/api/currencies/add", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, 1, ct)));
         app.MapPost("/api/currencies/subtract", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, -1, ct)));
-        app.MapGet("/api/userdata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, p, ct)));
-        app.MapGet("/api/userdata/{playerId}", (HttpContext c, string playerId, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, playerId, ct)));
+        app.MapMethods("/api/userdata", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, p, ct)));
+        app.MapMethods("/api/userdata/{playerId}", read, (HttpContext c, string playerId, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, playerId, ct)));
         app.MapPost("/api/userdata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => UpdateUserDataAsync(c, p, ct)));
-        app.MapGet("/api/statistics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetStatisticsAsync(p, ct)));
+        app.MapMethods("/api/statistics", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetStatisticsAsync(p, ct)));
         app.MapPost("/api/statistics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => UpdateStatisticsAsync(c, p, ct)));
-        app.MapGet("/api/leaderboard/{statistic}", (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, _ => GetLeaderboardAsync(c, statistic, ct)));
-        app.MapGet("/api/leaderboard/{statistic}/around", (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, p => GetLeaderboardAroundAsync(c, statistic, p, ct)));
-        app.MapGet("/api/titledata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, _ => Task.FromResult(Ok(new TitleDataAnswer(titleData)))));
+        app.MapMethods("/api/leaderboard/{statistic}", read, (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, _ => GetLeaderboardAsync(c, statistic, ct)));
+        app.MapMethods("/api/leaderboard/{statistic}/around", read, (HttpContext c, string statistic, CancellationToken ct) => Authorized(c, ct, p => GetLeaderboardAroundAsync(c, statistic, p, ct)));
+        app.MapMethods("/api/titledata", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, _ => Task.FromResult(Ok(new TitleDataAnswer(titleData)))));
         app.MapPost("/api/analytics", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => AddAnalyticsAsync(c, p, ct)));
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Store keys of upgrade levels: a prefix, the catalogue id and a <see cref="Variable"/> suffix, with no separator.</summary>
 internal static class UpgradeKeys

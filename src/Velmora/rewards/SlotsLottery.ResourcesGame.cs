@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The slot-reel lottery; this part holds only the kinds of prize, which the leaderboard also uses.</summary>
 public sealed partial class SlotsLottery : Component

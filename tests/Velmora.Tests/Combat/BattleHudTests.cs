@@ -18,7 +18,7 @@ public sealed class BattleHudTests : IDisposable
     public void A_cooldown_fills_over_its_time_then_shows_ready_and_the_count_unless_it_is_zero()
     {
         var buttons = BattleHud.Build(host.Engine);
-        var rocket = buttons.RocketFireBtn!.GetComponent<UIAnimation>()!;
+        var rocket = buttons.RocketFireBtn!.Find<UIAnimation>()!;
         rocket.CountProjcetile(7);
         rocket.Reload(5, 3);
         host.StepSeconds(2.5, 0.02);
@@ -40,7 +40,7 @@ public sealed class BattleHudTests : IDisposable
     public void The_pulse_freezes_the_fill_once_however_often_it_is_started_and_the_fill_resumes_after()
     {
         var buttons = BattleHud.Build(host.Engine);
-        var boost = buttons.SpeedUpBtn!.GetComponent<UIAnimation>()!;
+        var boost = buttons.SpeedUpBtn!.Find<UIAnimation>()!;
         boost.Reload(4, 0);
         host.StepSeconds(1, 0.02);
         var frozenAt = boost.timer;

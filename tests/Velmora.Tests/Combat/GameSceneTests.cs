@@ -59,14 +59,14 @@ public sealed class GameSceneTests : IDisposable
         foreach (var v in data.Catalogue.Ship.ShipList)
         {
             var o = host.Engine.Templates.Instantiate(v.Prefab, new Vector3(0, 10, 0), Quaternion.Identity)!;
-            var ship = o.GetComponent<TransformRocket1>()!;
+            var ship = o.Find<TransformRocket1>()!;
             var entries = data.Catalogue.Lazer.LazerList.Where(l => v.UpgradeLazerID.Contains(l.ID)).Sum(l => l.UpgradeLazerCount.Count);
             Assert.True(ship.LevelLazer.Count >= entries + 1, v.Prefab);
             Assert.All(ship.LevelLazer, level => Assert.NotEmpty(level.LazerCount));
             Assert.Equal(v.Star, ship.Star);
-            Assert.NotNull(o.GetComponent<NetView>());
-            Assert.Equal(2, o.GetComponent<NetView>()!.Observed.Count);
-            var parts = ship.Visible!.GetComponentsInChildren<MeshView>().Select(m => $"{m.SceneObject.Name}:{m.Tint}").Order();
+            Assert.NotNull(o.Find<NetView>());
+            Assert.Equal(2, o.Find<NetView>()!.Observed.Count);
+            var parts = ship.Visible!.FindAllInChildren<MeshView>().Select(m => $"{m.SceneObject.Name}:{m.Tint}").Order();
             looks.Add(string.Join(",", parts));
             Assert.True(host.Engine.Templates.Has(v.PrefabShipForMenu!));
             o.Destroy();
@@ -82,7 +82,7 @@ public sealed class GameSceneTests : IDisposable
         var stats = ShipCharacteristicks.Instance!;
         var point = GameSceneBuilder.SpawnPoints(host.Engine, red: false)[2];
         var o = host.Engine.Templates.Instantiate(stats.GetShipCharacteristics.prefabShip!, point.Position, point.Rotation)!;
-        var ship = o.GetComponent<TransformRocket1>()!;
+        var ship = o.Find<TransformRocket1>()!;
         host.StepSeconds(1, 0.02);
         Assert.Equal(stats.GetShipCharacteristics.hp, ship.startHp);
         Assert.Equal(stats.GetShipCharacteristics.powerEngine / 100, ship.Speed);

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmora.Platform;
-using static Velmora.ShipItems;
+using static Velmora.Game.ShipItems;
 
 namespace Velmora.Tests.Combat;
 

@@ -1,5 +1,5 @@
 using Velmora.Platform;
-using static Velmora.ShipItems;
+using static Velmora.Game.ShipItems;
 
 namespace Velmora.Tests.Combat;
 

@@ -88,11 +88,11 @@ public sealed class ShipDamageTests : IDisposable
         Assert.Equal("owner", ship.PlayerID);
         Assert.Equal(500f, ship.startHp);
         ship.Receive("EmpVisible", [true], senderActor: 3, senderUserId: "x");
-        Assert.False(ship.EMP!.ActiveSelf);
+        Assert.False(ship.EMP!.IsEnabled);
         ship.Receive("EmpVisible", ["yes"], senderActor: 7, senderUserId: "owner");
-        Assert.False(ship.EMP.ActiveSelf);
+        Assert.False(ship.EMP.IsEnabled);
         ship.Receive("EmpVisible", [true], senderActor: 7, senderUserId: "owner");
-        Assert.True(ship.EMP.ActiveSelf);
+        Assert.True(ship.EMP.IsEnabled);
     }
 
     [Fact]
@@ -181,9 +181,9 @@ public sealed class ShipDamageTests : IDisposable
         Assert.Equal((10f, 1.2f), (flying.Armor, flying.startTurnSpeed));
         Assert.Equal((1, 10f, 0.5f), (flying.LevelLz, flying.LazerDamageAdditional, flying.TimeReloadFireLazer));
         Assert.Equal(240, flying.speedRegenerationHp);
-        Assert.False(guns[0].ActiveSelf);
-        Assert.True(guns[1].ActiveSelf);
-        Assert.True(BattleLinks.MyTeamIsRed);
+        Assert.False(guns[0].IsEnabled);
+        Assert.True(guns[1].IsEnabled);
+        Assert.True(TeamManager.myTeamIsRed);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ internal static class ShipFixture
         camera.Transform.LocalPosition = new Vector3(0, 30, -30);
         camera.AddComponent<CameraView>();
         var emp = new SceneObject(engine, "Emp", o.Transform);
-        emp.SetActive(false);
+        emp.SetEnabled(false);
         var ship = new TransformRocket1
         {
             IsMine = mine,

@@ -160,9 +160,9 @@ public sealed class ShipFlightTests : IDisposable
         Assert.False(ship.isLeft);
         Assert.False(ship.stop);
         Steps(1);
-        Assert.True(ship.EMP!.ActiveSelf);
+        Assert.True(ship.EMP!.IsEnabled);
         Steps(25);
-        Assert.False(ship.EMP.ActiveSelf);
+        Assert.False(ship.EMP.IsEnabled);
         Assert.True(ship.disableControll <= 0);
     }
 
@@ -205,18 +205,18 @@ public sealed class ShipFlightTests : IDisposable
         Assert.True(host.StepUntil(() => ship.hp < 1000, 100, ShipFixture.Step));
         Assert.Equal(750, ship.hp);
         Assert.Empty(ship.HitsPlayerId);
-        Assert.False(buttons.LeftBtn!.GetComponent<Button>()!.Interactable);
+        Assert.False(buttons.LeftBtn!.Find<Button>()!.Interactable);
         host.StepSeconds(1.1, ShipFixture.Step);
-        Assert.True(buttons.LeftBtn.GetComponent<Button>()!.Interactable);
+        Assert.True(buttons.LeftBtn.Find<Button>()!.Interactable);
 
         rock.Destroy();
         var wall = new SceneObject(host.Engine, "Wall") { Tag = ShipTags.Border };
         wall.Transform.Position = ship.Transform.Position + new Vector3(0, 0, 10);
         wall.AddComponent(new BoxCollider { Size = new Vector3(100, 100, 2) });
-        Assert.True(host.StepUntil(() => !buttons.RightBtn!.GetComponent<PointerTrigger>()!.Enabled, 100, ShipFixture.Step));
+        Assert.True(host.StepUntil(() => !buttons.RightBtn!.Find<PointerTrigger>()!.Enabled, 100, ShipFixture.Step));
         Assert.Equal(750, ship.hp);
         host.StepSeconds(1.1, ShipFixture.Step);
-        Assert.True(buttons.RightBtn!.GetComponent<PointerTrigger>()!.Enabled);
+        Assert.True(buttons.RightBtn!.Find<PointerTrigger>()!.Enabled);
     }
 
     [Fact]

@@ -55,10 +55,10 @@ public sealed class ShipRelayTests : IDisposable
         Until(() => ShipCharacteristicks.Instance is not null, "the statistics service");
 
         var ship = a.Spawn(ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
-            .GetComponent<TransformRocket1>()!;
-        var id = ship.SceneObject.GetComponent<NetView>()!.ViewId;
+            .Find<TransformRocket1>()!;
+        var id = ship.SceneObject.Find<NetView>()!.ViewId;
         Until(() => b.FindView(id) is not null, "the copy");
-        var copy = b.FindView(id)!.GetComponent<TransformRocket1>()!;
+        var copy = b.FindView(id)!.Find<TransformRocket1>()!;
         Until(() => copy.PlayerID == "a", "the owner's id on the copy");
         Assert.False(copy.IsMine);
         Assert.Equal(ship.startHp, copy.startHp);

@@ -212,7 +212,7 @@ public static class WidgetTestScene
     private static void BuildList(Canvas canvas)
     {
         var scroll = UiFactory.ScrollList(canvas, "Viewport", Color.FromBytes(15, 15, 20), spacing: 4);
-        scroll.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40, -320), new Vector2(300, 200));
+        scroll.Find<RectTransform>()!.Place(TopLeft, new Vector2(40, -320), new Vector2(300, 200));
         var content = scroll.Content!;
         for (var i = 0; i < 8; i++)
         {

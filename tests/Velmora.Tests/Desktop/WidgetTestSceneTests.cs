@@ -23,7 +23,7 @@ public class WidgetTestSceneTests
         ];
         var present = host.Engine.FindAll<Component>(includeInactive: true).Select(c => c.GetType()).ToHashSet();
         Assert.All(kinds, k => Assert.Contains(k, present));
-        var fill = host.Engine.FindObject("Fill")!.GetComponent<Image>()!;
+        var fill = host.Engine.FindObject("Fill")!.Find<Image>()!;
         Assert.Equal(new UiRect(40, 720 - 280, 200, 60), fill.FilledRect(fill.RectTransform.ScreenRect));
     }
 }

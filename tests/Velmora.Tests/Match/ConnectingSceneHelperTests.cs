@@ -19,15 +19,15 @@ public sealed class ConnectingSceneHelperTests : IDisposable
         Data_LoaderController.SetInt("HelpCanvas", storedVisits);
         var (helper, canvas, first, second) = Build();
         host.Step();
-        Assert.Equal(shown, canvas.ActiveSelf);
+        Assert.Equal(shown, canvas.IsEnabled);
         Assert.Equal(storedVisits + 1, helper.countView);
-        Assert.False(second.ActiveSelf);
+        Assert.False(second.IsEnabled);
         Assert.Equal(!shown, helper.stopTimer);
         if (shown)
         {
             host.StepSeconds(helper.timerNextHelp + 0.1);
-            Assert.True(second.ActiveSelf);
-            Assert.False(first.ActiveSelf);
+            Assert.True(second.IsEnabled);
+            Assert.False(first.IsEnabled);
         }
     }
 

@@ -162,13 +162,13 @@ public sealed class WaitingRoomTests : IDisposable
         captured!.OnlineCapacity = 0;
         var net = Game("late", "Late");
         var (room, _) = Enter(net);
-        rig.Until(() => room.Notice!.SceneObject.ActiveSelf, "the refusal");
+        rig.Until(() => room.Notice!.SceneObject.IsEnabled, "the refusal");
         Assert.Equal(LauncherMultiplayer.NoFreeBattleText, room.Notice!.Content);
         Assert.False(net.InRoom);
 
         captured.OnlineCapacity = 100;
         rig.Until(() => net.InRoom, "the retried join", seconds: 20);
-        Assert.False(room.Notice.SceneObject.ActiveSelf);
+        Assert.False(room.Notice.SceneObject.IsEnabled);
     }
 
     [Fact]
@@ -177,11 +177,11 @@ public sealed class WaitingRoomTests : IDisposable
         var net = Game("quitter", "Quitter");
         var (room, _) = Enter(net);
         rig.Until(() => net.State == NetState.Joining, "the join on its way");
-        Assert.False(room.PanelExit!.ActiveSelf);
+        Assert.False(room.PanelExit!.IsEnabled);
         InputState.Of(rig.EngineOf(net)).SetKey(Key.Escape, true);
         rig.Frame();
-        Assert.True(room.PanelExit.ActiveSelf);
-        room.PanelExit.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
+        Assert.True(room.PanelExit.IsEnabled);
+        room.PanelExit.FindAllInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
         // The join was on its way: wait for the relay's answer and the leave that follows it.
         rig.Until(() => net.State is not (NetState.Joining or NetState.Leaving) && rig.Relay.Server.RoomCount == 0, "the given-up join to be left");
         Assert.False(net.InRoom);
@@ -206,7 +206,7 @@ public sealed class WaitingRoomTests : IDisposable
     private static (bool, int, string) Fields(ParameterPlayers p) => (p.isRed, p.numberConnection, p.name);
 
     private static string[] Entries(SceneObject? side) =>
-        side!.Transform.Children.Select(c => c.SceneObject.GetComponent<PlayerItem>()!.PlayerName!.Content).ToArray();
+        side!.Transform.Children.Select(c => c.SceneObject.Find<PlayerItem>()!.PlayerName!.Content).ToArray();
 
     private static string Bots(TeamManager roster) => string.Join(",", roster.hashtableBot.OrderBy(e => e.Key, StringComparer.Ordinal)
         .Select(e => $"{e.Key}:{((ParameterBots)e.Value!).nameBot}"));

@@ -50,12 +50,12 @@ public sealed class NetClientTests : IDisposable
     {
         var (a, b) = Pair(Ships);
         var ship = a.Spawn("Ship", new Vector3(1, 2, 3), Quaternion.Identity, data: ["hello", 7])!;
-        var local = ship.GetComponent<Ship>()!;
-        local.SceneObject.GetComponent<NetView>()!.Call("Fire", 1);
+        var local = ship.Find<Ship>()!;
+        local.SceneObject.Find<NetView>()!.Call("Fire", 1);
         Assert.Equal([1], local.Shots);
-        rig.Until(() => b.FindView(ship.GetComponent<NetView>()!.ViewId) is { } v && v.GetComponent<Ship>()!.Shots.Count == 1, "the call on the copy");
-        var copy = b.FindView(ship.GetComponent<NetView>()!.ViewId)!;
-        Assert.Equal(a.LocalActor, copy.GetComponent<Ship>()!.LastSender);
+        rig.Until(() => b.FindView(ship.Find<NetView>()!.ViewId) is { } v && v.Find<Ship>()!.Shots.Count == 1, "the call on the copy");
+        var copy = b.FindView(ship.Find<NetView>()!.ViewId)!;
+        Assert.Equal(a.LocalActor, copy.Find<Ship>()!.LastSender);
         Assert.Equal(["hello", 7], copy.CreationData!);
         Assert.False(copy.IsControlledHere);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
@@ -70,9 +70,9 @@ public sealed class NetClientTests : IDisposable
     {
         var (a, b) = Pair(Ships);
         var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var view = ship.GetComponent<NetView>()!;
-        ship.GetComponent<Ship>()!.Hp = 42;
-        rig.Until(() => b.FindView(view.ViewId)?.GetComponent<Ship>()!.Hp == 42, "the stream");
+        var view = ship.Find<NetView>()!;
+        ship.Find<Ship>()!.Hp = 42;
+        rig.Until(() => b.FindView(view.ViewId)?.Find<Ship>()!.Hp == 42, "the stream");
 
         var copy = b.FindView(view.ViewId)!;
         b.Despawn(copy);
@@ -91,7 +91,7 @@ public sealed class NetClientTests : IDisposable
         a.LoadSceneForRoom("GameScene");
         rig.Until(() => rig.EngineOf(a).Scenes.ActiveName == "GameScene", "the master's load");
         var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var view = ship.GetComponent<NetView>()!;
+        var view = ship.Find<NetView>()!;
         view.Call("Fire", 5);
         rig.For(0.3);
         Assert.Equal("Connected", rig.EngineOf(b).Scenes.ActiveName);
@@ -99,7 +99,7 @@ public sealed class NetClientTests : IDisposable
 
         b.LoadSceneForRoom("GameScene");
         rig.Until(() => b.FindView(view.ViewId) is not null, "the held creation");
-        Assert.Equal([5], b.FindView(view.ViewId)!.GetComponent<Ship>()!.Shots);
+        Assert.Equal([5], b.FindView(view.ViewId)!.Find<Ship>()!.Shots);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class NetClientTests : IDisposable
         a.LoadSceneForRoom("GameScene");
         rig.Until(() => rig.EngineOf(b).Scenes.ActiveName == "GameScene", "the follower's load");
         var ship = b.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
-        var id = ship.GetComponent<NetView>()!.ViewId;
+        var id = ship.Find<NetView>()!.ViewId;
         rig.Until(() => a.FindView(id) is not null, "the creation");
         b.LeaveRoom();
         rig.Until(() => a.FindView(id) is null && a.Players.Count == 1, "the leaver's objects gone");

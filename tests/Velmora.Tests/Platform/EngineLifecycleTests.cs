@@ -71,14 +71,14 @@ public sealed class EngineLifecycleTests : IDisposable
     public void Inactive_object_waits_for_activation_before_create()
     {
         var o = new SceneObject("a");
-        o.SetActive(false);
+        o.SetEnabled(false);
         Add(o);
         host.Step(0.01);
         Assert.Empty(calls);
 
-        o.SetActive(true);
+        o.SetEnabled(true);
         host.Step(0.01); // with the first frame's 0.01 s this makes one physics step
-        o.SetActive(false);
+        o.SetEnabled(false);
         Assert.Equal("create enable start physics frame late disable", string.Join(' ', calls));
     }
 
@@ -91,8 +91,8 @@ public sealed class EngineLifecycleTests : IDisposable
         host.Step(0.01);
         calls.Clear();
 
-        parent.SetActive(false);
-        Assert.False(child.ActiveInHierarchy);
+        parent.SetEnabled(false);
+        Assert.False(child.IsEnabledInTree);
         host.Step(0.01);
         Assert.Equal("disable", string.Join(' ', calls));
     }

@@ -97,7 +97,7 @@ public sealed class RoutineTests : IDisposable
         switch (how)
         {
             case "destroy": o.Destroy(); break;
-            case "deactivate": o.SetActive(false); break;
+            case "deactivate": o.SetEnabled(false); break;
             default: c.StopAllRoutines(); break;
         }
         host.StepFrames(3);

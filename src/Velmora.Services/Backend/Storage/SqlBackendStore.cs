@@ -27,6 +27,10 @@ internal abstract partial class SqlBackendStore : IBackendStore
             "CREATE TABLE analytics_events (id {identity}, player_id TEXT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL, client_time BIGINT NULL, received_at BIGINT NOT NULL)",
             "CREATE INDEX analytics_events_player ON analytics_events (player_id)",
         ],
+        [
+            // A refused change keeps its key too (0 applied, else the refusal), so a retry hears the first answer.
+            "ALTER TABLE ledger ADD COLUMN outcome INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     /// <summary>The column type of a generated 64-bit primary key.</summary>

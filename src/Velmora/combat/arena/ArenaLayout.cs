@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The battle arena's layout, read from data: bounds, rocks, raised ground, team spawn points, star field.</summary>
 public sealed record ArenaLayout

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Everything a battle scene is built from: the catalogue, the ship tuning and the arena layout, read and checked together.</summary>
 public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> Tuning, ArenaLayout Arena)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Builds "GameScene", the battle arena: the bounds ("Border"), rocks ("mount"), raised ground with its climb

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The rules the catalogue must meet before a run may use it: every class divides, every rate gives a finite

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The laser catalogue.</summary>
 public sealed class LazerDB

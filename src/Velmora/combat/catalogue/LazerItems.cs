@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A laser model.</summary>
 public sealed class LazerItems : WeaponItem

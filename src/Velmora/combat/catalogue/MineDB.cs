@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The mine catalogue.</summary>
 public sealed class MineDB

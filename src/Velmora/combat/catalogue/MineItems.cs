@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A mine model.</summary>
 public sealed class MineItems : WeaponItem

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The guided-rocket catalogue. "RokcetList" is spelled so in the data files.</summary>
 public sealed class RocketDB

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A guided-rocket model.</summary>
 public sealed class RocketItems : WeaponItem

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The five catalogue assets as read from the data files: ships and the four weapon kinds.</summary>
 public sealed record ShipCatalogue(ShipDB Ship, LazerDB Lazer, RocketDB Rocket, UngaidedRocketDB UngaidedRocket, MineDB Mine)

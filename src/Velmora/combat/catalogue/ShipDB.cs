@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The ship catalogue: one entry per variant, in the order that decides the first equipped ship and ties.</summary>
 public sealed class ShipDB

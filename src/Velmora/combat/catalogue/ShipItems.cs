@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// One ship variant of the catalogue: one type, class and star. It is named by its <see cref="ID"/> with its

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Base hull statistics of a ship variant (level 0).</summary>
 public sealed class StartCharacteristics

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Mine values at level 0 with no count entry bought.</summary>
 public sealed class StartCharacteristicsMine

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Unguided-rocket values at level 0 with no count entry bought.</summary>
 public sealed class StartCharacteristicsUngaidedRocket

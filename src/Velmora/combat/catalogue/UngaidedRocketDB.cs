@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The unguided-rocket catalogue.</summary>
 public sealed class UngaidedRocketDB

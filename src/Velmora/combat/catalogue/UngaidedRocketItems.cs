@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>An unguided-rocket model; its fields carry the guided rocket's names with the unguided record types.</summary>
 public sealed class UngaidedRocketItems : WeaponItem

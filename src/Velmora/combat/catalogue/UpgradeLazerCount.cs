@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A laser count entry sold by the laboratory.</summary>
 public sealed class UpgradeLazerCount

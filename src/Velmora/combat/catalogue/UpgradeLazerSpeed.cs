@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One level step: the full increase over the class times 10 levels, and the crystal price of one level.</summary>
 public sealed class UpgradeLazerSpeed

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A mine count entry.</summary>
 public sealed class UpgradeMineCount

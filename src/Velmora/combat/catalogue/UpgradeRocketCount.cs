@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A guided-rocket count entry.</summary>
 public sealed class UpgradeRocketCount

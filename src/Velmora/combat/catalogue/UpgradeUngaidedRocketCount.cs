@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>An unguided-rocket count entry.</summary>
 public sealed class UpgradeUngaidedRocketCount

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The shop fields every weapon model begins with (the laser's field names serve all four kinds).</summary>
 public abstract class WeaponItem

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Builds the battle HUD: the canvas named "Canvas", the ten battle buttons with their pointer triggers, key

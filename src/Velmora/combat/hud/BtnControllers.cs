@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The ten battle buttons, which the local ship wires to its controls when it starts.</summary>
 public sealed class BtnControllers : Component

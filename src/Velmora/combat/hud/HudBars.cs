@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The bar rule shared by the hull and shield bars: a left-anchored bar 45 reference pixels wide when full.</summary>
 internal static class HudBars

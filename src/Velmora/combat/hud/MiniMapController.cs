@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The battle's list of every ship and bot object added since the scene started, in order of addition, and
@@ -36,7 +36,7 @@ public sealed class MiniMapController : Component
         PlayersAndBot.Add(gm);
         foreach (var entry in PlayersAndBot)
         {
-            if (!Engine.IsLive(entry) || entry.GetComponent<TransformRocket1>() is not { } ship)
+            if (!Engine.IsLive(entry) || entry.Find<TransformRocket1>() is not { } ship)
             {
                 continue;
             }
@@ -47,7 +47,7 @@ public sealed class MiniMapController : Component
         }
         foreach (var entry in PlayersAndBot)
         {
-            if (Engine.IsLive(entry) && entry.GetComponent<TransformRocket1>() is { } ship && ship.IconPlayer is { } icon)
+            if (Engine.IsLive(entry) && entry.Find<TransformRocket1>() is { } ship && ship.IconPlayer is { } icon)
             {
                 icon.Tint = ship.IsMine ? MeIcon : ship.isRed != myColorTeamIsRed ? EnemyIcon : FriendIcon;
             }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The local ship's hull bar: its width is 45 × the share of the starting hull, unclamped.</summary>
 public sealed class PlayerHp : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The local ship's shield bar: its width is 45 × the share of the starting shield, unclamped.</summary>
 public sealed class PlayerShield : Component

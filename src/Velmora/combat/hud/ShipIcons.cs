@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The weapon icons the catalogue names ("rocket_1", "rocket_emp_2", "mine_3"), drawn as shapes: a diamond for

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The cooldown widget of an ability button: the fill rises from 0 to 1 over the cooldown, takes the ready

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The low-poly ship models, built in code: the type gives the silhouette (a swept fighter, a boxy storm ship
@@ -60,7 +60,7 @@ public static class ShipModels
     public static void BuildDisplay(SceneObject parent, ShipItems.TypeShips type, int classShip, ShipItems.Stars star)
     {
         var parts = Build(parent, type, classShip, star, 1);
-        parts.GunLevels[0].Gun.SetActive(true);
+        parts.GunLevels[0].Gun.SetEnabled(true);
     }
 
     private static void BuildFighter(SceneObject body, int classShip, Color hull, Color trim)
@@ -119,7 +119,7 @@ public static class ShipModels
             muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
             muzzles.Add(muzzle.Transform);
         }
-        gun.SetActive(level == 0);
+        gun.SetEnabled(level == 0);
         var percent = level switch
         {
             0 => 50f,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Streams the owner's position, rotation and velocity to the room, and eases every other copy towards the
@@ -45,7 +45,7 @@ public sealed class NetworkSmoothing : Component, INetStreamed
 
     public override void OnStart()
     {
-        voltraneView = GetComponent<NetView>();
+        voltraneView = Find<NetView>();
         realPos = Transform.Position;
         realRot = Transform.Rotation;
         lastPos = realPos;
@@ -79,7 +79,7 @@ public sealed class NetworkSmoothing : Component, INetStreamed
         values.Add(Transform.Position);
         values.Add(Transform.Rotation);
         // The body's own velocity: a copy adds it as a prediction of where the owner is by now.
-        values.Add(GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero);
+        values.Add(Find<RigidBody>()?.Velocity ?? Vector3.Zero);
         values.Add(JumpCount);
     }
 

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The ship's calls into the battle: the battle manager, the roster, the crystal and its capture bars, the
@@ -43,9 +43,6 @@ public static class BattleLinks
     /// <summary>`ExperienceManager.Instance.CurrentClass`, the player's class for the run.</summary>
     public static Func<int> CurrentClass { get; set; } = () => 0;
 
-    /// <summary>`TeamManager.myTeamIsRed`, the local team.</summary>
-    public static bool MyTeamIsRed { get; set; }
-
     internal static void Reset()
     {
         PlayerInfo = _ => null;
@@ -59,6 +56,5 @@ public static class BattleLinks
         LocalTeamKnown = _ => { };
         CreditBots = (_, _) => { };
         CurrentClass = () => 0;
-        MyTeamIsRed = false;
     }
 }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One muzzle of a gun level: the shot template, where the shot is made, and its share of the laser damage.</summary>
 public sealed class Count

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One gun level of a ship template: its muzzles, and the gun model shown while the level is in use.</summary>
 public sealed class LevelLazer

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The tags that tell trigger volumes and bodies apart; the texts are the scenes' own ("lazer" in lower case included).</summary>
 public static class ShipTags

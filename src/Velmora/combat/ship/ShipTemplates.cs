@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Registers the ship templates of every catalogue variant: the battle ship (network view, body, collider,
@@ -55,7 +55,7 @@ public static class ShipTemplates
 
         var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
         var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
-        emp.SetActive(false);
+        emp.SetEnabled(false);
         var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
 
@@ -75,7 +75,7 @@ public static class ShipTemplates
             Visible = parts.Body,
             ShieldGO = shield,
             EMP = emp,
-            IconPlayer = icon.GetComponent<MeshView>(),
+            IconPlayer = icon.Find<MeshView>(),
             CameraRotate = tuning.CameraRotate,
             StopTime = tuning.StopTime,
             cooldownRunOrSpeed = tuning.cooldownRunOrSpeed,

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The flight and camera tuning of a ship type's battle template, read from data.</summary>
 public sealed record ShipTuning

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -20,7 +20,7 @@ public sealed partial class TransformRocket1
         {
             if (!Engine.IsLive(mainCamera))
             {
-                mainCamera = SceneObject.GetComponentInChildren<CameraView>();
+                mainCamera = SceneObject.FindInChildren<CameraView>();
             }
             return mainCamera;
         }

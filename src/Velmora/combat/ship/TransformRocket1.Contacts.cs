@@ -1,55 +1,55 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerBegin(Collider other)
     {
         if (!IsMine)
         {
             return;
         }
-        if (other.CompareTag(ShipTags.UpGround))
+        if (other.HasTag(ShipTags.UpGround))
         {
             // The volume's parent carries the ground's own collider; its top is the height to keep above.
-            var ground = other.Transform.Parent?.SceneObject.GetComponent<Collider>() ?? other;
+            var ground = other.Transform.Parent?.SceneObject.Find<Collider>() ?? other;
             heightAirPlane = ground.Bounds.Max.Y;
             IsUp = true;
             IsDown = false;
         }
-        else if (other.CompareTag(ShipTags.ResourceCapture))
+        else if (other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = true;
         }
     }
 
-    public override void OnTriggerExit(Collider other)
+    public override void OnTriggerEnd(Collider other)
     {
         if (!IsMine)
         {
             return;
         }
-        if (other.CompareTag(ShipTags.UpGround))
+        if (other.HasTag(ShipTags.UpGround))
         {
             heightAirPlane = 0;
             IsUp = false;
             IsDown = true;
         }
-        else if (other.CompareTag(ShipTags.ResourceCapture))
+        else if (other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = false;
         }
     }
 
-    public override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionBegin(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
         if (!IsMine)
         {
             return;
         }
-        if (collision.Collider.CompareTag(ShipTags.Mount))
+        if (collision.Collider.HasTag(ShipTags.Mount))
         {
             // A rock costs a quarter of the starting hull; the shield does not take it and nobody is credited.
             hp -= startHp * 25f / 100f;
@@ -60,7 +60,7 @@ public sealed partial class TransformRocket1
             ShakeCamera(() => SetTurnButtons(true, triggers: false));
             PlayAtShip(sounds => sounds.MountHit, 1f);
         }
-        else if (collision.Collider.CompareTag(ShipTags.Border))
+        else if (collision.Collider.HasTag(ShipTags.Border))
         {
             SetTurnButtons(false, triggers: true);
             isRight = false;

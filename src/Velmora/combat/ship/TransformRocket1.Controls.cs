@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -58,7 +58,7 @@ public sealed partial class TransformRocket1
 
     private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries)
     {
-        if (button?.GetComponent<PointerTrigger>() is not { } trigger)
+        if (button?.Find<PointerTrigger>() is not { } trigger)
         {
             return button;
         }
@@ -70,7 +70,7 @@ public sealed partial class TransformRocket1
         return button;
     }
 
-    private static UIAnimation? Animation(SceneObject? button) => button?.GetComponent<UIAnimation>();
+    private static UIAnimation? Animation(SceneObject? button) => button?.Find<UIAnimation>();
 
     private static void SetIcon(SceneObject? button, string? sprite)
     {
@@ -97,11 +97,11 @@ public sealed partial class TransformRocket1
     {
         foreach (var button in new[] { LeftBtn, RightBtn })
         {
-            if (button?.GetComponent<Selectable>() is { } control)
+            if (button?.Find<Selectable>() is { } control)
             {
                 control.Interactable = usable;
             }
-            if (triggers && button?.GetComponent<PointerTrigger>() is { } trigger)
+            if (triggers && button?.Find<PointerTrigger>() is { } trigger)
             {
                 trigger.Enabled = usable;
             }

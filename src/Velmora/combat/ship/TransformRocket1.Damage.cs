@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -146,12 +146,12 @@ public sealed partial class TransformRocket1
         isRed = record.IsRed;
         for (var i = 0; i < LevelLazer.Count; i++)
         {
-            LevelLazer[i].gunForAnim?.SetActive(i == LvlLazer);
+            LevelLazer[i].gunForAnim?.SetEnabled(i == LvlLazer);
         }
     }
 
-    private void EmpVisibleRpc(bool vis) => EMP?.SetActive(vis);
+    private void EmpVisibleRpc(bool vis) => EMP?.SetEnabled(vis);
 
     /// <summary>The shield bubble is shown exactly while the shield is above 0.</summary>
-    public void Shield() => ShieldGO?.SetActive(shield > 0);
+    public void Shield() => ShieldGO?.SetEnabled(shield > 0);
 }

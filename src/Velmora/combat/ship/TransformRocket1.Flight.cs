@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -145,16 +145,16 @@ public sealed partial class TransformRocket1
         if (disableControll > 0)
         {
             disableControll -= dt;
-            if (EMP is { ActiveSelf: false })
+            if (EMP is { IsEnabled: false })
             {
-                EMP.SetActive(true);
+                EMP.SetEnabled(true);
                 SendAll("EmpVisible", true);
                 ForAbilityButtons(a => a.EMPEnable());
             }
         }
-        else if (EMP is { ActiveSelf: true })
+        else if (EMP is { IsEnabled: true })
         {
-            EMP.SetActive(false);
+            EMP.SetEnabled(false);
             ForAbilityButtons(a => a.EMPDisable());
             SendAll("EmpVisible", false);
         }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class TransformRocket1
 {
@@ -24,7 +24,7 @@ public sealed partial class TransformRocket1
             if (!viewLooked || (view is not null && !Engine.IsLive(view)))
             {
                 viewLooked = true;
-                view = GetComponent<NetView>();
+                view = Find<NetView>();
             }
             return view;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A human player's ship in battle: one network object per player, owned by that player. The owner's copy
@@ -123,7 +123,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
 
     public Color cloakColor { get; set; } = new(1, 1, 1, 1);
 
-    public RigidBody? Body => GetComponent<RigidBody>();
+    public RigidBody? Body => Find<RigidBody>();
 
     /// <summary>Applies the effective statistics of the equipped ship (one computation, read once).</summary>
     public void GetCharacteristicks()
@@ -189,7 +189,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
         {
             map.myColorTeamIsRed = isRed;
         }
-        BattleLinks.MyTeamIsRed = isRed;
+        TeamManager.myTeamIsRed = isRed;
         PlayerNick = record?.Name ?? me.NickName;
     }
 
@@ -219,7 +219,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             StartShield = shield;
             BattleLinks.LocalTeamKnown(isRed);
             maxTimeSpeed = SpeedUpTime;
-            BattleLinks.MyTeamIsRed = isRed;
+            TeamManager.myTeamIsRed = isRed;
             if (IconPlayer is not null && MiniMapController.Instance is { } map)
             {
                 IconPlayer.Tint = map.MeIcon;
@@ -242,7 +242,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             {
                 body.IsKinematic = true;
             }
-            foreach (var camera in SceneObject.GetComponentsInChildren<CameraView>().ToList())
+            foreach (var camera in SceneObject.FindAllInChildren<CameraView>().ToList())
             {
                 if (camera.SceneObject != SceneObject)
                 {

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The effective statistics of one ship variant, as the last computation left them. One record is shared and

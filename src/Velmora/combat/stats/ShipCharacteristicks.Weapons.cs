@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class ShipCharacteristicks
 {

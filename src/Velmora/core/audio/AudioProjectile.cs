@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The three sound lists of a projectile kind: launch, in flight, impact.</summary>
 public sealed class AudioProjectile

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class SettingsPanel
 {
@@ -44,7 +44,7 @@ public sealed partial class SettingsPanel
         apply.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 64));
         var close = UiFactory.Button(window, "Close", "×", Color.FromBytes(200, 70, 70), Clicked(() =>
         {
-            backdrop.SceneObject.SetActive(false);
+            backdrop.SceneObject.SetEnabled(false);
             onClose?.Invoke();
         }), Sprite.Circle);
         close.RectTransform.Place(new Vector2(1, 1), new Vector2(-16, -16), new Vector2(52, 52));

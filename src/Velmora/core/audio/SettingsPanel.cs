@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The settings screen: music and effects toggles (on means heard), arrows for the graphics quality and

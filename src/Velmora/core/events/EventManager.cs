@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The named-event bus: components subscribe parameterless callbacks to a name when they are enabled and

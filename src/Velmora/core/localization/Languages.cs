@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One row of the language table: the stored name, the name shown in the settings and the file.</summary>
 public sealed record Languages(string NameLang, string DisplayNameLang, string FileNameLang);

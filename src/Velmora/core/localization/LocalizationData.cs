@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A language file: {"items":[{"key":…,"value":…}, …]}, read without reflection.</summary>
 public static class LocalizationData

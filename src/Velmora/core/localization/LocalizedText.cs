@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Sets the label on its object to the text of <see cref="key"/> once, before its first frame.</summary>
 public sealed class LocalizedText : Component
@@ -9,7 +9,7 @@ public sealed class LocalizedText : Component
 
     public override void OnStart()
     {
-        if (GetComponent<Text>() is { } label)
+        if (Find<Text>() is { } label)
         {
             label.Content = LocalizationManager.Text(key);
         }

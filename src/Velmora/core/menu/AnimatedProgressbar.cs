@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A bar whose texture scrolls while its width follows the fill.</summary>
 public sealed class AnimatedProgressbar : Component

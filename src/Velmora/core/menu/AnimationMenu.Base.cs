@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class AnimationMenu
 {
@@ -88,7 +88,7 @@ public sealed partial class AnimationMenu
         SetPanelX(own!, SidePanelOutX);
         foreach (var panel in (SceneObject?[])[BaseFactory, BaseLabaratory, BaseLottery, BaseOreExchange])
         {
-            SetActive(panel, panel == own);
+            SetEnabled(panel, panel == own);
         }
         Slide(own!, SidePanelInX, SidePanelEnterSeconds, null);
     }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class AnimationMenu
 {
@@ -17,7 +17,7 @@ public sealed partial class AnimationMenu
 
     private void PlayFlyHangar()
     {
-        if (Engine.IsLive(FlyHangar) && FlyHangar!.GetComponent<Animator>() is { } animator)
+        if (Engine.IsLive(FlyHangar) && FlyHangar!.Find<Animator>() is { } animator)
         {
             animator.Play(FlyHangarState);
         }
@@ -25,11 +25,11 @@ public sealed partial class AnimationMenu
 
     private bool BackKeyWentDown() => InputState.Of(Engine).BackPressed;
 
-    internal static float PanelX(SceneObject panel) => panel.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
+    internal static float PanelX(SceneObject panel) => panel.Find<RectTransform>()?.AnchoredPosition.X ?? 0f;
 
     internal static void SetPanelX(SceneObject panel, float x)
     {
-        if (panel.GetComponent<RectTransform>() is { } rect)
+        if (panel.Find<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
         }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The screen switcher of the "Menu" scene: shows and hides its screens, panels and pop-ups, slides the base's
@@ -74,7 +74,7 @@ public sealed partial class AnimationMenu : Component
     /// <summary>The back key: the exit confirmation on the main menu, otherwise back to the main menu.</summary>
     public void Back()
     {
-        if (MenuCanvas is { } canvas && Engine.IsLive(canvas) && canvas.ActiveSelf)
+        if (MenuCanvas is { } canvas && Engine.IsLive(canvas) && canvas.IsEnabled)
         {
             Show(PanelExit);
         }
@@ -84,15 +84,15 @@ public sealed partial class AnimationMenu : Component
         }
     }
 
-    private static void Show(SceneObject? o) => SetActive(o, true);
+    private static void Show(SceneObject? o) => SetEnabled(o, true);
 
-    private static void Hide(SceneObject? o) => SetActive(o, false);
+    private static void Hide(SceneObject? o) => SetEnabled(o, false);
 
-    private static void SetActive(SceneObject? o, bool value)
+    private static void SetEnabled(SceneObject? o, bool value)
     {
         if (Engine.IsLive(o))
         {
-            o!.SetActive(value);
+            o!.SetEnabled(value);
         }
     }
 
@@ -112,5 +112,5 @@ public sealed partial class AnimationMenu : Component
         }
     }
 
-    private static bool IsOpen(SceneObject? o) => Engine.IsLive(o) && o!.ActiveInHierarchy;
+    private static bool IsOpen(SceneObject? o) => Engine.IsLive(o) && o!.IsEnabledInTree;
 }

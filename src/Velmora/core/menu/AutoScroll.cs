@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Scrolls its scroll view so that a given item comes into view.</summary>
 public sealed class AutoScroll : Component
@@ -13,12 +13,12 @@ public sealed class AutoScroll : Component
 
     public override void OnCreate()
     {
-        mScrollRect = GetComponent<ScrollRect>();
-        mScrollTransform = GetComponent<RectTransform>();
+        mScrollRect = Find<ScrollRect>();
+        mScrollTransform = Find<RectTransform>();
         mContent = mScrollRect?.Content;
-        if (maskTransform is null && SceneObject.GetComponentsInChildren<RectMask>().FirstOrDefault() is { } mask)
+        if (maskTransform is null && SceneObject.FindAllInChildren<RectMask>().FirstOrDefault() is { } mask)
         {
-            maskTransform = mask.SceneObject.GetComponent<RectTransform>();
+            maskTransform = mask.SceneObject.Find<RectTransform>();
         }
     }
 

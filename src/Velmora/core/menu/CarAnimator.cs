@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Opens and closes a building's doors through its animator's flags (neither clears the other).</summary>
 public sealed class CarAnimator : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A two-button toggle: the mark sits on the button that is chosen.</summary>
 public sealed class CheckBox : Component
@@ -28,7 +28,7 @@ public sealed class CheckBox : Component
         }
         onIcon!.Transform.SetParent(button.Transform, keepWorldPlacement: false);
         onIcon.Transform.LocalPosition = Vector3.Zero;
-        if (onIcon.GetComponent<RectTransform>() is { } rect)
+        if (onIcon.Find<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = Vector2.Zero;
         }

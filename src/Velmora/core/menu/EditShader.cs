@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Gives its mesh the high material at the "High" quality level and the low one otherwise.</summary>
 public sealed class EditShader : Component
@@ -11,7 +11,7 @@ public sealed class EditShader : Component
     public override void OnCreate()
     {
         var material = QualitySettings.CurrentName == "High" ? HighMaterial : LowMaterial;
-        if (material is not null && GetComponent<MeshView>() is { } view)
+        if (material is not null && Find<MeshView>() is { } view)
         {
             view.Material = material;
         }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A second of real time after it starts, the model view on its object renders every frame.</summary>
 public sealed class EnableRenderConstantly : Component
@@ -10,7 +10,7 @@ public sealed class EnableRenderConstantly : Component
     private IEnumerator<Wait?> Switch()
     {
         yield return Wait.RealSeconds(1);
-        if (GetComponent<ModelView>() is { } view)
+        if (Find<ModelView>() is { } view)
         {
             view.RenderEveryFrame = true;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A frame-time overlay for developers: the smoothed frame time and rate in black at the top left. It leaves
@@ -36,7 +36,7 @@ public sealed class FPS : Component
             return;
         }
         var screen = Screen.Of(Engine);
-        var canvas = label.SceneObject.GetComponentInParent<Canvas>();
+        var canvas = label.SceneObject.FindInParents<Canvas>();
         var scale = canvas?.ScaleFactor ?? 1f;
         var pixels = WidgetMath.FpsFontSize(screen.Height);
         // The label is sized in canvas units; the overlay's font is a share of the window's height in pixels.

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>What the menu's widgets read of the player's progression and wallet.</summary>
 public interface IPlayerProgress

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>An information button that pulses until the player has used it once, in this or any earlier run.</summary>
 public sealed class InfoTableBtn : Component
@@ -9,7 +9,7 @@ public sealed class InfoTableBtn : Component
 
     public override void OnStart()
     {
-        if (!Data_LoaderController.HasKey(Key) && GetComponent<Image>() is { } image)
+        if (!Data_LoaderController.HasKey(Key) && Find<Image>() is { } image)
         {
             Tweens.Fade(image, 0.3f, 0.3f).SetLoops(-1, LoopType.Yoyo);
         }
@@ -18,7 +18,7 @@ public sealed class InfoTableBtn : Component
     public void ClickInfo()
     {
         Data_LoaderController.SetBool(Key, true);
-        if (GetComponent<Image>() is { } image)
+        if (Find<Image>() is { } image)
         {
             Tweens.Kill(image);
             image.Color = Color.White;

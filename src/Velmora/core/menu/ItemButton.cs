@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Turns its "Item_Name" label white while pressed.</summary>
 public sealed class ItemButton : Component
@@ -10,12 +10,12 @@ public sealed class ItemButton : Component
 
     public override void OnStart()
     {
-        text = FindChild(SceneObject, "Item_Name")?.GetComponent<Text>();
+        text = FindChild(SceneObject, "Item_Name")?.Find<Text>();
         if (text is not null)
         {
             defultColor = text.Color;
         }
-        var trigger = GetComponent<PointerTrigger>() ?? SceneObject.AddComponent<PointerTrigger>();
+        var trigger = Find<PointerTrigger>() ?? SceneObject.AddComponent<PointerTrigger>();
         trigger.AddEntry(PointerEventKind.Down, () => SetColor(Color.White));
         trigger.AddEntry(PointerEventKind.Up, () => SetColor(defultColor));
         trigger.AddEntry(PointerEventKind.Exit, () => SetColor(defultColor));

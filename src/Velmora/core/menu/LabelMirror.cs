@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Shows what another label shows (the profile's name follows the header's, however it was set).</summary>
 public sealed class LabelMirror : Component
@@ -9,7 +9,7 @@ public sealed class LabelMirror : Component
 
     public override void OnLateFrame()
     {
-        if (Source is not null && GetComponent<Text>() is { } text && text.Content != Source.Content)
+        if (Source is not null && Find<Text>() is { } text && text.Content != Source.Content)
         {
             text.RichText = Source.RichText;
             text.Content = Source.Content;

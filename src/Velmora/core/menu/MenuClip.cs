@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The four clips the switcher plays itself.</summary>
 public enum MenuClip

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The click events the menu fires; the sound library answers them.</summary>
 public static class MenuEvents

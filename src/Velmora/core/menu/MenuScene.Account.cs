@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
@@ -41,15 +41,15 @@ public static partial class MenuScene
         nickName.btn = ok;
         nickName.PanelAddCrytalForFirstLogin = gift;
         input.OnValueChanged.AddListener(nickName.SetTextName);
-        entry.SetActive(false);
-        gift.SetActive(false);
+        entry.SetEnabled(false);
+        gift.SetEnabled(false);
     }
 
     /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
     private static void BuildRating(RectTransform rating)
     {
         var list = UiFactory.ScrollList(rating, "RatingList", Color.Clear, spacing: 6);
-        list.SceneObject.GetComponent<RectTransform>()!.Stretch(30, 96, 30, 8);
+        list.SceneObject.Find<RectTransform>()!.Stretch(30, 96, 30, 8);
         var content = list.Content!;
         content.SceneObject.Name = "RatingRows";
 
@@ -66,13 +66,13 @@ public static partial class MenuScene
         board.parentItem = content.Transform;
         board.CurrentProfile = own.SceneObject;
         board.PanelLoading = loading.SceneObject;
-        loading.SceneObject.SetActive(false);
+        loading.SceneObject.SetEnabled(false);
     }
 
     /// <summary>A leaderboard row: place, name, level, stars, score and the place's reward.</summary>
     private static void BuildRatingRow(SceneObject row, bool highlighted)
     {
-        var rect = row.GetComponent<RectTransform>() ?? row.AddComponent<RectTransform>();
+        var rect = row.Find<RectTransform>() ?? row.AddComponent<RectTransform>();
         if (rect.SizeDelta.Y <= 0 || !highlighted)
         {
             rect.SizeDelta = new Vector2(0, 52);
@@ -121,9 +121,9 @@ public static partial class MenuScene
         checker.NewVersion.RectTransform.Pivot = Center;
         checker.UpdateButton = MenuUi.Button(window, "Update", MenuServices.Label("UpdateBtnTxt", "Update"), new Vector2(0.5f, 0), new Vector2(-110, 26),
             new Vector2(200, 56), checker.UpdateApplication, MenuUi.Orange, 22).SceneObject;
-        checker.UpdateButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        checker.UpdateButton.Find<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
         MenuUi.Button(window, "Quit", MenuServices.Label("ExitTxt", "Exit"), new Vector2(0.5f, 0), new Vector2(110, 26), new Vector2(200, 56),
             checker.Cancel, MenuUi.Danger, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
-        update.SetActive(false);
+        update.SetEnabled(false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
@@ -37,7 +37,7 @@ public static partial class MenuScene
 
         var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(220, 32));
         nick.RichText = false;
-        BuildNickname(header.SceneObject.GetComponentInParent<Canvas>()!, nick);
+        BuildNickname(header.SceneObject.FindInParents<Canvas>()!, nick);
 
         var levelCaption = MenuUi.Label(card, "LevelCaption", MenuServices.Label("LevelTxt", "Level"), 18, TopLeft, new Vector2(92, -40),
             new Vector2(70, 22), TextAnchor.MiddleLeft, MenuUi.Muted);
@@ -81,12 +81,12 @@ public static partial class MenuScene
         MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
         var oreCount = MenuUi.Label(ore, "CvazidiumCount", "0", 24, Left, new Vector2(52, 0), new Vector2(136, 40));
 
-        var canvas = header.SceneObject.GetComponentInParent<Canvas>()!;
+        var canvas = header.SceneObject.FindInParents<Canvas>()!;
         var settings = SettingsPanel.Create(canvas);
-        settings.SceneObject.SetActive(false);
+        settings.SceneObject.SetEnabled(false);
         var gear = MenuUi.Button(header, "SettingsBtn", "", TopRight, new Vector2(-452, -18), new Vector2(52, 52), () =>
         {
-            settings.SceneObject.SetActive(true);
+            settings.SceneObject.SetEnabled(true);
             settings.SceneObject.Transform.SetAsLastSibling();
             switcher.ClickSound();
         }, MenuUi.GlassLight, 30);
@@ -107,7 +107,7 @@ public static partial class MenuScene
         MenuUi.Fill(syncing, "Text", MenuServices.Label("SyncingTxt", "Saving…"), 16, TextAnchor.MiddleCenter, MenuUi.Muted);
         syncing.RaycastTarget = false;
         header.SceneObject.AddComponent<LoadingMoney>().PanelLoading = syncing.SceneObject;
-        syncing.SceneObject.SetActive(false);
+        syncing.SceneObject.SetEnabled(false);
     }
 
     private static string Nickname()

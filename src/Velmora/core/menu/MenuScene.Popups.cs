@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
@@ -37,7 +37,7 @@ public static partial class MenuScene
         table.Star3 = stars[0];
         table.Star4 = stars[1];
         table.Star5 = stars[2];
-        CloseButton(window, "DevelopClose", () => root.SetActive(false));
+        CloseButton(window, "DevelopClose", () => root.SetEnabled(false));
     }
 
     private static void BuildProfile(Canvas canvas, AnimationMenu switcher)
@@ -53,15 +53,15 @@ public static partial class MenuScene
         ratingPage.Stretch(0, 0, 0, 120);
         switcher.ProfileRating = ratingPage.SceneObject;
         BuildRating(ratingPage);
-        ratingPage.SceneObject.SetActive(false);
+        ratingPage.SceneObject.SetEnabled(false);
 
         void ShowPage(bool rating)
         {
-            info.SceneObject.SetActive(!rating);
-            ratingPage.SceneObject.SetActive(rating);
+            info.SceneObject.SetEnabled(!rating);
+            ratingPage.SceneObject.SetEnabled(rating);
             if (rating)
             {
-                ratingPage.SceneObject.GetComponent<ViewRating>()?.OpenRating();
+                ratingPage.SceneObject.Find<ViewRating>()?.OpenRating();
             }
             switcher.ClickSound();
         }
@@ -73,7 +73,7 @@ public static partial class MenuScene
         var nick = MenuUi.Fill(badge, "NickName", Nickname(), 20, TextAnchor.MiddleCenter, MenuUi.Ink, 12);
         nick.RichText = false;
         nick.BestFit = true;
-        nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.GetComponentsInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
+        nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.FindAllInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
 
         var profile = info.SceneObject.AddComponent<ProfileView>();
         profile.Class = MenuUi.Label(info, "Class", "", 24, TopLeft, new Vector2(36, -184), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Orange);
@@ -105,7 +105,7 @@ public static partial class MenuScene
             switcher.OpenShopMoney, MenuUi.Orange, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
         MenuUi.Button(window, "Ok", "OK", new Vector2(0.5f, 0), new Vector2(120, 26), new Vector2(220, 56), () =>
         {
-            root.SetActive(false);
+            root.SetEnabled(false);
             switcher.ClickSound();
         }, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
     }
@@ -118,7 +118,7 @@ public static partial class MenuScene
             switcher.Exit, MenuUi.Danger, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
         MenuUi.Button(window, "No", MenuServices.Label("StayTxt", "Stay"), new Vector2(0.5f, 0), new Vector2(110, 30), new Vector2(200, 58), () =>
         {
-            root.SetActive(false);
+            root.SetEnabled(false);
             switcher.ClickSound();
         }, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
     }
@@ -128,7 +128,7 @@ public static partial class MenuScene
         var (root, window) = MenuUi.Modal(canvas, "PanelClassOrLevelUp", "", new Vector2(560, 420));
         var popUp = canvas.SceneObject.AddComponent<ClassOrLevelUp>();
         popUp.PanelClassOrLevelUp = root;
-        popUp.Info = window.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
+        popUp.Info = window.SceneObject.Transform.Find("Title")?.SceneObject.Find<Text>();
         MenuUi.Icon(window, "Burst", Sprite.Star, new Color(1f, 0.85f, 0.3f, 0.35f), Center, new Vector2(0, 30), 220).RectTransform.Pivot = Center;
         popUp.ClassOrLevel = MenuUi.Label(window, "ClassOrLevel", "", 96, Center, new Vector2(0, 30), new Vector2(300, 130), TextAnchor.MiddleCenter);
         popUp.ClassOrLevel.RectTransform.Pivot = Center;
@@ -140,7 +140,7 @@ public static partial class MenuScene
         popUp.closeBtn.RectTransform.Pivot = new Vector2(0.5f, 0);
         popUp.PrizeLevelUp = ProgressionData.Current.PrizeLevelUp;
         popUp.PrizeClassUp = ProgressionData.Current.PrizeClassUp;
-        root.SetActive(false);
+        root.SetEnabled(false);
     }
 
     private static void BuildRateMe(Canvas canvas)
@@ -159,8 +159,8 @@ public static partial class MenuScene
                 rate.OpenUrlGame, MenuUi.Orange, 21).RectTransform.Pivot = new Vector2(0.5f, 0);
         }
         MenuUi.Button(window, "Later", MenuServices.Label("LaterTxt", "Later"), new Vector2(0.5f, 0), new Vector2(110, 26), new Vector2(200, 56),
-            () => root.SetActive(false), MenuUi.ButtonBlue, 21).RectTransform.Pivot = new Vector2(0.5f, 0);
-        root.SetActive(false);
+            () => root.SetEnabled(false), MenuUi.ButtonBlue, 21).RectTransform.Pivot = new Vector2(0.5f, 0);
+        root.SetEnabled(false);
     }
 
     private static void ProfileTab(Image window, string name, string label, Vector2 position, Action open, SceneObject page) =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
@@ -37,7 +37,7 @@ public static partial class MenuScene
             var button = MenuUi.Button(nav, key.Replace("Txt", "Btn", StringComparison.Ordinal), MenuServices.Label(key, english),
                 new Vector2(0.5f, 1f), new Vector2(0, -20 - (i * 72)), new Vector2(284, 60), open, MenuUi.ButtonBlue, 24);
             button.RectTransform.Pivot = new Vector2(0.5f, 1f);
-            if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+            if (button.SceneObject.Transform.Find("Text")?.SceneObject.Find<Text>() is { } text)
             {
                 text.Alignment = TextAnchor.MiddleLeft;
                 text.RectTransform.Stretch(62, 4, 10, 4);
@@ -46,7 +46,7 @@ public static partial class MenuScene
         }
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
-        var scenes = switcher.SceneObject.GetComponent<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
+        var scenes = switcher.SceneObject.Find<SceneController>() ?? switcher.SceneObject.AddComponent<SceneController>();
         // A soft halo breathing behind the fight button: the way into a battle is the one thing to find at once.
         var halo = UiFactory.Image(main, "FightHalo", MenuUi.Orange.WithAlpha(0.4f), Sprite.Rounded);
         halo.RaycastTarget = false;
@@ -60,7 +60,7 @@ public static partial class MenuScene
             new Color(1f, 0.95f, 0.85f), 12);
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
-            () => switcher.PanelExit?.SetActive(true), MenuUi.GlassLight, 20);
+            () => switcher.PanelExit?.SetEnabled(true), MenuUi.GlassLight, 20);
         BuildVersion(canvas, main);
         var links = main.SceneObject.AddComponent<OpenUrlControll>();
         if (OpenUrlControll.HasMail)
@@ -68,9 +68,9 @@ public static partial class MenuScene
             MenuUi.Button(main, "MailBtn", MenuServices.Label("SupportTxt", "Support"), BottomLeft, new Vector2(172, 20), new Vector2(140, 46),
                 links.OpenMail, MenuUi.GlassLight, 20);
         }
-        if (OpenUrlControll.HasVk)
+        if (OpenUrlControll.HasSocialPage)
         {
-            MenuUi.Button(main, "VkBtn", MenuServices.Label("CommunityTxt", "Community"), BottomLeft, new Vector2(324, 20), new Vector2(160, 46),
+            MenuUi.Button(main, "SocialBtn", MenuServices.Label("CommunityTxt", "Community"), BottomLeft, new Vector2(324, 20), new Vector2(160, 46),
                 links.OpenVk, MenuUi.GlassLight, 20);
         }
     }
@@ -202,7 +202,7 @@ public static partial class MenuScene
         description.Wrap = true;
         MenuUi.Button(panel, "Close", "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), switcher.HideBuild, MenuUi.GlassLight, 28);
         MenuUi.Fill(panel, "Soon", MenuServices.Label("DevelopTxt", "In development"), 20, TextAnchor.LowerCenter, MenuUi.Muted, 26);
-        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetEnabled(false);
         return panel.SceneObject;
     }
 
@@ -225,7 +225,7 @@ public static partial class MenuScene
         };
         // A masked list that the wheel and a drag scroll.
         var list = UiFactory.ScrollList(panel, "TaskList", Color.Clear, spacing: 12);
-        list.SceneObject.GetComponent<RectTransform>()!.Stretch(20, 18, 20, 76);
+        list.SceneObject.Find<RectTransform>()!.Stretch(20, 18, 20, 76);
         var content = list.Content!;
         content.SceneObject.Name = "Tasks";
         for (var i = 0; i < tasks.Length; i++)

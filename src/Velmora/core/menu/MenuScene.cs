@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The "Menu" scene: the ship in space behind, the player's header, the main menu with the fight button,
@@ -69,7 +69,7 @@ public static partial class MenuScene
             switcher.SpacePortCanvas, switcher.SpacePort, switcher.ShopMoney, switcher.BackBtn, switcher.Profile, switcher.Develop,
             switcher.DontMoney, switcher.PanelExit])
         {
-            hidden?.SetActive(false);
+            hidden?.SetEnabled(false);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// What the menu's widgets read of the run-long services and how they pay and speak: one place, so each

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The menu's own clips, played once through the sound manager: no loop, no delay, pitch 1, no ducking.</summary>
 internal static class MenuSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Turns the menu's ship slowly about the vertical axis, with a gentle bob.</summary>
 public sealed class MenuTurntable : Component

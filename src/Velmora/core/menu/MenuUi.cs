@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The menu's look: its colours and the few element kinds every screen is built from.</summary>
 internal static class MenuUi
@@ -59,7 +59,7 @@ internal static class MenuUi
     {
         var button = UiFactory.Button(parent, name, label, color ?? ButtonBlue, onClick);
         button.RectTransform.Place(anchor, position, size);
-        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.Find<Text>() is { } text)
         {
             text.FontSize = fontSize;
             text.Color = Ink;

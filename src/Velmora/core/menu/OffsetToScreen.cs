@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Places its object at a viewport point of the main camera (x, y from 0 to 1, and the distance).</summary>
 public sealed class OffsetToScreen : Component

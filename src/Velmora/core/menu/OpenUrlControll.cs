@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The menu's two outbound links: the support mail and the makers' social page, both settings.</summary>
 public sealed class OpenUrlControll : Component
@@ -10,7 +10,7 @@ public sealed class OpenUrlControll : Component
     /// <summary>Whether each link is set, so the scene can hide a button that would lead nowhere.</summary>
     public static bool HasMail => MailLink(GameSettings.Current.SupportMail).Length > 0;
 
-    public static bool HasVk => GameSettings.Current.SocialPageUrl.Trim().Length > 0;
+    public static bool HasSocialPage => GameSettings.Current.SocialPageUrl.Trim().Length > 0;
 
     public void OpenMail() => UrlOpener.Open(MailLink(GameSettings.Current.SupportMail));
 

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Keeps a tab button in its active colour exactly while its page shows, however the page was opened.</summary>
 public sealed class PageTab : Component
@@ -9,9 +9,9 @@ public sealed class PageTab : Component
 
     public override void OnLateFrame()
     {
-        if (GetComponent<TabChangeColor>() is { } colours)
+        if (Find<TabChangeColor>() is { } colours)
         {
-            colours.ChangeColor(Engine.IsLive(Page) && Page!.ActiveSelf);
+            colours.ChangeColor(Engine.IsLive(Page) && Page!.IsEnabled);
         }
     }
 }

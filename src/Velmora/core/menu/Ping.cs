@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The bad-connection icon: shown while the relay's ping is 150 ms or more, checked every 5 seconds.</summary>
 public sealed class Ping : Component

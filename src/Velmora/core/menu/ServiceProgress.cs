@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The player's progression as the run-long services hold it.</summary>
 internal sealed class ServiceProgress : IPlayerProgress

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A horizontal pager of equal pages: it snaps to the page nearest the content position and enlarges the
@@ -30,7 +30,7 @@ public sealed class SnapScrolling : Component
 
     public override void OnStart()
     {
-        contentRect = GetComponent<RectTransform>();
+        contentRect = Find<RectTransform>();
         if (panCount < 1)
         {
             // A pager without pages has nothing to snap to.
@@ -49,8 +49,8 @@ public sealed class SnapScrolling : Component
                 return;
             }
             instPans[i] = page;
-            var rect = page.GetComponent<RectTransform>();
-            if (i > 0 && rect is not null && instPans[i - 1].GetComponent<RectTransform>() is { } previous)
+            var rect = page.Find<RectTransform>();
+            if (i > 0 && rect is not null && instPans[i - 1].Find<RectTransform>() is { } previous)
             {
                 rect.AnchoredPosition = new Vector2(previous.AnchoredPosition.X + rect.SizeDelta.X + panOffset, rect.AnchoredPosition.Y);
             }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Holds the ship model shown behind the menu. The equipped ship's statistics call <see cref="UpdateShip"/>

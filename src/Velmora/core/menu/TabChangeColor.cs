@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Colours a hangar tab button: the active colour while its page shows.</summary>
 public sealed class TabChangeColor : Component
@@ -13,7 +13,7 @@ public sealed class TabChangeColor : Component
 
     public void ChangeColor(bool isActive)
     {
-        if (Engine.IsLive(imageChangeColor) && imageChangeColor!.GetComponent<Image>() is { } image)
+        if (Engine.IsLive(imageChangeColor) && imageChangeColor!.Find<Image>() is { } image)
         {
             image.Color = isActive ? activeColor : normalColor;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>A short glow that swells and fades over a widget: the menu's particle effect.</summary>
 public sealed class UiBurst : Component
@@ -17,7 +17,7 @@ public sealed class UiBurst : Component
     public void Play()
     {
         PlayCount++;
-        var image = GetComponent<Image>();
+        var image = Find<Image>();
         if (image is null)
         {
             return;
@@ -32,7 +32,7 @@ public sealed class UiBurst : Component
 
     private void SetAlpha(float alpha)
     {
-        if (GetComponent<Image>() is { } image)
+        if (Find<Image>() is { } image)
         {
             image.Alpha = alpha;
         }

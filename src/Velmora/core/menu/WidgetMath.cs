@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The arithmetic of the menu widgets, free of any scene object so it can be checked exactly.</summary>
 public static class WidgetMath

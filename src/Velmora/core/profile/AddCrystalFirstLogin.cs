@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The gift that follows the first confirmed nickname: crystals and 1000 ore.</summary>
 public sealed class AddCrystalFirstLogin : Component
@@ -26,12 +26,12 @@ public sealed class AddCrystalFirstLogin : Component
 
     public void AddCrystal()
     {
-        if (Panel is not null && !Panel.ActiveSelf)
+        if (Panel is not null && !Panel.IsEnabled)
         {
             return;
         }
         ShopManager.Instance?.AddCrystal(countCrystal);
         ShopManager.Instance?.AddCvazidium(OreGift);
-        Panel?.SetActive(false);
+        Panel?.SetEnabled(false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>This build's version code (compared with the backend's "ApplicationVersion") and version text.</summary>
 public static class BuildVersion

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The player's nickname: the display name of the backend account and the name in battles. A new player
@@ -18,7 +18,7 @@ public sealed class NickName : Component
 
     private bool sending;
 
-    private Text? Label => GetComponent<Text>();
+    private Text? Label => Find<Text>();
 
     private static IBackendClient? Backend => GameBackend.HasClient ? GameBackend.Client : null;
 
@@ -33,11 +33,11 @@ public sealed class NickName : Component
             if (info.DisplayName.Length > 0)
             {
                 Show(info.DisplayName);
-                Panel?.SetActive(false);
+                Panel?.SetEnabled(false);
             }
             else
             {
-                Panel?.SetActive(true);
+                Panel?.SetEnabled(true);
                 btn?.OnClick.AddListener(Okey);
             }
         }, error => Log.Error("Here's some debug information: " + error.Report));
@@ -83,8 +83,8 @@ public sealed class NickName : Component
                 return;
             }
             Data_LoaderController.SetString("NickName", info.DisplayName);
-            Panel?.SetActive(false);
-            PanelAddCrytalForFirstLogin?.SetActive(true);
+            Panel?.SetEnabled(false);
+            PanelAddCrytalForFirstLogin?.SetEnabled(true);
             Show(info.DisplayName);
         }, error =>
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Compares this build's code with the newest build the backend's title data announces and, when this one
@@ -20,7 +20,7 @@ public sealed class VersionController : Component
 
     public override void OnStart()
     {
-        UpdateButton?.SetActive(GameSettings.Current.UpdatePageUrl.Length > 0);
+        UpdateButton?.SetEnabled(GameSettings.Current.UpdatePageUrl.Length > 0);
         StartRoutine(Check());
     }
 
@@ -46,7 +46,7 @@ public sealed class VersionController : Component
             }
             if (int.TryParse(version, NumberStyles.Integer, CultureInfo.InvariantCulture, out var newest) && CodeVersion < newest)
             {
-                PanelUpdate?.SetActive(true);
+                PanelUpdate?.SetEnabled(true);
             }
         }, error => Log.Error("Got error getting titleData: " + error.Report));
     }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One row of the experience table: the experience that leaves the level and what a battle at it pays.</summary>
 public sealed record LevelExperience

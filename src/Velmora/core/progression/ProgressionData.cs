@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The progression tuning of data/progression.json: experience table, class steps, rank steps, prizes.</summary>
 public sealed record ProgressionData

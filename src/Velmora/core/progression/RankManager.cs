@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The rank score, held on the backend as the statistic "HighScore". A change reads the backend's value

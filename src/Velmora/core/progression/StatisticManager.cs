@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The five local fight counters of the profile screen, each stored under its own name.</summary>
 public sealed class StatisticManager : Component

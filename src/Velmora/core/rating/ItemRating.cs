@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// One leaderboard row: position, name, score, level, rank stars (tier capped at 4) and the reward of the
@@ -62,7 +62,7 @@ public sealed class ItemRating : Component
         {
             foreach (var child in parentStar.Children.ToList())
             {
-                if (child.SceneObject.GetComponent<Image>() is not null)
+                if (child.SceneObject.Find<Image>() is not null)
                 {
                     child.SceneObject.Destroy();
                 }
@@ -70,7 +70,7 @@ public sealed class ItemRating : Component
             for (var i = 0; i < stars; i++)
             {
                 var star = Engine.Templates.Instantiate(StarTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parentStar);
-                if (star?.GetComponent<Image>() is { } image && tier < ranksColor.Count)
+                if (star?.Find<Image>() is { } image && tier < ranksColor.Count)
                 {
                     image.Color = ranksColor[tier];
                 }
@@ -126,7 +126,7 @@ public sealed class ItemRating : Component
         }
         if (RatingRedDot.Instance is { } badge)
         {
-            if (badge.Btn?.GetComponent<Button>() is { } button)
+            if (badge.Btn?.Find<Button>() is { } button)
             {
                 button.Interactable = false;
             }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The leaderboard's badge: shown exactly while its claim button can be pressed.</summary>
 public sealed class RatingRedDot : Component
@@ -24,5 +24,5 @@ public sealed class RatingRedDot : Component
         }
     }
 
-    public void UpdateRedDot() => RedDot?.SetActive(Btn?.GetComponent<Button>()?.Interactable ?? false);
+    public void UpdateRedDot() => RedDot?.SetEnabled(Btn?.Find<Button>()?.Interactable ?? false);
 }

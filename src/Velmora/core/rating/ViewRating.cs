@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The leaderboard screen: the 50 best rank scores and the player's own row pinned, each row shown once
@@ -22,7 +22,7 @@ public sealed class ViewRating : Component
 
     public void OpenRating()
     {
-        PanelLoading?.SetActive(true);
+        PanelLoading?.SetEnabled(true);
         if (Backend is not { } backend)
         {
             return;
@@ -54,20 +54,20 @@ public sealed class ViewRating : Component
         foreach (var entry in entries)
         {
             var row = Engine.Templates.Instantiate(RowTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parentItem);
-            var item = row?.GetComponent<ItemRating>();
+            var item = row?.Find<ItemRating>();
             if (row is null || item is null)
             {
                 Log.Error($"ViewRating: the row template \"{RowTemplate}\" is missing or has no ItemRating.");
                 return;
             }
             Fill(item, entry);
-            if (PlayerId.Length > 0 && entry.PlayerId == PlayerId && CurrentProfile?.GetComponent<ItemRating>() is { } own)
+            if (PlayerId.Length > 0 && entry.PlayerId == PlayerId && CurrentProfile?.Find<ItemRating>() is { } own)
             {
                 found = true;
                 Fill(own, entry);
                 GetUserData(own, entry.PlayerId, isCurrentUser: true);
             }
-            row.SetActive(false);
+            row.SetEnabled(false);
             GetUserData(item, entry.PlayerId, isCurrentUser: false);
             Leaders.Add(row);
         }
@@ -79,7 +79,7 @@ public sealed class ViewRating : Component
 
     private void DisplayLeaderboardUsePlayer(IReadOnlyList<RankEntry> entries)
     {
-        if (IsDestroyed || CurrentProfile?.GetComponent<ItemRating>() is not { } own)
+        if (IsDestroyed || CurrentProfile?.Find<ItemRating>() is not { } own)
         {
             return;
         }
@@ -107,11 +107,11 @@ public sealed class ViewRating : Component
                 return;
             }
             item.PlayerLevel = level;
-            item.SceneObject.SetActive(true);
+            item.SceneObject.SetEnabled(true);
             item.UpdateInfo();
             if (isCurrentUser)
             {
-                PanelLoading?.SetActive(false);
+                PanelLoading?.SetEnabled(false);
             }
         }, error => Log.Error("Got error retrieving user data: " + error.Report));
     }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Reports scene changes and game events to the analytics service, and on creation caps the frame rate and
@@ -39,5 +39,5 @@ public sealed class Analytics : Component
     public static void ExitInScene(string SceneName) => Send("ExitInScene", ("Выход из сцены", SceneName ?? ""));
 
     private static void Send(string name, params (string Name, object Value)[] parameters) =>
-        GameAnalytics.Service?.LogEvent(name, parameters);
+        AnalyticsService.Service?.LogEvent(name, parameters);
 }

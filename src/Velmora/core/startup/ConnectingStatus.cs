@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// What the first scene shows while the login is not through: nothing for the first moments, then
@@ -29,8 +29,8 @@ public sealed class ConnectingStatus : Component
     {
         var state = Login?.State ?? LoginState.Connecting;
         var show = state == LoginState.Failed || (state == LoginState.Connecting && Time.Now >= QuietSeconds);
-        Panel?.SetActive(show && state != LoginState.LoggedIn);
-        RetryButton?.SceneObject.SetActive(state == LoginState.Failed);
+        Panel?.SetEnabled(show && state != LoginState.LoggedIn);
+        RetryButton?.SceneObject.SetEnabled(state == LoginState.Failed);
         if (StatusText is null || !show)
         {
             return;

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Keeps its object alive across every later scene load.</summary>
 public sealed class DontDestory : Component

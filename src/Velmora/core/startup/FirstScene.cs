@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The first scene's start-up: at least <see cref="MinimumSeconds"/> of game time, then, without a limit,

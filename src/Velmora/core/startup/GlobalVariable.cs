@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The crystal bonuses per class of a ship's third, fourth and fifth star, from data/progression.json.</summary>
 public sealed class GlobalVariable : Component

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Where the first scene's login stands.</summary>
 public enum LoginState

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The rule of the run-long services: the first instance of a run wins.</summary>
 internal static class LongLivedService

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Scene changes bound to buttons: a player without the tutorial mark goes to the tutorial instead of the waiting room.</summary>
 public sealed class SceneController : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The first scene: the run-long services on one kept-alive object, the backend login and the start-up
@@ -75,7 +75,7 @@ public static class StartScene
         status.Panel = panel.SceneObject;
         status.StatusText = text;
         status.RetryButton = retry;
-        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetEnabled(false);
     }
 
     private static float PlayIntro()

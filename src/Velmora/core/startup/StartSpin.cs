@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Turns the start-up scene's ship slowly about its vertical axis.</summary>
 public sealed class StartSpin : Component

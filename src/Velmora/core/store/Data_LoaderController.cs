@@ -1,7 +1,7 @@
 using System.Text;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The player-data store: every value the game keeps between runs, as integers, floats and texts under text

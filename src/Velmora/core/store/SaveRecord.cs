@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The stored form of the player data, one JSON object with no whitespace:

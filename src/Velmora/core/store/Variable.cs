@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Suffixes of the stored upgrade-level keys: prefix ("Ship_", "Lazer_", "Rocket_", "UngaidedRocket_", "Mine_",

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The wait overlay shown while a balance change is on its way to the backend.</summary>
 public sealed class LoadingMoney : Component
@@ -19,7 +19,7 @@ public sealed class LoadingMoney : Component
         EventManager.StopListening("ClosePanel", ClosePanel);
     }
 
-    public void OpenPanel() => PanelLoading?.SetActive(true);
+    public void OpenPanel() => PanelLoading?.SetEnabled(true);
 
-    public void ClosePanel() => PanelLoading?.SetActive(false);
+    public void ClosePanel() => PanelLoading?.SetEnabled(false);
 }

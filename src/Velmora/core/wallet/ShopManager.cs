@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The wallet: crystals ("CR" on the backend) and ore (`Cvazidium`, "RU"). Every balance read and change of

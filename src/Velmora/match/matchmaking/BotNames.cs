@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The nicknames bots draw from, read from data/match/botNames.json ({"names": [..]}, at least one name).</summary>
 public static class BotNames

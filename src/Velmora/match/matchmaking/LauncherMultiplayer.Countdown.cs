@@ -1,7 +1,7 @@
 using Velmora.Platform;
 using Velmora.Protocol.Wire;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class LauncherMultiplayer
 {
@@ -10,7 +10,7 @@ public sealed partial class LauncherMultiplayer
         SamplePings();
         if (PanelExit is not null && Engine.IsLive(PanelExit) && Platform.InputState.Of(Engine).BackPressed)
         {
-            PanelExit.SetActive(true);
+            PanelExit.SetEnabled(true);
         }
         UpdateUI();
         TimerVisible += Time.DeltaTime;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class LauncherMultiplayer
 {
@@ -75,6 +75,6 @@ public sealed partial class LauncherMultiplayer
             return null;
         }
         var entry = Engine.Templates.Instantiate(preffabUI, Vector3.Zero, Quaternion.Identity, side.Transform);
-        return entry?.GetComponent<PlayerItem>();
+        return entry?.Find<PlayerItem>();
     }
 }

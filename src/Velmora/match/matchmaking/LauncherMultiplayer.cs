@@ -3,7 +3,7 @@ using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The waiting room of the "Connected" scene: joins or creates a room, lists its players on two sides, runs
@@ -259,7 +259,7 @@ public sealed partial class LauncherMultiplayer : NetListener
             return;
         }
         Notice.Content = text ?? "";
-        Notice.SceneObject.SetActive(text is not null);
+        Notice.SceneObject.SetEnabled(text is not null);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Registers the waiting room's scene "Connected" and its list-entry template, and a bare "GameScene" when no
@@ -44,7 +44,7 @@ public static class MatchScenes
         timer.Color = Gold;
         var notice = UiFactory.Label(canvas, "Notice", "", 26);
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 40));
-        notice.SceneObject.SetActive(false);
+        notice.SceneObject.SetEnabled(false);
 
         var red = Side(canvas, "Red", -1, RedSide);
         var blue = Side(canvas, "Blue", 1, BlueSide);
@@ -65,9 +65,9 @@ public static class MatchScenes
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
         Localized(UiFactory.Label(box, "Question", "Leave the battle queue?", 30), "LeaveQueueTxt").RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, 60));
         LocalizeCaption(UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit), "LeaveQueueBtnTxt").RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
-        LocalizeCaption(UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetActive(false)), "StayInQueueTxt").RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
-        panel.SceneObject.SetActive(false);
-        UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetActive(true))
+        LocalizeCaption(UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetEnabled(false)), "StayInQueueTxt").RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        panel.SceneObject.SetEnabled(false);
+        UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetEnabled(true))
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(160, 56));
 
         launcher.preffabUI = PlayerItemTemplate;
@@ -131,7 +131,7 @@ public static class MatchScenes
 
     private static Button LocalizeCaption(Button button, string key)
     {
-        if (button.SceneObject.GetComponentInChildren<Text>() is { } caption)
+        if (button.SceneObject.FindInChildren<Text>() is { } caption)
         {
             Localized(caption, key);
         }

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One entry of the waiting room's team lists; it shows its player's nickname.</summary>
 public sealed class PlayerItem : NetListener

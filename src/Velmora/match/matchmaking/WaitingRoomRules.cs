@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The waiting room's arithmetic, kept apart so every rule can be checked on its own.</summary>
 public static class WaitingRoomRules

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The waiting room's hints: shown on the first ten visits and on every tenth visit after; the second hint
@@ -27,7 +27,7 @@ public sealed class connectingSceneHelper : Component
     // Runs before the first frame rather than on creation, so that the scene has set the panels first.
     public override void OnStart()
     {
-        SecondHelp?.SetActive(false);
+        SecondHelp?.SetEnabled(false);
         if (Data_LoaderController.HasKey(VisitsKey))
         {
             countView = Data_LoaderController.GetInt(VisitsKey) + 1;
@@ -36,11 +36,11 @@ public sealed class connectingSceneHelper : Component
             {
                 if (countView % 10 == 0)
                 {
-                    HelpCanvas?.SetActive(true);
+                    HelpCanvas?.SetEnabled(true);
                 }
                 else
                 {
-                    HelpCanvas?.SetActive(false);
+                    HelpCanvas?.SetEnabled(false);
                     stopTimer = true;
                 }
                 return;
@@ -51,7 +51,7 @@ public sealed class connectingSceneHelper : Component
             Data_LoaderController.SetInt(VisitsKey, 1);
             countView = 1;
         }
-        HelpCanvas?.SetActive(true);
+        HelpCanvas?.SetEnabled(true);
     }
 
     public override void OnFrame()
@@ -63,8 +63,8 @@ public sealed class connectingSceneHelper : Component
         timer += Time.DeltaTime;
         if (timer >= timerNextHelp)
         {
-            SecondHelp?.SetActive(true);
-            FirstHelp?.SetActive(false);
+            SecondHelp?.SetEnabled(true);
+            FirstHelp?.SetEnabled(false);
             stopTimer = true;
         }
     }

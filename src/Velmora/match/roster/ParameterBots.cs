@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The roster record of one bot; travels as custom type 254.</summary>
 public sealed class ParameterBots

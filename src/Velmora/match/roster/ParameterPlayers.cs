@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The roster record of one human player; travels as custom type 255.</summary>
 public sealed class ParameterPlayers

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The room and player property keys of the game; the spellings are data shared by every client.</summary>
 public static class RoomKeys

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The byte form shared by both roster records: the side byte, the number as a little-endian 32-bit integer,

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Velmora.Platform;
 using Velmora.Protocol.Wire;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The roster of the room the client is in: players by user id and bots by bot id. The master publishes both

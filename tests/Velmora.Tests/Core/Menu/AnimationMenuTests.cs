@@ -119,10 +119,10 @@ public sealed class AnimationMenuTests : IDisposable
     [Fact]
     public void Profile_opens_on_its_information_page()
     {
-        menu["ProfileRating"].SetActive(true);
+        menu["ProfileRating"].SetEnabled(true);
         menu.Menu.OpenProfille();
-        Assert.True(menu["ProfileInfo"].ActiveInHierarchy);
-        Assert.False(menu["ProfileRating"].ActiveSelf);
+        Assert.True(menu["ProfileInfo"].IsEnabledInTree);
+        Assert.False(menu["ProfileRating"].IsEnabled);
     }
 
     [Fact]
@@ -214,13 +214,13 @@ public sealed class AnimationMenuTests : IDisposable
 
         menu.Menu.OpenHangar();
         Assert.Equal(AnimationMenu.FlyHangarState, fly.CurrentState);
-        Assert.Equal(Color.Yellow, ship.imageChangeColor!.GetComponent<Image>()!.Color);
-        Assert.Equal(Color.Grey, weapon.imageChangeColor!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Yellow, ship.imageChangeColor!.Find<Image>()!.Color);
+        Assert.Equal(Color.Grey, weapon.imageChangeColor!.Find<Image>()!.Color);
         Assert.Equal((MenuClip.OpenHangarAndSpacePort, 0.6f), menu.Menu.LastClip);
 
         menu.Menu.OpenHangarWeapon();
-        Assert.Equal(Color.Grey, ship.imageChangeColor!.GetComponent<Image>()!.Color);
-        Assert.Equal(Color.Yellow, weapon.imageChangeColor!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Grey, ship.imageChangeColor!.Find<Image>()!.Color);
+        Assert.Equal(Color.Yellow, weapon.imageChangeColor!.Find<Image>()!.Color);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ internal sealed class MenuFixture : IDisposable
             };
             var o = new SceneObject(Host.Engine, property.Name, parent);
             o.AddComponent<RectTransform>();
-            o.SetActive(MainMenuShown.Contains(property.Name) || parent != root.Transform);
+            o.SetEnabled(MainMenuShown.Contains(property.Name) || parent != root.Transform);
             objects[property.Name] = o;
             property.SetValue(Menu, o);
         }
@@ -52,7 +52,7 @@ internal sealed class MenuFixture : IDisposable
 
     public SceneObject this[string name] => objects[name];
 
-    public IEnumerable<string> Shown => objects.Where(p => p.Value.ActiveInHierarchy).Select(p => p.Key).Order();
+    public IEnumerable<string> Shown => objects.Where(p => p.Value.IsEnabledInTree).Select(p => p.Key).Order();
 
     public void Dispose()
     {

@@ -50,13 +50,13 @@ public sealed class MenuSceneTests : IDisposable
     public void Opens_on_the_main_menu_with_the_ship_in_space()
     {
         var menu = Open();
-        Assert.True(menu.MenuCanvas!.ActiveInHierarchy);
-        Assert.True(menu.PlayerInfo!.ActiveInHierarchy);
-        Assert.False(menu.MainCanvas!.ActiveSelf);
-        Assert.False(menu.Profile!.ActiveSelf);
-        Assert.False(menu.DontMoney!.ActiveSelf);
+        Assert.True(menu.MenuCanvas!.IsEnabledInTree);
+        Assert.True(menu.PlayerInfo!.IsEnabledInTree);
+        Assert.False(menu.MainCanvas!.IsEnabled);
+        Assert.False(menu.Profile!.IsEnabled);
+        Assert.False(menu.DontMoney!.IsEnabled);
         Assert.NotNull(SpaceToMenu.Instance!.ship);
-        Assert.NotEmpty(SpaceToMenu.Instance.ship!.GetComponentsInChildren<MeshView>());
+        Assert.NotEmpty(SpaceToMenu.Instance.ship!.FindAllInChildren<MeshView>());
         Assert.NotNull(f.Host.Engine.Find<CameraView>());
     }
 
@@ -103,11 +103,11 @@ public sealed class MenuSceneTests : IDisposable
         f.Player.Counters = new FightCounters(4, 3, 1, 9, 2);
         var menu = Open();
         Click("ProfileCard");
-        Assert.True(menu.Profile!.ActiveSelf);
+        Assert.True(menu.Profile!.IsEnabled);
         Assert.Contains("75%", Find<Text>("WinRate").PlainText, StringComparison.Ordinal);
         Assert.Contains("4", Find<Text>("NumberOfFight").PlainText, StringComparison.Ordinal);
         Click("ProfileClose");
-        Assert.False(menu.Profile.ActiveSelf);
+        Assert.False(menu.Profile.IsEnabled);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public sealed class MenuSceneTests : IDisposable
             ("MissionsBtn", "Mission"), ("ShopBtn", "ShopMoney") })
         {
             Click(button);
-            Assert.True(Find<RectTransform>(screen).SceneObject.ActiveInHierarchy, screen);
-            Assert.False(menu.MenuCanvas!.ActiveSelf);
+            Assert.True(Find<RectTransform>(screen).SceneObject.IsEnabledInTree, screen);
+            Assert.False(menu.MenuCanvas!.IsEnabled);
             Click("BackBtn");
-            Assert.True(menu.MenuCanvas.ActiveSelf, button);
+            Assert.True(menu.MenuCanvas.IsEnabled, button);
         }
     }
 
@@ -134,7 +134,7 @@ public sealed class MenuSceneTests : IDisposable
         Click("FightBtn");
         Assert.Equal(MenuScene.Name, f.Host.Engine.Scenes.ActiveName);
         Click("Ok");
-        Assert.False(menu.DontMoney!.ActiveSelf);
+        Assert.False(menu.DontMoney!.IsEnabled);
     }
 
     [Fact]
@@ -172,8 +172,8 @@ public sealed class MenuSceneTests : IDisposable
         Assert.InRange(panel.X, 0f, 40f);
         Click("Building1");
         f.Host.StepSeconds(2);
-        Assert.False(Find<RectTransform>("BaseFactory").SceneObject.ActiveSelf);
-        Assert.True(Find<RectTransform>("BaseLabaratory").SceneObject.ActiveSelf);
+        Assert.False(Find<RectTransform>("BaseFactory").SceneObject.IsEnabled);
+        Assert.True(Find<RectTransform>("BaseLabaratory").SceneObject.IsEnabled);
     }
     [Fact]
     public void An_upgrade_dearer_than_the_balance_shows_the_not_enough_money_pop_up()
@@ -182,11 +182,11 @@ public sealed class MenuSceneTests : IDisposable
         var menu = Open();
         Click("HangarBtn");
         Click("Upgrade0");
-        Assert.True(menu.DontMoney!.ActiveSelf);
+        Assert.True(menu.DontMoney!.IsEnabled);
         Click("Ok");
         f.Player.Crystal = 5000;
         Click("Upgrade0");
-        Assert.False(menu.DontMoney.ActiveSelf);
+        Assert.False(menu.DontMoney.IsEnabled);
     }
 
     [Fact]
@@ -224,15 +224,15 @@ public sealed class MenuSceneTests : IDisposable
         Click("RatingTab");
         f.Host.StepFrames(10);
 
-        var rows = Find<RectTransform>("RatingRows").Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf).ToList();
+        var rows = Find<RectTransform>("RatingRows").Transform.Children.Select(c => c.SceneObject).Where(o => o.IsEnabled).ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Equal("Orion", rows[0].GetComponent<ItemRating>()!.NamePlayer!.Content);
-        Assert.Equal("5300", rows[0].GetComponent<ItemRating>()!.ScorePlayer!.Content);
+        Assert.Equal("Orion", rows[0].Find<ItemRating>()!.NamePlayer!.Content);
+        Assert.Equal("5300", rows[0].Find<ItemRating>()!.ScorePlayer!.Content);
         var own = Find<ItemRating>("CurrentProfile");
         Assert.Equal("Nova", own.NamePlayer!.Content);
         Assert.Equal("2", own.numberRating!.Content);
-        Assert.False(Find<RectTransform>("Loading").SceneObject.ActiveSelf);
-        Assert.True(menu.ProfileRating!.ActiveSelf);
+        Assert.False(Find<RectTransform>("Loading").SceneObject.IsEnabled);
+        Assert.True(menu.ProfileRating!.IsEnabled);
     }
 
     [Fact]
@@ -240,6 +240,6 @@ public sealed class MenuSceneTests : IDisposable
     {
         Open();
         Click("SettingsBtn");
-        Assert.True(Find<SettingsPanel>("Settings").SceneObject.ActiveInHierarchy);
+        Assert.True(Find<SettingsPanel>("Settings").SceneObject.IsEnabledInTree);
     }
 }

@@ -45,7 +45,7 @@ public sealed class OpenUrlTests : IDisposable
 
         GameSettings.Current = new GameSettings();
         Assert.False(OpenUrlControll.HasMail);
-        Assert.False(OpenUrlControll.HasVk);
+        Assert.False(OpenUrlControll.HasSocialPage);
         links.OpenMail();
         Assert.Equal(2, opener.Opened.Count);
     }

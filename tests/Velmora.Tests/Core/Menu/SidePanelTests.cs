@@ -18,7 +18,7 @@ public sealed class SidePanelTests : IDisposable
     public void With_none_open_the_panel_enters_at_once()
     {
         menu.Menu.OpenBaseFactory();
-        Assert.True(menu["BaseFactory"].ActiveSelf);
+        Assert.True(menu["BaseFactory"].IsEnabled);
         Assert.Equal(-312f, X("BaseFactory"));
         menu.Host.StepSeconds(0.25);
         Assert.InRange(X("BaseFactory"), -312f + 1, 312f - 1);
@@ -41,18 +41,18 @@ public sealed class SidePanelTests : IDisposable
 
         typeof(AnimationMenu).GetMethod(operation)!.Invoke(menu.Menu, null);
         menu.Host.StepSeconds(outSeconds - 0.1);
-        Assert.True(menu[open].ActiveSelf);
-        Assert.False(menu[own].ActiveSelf);
+        Assert.True(menu[open].IsEnabled);
+        Assert.False(menu[own].IsEnabled);
         Assert.True(X(open) < 312f && X(open) > -312f);
 
         menu.Host.StepSeconds(0.15);
-        Assert.False(menu[open].ActiveSelf);
-        Assert.True(menu[own].ActiveSelf);
+        Assert.False(menu[open].IsEnabled);
+        Assert.True(menu[own].IsEnabled);
         Assert.InRange(X(own), -312f, 0f);
 
         menu.Host.StepSeconds(0.5);
         Assert.Equal(312f, X(own));
-        Assert.Equal(1, SidePanels.Count(p => menu[p].ActiveSelf));
+        Assert.Equal(1, SidePanels.Count(p => menu[p].IsEnabled));
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public sealed class SidePanelTests : IDisposable
     {
         menu.Menu.OpenBaseLabaratory();
         Settle();
-        menu["BuildPanel"].SetActive(true);
+        menu["BuildPanel"].SetEnabled(true);
         menu.Menu.OpenBaseLabaratory();
-        Assert.False(menu["BuildPanel"].ActiveSelf);
+        Assert.False(menu["BuildPanel"].IsEnabled);
         Assert.False(menu.Menu.IsSliding);
         Assert.Equal(312f, X("BaseLabaratory"));
     }
@@ -76,9 +76,9 @@ public sealed class SidePanelTests : IDisposable
         menu.Host.StepSeconds(0.3);
         menu.Menu.OpenBaseLottery();
         Settle();
-        Assert.True(menu["BaseLottery"].ActiveSelf);
-        Assert.False(menu["BaseFactory"].ActiveSelf);
-        Assert.False(menu["BaseLabaratory"].ActiveSelf);
+        Assert.True(menu["BaseLottery"].IsEnabled);
+        Assert.False(menu["BaseFactory"].IsEnabled);
+        Assert.False(menu["BaseLabaratory"].IsEnabled);
         Assert.Equal(312f, X("BaseLottery"));
     }
 
@@ -87,13 +87,13 @@ public sealed class SidePanelTests : IDisposable
     {
         menu.Menu.OpenBaseLabaratory();
         Settle();
-        menu["BuildPanel"].SetActive(true);
+        menu["BuildPanel"].SetEnabled(true);
         menu.Menu.HideBuild();
-        Assert.False(menu["BuildPanel"].ActiveSelf);
+        Assert.False(menu["BuildPanel"].IsEnabled);
         menu.Host.StepSeconds(0.9);
-        Assert.True(menu["BaseLabaratory"].ActiveSelf);
+        Assert.True(menu["BaseLabaratory"].IsEnabled);
         menu.Host.StepSeconds(0.15);
-        Assert.False(menu["BaseLabaratory"].ActiveSelf);
+        Assert.False(menu["BaseLabaratory"].IsEnabled);
         Assert.Equal(-312f, X("BaseLabaratory"));
     }
 }

@@ -107,7 +107,7 @@ public sealed class WidgetTests : IDisposable
         var fps = New("Fps").AddComponent<FPS>();
         host.StepFrames(200, 1.0 / 40);
         Assert.Equal(0.025f, fps.deltatime, 3);
-        var label = fps.SceneObject.GetComponentInChildren<Text>()!;
+        var label = fps.SceneObject.FindInChildren<Text>()!;
         Assert.Equal("25.0 ms (40 fps)", label.Content);
         UiSystem.Of(host.Engine).Layout();
         Assert.Equal(21f, label.PixelFontSize, 1);
@@ -143,7 +143,7 @@ public sealed class WidgetTests : IDisposable
         label.Color = Color.Grey;
         var item = button.AddComponent<ItemButton>();
         host.Step();
-        var trigger = button.GetComponent<PointerTrigger>()!;
+        var trigger = button.Find<PointerTrigger>()!;
         trigger.OnPointerEvent(new PointerEventData { Kind = PointerEventKind.Down });
         Assert.Equal(Color.White, label.Color);
         trigger.OnPointerEvent(new PointerEventData { Kind = PointerEventKind.Exit });
@@ -205,13 +205,13 @@ public sealed class WidgetTests : IDisposable
         {
             QualitySettings.SetQualityLevel(QualitySettings.Names.ToList().IndexOf("High"));
             var shaded = New("Shaded");
-            shaded.SetActive(false);
+            shaded.SetEnabled(false);
             shaded.AddComponent<MeshView>();
             var edit = shaded.AddComponent<EditShader>();
             edit.LowMaterial = low;
             edit.HighMaterial = high;
-            shaded.SetActive(true);
-            Assert.Same(high, shaded.GetComponent<MeshView>()!.Material);
+            shaded.SetEnabled(true);
+            Assert.Same(high, shaded.Find<MeshView>()!.Material);
         }
         finally
         {
@@ -266,9 +266,9 @@ public sealed class WidgetTests : IDisposable
         var target = UiFactory.Element(content, "Item").Place(new Vector2(0, 1), new Vector2(0, -1500), new Vector2(300, 100));
         var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
         scroll.Content = content;
-        viewport.SceneObject.SetActive(false);
+        viewport.SceneObject.SetEnabled(false);
         var auto = viewport.SceneObject.AddComponent<AutoScroll>();
-        viewport.SceneObject.SetActive(true);
+        viewport.SceneObject.SetEnabled(true);
         UiSystem.Of(host.Engine).Layout();
         Assert.Same(viewport.RectTransform, auto.maskTransform);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
@@ -285,9 +285,9 @@ public sealed class WidgetTests : IDisposable
         camera.Tag = CameraView.MainTag;
         camera.AddComponent<CameraView>();
         var placed = New("Marker");
-        placed.SetActive(false);
+        placed.SetEnabled(false);
         placed.AddComponent<OffsetToScreen>().v3Pos = new Vector3(0.5f, 0.5f, 10f);
-        placed.SetActive(true);
+        placed.SetEnabled(true);
         host.Step();
         Assert.Equal(new Vector3(0, 0, 10), placed.Transform.Position);
     }

@@ -42,7 +42,7 @@ public class LeaderboardTests
         view.CurrentProfile = ownRow.Transform.Children[0].SceneObject;
         view.PanelLoading = loading;
         run.Host.Step();
-        return new Screen { View = view, Own = view.CurrentProfile.GetComponent<ItemRating>()!, Loading = loading };
+        return new Screen { View = view, Own = view.CurrentProfile.Find<ItemRating>()!, Loading = loading };
     }
 
     private static string AddPlayer(ProfileFixture run, string name, int score, int? level = 1)
@@ -71,14 +71,14 @@ public class LeaderboardTests
         run.Host.StepFrames(4);
 
         Assert.Equal(3, screen.View.Leaders.Count);
-        var shown = screen.View.Leaders.Where(r => r.ActiveSelf).Select(r => r.GetComponent<ItemRating>()!).ToList();
+        var shown = screen.View.Leaders.Where(r => r.IsEnabled).Select(r => r.Find<ItemRating>()!).ToList();
         Assert.Equal(["<color=red>Ace</color>", "Me"], shown.Select(i => i.PLayerName));
         Assert.False(shown[0].NamePlayer!.RichText);
         Assert.Equal("<color=red>Ace</color>", shown[0].NamePlayer!.PlainText);
         Assert.Equal((4, 5), (shown[0].Tier, shown[0].StarCount));
         Assert.Equal(5, shown[0].parentStar!.Children.Count);
         Assert.Equal(2, screen.Own.NumberRating);
-        Assert.False(screen.Loading.ActiveSelf);
+        Assert.False(screen.Loading.IsEnabled);
         Assert.DoesNotContain(run.Backend.Calls, c => c.StartsWith("GetLeaderboardAroundPlayer", StringComparison.Ordinal));
     }
 
@@ -132,7 +132,7 @@ public class LeaderboardTests
         var badge = badgeObject.AddComponent(new RatingRedDot { Btn = button.SceneObject, RedDot = dot });
         run.Host.Step();
         EventManager.TriggerEvent("UpdateRedDotRating");
-        Assert.True(dot.ActiveSelf);
+        Assert.True(dot.IsEnabled);
 
         screen.Own.NumberRating = 2;
         screen.Own.UpdateInfo();
@@ -140,7 +140,7 @@ public class LeaderboardTests
         run.Host.Step();
 
         Assert.False(button.Interactable);
-        Assert.False(dot.ActiveSelf);
+        Assert.False(dot.IsEnabled);
         Assert.Same(badge, RatingRedDot.Instance);
         Assert.Equal(300, run.Backend.Balance(run.OwnId, "CR"));
     }

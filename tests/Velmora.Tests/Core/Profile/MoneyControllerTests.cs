@@ -44,13 +44,13 @@ public class MoneyControllerTests
         run.LogIn();
         run.Host.StepFrames(3);
         var overlay = new SceneObject(run.Host.Engine, "Loading");
-        overlay.SetActive(false);
+        overlay.SetEnabled(false);
         new SceneObject(run.Host.Engine, "Overlay").AddComponent(new LoadingMoney { PanelLoading = overlay });
         run.Host.Step();
 
         wallet.AddCrystal(5);
-        Assert.True(overlay.ActiveSelf);
+        Assert.True(overlay.IsEnabled);
         run.Host.Step();
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(overlay.IsEnabled);
     }
 }

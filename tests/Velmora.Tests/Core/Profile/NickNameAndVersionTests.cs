@@ -8,9 +8,9 @@ public class NickNameAndVersionTests
     {
         var engine = run.Host.Engine;
         var panel = new SceneObject(engine, "NickPanel");
-        panel.SetActive(false);
+        panel.SetEnabled(false);
         var gift = new SceneObject(engine, "Gift");
-        gift.SetActive(false);
+        gift.SetEnabled(false);
         var help = new SceneObject(engine, "Help").AddComponent<Text>();
         var label = new SceneObject(engine, "NickLabel");
         label.AddComponent<Text>();
@@ -26,13 +26,13 @@ public class NickNameAndVersionTests
         run.Backend.CreateAccount(ProfileFixture.DeviceId);
         run.LogIn();
         var (nick, panel, gift, help) = Menu(run);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsEnabled);
 
         nick.SetTextName("ab");
         Assert.Equal("Min 3 Symbol", help.Content);
         nick.Okey();
         run.Host.Step();
-        Assert.False(gift.ActiveSelf);
+        Assert.False(gift.IsEnabled);
 
         nick.SetTextName("abc");
         Assert.Equal("Good", help.Content);
@@ -43,9 +43,9 @@ public class NickNameAndVersionTests
         run.Host.Step();
 
         Assert.Equal("abc", Data_LoaderController.GetString("NickName"));
-        Assert.True(gift.ActiveSelf);
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal("abc", nick.GetComponent<Text>()!.Content);
+        Assert.True(gift.IsEnabled);
+        Assert.False(panel.IsEnabled);
+        Assert.Equal("abc", nick.Find<Text>()!.Content);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public class NickNameAndVersionTests
         nick.Okey();
         run.Host.Step();
         Assert.Equal("Name Taken", help.Content);
-        Assert.False(gift.ActiveSelf);
-        Assert.True(panel.ActiveSelf);
+        Assert.False(gift.IsEnabled);
+        Assert.True(panel.IsEnabled);
         Assert.False(Data_LoaderController.HasKey("NickName"));
     }
 
@@ -73,8 +73,8 @@ public class NickNameAndVersionTests
         run.LogIn();
         run.Services.AddComponent<ShopManager>();
         var (nick, panel, _, _) = Menu(run);
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal("Nova", nick.GetComponent<Text>()!.Content);
+        Assert.False(panel.IsEnabled);
+        Assert.Equal("Nova", nick.Find<Text>()!.Content);
 
         var giftPanel = new SceneObject(run.Host.Engine, "GiftPanel");
         var gift = giftPanel.AddComponent<AddCrystalFirstLogin>();
@@ -98,14 +98,14 @@ public class NickNameAndVersionTests
         run.Backend.TitleData["ApplicationVersionForPlayer"] = "0.2.0";
         run.LogIn();
         var panel = new SceneObject(run.Host.Engine, "Update");
-        panel.SetActive(false);
+        panel.SetEnabled(false);
         var updateButton = new SceneObject(run.Host.Engine, "UpdateButton");
         var text = new SceneObject(run.Host.Engine, "NewVersion").AddComponent<Text>();
         new SceneObject(run.Host.Engine, "Version").AddComponent(new VersionController { PanelUpdate = panel, NewVersion = text, UpdateButton = updateButton });
         run.Host.StepFrames(3);
-        Assert.Equal(shown, panel.ActiveSelf);
+        Assert.Equal(shown, panel.IsEnabled);
         Assert.Equal("Ver: 0.2.0", text.Content);
-        Assert.False(updateButton.ActiveSelf);
+        Assert.False(updateButton.IsEnabled);
     }
 
     [Theory]
@@ -122,9 +122,9 @@ public class NickNameAndVersionTests
         run.Backend.TitleData["ApplicationVersionForPlayer"] = "?";
         run.LogIn();
         var panel = new SceneObject(run.Host.Engine, "Update");
-        panel.SetActive(false);
+        panel.SetEnabled(false);
         new SceneObject(run.Host.Engine, "Version").AddComponent(new VersionController { PanelUpdate = panel });
         run.Host.StepFrames(3);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsEnabled);
     }
 }

@@ -17,7 +17,7 @@ internal sealed class ProfileFixture : IDisposable
         Backend = new InMemoryBackend(Host.Engine.MainThread);
         GameBackend.Client = Backend;
         GameBackend.DeviceId = DeviceId;
-        GameAnalytics.Service = Analytics;
+        AnalyticsService.Service = Analytics;
         ProgressionData.Current = data ?? SmallTable;
         Services = new SceneObject(Host.Engine, "Services");
         Services.AddComponent<EventManager>();
@@ -80,7 +80,7 @@ internal sealed class ProfileFixture : IDisposable
         Services.Destroy();
         Host.Step();
         GameBackend.Reset();
-        GameAnalytics.Service = null;
+        AnalyticsService.Service = null;
         ProgressionData.Current = null!;
         Host.Dispose();
     }

@@ -45,7 +45,7 @@ public class StartUpTests
         run.Host.StepSeconds(10);
         Assert.Equal("Start", run.Host.Engine.Scenes.ActiveName);
         Assert.Equal(LoginState.Connecting, login.State);
-        Assert.True(status.Panel!.ActiveSelf);
+        Assert.True(status.Panel!.IsEnabled);
         Assert.Equal("Connecting…", status.StatusText!.Content);
 
         run.Backend.Release();
@@ -67,8 +67,8 @@ public class StartUpTests
         run.Host.StepFrames(2);
 
         Assert.Equal(LoginState.Failed, login.State);
-        Assert.True(status.Panel.ActiveSelf);
-        Assert.True(retry.SceneObject.ActiveSelf);
+        Assert.True(status.Panel.IsEnabled);
+        Assert.True(retry.SceneObject.IsEnabled);
         Assert.StartsWith("Cannot reach the game server", status.StatusText!.Content, StringComparison.Ordinal);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Something went wrong with your first API call.  :(");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains(ProfileFixture.DeviceId, StringComparison.Ordinal));
@@ -79,7 +79,7 @@ public class StartUpTests
         run.Host.StepSeconds(HostvaneLogin.RetryDelays[1] + 0.1);
         Assert.Equal(3, login.Attempts);
         Assert.Equal(LoginState.LoggedIn, login.State);
-        Assert.False(status.Panel.ActiveSelf);
+        Assert.False(status.Panel.IsEnabled);
         run.Host.StepFrames(2);
         Assert.Equal("Menu", run.Host.Engine.Scenes.ActiveName);
     }

@@ -12,14 +12,14 @@ public sealed class ClassOrLevelUpTests : IDisposable
     {
         var popUp = f.Add<ClassOrLevelUp>("LevelUp", active: false);
         popUp.PanelClassOrLevelUp = new SceneObject(f.Host.Engine, "Panel");
-        popUp.PanelClassOrLevelUp.SetActive(false);
+        popUp.PanelClassOrLevelUp.SetEnabled(false);
         popUp.Info = f.NewText("Info");
         popUp.ClassOrLevel = f.NewText("Big");
         popUp.PrizeText = f.NewText("Prize");
         popUp.closeBtn = new SceneObject(f.Host.Engine, "Close").AddComponent<Button>();
         popUp.PrizeLevelUp = 20;
         popUp.PrizeClassUp = 200;
-        popUp.SceneObject.SetActive(true);
+        popUp.SceneObject.SetEnabled(true);
         return popUp;
     }
 
@@ -37,7 +37,7 @@ public sealed class ClassOrLevelUpTests : IDisposable
         var popUp = NewPopUp();
         f.Host.Step();
         Assert.Equal(Announcement.None, popUp.Decided);
-        Assert.False(popUp.PanelClassOrLevelUp!.ActiveSelf);
+        Assert.False(popUp.PanelClassOrLevelUp!.IsEnabled);
         Assert.Equal(5, Data_LoaderController.GetInt(ClassOrLevelUp.OldLevelKey));
         Assert.Equal(2, Data_LoaderController.GetInt(ClassOrLevelUp.OldClassKey));
     }
@@ -62,7 +62,7 @@ public sealed class ClassOrLevelUpTests : IDisposable
         var rateMe = f.Heard("UpdateInfoRateMe");
         var popUp = NewPopUp();
         f.Host.Step();
-        Assert.True(popUp.PanelClassOrLevelUp!.ActiveSelf);
+        Assert.True(popUp.PanelClassOrLevelUp!.IsEnabled);
         Assert.Equal("4", popUp.ClassOrLevel!.Content);
         Assert.Equal(Color.White, popUp.ClassOrLevel.Color);
         Assert.Equal("40", popUp.PrizeText!.Content);
@@ -75,7 +75,7 @@ public sealed class ClassOrLevelUpTests : IDisposable
         Assert.Equal(1f, popUp.ClassOrLevel.Transform.LocalScale.X, 3);
 
         popUp.closeBtn!.OnClick.Invoke();
-        Assert.False(popUp.PanelClassOrLevelUp.ActiveSelf);
+        Assert.False(popUp.PanelClassOrLevelUp.IsEnabled);
         Assert.Equal([40], f.Player.Paid);
         Assert.Single(rateMe);
         Assert.Equal(5, Data_LoaderController.GetInt(ClassOrLevelUp.OldLevelKey));
@@ -107,13 +107,13 @@ public sealed class ClassOrLevelUpTests : IDisposable
         popUp.closeBtn!.OnClick.Invoke();
         Assert.Equal([40], f.Player.Paid);
         Assert.Empty(rateMe);
-        Assert.False(popUp.PanelClassOrLevelUp!.ActiveSelf);
+        Assert.False(popUp.PanelClassOrLevelUp!.IsEnabled);
         Assert.Equal("I", popUp.ClassOrLevel!.Content);
         Assert.Equal(ClassOrLevelUp.ClassColor, popUp.ClassOrLevel.Color);
         Assert.Equal("400", popUp.PrizeText!.Content);
 
         f.Host.StepSeconds(0.6);
-        Assert.True(popUp.PanelClassOrLevelUp.ActiveSelf);
+        Assert.True(popUp.PanelClassOrLevelUp.IsEnabled);
         f.Host.StepSeconds(1.5);
         Assert.Equal("II", popUp.ClassOrLevel.Content);
 

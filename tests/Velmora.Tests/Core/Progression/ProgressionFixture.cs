@@ -30,7 +30,7 @@ internal sealed class ProgressionFixture : IDisposable
     public T Add<T>(string name, bool active = true) where T : Component, new()
     {
         var o = new SceneObject(Host.Engine, name);
-        o.SetActive(active);
+        o.SetEnabled(active);
         return o.AddComponent<T>();
     }
 

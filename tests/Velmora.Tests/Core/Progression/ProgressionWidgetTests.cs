@@ -22,7 +22,7 @@ public sealed class ProgressionWidgetTests : IDisposable
         view.Rank = f.NewText("RankText");
         view.Level = f.NewText("LevelText");
         view.Class = f.NewText("ClassText");
-        view.SceneObject.SetActive(true);
+        view.SceneObject.SetEnabled(true);
         return view;
     }
 
@@ -39,7 +39,7 @@ public sealed class ProgressionWidgetTests : IDisposable
         Assert.Equal("IX", view.Class!.Content);
         Assert.Equal(5300, Data_LoaderController.GetInt(ViewRank.OldRankKey));
         Assert.Equal(2, view.StarObjects.Count);
-        Assert.All(view.StarObjects, s => Assert.Equal(new Color(0.5f, 0, 0), s.GetComponent<Image>()!.Color));
+        Assert.All(view.StarObjects, s => Assert.Equal(new Color(0.5f, 0, 0), s.Find<Image>()!.Color));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class ProgressionWidgetTests : IDisposable
         var menuObject = new SceneObject(f.Host.Engine, "Menu");
         var menu = menuObject.AddComponent<AnimationMenu>();
         menu.Profile = new SceneObject(f.Host.Engine, "Profile");
-        menu.Profile.SetActive(false);
+        menu.Profile.SetEnabled(false);
 
         f.Host.Step();
         Assert.Equal("1450", view.Rank!.Content);
@@ -65,8 +65,8 @@ public sealed class ProgressionWidgetTests : IDisposable
         Assert.Equal(1450, Data_LoaderController.GetInt(ViewRank.OldRankKey));
 
         Assert.Equal(3, view.StarObjects.Count);
-        view.StarObjects[0].GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(menu.Profile.ActiveSelf);
+        view.StarObjects[0].Find<Button>()!.OnClick.Invoke();
+        Assert.True(menu.Profile.IsEnabled);
     }
 
     [Fact]
@@ -104,20 +104,20 @@ public sealed class ProgressionWidgetTests : IDisposable
         f.Player.Class = 2;
         f.Player.Counters = new FightCounters(4, 3, 1, 9, 2);
         var o = new SceneObject(f.Host.Engine, "Profile");
-        o.SetActive(false);
+        o.SetEnabled(false);
         var profile = o.AddComponent<ProfileView>();
         profile.Class = f.NewText("Class");
         profile.Level = f.NewText("Level");
         profile.WinRate = f.NewText("WinRate");
         profile.NumberOfFight = f.NewText("Fights");
-        o.SetActive(true);
+        o.SetEnabled(true);
         Assert.Equal("Class II", profile.Class.Content);
         Assert.Equal("Level 7", profile.Level.Content);
         Assert.Equal("Win rate: <color=\"#00FFF8\">75%</color>", profile.WinRate.Content);
 
-        o.SetActive(false);
+        o.SetEnabled(false);
         f.Player.Counters = new FightCounters(5, 3, 2, 9, 3);
-        o.SetActive(true);
+        o.SetEnabled(true);
         Assert.Equal("Battles: <color=\"#00FFF8\">5</color>", profile.NumberOfFight.Content);
     }
 

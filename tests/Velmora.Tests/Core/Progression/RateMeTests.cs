@@ -27,8 +27,8 @@ public sealed class RateMeTests : IDisposable
         f.Player.Level = level;
         var rate = f.Add<RateMe>("Rate", active: false);
         rate.PanelRateMe = new SceneObject(f.Host.Engine, "RatePanel");
-        rate.PanelRateMe.SetActive(false);
-        rate.SceneObject.SetActive(true);
+        rate.PanelRateMe.SetEnabled(false);
+        rate.SceneObject.SetEnabled(true);
         f.Host.Step();
         return rate;
     }
@@ -42,7 +42,7 @@ public sealed class RateMeTests : IDisposable
         Data_LoaderController.SetInt(RateMe.OldLevelKey, before);
         var rate = Start(after);
         EventManager.TriggerEvent("UpdateInfoRateMe");
-        Assert.Equal(shows, rate.PanelRateMe!.ActiveSelf);
+        Assert.Equal(shows, rate.PanelRateMe!.IsEnabled);
         Assert.Equal(after, Data_LoaderController.GetInt(RateMe.OldLevelKey));
     }
 
@@ -51,7 +51,7 @@ public sealed class RateMeTests : IDisposable
     {
         var rate = Start(5);
         EventManager.TriggerEvent("UpdateInfoRateMe");
-        Assert.False(rate.PanelRateMe!.ActiveSelf);
+        Assert.False(rate.PanelRateMe!.IsEnabled);
         Assert.False(Data_LoaderController.GetBool(RateMe.OpeningKey));
         Assert.True(Data_LoaderController.HasKey(RateMe.OpeningKey));
     }
@@ -63,7 +63,7 @@ public sealed class RateMeTests : IDisposable
         var rate = Start(3);
         EventManager.TriggerEvent("UpdateInfoRateMe");
         rate.OpenUrlGame();
-        Assert.False(rate.PanelRateMe!.ActiveSelf);
+        Assert.False(rate.PanelRateMe!.IsEnabled);
         Assert.Equal("https://example.org/velmora", Assert.Single(opener.Opened).OriginalString);
 
         rate.SceneObject.Destroy();
@@ -72,6 +72,6 @@ public sealed class RateMeTests : IDisposable
         var again = Start(5);
         EventManager.TriggerEvent("UpdateInfoRateMe");
         Assert.True(again.isOpening);
-        Assert.False(again.PanelRateMe!.ActiveSelf);
+        Assert.False(again.PanelRateMe!.IsEnabled);
     }
 }

@@ -26,7 +26,7 @@ public sealed class VisualExperienceBarTests : IDisposable
     private VisualExperienceBar NewBar(VisualExperienceBar.CurrentScene mode)
     {
         var o = new SceneObject(f.Host.Engine, "Bar");
-        o.SetActive(false);
+        o.SetEnabled(false);
         var bar = o.AddComponent<VisualExperienceBar>();
         bar.curentScene = mode;
         bar.Slider = new SceneObject(f.Host.Engine, "Fill").AddComponent<Image>();
@@ -35,7 +35,7 @@ public sealed class VisualExperienceBarTests : IDisposable
         bar.EarnedTxt = f.NewText("Earned");
         bar.PSSetExp = new SceneObject(f.Host.Engine, "SetExp").AddComponent<UiBurst>();
         bar.PSNewLevel = new SceneObject(f.Host.Engine, "NewLevel").AddComponent<UiBurst>();
-        o.SetActive(true);
+        o.SetEnabled(true);
         return bar;
     }
 
@@ -53,7 +53,7 @@ public sealed class VisualExperienceBarTests : IDisposable
         EventManager.TriggerEvent("LevelUpdateInfo");
         Assert.Equal("60/100", bar.Info.Content);
 
-        bar.SceneObject.SetActive(false);
+        bar.SceneObject.SetEnabled(false);
         f.Player.ExperienceCurrent = 90;
         EventManager.TriggerEvent("LevelUpdateInfo");
         Assert.Equal("60/100", bar.Info.Content);

@@ -7,17 +7,17 @@ internal sealed class ContactRecorder : Component
 {
     public List<string> Calls { get; } = [];
 
-    public override void OnTriggerEnter(Collider other) => Calls.Add($"TriggerEnter:{other.SceneObject.Name}");
+    public override void OnTriggerBegin(Collider other) => Calls.Add($"TriggerEnter:{other.SceneObject.Name}");
 
-    public override void OnTriggerStay(Collider other) => Calls.Add($"TriggerStay:{other.SceneObject.Name}");
+    public override void OnTriggerStep(Collider other) => Calls.Add($"TriggerStay:{other.SceneObject.Name}");
 
-    public override void OnTriggerExit(Collider other) => Calls.Add($"TriggerExit:{other.SceneObject.Name}");
+    public override void OnTriggerEnd(Collider other) => Calls.Add($"TriggerExit:{other.SceneObject.Name}");
 
-    public override void OnCollisionEnter(Collision collision) => Calls.Add($"CollisionEnter:{collision.SceneObject.Name}");
+    public override void OnCollisionBegin(Collision collision) => Calls.Add($"CollisionEnter:{collision.SceneObject.Name}");
 
-    public override void OnCollisionStay(Collision collision) => Calls.Add($"CollisionStay:{collision.SceneObject.Name}");
+    public override void OnCollisionStep(Collision collision) => Calls.Add($"CollisionStay:{collision.SceneObject.Name}");
 
-    public override void OnCollisionExit(Collision collision) => Calls.Add($"CollisionExit:{collision.SceneObject.Name}");
+    public override void OnCollisionEnd(Collision collision) => Calls.Add($"CollisionExit:{collision.SceneObject.Name}");
 
     public IEnumerable<string> Distinct() => Calls.Distinct();
 }

@@ -41,7 +41,7 @@ public sealed class PhysicsWorldTests : IDisposable
         var groundCalls = ground.AddComponent<ContactRecorder>();
         string? tagSeen = null;
         ship.AddComponent(new TagProbe(t => tagSeen ??= t));
-        ship.GetComponent<RigidBody>()!.Velocity = new Vector3(10, 0, 0);
+        ship.Find<RigidBody>()!.Velocity = new Vector3(10, 0, 0);
 
         host.StepFrames(100, Step);
 
@@ -75,7 +75,7 @@ public sealed class PhysicsWorldTests : IDisposable
     {
         var ship = Sphere("ship", new Vector3(0, 0, -5), 1, body: true);
         var calls = ship.AddComponent<ContactRecorder>();
-        var body = ship.GetComponent<RigidBody>()!;
+        var body = ship.Find<RigidBody>()!;
         body.Velocity = new Vector3(0, 0, 20);
         var wall = Box("wall", Vector3.Zero, new Vector3(10, 10, 1), tag: "mount");
         var wallCalls = wall.AddComponent<ContactRecorder>();
@@ -95,7 +95,7 @@ public sealed class PhysicsWorldTests : IDisposable
         var calls = ship.AddComponent<ContactRecorder>();
         var zone = Box("zone", Vector3.Zero, new Vector3(5, 5, 5), trigger: true);
         host.StepFrames(3, Step);
-        zone.GetComponent<BoxCollider>()!.Enabled = false;
+        zone.Find<BoxCollider>()!.Enabled = false;
         host.StepFrames(3, Step);
         zone.Destroy();
         host.StepFrames(3, Step);
@@ -111,11 +111,11 @@ public sealed class PhysicsWorldTests : IDisposable
         foreach (var swept in new[] { false, true })
         {
             var ship = Sphere($"ship{swept}", new Vector3(0, 100 * (swept ? 1 : 0), 0), 1, body: true, tag: "Player");
-            ship.GetComponent<RigidBody>()!.IsKinematic = true;
+            ship.Find<RigidBody>()!.IsKinematic = true;
             var calls = ship.AddComponent<ContactRecorder>();
             var shot = Sphere($"shot{swept}", new Vector3(0, 100 * (swept ? 1 : 0), -7), 0.1f, body: true, trigger: true, tag: "Bullet");
-            shot.GetComponent<SphereCollider>()!.Swept = swept;
-            shot.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 1000);
+            shot.Find<SphereCollider>()!.Swept = swept;
+            shot.Find<RigidBody>()!.Velocity = new Vector3(0, 0, 1000);
 
             host.StepFrames(5, Step);
 
@@ -157,8 +157,8 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Equal(9.5f, hit.Distance, 3);
         Assert.True(World.RayCast(new Vector3(0, 0.9f, 0), Vector3.UnitZ, 100, out _));
         Assert.False(World.RayCast(new Vector3(0, 1.1f, 0), Vector3.UnitZ, 100, out _));
-        Assert.Equal(4, box.GetComponent<BoxCollider>()!.Bounds.Max.X, 3);
-        Assert.Equal(1, box.GetComponent<BoxCollider>()!.Bounds.Max.Y, 3);
+        Assert.Equal(4, box.Find<BoxCollider>()!.Bounds.Max.X, 3);
+        Assert.Equal(1, box.Find<BoxCollider>()!.Bounds.Max.Y, 3);
     }
 
     [Fact]
@@ -231,6 +231,6 @@ public sealed class PhysicsWorldTests : IDisposable
 
     private sealed class TagProbe(Action<string> seen) : Component
     {
-        public override void OnTriggerEnter(Collider other) => seen(other.SceneObject.Tag);
+        public override void OnTriggerBegin(Collider other) => seen(other.SceneObject.Tag);
     }
 }

@@ -148,13 +148,13 @@ public class RenderSceneTests
         ripple.Hit(new Vector3(float.NaN, 0, 0), 1);
         host.Step();
         var (_, early, bright) = ripple.Look(ripple.Ripples.Single());
-        Assert.True(shield.GetComponent<MeshView>()!.Material.Emission > 0.3f);
+        Assert.True(shield.Find<MeshView>()!.Material.Emission > 0.3f);
         host.StepSeconds(0.3);
         var (at, later, faded) = ripple.Look(ripple.Ripples.Single());
         Assert.True(later > early && faded.A < bright.A);
         Assert.Equal(3, at.Z, 3);
         host.StepSeconds(1);
         Assert.Empty(ripple.Ripples);
-        Assert.Equal(0, shield.GetComponent<MeshView>()!.Material.Emission, 3);
+        Assert.Equal(0, shield.Find<MeshView>()!.Material.Emission, 3);
     }
 }

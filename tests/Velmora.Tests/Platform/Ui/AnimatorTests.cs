@@ -34,10 +34,10 @@ public class AnimatorTests
             animator.Play("FlyMenu1");
             animator.Advance(0.25f);
             Assert.Equal(-600, panel.AnchoredPosition.X, 1);
-            Assert.False(panel.Transform.Find("Title")!.SceneObject.ActiveSelf);
+            Assert.False(panel.Transform.Find("Title")!.SceneObject.IsEnabled);
             Assert.Equal(0.25f, animator.NormalizedTime, 3);
             animator.Advance(0.5f);
-            Assert.True(panel.Transform.Find("Title")!.SceneObject.ActiveSelf);
+            Assert.True(panel.Transform.Find("Title")!.SceneObject.IsEnabled);
             animator.Advance(0.5f);
             Assert.True(animator.IsInState("Open"));
             Assert.Equal(0, panel.AnchoredPosition.X, 3);

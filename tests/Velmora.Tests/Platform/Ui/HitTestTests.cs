@@ -29,7 +29,7 @@ public class HitTestTests
         ui.Click(Middle);
         Assert.Equal(["Above", "Below"], clicks);
 
-        above.SceneObject.SetActive(false);
+        above.SceneObject.SetEnabled(false);
         above.Interactable = true;
         ui.Click(Middle);
         Assert.Equal(["Above", "Below", "Below"], clicks);

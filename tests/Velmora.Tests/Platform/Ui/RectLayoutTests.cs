@@ -54,7 +54,7 @@ public class RectLayoutTests
         group.Spacing = 5;
         group.FitContent = true;
         var rows = Enumerable.Range(0, 3).Select(i => UiFactory.Element(list, $"Row{i}", Vector2.Zero, Vector2.Zero, new Vector2(50, 40))).ToList();
-        rows[1].SceneObject.SetActive(false);
+        rows[1].SceneObject.SetEnabled(false);
         ui.Layout();
 
         Assert.Equal(10 + 40 + 5 + 40 + 10, list.Rect.Height, 3);

@@ -90,7 +90,7 @@ public class WidgetTests
     private static (ScrollRect Scroll, RectTransform Content) MakeList(UiHost ui, int rows)
     {
         var scroll = UiFactory.ScrollList(ui.Canvas, "View", Color.Black);
-        scroll.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 400));
+        scroll.Find<RectTransform>()!.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 400));
         var content = scroll.Content!;
         for (var i = 0; i < rows; i++)
         {
@@ -158,7 +158,7 @@ public class WidgetTests
         using var ui = new UiHost();
         var (_, content) = MakeList(ui, 10);
         var clicks = 0;
-        content.Transform.GetChild(0).SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        content.Transform.GetChild(0).SceneObject.Find<Button>()!.OnClick.AddListener(() => clicks++);
         ui.Move(new Vector2(150, 350));
         ui.Press(new Vector2(150, 350));
         ui.Move(new Vector2(150, 380));
@@ -175,7 +175,7 @@ public class WidgetTests
         var shown = UiFactory.Label(ui.Canvas, "Balance", "<color=red>120</color>");
         shown.RectTransform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(200, 50));
         var hidden = UiFactory.Label(ui.Canvas, "Hidden", "secret");
-        hidden.SceneObject.SetActive(false);
+        hidden.SceneObject.SetEnabled(false);
         var (_, content) = MakeList(ui, 10);
         ui.Step();
 

@@ -86,7 +86,9 @@ public class BackendCurrencyTests
         {
             using var response = await session.ChangeAsync("add", "CR", 500, key);
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-            return (await TestBackend.ReadAsync(response)).GetProperty("replayed").GetBoolean();
+            var answer = await TestBackend.ReadAsync(response);
+            Assert.Equal(500, answer.GetProperty("balance").GetInt64());
+            return answer.GetProperty("replayed").GetBoolean();
         }));
 
         Assert.Single(answers, replayed => !replayed);
@@ -96,6 +98,43 @@ public class BackendCurrencyTests
         Assert.Equal(HttpStatusCode.Conflict, reused.StatusCode);
         Assert.Equal("IdempotencyKeyReused", (await TestBackend.ReadAsync(reused)).GetProperty("error").GetProperty("code").GetString());
         Assert.Equal(500, await session.BalanceAsync("CR"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
+    public async Task A_replay_answers_what_the_key_first_answered_and_a_refused_key_stays_refused(string kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var session = await backend.LoginAsync();
+        using (await session.ChangeAsync("add", "CR", 500, "first-add-key")) { }
+        using (await session.ChangeAsync("add", "CR", 100)) { }
+
+        using (var replay = await session.ChangeAsync("add", "CR", 500, "first-add-key"))
+        {
+            var answer = await TestBackend.ReadAsync(replay);
+            Assert.Equal(HttpStatusCode.OK, replay.StatusCode);
+            Assert.Equal(500, answer.GetProperty("balance").GetInt64());
+            Assert.True(answer.GetProperty("replayed").GetBoolean());
+        }
+
+        using (var refused = await session.ChangeAsync("subtract", "CR", 1000, "too-dear-key"))
+        {
+            Assert.Equal(HttpStatusCode.Conflict, refused.StatusCode);
+        }
+        using (await session.ChangeAsync("add", "CR", 1000)) { }
+        // The funds are there now, but the key was refused: its retry is refused alike and takes nothing.
+        using (var retry = await session.ChangeAsync("subtract", "CR", 1000, "too-dear-key"))
+        {
+            Assert.Equal(HttpStatusCode.Conflict, retry.StatusCode);
+            var error = (await TestBackend.ReadAsync(retry)).GetProperty("error");
+            Assert.Equal("InsufficientFunds", error.GetProperty("code").GetString());
+            Assert.Contains("600", error.GetProperty("message").GetString(), StringComparison.Ordinal);
+        }
+        using (var other = await session.ChangeAsync("add", "CR", 1, "too-dear-key"))
+        {
+            Assert.Equal("IdempotencyKeyReused", (await TestBackend.ReadAsync(other)).GetProperty("error").GetProperty("code").GetString());
+        }
+        Assert.Equal(1600, await session.BalanceAsync("CR"));
     }
 
     [Theory]

@@ -128,11 +128,16 @@ internal sealed class TestBackend : IAsyncDisposable
 
         public bool Created { get; } = created;
 
-        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body = null, string? rawBody = null)
+        public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body = null, string? rawBody = null, byte[]? rawBytes = null)
         {
             var request = new HttpRequestMessage(method, path);
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
-            if (rawBody is not null)
+            if (rawBytes is not null)
+            {
+                request.Content = new ByteArrayContent(rawBytes);
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            }
+            else if (rawBody is not null)
             {
                 request.Content = new StringContent(rawBody, System.Text.Encoding.UTF8, "application/json");
             }

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>What the level and class pop-up announces at a menu start.</summary>
 public enum Announcement

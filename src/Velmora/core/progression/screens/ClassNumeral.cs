@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>How every progression screen writes a class: I to X, and "I" for anything else (0 before the level has loaded).</summary>
 public static class ClassNumeral

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The pop-up that announces a new level or a new class at a menu start and pays its crystal prize when
@@ -161,7 +161,7 @@ public sealed class ClassOrLevelUp : Component
     {
         if (Engine.IsLive(PanelClassOrLevelUp))
         {
-            PanelClassOrLevelUp!.SetActive(value);
+            PanelClassOrLevelUp!.SetEnabled(value);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The star bonuses for the player's class, in the development-information panel.</summary>
 public sealed class DevelopInfoTable : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The profile screen's lines. Labels come from localization; each value is set off in the profile's cyan.

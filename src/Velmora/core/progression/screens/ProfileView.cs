@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The profile screen: class, level and the five fight counters, refreshed each time it opens.</summary>
 public sealed class ProfileView : Component

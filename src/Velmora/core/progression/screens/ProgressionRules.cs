@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The decisions of the progression screens, kept apart from their widgets so they can be read at a glance.</summary>
 public static class ProgressionRules

@@ -1,4 +1,4 @@
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The rank tier (thousands digit) and the stars (1 to 5) of a rank score, as the rank widget draws them.</summary>
 public static class RankStars

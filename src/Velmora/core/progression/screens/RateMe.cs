@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// Asks the player to rate the game after certain level-ups, once the level pop-up has closed. Once the
@@ -45,7 +45,7 @@ public sealed class RateMe : Component
     {
         if (ProgressionRules.ShouldAskForRating(oldLevel, curentLevel) && Engine.IsLive(PanelRateMe))
         {
-            PanelRateMe!.SetActive(true);
+            PanelRateMe!.SetEnabled(true);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class RateMe : Component
         isOpening = true;
         if (Engine.IsLive(PanelRateMe))
         {
-            PanelRateMe!.SetActive(false);
+            PanelRateMe!.SetEnabled(false);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The menu's rank widget: level, class, the rank score counting up (or down) from the score shown at the
@@ -87,12 +87,12 @@ public sealed class ViewRank : Component
             {
                 continue;
             }
-            if (star.GetComponentInChildren<Button>() is { } button)
+            if (star.FindInChildren<Button>() is { } button)
             {
                 button.OnClick.RemoveAllListeners();
                 button.OnClick.AddListener(() => AnimationMenu.Instance?.OpenProfille());
             }
-            if (star.GetComponentInChildren<Image>() is { } image && tier < ranksColor.Count)
+            if (star.FindInChildren<Image>() is { } image && tier < ranksColor.Count)
             {
                 image.Color = ranksColor[tier];
             }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class VisualExperienceBar
 {
@@ -14,7 +14,7 @@ public sealed partial class VisualExperienceBar
         ArgumentNullException.ThrowIfNull(parent);
         var root = UiFactory.Element(parent, "ExperienceBar");
         root.SizeDelta = size;
-        root.SceneObject.SetActive(false);
+        root.SceneObject.SetEnabled(false);
 
         var level = Line(root, "Level", new Vector2(0, 1), TextAnchor.UpperLeft, MenuUi.Cyan);
         var earned = Line(root, "EarnedTxt", new Vector2(1, 1), TextAnchor.UpperRight, MenuUi.Orange);
@@ -27,9 +27,9 @@ public sealed partial class VisualExperienceBar
         bar.Info = info;
         bar.Level = level;
         bar.EarnedTxt = earned;
-        bar.PSSetExp = Glow(fill.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!, "PSSetExp", MenuUi.Cyan);
+        bar.PSSetExp = Glow(fill.SceneObject.Transform.Parent!.SceneObject.Find<RectTransform>()!, "PSSetExp", MenuUi.Cyan);
         bar.PSNewLevel = Glow(root, "PSNewLevel", MenuUi.Orange);
-        root.SceneObject.SetActive(true);
+        root.SceneObject.SetEnabled(true);
         return bar;
     }
 

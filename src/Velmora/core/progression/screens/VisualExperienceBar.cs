@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The experience bar. In the menu it shows the experience within the level and follows "LevelUpdateInfo";

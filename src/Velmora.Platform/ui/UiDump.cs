@@ -1,0 +1,96 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora.Platform;
+
+/// <summary>
+/// The UI tree of the last layout as JSON, for window tests and tools: every label (inactive ones too) with
+/// its text as a reader sees it, its window rectangle (pixels from the top-left: x, y, width, height) and
+/// whether it was drawn; every control with its kind and interactable state; and every image with its
+/// rectangle, visibility and fill.
+/// </summary>
+public static class UiDump
+{
+    public static string ToJson(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var ui = UiSystem.Of(engine);
+        var screen = Screen.Of(engine);
+        var drawn = new Dictionary<Graphic, UiDrawItem>();
+        foreach (var item in ui.DrawList)
+        {
+            drawn[item.Graphic] = item;
+        }
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", engine.Scenes.ActiveName);
+            json.WriteNumber("frame", ui.LaidOutFrame);
+            json.WriteNumber("width", screen.Width);
+            json.WriteNumber("height", screen.Height);
+            json.WriteStartArray("texts");
+            foreach (var text in engine.FindAll<Text>(includeInactive: true))
+            {
+                var visible = drawn.TryGetValue(text, out var item) && item.IsVisible && text.Content.Length > 0;
+                json.WriteStartObject();
+                json.WriteString("path", PathOf(text.SceneObject));
+                json.WriteString("text", text.PlainText);
+                WriteRect(json, text.RectTransform.ScreenRect, screen.Height);
+                json.WriteBoolean("visible", visible);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("controls");
+            foreach (var control in engine.FindAll<Selectable>(includeInactive: true))
+            {
+                var graphic = control.TargetGraphic ?? control.Find<Graphic>();
+                var visible = graphic is not null && drawn.TryGetValue(graphic, out var item) && item.IsVisible;
+                json.WriteStartObject();
+                json.WriteString("path", PathOf(control.SceneObject));
+                json.WriteString("kind", control.GetType().Name);
+                WriteRect(json, control.RectTransform.ScreenRect, screen.Height);
+                json.WriteBoolean("visible", visible);
+                json.WriteBoolean("interactable", control.AcceptsPointer);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("images");
+            foreach (var image in engine.FindAll<Image>(includeInactive: true))
+            {
+                json.WriteStartObject();
+                json.WriteString("path", PathOf(image.SceneObject));
+                WriteRect(json, image.RectTransform.ScreenRect, screen.Height);
+                json.WriteBoolean("visible", drawn.TryGetValue(image, out var item) && item.IsVisible);
+                json.WriteNumber("fill", MathF.Round(image.FillMethod == FillMethod.None ? 1f : image.FillAmount, 3));
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static string PathOf(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        var parts = new List<string>();
+        for (var t = sceneObject.Transform; t is not null; t = t.Parent)
+        {
+            parts.Add(t.SceneObject.Name);
+        }
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    private static void WriteRect(Utf8JsonWriter json, UiRect rect, float screenHeight)
+    {
+        var window = ScreenSpace.ToWindow(rect, screenHeight);
+        json.WriteStartArray("rect");
+        json.WriteNumberValue(MathF.Round(window.X, 1));
+        json.WriteNumberValue(MathF.Round(window.Y, 1));
+        json.WriteNumberValue(MathF.Round(window.Width, 1));
+        json.WriteNumberValue(MathF.Round(window.Height, 1));
+        json.WriteEndArray();
+    }
+}
