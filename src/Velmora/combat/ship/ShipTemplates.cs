@@ -96,6 +96,8 @@ public static class ShipTemplates
         o.AddComponent(ship);
         view.Observe(ship);
         view.Observe(smoothing);
+        view.Observe(scores);
+        scores.PlayerOrBot = o;
         return ship;
     }
 

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Who may send the battle's match calls: "Spawned", "GameOver" and the totals come from the master alone.</summary>
 internal static class BattleAuthority

@@ -1,15 +1,15 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Makes bodies bounce off its object: the velocity is mirrored at the contact and the body turned along it.</summary>
 public sealed class CollisionForObjectsScene : Component
 {
-    public override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionBegin(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
         Log.Info($"'{collision.SceneObject.Name}' hit '{SceneObject.Name}'.");
-        if (collision.SceneObject.GetComponent<RigidBody>() is not { } body)
+        if (collision.SceneObject.Find<RigidBody>() is not { } body)
         {
             return;
         }

@@ -1,7 +1,7 @@
 using Velmora.Platform;
 using Velmora.Protocol.Wire;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 public sealed partial class GameManager
 {

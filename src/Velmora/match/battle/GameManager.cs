@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The battle scene's manager on every client: it creates the local player's ship at a spawn point of its
@@ -67,7 +67,7 @@ public sealed partial class GameManager : NetListener
     {
         if (PanelExit is not null && Engine.IsLive(PanelExit) && InputState.Of(Engine).BackPressed && !isGameOver)
         {
-            PanelExit.SetActive(true);
+            PanelExit.SetEnabled(true);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The one live instance of a battle-scene component for each running engine. A process normally runs one

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>Spins a scene decoration about its initial orientation.</summary>
 public sealed class PlanetRotate : Component

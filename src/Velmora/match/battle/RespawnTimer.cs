@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The respawn countdown of the battle scene: seven seconds, shown as the nearest whole second.</summary>
 public sealed class RespawnTimer : Component
@@ -25,7 +25,7 @@ public sealed class RespawnTimer : Component
     public void StartTimer()
     {
         timer = GameManager.RespawnSeconds;
-        Timer?.SetActive(true);
+        Timer?.SetEnabled(true);
         isStart = true;
         Show();
     }
@@ -41,7 +41,7 @@ public sealed class RespawnTimer : Component
         if (timer <= 0)
         {
             isStart = false;
-            Timer?.SetActive(false);
+            Timer?.SetEnabled(false);
         }
     }
 

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The live crystal: a room object, so it is controlled by whoever is master (who streams its amounts and
@@ -36,7 +36,7 @@ public sealed class ResourceCapture : Component, INetStreamed
     /// <summary>The master has ended this crystal; later "Capture" calls of the same frame do nothing.</summary>
     private bool ended;
 
-    public NetView? View => GetComponent<NetView>();
+    public NetView? View => Find<NetView>();
 
     public override void OnStart()
     {

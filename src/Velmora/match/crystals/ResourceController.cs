@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The match totals: ore captured by each team over the whole battle, kept by the master and streamed from
@@ -33,7 +33,7 @@ public sealed class ResourceController : Component, INetStreamed
     private int pendingCrystal;
     private float nextSend;
 
-    public NetView? View => GetComponent<NetView>();
+    public NetView? View => Find<NetView>();
 
     public override void OnCreate() => PerEngine<ResourceController>.Set(this);
 

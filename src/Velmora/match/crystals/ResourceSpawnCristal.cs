@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The crystal spawner of the battle scene. The master spawns one crystal at a time at the first unused point
@@ -25,7 +25,7 @@ public sealed partial class ResourceSpawnCristal : NetListener
     /// <summary>The master has found no free point and is about to send "GameOver".</summary>
     public bool IsEnding { get; private set; }
 
-    public NetView? View => GetComponent<NetView>();
+    public NetView? View => Find<NetView>();
 
     public override void OnStart()
     {
@@ -74,7 +74,7 @@ public sealed partial class ResourceSpawnCristal : NetListener
             return;
         }
         net.SpawnForRoom(prefabCristal[n - 1], point.Transform.Position, point.Transform.Rotation);
-        point.GetComponent<NetView>()?.Call("Spawned");
+        point.Find<NetView>()?.Call("Spawned");
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>The two capture bars of the live crystal; the local ship swaps them once so the blue one shows its own team.</summary>
 public sealed class ResourceUI : Component

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A crystal spawn point of the battle scene, used at most once per battle. Its object name ("1", "2", …)

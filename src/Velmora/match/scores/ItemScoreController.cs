@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>One scoreboard row: a ship's counters, shown as texts with the team's share and the star badge.</summary>
 public sealed class ItemScoreController : Component
@@ -67,7 +67,7 @@ public sealed class ItemScoreController : Component
 
     public override void OnEnabled()
     {
-        if (SceneObject.ActiveInHierarchy && ScoreController.Instance is not null)
+        if (SceneObject.IsEnabledInTree && ScoreController.Instance is not null)
         {
             UpdateInfo();
         }
@@ -81,7 +81,7 @@ public sealed class ItemScoreController : Component
         allScoreBlue = 0;
         foreach (var row in board?.items ?? [])
         {
-            if (!row.SceneObject.ActiveInHierarchy)
+            if (!row.SceneObject.IsEnabledInTree)
             {
                 continue;
             }
@@ -101,7 +101,7 @@ public sealed class ItemScoreController : Component
         SetText(Score, Number((int)scoreAll));
         foreach (var ship in Engine.FindAll<TransformRocket1>())
         {
-            ship.Visible?.SetActive(false);
+            ship.Visible?.SetEnabled(false);
             // The end of the battle writes the rewards into the frozen rows; the ships' own counters say 0.
             if (board is { IsFinal: false } && ship.PlayerID == PlayerId && ship.scores is { } scores)
             {
@@ -116,7 +116,7 @@ public sealed class ItemScoreController : Component
             StarShip.Sprite = StarSprite(star) ?? StarShip.Sprite;
             StarShip.RectTransform.SizeDelta = size;
         }
-        if (RewardBonus?.GetComponentInChildren<Text>() is { } bonusText)
+        if (RewardBonus?.FindInChildren<Text>() is { } bonusText)
         {
             bonusText.Content = Number(bonus);
         }

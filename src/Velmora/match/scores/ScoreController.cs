@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// The scoreboard of the battle: one row per ship id for the whole battle, the local player's team under
@@ -71,7 +71,7 @@ public sealed class ScoreController : Component
         var parent = isRedTeam == LocalTeamIsRed() ? BlueTeam : RedTeam;
         var row = (prefabItem.Length > 0 ? Engine.Templates.Instantiate(prefabItem, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent?.Transform) : null)
             ?? new SceneObject(Engine, "Row", parent?.Transform);
-        var item = row.GetComponent<ItemScoreController>() ?? row.AddComponent<ItemScoreController>();
+        var item = row.Find<ItemScoreController>() ?? row.AddComponent<ItemScoreController>();
         item.PlayerId = playerId;
         item.isRedTeam = isRedTeam;
         items.Add(item);
@@ -129,7 +129,7 @@ public sealed class ScoreController : Component
     {
         foreach (var item in items)
         {
-            if (item.SceneObject.ActiveInHierarchy)
+            if (item.SceneObject.IsEnabledInTree)
             {
                 item.UpdateInfo();
             }

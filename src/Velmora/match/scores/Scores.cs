@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora;
+namespace Velmora.Game;
 
 /// <summary>
 /// A ship's or bot's score counters for the battle. The owner changes them and streams them; every copy
@@ -35,7 +35,7 @@ public sealed class Scores : Component, INetStreamed
     /// <summary>False until the counters come from the ship's row; meanwhile nothing is streamed or read.</summary>
     public bool isGetData { get; set; }
 
-    private TransformRocket1? Ship => (PlayerOrBot ?? SceneObject).GetComponent<TransformRocket1>();
+    private TransformRocket1? Ship => (PlayerOrBot ?? SceneObject).Find<TransformRocket1>();
 
     /// <summary>The row id: a player's user id; the scoreboard takes a bot's id from the bot itself.</summary>
     public string Id => Ship?.PlayerID ?? BotId?.Invoke(this) ?? "";
