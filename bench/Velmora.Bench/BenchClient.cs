@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
+using Velmora.Transport;
 
 namespace Velmora.Bench;
 

@@ -12,18 +12,22 @@ namespace Velmora.Desktop;
 internal sealed class BackendConnection : IDisposable
 {
     private readonly HttpBackendClient client;
-    private readonly Task<EmbeddedBackend?>? embedded;
+    private readonly EmbeddedStart? embedded;
 
-    private BackendConnection(HttpBackendClient client, Task<EmbeddedBackend?>? embedded)
+    private BackendConnection(HttpBackendClient client, EmbeddedStart? embedded)
     {
         this.client = client;
         this.embedded = embedded;
     }
 
+    /// <summary>The folder of the embedded services: the setting (relative to the data folder), or the machine's standard one.</summary>
+    public static string ServicesFolderOf(GameSettings settings, string dataFolder) =>
+        settings.ServicesDir.Length > 0 ? Path.GetFullPath(Path.Combine(dataFolder, settings.ServicesDir)) : ServicesFolder.DefaultPath();
+
     public static BackendConnection Open(GameSettings settings, string dataFolder, Engine engine)
     {
         GameBackend.DeviceId = DeviceId.LoadOrCreate(dataFolder);
-        Task<EmbeddedBackend?>? embedded = null;
+        EmbeddedStart? embedded = null;
         Uri address;
         if (settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var configured)
             && configured.Scheme is "http" or "https")
@@ -39,8 +43,10 @@ internal sealed class BackendConnection : IDisposable
             }
             var port = settings.BackendPort is > 0 and <= 65535 ? settings.BackendPort : EmbeddedBackend.DefaultPort;
             address = new Uri($"http://127.0.0.1:{port}/");
-            // Started beside the first frames: the login waits for it (and tries again) rather than the window.
-            embedded = Task.Run(() => StartEmbeddedAsync(dataFolder, port));
+            // Started beside the first frames: the login waits for it (and starts it again) rather than the window.
+            embedded = new EmbeddedStart(ServicesFolderOf(settings, dataFolder), port, engine.MainThread);
+            embedded.Begin();
+            GameBackend.Services = embedded;
         }
         var client = new HttpBackendClient(address, engine.MainThread);
         GameBackend.Client = client;
@@ -51,21 +57,82 @@ internal sealed class BackendConnection : IDisposable
         return new BackendConnection(client, embedded);
     }
 
-    private static async Task<EmbeddedBackend?> StartEmbeddedAsync(string dataFolder, int port)
+    /// <summary>
+    /// The embedded backend's start, off the main thread. A failed start stays failed until the next login asks
+    /// for it, which starts it again: a port held for a while by another program frees up on its own.
+    /// </summary>
+    private sealed class EmbeddedStart(string folder, int port, MainThreadQueue mainThread) : IEmbeddedServices
     {
-        try
+        private readonly Lock gate = new();
+        private Task<EmbeddedBackend?>? current;
+        private ServiceProblem? problem;
+
+        public void Begin()
         {
-            var backend = await EmbeddedBackend.StartOrFindAsync(dataFolder, port);
-            Log.Info(backend.IsOwnedByThisProcess
-                ? $"Backend: embedded, on {backend.Address}, data in {dataFolder}"
-                : $"Backend: another game's, on {backend.Address}");
-            return backend;
+            lock (gate)
+            {
+                current = Task.Run(StartAsync);
+            }
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException
-            or System.Data.Common.DbException)
+
+        public void WhenReady(Action<ServiceProblem?> done)
+        {
+            Task<EmbeddedBackend?> task;
+            lock (gate)
+            {
+                if (current is null || (current.IsCompleted && current.Result is null))
+                {
+                    current = Task.Run(StartAsync);
+                }
+                task = current;
+            }
+            task.ContinueWith(t =>
+            {
+                var result = t.Result is null ? problem : null;
+                mainThread.Post(() => done(result));
+            }, TaskScheduler.Default);
+        }
+
+        private async Task<EmbeddedBackend?> StartAsync()
+        {
+            try
+            {
+                var backend = await EmbeddedBackend.StartOrFindAsync(folder, port);
+                Log.Info(backend.IsOwnedByThisProcess
+                    ? $"Backend: embedded, on {backend.Address}, data in {folder}"
+                    : $"Backend: another game's, on {backend.Address}");
+                problem = null;
+                return backend;
+            }
+            catch (PortHeldException e)
+            {
+                return Failed(new ServiceProblem(ServiceProblemKind.PortHeld, e.Port.ToString(System.Globalization.CultureInfo.InvariantCulture)), e);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Failed(new ServiceProblem(ServiceProblemKind.Folder, folder), e);
+            }
+            catch (Exception e) when (e is InvalidOperationException or InvalidDataException or System.Data.Common.DbException)
+            {
+                return Failed(new ServiceProblem(ServiceProblemKind.Other, e.Message), e);
+            }
+        }
+
+        private EmbeddedBackend? Failed(ServiceProblem cause, Exception e)
         {
             Log.Error("Backend: the embedded backend could not start: " + e.Message);
+            problem = cause;
             return null;
+        }
+
+        public EmbeddedBackend? Stop()
+        {
+            Task<EmbeddedBackend?>? task;
+            lock (gate)
+            {
+                task = current;
+            }
+            return task?.GetAwaiter().GetResult();
         }
     }
 
@@ -97,7 +164,7 @@ internal sealed class BackendConnection : IDisposable
         GameNotifications.Service = null;
         client.Dispose();
         // The run is over: the window and the engine are gone, so waiting here holds up nothing but the exit.
-        if (embedded is not null && embedded.GetAwaiter().GetResult() is { } backend)
+        if (embedded?.Stop() is { } backend)
         {
             backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }

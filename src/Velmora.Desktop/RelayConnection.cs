@@ -1,13 +1,14 @@
 using Velmora.Platform;
 using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
+using Velmora.Transport;
 
 namespace Velmora.Desktop;
 
 /// <summary>
 /// The game's link to the room relay for one run: with a configured backend, the relay beside it on that
 /// host; otherwise the embedded one, started in this process on the loopback port or another game's found
-/// there. It checks session tokens with the same secret file as the embedded backend.
+/// there. It checks session tokens with the same secret file as the embedded backend, in the services folder.
 /// </summary>
 internal sealed class RelayConnection : IDisposable
 {
@@ -25,30 +26,33 @@ internal sealed class RelayConnection : IDisposable
         if (settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0)
         {
             Log.Info($"Relay: {backend.Host}:{RelayHosting.DefaultPort}");
-            return new RelayConnection(null, NetClient.CreateUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
+            return new RelayConnection(null, OverUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
         }
         var port = settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
         RelayHosting? hosting = null;
         try
         {
-            hosting = StartEmbedded(dataFolder, port);
+            hosting = StartEmbedded(BackendConnection.ServicesFolderOf(settings, dataFolder), port);
             Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             Log.Error("Relay: the embedded relay could not start: " + e.Message);
         }
-        return new RelayConnection(hosting, NetClient.CreateUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
+        return new RelayConnection(hosting, OverUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
     }
 
+    /// <summary>The game's relay client, handed the UDP transport it opens when it first connects.</summary>
+    private static NetClient OverUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
+
     /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
-    private static RelayHosting StartEmbedded(string dataFolder, int port)
+    private static RelayHosting StartEmbedded(string servicesFolder, int port)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                return RelayHosting.StartOrFind(dataFolder, port);
+                return RelayHosting.StartOrFind(servicesFolder, port);
             }
             catch (InvalidDataException) when (attempt < 10)
             {

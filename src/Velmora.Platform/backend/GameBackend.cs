@@ -25,10 +25,42 @@ public static class GameBackend
     /// <summary>The title id sent with the login (a setting; the build's own by default).</summary>
     public static string TitleId { get; set; } = "";
 
+    /// <summary>The backend this run starts itself, when it does; null when it talks to a configured one.</summary>
+    public static IEmbeddedServices? Services { get; set; }
+
     public static void Reset()
     {
         client = null;
         DeviceId = "";
         TitleId = "";
+        Services = null;
     }
+}
+
+/// <summary>
+/// The backend a game runs in its own process. Its start can fail (a port held by another program); every
+/// login first asks for it, which tries a failed start again, so the game recovers once the cause is gone.
+/// </summary>
+public interface IEmbeddedServices
+{
+    /// <summary>
+    /// Runs <paramref name="done"/> on the main thread once the services answer (with null), or once a start has
+    /// failed (with its cause). A start that failed before is tried again first; one under way is waited for.
+    /// </summary>
+    void WhenReady(Action<ServiceProblem?> done);
+}
+
+/// <summary>Why the embedded services did not start: a kind the player is told in a sentence of their language, and the detail.</summary>
+public sealed record ServiceProblem(ServiceProblemKind Kind, string Detail);
+
+public enum ServiceProblemKind
+{
+    /// <summary>The backend's port is held by another program; the detail is the port.</summary>
+    PortHeld,
+
+    /// <summary>The services folder cannot be made, read or written; the detail is its path.</summary>
+    Folder,
+
+    /// <summary>Anything else; the detail is the error's own sentence.</summary>
+    Other,
 }

@@ -48,9 +48,6 @@ public sealed partial class NetClient : IDisposable
         engine.MainThread.Post(PumpEachFrame);
     }
 
-    /// <summary>The game's client over UDP, for the host to make once at start.</summary>
-    public static NetClient CreateUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
-
     /// <summary>The client of the running engine, or null before one was made.</summary>
     public static NetClient? Current => Engine.Current is { } engine ? Of(engine) : null;
 
@@ -226,10 +223,10 @@ public sealed partial class NetClient : IDisposable
             State = NetState.Connecting;
             peer = transport.Connect(Settings.Host, Settings.Port, request.ToBytes());
         }
-        catch (System.Net.Sockets.SocketException e)
+        catch (TransportException e)
         {
             Log.Warning($"The relay at {Settings.Host}:{Settings.Port} cannot be reached: {e.Message}");
-            Drop(e.SocketErrorCode.ToString());
+            Drop(e.Reason);
         }
     }
 

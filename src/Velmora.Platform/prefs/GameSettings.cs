@@ -57,11 +57,21 @@ public sealed class GameSettings
     /// <summary>The game's store page the rating prompt opens; empty hides the rate button.</summary>
     public string RatePageUrl { get; init; } = "";
 
-    /// <summary>The game backend's address (for example "http://host:47180/"); empty starts the embedded backend.</summary>
+    /// <summary>The game backend's address (for example "http://host:27180/"); empty starts the embedded backend.</summary>
     public string BackendUrl { get; init; } = "";
 
-    /// <summary>The loopback port of the embedded backend; a second game on this machine finds the first one's there.</summary>
-    public int BackendPort { get; init; } = 47180;
+    /// <summary>
+    /// The loopback port of the embedded backend; a second game on this machine finds the first one's there. Kept
+    /// below the ranges systems hand out to outgoing connections, which may hold a port inside them at any time.
+    /// </summary>
+    public int BackendPort { get; init; } = 27180;
+
+    /// <summary>
+    /// The folder of the embedded backend's database and secret, shared by every game of this user on the
+    /// machine; empty for the standard one (<c>$XDG_DATA_HOME/velmora/services</c>). A relative path is taken
+    /// from the data folder.
+    /// </summary>
+    public string ServicesDir { get; init; } = "";
 
     /// <summary>The loopback UDP port of the embedded relay; a second game on this machine finds the first one's there.</summary>
     public int RelayPort { get; init; } = 27061;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Velmora.Services.Backend.Storage;
 
@@ -69,9 +70,39 @@ internal sealed partial class BackendApi
             }
             records.Add(new AnalyticsRecord(e.Name!, JsonSerializer.Serialize(parameters, Json), e.ClientTimeMs));
         }
-        await store.AddAnalyticsEventsAsync(playerId, records, NowMs, ct);
+        // Events are counted against the address first, then the account, so neither many accounts on one
+        // address nor one account on many addresses can fill the disk; the table's cap bounds the rest.
+        using var byAddress = analyticsByAddress.AttemptAcquire(BackendServer.AddressOf(context), records.Count);
+        if (!byAddress.IsAcquired)
+        {
+            return AnalyticsQuotaSpent(context, "address");
+        }
+        using var byAccount = analyticsByAccount.AttemptAcquire(playerId, records.Count);
+        if (!byAccount.IsAcquired)
+        {
+            return AnalyticsQuotaSpent(context, "account");
+        }
+        await store.AddAnalyticsEventsAsync(playerId, records, options.MaxStoredAnalyticsEvents, NowMs, ct);
         return Ok(new AnalyticsAnswer(records.Count));
     }
+
+    private static IResult AnalyticsQuotaSpent(HttpContext context, string who)
+    {
+        context.Response.Headers.RetryAfter = "60";
+        return Error(StatusCodes.Status429TooManyRequests, ApiError.RateLimited, $"This {who} has sent as many analytics events as are kept for now; the batch was dropped.");
+    }
+
+    /// <summary>Per-key buckets of events holding an hour's allowance, refilled a sixtieth each minute.</summary>
+    private static PartitionedRateLimiter<string> HourlyEvents(int perHour) =>
+        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = Math.Max(1, perHour),
+            TokensPerPeriod = Math.Max(1, perHour / 60),
+            ReplenishmentPeriod = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+            // The partitioned limiter refills its buckets itself and drops the full ones, so no timer per key.
+            AutoReplenishment = false,
+        }), StringComparer.Ordinal);
 
     /// <summary>The text of a JSON string, or null where it escapes a broken surrogate pair.</summary>
     private static string? TryGetText(JsonElement value)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Velmora.Services.Auth;
@@ -14,7 +15,7 @@ namespace Velmora.Services.Backend;
 /// The backend's HTTP operations. Every call but login, the clock and the health check is authorised by a
 /// session token and acts on the token's own account; the account is never taken from the request body.
 /// </summary>
-internal sealed partial class BackendApi
+internal sealed partial class BackendApi : IDisposable
 {
     public const string PlayerItemKey = "velmora.player";
     private const string TokenItemKey = "velmora.token";
@@ -29,6 +30,8 @@ internal sealed partial class BackendApi
     private readonly SessionTokens tokens;
     private readonly BackendOptions options;
     private readonly ConcurrentDictionary<string, bool> knownAccounts = new(StringComparer.Ordinal);
+    private readonly PartitionedRateLimiter<string> analyticsByAccount;
+    private readonly PartitionedRateLimiter<string> analyticsByAddress;
     private IReadOnlyDictionary<string, string> titleData = new Dictionary<string, string>();
 
     public BackendApi(IBackendStore store, SessionTokens tokens, BackendOptions options)
@@ -36,6 +39,14 @@ internal sealed partial class BackendApi
         this.store = store;
         this.tokens = tokens;
         this.options = options;
+        analyticsByAccount = HourlyEvents(options.AnalyticsEventsPerAccountPerHour);
+        analyticsByAddress = HourlyEvents(options.AnalyticsEventsPerAddressPerHour);
+    }
+
+    public void Dispose()
+    {
+        analyticsByAccount.Dispose();
+        analyticsByAddress.Dispose();
     }
 
     private long NowMs => options.Time.GetUtcNow().ToUnixTimeMilliseconds();

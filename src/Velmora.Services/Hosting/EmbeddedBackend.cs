@@ -6,12 +6,16 @@ namespace Velmora.Services.Hosting;
 
 /// <summary>
 /// The backend a game uses when no backend is configured: the one already listening on the loopback port
-/// (another game on this machine started it), or a new one in this process with SQLite in the user's data
-/// folder. Either way the game talks to it over HTTP like to a remote one.
+/// (another game on this machine started it), or a new one in this process with SQLite in the machine's
+/// services folder (<see cref="ServicesFolder"/>). Either way the game talks to it over HTTP like to a remote one.
 /// </summary>
 public sealed class EmbeddedBackend : IAsyncDisposable
 {
-    public const int DefaultPort = 47180;
+    /// <summary>
+    /// Below every common system's range of ports handed out to outgoing connections (Linux 32768-60999,
+    /// Windows and macOS 49152-65535): a port inside it may be held for a minute by any connection of the machine.
+    /// </summary>
+    public const int DefaultPort = 27180;
 
     private readonly BackendServer? server;
 
@@ -30,27 +34,23 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>True when this process runs the backend; false when it found another process's.</summary>
     public bool IsOwnedByThisProcess => server is not null;
 
-    public static async Task<EmbeddedBackend> StartOrFindAsync(string dataDirectory, int port = DefaultPort, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+    /// <summary>
+    /// The backend answering on the loopback <paramref name="port"/>, or a new one started there on the database
+    /// and secret kept in <paramref name="servicesDirectory"/>. A port held by a program that is no backend
+    /// throws <see cref="PortHeldException"/>.
+    /// </summary>
+    public static async Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port = DefaultPort, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
         if (port != 0 && await ProbeAsync(port, ct) is { } running)
         {
             return new EmbeddedBackend(running, null);
         }
-        var folder = Path.Combine(dataDirectory, "services");
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-        }
-        else
-        {
-            // The database holds every account of this install: only its user may open the folder.
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        var folder = ServicesFolder.Prepare(servicesDirectory);
         var options = new BackendOptions
         {
-            SqlitePath = Path.Combine(dataDirectory, "services", "backend.sqlite"),
-            SigningSecret = SecretFile.LoadOrCreate(SecretFile.DefaultPath(dataDirectory)),
+            SqlitePath = ServicesFolder.DatabasePath(folder),
+            SigningSecret = SecretFile.LoadOrCreate(ServicesFolder.SecretPath(folder)),
         };
         try
         {
@@ -69,7 +69,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
                 }
                 await Task.Delay(200, ct);
             }
-            throw new InvalidOperationException($"Port {port} on 127.0.0.1 is held by a program that is not a Velmora backend; set another backend port.");
+            throw new PortHeldException(port);
         }
     }
 
@@ -96,4 +96,11 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             await server.DisposeAsync();
         }
     }
+}
+
+/// <summary>The loopback port the embedded backend would listen on is held by a program that is no Velmora backend.</summary>
+public sealed class PortHeldException(int port)
+    : InvalidOperationException($"Port {port} on 127.0.0.1 is held by another program that is not a Velmora backend; set another backend port.")
+{
+    public int Port { get; } = port;
 }

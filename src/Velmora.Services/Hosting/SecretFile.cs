@@ -6,13 +6,22 @@ namespace Velmora.Services.Hosting;
 /// </summary>
 public static class SecretFile
 {
-    public static string DefaultPath(string dataDirectory) => Path.Combine(dataDirectory, "services", "signing-secret");
+    /// <summary>The secret of the embedded services kept in <paramref name="servicesDirectory"/>.</summary>
+    public static string DefaultPath(string servicesDirectory) => ServicesFolder.SecretPath(servicesDirectory);
 
     /// <summary>Reads the secret at <paramref name="path"/>, writing a new one there first when there is none.</summary>
     public static string LoadOrCreate(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else if (!Directory.Exists(folder))
+        {
+            // A folder made for a secret is the owner's alone; one that exists (an operator's) is left as it is.
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         if (!File.Exists(path))
         {
             try

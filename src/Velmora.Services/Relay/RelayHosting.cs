@@ -51,13 +51,14 @@ public sealed class RelayHosting : IDisposable
     }
 
     /// <summary>
-    /// The embedded relay of a game with this user data folder: it checks tokens with the same secret file the
-    /// embedded backend signs them with.
+    /// The embedded relay of the games of this machine: it checks tokens with the secret the embedded backend
+    /// signs them with, kept in the services folder.
     /// </summary>
-    public static RelayHosting StartOrFind(string dataDirectory, int port = DefaultPort, ILogger? logger = null)
+    public static RelayHosting StartOrFind(string servicesDirectory, int port = DefaultPort, ILogger? logger = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
-        var secret = Hosting.SecretFile.LoadOrCreate(Hosting.SecretFile.DefaultPath(dataDirectory));
+        ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
+        var folder = Hosting.ServicesFolder.Prepare(servicesDirectory);
+        var secret = Hosting.SecretFile.LoadOrCreate(Hosting.ServicesFolder.SecretPath(folder));
         return StartOrFind(new RelayOptions { Port = port, TokenSecret = secret }, logger);
     }
 

@@ -5,6 +5,7 @@ using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
 using Velmora.Services.Auth;
+using Velmora.Transport;
 
 namespace Velmora.Services.Relay;
 

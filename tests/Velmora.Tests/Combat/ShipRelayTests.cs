@@ -5,6 +5,7 @@ using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
 using Velmora.Tests.Net;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Combat;
 

@@ -19,10 +19,21 @@ internal static class PreparedPlayer
         WriteSettings(dataFolder, backend, relay);
     }
 
-    /// <summary>Games given the same ports meet: the first one started runs the backend and the relay, the others find them.</summary>
-    public static void WriteSettings(string dataFolder, int backendPort, int relayPort) =>
-        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
-            string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "backendPort": {{backendPort}}, "relayPort": {{relayPort}} }"""));
+    /// <summary>
+    /// Games given the same ports meet: the first one started runs the backend and the relay, the others find them.
+    /// The services keep their data in <c>services/</c> of <paramref name="servicesOf"/> (the game's own folder by
+    /// default), never in the machine's folder a developer's game uses.
+    /// </summary>
+    public static void WriteSettings(string dataFolder, int backendPort, int relayPort, string? servicesOf = null) =>
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["backendPort"] = backendPort,
+            ["relayPort"] = relayPort,
+            ["servicesDir"] = ServicesOf(servicesOf ?? dataFolder),
+        }));
+
+    /// <summary>Where the tests keep the services of games started from <paramref name="dataFolder"/>.</summary>
+    public static string ServicesOf(string dataFolder) => Path.Combine(dataFolder, "services");
 
     /// <summary>A loopback TCP port for the backend and a UDP port for the relay, free at this moment.</summary>
     public static (int Backend, int Relay) FreePorts()
@@ -60,7 +71,7 @@ internal static class PreparedPlayer
     /// </summary>
     public static async Task FillBackendAsync(string backendFolder, string playerFolder, string name, int crystals, int ore, int level, int rankScore)
     {
-        await using var backend = await EmbeddedBackend.StartOrFindAsync(backendFolder, port: 0);
+        await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(backendFolder), port: 0);
         using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(playerFolder) });
         var token = login.GetProperty("sessionToken").GetString();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Velmora.Tests.Support;
 
@@ -29,7 +30,7 @@ public sealed class StartUpWindowTests : IDisposable
         var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"backendPort\": {port}}}");
+        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"backendPort\": {port}, \"servicesDir\": \"services\"}}");
 
         for (var run = 0; run < 2; run++)
         {
@@ -51,4 +52,130 @@ public sealed class StartUpWindowTests : IDisposable
         count.CommandText = "SELECT COUNT(*) FROM players";
         Assert.Equal(1L, count.ExecuteScalar());
     }
+
+    [WindowFact]
+    public async Task A_backend_port_held_at_start_is_reported_and_the_backend_starts_on_a_retry_once_it_is_free()
+    {
+        var data = Path.Combine(folder.Path, "held");
+        Directory.CreateDirectory(data);
+        var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
+        var (_, relay) = PreparedPlayer.FreePorts();
+        PreparedPlayer.WriteSettings(data, port, relay);
+        var dump = Path.Combine(folder.Path, "held.json");
+        try
+        {
+            var game = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet,
+                [DesktopAssembly, "--data-dir", data, "--frames", "1400", "--dump-ui-at", "Start+12", dump],
+                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180));
+            // Held until the error screen has been seen, then let go as a program closing its connection would.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+            while (!File.Exists(dump) && !game.IsCompleted && DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(100);
+            }
+            holder.Stop();
+            var result = await game;
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        }
+        finally
+        {
+            holder.Stop();
+        }
+        var screen = JsonDocument.Parse(File.ReadAllText(dump));
+        var status = screen.RootElement.GetProperty("texts").EnumerateArray()
+            .Single(t => t.GetProperty("path").GetString()!.EndsWith("/Status", StringComparison.Ordinal)).GetProperty("text").GetString()!;
+        Assert.Contains($"holds port {port}", status, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
+        Assert.Contains("the embedded backend could not start", log, StringComparison.Ordinal);
+        Assert.Contains($"Backend: embedded, on http://127.0.0.1:{port}/", log, StringComparison.Ordinal);
+        Assert.Contains("ActiveScene Scene=Start", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A second window plays on the first one's backend; started alone later, it runs the backend itself from the
+    /// same machine-level folder and finds its progress there, not an empty account.
+    /// </summary>
+    [WindowFact]
+    public async Task Two_games_with_their_own_folders_keep_their_accounts_in_one_services_folder()
+    {
+        var services = Path.Combine(folder.Path, "machine-services");
+        string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
+        var (backendPort, relayPort) = PreparedPlayer.FreePorts();
+        foreach (var data in (string[])[first, second])
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["backendPort"] = backendPort, ["relayPort"] = relayPort, ["servicesDir"] = services,
+            }));
+        }
+        var firstRun = Task.Run(() => Game(first, "--frames", "700"));
+        await WaitForLogAsync(first, "Backend: embedded", firstRun);
+        var secondRun = Game(second, "--frames", "200");
+        Assert.True(secondRun.ExitCode == 0, $"second: exit {secondRun.ExitCode}: {secondRun.Errors}");
+        Assert.Contains("Backend: another game's", File.ReadAllText(Path.Combine(second, "velmora.log")), StringComparison.Ordinal);
+        // What the second player earned meanwhile, on the first game's backend.
+        await GiveAsync(backendPort, second, "Rook", crystals: 250);
+        var firstResult = await firstRun;
+        Assert.True(firstResult.ExitCode == 0, $"first: exit {firstResult.ExitCode}: {firstResult.Errors}");
+
+        var dump = Path.Combine(folder.Path, "second-alone.json");
+        var alone = Game(second, "--frames", "330", "--dump-ui", dump);
+        Assert.True(alone.ExitCode == 0, $"second alone: exit {alone.ExitCode}: {alone.Errors}");
+        var log = File.ReadAllText(Path.Combine(second, "velmora.log"));
+        Assert.Contains($"Backend: embedded, on http://127.0.0.1:{backendPort}/, data in {services}", log, StringComparison.Ordinal);
+        var menu = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Rook", Drawn(menu, "ProfileCard/NickName"));
+        Assert.Equal("250", Drawn(menu, "CrystalCount"));
+        Assert.False(Directory.Exists(Path.Combine(first, "services")));
+        Assert.False(Directory.Exists(Path.Combine(second, "services")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(services));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(services, "backend.sqlite")));
+        }
+    }
+
+    private static ChildProcess.Result Game(string data, params string[] arguments) =>
+        ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, "--data-dir", data, .. arguments],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
+
+    private static async Task GiveAsync(int port, string player, string name, int crystals)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(10) };
+        using var login = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, "api/login",
+            new { deviceId = Velmora.Platform.DeviceId.LoadOrCreate(player) });
+        var token = JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString();
+        http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        using var named = await System.Net.Http.Json.HttpClientJsonExtensions.PutAsJsonAsync(http, "api/account/displayname", new { displayName = name });
+        Assert.True(named.IsSuccessStatusCode, await named.Content.ReadAsStringAsync());
+        using var paid = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, "api/currencies/add",
+            new { currency = "CR", amount = crystals, idempotencyKey = "earned-meanwhile" });
+        Assert.True(paid.IsSuccessStatusCode, await paid.Content.ReadAsStringAsync());
+    }
+
+    private static async Task WaitForLogAsync(string data, string line, Task game)
+    {
+        var log = Path.Combine(data, "velmora.log");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < deadline && !game.IsCompleted)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if ((await new StreamReader(stream).ReadToEndAsync()).Contains(line, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+            await Task.Delay(100);
+        }
+        Assert.Fail($"the game did not log \"{line}\"");
+    }
+
+    private static string Drawn(JsonDocument dump, string pathEnd) => dump.RootElement.GetProperty("texts").EnumerateArray()
+        .Single(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
+        .GetProperty("text").GetString()!;
 }

@@ -49,7 +49,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         // Picked after the preparing backends have come and gone, so none of them can hold the ports meanwhile.
         var (backendPort, relayPort) = PreparedPlayer.FreePorts();
         PreparedPlayer.WriteSettings(first, backendPort, relayPort);
-        PreparedPlayer.WriteSettings(second, backendPort, relayPort);
+        PreparedPlayer.WriteSettings(second, backendPort, relayPort, servicesOf: first);
 
         var menu = Path.Combine(folder.Path, "menu.json");
         var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);

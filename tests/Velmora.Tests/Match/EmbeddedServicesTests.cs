@@ -7,6 +7,7 @@ using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
 using Velmora.Tests.Relay;
 using Velmora.Tests.Support;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Match;
 
@@ -16,14 +17,10 @@ namespace Velmora.Tests.Match;
 /// </summary>
 public sealed class EmbeddedServicesTests : IDisposable
 {
+    /// <summary>The machine's services folder, which both games use.</summary>
     private readonly TempFolder first = new();
-    private readonly TempFolder second = new();
 
-    public void Dispose()
-    {
-        first.Dispose();
-        second.Dispose();
-    }
+    public void Dispose() => first.Dispose();
 
     [Fact]
     public async Task The_second_game_meets_the_first_in_one_room_through_the_first_games_services()
@@ -31,9 +28,9 @@ public sealed class EmbeddedServicesTests : IDisposable
         var backendPort = FreeTcpPort();
         var relayPort = FreeUdpPort();
         await using var backendA = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
-        await using var backendB = await EmbeddedBackend.StartOrFindAsync(second.Path, backendPort);
+        await using var backendB = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
         using var relayA = RelayHosting.StartOrFind(first.Path, relayPort);
-        using var relayB = RelayHosting.StartOrFind(second.Path, relayPort);
+        using var relayB = RelayHosting.StartOrFind(first.Path, relayPort);
         Assert.True(relayA.IsOwner);
         Assert.False(relayB.IsOwner);
         Assert.False(backendB.IsOwnedByThisProcess);
@@ -81,7 +78,7 @@ public sealed class EmbeddedServicesTests : IDisposable
         {
             Engine = new Engine(clock);
             Backend = new HttpBackendClient(backend, Engine.MainThread);
-            Net = NetClient.CreateUdp(Engine, NetSettings.Default with { Port = relayPort });
+            Net = new NetClient(Engine, NetSettings.Default with { Port = relayPort }, () => UdpTransport.CreateClient());
             Backend.LoginWithDevice(Guid.NewGuid().ToString("N"), _ => { }, error => throw new InvalidOperationException(error.ToString()));
         }
 

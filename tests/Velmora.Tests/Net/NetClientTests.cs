@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Net;
 
@@ -130,6 +132,41 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal(0, heard.Entered + heard.Left);
         Assert.True(a.IsReady);
         Assert.Equal(0, rig.Relay.Server.RoomCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_transport_fault_on_connecting_leaves_the_client_disconnected_and_the_game_running(bool faultInFactory)
+    {
+        using var log = new LogCapture();
+        var fault = new TransportException("HostNotFound", "no such host");
+        var client = rig.Add("a", "Alice", transport: () => faultInFactory ? throw fault : new FailingTransport(fault));
+        client.ConnectWithSettings();
+        rig.For(0.2);
+        Assert.Equal(NetState.Disconnected, client.State);
+        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("cannot be reached: no such host", StringComparison.Ordinal));
+    }
+
+    private sealed class FailingTransport(TransportException fault) : IClientTransport
+    {
+        public bool HasPendingSends => false;
+
+        public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload) => throw fault;
+
+        public void Poll(ITransportListener listener)
+        {
+        }
+
+        public void Flush()
+        {
+        }
+
+        public bool WaitForEvents(TimeSpan timeout) => false;
+
+        public void Dispose()
+        {
+        }
     }
 
     private (NetClient A, NetClient B) Pair(Action<Engine>? setUp = null)

@@ -1,6 +1,7 @@
 using Velmora.Platform;
 using Velmora.Protocol.Transport;
 using Velmora.Tests.Relay;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Net;
 

@@ -1,6 +1,7 @@
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Relay;
 

@@ -7,6 +7,12 @@ public static class ChildProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>
+    /// The data home every child game of this test run sees unless a test gives its own: a game started without
+    /// a services folder of its own keeps it there, never in the folder of the developer's own game.
+    /// </summary>
+    public static readonly string DataHome = Path.Combine(Path.GetTempPath(), "velmora-tests-home-" + Environment.ProcessId);
+
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
@@ -21,6 +27,7 @@ public static class ChildProcess
         {
             start.ArgumentList.Add(argument);
         }
+        start.Environment["XDG_DATA_HOME"] = DataHome;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

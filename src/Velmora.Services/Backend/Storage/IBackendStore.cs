@@ -43,7 +43,8 @@ public interface IBackendStore : IAsyncDisposable
 
     Task SeedTitleDataAsync(IReadOnlyDictionary<string, string> entries, CancellationToken ct);
 
-    Task AddAnalyticsEventsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, long nowMs, CancellationToken ct);
+    /// <summary>Stores events, then deletes the oldest of all beyond <paramref name="maxStored"/>.</summary>
+    Task AddAnalyticsEventsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, long maxStored, long nowMs, CancellationToken ct);
 
     Task<long> CountAnalyticsEventsAsync(string playerId, CancellationToken ct);
 }

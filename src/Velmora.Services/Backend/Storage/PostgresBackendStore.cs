@@ -21,6 +21,10 @@ internal sealed class PostgresBackendStore : SqlBackendStore
 
     protected override string? LockAccountSql => "SELECT id FROM players WHERE id = @p FOR UPDATE";
 
+    // Rows another writer is trimming at the same moment are left to it rather than waited for.
+    protected override string TrimAnalyticsSql =>
+        "DELETE FROM analytics_events WHERE id IN (SELECT id FROM analytics_events WHERE id <= (SELECT MAX(id) FROM analytics_events) - @m FOR UPDATE SKIP LOCKED)";
+
     protected override async Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct);

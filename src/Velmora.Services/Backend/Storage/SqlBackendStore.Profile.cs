@@ -118,7 +118,7 @@ internal abstract partial class SqlBackendStore
         }, ct);
     }
 
-    public async Task AddAnalyticsEventsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, long nowMs, CancellationToken ct)
+    public async Task AddAnalyticsEventsAsync(string playerId, IReadOnlyList<AnalyticsRecord> events, long maxStored, long nowMs, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(events);
         await WriteAsync(async (scope, ct) =>
@@ -129,6 +129,8 @@ internal abstract partial class SqlBackendStore
                     "INSERT INTO analytics_events (player_id, name, parameters, client_time, received_at) VALUES (@p, @n, @j, @c, @t)",
                     ("@p", playerId), ("@n", e.Name), ("@j", e.ParametersJson), ("@c", e.ClientTimeMs), ("@t", nowMs));
             }
+            // Ids grow with arrival, so the ids below the newest by more than the cap are the oldest events.
+            await scope.ExecuteAsync(ct, TrimAnalyticsSql, ("@m", maxStored));
             return true;
         }, ct);
     }

@@ -31,7 +31,11 @@ internal abstract partial class SqlBackendStore : IBackendStore
             // A refused change keeps its key too (0 applied, else the refusal), so a retry hears the first answer.
             "ALTER TABLE ledger ADD COLUMN outcome INTEGER NOT NULL DEFAULT 0",
         ],
+        // The name keys take look-alike letters of other scripts as the Latin ones now (see RekeyDisplayNamesAsync).
+        [],
     ];
+
+    private const int RekeyNamesVersion = 3;
 
     /// <summary>The column type of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
@@ -53,6 +57,10 @@ internal abstract partial class SqlBackendStore : IBackendStore
     protected abstract Task<T> WriteAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct, bool isolated = true);
 
     protected abstract bool IsUniqueViolation(DbException e);
+
+    /// <summary>Deletes the analytics events more than @m ids older than the newest.</summary>
+    protected virtual string TrimAnalyticsSql =>
+        "DELETE FROM analytics_events WHERE id <= (SELECT MAX(id) FROM analytics_events) - @m";
 
     /// <summary>A statement that keeps two servers starting on one database from migrating it at the same time.</summary>
     protected virtual string? MigrationLockSql => null;
@@ -76,6 +84,10 @@ internal abstract partial class SqlBackendStore : IBackendStore
             foreach (var statement in Migrations[version - 1])
             {
                 await scope.ExecuteAsync(ct, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal).Replace("{clustered}", ClusteredTableSuffix, StringComparison.Ordinal));
+            }
+            if (version == RekeyNamesVersion)
+            {
+                await RekeyDisplayNamesAsync(scope, ct);
             }
             await scope.ExecuteAsync(ct, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version));
         }
@@ -124,6 +136,28 @@ internal abstract partial class SqlBackendStore : IBackendStore
         catch (DbException e) when (IsUniqueViolation(e))
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Recomputes every name key. Where two kept names now share a key, the older account keeps it and the
+    /// newer keeps its name under a key no new name can take, so nothing stored is lost or renamed.
+    /// </summary>
+    private static async Task RekeyDisplayNamesAsync(SqlScope scope, CancellationToken ct)
+    {
+        var named = await scope.QueryAsync(ct,
+            "SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY created_at, id",
+            r => (Id: r.GetString(0), Name: r.GetString(1)));
+        await scope.ExecuteAsync(ct, "UPDATE players SET display_name_key = NULL WHERE display_name_key IS NOT NULL");
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (id, name) in named)
+        {
+            var key = DisplayNameRules.UniquenessKey(name);
+            if (!taken.Add(key))
+            {
+                key += "#" + id;
+            }
+            await scope.ExecuteAsync(ct, "UPDATE players SET display_name_key = @k WHERE id = @p", ("@k", key), ("@p", id));
         }
     }
 

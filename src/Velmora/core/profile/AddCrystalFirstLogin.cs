@@ -2,10 +2,22 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-/// <summary>The gift that follows the first confirmed nickname: crystals and 1000 ore.</summary>
+/// <summary>
+/// The gift that follows the first confirmed nickname: crystals and 1000 ore. It is owed from the moment the
+/// name is taken until it is claimed (the store remembers it, so closing the game first loses nothing), and it
+/// is paid once.
+/// </summary>
 public sealed class AddCrystalFirstLogin : Component
 {
     public const int OreGift = 1000;
+
+    /// <summary>Store key: 1 while the gift is owed, 0 once it has been claimed.</summary>
+    public const string OwedKey = "FirstLoginGiftOwed";
+
+    public static bool IsOwed => Data_LoaderController.HasKey(OwedKey) && Data_LoaderController.GetInt(OwedKey) == 1;
+
+    /// <summary>Called when the backend has taken the first nickname.</summary>
+    public static void Owe() => Data_LoaderController.SetInt(OwedKey, 1);
 
     public int countCrystal = -1;
     public Text? TextName;
@@ -30,8 +42,14 @@ public sealed class AddCrystalFirstLogin : Component
         {
             return;
         }
-        ShopManager.Instance?.AddCrystal(countCrystal);
-        ShopManager.Instance?.AddCvazidium(OreGift);
         Panel?.SetEnabled(false);
+        if (!IsOwed || ShopManager.Instance is not { } wallet || !GameBackend.IsLoggedIn)
+        {
+            return;
+        }
+        // Marked paid before paying: a second press, or a crash between the two, never pays twice.
+        Data_LoaderController.SetInt(OwedKey, 0);
+        wallet.AddCrystal(countCrystal);
+        wallet.AddCvazidium(OreGift);
     }
 }

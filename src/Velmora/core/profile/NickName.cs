@@ -34,6 +34,11 @@ public sealed class NickName : Component
             {
                 Show(info.DisplayName);
                 Panel?.SetEnabled(false);
+                // A gift left unclaimed when the game closed is still there.
+                if (AddCrystalFirstLogin.IsOwed)
+                {
+                    PanelAddCrytalForFirstLogin?.SetEnabled(true);
+                }
             }
             else
             {
@@ -83,6 +88,7 @@ public sealed class NickName : Component
                 return;
             }
             Data_LoaderController.SetString("NickName", info.DisplayName);
+            AddCrystalFirstLogin.Owe();
             Panel?.SetEnabled(false);
             PanelAddCrytalForFirstLogin?.SetEnabled(true);
             Show(info.DisplayName);

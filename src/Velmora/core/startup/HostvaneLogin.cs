@@ -5,7 +5,8 @@ namespace Velmora.Game;
 /// <summary>
 /// Logs in to the game backend with the device id when the first scene is created (the account is made on
 /// first use). A failed login is logged and tried again on its own with growing pauses, or at once by
-/// <see cref="Retry"/>: the game cannot go on without it.
+/// <see cref="Retry"/>: the game cannot go on without it. When the game runs its own backend, every try first
+/// waits for it to be up, and starts it again when its last start failed.
 /// </summary>
 public sealed class HostvaneLogin : Component
 {
@@ -21,6 +22,9 @@ public sealed class HostvaneLogin : Component
 
     /// <summary>The last failure, for the first scene to show; null while none happened.</summary>
     public BackendError? LastError { get; private set; }
+
+    /// <summary>Why the game's own backend did not start, when that is why the last try failed.</summary>
+    public ServiceProblem? LastProblem { get; private set; }
 
     /// <summary>The game time of the next automatic try after a failure.</summary>
     public float NextTryAt { get; private set; }
@@ -63,11 +67,35 @@ public sealed class HostvaneLogin : Component
         inFlight = true;
         Attempts++;
         State = LoginState.Connecting;
+        if (GameBackend.Services is { } services)
+        {
+            services.WhenReady(problem =>
+            {
+                if (!Engine.IsLive(this))
+                {
+                    return;
+                }
+                if (problem is not null)
+                {
+                    inFlight = false;
+                    Fail(new BackendError(0, BackendError.Unreachable, "The embedded backend did not start: " + problem.Detail), problem);
+                    return;
+                }
+                SendLogin();
+            });
+            return;
+        }
+        SendLogin();
+    }
+
+    private void SendLogin()
+    {
         GameBackend.Client.LoginWithDevice(GameBackend.DeviceId, _ =>
         {
             inFlight = false;
             State = LoginState.LoggedIn;
             LastError = null;
+            LastProblem = null;
             if (NetClient.Current is { } net)
             {
                 net.SessionToken = GameBackend.Client.SessionToken;
@@ -79,8 +107,9 @@ public sealed class HostvaneLogin : Component
         });
     }
 
-    private void Fail(BackendError error)
+    private void Fail(BackendError error, ServiceProblem? problem = null)
     {
+        LastProblem = problem;
         Log.Warning("Something went wrong with your first API call.  :(");
         Log.Error("Here's some debug information:");
         Log.Error(error.Report);

@@ -65,26 +65,48 @@ public class NickNameAndVersionTests
         Assert.False(Data_LoaderController.HasKey("NickName"));
     }
 
+    /// <summary>The gift shows after the name is taken, stays owed across menu starts until claimed, and pays once.</summary>
     [Fact]
-    public void A_chosen_name_hides_the_panel_at_the_next_menu_and_the_gift_pays_once()
+    public void The_welcome_gift_waits_across_restarts_until_claimed_and_pays_once()
     {
         using var run = new ProfileFixture();
-        run.Backend.CreateAccount(ProfileFixture.DeviceId, "Nova", crystal: 0);
+        run.Backend.CreateAccount(ProfileFixture.DeviceId, crystal: 0);
         run.LogIn();
         run.Services.AddComponent<ShopManager>();
-        var (nick, panel, _, _) = Menu(run);
-        Assert.False(panel.IsEnabled);
-        Assert.Equal("Nova", nick.Find<Text>()!.Content);
+        var (nick, _, gift, _) = Menu(run);
+        nick.SetTextName("Nova");
+        nick.Okey();
+        run.Host.Step();
+        Assert.True(gift.IsEnabled);
 
-        var giftPanel = new SceneObject(run.Host.Engine, "GiftPanel");
-        var gift = giftPanel.AddComponent<AddCrystalFirstLogin>();
-        gift.Panel = giftPanel;
+        // The game closes before "Claim": the next menu start shows the gift again, however often.
+        for (var start = 0; start < 2; start++)
+        {
+            var (again, panel, nextGift, _) = Menu(run);
+            Assert.False(panel.IsEnabled);
+            Assert.Equal("Nova", again.Find<Text>()!.Content);
+            Assert.True(nextGift.IsEnabled, $"menu start {start + 2}");
+            gift = nextGift;
+        }
+
+        var present = gift.AddComponent<AddCrystalFirstLogin>();
+        present.Panel = gift;
         run.Host.StepFrames(2);
-        gift.AddCrystal();
-        gift.AddCrystal();
+        present.AddCrystal();
+        present.AddCrystal();
         run.Host.Step();
         Assert.Equal(ProfileFixture.SmallTable.FirstLoginCrystals, run.Backend.Balance(run.OwnId, "CR"));
         Assert.Equal(1000, run.Backend.Balance(run.OwnId, "RU"));
+
+        var (_, _, afterClaim, _) = Menu(run);
+        Assert.False(afterClaim.IsEnabled);
+        var late = afterClaim.AddComponent<AddCrystalFirstLogin>();
+        late.Panel = afterClaim;
+        afterClaim.SetEnabled(true);
+        run.Host.StepFrames(2);
+        late.AddCrystal();
+        run.Host.Step();
+        Assert.Equal(ProfileFixture.SmallTable.FirstLoginCrystals, run.Backend.Balance(run.OwnId, "CR"));
     }
 
     [Theory]

@@ -97,6 +97,48 @@ public class StartUpTests
         Assert.Equal(LoginState.LoggedIn, login.State);
     }
 
+    /// <summary>The game's own backend, held from starting by a port that frees up later.</summary>
+    private sealed class HeldServices : IEmbeddedServices
+    {
+        public bool PortFree;
+        public int Starts;
+
+        public void WhenReady(Action<ServiceProblem?> done)
+        {
+            Starts++;
+            done(PortFree ? null : new ServiceProblem(ServiceProblemKind.PortHeld, "27180"));
+        }
+    }
+
+    [Fact]
+    public void A_backend_that_could_not_start_is_started_again_by_the_retry_and_the_screen_says_why()
+    {
+        using var run = new ProfileFixture();
+        var services = new HeldServices();
+        GameBackend.Services = services;
+        var (login, status) = BuildFirstScene(run);
+        run.Host.StepFrames(2);
+
+        Assert.Equal(LoginState.Failed, login.State);
+        Assert.Equal(1, services.Starts);
+        Assert.False(run.Backend.IsLoggedIn);
+        var lines = status.StatusText!.Content.Split('\n');
+        Assert.Equal("Cannot reach the game server", lines[0]);
+        Assert.Equal("Another program on this computer holds port 27180, so the game's own server cannot start.", lines[1]);
+
+        // The automatic retry starts the backend again too.
+        run.Host.StepSeconds(HostvaneLogin.RetryDelays[0] + 0.1);
+        Assert.Equal(2, services.Starts);
+        Assert.Equal(LoginState.Failed, login.State);
+
+        services.PortFree = true;
+        login.Retry();
+        run.Host.Step();
+        Assert.Equal(3, services.Starts);
+        Assert.Equal(LoginState.LoggedIn, login.State);
+        Assert.Null(login.LastProblem);
+    }
+
     [Theory]
     [InlineData(false, "Help", false)]
     [InlineData(true, "Connected", true)]

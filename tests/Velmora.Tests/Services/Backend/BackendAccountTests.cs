@@ -138,6 +138,16 @@ public class BackendAccountTests
     [InlineData("a|b&c", false)]
     [InlineData("tab\there", false)]
     [InlineData("rtl\u202Eevil", false)]
+    [InlineData("\u3164\u3164\u3164", false)]
+    [InlineData("\u2800\u2800\u2800\u2800", false)]
+    [InlineData("Nova\u3164", false)]
+    [InlineData("...", false)]
+    [InlineData("123", true)]
+    [InlineData("Tiếng Việt", true)]
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301bc", false)]
+    [InlineData("飛行士飛行士飛行士飛行士飛行士飛", true)]
+    [InlineData("a🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀🚀", true)]
+    [InlineData("a\u0301\u0302\u0303b\u0301\u0302\u0303c\u0301\u0302\u0303d\u0301\u0302\u0303e\u0301\u0302\u0303f\u0301\u0302\u0303g\u0301\u0302\u0303h\u0301\u0302\u0303i\u0301\u0302\u0303j\u0301\u0302\u0303k\u0301\u0302\u0303", false)]
     public async Task Display_names_are_validated(string name, bool accepted)
     {
         await using var backend = await TestBackend.StartAsync();
@@ -156,15 +166,39 @@ public class BackendAccountTests
     }
 
     [Fact]
-    public void A_name_that_is_not_valid_text_is_refused()
+    public async Task A_name_stuffed_with_combining_marks_is_refused_however_few_characters_it_counts()
     {
-        // JSON writers replace a lone surrogate before it reaches the server, so the rule is checked directly.
+        // One letter carrying 20,000 marks, then two more: three characters to a text-element count, 40 KB on the wire.
+        var name = "a" + string.Concat(Enumerable.Repeat("\u0301\u0300", 10_000)) + "bc";
+        Assert.Equal(3, new System.Globalization.StringInfo(name).LengthInTextElements);
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync();
+        using var response = await session.SendAsync(HttpMethod.Put, "/api/account/displayname", rawBody: "{\"displayName\":\"" + name + "\"}");
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.False(Velmora.Services.Backend.DisplayNameRules.TryValidate("lone\uD800x", out _, out _));
     }
 
     [Theory]
+    [InlineData("Nova", "NOVA", true)]
+    [InlineData("Nova", "\u039Dova", true)] // Greek capital nu
+    [InlineData("Nova", "N\u043Eva", true)] // Cyrillic small o
+    [InlineData("Pilot", "\u0420ilot", true)] // Cyrillic capital er
+    [InlineData("Nova", "\uFF2E\uFF4F\uFF56\uFF41", true)] // full-width
+    [InlineData("Ace Pilot", "Ace  Pilot", true)]
+    [InlineData("Пилот", "ПИЛОТ", true)]
+    [InlineData("vova", "\u03BDova", true)] // Greek small nu is drawn as v, not n
+    [InlineData("Nova", "\u03BDova", false)]
+    [InlineData("Nova", "Nova2", false)]
+    [InlineData("Nova", "Nov\u00E1", false)]
+    public void Look_alike_names_share_a_uniqueness_key(string first, string second, bool same)
+    {
+        var (a, b) = (Velmora.Services.Backend.DisplayNameRules.UniquenessKey(first), Velmora.Services.Backend.DisplayNameRules.UniquenessKey(second));
+        Assert.Equal(same, a == b);
+    }
+
+    [Theory]
     [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
-    public async Task Display_names_are_unique_ignoring_case(string kind)
+    public async Task Display_names_are_unique_ignoring_case_and_look_alike_letters(string kind)
     {
         await using var backend = await TestBackend.StartAsync(kind);
         var first = await backend.LoginAsync();
@@ -173,10 +207,43 @@ public class BackendAccountTests
         {
             Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         }
-        using var taken = await second.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "NOVA" });
-        Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
-        Assert.Equal("NameTaken", (await TestBackend.ReadAsync(taken)).GetProperty("error").GetProperty("code").GetString());
+        foreach (var lookAlike in new[] { "NOVA", "\u039Dova" })
+        {
+            using var taken = await second.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = lookAlike });
+            Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
+            Assert.Equal("NameTaken", (await TestBackend.ReadAsync(taken)).GetProperty("error").GetProperty("code").GetString());
+        }
         using var own = await first.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "nova" });
         Assert.Equal(HttpStatusCode.OK, own.StatusCode);
+    }
+
+    [Fact]
+    public async Task An_older_database_has_its_name_keys_recomputed_and_keeps_every_name()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var original = await backend.LoginAsync();
+        var lookAlike = await backend.LoginAsync();
+        using (await original.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "Nova" })) { }
+        await backend.Server.DisposeAsync();
+        // As an older server left it: a Cyrillic look-alike under its own key, the key step not yet run.
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + backend.Options.SqlitePath + ";Pooling=false"))
+        {
+            await db.OpenAsync();
+            await using var command = db.CreateCommand();
+            command.CommandText = "UPDATE players SET display_name = 'N\u043Eva', display_name_key = 'N\u041EVA', created_at = created_at + 1 WHERE id = $p; "
+                + "DELETE FROM schema_version WHERE version >= 3";
+            command.Parameters.AddWithValue("$p", lookAlike.PlayerId);
+            await command.ExecuteNonQueryAsync();
+        }
+        await backend.RestartAsync();
+
+        Assert.Equal("Nova", (await original.GetAsync("/api/account")).GetProperty("displayName").GetString());
+        Assert.Equal("N\u043Eva", (await lookAlike.GetAsync("/api/account")).GetProperty("displayName").GetString());
+        var third = await backend.LoginAsync();
+        using var taken = await third.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "NOVA" });
+        Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
+        // The newer holder can still rename itself.
+        using var renamed = await lookAlike.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "Nebula" });
+        Assert.Equal(HttpStatusCode.OK, renamed.StatusCode);
     }
 }

@@ -160,6 +160,53 @@ public class BackendProfileTests
     }
 
     [Fact]
+    public async Task Analytics_one_account_or_one_address_may_store_are_bounded()
+    {
+        await using (var perAccount = await TestBackend.StartAsync(configure: o => o.AnalyticsEventsPerAccountPerHour = 10))
+        {
+            var session = await perAccount.LoginAsync();
+            Assert.Equal([HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.OK, HttpStatusCode.TooManyRequests],
+                await SendEventsAsync(session, 6, 6, 4, 1));
+            Assert.Equal(10, await perAccount.Server.Store.CountAnalyticsEventsAsync(session.PlayerId, CancellationToken.None));
+            // Another account is not held back by the first one's allowance.
+            Assert.Equal([HttpStatusCode.OK], await SendEventsAsync(await perAccount.LoginAsync(), 10));
+        }
+
+        await using var perAddress = await TestBackend.StartAsync(configure: o => o.AnalyticsEventsPerAddressPerHour = 10);
+        var first = await perAddress.LoginAsync();
+        var second = await perAddress.LoginAsync();
+        Assert.Equal([HttpStatusCode.OK], await SendEventsAsync(first, 8));
+        using var refused = await second.SendAsync(HttpMethod.Post, "/api/analytics", new { events = Enumerable.Range(0, 8).Select(_ => new { name = "E" }) });
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.Equal("RateLimited", (await TestBackend.ReadAsync(refused)).GetProperty("error").GetProperty("code").GetString());
+        Assert.Equal(0, await perAddress.Server.Store.CountAnalyticsEventsAsync(second.PlayerId, CancellationToken.None));
+    }
+
+    [Theory]
+    [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
+    public async Task The_analytics_table_keeps_at_most_its_cap_deleting_the_oldest_first(string kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind, o => o.MaxStoredAnalyticsEvents = 5);
+        var older = await backend.LoginAsync();
+        var newer = await backend.LoginAsync();
+        await SendEventsAsync(older, 4);
+        await SendEventsAsync(newer, 2, 2);
+        Assert.Equal(1, await backend.Server.Store.CountAnalyticsEventsAsync(older.PlayerId, CancellationToken.None));
+        Assert.Equal(4, await backend.Server.Store.CountAnalyticsEventsAsync(newer.PlayerId, CancellationToken.None));
+    }
+
+    private static async Task<HttpStatusCode[]> SendEventsAsync(TestBackend.Session session, params int[] batches)
+    {
+        var codes = new List<HttpStatusCode>();
+        foreach (var count in batches)
+        {
+            using var response = await session.SendAsync(HttpMethod.Post, "/api/analytics", new { events = Enumerable.Range(0, count).Select(i => new { name = "E" + i }) });
+            codes.Add(response.StatusCode);
+        }
+        return [.. codes];
+    }
+
+    [Fact]
     public async Task An_oversized_body_is_refused_with_413()
     {
         await using var backend = await TestBackend.StartAsync(configure: o => o.MaxRequestBodyBytes = 1024);

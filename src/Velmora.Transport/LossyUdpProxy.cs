@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Velmora.Protocol.Transport;
 
-namespace Velmora.Protocol.Transport;
+namespace Velmora.Transport;
 
 /// <summary>
 /// A loopback UDP forwarder that loses, delays, reorders and duplicates datagrams on their way to and from a

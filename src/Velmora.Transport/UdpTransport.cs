@@ -5,8 +5,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using LiteNetLib;
+using Velmora.Protocol.Transport;
 
-namespace Velmora.Protocol.Transport;
+namespace Velmora.Transport;
 
 /// <summary>
 /// The UDP transport: reliable-ordered delivery for events, sequenced delivery for streams, over one
@@ -74,13 +75,14 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
+    /// <summary>A client endpoint on a free local port; one that cannot bind throws <see cref="TransportException"/>.</summary>
     public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000)
     {
         var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false);
         if (!transport.manager.Start())
         {
             transport.Dispose();
-            throw new SocketException((int)SocketError.SocketError);
+            throw new TransportException(nameof(SocketError.SocketError), "No local UDP endpoint could be opened.");
         }
         return transport;
     }
@@ -101,10 +103,19 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
-    /// <summary>Connects to an address or host name; an unknown host throws a <see cref="SocketException"/>.</summary>
+    /// <summary>Connects to an address or host name; an unknown host throws a <see cref="TransportException"/>.</summary>
     public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload)
     {
-        var peer = manager.Connect(new IPEndPoint(Resolve(host), port), payload);
+        IPAddress address;
+        try
+        {
+            address = Resolve(host);
+        }
+        catch (SocketException e)
+        {
+            throw new TransportException(e.SocketErrorCode.ToString(), e.Message, e);
+        }
+        var peer = manager.Connect(new IPEndPoint(address, port), payload);
         return Wrap(peer);
     }
 

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Velmora.Platform;
 
-namespace Velmora.Platform;
+namespace Velmora.Desktop;
 
 /// <summary>
 /// Hands a link to the desktop's opener. The link travels as one argument, never through a command line, so
 /// nothing in it is read by a shell.
 /// </summary>
-public sealed class ShellUrlOpener : IUrlOpener
+internal sealed class ShellUrlOpener : IUrlOpener
 {
     public void Open(Uri url)
     {

@@ -1,4 +1,6 @@
-namespace Velmora.Protocol.Transport;
+using Velmora.Protocol.Transport;
+
+namespace Velmora.Transport;
 
 /// <summary>
 /// Faults put on every datagram in both directions: a loss chance, a uniformly drawn delay (a spread between

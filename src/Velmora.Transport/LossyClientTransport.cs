@@ -1,6 +1,7 @@
 using System.Net;
+using Velmora.Protocol.Transport;
 
-namespace Velmora.Protocol.Transport;
+namespace Velmora.Transport;
 
 /// <summary>
 /// Decorates a client transport so that its connections pass through a <see cref="LossyUdpProxy"/>:
