@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 
@@ -21,10 +20,6 @@ public sealed class MenuWindowTests : IDisposable
     private static readonly string Shots = ScreenshotFolder.Path;
 
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(MenuWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -100,7 +95,7 @@ public sealed class MenuWindowTests : IDisposable
         Directory.CreateDirectory(Shots);
         var dump = Path.Combine(folder.Path, name + ".json");
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [Executables.Desktop, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), "--dump-ui", dump, .. extra],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Errors}");
