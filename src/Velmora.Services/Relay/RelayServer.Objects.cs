@@ -98,20 +98,30 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.Spawn, "the room holds too many objects");
             return;
         }
-        if (!spawn.RoomOwned && from.OpenViews >= options.MaxOpenViewsPerPeer)
+        if (spawn.RoomOwned ? room.RoomOwnedViews >= options.MaxRoomOwnedViews : from.OpenViews >= PlayerViewShare(room))
         {
-            Abuse(from, "too many open objects");
+            Refuse(from, MessageKind.Spawn, spawn.RoomOwned ? "the room's own objects are at their limit" : "the player's share of the room's objects is used up");
             return;
         }
         from.LastViewId = spawn.ViewId;
-        if (!spawn.RoomOwned)
+        if (spawn.RoomOwned)
+        {
+            room.RoomOwnedViews++;
+        }
+        else
         {
             from.OpenViews++;
         }
         var stamped = spawn with { Actor = from.Actor };
-        room.Views[spawn.ViewId] = new RelayView(spawn.ViewId, spawn.RoomOwned ? 0 : from.Actor, from.Actor, stamped);
+        measure.Reset();
+        stamped.WriteBody(measure, null);
+        room.Views[spawn.ViewId] = new RelayView(spawn.ViewId, spawn.RoomOwned ? 0 : from.Actor, from.Actor, stamped, measure.Length);
         Broadcast(room, stamped, from);
     }
+
+    /// <summary>Each seat's equal part of what room-owned objects leave of the room's objects, within the per-player cap.</summary>
+    private int PlayerViewShare(RelayRoom room) =>
+        Math.Min(options.MaxOpenViewsPerPeer, Math.Max(1, (options.MaxViewsPerRoom - options.MaxRoomOwnedViews) / Math.Max(1, room.MaxPlayers)));
 
     private void Despawn(RelayPeer from, DespawnMessage despawn)
     {
@@ -124,7 +134,11 @@ public sealed partial class RelayServer
             return;
         }
         room.Views.Remove(view.ViewId);
-        if (view.Owner != 0 && room.Find(view.Owner) is { } owner)
+        if (view.Owner == 0)
+        {
+            room.RoomOwnedViews--;
+        }
+        else if (room.Find(view.Owner) is { } owner)
         {
             owner.OpenViews--;
         }

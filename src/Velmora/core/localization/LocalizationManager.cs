@@ -66,6 +66,9 @@ public sealed class LocalizationManager : Component
     /// <summary>The text of a key through the running service, or the missing-text string without one.</summary>
     public static string Text(string key) => instance?.GetLocalizedValue(key) ?? "Localized text not found";
 
+    /// <summary>The language shown when neither the stored choice nor the device's language has a file.</summary>
+    public const string FallbackLanguage = "English";
+
     public void AutoDetectLanguages()
     {
         if (Data_LoaderController.HasKey(LanguagesKey))
@@ -84,10 +87,7 @@ public sealed class LocalizationManager : Component
             // A stored name this build has no file for would leave every text missing for good: show the
             // device's language for this run and keep the stored choice as it is.
             Log.Warning($"The stored language \"{stored}\" is not available; using the device's language.");
-            foreach (var row in Language.Where(r => r.NameLang == NameLangFor(DeviceCulture())))
-            {
-                Load(row);
-            }
+            LoadForThisRun(NameLangFor(DeviceCulture()));
             return;
         }
         var wanted = NameLangFor(DeviceCulture());
@@ -98,7 +98,20 @@ public sealed class LocalizationManager : Component
         }
         if (Loaded is null)
         {
-            Log.Warning($"No language file for \"{wanted}\".");
+            // Nothing is stored: the player did not choose, and a later build with this language's file
+            // detects it at the next start.
+            Log.Warning($"No language file for \"{wanted}\"; showing {FallbackLanguage} for this run.");
+            LoadForThisRun(FallbackLanguage);
+        }
+    }
+
+    /// <summary>Loads the named language, or the fallback when it has no row, storing nothing.</summary>
+    private void LoadForThisRun(string name)
+    {
+        var row = Language.LastOrDefault(r => r.NameLang == name) ?? Language.LastOrDefault(r => r.NameLang == FallbackLanguage);
+        if (row is not null)
+        {
+            Load(row);
         }
     }
 
