@@ -125,7 +125,9 @@ public sealed class WaitingRoomTests : IDisposable
         var joiner = Game("joiner", "Joiner");
         var (room, roster) = Enter(joiner);
         rig.Until(() => joiner.InRoom, "the join");
-        rig.For(0.2);
+        // Anything the creator sent on entering has arrived once its next message has.
+        creator.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, creator.Actor, new PropertyTable { ["Marker"] = 1 }));
+        rig.Until(() => joiner.Players.Any(p => p.Actor == creator.Actor && p.Properties.ContainsKey("Marker")), "the creator's marker");
         Assert.False(room.startTimer);
 
         var start = joiner.ServiceTime;
