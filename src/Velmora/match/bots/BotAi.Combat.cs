@@ -35,35 +35,42 @@ public sealed partial class BotAi
     public static BotActions Roll(GameRandom random, bool hasAimTarget)
     {
         ArgumentNullException.ThrowIfNull(random);
+        return Roll(random.Value, hasAimTarget);
+    }
+
+    /// <summary>The roll over any source of uniform draws in [0, 1].</summary>
+    public static BotActions Roll(Func<float> draw, bool hasAimTarget)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
         var actions = BotActions.None;
-        if (random.Value() <= 0.01f)
+        if (draw() <= 0.01f)
         {
             actions |= BotActions.Cloak;
         }
-        if (random.Value() <= 0.01f)
+        if (draw() <= 0.01f)
         {
             actions |= BotActions.Boost;
         }
-        if (random.Value() <= 0.01f)
+        if (draw() <= 0.01f)
         {
             actions |= BotActions.Brake;
         }
-        if (random.Value() <= 0.01f)
+        if (draw() <= 0.01f)
         {
             actions |= BotActions.Teleport;
         }
         if (hasAimTarget)
         {
-            if (random.Value() <= 0.1f)
+            if (draw() <= 0.1f)
             {
                 actions |= BotActions.Rocket;
             }
-            if (random.Value() <= 0.1f)
+            if (draw() <= 0.1f)
             {
                 actions |= BotActions.Salvo;
             }
         }
-        if (random.Value() <= 0.02f)
+        if (draw() <= 0.02f)
         {
             actions |= BotActions.Mine;
         }
