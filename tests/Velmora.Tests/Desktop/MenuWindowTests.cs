@@ -74,7 +74,7 @@ public sealed class MenuWindowTests : IDisposable
 
         var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
-        Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
+        Assert.Equal("450", Visible(money, "TabShip/Upgrade0/Price/Tag/Amount"));
 
         // With the tutorial mark the fight button leads to the waiting room.
         var fight = await fightRun;

@@ -73,6 +73,8 @@ public static partial class MenuScene
         var nick = MenuUi.Fill(badge, "NickName", Nickname(), 20, TextAnchor.MiddleCenter, MenuUi.Ink, 12);
         nick.RichText = false;
         nick.BestFit = true;
+        nick.MinFontSize = 14;
+        nick.Ellipsis = true;
         nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.FindAllInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
 
         var profile = info.SceneObject.AddComponent<ProfileView>();
@@ -166,6 +168,5 @@ public static partial class MenuScene
     private static void ProfileTab(Image window, string name, string label, Vector2 position, Action open, SceneObject page) =>
         TabButton(window, name, label, TopLeft, position, new Vector2(180, 44), 20, open).SceneObject.AddComponent<PageTab>().Page = page;
 
-    private static void CloseButton(Image window, string name, Action close) =>
-        MenuUi.Button(window, name, "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), close, MenuUi.GlassLight, 28);
+    private static void CloseButton(Image window, string name, Action close) => Theme.CloseButton(window, close).SceneObject.Name = name;
 }
