@@ -70,7 +70,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("Win rate: 75%", Visible(profile, "WinRate"));
         Assert.Equal("Kills: 9 / Deaths: 2", Visible(profile, "CountKillOrDeath"));
         Assert.Equal("Level 12", Visible(profile, "ProfileInfo/Level"));
-        Assert.Equal("Nova", Visible(profile, "Badge/NickName"));
+        Assert.Equal("Nova", Visible(profile, "ProfileInfo/NickName"));
 
         var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));

@@ -19,7 +19,7 @@ public sealed class ScreensWindowTests : IDisposable
 
     private static readonly string Shots = ScreenshotFolder.Path;
 
-    /// <summary>Latin words that may stand in a Russian screen: the game's name, the player's name and key names.</summary>
+    /// <summary>Latin words that may stand in a Russian screen: the game's name, the player's name and a key's name.</summary>
     private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift" };
 
     private readonly TempFolder folder = new();
@@ -161,7 +161,8 @@ public sealed class ScreensWindowTests : IDisposable
             {
                 foreach (System.Text.RegularExpressions.Match word in Regex.Matches(label.Text, "[A-Za-z_]{2,}"))
                 {
-                    if (!LatinAllowed.Contains(word.Value))
+                    // Classes are written as Roman numerals in every language.
+                    if (!LatinAllowed.Contains(word.Value) && !Regex.IsMatch(word.Value, "^[IVX]+$"))
                     {
                         problems.Add($"\"{label.Text}\" ({label.Path}) is English in Russian");
                         break;

@@ -94,8 +94,8 @@ public static partial class MenuScene
     [
         ("Place", "PlaceTxt", "#", 14, 60, TextAnchor.MiddleLeft),
         ("Pilot", "PilotColumnTxt", "Pilot", 80, 230, TextAnchor.MiddleLeft),
-        ("Level", "LevelTxt", "Level", 300, 82, TextAnchor.MiddleCenter),
-        ("Stars", "RankTxt", "Rank", 372, 110, TextAnchor.MiddleLeft),
+        ("Level", "LevelTxt", "Level", 304, 74, TextAnchor.MiddleCenter),
+        ("Stars", "RankTxt", "Rank", 384, 98, TextAnchor.MiddleLeft),
         ("Score", "ScoreTxt", "Score", 488, 80, TextAnchor.MiddleRight),
         ("Reward", "RewardTxt", "Reward", -14, 110, TextAnchor.MiddleRight),
     ];

@@ -127,7 +127,7 @@ public static partial class MenuScene
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
             // Levels bought come with the upgrades; until then every track is empty.
-            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan).FillAmount = 0f;
+            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(252, 12), MenuUi.Cyan).FillAmount = 0f;
             var price = UpgradePrice(i);
             var buy = MenuUi.Button(page, "Upgrade" + i, "", TopRight, new Vector2(-18, y - 8), new Vector2(112, 44),
                 () => OfferUpgrade(switcher, price), ButtonKind.Primary, 20);
