@@ -93,7 +93,16 @@ internal static class DesktopApp
                         }
                         return 1;
                     }
+                    if (!TutorialData.TryLoad(CatalogueLoader.DefaultDirectory, out var tutorial, out var tutorialProblems))
+                    {
+                        foreach (var problem in tutorialProblems)
+                        {
+                            Console.Error.WriteLine($"Velmora: {problem}");
+                        }
+                        return 1;
+                    }
                     ShowcaseScene.Register(engine);
+                    TutorialScene.Register(engine, tutorial!);
                     StartScene.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);

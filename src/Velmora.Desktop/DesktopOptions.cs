@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Platform;
 
 namespace Velmora.Desktop;
 
@@ -6,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME|NAME@FRAME]... [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]...\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME|NAME@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -16,6 +17,7 @@ internal sealed record DesktopOptions
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
 
         "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable\n" +
+        "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable";
 
     public string? DataDir { get; init; }
@@ -36,6 +38,9 @@ internal sealed record DesktopOptions
     public string? TestFlightDir { get; init; }
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>The key presses of --keys; none when null.</summary>
+    public ScriptedKeys? Keys { get; init; }
 
     public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
 
@@ -70,7 +75,7 @@ internal sealed record DesktopOptions
                 options = options with { SceneDumps = [.. options.SceneDumps, dump] };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or "--click"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or "--click" or "--keys"))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -93,6 +98,14 @@ internal sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };
+                    break;
+                case "--keys":
+                    if (!TryReadKeys(value, out var keys, out var keysProblem))
+                    {
+                        problem = $"--keys: {keysProblem}";
+                        return false;
+                    }
+                    options = options with { Keys = keys };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
@@ -125,6 +138,22 @@ internal sealed record DesktopOptions
             }
         }
         return true;
+    }
+
+    private static bool TryReadKeys(string file, out ScriptedKeys? keys, out string problem)
+    {
+        keys = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read \"{file}\" ({e.Message})";
+            return false;
+        }
+        return ScriptedKeys.TryParse(text, out keys, out problem);
     }
 
     private static bool TryParseSize(string value, out (int Width, int Height) size)

@@ -116,6 +116,7 @@ internal sealed class GameWindow : IDisposable
                 DesktopInput.Feed(engine);
                 Raylib.BeginDrawing();
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
+                options.Keys?.Apply(engine);
                 engine.Frame();
                 frames++;
                 if (!sceneDumps.AfterFrame(engine))

@@ -5,8 +5,9 @@ using Velmora.Services.Hosting;
 namespace Velmora.Server;
 
 /// <summary>
-/// The server's settings, from the command line (--urls, --db, --postgres, --secret-file, --title-data) or
-/// environment variables prefixed VELMORA_ (VELMORA_SECRET holds the secret itself).
+/// The server's settings, from the command line (--urls, --db, --postgres, --secret-file, --title-data,
+/// --trusted-proxies, --certificate, ...) or environment variables prefixed VELMORA_ (VELMORA_SECRET holds
+/// the secret itself, VELMORA_POSTGRES_PASSWORD and VELMORA_CERTIFICATE_PASSWORD the passwords).
 /// </summary>
 internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
 {
@@ -34,8 +35,20 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
         {
             SigningSecret = secret,
             SqlitePath = config["db"] ?? "velmora-backend.sqlite",
-            PostgresConnectionString = config["postgres"] ?? "",
+            PostgresConnectionString = PostgresConnectionString(config),
+            CertificatePath = config["certificate"] ?? "",
+            CertificateKeyPath = config["certificate-key"] ?? "",
+            CertificatePassword = config["certificate_password"] ?? "",
         };
+        if (config["trusted-proxies"] is { Length: > 0 } proxies)
+        {
+            var list = proxies.Split([',', ';'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            foreach (var proxy in list)
+            {
+                BackendOptions.ParseProxy(proxy);
+            }
+            backend.TrustedProxies = list;
+        }
         if (config["title-data"] is { Length: > 0 } titleData)
         {
             backend.TitleDataPath = titleData;
@@ -44,6 +57,55 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
         backend.AnalyticsEventsPerAddressPerHour = ReadNumber(config, "analytics-address-hourly", backend.AnalyticsEventsPerAddressPerHour);
         backend.MaxStoredAnalyticsEvents = ReadNumber(config, "analytics-max-events", (int)Math.Min(int.MaxValue, backend.MaxStoredAnalyticsEvents));
         return new ServerSettings(urls, backend);
+    }
+
+    /// <summary>True when the PostgreSQL password was given on the command line, where any user's process list shows it.</summary>
+    public static bool PasswordOnCommandLine(string[] args)
+    {
+        var line = new ConfigurationBuilder().AddCommandLine(args).Build()["postgres"];
+        return line is { Length: > 0 } && TryBuild(line) is { } builder && !string.IsNullOrEmpty(builder.Password);
+    }
+
+    /// <summary>
+    /// The connection string, with the password read from --postgres-password-file or VELMORA_POSTGRES_PASSWORD
+    /// where the string itself holds none.
+    /// </summary>
+    private static string PostgresConnectionString(IConfiguration config)
+    {
+        var text = config["postgres"] ?? "";
+        if (text.Length == 0)
+        {
+            return "";
+        }
+        var builder = TryBuild(text) ?? throw new InvalidOperationException("--postgres is not a valid PostgreSQL connection string.");
+        if (string.IsNullOrEmpty(builder.Password))
+        {
+            if (config["postgres-password-file"] is { Length: > 0 } file)
+            {
+                if (!File.Exists(file))
+                {
+                    throw new InvalidOperationException($"The PostgreSQL password file {file} does not exist.");
+                }
+                builder.Password = File.ReadAllText(file).TrimEnd('\r', '\n');
+            }
+            else if (config["postgres_password"] is { Length: > 0 } password)
+            {
+                builder.Password = password;
+            }
+        }
+        return builder.ConnectionString;
+    }
+
+    private static Npgsql.NpgsqlConnectionStringBuilder? TryBuild(string text)
+    {
+        try
+        {
+            return new Npgsql.NpgsqlConnectionStringBuilder(text);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static int ReadNumber(IConfiguration config, string key, int fallback)

@@ -41,7 +41,10 @@ public sealed class InMemoryBackend : IBackendClient
 
     public int HeldCount => held.Count;
 
-    /// <summary>Makes every later call of <paramref name="operation"/> fail with <paramref name="code"/> (null clears it).</summary>
+    /// <summary>
+    /// Makes every later call of <paramref name="operation"/> fail with <paramref name="code"/> (null clears it).
+    /// An operation with its arguments, as <see cref="Calls"/> writes them ("AddCurrency RU 40"), fails only that call.
+    /// </summary>
     public void Fail(string operation, string? code = "Error")
     {
         if (code is null)
@@ -240,7 +243,7 @@ public sealed class InMemoryBackend : IBackendClient
         {
             answer = Refuse(fail, 0, BackendError.Unreachable, "The backend could not be reached.");
         }
-        else if (failures.TryGetValue(operation, out var code))
+        else if (failures.TryGetValue(operation, out var code) || failures.TryGetValue(Calls[^1], out code))
         {
             answer = Refuse(fail, 500, code, "Failed on purpose.");
         }

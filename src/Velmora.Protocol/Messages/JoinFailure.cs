@@ -13,4 +13,7 @@ public enum JoinFailure : byte
 
     /// <summary>The request does not fit the client's state (already in a room, bad room size).</summary>
     BadRequest = 4,
+
+    /// <summary>The account asks to join or create rooms faster than the relay's rate allows; try again in a moment.</summary>
+    TooFrequent = 5,
 }

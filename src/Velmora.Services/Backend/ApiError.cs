@@ -11,6 +11,7 @@ public sealed record ApiError(
     public const string InvalidArgument = "InvalidArgument";
     public const string Unauthorized = "Unauthorized";
     public const string NotFound = "NotFound";
+    public const string MethodNotAllowed = "MethodNotAllowed";
     public const string InsufficientFunds = "InsufficientFunds";
     public const string BalanceLimit = "BalanceLimit";
     public const string IdempotencyKeyReused = "IdempotencyKeyReused";

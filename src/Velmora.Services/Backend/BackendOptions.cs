@@ -44,6 +44,35 @@ public sealed class BackendOptions
     /// <summary>The most analytics events kept in all; past it the oldest are deleted as new ones arrive.</summary>
     public long MaxStoredAnalyticsEvents { get; set; } = 1_000_000;
 
+    /// <summary>
+    /// The reverse proxies (addresses, or networks as "10.0.0.0/8") whose X-Forwarded-For is believed: behind
+    /// them the forwarded address is the client's, for the limits. Empty: the socket's address is the client's.
+    /// </summary>
+    public IReadOnlyList<string> TrustedProxies { get; set; } = [];
+
+    /// <summary>The certificate https:// addresses serve: a PEM file (with <see cref="CertificateKeyPath"/>, or its key inside) or a PKCS#12 file.</summary>
+    public string CertificatePath { get; set; } = "";
+
+    public string CertificateKeyPath { get; set; } = "";
+
+    /// <summary>The password of a PKCS#12 certificate file, if it has one.</summary>
+    public string CertificatePassword { get; set; } = "";
+
     /// <summary>The clock of tokens and stored times; tests move it by hand.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    /// <summary>Reads a trusted proxy setting: one address, or a network in CIDR form.</summary>
+    public static System.Net.IPNetwork ParseProxy(string text)
+    {
+        var value = (text ?? "").Trim();
+        if (System.Net.IPNetwork.TryParse(value, out var network))
+        {
+            return network;
+        }
+        if (System.Net.IPAddress.TryParse(value, out var address))
+        {
+            return new System.Net.IPNetwork(address, address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? 32 : 128);
+        }
+        throw new InvalidOperationException($"\"{text}\" is not an IP address or network (such as 10.0.0.0/8) of a trusted proxy.");
+    }
 }

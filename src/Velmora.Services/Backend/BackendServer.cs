@@ -1,3 +1,6 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
@@ -5,7 +8,9 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Velmora.Services.Auth;
@@ -93,33 +98,127 @@ public sealed class BackendServer : IAsyncDisposable
         {
             logging(builder.Logging);
         }
-        builder.WebHost.UseUrls([.. urls]);
+        var certificate = LoadCertificate(options, urls);
+        var proxies = ForwardedFrom(options);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            foreach (var url in urls)
+            {
+                Listen(k, url, certificate);
+            }
         });
         builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options, api));
 
         var app = builder.Build();
+        if (proxies is not null)
+        {
+            app.UseForwardedHeaders(proxies);
+        }
         app.UseExceptionHandler(failed => failed.Run(context =>
         {
             // The client learns that it failed, never why: no exception text or stack leaves the server.
             var feature = context.Features.Get<IExceptionHandlerFeature>();
-            var status = feature?.Error is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
+            var status = feature?.Error is Microsoft.AspNetCore.Http.BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
             return BackendApi.Error(status, status == 500 ? ApiError.Internal : ApiError.MalformedRequest,
                 status == 500 ? "The server failed to handle the request." : "The request was refused.").ExecuteAsync(context);
         }));
         app.UseStatusCodePages(context =>
         {
             var response = context.HttpContext.Response;
-            var code = response.StatusCode == 404 ? ApiError.NotFound : ApiError.MalformedRequest;
-            return BackendApi.Error(response.StatusCode, code, "No such operation.").ExecuteAsync(context.HttpContext);
+            var (code, message) = response.StatusCode switch
+            {
+                StatusCodes.Status404NotFound => (ApiError.NotFound, "No such operation."),
+                StatusCodes.Status405MethodNotAllowed => (ApiError.MethodNotAllowed, $"This operation does not take {context.HttpContext.Request.Method}; it takes {response.Headers.Allow}."),
+                _ => (ApiError.MalformedRequest, "The request was refused."),
+            };
+            return BackendApi.Error(response.StatusCode, code, message).ExecuteAsync(context.HttpContext);
         });
         app.UseRateLimiter();
         api.Map(app);
         return app;
+    }
+
+    /// <summary>Binds one "http://address:port" or "https://address:port" (address an IP, "localhost" or "*").</summary>
+    private static void Listen(KestrelServerOptions kestrel, string url, X509Certificate2? certificate)
+    {
+        var address = BindingAddress.Parse(url);
+        var https = string.Equals(address.Scheme, "https", StringComparison.OrdinalIgnoreCase);
+        if (!https && !string.Equals(address.Scheme, "http", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"Cannot listen on {url}: only http:// and https:// addresses are served.");
+        }
+        void Configure(ListenOptions listen)
+        {
+            if (https)
+            {
+                listen.UseHttps(certificate!);
+            }
+            // After TLS, so it sees the HTTP text.
+            RejectionBodies.Use(listen);
+        }
+        switch (address.Host)
+        {
+            case "*" or "+" or "":
+                kestrel.ListenAnyIP(address.Port, Configure);
+                break;
+            case "localhost":
+                kestrel.ListenLocalhost(address.Port, Configure);
+                break;
+            default:
+                if (!IPAddress.TryParse(address.Host.Trim('[', ']'), out var ip))
+                {
+                    throw new InvalidOperationException($"Cannot listen on {url}: give an IP address, \"localhost\" or \"*\" rather than a host name.");
+                }
+                kestrel.Listen(ip, address.Port, Configure);
+                break;
+        }
+    }
+
+    private static X509Certificate2? LoadCertificate(BackendOptions options, IReadOnlyList<string> urls)
+    {
+        var wanted = urls.Any(u => u.StartsWith("https:", StringComparison.OrdinalIgnoreCase));
+        if (string.IsNullOrEmpty(options.CertificatePath))
+        {
+            return wanted ? throw new InvalidOperationException("An https:// address needs a certificate: set the certificate file (--certificate).") : null;
+        }
+        try
+        {
+            var path = options.CertificatePath;
+            if (!string.IsNullOrEmpty(options.CertificateKeyPath))
+            {
+                return X509Certificate2.CreateFromPemFile(path, options.CertificateKeyPath);
+            }
+            return Path.GetExtension(path).ToUpperInvariant() is ".PEM" or ".CRT"
+                ? X509Certificate2.CreateFromPemFile(path)
+                : X509CertificateLoader.LoadPkcs12FromFile(path, string.IsNullOrEmpty(options.CertificatePassword) ? null : options.CertificatePassword);
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new InvalidOperationException($"The certificate {options.CertificatePath} cannot be loaded: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// The forwarded-address settings when proxies are trusted: their X-Forwarded-For then names the client, so
+    /// limits fall on players rather than on the proxy. Nobody else's header is believed.
+    /// </summary>
+    private static ForwardedHeadersOptions? ForwardedFrom(BackendOptions options)
+    {
+        if (options.TrustedProxies.Count == 0)
+        {
+            return null;
+        }
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = null };
+        forwarded.KnownProxies.Clear();
+        forwarded.KnownIPNetworks.Clear();
+        foreach (var proxy in options.TrustedProxies)
+        {
+            forwarded.KnownIPNetworks.Add(BackendOptions.ParseProxy(proxy));
+        }
+        return forwarded;
     }
 
     private static void ConfigureLimits(RateLimiterOptions limits, BackendOptions options, BackendApi api)

@@ -79,9 +79,7 @@ public sealed class ShipCatalogueTests : IDisposable
         Assert.True(CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out var errors), string.Join("\n", errors));
         var ships = catalogue!.Ship.ShipList;
         Assert.Equal(1, ships.Count(s => s.isBought));
-        Assert.Equal(2, ships.Select(s => s.TypeShip).Distinct().Count());
-        Assert.Equal(5, ships.Select(s => s.Star).Distinct().Count());
-        Assert.True(ships.Select(s => s.ClassShip).Distinct().Count() >= 3);
+        Assert.Equal(2 * ClassCount * 5, ships.Count);
 
         foreach (var ship in ships)
         {
@@ -95,12 +93,44 @@ public sealed class ShipCatalogueTests : IDisposable
             {
                 Assert.True(Balance.EffectiveHull(line[i]) > Balance.EffectiveHull(line[i - 1]), $"{line[i].Name} {line[i].Star}");
                 Assert.True(Balance.DamagePerSecond(catalogue, line[i]) >= Balance.DamagePerSecond(catalogue, line[i - 1]));
+                // A star is worth at least 5 % more power; a class at least 25 % more than the best of the class before.
+                var step = line[i].ClassShip == line[i - 1].ClassShip ? 1.05f : 1.25f;
+                Assert.True(Balance.Power(catalogue, line[i]) >= step * Balance.Power(catalogue, line[i - 1]), $"{line[i].Name} {line[i].Star}");
             }
-            var top = line[^1];
-            var bottom = line[0];
-            Assert.True(Balance.DamagePerSecond(catalogue, top) * Balance.EffectiveHull(top) >
-                        3 * Balance.DamagePerSecond(catalogue, bottom) * Balance.EffectiveHull(bottom));
         }
+    }
+
+    private const int ClassCount = 10;
+
+    [Theory]
+    [InlineData(TypeShips.fighter, 1, Stars.one)]
+    [InlineData(TypeShips.fighter, 4, Stars.three)]
+    [InlineData(TypeShips.stormTrooper, 7, Stars.two)]
+    [InlineData(TypeShips.fighter, 10, Stars.five)]
+    [InlineData(TypeShips.stormTrooper, 10, Stars.five)]
+    public void Every_class_the_progression_reaches_has_both_types_at_every_star_with_weapons_of_its_class(TypeShips type, int classShip, Stars star)
+    {
+        Assert.True(CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out var errors), string.Join("\n", errors));
+        var service = CatalogueFixture.Start(host.Engine, catalogue!);
+
+        var variant = service.GetInfo(type, classShip, star);
+
+        Assert.NotNull(variant);
+        Assert.True(Data_LoaderController.HasKey(BoughtKey(type, classShip, star)));
+        var classText = classShip.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(classText, ShipManager.Lazer.LazerList.Single(l => variant.UpgradeLazerID.Contains(l.ID)).ClassLazer);
+        Assert.Equal(classText, ShipManager.Rocket.RokcetList.Single(r => variant.UpgradeRocketID.Contains(r.ID)).ClassLazer);
+        Assert.Equal(classText, ShipManager.UngaidedRocket.UngaidedRokcetList.Single(u => variant.UpgradeUngaidedRocketID.Contains(u.ID)).ClassLazer);
+        Assert.Equal(classText, ShipManager.Mine.MineList.Single(m => variant.UpgradeMineID.Contains(m.ID)).ClassLazer);
+        Assert.Equal(ClassCount, ExperienceManager.ClassOf(int.MaxValue, ProgressionFileClassSteps(), out _));
+    }
+
+    private static List<int> ProgressionFileClassSteps()
+    {
+        using var file = System.Text.Json.JsonDocument.Parse(
+            File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, "progression.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return [.. file.RootElement.GetProperty("classCount").EnumerateArray().Select(e => e.GetInt32())];
     }
 
     public static TheoryData<string, string, string> Breakages => new()
@@ -200,5 +230,7 @@ public sealed class ShipCatalogueTests : IDisposable
             return (lazer.damage * lazer.speedFire / 60) + (rocket.damage * rocket.speedFire / 60) +
                    (salvo.damage * salvo.countUngaidedRocket * salvo.speedFire / 60);
         }
+
+        public static float Power(ShipCatalogue catalogue, ShipItems ship) => EffectiveHull(ship) * DamagePerSecond(catalogue, ship);
     }
 }

@@ -243,6 +243,30 @@ public sealed class ShipCharacteristicksTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_backdrop_shows_each_computed_variants_menu_model_through_the_bus()
+    {
+        foreach (var model in (string[])["Menu_1_one", "Menu_2_one"])
+        {
+            host.Engine.Templates.Register(model, _ => { });
+        }
+        new SceneObject(host.Engine, "bus").AddComponent<EventManager>();
+        CatalogueFixture.Start(host.Engine, CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true), CatalogueFixture.Ship(2, owned: true)]));
+        Data_LoaderController.SetInt("SelectedShipID", 1);
+        var backdrop = new SceneObject(host.Engine, "backdrop").AddComponent<SpaceToMenu>();
+        var stats = new SceneObject(host.Engine, "stats").AddComponent<ShipCharacteristicks>();
+        host.Step();
+        Assert.Equal("Menu_1_one", backdrop.ship?.Name);
+
+        Data_LoaderController.SetInt("SelectedShipID", 2);
+        EventManager.TriggerEvent("UpdateInfo");
+        Assert.Equal("Menu_2_one", backdrop.ship?.Name);
+
+        // A variant that does not exist at the equipped star leaves the model as it was.
+        stats.GetCharacteristicksShip(99);
+        Assert.Equal("Menu_2_one", backdrop.ship?.Name);
+    }
+
+    [Fact]
     public void A_second_service_still_computes_on_its_own_record_then_goes()
     {
         var first = Start(CatalogueFixture.Catalogue([CatalogueFixture.Ship(1, owned: true, hp: 700)]));

@@ -219,6 +219,52 @@ public sealed class ShipFlightTests : IDisposable
         Assert.True(buttons.RightBtn!.Find<PointerTrigger>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(ShipTags.Mount, "hit")]
+    [InlineData(ShipTags.Border, "hit")]
+    [InlineData(ShipTags.Mount, "dies")]
+    [InlineData(ShipTags.Border, "dies")]
+    public void A_turn_lock_lasts_its_second_whatever_hits_come_on_top_and_ends_with_the_life_that_started_it(string obstacle, string then)
+    {
+        var buttons = BattleHud.Build(host.Engine);
+        var ship = Make();
+        Steps(1);
+        if (then == "dies" && obstacle == ShipTags.Mount)
+        {
+            ship.hp = ship.startHp * 0.2f;
+        }
+        var wall = new SceneObject(host.Engine, "Obstacle") { Tag = obstacle };
+        wall.Transform.Position = ship.Transform.Position + new Vector3(0, 0, 10);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(100, 100, 2) });
+        var left = buttons.LeftBtn!.Find<Button>()!;
+        var trigger = buttons.LeftBtn.Find<PointerTrigger>()!;
+        Assert.True(host.StepUntil(() => !left.Interactable || ship.IsDestroyed, 100, ShipFixture.Step));
+        wall.Destroy();
+        var lockedAt = host.Engine.Time.Now;
+
+        if (then == "hit")
+        {
+            host.StepSeconds(0.3, ShipFixture.Step);
+            ship.SendDamage(10, "A", 0);
+            host.StepSeconds(0.5, ShipFixture.Step);
+            Assert.False(left.Interactable);
+            Assert.Equal(obstacle != ShipTags.Border, trigger.Enabled);
+            host.StepSeconds(0.3, ShipFixture.Step);
+        }
+        else
+        {
+            if (!ship.IsDestroyed)
+            {
+                ship.SendDamage(ship.hp + ship.shield + 1, "A", 0);
+            }
+            Steps(2);
+            Assert.True(ship.IsDestroyed);
+            Assert.True(host.Engine.Time.Now - lockedAt < 0.5);
+        }
+        Assert.True(left.Interactable);
+        Assert.True(trigger.Enabled);
+    }
+
     [Fact]
     public void The_turn_buttons_and_their_keys_steer_the_ship()
     {

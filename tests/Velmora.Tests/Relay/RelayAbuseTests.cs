@@ -111,7 +111,7 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
-    public void Too_many_open_objects_disconnect_the_creator()
+    public void Objects_past_a_players_share_are_refused()
     {
         using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);
         var a = RawClient.Connect(strict, "a", "A");
@@ -123,8 +123,10 @@ public sealed class RelayAbuseTests : IDisposable
         {
             a.Send(new SpawnMessage(0, ViewIds.First(a.Actor) + n, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
         }
-        Poll.Until(() => a.DisconnectReason is not null, PumpAll);
-        Assert.Equal("too many open objects", a.DisconnectReason);
+        Poll.Until(() => a.Last<RefusedMessage>() is not null, PumpAll);
+        Assert.Equal("the player's share of the room's objects is used up", a.Last<RefusedMessage>()!.Reason);
+        Assert.Single(a.All<RefusedMessage>());
+        Assert.True(a.Connected);
     }
 
     [Fact]

@@ -44,7 +44,8 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
     /// <summary>Registers the ship templates and the "GameScene" builder.</summary>
     public void Register(Engine engine)
     {
-        ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning);
+        WeaponTemplates.Register(engine, Catalogue);
+        ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning, Catalogue.UngaidedRocket);
         GameSceneBuilder.Register(engine, Arena);
     }
 

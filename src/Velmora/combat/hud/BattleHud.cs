@@ -36,6 +36,8 @@ public static class BattleHud
         buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", Caption("CloakBtnTxt", "Cloak"), "Cloak", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16 + step + 16), cooldown: true);
         buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", Caption("JumpBtnTxt", "Jump"), "Teleport", bottomRight, new Vector2(-24 - Compact - 16 - (3 * step), 16 + step + 16), cooldown: true);
 
+        BuildAim(canvas);
+
         var hull = canvas.SceneObject.AddComponent<PlayerHp>();
         hull.hpBar = MakeBar(canvas, "HpBar", new Vector2(24, -30), new Color(0.3f, 0.9f, 0.4f));
         var shield = canvas.SceneObject.AddComponent<PlayerShield>();
@@ -104,6 +106,32 @@ public static class BattleHud
     {
         var text = LocalizationManager.Text(key);
         return text == "Localized text not found" ? english : text;
+    }
+
+    /// <summary>The aim marker (a ring that closes in while a lock builds up) and the mark on a locked target.</summary>
+    private static void BuildAim(Canvas canvas)
+    {
+        var marker = UiFactory.Image(canvas, "Aim", new Color(1f, 0.85f, 0.3f, 0.35f), Sprite.Ring);
+        marker.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, canvas.ReferenceResolution.Y / 2), new Vector2(90, 90));
+        marker.RaycastTarget = false;
+        var clip = new AnimationClip(1f)
+            .Scale("", (0f, 1.8f), (1f, 1f))
+            .Alpha("", (0f, 0.3f), (1f, 1f));
+        var idle = new AnimationClip(0.2f)
+            .Scale("", (0f, 1f), (0.2f, 1f))
+            .Alpha("", (0f, 0.35f), (0.2f, 0.35f));
+        var animator = marker.SceneObject.AddComponent<Animator>();
+        animator.AddState(Aim.IdleState, idle).AddState(Aim.AimState, clip)
+            .AddTransition(Aim.AimState, Aim.IdleState, Aim.AimFlag, false);
+        animator.DefaultState = Aim.IdleState;
+        var warning = UiFactory.Image(canvas, "LockWarning", new Color(1f, 0.2f, 0.15f, 0.9f), Sprite.Diamond);
+        warning.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(34, 34));
+        warning.RaycastTarget = false;
+        var label = UiFactory.Label(warning, "Text", Caption("LockTxt", "LOCK"), 16, TextAnchor.MiddleCenter);
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(80, 20));
+        label.RaycastTarget = false;
+        warning.SceneObject.SetEnabled(false);
+        marker.SceneObject.AddComponent(new Aim { anim = animator, Warning = warning.RectTransform });
     }
 
     private static string KeyName(Key key) => key switch

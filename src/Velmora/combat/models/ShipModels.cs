@@ -20,12 +20,22 @@ public static class ShipModels
     public static Color HullColour(ShipItems.TypeShips type) =>
         type == ShipItems.TypeShips.fighter ? new Color(0.58f, 0.64f, 0.74f) : new Color(0.47f, 0.52f, 0.42f);
 
-    public static Color TrimColour(int classShip) => ((classShip - 1) % 3) switch
-    {
-        0 => new Color(0.92f, 0.93f, 0.97f),
-        1 => new Color(1f, 0.55f, 0.15f),
-        _ => new Color(0.72f, 0.36f, 1f),
-    };
+    /// <summary>One trim colour per class, so a ship's class reads at a glance in the menu and in battle.</summary>
+    private static readonly Color[] Trims =
+    [
+        new(0.92f, 0.93f, 0.97f),
+        new(1f, 0.55f, 0.15f),
+        new(0.72f, 0.36f, 1f),
+        new(0.25f, 0.85f, 0.35f),
+        new(0.95f, 0.2f, 0.25f),
+        new(0.2f, 0.75f, 0.95f),
+        new(1f, 0.85f, 0.1f),
+        new(0.95f, 0.35f, 0.75f),
+        new(0.1f, 0.95f, 0.8f),
+        new(0.15f, 0.15f, 0.18f),
+    ];
+
+    public static Color TrimColour(int classShip) => Trims[(Math.Max(1, classShip) - 1) % Trims.Length];
 
     /// <summary>Builds the model under <paramref name="parent"/> with at least <paramref name="gunLevels"/> gun levels (level i has 2 + i muzzles).</summary>
     public static ShipModelParts Build(SceneObject parent, ShipItems.TypeShips type, int classShip, ShipItems.Stars star, int gunLevels)

@@ -13,7 +13,8 @@ public static class ShipTemplates
     private static readonly Color ShieldColour = new(0.35f, 0.8f, 1f, 0.6f);
     private static readonly Color EmpColour = new(1f, 0.3f, 0.25f);
 
-    public static void Register(Engine engine, ShipDB ships, LazerDB lazers, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> tuning)
+    public static void Register(Engine engine, ShipDB ships, LazerDB lazers, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> tuning,
+        UngaidedRocketDB? salvos = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(ships);
@@ -25,7 +26,11 @@ public static class ShipTemplates
             // Gun levels: the start layout plus one per count entry of the lasers it carries.
             var levels = 1 + lazers.LazerList.Where(l => v.UpgradeLazerID.Contains(l.ID, StringComparer.Ordinal)).Sum(l => l.UpgradeLazerCount.Count);
             var t = tuning[v.TypeShip];
-            engine.Templates.Register(v.Prefab, o => BuildBattleShip(o, v, levels, t));
+            // The shot follows the class of the first laser the ship carries, the salvo rocket its first salvo model.
+            var laser = lazers.LazerList.FirstOrDefault(l => v.UpgradeLazerID.Contains(l.ID, StringComparer.Ordinal));
+            var salvo = salvos?.UngaidedRokcetList.FirstOrDefault(u => v.UpgradeUngaidedRocketID.Contains(u.ID, StringComparer.Ordinal));
+            var shot = WeaponTemplates.ShotFor(laser?.ClassLazer);
+            engine.Templates.Register(v.Prefab, o => BuildBattleShip(o, v, levels, t, shot, salvo?.Prefab));
             foreach (var display in new[] { v.PrefabShipForMenu, v.prefabShipShopItem })
             {
                 if (!string.IsNullOrEmpty(display))
@@ -36,7 +41,8 @@ public static class ShipTemplates
         }
     }
 
-    public static TransformRocket1 BuildBattleShip(SceneObject o, ShipItems variant, int gunLevels, ShipTuning tuning)
+    public static TransformRocket1 BuildBattleShip(SceneObject o, ShipItems variant, int gunLevels, ShipTuning tuning,
+        string shotTemplate = WeaponTemplates.RedShot, string? salvoTemplate = null)
     {
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(variant);
@@ -90,13 +96,57 @@ public static class ShipTemplates
         foreach (var level in parts.GunLevels)
         {
             var levelLazer = new LevelLazer { gunForAnim = level.Gun, posAnimGun = -0.3f };
-            levelLazer.LazerCount.AddRange(level.Muzzles.Select(m => new Count { preffab = "LazerShot", spawnPos = m, damageForLazerPerCent = level.DamagePercent }));
+            levelLazer.LazerCount.AddRange(level.Muzzles.Select(m => new Count { preffab = shotTemplate, spawnPos = m, damageForLazerPerCent = level.DamagePercent }));
+            if (variant.Star == ShipItems.Stars.five)
+            {
+                // A five-star ship's guns carry the beam as well, from the nose, at the whole beam damage.
+                var nose = new SceneObject(engine, "BeamMuzzle", level.Gun.Transform);
+                nose.Transform.LocalPosition = new Vector3(0, 0.2f, parts.Radius + 0.6f);
+                levelLazer.LazerCount.Add(new Count { preffab = WeaponTemplates.Beam, spawnPos = nose.Transform, damageForLazerPerCent = 100f });
+            }
             ship.LevelLazer.Add(levelLazer);
         }
+        AddWeaponParts(o, ship, parts, salvoTemplate);
         o.AddComponent(ship);
         view.Observe(ship);
         view.Observe(smoothing);
+        view.Observe(scores);
+        scores.PlayerOrBot = o;
         return ship;
+    }
+
+    /// <summary>Launch points, the shield's trigger, the cloak model, the aim cone and the teleport effect.</summary>
+    private static void AddWeaponParts(SceneObject o, TransformRocket1 ship, ShipModelParts parts, string? salvoTemplate)
+    {
+        var engine = o.Engine;
+        var launch = new SceneObject(engine, "Launch", o.Transform);
+        launch.Transform.LocalPosition = new Vector3(0, 0, parts.Radius + 1.5f);
+        ship.startPositionProjectile = launch.Transform;
+        var salvo = new SceneObject(engine, "SalvoLaunch", o.Transform);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var point = new SceneObject(engine, side > 0 ? "SalvoRight" : "SalvoLeft", salvo.Transform);
+            point.Transform.LocalPosition = new Vector3(side * (parts.Radius * 0.7f), -0.3f, parts.Radius * 0.4f);
+        }
+        ship.StartPositionUngaidedRockets = salvo;
+        ship.UnguidedRockets = salvoTemplate;
+        if (ship.ShieldGO is { } shield)
+        {
+            shield.Tag = ShipTags.Shield;
+            // A body of its own: the ship's flight hears only its hull meet the arena's volumes, not its shield.
+            shield.AddComponent(new RigidBody { IsKinematic = true });
+            shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.25f, IsTrigger = true });
+            shield.AddComponent<ShieldRipple>();
+        }
+        var cloakMaterial = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
+        var cloak = new SceneObject(engine, "InVisible", o.Transform);
+        cloak.AddComponent(new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
+        cloak.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
+        cloak.SetEnabled(false);
+        ship.InVisible = cloak;
+        ship.cloakMaterial = cloakMaterial;
+        ship.prefabFxTeleport = WeaponTemplates.TeleportEffect;
+        o.AddComponent(new TargetAim { TransformRocket1 = ship });
     }
 
     private static SceneObject Child(SceneObject parent, string name, Component component)

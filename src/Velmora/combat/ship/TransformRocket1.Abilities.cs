@@ -12,9 +12,6 @@ public sealed partial class TransformRocket1
 
     public float timerRockets { get; set; }
 
-    /// <summary>Raised with the control's name when a weapon or ability button is used ("Fire", "RocketsFire", ...).</summary>
-    public static event Action<TransformRocket1, string>? AbilityPressed;
-
     /// <summary>Step 4 of the owner's physics step: aim, automatic fire on a complete lock, lock timer.</summary>
     private void AimStep(float dt)
     {
@@ -59,35 +56,4 @@ public sealed partial class TransformRocket1
     private SceneObject?[]? rocketButtons;
 
     private SceneObject?[] RocketButtons() => rocketButtons ??= [RocketFireBtn, UngaidedRocketFireBtn];
-
-    /// <summary>Moves the aim marker.</summary>
-    public void AIMTransform()
-    {
-    }
-
-    /// <summary>Removes this copy's laser beam.</summary>
-    public void RemoveBeam()
-    {
-    }
-
-    public void Fire() => Press(nameof(Fire));
-
-    public void RocketsFire() => Press(nameof(RocketsFire));
-
-    public void UngaidedRocketsFire() => Press(nameof(UngaidedRocketsFire));
-
-    public void MinePlant() => Press(nameof(MinePlant));
-
-    public void InVisibleBtn() => Press(nameof(InVisibleBtn));
-
-    public void Teleportation() => Press(nameof(Teleportation));
-
-    private void Press(string control)
-    {
-        if (disableControll > 0)
-        {
-            return;
-        }
-        AbilityPressed?.Invoke(this, control);
-    }
 }

@@ -9,7 +9,6 @@ public sealed partial class TransformRocket1
     private const float ShakeStrength = 3f;
     private const int ShakeVibrato = 10;
     private Routine? shake;
-    private Action? shakeDone;
 
     private CameraView? mainCamera;
 
@@ -28,13 +27,12 @@ public sealed partial class TransformRocket1
 
     /// <summary>
     /// Shakes the camera's position for a second, fading out; when the shake ends the camera is back at its
-    /// start place and <paramref name="done"/> runs. A new shake replaces one under way (its completion runs first).
+    /// start place. A new shake replaces one under way.
     /// </summary>
-    private void ShakeCamera(Action? done = null)
+    private void ShakeCamera()
     {
         if (MainCamera is not { } camera)
         {
-            done?.Invoke();
             return;
         }
         if (shake is { IsDone: false })
@@ -42,7 +40,6 @@ public sealed partial class TransformRocket1
             StopRoutine(shake);
             FinishShake(camera);
         }
-        shakeDone = done;
         shake = StartRoutine(Shake(camera));
     }
 
@@ -75,9 +72,6 @@ public sealed partial class TransformRocket1
         {
             camera.Transform.LocalPosition = cameraStartPosition;
         }
-        var done = shakeDone;
-        shakeDone = null;
-        done?.Invoke();
     }
 
     /// <summary>At death the camera turns grey and leaves the ship, so it outlives it until the respawn.</summary>
@@ -87,8 +81,9 @@ public sealed partial class TransformRocket1
         {
             StopRoutine(shake);
             shake = null;
-            shakeDone = null;
         }
+        // The turn buttons are the next life's too: a lock this life started ends with it.
+        EndTurnLock();
         grayscale = true;
         motionBlur = false;
         if (MainCamera is { } camera)

@@ -8,7 +8,7 @@ public sealed partial class TransformRocket1
     internal const int LocalActor = 0;
 
     private static readonly string[] OwnCalls =
-        ["PlayerId", "FireRpc", "RocketsFireRpc", "FireUngaidedRocketsRpc", "MinePlantRpc", "RPCInVisible", "TeleportationRpc", "EmpVisible", "Kill", "DeathRpc"];
+        ["PlayerId", "FireRpc", "LongLazerOff", "RocketsFireRpc", "FireUngaidedRocketsRpc", "MinePlantRpc", "RPCInVisible", "TeleportationRpc", "EmpVisible", "Kill", "DeathRpc"];
 
     private HashSet<string>? refusedWarned;
 
@@ -121,9 +121,9 @@ public sealed partial class TransformRocket1
                 PlayerIdRpc(id, level, ownerStartHp);
                 break;
             case "Damage" when args is [float damage, string attacker, float disable]:
-                if (!float.IsFinite(damage) || damage < 0 || !float.IsFinite(disable))
+                if (!float.IsFinite(damage) || damage < 0 || !float.IsFinite(disable) || disable < 0)
                 {
-                    Refuse(method, "with a damage that is not a finite amount of 0 or more");
+                    Refuse(method, "with a damage or disabling time that is not a finite amount of 0 or more");
                     return;
                 }
                 DamageRpc(damage, attacker, disable);
@@ -138,7 +138,10 @@ public sealed partial class TransformRocket1
                 DeathExplosion();
                 break;
             default:
-                Refuse(method, "with arguments this ship does not take");
+                if (!ReceiveWeapon(method, args) && !ReceiveAbility(method, args))
+                {
+                    Refuse(method, "with arguments this ship does not take");
+                }
                 break;
         }
     }

@@ -234,6 +234,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             }
             speedCharacteristics = Speed;
             AddListenerEventTrigger();
+            LinkAim();
         }
         else
         {

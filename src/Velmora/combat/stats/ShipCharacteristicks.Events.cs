@@ -2,6 +2,9 @@ namespace Velmora.Game;
 
 public sealed partial class ShipCharacteristicks
 {
+    /// <summary>Fired each time a variant's statistics are computed, with its menu model in <see cref="MenuModel"/>.</summary>
+    public const string ShipForMenuEvent = "ShipForMenu";
+
     private Action? updateInfoListener;
 
     private void ListenUpdateInfo(bool listen)
@@ -19,11 +22,20 @@ public sealed partial class ShipCharacteristicks
 
     private static void FireGetDataUpgrade() => EventManager.TriggerEvent("GetDataUpgrade");
 
+    /// <summary>The menu model of the variant computed last, for the menu backdrop to show.</summary>
+    public static string? MenuModel { get; private set; }
+
+    /// <summary>
+    /// The menu backdrop replaces its model with the variant's, through the bus so that the statistics need
+    /// not know the menu; with no backdrop listening nothing happens.
+    /// </summary>
     private static void ShowOnMenu(string? menuModel)
     {
-        if (Platform.Engine.IsLive(SpaceToMenu.Instance) && !string.IsNullOrEmpty(menuModel))
+        if (string.IsNullOrEmpty(menuModel))
         {
-            SpaceToMenu.Instance!.UpdateShip(menuModel);
+            return;
         }
+        MenuModel = menuModel;
+        EventManager.TriggerEvent(ShipForMenuEvent);
     }
 }

@@ -37,6 +37,12 @@ public sealed partial class SettingsPanel : Component
         }
         langName = Data_LoaderController.GetString(LocalizationManager.LanguagesKey);
         var shown = Table.LastOrDefault(r => r.NameLang == langName);
+        if (shown is null && LocalizationManager.instance?.Loaded is { } onScreen)
+        {
+            // Nothing chosen yet, or a choice without a file: the picker starts from the language on screen.
+            shown = onScreen;
+            langName = onScreen.NameLang;
+        }
         if (shown is not null && TextLang is not null)
         {
             TextLang.Content = shown.DisplayNameLang;

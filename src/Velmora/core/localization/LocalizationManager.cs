@@ -105,6 +105,9 @@ public sealed class LocalizationManager : Component
     public static string EnglishCount(long count, string one, string many) =>
         count.ToString(CultureInfo.InvariantCulture) + " " + (Math.Abs(count) == 1 ? one : many);
 
+    /// <summary>The language shown when neither the stored choice nor the device's language has a file.</summary>
+    public const string FallbackLanguage = "English";
+
     public void AutoDetectLanguages()
     {
         if (Data_LoaderController.HasKey(LanguagesKey))
@@ -123,10 +126,7 @@ public sealed class LocalizationManager : Component
             // A stored name this build has no file for would leave every text missing for good: show the
             // device's language for this run and keep the stored choice as it is.
             Log.Warning($"The stored language \"{stored}\" is not available; using the device's language.");
-            foreach (var row in Language.Where(r => r.NameLang == NameLangFor(DeviceCulture())))
-            {
-                Load(row);
-            }
+            LoadForThisRun(NameLangFor(DeviceCulture()));
             return;
         }
         var wanted = NameLangFor(DeviceCulture());
@@ -137,7 +137,20 @@ public sealed class LocalizationManager : Component
         }
         if (Loaded is null)
         {
-            Log.Warning($"No language file for \"{wanted}\".");
+            // Nothing is stored: the player did not choose, and a later build with this language's file
+            // detects it at the next start.
+            Log.Warning($"No language file for \"{wanted}\"; showing {FallbackLanguage} for this run.");
+            LoadForThisRun(FallbackLanguage);
+        }
+    }
+
+    /// <summary>Loads the named language, or the fallback when it has no row, storing nothing.</summary>
+    private void LoadForThisRun(string name)
+    {
+        var row = Language.LastOrDefault(r => r.NameLang == name) ?? Language.LastOrDefault(r => r.NameLang == FallbackLanguage);
+        if (row is not null)
+        {
+            Load(row);
         }
     }
 

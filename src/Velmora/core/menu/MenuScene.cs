@@ -28,7 +28,7 @@ public static partial class MenuScene
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0, 0.5f);
 
-    /// <summary>Registers the scene and its templates (and the "Help" stand-in while the tutorial is missing).</summary>
+    /// <summary>Registers the scene and its templates.</summary>
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -37,7 +37,6 @@ public static partial class MenuScene
         engine.Templates.Register(MenuShipModel.Template, MenuShipModel.Build);
         engine.Templates.Register(ViewRating.RowTemplate, row => BuildRatingRow(row, highlighted: false));
         engine.Templates.Register(ItemRating.StarTemplate, BuildRatingStar);
-        HelpScene.RegisterIfMissing(engine);
     }
 
     public static void Build(Scene scene)

@@ -3,8 +3,8 @@ using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>
-/// Holds the ship model shown behind the menu. The equipped ship's statistics call <see cref="UpdateShip"/>
-/// with the variant's menu model each time they are filled, while a menu exists.
+/// Holds the ship model shown behind the menu. Each time the ship statistics are filled for a variant they
+/// announce its menu model on the bus, and the current holder shows it (<see cref="UpdateShip"/>).
 /// </summary>
 public sealed class SpaceToMenu : Component
 {
@@ -17,13 +17,32 @@ public sealed class SpaceToMenu : Component
     /// <summary>The model shown now.</summary>
     public SceneObject? ship { get; private set; }
 
-    public override void OnCreate() => Instance = this;
+    private Action? shipForMenu;
+
+    public override void OnCreate()
+    {
+        Instance = this;
+        shipForMenu = ShowAnnouncedShip;
+        EventManager.StartListening(ShipCharacteristicks.ShipForMenuEvent, shipForMenu);
+    }
 
     public override void OnDestroyed()
     {
+        if (shipForMenu is not null)
+        {
+            EventManager.StopListening(ShipCharacteristicks.ShipForMenuEvent, shipForMenu);
+        }
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    private void ShowAnnouncedShip()
+    {
+        if (Instance == this && ShipCharacteristicks.MenuModel is { Length: > 0 } model)
+        {
+            UpdateShip(model);
         }
     }
 

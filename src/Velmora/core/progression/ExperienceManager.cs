@@ -21,6 +21,9 @@ public sealed partial class ExperienceManager : Component
     public int allClass;
     public int scoreEarned;
 
+    /// <summary>Battles paid before the level arrived, in the order they ended.</summary>
+    private readonly List<bool> pendingBattles = [];
+
     /// <summary>True once the backend's level has arrived and the class is computed.</summary>
     public bool IsLevelLoaded { get; private set; }
 
@@ -70,10 +73,19 @@ public sealed partial class ExperienceManager : Component
         StartRoutine(GetUserData());
     }
 
-    /// <summary>Pays the experience of one battle at the current level and runs the level check.</summary>
+    /// <summary>
+    /// Pays the experience of one battle at the current level and runs the level check. Before the backend's
+    /// level has arrived the level reads 0: paying then would store experience 0 and send level "0", which the
+    /// next start reads as a new player, so the battle waits and is paid as soon as the level is in.
+    /// </summary>
     public void AddExperience(bool isWin)
     {
         Log.Warning("AddExperience");
+        if (!IsLevelLoaded)
+        {
+            pendingBattles.Add(isWin);
+            return;
+        }
         if (CurrentLevel >= 1 && CurrentLevel <= LevelExperience.Count)
         {
             var row = LevelExperience[CurrentLevel - 1];
@@ -97,6 +109,12 @@ public sealed partial class ExperienceManager : Component
         }
         IsLevelLoaded = true;
         UpdateInfo();
+        var waiting = pendingBattles.ToArray();
+        pendingBattles.Clear();
+        foreach (var isWin in waiting)
+        {
+            AddExperience(isWin);
+        }
     }
 
     /// <summary>Class 1 below the first step; class k + 2 from the level that is the sum of steps 0 to k.</summary>
@@ -142,7 +160,11 @@ public sealed partial class ExperienceManager : Component
                 UpdateInfo();
             }
         }
-        SetUserData(CurrentLevel);
+        // A level not yet read is 0, which the backend would keep as a new player's.
+        if (IsLevelLoaded)
+        {
+            SetUserData(CurrentLevel);
+        }
         EventManager.TriggerEvent("LevelUpdateInfo");
     }
 }

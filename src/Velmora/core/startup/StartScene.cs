@@ -36,6 +36,7 @@ public static class StartScene
         services.AddComponent<RankManager>();
         services.AddComponent<ExperienceManager>();
         services.AddComponent<ShopManager>();
+        services.AddComponent<DailyTaskManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
         if (battle is not null)

@@ -67,9 +67,11 @@ public static class Data_LoaderController
         stringsDict.ContainsKey(key) || integersDict.ContainsKey(key) || floatsDict.ContainsKey(key);
 
     /// <summary>
-    /// Reads the record into the three maps. A record that does not parse is kept as a backup beside the
-    /// preferences and logged; the game then starts with an empty store. Should even the backup fail, the damaged
-    /// record is left where it is and this run's changes stay in memory, so the only copy is never overwritten.
+    /// Reads the record into the three maps. A record that does not parse at all is kept as a backup beside the
+    /// preferences and logged; the game then starts with an empty store. A record with some bad entries keeps
+    /// its good ones (each bad one is logged and left out) and is kept aside as it was, since the next save
+    /// writes it without them. Should the backup fail, the record is left where it is and this run's changes
+    /// stay in memory, so the only copy is never overwritten.
     /// </summary>
     public static void LoadData()
     {
@@ -83,22 +85,36 @@ public static class Data_LoaderController
         }
 
         var text = Preferences.GetString(SaveKey);
-        if (SaveRecord.TryRead(text, out var strings, out var integers, out var floats, out var error))
+        var skipped = new List<string>();
+        if (SaveRecord.TryRead(text, out var strings, out var integers, out var floats, out var error, skipped))
         {
             integersDict = integers;
             floatsDict = floats;
             stringsDict = strings;
+            if (skipped.Count == 0)
+            {
+                return;
+            }
+            foreach (var problem in skipped)
+            {
+                Log.Warning($"The saved player data has a bad entry, left out: {problem}.");
+            }
+            KeepAside(text, $"{skipped.Count} bad entries", "the game goes on with the other entries");
             return;
         }
+        KeepAside(text, error, "the game starts with empty player data");
+    }
 
+    private static void KeepAside(string text, string problem, string consequence)
+    {
         try
         {
             var backup = Preferences.KeepBackup(SaveKey, text);
-            Log.Error($"The saved player data could not be read: {error}. It was kept as {backup}; the game starts with empty player data.");
+            Log.Error($"The saved player data could not be read whole: {problem}. It was kept as {backup}; {consequence}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            notSavedReason = $"the saved player data could not be read ({error}) nor copied aside ({e.Message})";
+            notSavedReason = $"the saved player data could not be read whole ({problem}) nor copied aside ({e.Message})";
             Log.Error($"The saved player data is left untouched and this run's changes are not saved: {notSavedReason}.");
         }
     }

@@ -99,12 +99,18 @@ internal static class SaveRecord
         }
     }
 
+    /// <summary>
+    /// Reads the record. A record that is not the three-member object fails as a whole; within a member a bad
+    /// entry (no "&amp;", a bad escape or number, a key already read) is left out and described in
+    /// <paramref name="skipped"/>, so one damaged entry costs only itself.
+    /// </summary>
     public static bool TryRead(
         string text,
         out OrderedDictionary<string, string> strings,
         out OrderedDictionary<string, int> integers,
         out OrderedDictionary<string, float> floats,
-        out string error)
+        out string error,
+        List<string> skipped)
     {
         strings = NewMap<string>();
         integers = NewMap<int>();
@@ -158,13 +164,17 @@ internal static class SaveRecord
             return false;
         }
         var escaped = e is not null;
-        return TryReadMember(i, escaped, "i", out integers, out error)
-            && TryReadMember(f, escaped, "f", out floats, out error)
-            && TryReadMember(s, escaped, "s", out strings, out error);
+        return TryReadMember(i, escaped, "i", out integers, out error, skipped)
+            && TryReadMember(f, escaped, "f", out floats, out error, skipped)
+            && TryReadMember(s, escaped, "s", out strings, out error, skipped);
     }
 
-    /// <summary>Parses one member's text; false with a reason when it does not parse.</summary>
-    public static bool TryReadMember<T>(string text, bool escaped, string memberName, out OrderedDictionary<string, T> map, out string error)
+    /// <summary>
+    /// Parses one member's text. Without <paramref name="skipped"/> the first bad entry fails the whole member
+    /// (with a reason); with it, bad entries are described there and left out, and the first of a repeated key wins.
+    /// </summary>
+    public static bool TryReadMember<T>(string text, bool escaped, string memberName, out OrderedDictionary<string, T> map, out string error,
+        List<string>? skipped = null)
     {
         map = NewMap<T>();
         error = "";
@@ -176,33 +186,41 @@ internal static class SaveRecord
         foreach (var range in text.AsSpan().Split('|'))
         {
             number++;
-            var entry = text.AsSpan(range);
-            var amp = entry.IndexOf('&');
-            if (amp < 0)
+            var problem = TryReadEntry(text.AsSpan(range), number, escaped, memberName, map);
+            if (problem is null)
             {
-                error = $"entry {number} of \"{memberName}\" has no \"&\"";
+                continue;
+            }
+            if (skipped is null)
+            {
+                error = problem;
                 return false;
             }
-            var rawValue = entry[(amp + 1)..];
-            if (!TryDecode(entry[..amp], escaped, out var key) || (escaped && rawValue.Contains('&')))
-            {
-                error = $"entry {number} of \"{memberName}\" holds a bad escape";
-                return false;
-            }
-            if (!TryParseValue(rawValue, escaped, out T value))
-            {
-                error = typeof(T) == typeof(string)
-                    ? $"entry \"{Shorten(key)}\" of \"{memberName}\" holds a bad escape"
-                    : $"entry \"{Shorten(key)}\" of \"{memberName}\" holds \"{Shorten(rawValue.ToString())}\", not a {KindName<T>()}";
-                return false;
-            }
-            if (!map.TryAdd(key, value))
-            {
-                error = $"key \"{Shorten(key)}\" appears twice in \"{memberName}\"";
-                return false;
-            }
+            skipped.Add(problem);
         }
         return true;
+    }
+
+    /// <summary>Adds one entry to <paramref name="map"/>; null when it was added, otherwise what is wrong with it.</summary>
+    private static string? TryReadEntry<T>(ReadOnlySpan<char> entry, int number, bool escaped, string memberName, OrderedDictionary<string, T> map)
+    {
+        var amp = entry.IndexOf('&');
+        if (amp < 0)
+        {
+            return $"entry {number} of \"{memberName}\" has no \"&\"";
+        }
+        var rawValue = entry[(amp + 1)..];
+        if (!TryDecode(entry[..amp], escaped, out var key) || (escaped && rawValue.Contains('&')))
+        {
+            return $"entry {number} of \"{memberName}\" holds a bad escape";
+        }
+        if (!TryParseValue(rawValue, escaped, out T value))
+        {
+            return typeof(T) == typeof(string)
+                ? $"entry \"{Shorten(key)}\" of \"{memberName}\" holds a bad escape"
+                : $"entry \"{Shorten(key)}\" of \"{memberName}\" holds \"{Shorten(rawValue.ToString())}\", not a {KindName<T>()}";
+        }
+        return map.TryAdd(key, value) ? null : $"key \"{Shorten(key)}\" appears twice in \"{memberName}\" (the first is kept)";
     }
 
     public static OrderedDictionary<string, T> NewMap<T>() => new(StringComparer.Ordinal);

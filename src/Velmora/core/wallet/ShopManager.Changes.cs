@@ -138,29 +138,55 @@ public sealed partial class ShopManager
     }
 
     /// <summary>
-    /// The first start with a backend: the balances the device kept on its own move onto the account. The
-    /// mark that it happened is stored only once both moves were taken, so a failure tries again next start.
+    /// The first start with a backend: the balances the device kept on its own move onto the account. Each
+    /// currency's move is marked on its own once the backend took it, so a start after a half-done move only
+    /// tries the other one again. The amount still owed is kept apart on the first try: the balance keys are
+    /// rewritten by every change (the move itself included), and reading them again would move a balance that
+    /// already holds the account's.
     /// </summary>
     private void MigrateLocalBalances(IReadOnlyDictionary<string, int> inventory)
     {
         Crystal = inventory.GetValueOrDefault(CrystalCode);
         Cvazidium = inventory.GetValueOrDefault(OreCode);
         isFirstLoadForHostvane = true;
-        var pending = 2;
+        var pending = 0;
         var allTaken = true;
-        void Done(bool taken)
+        foreach (var currency in new[] { CrystalCode, OreCode })
         {
-            allTaken &= taken;
-            if (--pending == 0 && allTaken)
+            var storeKey = currency == CrystalCode ? "Crystal" : "Cvazidium";
+            var movedKey = "isFirstLoadForHostvane" + storeKey;
+            if (Data_LoaderController.GetBool(movedKey))
             {
-                Data_LoaderController.SetBool("isFirstLoadForHostvane", true);
+                continue;
+            }
+            var owedKey = "HostvaneMoveOwed" + storeKey;
+            var owed = Data_LoaderController.HasKey(owedKey) ? Data_LoaderController.GetInt(owedKey) : Math.Max(0, Data_LoaderController.GetInt(storeKey));
+            Data_LoaderController.SetInt(owedKey, owed);
+            pending++;
+            void Done(bool taken)
+            {
+                if (taken)
+                {
+                    Data_LoaderController.SetBool(movedKey, true);
+                }
+                allTaken &= taken;
+                if (--pending == 0 && allTaken)
+                {
+                    Data_LoaderController.SetBool("isFirstLoadForHostvane", true);
+                }
+            }
+            if (currency == CrystalCode)
+            {
+                AddCrystal(owed, Done);
+            }
+            else
+            {
+                AddCvazidium(owed, Done);
             }
         }
-        var localCrystal = Math.Max(0, Data_LoaderController.GetInt("Crystal"));
-        var localOre = Math.Max(0, Data_LoaderController.GetInt("Cvazidium"));
-        // The device's keys hold its whole balance; adding it to the account's brings the sum back in the
-        // answers. A refused move puts the device's own value back in the store for the next try.
-        AddCrystal(localCrystal, Done);
-        AddCvazidium(localOre, Done);
+        if (pending == 0)
+        {
+            Data_LoaderController.SetBool("isFirstLoadForHostvane", true);
+        }
     }
 }

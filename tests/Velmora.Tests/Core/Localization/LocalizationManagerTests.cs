@@ -64,13 +64,23 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("Deutsch", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
     }
 
-    [Fact]
-    public void A_language_without_a_file_stores_nothing_so_the_next_start_detects_again()
+    [Theory]
+    [InlineData(null, "de-DE")]
+    [InlineData(null, "fr-FR")]
+    [InlineData(null, "ja-JP")]
+    [InlineData("Deutsch", "fr-FR")]
+    public void A_language_without_a_file_shows_english_for_the_run_and_stores_nothing_the_player_did_not_choose(string? stored, string device)
     {
-        var manager = Start("de-DE");
-        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
-        Assert.Equal("Localized text not found", manager.GetLocalizedValue("LevelTxt"));
-        Assert.False(manager.GetIsReady());
+        if (stored is not null)
+        {
+            Data_LoaderController.SetString(LocalizationManager.LanguagesKey, stored);
+        }
+        var manager = Start(device);
+        Assert.Equal("Level", manager.GetLocalizedValue("LevelTxt"));
+        Assert.True(manager.GetIsReady());
+        Assert.Equal("English", manager.Loaded?.NameLang);
+        Assert.Equal(stored is not null, Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
+        Assert.Equal(stored ?? "", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
     }
 
     [Fact]

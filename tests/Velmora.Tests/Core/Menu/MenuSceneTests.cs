@@ -148,17 +148,15 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Fight_without_the_tutorial_goes_to_training_whose_end_pays_and_returns()
+    public void Fight_without_the_tutorial_goes_to_the_tutorial_and_stores_nothing()
     {
+        f.Host.Engine.Scenes.Register(SceneController.Tutorial, s => s.Create("Tutorial"));
         Open();
         Click("FightBtn");
         f.Host.Step();
-        Assert.Equal(HelpScene.Name, f.Host.Engine.Scenes.ActiveName);
-        Click("Finish");
-        f.Host.Step();
-        Assert.True(Data_LoaderController.HasKey("Tutirial"));
-        Assert.Equal([HelpScene.TutorialPrize], f.Player.Paid);
-        Assert.Equal(MenuScene.Name, f.Host.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneController.Tutorial, f.Host.Engine.Scenes.ActiveName);
+        Assert.False(Data_LoaderController.HasKey("Tutirial"));
+        Assert.False(Data_LoaderController.HasKey("OldExp"));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class SpaceToMenuTests : IDisposable
     {
         host.Engine.Templates.Register("ShipA", o => o.Transform.LocalPosition = new Vector3(0, 1, 0));
         host.Engine.Templates.Register("ShipB", _ => { });
+        new SceneObject(host.Engine, "bus").AddComponent<EventManager>();
         var holder = new SceneObject(host.Engine, "Holder");
         var stand = new SceneObject(host.Engine, "Stand");
         stand.Transform.Position = new Vector3(5, 0, 0);

@@ -73,6 +73,35 @@ public class ProgressionTests
     }
 
     [Theory]
+    [InlineData(new[] { true }, 2, 130)]
+    [InlineData(new[] { false }, 2, 80)]
+    [InlineData(new[] { true, true }, 3, 10)]
+    public void Experience_paid_before_the_level_arrives_waits_for_it_and_never_writes_zeros(bool[] battles, int level, int experience)
+    {
+        using var run = new ProfileFixture();
+        var id = run.Backend.CreateAccount(ProfileFixture.DeviceId);
+        run.Backend.SetUserData(id, "Level", "2", true);
+        Data_LoaderController.SetInt("ExperienceScoreCurrent", 50);
+        run.Backend.Fail("GetUserData");
+        var (manager, _) = Start(run);
+
+        foreach (var isWin in battles)
+        {
+            manager.AddExperience(isWin);
+        }
+        run.Host.StepFrames(3);
+        Assert.Equal("2", run.Backend.UserData(id)["Level"].Value);
+        Assert.Equal(50, Data_LoaderController.GetInt("ExperienceScoreCurrent"));
+
+        run.Backend.Fail("GetUserData", null);
+        run.Host.StepSeconds(ExperienceManager.FirstRetrySeconds + 0.5);
+
+        Assert.Equal((level, experience), (manager.CurrentLevel, manager.ExperienceScoreCurrent));
+        Assert.Equal(experience, Data_LoaderController.GetInt("ExperienceScoreCurrent"));
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Backend.UserData(id)["Level"].Value);
+    }
+
+    [Theory]
     [InlineData(new[] { 10, 15, 20 }, 1, 1)]
     [InlineData(new[] { 10, 15, 20 }, 9, 1)]
     [InlineData(new[] { 10, 15, 20 }, 10, 2)]

@@ -126,6 +126,38 @@ public class ShopManagerTests
         Assert.Equal(45, next.GetCrystal());
     }
 
+    [Theory]
+    [InlineData("AddCurrency CR 40")]
+    [InlineData("AddCurrency RU 300")]
+    [InlineData("AddCurrency")]
+    public void A_move_that_fails_once_is_tried_again_next_start_and_never_adds_what_was_already_moved(string failing)
+    {
+        using var run = new ProfileFixture();
+        run.Backend.CreateAccount(ProfileFixture.DeviceId, crystal: 5, ore: 7);
+        Data_LoaderController.SetInt("Crystal", 40);
+        Data_LoaderController.SetInt("Cvazidium", 300);
+        run.Backend.Fail(failing);
+        var wallet = StartWallet(run);
+        Assert.False(Data_LoaderController.GetBool("isFirstLoadForHostvane"));
+        run.Backend.Fail(failing, null);
+        // Play goes on between the two starts: the ore earned must not be taken for the device's old balance.
+        wallet.AddCvazidium(10);
+        run.Host.Step();
+
+        for (var start = 0; start < 2; start++)
+        {
+            run.Host.Engine.Destroy(wallet);
+            run.Host.Step();
+            wallet = run.Services.AddComponent<ShopManager>();
+            run.Host.StepFrames(3);
+        }
+
+        Assert.Equal(45, run.Backend.Balance(run.OwnId, "CR"));
+        Assert.Equal(317, run.Backend.Balance(run.OwnId, "RU"));
+        Assert.Equal((45, 317), (wallet.GetCrystal(), wallet.GetCvazidium()));
+        Assert.True(Data_LoaderController.GetBool("isFirstLoadForHostvane"));
+    }
+
     [Fact]
     public void A_fresh_device_takes_its_balances_from_the_backend_and_a_failed_read_is_tried_again()
     {

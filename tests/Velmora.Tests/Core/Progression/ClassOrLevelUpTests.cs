@@ -93,6 +93,38 @@ public sealed class ClassOrLevelUpTests : IDisposable
         Assert.Equal(5, Data_LoaderController.GetInt(ClassOrLevelUp.OldLevelKey));
     }
 
+    [Theory]
+    [InlineData(4, 2, 5, 2, new[] { 40 })]
+    [InlineData(10, 1, 10, 2, new[] { 400 })]
+    [InlineData(9, 1, 10, 2, new[] { 40, 400 })]
+    public void A_prize_left_unclaimed_comes_back_at_the_next_menu_and_is_paid_once(int oldLevel, int oldClass, int level, int playerClass, int[] prizes)
+    {
+        Remember(oldLevel, oldClass);
+        f.Player.Level = level;
+        f.Player.Class = playerClass;
+        var left = NewPopUp();
+        f.Host.StepSeconds(3);
+        var announced = left.Decided;
+        Assert.NotEqual(Announcement.None, announced);
+        left.SceneObject.Destroy();
+        f.Host.Step();
+        Assert.Empty(f.Player.Paid);
+
+        var again = NewPopUp();
+        f.Host.Step();
+        Assert.Equal(announced, again.Decided);
+        again.closeBtn!.OnClick.Invoke();
+        f.Host.StepSeconds(2.5);
+        again.closeBtn.OnClick.Invoke();
+        again.closeBtn.OnClick.Invoke();
+        Assert.Equal(prizes, f.Player.Paid);
+        Assert.False(again.PanelClassOrLevelUp!.IsEnabled);
+
+        var later = NewPopUp();
+        f.Host.Step();
+        Assert.Equal(Announcement.None, later.Decided);
+    }
+
     [Fact]
     public void Level_and_class_together_chain_the_two_announcements()
     {

@@ -175,14 +175,8 @@ public class DataLoaderControllerTests
 
     [Theory]
     [InlineData("not json", "not valid JSON")]
-    [InlineData("""{"s":"","i":"Crystal","f":""}""", "no \"&\"")]
-    [InlineData("""{"s":"","i":"Crystal&12x","f":""}""", "not a whole number")]
-    [InlineData("""{"s":"","i":"Crystal&99999999999","f":""}""", "not a whole number")]
-    [InlineData("""{"s":"","i":"Crystal&1|Crystal&2","f":""}""", "appears twice")]
-    [InlineData("""{"s":"","i":"","f":"x&fast"}""", "not a number")]
     [InlineData("""{"s":"","i":""}""", "missing")]
     [InlineData("""{"s":"","i":"","f":"","v":"2"}""", "unknown member")]
-    [InlineData("""{"s":"n&%2","i":"","f":"","e":"%"}""", "bad escape")]
     [InlineData("""{"s":"","i":1,"f":""}""", "not text")]
     [InlineData("""["s","i","f"]""", "not a JSON object")]
     public void A_record_that_does_not_parse_is_backed_up_and_the_store_starts_empty(string damaged, string reason)
@@ -200,6 +194,31 @@ public class DataLoaderControllerTests
 
         Data_LoaderController.SetInt("Crystal", 1);
         Assert.Equal("""{"s":"","i":"Crystal&1","f":""}""", Record);
+        Assert.Equal(damaged, Assert.Single(prefs.Backups).Text);
+    }
+
+    [Theory]
+    [InlineData("""{"s":"NickName&Ace","i":"Crystal|Tutirial&1","f":""}""", "entry 1 of \"i\" has no \"&\"", "Tutirial&1")]
+    [InlineData("""{"s":"NickName&Ace","i":"Crystal&12x|Tutirial&1","f":""}""", "not a whole number", "Tutirial&1")]
+    [InlineData("""{"s":"NickName&Ace","i":"Crystal&99999999999|Tutirial&1","f":""}""", "not a whole number", "Tutirial&1")]
+    [InlineData("""{"s":"NickName&Ace","i":"Tutirial&1|Crystal&7|Tutirial&2","f":""}""", "appears twice", "Tutirial&1|Crystal&7")]
+    [InlineData("""{"s":"NickName&Ace","i":"Tutirial&1","f":"x&fast"}""", "not a number", "Tutirial&1")]
+    [InlineData("""{"s":"NickName&A%2|Other&x","i":"Tutirial&1","f":"","e":"%"}""", "bad escape", "Tutirial&1")]
+    public void A_bad_entry_is_left_out_with_one_line_and_the_rest_of_the_record_is_kept(string damaged, string reason, string integersKept)
+    {
+        using var log = new LogCapture();
+        prefs.SetString(Data_LoaderController.SaveKey, damaged);
+
+        Data_LoaderController.Init(prefs);
+
+        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains(reason, StringComparison.Ordinal));
+        Assert.Single(log.At(LogLevel.Warning), m => m.Contains("bad entry", StringComparison.Ordinal));
+        Assert.Equal(1, Data_LoaderController.GetInt("Tutirial"));
+        Assert.True(Data_LoaderController.HasKey("NickName") || Data_LoaderController.HasKey("Other"));
+        Assert.Equal((Data_LoaderController.SaveKey, damaged), Assert.Single(prefs.Backups));
+
+        Data_LoaderController.SaveData();
+        Assert.Contains("\"i\":\"" + integersKept + "\"", Record, StringComparison.Ordinal);
         Assert.Equal(damaged, Assert.Single(prefs.Backups).Text);
     }
 

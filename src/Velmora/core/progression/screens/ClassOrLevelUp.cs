@@ -77,11 +77,9 @@ public sealed class ClassOrLevelUp : Component
         }
         Set(PrizeText, (PrizeLevelUp * MenuServices.Class).ToString(CultureInfo.InvariantCulture));
         Set(Info, MenuServices.Text("NewLevel"));
-        Swap(level.ToString(CultureInfo.InvariantCulture), () =>
-        {
-            Data_LoaderController.SetInt(OldLevelKey, level);
-            OldLevel = level;
-        });
+        // The level counts as announced only once its prize is paid (on close): a player who leaves before
+        // that sees the pop-up again at the next menu.
+        Swap(level.ToString(CultureInfo.InvariantCulture), () => OldLevel = level);
     }
 
     public void UpdateInfoClass(bool isClass)
@@ -99,18 +97,19 @@ public sealed class ClassOrLevelUp : Component
         }
         Set(Info, MenuServices.Text("NewClass"));
         Set(PrizeText, (PrizeClassUp * playerClass).ToString(CultureInfo.InvariantCulture));
-        Swap(ClassNumeral.Of(playerClass), () =>
-        {
-            Data_LoaderController.SetInt(OldClassKey, playerClass);
-            OldClass = playerClass;
-        });
+        Swap(ClassNumeral.Of(playerClass), () => OldClass = playerClass);
     }
 
     private void CloseLevel()
     {
-        // The announced level is stored with its prize: leaving before the animation ends must not pay twice.
+        // The announced level is stored with its prize, so it is paid exactly once however often Claim is pressed.
+        if (Data_LoaderController.GetInt(OldLevelKey) >= MenuServices.Level)
+        {
+            Show(false);
+            return;
+        }
         Data_LoaderController.SetInt(OldLevelKey, MenuServices.Level);
-        if (OldClass < MenuServices.Class)
+        if (Data_LoaderController.GetInt(OldClassKey) < MenuServices.Class)
         {
             MenuServices.AddCrystal(PrizeLevelUp * MenuServices.Class);
             Show(false);
@@ -124,6 +123,11 @@ public sealed class ClassOrLevelUp : Component
 
     private void CloseClass()
     {
+        if (Data_LoaderController.GetInt(OldClassKey) >= MenuServices.Class)
+        {
+            Show(false);
+            return;
+        }
         Data_LoaderController.SetInt(OldClassKey, MenuServices.Class);
         Show(false);
         EventManager.TriggerEvent("UpdateInfoRateMe");

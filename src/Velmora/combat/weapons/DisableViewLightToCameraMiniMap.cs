@@ -1,0 +1,40 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Sits on the minimap camera and keeps the lights of shots out of its picture: off just before it draws,
+/// on again right after. The list holds the lights of the shots that exist; a shot takes its light out when
+/// it goes, so the list does not grow through a battle.
+/// </summary>
+public sealed class DisableViewLightToCameraMiniMap : Component
+{
+    private static readonly List<ShotLight> Lights = [];
+
+    public static IReadOnlyList<ShotLight> li => Lights;
+
+    public static void Add(ShotLight light)
+    {
+        ArgumentNullException.ThrowIfNull(light);
+        Lights.Add(light);
+    }
+
+    public static void Remove(ShotLight light) => Lights.Remove(light);
+
+    /// <summary>Before the minimap camera draws.</summary>
+    public void OnPreCull() => Switch(false);
+
+    /// <summary>After the minimap camera has drawn.</summary>
+    public void OnPostRender() => Switch(true);
+
+    private static void Switch(bool on)
+    {
+        foreach (var light in Lights)
+        {
+            if (Engine.IsLive(light))
+            {
+                light.Enabled = on;
+            }
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// What laser shots, beams, rockets and mines share: the shooter's side and id, the damage, the impact
+/// effect, and a lifetime of their own. A weapon removes itself when its lifetime ends or when the ship or bot
+/// that made it is gone, so nothing a destroyed shooter left behind flies or waits for ever.
+/// </summary>
+public abstract class WeaponObject : Component
+{
+    public float damage { get; set; }
+
+    public bool IsRed { get; set; }
+
+    /// <summary>The shooter's id: a player's user id or a bot's id, sent with every hit.</summary>
+    public string PlayerId { get; set; } = "";
+
+    public bool IsBot { get; set; }
+
+    /// <summary>Template of the impact or explosion effect; none shows nothing.</summary>
+    public string? shellEffect { get; set; }
+
+    /// <summary>The ship or bot that made this weapon; when it is gone the weapon goes too.</summary>
+    public SceneObject? Shooter { get; set; }
+
+    /// <summary>Seconds left before the weapon removes itself without an effect.</summary>
+    public float LifeLeft { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The weapon has hit, stopped or exploded; later contacts in the same step are ignored.</summary>
+    public bool IsSpent { get; private set; }
+
+    /// <summary>Raised on every client when a weapon hits, stops or explodes: the weapon, where, and the ship or bot it hit (or none).</summary>
+    public static event Action<WeaponObject, Vector3, ICombatant?>? Impacted;
+
+    /// <summary>Raised on the master client each time one of its weapons sends "Damage": the weapon, the target, the damage.</summary>
+    public static event Action<WeaponObject, ICombatant, float>? DamageSent;
+
+    public override void OnPhysicsStep()
+    {
+        LifeLeft -= Time.DeltaTime;
+        if (LifeLeft <= 0 || (Shooter is not null && !Engine.IsLive(Shooter)))
+        {
+            IsSpent = true;
+            SceneObject.Destroy();
+        }
+    }
+
+    /// <summary>Contacts with the shooter's own ship are no contacts: its guns and launchers sit inside its hull.</summary>
+    protected bool IsOwnShooter(Collider other) =>
+        Shooter is not null && Engine.IsLive(Shooter) && WeaponContacts.RootOf(other.SceneObject) == WeaponContacts.RootOf(Shooter);
+
+    /// <summary>
+    /// A hit on a ship or bot, in order: the bot's marks (by a player's weapon), the shield's ripple, the master's
+    /// "Damage", then the impact.
+    /// </summary>
+    protected void HitTarget(ICombatant target, ContactKind kind, Collider other, float disable, bool markBots, bool remove = true)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(other);
+        if (markBots && target.IsBotCombatant && !IsBot)
+        {
+            target.DamagedForMarker(PlayerId);
+        }
+        if (kind == ContactKind.EnemyShield)
+        {
+            Ripple(other);
+        }
+        if (WeaponAuthority.IsMaster(Engine))
+        {
+            target.SendDamage(damage, PlayerId, disable);
+            DamageSent?.Invoke(this, target, damage);
+        }
+        End(target, remove);
+    }
+
+    /// <summary>The shield's hit ripple at this weapon's place.</summary>
+    protected void Ripple(Collider shield)
+    {
+        ArgumentNullException.ThrowIfNull(shield);
+        var ripple = shield.SceneObject.Find<ShieldRipple>() ?? shield.SceneObject.FindInChildren<ShieldRipple>();
+        ripple?.Hit(Transform.Position, 1f);
+    }
+
+    /// <summary>The impact: the effect for 1 s, the sound, and (unless a beam) the weapon's removal.</summary>
+    protected void End(ICombatant? target, bool remove = true)
+    {
+        var at = Transform.Position;
+        SpawnEffect(shellEffect, at);
+        PlayImpactSound();
+        Impacted?.Invoke(this, at, target);
+        if (remove)
+        {
+            IsSpent = true;
+            SceneObject.Destroy();
+        }
+    }
+
+    protected abstract void PlayImpactSound();
+
+    /// <summary>Makes an effect template at a place for one second; a missing template shows nothing.</summary>
+    public static void SpawnEffect(Engine engine, string? template, Vector3 at, double seconds = 1)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (string.IsNullOrEmpty(template) || !engine.Templates.Has(template))
+        {
+            return;
+        }
+        if (engine.Templates.Instantiate(template, at, Quaternion.Identity) is { } effect)
+        {
+            engine.Destroy(effect, seconds);
+        }
+    }
+
+    protected void SpawnEffect(string? template, Vector3 at) => SpawnEffect(Engine, template, at);
+
+    /// <summary>Plays a clip of the sound library at this weapon's place.</summary>
+    protected SoundHandle? PlayHere(Func<SoundController, AudioClip?> pick, float volume, float delay = 0)
+    {
+        if (SoundController.Instance is { } sounds && Engine.IsLive(sounds) && pick(sounds) is { } clip)
+        {
+            return SoundManager.Of(Engine).PlaySound(clip, volume, delay: delay, position: Transform.Position);
+        }
+        return null;
+    }
+
+    /// <summary>Loops a clip of the sound library on this weapon; it ends with the object.</summary>
+    protected SoundHandle? LoopOnThis(Func<SoundController, AudioClip?> pick, float volume = SoundManager.Default)
+    {
+        if (SoundController.Instance is { } sounds && Engine.IsLive(sounds) && pick(sounds) is { } clip)
+        {
+            return SoundManager.Of(Engine).PlayOn(SceneObject, clip, volume);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,80 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Tutorial;
+
+/// <summary>The whole lesson played with the keyboard on a manual clock, through the real ship, bots and shots.</summary>
+public sealed class TutorialWalkTests : IDisposable
+{
+    private readonly TutorialFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    /// <summary>What the checklist showed when a step became active.</summary>
+    private sealed record Snapshot(TutorialController.Mission Mission, string Header, bool[] Shown, bool[] Ticked);
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(1.0 / 35)]
+    [InlineData(1.0 / 60)]
+    public void A_scripted_pilot_completes_all_ten_steps_and_the_end_pays_and_returns_to_the_menu(double frame)
+    {
+        Assert.True(ScriptedKeys.TryParse(TutorialFixture.WalkThrough(), out var keys, out var problem), problem);
+        var seen = new List<Snapshot> { Take() };
+        Assert.Equal(TutorialController.Mission.mision1, f.Mission);
+        Assert.Equal("Training: 1/10", f.Header);
+        Assert.Equal([true, true, true, true, true, true, false, false, false, false], seen[0].Shown);
+        Assert.Equal("Keep a target ahead: the laser fires once locked: 0/2", f.RowText(3));
+
+        var bands = new List<float>();
+        var partsOf10 = 0;
+        for (var i = 0; i < 6000 && !f.Controller.panelEndTuorial!.IsEnabled; i++)
+        {
+            keys!.Apply(f.Engine);
+            f.Host.Step(frame);
+            if (f.Mission != seen[^1].Mission)
+            {
+                seen.Add(Take());
+            }
+            if (f.Mission == TutorialController.Mission.mision10 && f.Controller.Missions[9].currentMission != partsOf10)
+            {
+                partsOf10 = f.Controller.Missions[9].currentMission;
+                bands.Add(ResourceCaptureHelp.Instance?.CaptureBlueTeam ?? -1);
+            }
+        }
+
+        Assert.True(f.Controller.panelEndTuorial!.IsEnabled, $"the lesson stopped at {f.Mission}");
+        Assert.Equal(Enum.GetValues<TutorialController.Mission>(), seen.Select(s => s.Mission));
+        for (var i = 0; i < seen.Count; i++)
+        {
+            Assert.Equal($"Training: {i + 1}/10", seen[i].Header);
+            Assert.Equal(i, seen[i].Ticked.Count(t => t));
+        }
+        // The six-row window slides by one from step 7 on: row 1 goes when step 6 is done, row 4 when step 9 is.
+        Assert.Equal([true, true, true, true, true, true, false, false, false, false], seen[5].Shown);
+        Assert.Equal([false, true, true, true, true, true, true, false, false, false], seen[6].Shown);
+        Assert.Equal([false, false, false, false, true, true, true, true, true, true], seen[9].Shown);
+        // The first band is counted before anything is captured, the tenth when the amount reaches 9.
+        Assert.Equal(10, bands.Count);
+        Assert.InRange(bands[0], 0f, 0.1f);
+        Assert.InRange(bands[9], 9f, 9.2f);
+
+        // The end: the panel, the ship frozen, row 10 white with 10/10 and no tick, the header still at 10.
+        Assert.True(f.Ship.isEnd);
+        Assert.True(f.Ship.Find<RigidBody>()!.IsKinematic);
+        Assert.Equal("Training: 10/10", f.Header);
+        Assert.Equal("Capture the crystal: stay in its zone: 10/10", f.RowText(10));
+        Assert.Equal(Color.White, f.Controller.Missions[9].MissionText!.Color);
+        Assert.False(f.Controller.Missions[9].Check!.IsEnabled);
+        Assert.Equal(TutorialController.Mission.mision10, f.Mission);
+        Assert.False(Data_LoaderController.HasKey(TutorialController.DoneKey));
+
+        f.Press("EndButton");
+        f.Host.StepFrames(3, TutorialFixture.Step);
+        Assert.True(Data_LoaderController.GetBool(TutorialController.DoneKey));
+        Assert.Equal(5 + TutorialController.Gift, f.Profile.Backend.Balance(f.Profile.OwnId, "CR"));
+        Assert.Equal(MenuScene.Name, f.Engine.Scenes.ActiveName);
+    }
+
+    private Snapshot Take() => new(f.Mission, f.Header,
+        [.. f.Controller.Missions.Select(m => m.Mission!.IsEnabled)], [.. f.Controller.Missions.Select(m => m.Check!.IsEnabled)]);
+}
