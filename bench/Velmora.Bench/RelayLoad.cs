@@ -25,7 +25,16 @@ internal static class RelayLoad
             Console.Error.WriteLine("relay-server needs " + SecretVariable);
             return 2;
         }
-        using var server = RelayServer.StartUdp(new RelayOptions { Port = 0, TokenSecret = secret, MaxConnections = 2000, OnlineCapacity = 2000 });
+        using var server = RelayServer.StartUdp(new RelayOptions
+        {
+            Port = 0,
+            TokenSecret = secret,
+            MaxConnections = 2000,
+            OnlineCapacity = 2000,
+            // Every simulated player connects from 127.0.0.1, which is many players behind one address.
+            UnconnectedPacketsPerSecond = 100_000,
+            UnconnectedPacketBurst = 100_000,
+        });
         Console.WriteLine("PORT " + server.Port.ToString(CultureInfo.InvariantCulture));
         while (Console.In.ReadLine() is not null)
         {

@@ -28,7 +28,13 @@ public class HttpBackendClientTests
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", a => login = a, e => Assert.Fail(e.Report));
         Assert.Null(login);
         Assert.False(client.IsLoggedIn);
-        Thread.Sleep(200);
+        // The answer is in: it waits in the queue, undelivered, until the next pump.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (queue.Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no answer in time");
+            Thread.Sleep(2);
+        }
         Assert.Null(login);
         PumpUntil(() => login is not null);
         Assert.True(client.IsLoggedIn);
