@@ -123,7 +123,14 @@ public sealed partial class SettingsPanel : Component
     /// <summary>A quality level's name in the player's language ("QualityHighTxt"), or the level's own name.</summary>
     public static string QualityName(string level)
     {
-        var text = LocalizationManager.Text("Quality" + level + "Txt");
-        return text == "Localized text not found" ? level : text;
+        var key = level switch
+        {
+            "Low" => "QualityLowTxt",
+            "Medium" => "QualityMediumTxt",
+            "High" => "QualityHighTxt",
+            _ => "",
+        };
+        var text = key.Length > 0 ? LocalizationManager.Text(key) : "";
+        return text.Length == 0 || text == "Localized text not found" ? level : text;
     }
 }
