@@ -29,8 +29,8 @@ internal static class RelayLoad
         {
             Port = 0,
             TokenSecret = secret,
-            MaxConnections = 2000,
-            OnlineCapacity = 2000,
+            MaxConnections = 5000,
+            OnlineCapacity = 5000,
             // Every simulated player connects from 127.0.0.1, which is many players behind one address.
             UnconnectedPacketsPerSecond = 100_000,
             UnconnectedPacketBurst = 100_000,
@@ -47,7 +47,8 @@ internal static class RelayLoad
         var secret = SessionTokens.NewBase64Secret();
         var tokens = SessionTokens.FromBase64Secret(secret);
         using var server = StartChild(secret, out var port);
-        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        // About 250 simulated players per driving thread keep their 20 Hz; more rooms need more threads.
+        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(4, rooms / 25));
         var latencyLists = Enumerable.Range(0, threads).Select(_ => new List<double>(rooms * RoomSize * rate * seconds)).ToArray();
         var clients = Enumerable.Range(0, rooms * RoomSize).Select(n => new BenchClient(latencyLists[n % threads])).ToArray();
         try

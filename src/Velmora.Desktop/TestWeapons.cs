@@ -24,7 +24,7 @@ internal static class TestWeapons
         (0.5f, Key.Space), (1.2f, Key.Digit1), (2.0f, Key.Digit2), (3.4f, Key.Digit3), (7.6f, Key.Q), (9.6f, Key.E),
     ];
 
-    /// <summary>The screenshots, by game time: the weapon (or ability) each one shows.</summary>
+    /// <summary>The screenshots, in order, by game time (for a flying weapon, the latest time): the weapon or ability each shows.</summary>
     private static readonly (float At, string Name)[] Shots =
     [
         (0.56f, "laser"), (1.4f, "rocket"), (2.6f, "salvo"), (4.1f, "mine"), (6.6f, "beam"), (8.3f, "cloak"), (9.95f, "teleport"),
@@ -118,7 +118,7 @@ internal static class TestWeapons
             }
             lockSeen |= ship.IsAimRocket;
             beamSeen |= ship.LongLazer is not null && Engine.IsLive(ship.LongLazer);
-            if (nextShot < Shots.Length && Shots[nextShot].At <= t)
+            if (nextShot < Shots.Length && ShotDue(t))
             {
                 shootNow = true;
             }
@@ -138,6 +138,26 @@ internal static class TestWeapons
         {
             var kind = Kind(w);
             made[kind] = made.GetValueOrDefault(kind) + 1;
+            // A flying weapon is photographed a moment after it is made, whatever the frame rate: a slow frame
+            // must not let it leave the picture first. The salvo once its third rocket is out.
+            if (kind is "laser" or "rocket" && made[kind] == 1 || kind == "salvo" && made[kind] == 3)
+            {
+                dueAt.TryAdd(kind, Time.Now + 0.06f);
+            }
+        }
+
+        private readonly Dictionary<string, float> dueAt = [];
+
+        /// <summary>Whether the next screenshot is due: a flying weapon's after it was made, the others' at their time.</summary>
+        private bool ShotDue(float t)
+        {
+            var (at, name) = Shots[nextShot];
+            if (name is "laser" or "rocket" or "salvo")
+            {
+                // Without the weapon the shot is still taken a while later, and the test says what was missing.
+                return dueAt.TryGetValue(name, out var due) ? Time.Now >= due : t >= at + 1;
+            }
+            return t >= at;
         }
 
         private static string Kind(WeaponObject w) => w switch

@@ -97,26 +97,20 @@ public sealed partial class NetClient
         }
     }
 
-    internal void SetRoomProperties(PropertyTable changes)
-    {
-        if (Room is null)
-        {
-            return;
-        }
-        var copy = Copy(changes);
-        Room.Properties.Merge(copy);
-        Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, copy));
-    }
+    internal void SetRoomProperties(PropertyTable changes) => SetProperties(Room?.Properties, MessageKind.SetRoomProperties, changes);
 
-    internal void SetLocalPlayerProperties(PropertyTable changes)
+    internal void SetLocalPlayerProperties(PropertyTable changes) => SetProperties(LocalPlayer?.Properties, MessageKind.SetPlayerProperties, changes);
+
+    /// <summary>The setter's own copy changes at once; the relay tells the others, or restores the setter's copy if it refuses.</summary>
+    private void SetProperties(PropertyTable? own, MessageKind kind, PropertyTable changes)
     {
-        if (LocalPlayer is null)
+        if (own is null)
         {
             return;
         }
         var copy = Copy(changes);
-        LocalPlayer.Properties.Merge(copy);
-        Send(new PropertiesMessage(MessageKind.SetPlayerProperties, 0, copy));
+        own.Merge(copy);
+        Send(new PropertiesMessage(kind, 0, copy));
     }
 
     internal void SetRoomFlags(bool isOpen, bool isVisible)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 
@@ -11,10 +10,6 @@ namespace Velmora.Tests.Desktop;
 public sealed class WeaponsWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(WeaponsWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -36,7 +31,7 @@ public sealed class WeaponsWindowTests : IDisposable
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
         PreparedPlayer.WriteSettings(data);
-        var run = ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, TestWeaponsOption, shots, "--data-dir", data, "--frames", "3000"]);
+        var run = ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, TestWeaponsOption, shots, "--data-dir", data, "--frames", "3000"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Directory.CreateDirectory(ScreenshotFolder.Path);
         foreach (var png in Directory.GetFiles(shots, "*.png"))

@@ -57,6 +57,36 @@ public class HttpBackendClientTests
         Assert.Equal(0, balances["RU"]);
     }
 
+    [Theory]
+    [InlineData("velmora", "velmora", true)]
+    [InlineData("velmora", "other-game", false)]
+    [InlineData("velmora", "", false)]
+    [InlineData("", "other-game", true)]
+    public async Task The_login_sends_the_title_id_and_a_backend_of_one_title_refuses_the_others(string served, string sent, bool admitted)
+    {
+        await using var backend = await TestBackend.StartAsync(configure: o => o.TitleId = served);
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        GameBackend.TitleId = sent;
+        try
+        {
+            var answered = false;
+            BackendError? refused = null;
+            client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => answered = true, e =>
+            {
+                refused = e;
+                answered = true;
+            });
+            PumpUntil(() => answered);
+
+            Assert.Equal(admitted, client.IsLoggedIn);
+            Assert.Equal(admitted ? null : "WrongTitle", refused?.Code);
+        }
+        finally
+        {
+            GameBackend.TitleId = "";
+        }
+    }
+
     /// <summary>Lets the first currency change reach the server, then loses its answer on the way back.</summary>
     private sealed class LoseFirstAnswer() : DelegatingHandler(new SocketsHttpHandler())
     {
