@@ -1,20 +1,21 @@
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
+using Xunit.Abstractions;
 
 namespace Velmora.Tests.Match;
 
 /// <summary>Battles with bots over the in-process network, on manual clocks.</summary>
-public sealed class BotBattleTests : IDisposable
+public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly BattleRig rig;
+    private readonly BattleRig rig = Begin();
 
-    public BotBattleTests()
+    private static BattleRig Begin()
     {
         ShipFixture.Reset();
         CatalogueFixture.Reset();
         BattleScene.CrystalLimit = 3;
-        rig = new BattleRig();
+        return new BattleRig();
     }
 
     public void Dispose()
@@ -57,6 +58,11 @@ public sealed class BotBattleTests : IDisposable
             if (bot.Engine == game.Engine)
             {
                 lives[bot.IdBot] = lives.GetValueOrDefault(bot.IdBot) + 1;
+                // Fragile bots, so that a short battle of three crystals surely sees kills and deaths.
+                bot.Hp = bot.StartHp = 120;
+                bot.shield = bot.StartShield = 0;
+                bot.Armor = 0;
+                bot.speedRegenerationHp = 5;
             }
         }
         void OnExploded(BotAi bot) => explosions++;
@@ -74,6 +80,7 @@ public sealed class BotBattleTests : IDisposable
             });
 
             var pilots = game.Engine.FindAll<ResourceSpawnCristal>().Single().FinalPilots;
+            output.WriteLine($"{game.Engine.Time.Now:0} s of battle, explosions {explosions} lives {string.Join(",", lives.Values)} rows {string.Join("; ", pilots.Select(p => $"{p.Id} {p.Death}/{p.Kill}/{p.Help} {p.Capture:0}"))}");
             Assert.Equal(10, pilots.Count);
             Assert.Equal(9, pilots.Count(p => p.IsBot));
             Assert.Equal(5, pilots.Count(p => p.IsRed));
