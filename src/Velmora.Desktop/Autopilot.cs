@@ -6,7 +6,7 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// A test pilot for window tests (<c>--autopilot DIR</c>): in a battle it steers the local ship at the live
-/// crystal and brakes inside its volume, as a player who only captures would, so two windows can play a battle
+/// crystal and circles inside its volume, as a player who only captures would, so two windows can play a battle
 /// to its end without anyone at the keys. After the end it looks at the result banner, opens the table, goes
 /// back to the menu and quits there, writing an interface dump and a screenshot of each ("result", "table",
 /// "menu") into DIR.
@@ -28,9 +28,15 @@ internal sealed class Autopilot : Component
     /// <summary>Within this angle the ship flies straight at the crystal.</summary>
     private const float AimDegrees = 6f;
 
+    /// <summary>The radius a held turn flies at the ship's normal speed, a little inside the capture ring.</summary>
+    private const float OrbitRadius = 30f;
+
+    /// <summary>How long one press of the turn button is held before it is pressed again.</summary>
+    private const float RenewSeconds = 1.5f;
+
     private TransformRocket1? ship;
-    private bool braked;
-    private int turning;
+    private bool orbiting;
+    private float renewAt;
 
     public static void Start(Engine engine, string directory)
     {
@@ -114,34 +120,60 @@ internal sealed class Autopilot : Component
         if (!Engine.IsLive(ship) || ship!.IsDestroyed)
         {
             ship = Engine.FindAll<TransformRocket1>().FirstOrDefault(s => s.IsMine && !s.IsDestroyed && s.PlayerID.Length > 0);
-            braked = false;
-            turning = 0;
+            orbiting = false;
         }
         if (ship is null || ResourceCapture.Instance is not { finish: false } crystal || GameManager.Instance is not { isGameOver: false })
         {
             Steer(0);
             return;
         }
-        var to = crystal.Transform.Position - ship.Transform.Position;
-        to.Y = 0;
-        var forward = ship.Transform.Forward with { Y = 0 };
+        var at = ship.Transform.Position with { Y = 0 };
+        var centre = crystal.Transform.Position with { Y = 0 };
+        var to = centre - at;
         var distance = to.Length();
-        var angle = distance < 1e-3f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(forward), to / distance), -1f, 1f)) * 180f / MathF.PI;
-        var right = Vector3.Dot(to, ship.Transform.Right) > 0;
-        Steer(angle <= AimDegrees ? 0 : right ? 1 : -1);
-        // Slow inside the volume so the ship stays in it, and fast again on the way to the next crystal.
-        var inside = distance < CrystalTemplates.CaptureRadius * 0.6f;
-        if (inside != braked && !ship.isRunTeleport)
+        var forward = Vector3.Normalize(ship.Transform.Forward with { Y = 0 });
+        // A right turn raises the yaw; the world's "right" of a heading is where 90 degrees more yaw points.
+        var quarter = Transform.FromEuler(new Vector3(0, 90, 0));
+        var rightOfShip = Vector3.Transform(forward, quarter);
+        if (orbiting)
         {
-            ship.StopOrRun();
-            braked = ship.stop;
+            // A held turn flies a circle of about the capture radius; renewing the press keeps it from widening.
+            if (distance > CrystalTemplates.CaptureRadius + 8)
+            {
+                orbiting = false;
+            }
+            else
+            {
+                var renew = Time.Now >= renewAt;
+                if (renew)
+                {
+                    renewAt = Time.Now + RenewSeconds;
+                }
+                Steer(renew ? 0 : 1);
+                return;
+            }
         }
+        var bearing = Vector3.Dot(Vector3.Normalize(to), rightOfShip);
+        if (distance < OrbitRadius + 10 && bearing > 0.7f)
+        {
+            // The crystal is abeam to the right: turning now circles round it.
+            orbiting = true;
+            renewAt = Time.Now + RenewSeconds;
+            Steer(1);
+            return;
+        }
+        // Fly past the crystal with it on the right at the orbit's radius: aim beside it, to its left.
+        var aim = distance > 1e-3f ? centre - (Vector3.Transform(to / distance, quarter) * OrbitRadius) : centre;
+        var way = aim - at;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.Normalize(way)), -1f, 1f)) * 180f / MathF.PI;
+        Steer(angle <= AimDegrees ? 0 : Vector3.Dot(way, rightOfShip) > 0 ? 1 : -1);
     }
 
     /// <summary>Presses a turn button once and holds it, as a player does: each press gives the ship one turning impulse.</summary>
     private void Steer(int direction)
     {
-        if (ship is null || direction == turning)
+        // Compared with the ship's own flags: a bump into the border lets go of the turn buttons behind our back.
+        if (ship is null || (ship.isRight == direction > 0 && ship.isLeft == direction < 0))
         {
             return;
         }
@@ -155,6 +187,5 @@ internal sealed class Autopilot : Component
         {
             ship.TurnLeft(true);
         }
-        turning = direction;
     }
 }

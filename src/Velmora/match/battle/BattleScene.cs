@@ -73,10 +73,28 @@ public static class BattleScene
             crystals.SpawnPositionCristal.Add(point.AddComponent<SpawnPositionResource>());
         }
 
+        BuildDecorations(scene, layout);
+
         var board = scene.Create("ScoreController").AddComponent<ScoreController>();
         board.prefabItem = ScoreRow.Template;
         board.GamePanel = hud;
         BuildResults(engine, board);
+    }
+
+    /// <summary>
+    /// A slowly turning planet far beyond the arena, and walls that turn a ship back into the arena
+    /// instead of letting it grind along them.
+    /// </summary>
+    private static void BuildDecorations(Scene scene, ArenaLayout layout)
+    {
+        var planet = scene.Create("Planet");
+        planet.Transform.Position = new Vector3(layout.HalfSize * 1.6f, -layout.HalfSize * 0.9f, layout.HalfSize * 2.4f);
+        planet.AddComponent(new MeshView { Mesh = Mesh.Sphere(260f, 28, 18), Tint = new Color(0.32f, 0.26f, 0.55f) });
+        planet.AddComponent(new PlanetRotate { InitialOrientation = new Vector3(18, 0, 8), RotationOrientation = new Vector3(0, 2.5f, 0) });
+        foreach (var wall in scene.Engine.FindAllWithTag(ShipTags.Border).ToList())
+        {
+            wall.AddComponent<CollisionForObjectsScene>();
+        }
     }
 
     /// <summary>Points the ship's calls at this battle's instances, whichever engine is running.</summary>
