@@ -74,7 +74,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         var own = totals.Select(t => t.Split(':').Select(p => int.Parse(p.Trim(), CultureInfo.InvariantCulture)).ToArray()).ToArray();
         Assert.Equal(own[0][0], own[1][1]);
         Assert.Equal(own[0][1], own[1][0]);
-        Assert.True(own[0][0] + own[0][1] >= 300, totals[0]);
+        Assert.True(own[0][0] + own[0][1] >= 299, totals[0]); // each total is shown truncated
 
         // The backend holds what the battle paid: the ore is each side's capture (the only pilot of its side
         // takes the whole), and the menu shows the balance it read back.

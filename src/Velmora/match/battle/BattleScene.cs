@@ -231,10 +231,10 @@ public static class BattleScene
         Localized(UiFactory.Label(back, "OreCaption", "Ore captured: your team : the other", 20), "ResultOreTxt")
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(560, 30));
         var table = UiFactory.Button(back, "TableButton", "Results", OwnTeam, results.OpenTable);
-        table.RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 40), new Vector2(200, 60));
+        table.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-110, 40), new Vector2(200, 60));
         LocalizeCaption(table, "ResultTableBtnTxt");
         var menu = UiFactory.Button(back, "MenuButton", "Menu", Color.FromBytes(60, 70, 110), results.BackToMenu);
-        menu.RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 40), new Vector2(200, 60));
+        menu.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110, 40), new Vector2(200, 60));
         LocalizeCaption(menu, "ResultMenuBtnTxt");
 
         var panelScore = UiFactory.Panel(canvas, "PanelScore", new Color(0, 0, 0, 0.75f));
