@@ -8,6 +8,7 @@ public sealed partial class RelayServer
 {
     private readonly List<StreamEntry> allowedEntries = [];
     private readonly List<(int Start, int End)> allowedSpans = [];
+    private readonly List<(int ViewId, int Start, int End)> streamEntries = [];
 
     /// <summary>
     /// Streams are most of the relay's traffic, so they are checked and forwarded without making their values:
@@ -17,46 +18,27 @@ public sealed partial class RelayServer
     /// </summary>
     private bool TryForwardStream(RelayPeer from, ReadOnlySpan<byte> message)
     {
-        var r = new WireReader(message);
-        r.TryReadByte(out _);
-        var count = 0;
-        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var scene)
-            || !r.TryReadCount(StreamMessage.MaxEntries, out count) || count * 5 > r.Remaining)
+        switch (StreamSkim.Read(message, out var scene, streamEntries))
         {
-            Stats.CountMalformed();
-            Bad(from, "malformed stream");
-            return true;
-        }
-        var room = from.Room;
-        allowedSpans.Clear();
-        for (var n = 0; n < count; n++)
-        {
-            var start = r.Position;
-            var hasTable = false;
-            if (!r.TryReadInt32(out var viewId) || !ValueCodec.TrySkipArray(ref r, out hasTable))
-            {
-                if (hasTable)
-                {
-                    return false;
-                }
+            case StreamSkimResult.NeedsFullRead:
+                return false;
+            case StreamSkimResult.Malformed:
                 Stats.CountMalformed();
                 Bad(from, "malformed stream");
                 return true;
-            }
+        }
+        var room = from.Room;
+        allowedSpans.Clear();
+        foreach (var (viewId, start, end) in streamEntries)
+        {
             if (room is not null && room.ViewExists(viewId) && room.ControllerOf(viewId) == from.Actor)
             {
-                allowedSpans.Add((start, r.Position));
+                allowedSpans.Add((start, end));
             }
             else
             {
                 Stats.CountForbidden();
             }
-        }
-        if (!r.AtEnd)
-        {
-            Stats.CountMalformed();
-            Bad(from, "malformed stream");
-            return true;
         }
         if (room is null || allowedSpans.Count == 0)
         {

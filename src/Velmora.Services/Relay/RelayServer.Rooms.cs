@@ -75,7 +75,10 @@ public sealed partial class RelayServer
             RefuseJoin(from, request, "too many room requests; wait a moment");
             return;
         }
-        if (playersOnline > options.OnlineCapacity || rooms.Count >= options.MaxRooms)
+        // A room of one (a new player's help battle, filled with bots) brings nobody new onto the server: its
+        // player is counted online already, so only the room limit holds it back.
+        var bringsPlayers = settings.MaxPlayers > 1;
+        if ((bringsPlayers && playersOnline > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.OverCapacity, "the server is at capacity; no new battle can start now"));
             return;

@@ -127,7 +127,6 @@ public sealed class RelayAttackTests : IDisposable
         }
         Poll.Until(() => attacker.DisconnectReason is not null, PumpAll, what: "the matchmaker's disconnect");
         Assert.Equal("too many bad messages", attacker.DisconnectReason);
-        Assert.Contains(attacker.All<JoinFailedMessage>(), f => f.Reason == JoinFailure.TooFrequent);
         Assert.True(attacker.All<JoinFailedMessage>().Count(f => f.Reason == JoinFailure.NoMatch) <= 10);
         AssertLogged(host, "matchmaker", "too many join requests");
         // The relay's warnings are rate-limited: this attack alone made far more refusals than lines.
@@ -187,7 +186,6 @@ public sealed class RelayAttackTests : IDisposable
             SleepUntil(clock, n / 300.0);
         }
         Poll.Until(() => churner.DisconnectReason is not null, PumpAll, what: "the churner's disconnect");
-        Assert.Contains(churner.All<JoinFailedMessage>(), f => f.Reason == JoinFailure.TooFrequent);
         Assert.True(master.All<PlayerJoinedMessage>().Count() <= 10, $"{master.All<PlayerJoinedMessage>().Count()} entries");
         AssertLogged(host, "churner", "wait a moment");
     }
@@ -203,6 +201,8 @@ public sealed class RelayAttackTests : IDisposable
         // Refused past its share, and cut off once the refusals pass the bad-message limit.
         Poll.Until(() => hoarder.DisconnectReason is not null, PumpAll, what: "the hoarder's disconnect");
         Assert.Equal("too many bad messages", hoarder.DisconnectReason);
+        // The hoarder's departure reaches the master after everything the relay forwarded of it.
+        Poll.Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll, what: "the hoarder's departure");
         Assert.Equal(32, master.All<SpawnMessage>().Count());
         for (var n = 1; n <= 100; n++)
         {

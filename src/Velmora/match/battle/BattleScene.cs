@@ -48,6 +48,8 @@ public static class BattleScene
         manager.spawnPointRed.AddRange(GameSceneBuilder.SpawnPoints(engine, red: true));
         manager.spawnPointBlue.AddRange(GameSceneBuilder.SpawnPoints(engine, red: false));
         manager.PanelExit = BuildExitPanel(battle, manager);
+        // After the manager: the master's own ship takes its point before the bots draw theirs.
+        scene.Create("SpawnBot").AddComponent<SpawnBot>().preffabBot.AddRange(BotTemplates.Names(engine));
         BuildRespawn(battle);
 
         var totals = scene.Create("ResourceController");
@@ -115,6 +117,14 @@ public static class BattleScene
             }
         };
         BattleLinks.ConnectetPlayerOrBot = (id, isRed) => ScoreController.Instance?.ConnectetPlayerOrBot(id, isRed);
+        BattleLinks.CreditBots = (lastHit, hits) =>
+        {
+            if (Engine.Current is { } engine)
+            {
+                BotAi.CreditBots(engine, lastHit, hits);
+            }
+        };
+        Scores.BotId = s => (s.PlayerOrBot ?? s.SceneObject).Find<BotAi>()?.IdBot;
         BattleLinks.LocalTeamKnown = SwapForLocalTeam;
         BattleLinks.CurrentClass = () => ExperienceManager.Instance?.CurrentClass ?? 0;
     }
