@@ -54,7 +54,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         {
             var name = Path.GetFileName(data);
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
-            Assert.Contains("Battle over:", log, StringComparison.Ordinal);
+            var end = log.IndexOf("Battle over:", StringComparison.Ordinal);
+            Assert.True(end >= 0, $"{name} never ended the battle");
+            output.WriteLine($"{name}: {string.Join(" / ", log[end..].Split('\n').Take(4))}");
             // "Game OVER" and the lock-on's "PlayAimSound" are error-level lines by design; nothing else may be.
             Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal)
                 && !l.EndsWith("ERROR Game OVER", StringComparison.Ordinal) && !l.EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
@@ -104,8 +106,6 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         "--battle-crystals", "1",
         "--autopilot", Path.Combine(data, "dumps"),
         "--dump-ui-at", "GameScene+12", Path.Combine(data, "dumps", "battle.json"),
-        "--dump-ui-at", "GameScene+40", Path.Combine(Shots, $"debug-{Path.GetFileName(data)}-40.json"),
-        "--dump-ui-at", "GameScene+80", Path.Combine(Shots, $"debug-{Path.GetFileName(data)}-80.json"),
     ];
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>

@@ -110,6 +110,21 @@ public static class BattleScene
         BattleLinks.CaptureResource = (isRed, value) => ResourceController.Instance?.Capture(isRed, value);
         BattleLinks.UpdateScore = ship =>
         {
+            if (ship.PlayerID.Length == 0 || ScoreController.Instance is not { } board)
+            {
+                return;
+            }
+            if (board.GetScoresData(ship.PlayerID) is null)
+            {
+                // The owner's id reached this copy after it started: its row and counters start now.
+                board.ConnectetPlayerOrBot(ship.PlayerID, ship.isRed);
+                if (ship.scores is { } fresh)
+                {
+                    fresh.UpdateInfo();
+                    fresh.star = ship.Star;
+                    fresh.MyTeamIsRed = ship.isRed;
+                }
+            }
             if (ship.scores is { } s)
             {
                 ScoreController.Instance?.UpdateScore(ship.PlayerID, (int)s.scoreDeath, (int)s.scoreKill, (int)s.scoreHelp, s.scoreAll, (int)s.scoreReward,
