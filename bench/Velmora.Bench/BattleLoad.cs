@@ -11,9 +11,9 @@ using Velmora.Services.Relay;
 namespace Velmora.Bench;
 
 /// <summary>
-/// A headless battle of ten ships, each the ship of its own game in this process, in one room of the relay on
-/// the in-process network, every ship holding on the live crystal so the crystals are captured one after
-/// another. First the whole room's five minutes of game time are stepped as fast as the machine goes (wall
+/// A headless battle of ten ships, the players' ships each of its own game in this process and the bots on the
+/// master, in one room of the relay on the in-process network; every player's ship holds on the live crystal,
+/// so the crystals are captured one after another. First the whole room's five minutes of game time are stepped as fast as the machine goes (wall
 /// time of all ten games and of the master's alone); then the same battle runs at the frame rate in real time
 /// for a while, counting the bytes each client takes from the relay.
 /// </summary>
@@ -29,7 +29,7 @@ internal static class BattleLoad
             Console.Error.WriteLine(string.Join(Environment.NewLine, errors));
             return 1;
         }
-        Console.WriteLine($"battle: {ships} ships, each its own game, in one room; {Environment.ProcessorCount} cores");
+        Console.WriteLine($"battle: {ships} players, each its own game, and {10 - ships} bots in one room; {Environment.ProcessorCount} cores");
         using var room = new Room(data!, ships, 7301);
         room.Step(realSeconds, paced: true);
         var perClient = room.Received.Select(r => r.Bytes / (double)realSeconds / 1024).ToArray();
@@ -100,7 +100,13 @@ internal static class BattleLoad
             {
                 roster.AddToTeams("u" + i, new ParameterPlayers { isRed = i % 2 == 0, numberConnection = (i / 2) + 1, name = "Pilot" + i });
             }
-            Until(() => games.All(g => TeamManager.Of(g.Engine)!.hashtablePlayer.Count == games.Count));
+            // The bots fill the room to ten ships, numbered as the waiting room numbers them.
+            var bots = WaitingRoomRules.Bots(games.Count, (games.Count + 1) / 2, games.Count / 2);
+            foreach (var (isRed, number, id) in bots)
+            {
+                roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = "Bot" + id });
+            }
+            Until(() => games.All(g => TeamManager.Of(g.Engine)!.hashtablePlayer.Count == games.Count && TeamManager.Of(g.Engine)!.hashtableBot.Count == bots.Count));
             games[0].Net.LoadSceneForRoom("GameScene");
             Until(() => games.All(g => g.Engine.FindAll<TransformRocket1>().Count(s => s.PlayerID.Length > 0) == games.Count));
             foreach (var counter in Received)

@@ -28,8 +28,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public async Task Two_windows_play_a_battle_to_its_end_see_the_same_result_and_are_back_in_the_menu_with_the_backends_new_balances()
     {
-        var first = await Prepare("first", "Nova", backendOf: null);
-        var second = await Prepare("second", "Rook", backendOf: first);
+        var first = await Prepare("first", "Tessa", backendOf: null);
+        var second = await Prepare("second", "Milo", backendOf: first);
         var (backendPort, relayPort) = FreePort.ForGame();
         PreparedPlayer.WriteSettings(first, backendPort, relayPort);
         PreparedPlayer.WriteSettings(second, backendPort, relayPort, servicesOf: first);
@@ -50,7 +50,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(secondResult.ExitCode == 0, $"second: exit {secondResult.ExitCode}: {secondResult.Errors}");
 
         var totals = new List<string>();
-        foreach (var data in (string[])[first, second])
+        var rewards = new List<int>();
+        foreach (var (data, index) in new[] { (first, 0), (second, 1) })
         {
             var name = Path.GetFileName(data);
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
@@ -66,8 +67,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             Assert.True(Visible(result, "/WinOrLose/BackgroundWinOrLose/WinOrLoseText") is "VICTORY" or "DEFEAT");
             totals.Add(Plain(Visible(result, "/WinOrLose/BackgroundWinOrLose/TeamScore")!));
             var table = Keep(data, "table", $"battle-scoreboard-{name}");
-            Assert.Contains("Nova", TableNames(table));
-            Assert.Contains("Rook", TableNames(table));
+            Assert.Contains("Tessa", TableNames(table));
+            Assert.Contains("Milo", TableNames(table));
+            rewards.Add(OwnReward(table, index == 0 ? "Tessa" : "Milo"));
             var after = Keep(data, "menu", $"battle-menu-{name}");
             Assert.Equal("Menu", after.RootElement.GetProperty("scene").GetString());
         }
@@ -78,13 +80,14 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(own[0][1], own[1][0]);
         Assert.True(own[0][0] + own[0][1] >= 299, totals[0]); // each total is shown truncated
 
-        // The backend holds what the battle paid: the ore is each side's capture (the only pilot of its side
-        // takes the whole), and the menu shows the balance it read back.
+        // The backend holds what the battle paid, the reward of the player's own row (its share of its side's
+        // score times its side's capture), and the menu shows the balance it read back.
         foreach (var (data, index) in new[] { (first, 0), (second, 1) })
         {
             var (crystals, ore) = await Balances(first, data);
             output.WriteLine($"{Path.GetFileName(data)}: {crystals} crystals, {ore} ore on the backend");
-            Assert.Equal(StartOre + own[index][0], ore);
+            Assert.True(rewards[index] > 0, "the pilot captured, so it earned ore");
+            Assert.Equal(StartOre + rewards[index], ore);
             Assert.Equal(StartCrystals, crystals);
             var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "dumps", "menu.json")));
             Assert.Contains(ore.ToString(CultureInfo.InvariantCulture), AllTexts(after));
@@ -152,6 +155,16 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     private static string? Visible(JsonDocument dump, string pathEnd) => dump.RootElement.GetProperty("texts").EnumerateArray()
         .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal))
         .Select(t => t.GetProperty("text").GetString()).FirstOrDefault();
+
+    /// <summary>The ore of the player's own row: the rows of the own side are under "BlueTeam", whatever its colour.</summary>
+    private static int OwnReward(JsonDocument dump, string nick)
+    {
+        var texts = dump.RootElement.GetProperty("texts").EnumerateArray().Where(t => t.GetProperty("visible").GetBoolean()).ToArray();
+        var name = texts.Single(t => t.GetProperty("text").GetString() == nick && t.GetProperty("path").GetString()!.Contains("/BlueTeam/", StringComparison.Ordinal));
+        var row = name.GetProperty("path").GetString()![..^"/PlyerName".Length];
+        var reward = texts.Single(t => t.GetProperty("path").GetString() == row + "/Reward").GetProperty("text").GetString()!;
+        return int.Parse(reward.Split(' ')[0], CultureInfo.InvariantCulture);
+    }
 
     private static string[] TableNames(JsonDocument dump) => dump.RootElement.GetProperty("texts").EnumerateArray()
         .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/PlyerName", StringComparison.Ordinal))

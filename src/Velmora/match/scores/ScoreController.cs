@@ -72,6 +72,7 @@ public sealed class ScoreController : Component
         var parent = isRedTeam == LocalTeamIsRed() ? BlueTeam : RedTeam;
         var row = (prefabItem.Length > 0 ? Engine.Templates.Instantiate(prefabItem, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent?.Transform) : null)
             ?? new SceneObject(Engine, "Row", parent?.Transform);
+        row.Name = "Row:" + playerId;
         var item = row.Find<ItemScoreController>() ?? row.AddComponent<ItemScoreController>();
         item.PlayerId = playerId;
         item.isRedTeam = isRedTeam;
