@@ -16,7 +16,8 @@ internal sealed record DesktopOptions
         "  --size WxH         open the window at this size in pixels\n" +
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
 
-        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable\n" +
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME, or X,Y@SCENE+SECONDS\n" +
+        "                     that long after each start of SCENE; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable";
 
@@ -94,7 +95,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };

@@ -6,15 +6,17 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// A mouse click the command line asks for: at a window point (pixels from the top-left corner) in a given
-/// frame. The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
-/// would; window tests use it to reach screens through the same controls a player uses.
+/// frame, or a number of seconds after a scene became active ("X,Y@SCENE+SECONDS", counted from the scene's
+/// latest start and only while it is active, so it happens again each time the scene comes back). The pointer
+/// moves there in that frame, presses in the next and releases in the one after, as a hand would; window
+/// tests use it to reach screens through the same controls a player uses.
 /// </summary>
-internal readonly record struct ScriptedClick(float X, float Y, int Frame)
+internal sealed record ScriptedClick(float X, float Y, int Frame, string? Scene = null, double Seconds = 0)
 {
-    /// <summary>Reads "X,Y@FRAME", for example "640,360@120".</summary>
+    /// <summary>Reads "X,Y@FRAME" (for example "640,360@120") or "X,Y@SCENE+SECONDS" (for example "640,360@Menu+2.5").</summary>
     public static bool TryParse(string text, out ScriptedClick click)
     {
-        click = default;
+        click = new ScriptedClick(0, 0, 0);
         var at = text.Split('@');
         if (at.Length != 2)
         {
@@ -24,8 +26,21 @@ internal readonly record struct ScriptedClick(float X, float Y, int Frame)
         if (xy.Length != 2
             || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-            || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
-            || x < 0 || y < 0 || !float.IsFinite(x) || !float.IsFinite(y) || frame < 1)
+            || x < 0 || y < 0 || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            return false;
+        }
+        var plus = at[1].LastIndexOf('+');
+        if (plus > 0)
+        {
+            if (!double.TryParse(at[1][(plus + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0))
+            {
+                return false;
+            }
+            click = new ScriptedClick(x, y, 0, at[1][..plus], seconds);
+            return true;
+        }
+        if (!int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
         {
             return false;
         }
@@ -33,18 +48,58 @@ internal readonly record struct ScriptedClick(float X, float Y, int Frame)
         return true;
     }
 
-    /// <summary>Moves and presses the pointer for the clicks due in this frame (counted from 1).</summary>
+    /// <summary>Moves and presses the pointer for the frame clicks due in this frame (counted from 1).</summary>
     public static void Apply(IReadOnlyList<ScriptedClick> clicks, int frame, Engine engine)
     {
         foreach (var click in clicks)
         {
-            var step = frame - click.Frame;
-            if (step is < 0 or > 2)
+            if (click.Scene is null)
+            {
+                click.Step(frame - click.Frame, engine);
+            }
+        }
+    }
+
+    public void Step(int step, Engine engine)
+    {
+        if (step is < 0 or > 2)
+        {
+            return;
+        }
+        var point = ScreenSpace.FromWindow(new Vector2(X, Y), Screen.Of(engine).Height);
+        InputState.Of(engine).SetPointer(point, held: step == 1);
+    }
+}
+
+/// <summary>Plays the scene-timed clicks: each one once per start of its scene, in the frames after it falls due.</summary>
+internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks)
+{
+    private readonly Dictionary<ScriptedClick, int> progress = [];
+    private string lastScene = "";
+    private double sceneStart;
+
+    public void Apply(Engine engine)
+    {
+        var active = engine.Scenes.ActiveName;
+        var now = engine.Time.Now;
+        if (active != lastScene)
+        {
+            lastScene = active;
+            sceneStart = now;
+            progress.Clear();
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Scene != active || now < sceneStart + click.Seconds)
             {
                 continue;
             }
-            var point = ScreenSpace.FromWindow(new Vector2(click.X, click.Y), Screen.Of(engine).Height);
-            InputState.Of(engine).SetPointer(point, held: step == 1);
+            var step = progress.GetValueOrDefault(click);
+            if (step <= 2)
+            {
+                click.Step(step, engine);
+                progress[click] = step + 1;
+            }
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class TutorialWalkTests : IDisposable
         Assert.Equal(TutorialController.Mission.mision1, f.Mission);
         Assert.Equal("Training: 1/10", f.Header);
         Assert.Equal([true, true, true, true, true, true, false, false, false, false], seen[0].Shown);
-        Assert.Equal("Keep a target ahead: the laser fires once locked: 0/2", f.RowText(3));
+        Assert.Equal("Lock on a target: the laser fires by itself: 0/2", f.RowText(3));
 
         var bands = new List<float>();
         var partsOf10 = 0;
