@@ -69,6 +69,7 @@ internal sealed class TutorialFixture : IDisposable
     /// <summary>Counts parts until <paramref name="mission"/> is the active step, and puts away the bots that left on the way.</summary>
     public void SkipTo(TutorialController.Mission mission)
     {
+        Assert.True(Mission <= mission, $"already past {mission}");
         while (Mission != mission)
         {
             Controller.ApplyMission();
