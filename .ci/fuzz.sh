@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Seeded mutation smokes: the message decoder (FUZZ_SECONDS) and a live relay (a quarter of it); about 50 s in all.
+# Seeded smokes: the message decoder (FUZZ_SECONDS), then a live relay fed mutated requests and a live relay
+# under a mix of abusive patterns beside a streaming witness room (a quarter of it each); about a minute in all.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 FUZZ_SECONDS="${FUZZ_SECONDS:-40}" timeout 300 dotnet test tests/Velmora.Tests --filter "Category=Fuzz" --nologo

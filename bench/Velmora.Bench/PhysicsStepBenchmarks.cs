@@ -7,7 +7,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// One physics step of a battle in the arena: 10 flying ships, 100 swept shots and 20 mines among the rocks,
 /// walls and raised ground. "physics world" is the contact pass alone; "engine step" adds the ships' own
-/// physics-step calls, as a battle runs it (target: under 0.2 ms, so five minutes simulate in under 4 s).
+/// physics-step calls and the shots' and mines' own, as a battle runs it (target: under 0.2 ms, so five minutes simulate in under 4 s).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -47,22 +47,27 @@ public class PhysicsStepBenchmarks
             var spawn = GameSceneBuilder.SpawnPoints(host.Engine, red: i % 2 == 0)[i / 2];
             host.Engine.Templates.Instantiate(prefab, spawn.Position, spawn.Rotation);
         }
+        // Real laser shots and mines, made and set up as a ship's fire and plant calls make them. The shots fly
+        // above the ships and rocks and the mines wait among the ships (all of one side), so the crowd stays
+        // the same from step to step: what is measured is the step, not the shots' ends.
         for (var i = 0; i < 100; i++)
         {
-            var shot = new SceneObject(host.Engine, "Shot" + i) { Tag = "Bullet" };
-            shot.Transform.Position = RandomPoint(random);
-            shot.AddComponent(new SphereCollider { Radius = 0.4f, IsTrigger = true, Swept = true });
-            var body = shot.AddComponent<RigidBody>();
             var angle = (float)(random.NextDouble() * Math.PI * 2);
-            body.Velocity = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 300f;
-            shots.Add(body);
+            var heading = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+            var shot = host.Engine.Templates.Instantiate(WeaponTemplates.RedShot, RandomPoint(random) with { Y = 45 }, Quaternion.Identity)!
+                .Find<Projectiles>()!;
+            shot.GetParemetr(heading, angle * 180 / MathF.PI, false, 20, "bench", false);
+            shots.Add(shot.Find<RigidBody>()!);
         }
         for (var i = 0; i < 20; i++)
         {
-            var mine = new SceneObject(host.Engine, "Mine" + i) { Tag = "Mine" };
-            mine.Transform.Position = RandomPoint(random);
-            mine.AddComponent(new SphereCollider { Radius = 8, IsTrigger = true });
-            mine.AddComponent(new RigidBody { IsKinematic = true });
+            var mine = host.Engine.Templates.Instantiate("Mine/Mine_1", RandomPoint(random), Quaternion.Identity)!.Find<Mine>()!;
+            mine.Plant(false, 100, "bench", 8, false, 50);
+        }
+        // The ships' cones would lock on the mines and fire; the bench steps a crowd of a fixed size.
+        foreach (var aim in host.Engine.FindAll<TargetAim>())
+        {
+            aim.Enabled = false;
         }
         host.StepFrames(5, Step);
     }

@@ -20,7 +20,7 @@ if (args.Length > 0 && args[0] == "relay-server")
 }
 if (args.Length > 0 && args[0] == "relay")
 {
-    var rooms = Option(args, "--rooms", 50, 1, 100);
+    var rooms = Option(args, "--rooms", 50, 1, 400);
     var seconds = Option(args, "--seconds", 10, 1, 60);
     var rate = Option(args, "--rate", 20, 1, 60);
     return RelayLoad.Run(rooms, seconds, rate);
@@ -34,7 +34,7 @@ if (args.Length > 0 && args[0] == "backend")
 }
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-100)] [--seconds S (1-60)] [--rate HZ (1-60)]");
+    Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-400)] [--seconds S (1-60)] [--rate HZ (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench backend [--clients N (1-1024)] [--seconds S (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench --filter PATTERN   (BenchmarkDotNet micro-benchmarks, e.g. --filter '*Store*')");
     return 2;

@@ -25,7 +25,16 @@ internal static class RelayLoad
             Console.Error.WriteLine("relay-server needs " + SecretVariable);
             return 2;
         }
-        using var server = RelayServer.StartUdp(new RelayOptions { Port = 0, TokenSecret = secret, MaxConnections = 2000, OnlineCapacity = 2000 });
+        using var server = RelayServer.StartUdp(new RelayOptions
+        {
+            Port = 0,
+            TokenSecret = secret,
+            MaxConnections = 5000,
+            OnlineCapacity = 5000,
+            // Every simulated player connects from 127.0.0.1, which is many players behind one address.
+            UnconnectedPacketsPerSecond = 100_000,
+            UnconnectedPacketBurst = 100_000,
+        });
         Console.WriteLine("PORT " + server.Port.ToString(CultureInfo.InvariantCulture));
         while (Console.In.ReadLine() is not null)
         {
@@ -38,7 +47,8 @@ internal static class RelayLoad
         var secret = SessionTokens.NewBase64Secret();
         var tokens = SessionTokens.FromBase64Secret(secret);
         using var server = StartChild(secret, out var port);
-        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        // About 250 simulated players per driving thread keep their 20 Hz; more rooms need more threads.
+        var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(4, rooms / 25));
         var latencyLists = Enumerable.Range(0, threads).Select(_ => new List<double>(rooms * RoomSize * rate * seconds)).ToArray();
         var clients = Enumerable.Range(0, rooms * RoomSize).Select(n => new BenchClient(latencyLists[n % threads])).ToArray();
         try

@@ -82,6 +82,13 @@ internal static class DesktopApp
                         return 1;
                     }
                 }
+                else if (options.TestWeaponsDir is { } weapons)
+                {
+                    if (!TestWeapons.Start(engine, weapons))
+                    {
+                        return 1;
+                    }
+                }
                 else
                 {
                     // A broken data file keeps the game from starting with half a catalogue.

@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--click X,Y@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS] FILE]...\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -15,9 +15,10 @@ internal sealed record DesktopOptions
         "  --scene NAME       start in the registered scene NAME instead of the first scene\n" +
         "  --size WxH         open the window at this size in pixels\n" +
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
+        "  --test-weapons DIR fire every weapon and use both abilities in the arena by scripted keys; write a shot of each and a report to DIR\n" +
 
-        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME, or X,Y@SCENE+SECONDS\n" +
-        "                     that long after each start of SCENE; repeatable\n" +
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends\n" +
+        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable";
 
@@ -37,6 +38,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Where the test flight writes its screenshots and report; no test flight when null.</summary>
     public string? TestFlightDir { get; init; }
+
+    /// <summary>Where the weapons test writes its screenshots and report; no weapons test when null.</summary>
+    public string? TestWeaponsDir { get; init; }
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
@@ -69,14 +73,14 @@ internal sealed record DesktopOptions
                 // Two values: the moment and the file.
                 if (inline is not null || i + 2 >= args.Count || !SceneUiDump.TryParse(args[i + 1], args[i + 2], out var dump))
                 {
-                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] and a FILE";
+                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] or @FRAME and a FILE";
                     return false;
                 }
                 i += 2;
                 options = options with { SceneDumps = [.. options.SceneDumps, dump] };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or "--click" or "--keys"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or "--click" or "--keys"))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -95,7 +99,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS or NAME@SCENE+SECONDS, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };
@@ -127,6 +131,9 @@ internal sealed record DesktopOptions
                     break;
                 case TestFlight.Option:
                     options = options with { TestFlightDir = Path.GetFullPath(value) };
+                    break;
+                case TestWeapons.Option:
+                    options = options with { TestWeaponsDir = Path.GetFullPath(value) };
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)

@@ -52,7 +52,7 @@ internal sealed class RelayConnection : IDisposable
         {
             try
             {
-                return RelayHosting.StartOrFind(servicesFolder, port);
+                return RelayHosting.StartOrFind(servicesFolder, port, new GameLogger("Relay"));
             }
             catch (InvalidDataException) when (attempt < 10)
             {

@@ -55,7 +55,9 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Syste
 }
 await using var backend = backendServer;
 Console.WriteLine($"Velmora backend on {string.Join(", ", backend.Addresses)} ({(settings.Backend.PostgresConnectionString.Length > 0 ? "PostgreSQL" : "SQLite " + settings.Backend.SqlitePath)}).");
-using var relay = RelayServer.StartUdp(RelayHosting.ServerOptions(args, settings.Backend.SigningSecret));
+// The relay logs its refusals and cut-offs (rate-limited) with the peer and the reason, beside the backend's log.
+using var relayLogging = LoggerFactory.Create(logging => logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
+using var relay = RelayServer.StartUdp(RelayHosting.ServerOptions(args, settings.Backend.SigningSecret), relayLogging.CreateLogger("Velmora.Relay"));
 Console.WriteLine($"Velmora relay on UDP port {relay.Port}.");
 try
 {

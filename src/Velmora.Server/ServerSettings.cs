@@ -49,6 +49,10 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
             }
             backend.TrustedProxies = list;
         }
+        if (config["title-id"] is { Length: > 0 } titleId)
+        {
+            backend.TitleId = titleId;
+        }
         if (config["title-data"] is { Length: > 0 } titleData)
         {
             backend.TitleDataPath = titleData;

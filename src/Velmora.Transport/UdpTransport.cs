@@ -35,6 +35,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private volatile bool disposed;
     private readonly bool manual;
     private readonly TimeSpan flushInterval;
+    private readonly SourceFilter? sources;
 
     static UdpTransport()
     {
@@ -42,11 +43,12 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         NetDebug.Logger = new QuietLogger();
     }
 
-    private UdpTransport(int disconnectTimeoutMs, bool manualMode, TimeSpan flushInterval = default)
+    private UdpTransport(int disconnectTimeoutMs, bool manualMode, TimeSpan flushInterval = default, SourceLimit? unconnected = null)
     {
         manual = manualMode;
         this.flushInterval = flushInterval;
-        manager = new NetManager(new Adapter(this))
+        sources = unconnected is null ? null : new SourceFilter(unconnected.PacketsPerSecond, unconnected.Burst);
+        manager = new NetManager(new Adapter(this), sources)
         {
             AutoRecycle = true,
             UpdateTime = 5,
@@ -56,17 +58,21 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             // Threaded endpoints hear events on the library's threads and queue them; manual ones inside Poll.
             UnsyncedEvents = !manualMode,
             MtuDiscovery = true,
+            UseNativeSockets = true,
             ChannelsCount = 1,
         };
     }
 
     public int Port => manager.LocalPort;
 
-    /// <summary>Binds a server endpoint; port 0 picks a free port (see <see cref="Port"/>).</summary>
-    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000)
+    /// <summary>
+    /// Binds a server endpoint; port 0 picks a free port (see <see cref="Port"/>). With
+    /// <paramref name="unconnected"/>, datagrams from addresses without a connection are held to that rate.
+    /// </summary>
+    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000, SourceLimit? unconnected = null)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, MinFlushInterval);
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, MinFlushInterval, unconnected);
         if (!transport.manager.Start(address, IPAddress.IPv6None, port))
         {
             transport.Dispose();
@@ -120,6 +126,9 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     }
 
     public bool HasPendingSends => sentSinceFlush;
+
+    /// <summary>Addresses without a connection whose datagrams were dropped over their rate since the last call.</summary>
+    public IReadOnlyList<(IPAddress Address, long Dropped)> TakeDroppedSources() => sources?.TakeDropped() ?? [];
 
     public bool WaitForEvents(TimeSpan timeout) => !events.IsEmpty || arrived.WaitOne(timeout);
 
@@ -198,6 +207,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
                     var accepted = request.Accept();
                     if (accepted is not null)
                     {
+                        sources?.Connected(accepted);
                         Wrap(accepted).State = state;
                     }
                 }
@@ -213,6 +223,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
                 listener.OnReceive(Wrap(item.Peer!), item.Data.AsSpan(0, item.Length), item.Channel);
                 break;
             case EventKind.Disconnected:
+                sources?.Disconnected(item.Peer!);
                 listener.OnDisconnected(Wrap(item.Peer!), item.Reason ?? "");
                 break;
         }
@@ -297,11 +308,18 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
         public void Send(ReadOnlySpan<byte> message, DeliveryChannel channel)
         {
-            if (!IsConnected)
+            // The library packs an empty reliable message with its neighbours so that the link never delivers
+            // it nor anything sent after it; no message of ours is empty, so one is not sent at all.
+            if (!IsConnected || message.IsEmpty)
             {
                 return;
             }
-            var method = channel == DeliveryChannel.Sequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
+            var method = channel switch
+            {
+                DeliveryChannel.Sequenced => DeliveryMethod.Sequenced,
+                DeliveryChannel.Unordered => DeliveryMethod.ReliableUnordered,
+                _ => DeliveryMethod.ReliableOrdered,
+            };
             // Sequenced packets cannot be fragmented; an oversized one goes reliably rather than not at all.
             if (method == DeliveryMethod.Sequenced && message.Length > peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced))
             {
@@ -341,7 +359,12 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
         {
-            var channel = deliveryMethod == DeliveryMethod.Sequenced ? DeliveryChannel.Sequenced : DeliveryChannel.ReliableOrdered;
+            var channel = deliveryMethod switch
+            {
+                DeliveryMethod.Sequenced => DeliveryChannel.Sequenced,
+                DeliveryMethod.ReliableUnordered => DeliveryChannel.Unordered,
+                _ => DeliveryChannel.ReliableOrdered,
+            };
             var (data, length) = Copy(reader.GetRemainingBytesSpan());
             owner.Enqueue(new Event(EventKind.Received, peer, null, data, length, channel, null));
         }

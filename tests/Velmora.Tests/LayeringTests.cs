@@ -51,6 +51,13 @@ public sealed class LayeringTests
         Assert.Contains("Velmora.Platform", AssemblyReferences.Read(GameAssembly).Assemblies);
     }
 
+    [Fact]
+    public void The_protocol_the_game_compiles_against_keeps_the_socket_library_out_of_sight()
+    {
+        var protocol = AssemblyReferences.Read(typeof(Velmora.Protocol.Transport.IClientTransport).Assembly.Location);
+        Assert.DoesNotContain(protocol.Assemblies, a => a is "LiteNetLib" or "Velmora.Transport");
+    }
+
     private sealed record TypeName(string Namespace, string Name);
 
     private sealed record AssemblyReferences(IReadOnlyList<string> Assemblies, IReadOnlyList<TypeName> Types)

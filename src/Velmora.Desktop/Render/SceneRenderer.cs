@@ -243,6 +243,15 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.DrawBillboard(view, softDot, ViewSpace.Point(at), size, ViewSpace.Colour(colour));
             }
         }
+        // The soft glow each laser shot and beam casts around itself.
+        foreach (var light in engine.FindAll<Velmora.Game.ShotLight>())
+        {
+            if (light.IsEnabledInTree)
+            {
+                var glow = light.Color with { A = 0.45f * Math.Clamp(light.Intensity, 0f, 1f) };
+                Raylib.DrawBillboard(view, softDot, ViewSpace.Point(light.Transform.Position), light.Range, ViewSpace.Colour(glow));
+            }
+        }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }

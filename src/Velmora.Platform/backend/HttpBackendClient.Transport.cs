@@ -96,7 +96,7 @@ public sealed partial class HttpBackendClient
             }
             using var request = new HttpRequestMessage(HttpMethod.Post, "api/login")
             {
-                Content = new StringContent(JsonSerializer.Serialize(new { deviceId }), Encoding.UTF8, "application/json"),
+                Content = new StringContent(JsonSerializer.Serialize(new { deviceId, titleId }), Encoding.UTF8, "application/json"),
             };
             using var response = await http.SendAsync(request).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)

@@ -16,6 +16,7 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     private readonly SemaphoreSlim relogin = new(1, 1);
     private volatile string token = "";
     private volatile string deviceId = "";
+    private volatile string titleId = "";
     private bool loggedIn;
     private string playerId = "";
 
@@ -40,7 +41,9 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     public void LoginWithDevice(string deviceId, Action<AccountInfo> ok, Action<BackendError> fail)
     {
         this.deviceId = deviceId ?? "";
-        Send(HttpMethod.Post, "api/login", new { deviceId = this.deviceId }, authorized: false, retry: true,
+        // The title id tells a backend that serves one title which game is asking; one serving any ignores it.
+        titleId = GameBackend.TitleId;
+        Send(HttpMethod.Post, "api/login", new { deviceId = this.deviceId, titleId }, authorized: false, retry: true,
             body =>
             {
                 token = body.GetProperty("sessionToken").GetString() ?? "";

@@ -15,7 +15,6 @@ public sealed class Engine
     private readonly List<Routine> routines = [];
     private readonly List<SceneObject> pendingObjectDestroys = [];
     private readonly List<Component> pendingComponentDestroys = [];
-    private readonly List<(Component Component, Action Call)> startQueue = [];
     private double lastReal;
     private double accumulator;
     private bool paused;

@@ -32,6 +32,15 @@ public sealed partial class NetClient
                 OnClockSample(pong.ServerTime, roundTrip);
                 Touch();
                 break;
+            case RoomJoinedMessage when LeavingGivenUpJoin:
+            case JoinFailedMessage when LeavingGivenUpJoin:
+                break;
+            case RefusedMessage { Request: MessageKind.LeaveRoom } when LeavingGivenUpJoin:
+                // The relay had not seated this client: nothing to leave, ready again.
+                leavingUnseen = false;
+                State = NetState.Ready;
+                Notify(l => l.OnServerReady());
+                break;
             case RoomJoinedMessage joined:
                 EnterRoom(joined);
                 break;

@@ -8,6 +8,14 @@ public sealed partial class NetClient
     private readonly List<NetPlayer> players = [];
     private bool cancelPendingJoin;
     private bool leavingUnseen;
+    private double joinDeadline;
+    private MessageKind joinRequest;
+
+    /// <summary>
+    /// How long a join or create may wait for a readable answer; past it the client gives the join up, tells
+    /// its listeners it failed and leaves whatever room the relay may have seated it in.
+    /// </summary>
+    public TimeSpan JoinTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public bool InRoom => State == NetState.InRoom && Room is not null;
 
@@ -89,26 +97,20 @@ public sealed partial class NetClient
         }
     }
 
-    internal void SetRoomProperties(PropertyTable changes)
-    {
-        if (Room is null)
-        {
-            return;
-        }
-        var copy = Copy(changes);
-        Room.Properties.Merge(copy);
-        Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, copy));
-    }
+    internal void SetRoomProperties(PropertyTable changes) => SetProperties(Room?.Properties, MessageKind.SetRoomProperties, changes);
 
-    internal void SetLocalPlayerProperties(PropertyTable changes)
+    internal void SetLocalPlayerProperties(PropertyTable changes) => SetProperties(LocalPlayer?.Properties, MessageKind.SetPlayerProperties, changes);
+
+    /// <summary>The setter's own copy changes at once; the relay tells the others, or restores the setter's copy if it refuses.</summary>
+    private void SetProperties(PropertyTable? own, MessageKind kind, PropertyTable changes)
     {
-        if (LocalPlayer is null)
+        if (own is null)
         {
             return;
         }
         var copy = Copy(changes);
-        LocalPlayer.Properties.Merge(copy);
-        Send(new PropertiesMessage(MessageKind.SetPlayerProperties, 0, copy));
+        own.Merge(copy);
+        Send(new PropertiesMessage(kind, 0, copy));
     }
 
     internal void SetRoomFlags(bool isOpen, bool isVisible)
@@ -136,9 +138,41 @@ public sealed partial class NetClient
         }
         cancelPendingJoin = false;
         State = NetState.Joining;
+        joinRequest = request.Kind;
+        joinDeadline = realClock.Elapsed.TotalSeconds + JoinTimeout.TotalSeconds;
         Send(request);
         return true;
     }
+
+    /// <summary>
+    /// A join with no readable answer in time (a room's state the client cannot decode, or a lost relay): the
+    /// client leaves unseen; the relay answers the leave with "room left" when it had seated the client and
+    /// with a refusal when it had not, and either makes the client ready again.
+    /// </summary>
+    private void GiveUpJoinIfLate(double now)
+    {
+        if (State != NetState.Joining || now < joinDeadline)
+        {
+            return;
+        }
+        Log.Warning($"The relay gave no readable answer to the join within {JoinTimeout.TotalSeconds:0.#} s; the join is given up.");
+        cancelPendingJoin = false;
+        leavingUnseen = true;
+        State = NetState.Leaving;
+        Send(new SignalMessage(MessageKind.LeaveRoom));
+        var text = "the relay gave no readable answer in time";
+        if (joinRequest == MessageKind.CreateRoom)
+        {
+            Notify(l => l.OnRoomCreateFailed((int)JoinFailure.NoAnswer, text));
+        }
+        else
+        {
+            Notify(l => l.OnRandomJoinFailed((int)JoinFailure.NoAnswer, text));
+        }
+    }
+
+    /// <summary>Leaving a join given up: answers to the join itself are stale, and only the leave's answer counts.</summary>
+    private bool LeavingGivenUpJoin => State == NetState.Leaving && Room is null;
 
     private void EnterRoom(RoomJoinedMessage joined)
     {

@@ -198,10 +198,12 @@ public sealed partial class NetClient : IDisposable
         }
         TrackScene();
         var now = realClock.Elapsed.TotalSeconds;
+        GiveUpJoinIfLate(now);
         if (IsConnected && now >= nextPing)
         {
             nextPing = now + PingInterval;
-            Send(new PingMessage(now));
+            // The clock has a channel of its own, so that a lost packet of the room's traffic does not delay it.
+            Send(new PingMessage(now), DeliveryChannel.Unordered);
         }
         if (InRoom)
         {

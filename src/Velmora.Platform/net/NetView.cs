@@ -13,6 +13,9 @@ public sealed class NetView : Component
 {
     private readonly List<INetStreamed> observed = [];
     private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
+    /// <summary>A peer chooses the call names; past this many the view warns no more, so the set cannot grow without end.</summary>
+    internal const int MaxWarnedCalls = 32;
+
     private HashSet<string>? warnedCalls;
 
     /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
@@ -224,11 +227,12 @@ public sealed class NetView : Component
 
     private void WarnOnce(string method, string text)
     {
-        warnedCalls ??= [];
-        if (warnedCalls.Add(method))
+        warnedCalls ??= new HashSet<string>(StringComparer.Ordinal);
+        if (warnedCalls.Count >= MaxWarnedCalls || !warnedCalls.Add(method))
         {
-            Log.Warning(text);
+            return;
         }
+        Log.Warning(warnedCalls.Count < MaxWarnedCalls ? text : text + " Further bad calls to this object are dropped without a warning.");
     }
 
     private readonly record struct Identity(int ViewId, int Owner, int Creator, IReadOnlyList<object?>? Data);

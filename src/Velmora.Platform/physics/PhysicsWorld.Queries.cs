@@ -8,27 +8,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>; a ray starting inside a shape does not hit it.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = LayerMask.All,
-        bool hitTriggers = true)
-    {
-        hit = default;
-        if (!TryNormalise(direction, out var unit))
-        {
-            return false;
-        }
-        var found = false;
-        var best = float.MaxValue;
-        foreach (var c in QueryColliders(layerMask, hitTriggers))
-        {
-            var shape = c.GetWorldShape();
-            if (ShapeTests.Ray(shape, origin, unit, maxDistance, 0f, false, out var distance, out var normal) && distance < best)
-            {
-                best = distance;
-                hit = new RayHit(c, origin + (unit * distance), normal, distance);
-                found = true;
-            }
-        }
-        return found;
-    }
+        bool hitTriggers = true) =>
+        NearestAlong(origin, 0f, false, direction, maxDistance, out hit, layerMask, hitTriggers);
 
     /// <summary>Every collider along a ray, nearest first; fills <paramref name="results"/> and returns the count.</summary>
     public int RayCastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> results, int layerMask = LayerMask.All,
@@ -60,7 +41,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The first collider a sphere of <paramref name="radius"/> meets when moved along a path; one it starts in is met at 0.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit,
-        int layerMask = LayerMask.All, bool hitTriggers = true)
+        int layerMask = LayerMask.All, bool hitTriggers = true) =>
+        NearestAlong(origin, radius, true, direction, maxDistance, out hit, layerMask, hitTriggers);
+
+    /// <summary>The nearest collider a ray (radius 0) or a moving sphere meets; the hit point is on the collider's surface.</summary>
+    private bool NearestAlong(Vector3 origin, float radius, bool hitFromInside, Vector3 direction, float maxDistance, out RayHit hit,
+        int layerMask, bool hitTriggers)
     {
         hit = default;
         if (!TryNormalise(direction, out var unit))
@@ -71,7 +57,7 @@ public sealed partial class PhysicsWorld
         var best = float.MaxValue;
         foreach (var c in QueryColliders(layerMask, hitTriggers))
         {
-            if (ShapeTests.Ray(c.GetWorldShape(), origin, unit, maxDistance, radius, true, out var distance, out var normal) &&
+            if (ShapeTests.Ray(c.GetWorldShape(), origin, unit, maxDistance, radius, hitFromInside, out var distance, out var normal) &&
                 distance < best)
             {
                 best = distance;

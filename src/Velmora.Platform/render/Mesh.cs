@@ -70,7 +70,10 @@ public sealed class Mesh
         return new Mesh([.. corners], normals, [.. Enumerable.Range(0, corners.Count)]);
     }
 
-    public static Mesh Box(Vector3 size)
+    public static Mesh Box(Vector3 size) => FromFaces(BoxCorners(size));
+
+    /// <summary>The 36 corners of a box centred on the origin, two triangles a face, wound outwards.</summary>
+    internal static List<Vector3> BoxCorners(Vector3 size)
     {
         var h = size / 2f;
         var corners = new List<Vector3>(36);
@@ -87,7 +90,7 @@ public sealed class Mesh
             var dv = v * h;
             Quad(corners, c - du - dv, c + du - dv, c + du + dv, c - du + dv);
         }
-        return FromFaces(corners);
+        return corners;
     }
 
     /// <summary>A double pyramid: the crystal shape. <paramref name="sides"/> around, tips on ±y.</summary>

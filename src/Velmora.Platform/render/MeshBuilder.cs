@@ -14,24 +14,8 @@ public sealed class MeshBuilder
 
     public int TriangleCount => corners.Count / 3;
 
-    public MeshBuilder Box(Vector3 size, Color color, Placement? placement = null)
-    {
-        var part = new List<Vector3>(36);
-        var h = size / 2f;
-        foreach (var (n, u, v) in new[]
-        {
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-        })
-        {
-            var c = n * h;
-            var du = u * h;
-            var dv = v * h;
-            Quad(part, c - du - dv, c + du - dv, c + du + dv, c - du + dv);
-        }
-        return AddPart(part, color, placement);
-    }
+    public MeshBuilder Box(Vector3 size, Color color, Placement? placement = null) =>
+        AddPart(Mesh.BoxCorners(size), color, placement);
 
     /// <summary>A cone along +y: its base circle at y = 0, its tip at y = <paramref name="height"/>.</summary>
     public MeshBuilder Cone(float radius, float height, int sides, Color color, Placement? placement = null, float tipRadius = 0)

@@ -20,22 +20,26 @@ public static class Tweens
     public static Tween Move(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var from = Vector3.Zero;
-        return Runner.Add(new Tween(transform, duration, p => transform.Position = Vector3.Lerp(from, to, p), () => from = transform.Position));
+        return Towards(transform, () => transform.Position, v => transform.Position = v, to, duration);
     }
 
     public static Tween LocalMove(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var from = Vector3.Zero;
-        return Runner.Add(new Tween(transform, duration, p => transform.LocalPosition = Vector3.Lerp(from, to, p), () => from = transform.LocalPosition));
+        return Towards(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, duration);
     }
 
     public static Tween Scale(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var from = Vector3.One;
-        return Runner.Add(new Tween(transform, duration, p => transform.LocalScale = Vector3.Lerp(from, to, p), () => from = transform.LocalScale));
+        return Towards(transform, () => transform.LocalScale, v => transform.LocalScale = v, to, duration);
+    }
+
+    /// <summary>From wherever the value is when the tween starts (after its delay) to <paramref name="to"/>.</summary>
+    private static Tween Towards(object target, Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration)
+    {
+        var from = Vector3.Zero;
+        return Runner.Add(new Tween(target, duration, p => set(Vector3.Lerp(from, to, p)), () => from = get()));
     }
 
     public static Tween Scale(Transform transform, float to, float duration) => Scale(transform, new Vector3(to, to, to), duration);

@@ -13,4 +13,13 @@ public enum JoinFailure : byte
 
     /// <summary>The request does not fit the client's state (already in a room, bad room size).</summary>
     BadRequest = 4,
+
+    /// <summary>The account asks to join or create rooms faster than the relay's rate allows; try again in a moment.</summary>
+    TooFrequent = 5,
+
+    /// <summary>
+    /// Never sent by the relay: the client's own verdict when no readable answer to its join came in time
+    /// (it then leaves whatever room the relay may have seated it in).
+    /// </summary>
+    NoAnswer = 6,
 }

@@ -13,6 +13,7 @@ public interface ITransportPeer
 
     bool IsConnected { get; }
 
+    /// <summary>Queues a message; an empty one is not sent (no message of the relay's format is empty).</summary>
     void Send(ReadOnlySpan<byte> message, DeliveryChannel channel);
 
     /// <summary>Closes the connection; the other side's listener gets <paramref name="reason"/>.</summary>

@@ -14,6 +14,9 @@ public sealed class WireWriter
     private byte[] buffer;
     private int length;
 
+    // Only arrays that came from the shared pool go back to it: the pool refuses any other size.
+    private bool rented;
+
     public WireWriter(int initialCapacity = 256)
     {
         buffer = new byte[Math.Max(16, initialCapacity)];
@@ -134,9 +137,10 @@ public sealed class WireWriter
         buffer.AsSpan(0, length).CopyTo(grown);
         var old = buffer;
         buffer = grown;
-        if (old.Length > 16)
+        if (rented)
         {
             ArrayPool<byte>.Shared.Return(old);
         }
+        rented = true;
     }
 }

@@ -10,6 +10,7 @@ public sealed record ApiError(
     public const string MalformedRequest = "MalformedRequest";
     public const string InvalidArgument = "InvalidArgument";
     public const string Unauthorized = "Unauthorized";
+    public const string WrongTitle = "WrongTitle";
     public const string NotFound = "NotFound";
     public const string MethodNotAllowed = "MethodNotAllowed";
     public const string InsufficientFunds = "InsufficientFunds";

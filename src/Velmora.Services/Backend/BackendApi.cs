@@ -132,6 +132,10 @@ internal sealed partial class BackendApi : IDisposable
         {
             return Error(StatusCodes.Status400BadRequest, ApiError.InvalidArgument, "deviceId must be 16 to 128 letters, digits, '-' or '_'.");
         }
+        if (options.TitleId.Length > 0 && !string.Equals(request.TitleId, options.TitleId, StringComparison.Ordinal))
+        {
+            return Error(StatusCodes.Status403Forbidden, ApiError.WrongTitle, "This backend serves another title.");
+        }
         // Only the hash is kept: a leaked database does not hand out the device ids that log in to it.
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId)));
         var login = await store.LoginAsync(hash, NowMs, ct);

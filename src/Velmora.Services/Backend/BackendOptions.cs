@@ -14,6 +14,12 @@ public sealed class BackendOptions
 
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(12);
 
+    /// <summary>
+    /// The one title this backend serves: a login naming another title (or none) is refused. Empty serves
+    /// every title, as the game's own server does.
+    /// </summary>
+    public string TitleId { get; set; } = "";
+
     /// <summary>The title data file seeded at start; its entries overwrite the stored ones.</summary>
     public string TitleDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "backend", "titledata.json");
 

@@ -25,6 +25,33 @@ public sealed class RelayOptions
 
     public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>
+    /// Silence after which a peer counts as gone; short, so that a lost master's role moves on within two
+    /// seconds. Transport pings and the heartbeat keep a quiet but live link well inside it.
+    /// </summary>
+    public TimeSpan DisconnectTimeout { get; set; } = TimeSpan.FromMilliseconds(1500);
+
+    /// <summary>
+    /// Join-random and create-room requests of one account per second, and the burst it may save up: each one
+    /// looks through rooms, so matchmaking has a much lower rate than other messages.
+    /// </summary>
+    public double MatchRequestsPerSecond { get; set; } = 2;
+
+    public int MatchRequestBurst { get; set; } = 6;
+
+    /// <summary>Rooms one account may enter per minute on average, and the burst: every entry uses up an actor number of the room.</summary>
+    public double RoomEntriesPerMinute { get; set; } = 20;
+
+    public int RoomEntryBurst { get; set; } = 10;
+
+    /// <summary>
+    /// Datagrams per second (and burst) the transport lets through from an address that has no connection,
+    /// checked before the transport does any work on them: enough for a few players behind one address to connect.
+    /// </summary>
+    public int UnconnectedPacketsPerSecond { get; set; } = 20;
+
+    public int UnconnectedPacketBurst { get; set; } = 40;
+
     /// <summary>Messages a peer may send per second on average, and the burst it may save up.</summary>
     public int MaxMessagesPerSecond { get; set; } = 600;
 
@@ -36,6 +63,12 @@ public sealed class RelayOptions
 
     public int MaxViewsPerRoom { get; set; } = 512;
 
+    /// <summary>
+    /// Of <see cref="MaxViewsPerRoom"/>, the part kept for room-owned objects (crystals, bots): players' own
+    /// objects share the rest in equal parts per seat, so no player can crowd out the master's or the others'.
+    /// </summary>
+    public int MaxRoomOwnedViews { get; set; } = 192;
+
     public int MaxRoomPropertyKeys { get; set; } = 64;
 
     /// <summary>Largest property change and largest creation request the relay keeps (it holds both for the room's life).</summary>
@@ -44,6 +77,17 @@ public sealed class RelayOptions
     public int MaxSpawnBytes { get; set; } = 4 * 1024;
 
     public int MaxPlayerPropertyKeys { get; set; } = 16;
+
+    /// <summary>
+    /// Encoded size bounds of the room's and each player's properties: together with the players' names they
+    /// keep the snapshot a joiner receives within one message (32 seats of 1 KiB, 16 KiB of room state).
+    /// </summary>
+    public int MaxRoomPropertyBytes { get; set; } = 16 * 1024;
+
+    public int MaxPlayerPropertyBytes { get; set; } = 1024;
+
+    /// <summary>Warnings the relay writes per second at most; the rest are counted and reported as one line.</summary>
+    public int MaxLogLinesPerSecond { get; set; } = 20;
 
     /// <summary>Malformed or forbidden messages a peer may send before it is disconnected.</summary>
     public int MaxBadMessages { get; set; } = 50;

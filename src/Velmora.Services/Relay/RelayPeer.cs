@@ -3,7 +3,7 @@ using Velmora.Protocol.Transport;
 namespace Velmora.Services.Relay;
 
 /// <summary>One authenticated connection, as the relay's loop sees it.</summary>
-internal sealed class RelayPeer(ITransportPeer transport, string userId, string nickName, double now, int messagesPerSecond, int burst, int bytesPerSecond)
+internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, string nickName, double now, int messagesPerSecond, int burst, int bytesPerSecond)
 {
     private double messageTokens = burst;
     private double byteTokens = bytesPerSecond;
@@ -11,7 +11,9 @@ internal sealed class RelayPeer(ITransportPeer transport, string userId, string 
 
     public ITransportPeer Transport { get; } = transport;
 
-    public string UserId { get; } = userId;
+    public RelayAccount Account { get; } = account;
+
+    public string UserId => Account.UserId;
 
     public string NickName { get; set; } = nickName;
 

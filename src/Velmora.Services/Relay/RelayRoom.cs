@@ -28,18 +28,38 @@ internal sealed class RelayRoom(string name, long order, RoomSettings settings)
 
     public int NextActor { get; set; } = 1;
 
+    /// <summary>Every actor number the room may hand out is used up: it takes nobody else.</summary>
+    public bool ActorsUsedUp => NextActor > ViewIds.MaxActor;
+
     public string Scene { get; set; } = "";
 
     public Dictionary<int, RelayView> Views { get; } = [];
+
+    /// <summary>Room-owned views among <see cref="Views"/>: they have a budget of their own.</summary>
+    public int RoomOwnedViews { get; set; }
 
     public Dictionary<int, PropertyTable> PlayerProperties { get; } = [];
 
     public RelayPeer? Master => Players.Find(p => p.Actor == MasterActor);
 
+    public bool IsJoinable => IsOpen && IsVisible && Players.Count < MaxPlayers;
+
     public RelayPeer? Find(int actor) => Players.Find(p => p.Actor == actor);
 
     /// <summary>Filters see only the keys the room's creator listed for the lobby.</summary>
-    public object? LobbyValue(string key) => LobbyKeys.Contains(key, StringComparer.Ordinal) && Properties.TryGetValue(key, out var value) ? value : null;
+    public object? LobbyValue(string key)
+    {
+        foreach (var listed in LobbyKeys)
+        {
+            if (string.Equals(listed, key, StringComparison.Ordinal))
+            {
+                return Properties.TryGetValue(key, out var value) ? value : null;
+            }
+        }
+        return null;
+    }
+
+    public bool IsLobbyKey(string key) => LobbyKeys.Contains(key, StringComparer.Ordinal);
 
     /// <summary>Who may stream, call as controller and destroy: the owner, or the master for room-owned and scene objects.</summary>
     public int ControllerOf(int viewId) =>
@@ -47,7 +67,7 @@ internal sealed class RelayRoom(string name, long order, RoomSettings settings)
 
     public bool ViewExists(int viewId) => ViewIds.IsSceneView(viewId) || Views.ContainsKey(viewId);
 
-    public RoomSnapshot Snapshot(int localActor) => new(
+    public RoomSnapshot Snapshot(int localActor, IReadOnlyList<SpawnMessage> views) => new(
         Name,
         (byte)MaxPlayers,
         IsOpen,
@@ -58,5 +78,5 @@ internal sealed class RelayRoom(string name, long order, RoomSettings settings)
         localActor,
         Scene,
         Players.Select(p => new PlayerSnapshot(p.Actor, p.UserId, p.NickName, new PropertyTable(PlayerProperties[p.Actor]))).ToArray(),
-        Views.Values.OrderBy(v => v.ViewId).Select(v => v.Spawn).ToArray());
+        views);
 }

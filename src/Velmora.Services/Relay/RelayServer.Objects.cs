@@ -8,6 +8,7 @@ public sealed partial class RelayServer
 {
     private readonly List<StreamEntry> allowedEntries = [];
     private readonly List<(int Start, int End)> allowedSpans = [];
+    private readonly List<(int ViewId, int Start, int End)> streamEntries = [];
 
     /// <summary>
     /// Streams are most of the relay's traffic, so they are checked and forwarded without making their values:
@@ -17,46 +18,27 @@ public sealed partial class RelayServer
     /// </summary>
     private bool TryForwardStream(RelayPeer from, ReadOnlySpan<byte> message)
     {
-        var r = new WireReader(message);
-        r.TryReadByte(out _);
-        var count = 0;
-        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var scene)
-            || !r.TryReadCount(StreamMessage.MaxEntries, out count) || count * 5 > r.Remaining)
+        switch (StreamSkim.Read(message, out var scene, streamEntries))
         {
-            Stats.CountMalformed();
-            Bad(from, "malformed stream");
-            return true;
-        }
-        var room = from.Room;
-        allowedSpans.Clear();
-        for (var n = 0; n < count; n++)
-        {
-            var start = r.Position;
-            var hasTable = false;
-            if (!r.TryReadInt32(out var viewId) || !ValueCodec.TrySkipArray(ref r, out hasTable))
-            {
-                if (hasTable)
-                {
-                    return false;
-                }
+            case StreamSkimResult.NeedsFullRead:
+                return false;
+            case StreamSkimResult.Malformed:
                 Stats.CountMalformed();
                 Bad(from, "malformed stream");
                 return true;
-            }
+        }
+        var room = from.Room;
+        allowedSpans.Clear();
+        foreach (var (viewId, start, end) in streamEntries)
+        {
             if (room is not null && room.ViewExists(viewId) && room.ControllerOf(viewId) == from.Actor)
             {
-                allowedSpans.Add((start, r.Position));
+                allowedSpans.Add((start, end));
             }
             else
             {
                 Stats.CountForbidden();
             }
-        }
-        if (!r.AtEnd)
-        {
-            Stats.CountMalformed();
-            Bad(from, "malformed stream");
-            return true;
         }
         if (room is null || allowedSpans.Count == 0)
         {
@@ -98,20 +80,30 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.Spawn, "the room holds too many objects");
             return;
         }
-        if (!spawn.RoomOwned && from.OpenViews >= options.MaxOpenViewsPerPeer)
+        if (spawn.RoomOwned ? room.RoomOwnedViews >= options.MaxRoomOwnedViews : from.OpenViews >= PlayerViewShare(room))
         {
-            Abuse(from, "too many open objects");
+            Refuse(from, MessageKind.Spawn, spawn.RoomOwned ? "the room's own objects are at their limit" : "the player's share of the room's objects is used up");
             return;
         }
         from.LastViewId = spawn.ViewId;
-        if (!spawn.RoomOwned)
+        if (spawn.RoomOwned)
+        {
+            room.RoomOwnedViews++;
+        }
+        else
         {
             from.OpenViews++;
         }
         var stamped = spawn with { Actor = from.Actor };
-        room.Views[spawn.ViewId] = new RelayView(spawn.ViewId, spawn.RoomOwned ? 0 : from.Actor, from.Actor, stamped);
+        measure.Reset();
+        stamped.WriteBody(measure, null);
+        room.Views[spawn.ViewId] = new RelayView(spawn.ViewId, spawn.RoomOwned ? 0 : from.Actor, from.Actor, stamped, measure.Length);
         Broadcast(room, stamped, from);
     }
+
+    /// <summary>Each seat's equal part of what room-owned objects leave of the room's objects, within the per-player cap.</summary>
+    private int PlayerViewShare(RelayRoom room) =>
+        Math.Min(options.MaxOpenViewsPerPeer, Math.Max(1, (options.MaxViewsPerRoom - options.MaxRoomOwnedViews) / Math.Max(1, room.MaxPlayers)));
 
     private void Despawn(RelayPeer from, DespawnMessage despawn)
     {
@@ -124,7 +116,11 @@ public sealed partial class RelayServer
             return;
         }
         room.Views.Remove(view.ViewId);
-        if (view.Owner != 0 && room.Find(view.Owner) is { } owner)
+        if (view.Owner == 0)
+        {
+            room.RoomOwnedViews--;
+        }
+        else if (room.Find(view.Owner) is { } owner)
         {
             owner.OpenViews--;
         }

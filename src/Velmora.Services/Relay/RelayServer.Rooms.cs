@@ -6,11 +6,20 @@ namespace Velmora.Services.Relay;
 
 public sealed partial class RelayServer
 {
+    /// <summary>Room entries a snapshot leaves out (it holds as many objects as fit) follow it as creation messages.</summary>
+    private readonly List<SpawnMessage> snapshotViews = [];
+    private readonly WireWriter measure = new(1024);
+
     private void JoinRandom(RelayPeer from, JoinRandomMessage join)
     {
         if (from.Room is not null)
         {
             Send(from, new JoinFailedMessage(MessageKind.JoinRandom, JoinFailure.BadRequest, "already in a room"));
+            return;
+        }
+        if (!from.Account.TryMatchmake(Now))
+        {
+            RefuseJoin(from, MessageKind.JoinRandom, "too many join requests; wait a moment");
             return;
         }
         RoomFilter? filter = null;
@@ -19,28 +28,34 @@ public sealed partial class RelayServer
             Send(from, new JoinFailedMessage(MessageKind.JoinRandom, JoinFailure.BadFilter, "bad filter: " + error));
             return;
         }
+        // A range on a listed number (the game's rating window) narrows the search to the rooms inside it.
+        IEnumerable<RelayRoom> candidates = filter is not null && filter.TryGetRange(out var key, out var low, out var high)
+            ? lobby.Between(key, low, high)
+            : rooms;
         RelayRoom? best = null;
-        foreach (var room in rooms)
+        foreach (var room in candidates)
         {
-            if (!room.IsOpen || !room.IsVisible || room.Players.Count >= room.MaxPlayers
-                || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers)
-                || (filter is not null && !filter.Matches(room.LobbyValue)))
+            if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers))
             {
                 continue;
             }
-            // Fullest first; rooms are kept in creation order, so the first of equals is the oldest.
-            if (best is null || room.Players.Count > best.Players.Count)
+            // Fullest first, the oldest among equals; the filter last, as it is the dearest test.
+            if (best is not null && (room.Players.Count < best.Players.Count || (room.Players.Count == best.Players.Count && room.Order > best.Order)))
+            {
+                continue;
+            }
+            if (filter is null || filter.Matches(room.LobbyValue))
             {
                 best = room;
             }
         }
         if (best is not null)
         {
-            Enter(from, best, created: false);
+            Enter(from, best, created: false, MessageKind.JoinRandom);
         }
         else if (join.CreateIfNone is not null)
         {
-            CreateRoom(from, join.CreateIfNone, MessageKind.JoinRandom);
+            CreateRoom(from, join.CreateIfNone, MessageKind.JoinRandom, counted: true);
         }
         else
         {
@@ -48,32 +63,58 @@ public sealed partial class RelayServer
         }
     }
 
-    private void CreateRoom(RelayPeer from, RoomSettings settings, MessageKind request)
+    private void CreateRoom(RelayPeer from, RoomSettings settings, MessageKind request, bool counted = false)
     {
         if (from.Room is not null)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.BadRequest, "already in a room"));
             return;
         }
-        if (playersOnline > options.OnlineCapacity || rooms.Count >= options.MaxRooms)
+        if (!counted && !from.Account.TryMatchmake(Now))
+        {
+            RefuseJoin(from, request, "too many room requests; wait a moment");
+            return;
+        }
+        // A room of one (a new player's help battle, filled with bots) brings nobody new onto the server: its
+        // player is counted online already, so only the room limit holds it back.
+        var bringsPlayers = settings.MaxPlayers > 1;
+        if ((bringsPlayers && playersOnline > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.OverCapacity, "the server is at capacity; no new battle can start now"));
             return;
         }
-        if (settings.Properties.Count > options.MaxRoomPropertyKeys)
+        if (settings.Properties.Count > options.MaxRoomPropertyKeys || EncodedSize(settings.Properties) > options.MaxRoomPropertyBytes)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.BadRequest, "too many room properties"));
+            return;
+        }
+        if (!from.Account.TryEnterRoom(Now))
+        {
+            RefuseJoin(from, request, "too many rooms entered; wait a moment");
             return;
         }
         var order = ++roomCounter;
         var room = new RelayRoom("room-" + order.ToString(CultureInfo.InvariantCulture), order, settings);
         rooms.Add(room);
+        lobby.Add(room);
         roomCount = rooms.Count;
-        Enter(from, room, created: true);
+        Enter(from, room, created: true, request, counted: true);
     }
 
-    private void Enter(RelayPeer from, RelayRoom room, bool created)
+    private void RefuseJoin(RelayPeer from, MessageKind request, string reason)
     {
+        Stats.CountForbidden();
+        Send(from, new JoinFailedMessage(request, JoinFailure.TooFrequent, reason));
+        Bad(from, reason);
+    }
+
+    private void Enter(RelayPeer from, RelayRoom room, bool created, MessageKind request, bool counted = false)
+    {
+        if (!counted && !from.Account.TryEnterRoom(Now))
+        {
+            RefuseJoin(from, request, "too many rooms entered; wait a moment");
+            return;
+        }
         var actor = room.NextActor++;
         from.Room = room;
         from.Actor = actor;
@@ -85,12 +126,39 @@ public sealed partial class RelayServer
         {
             room.MasterActor = actor;
         }
-        Send(from, new RoomJoinedMessage(room.Snapshot(actor), created));
+        SendSnapshot(from, room, actor, created);
         Broadcast(room, new PlayerJoinedMessage(new PlayerSnapshot(actor, from.UserId, from.NickName, new PropertyTable())), from);
-        // A room whose actor numbers would leave the id space takes nobody else.
-        if (room.NextActor > ViewIds.MaxActor)
+        // A room whose actor numbers would leave the id space takes nobody else; its players hear that it closed.
+        if (room.ActorsUsedUp && room.IsOpen)
         {
             room.IsOpen = false;
+            Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
+            Warn(from, $"room {room.Name} closed: its actor numbers are used up");
+        }
+    }
+
+    /// <summary>
+    /// The joiner's snapshot: the room and its players always fit one message (their properties are bounded to
+    /// make sure), the objects as far as they fit; the rest follow as creation messages on the same ordered channel.
+    /// </summary>
+    private void SendSnapshot(RelayPeer to, RelayRoom room, int actor, bool created)
+    {
+        snapshotViews.Clear();
+        measure.Reset();
+        MessageCodec.Encode(measure, new RoomJoinedMessage(room.Snapshot(actor, snapshotViews), created));
+        var size = measure.Length;
+        var ordered = room.Views.Values.OrderBy(v => v.ViewId).ToList();
+        var fitting = 0;
+        while (fitting < ordered.Count && size + ordered[fitting].Bytes + 5 <= WireLimits.MaxMessageBytes && fitting < WireLimits.MaxCollectionCount)
+        {
+            size += ordered[fitting].Bytes;
+            snapshotViews.Add(ordered[fitting].Spawn);
+            fitting++;
+        }
+        Send(to, new RoomJoinedMessage(room.Snapshot(actor, snapshotViews.ToArray()), created));
+        for (var n = fitting; n < ordered.Count; n++)
+        {
+            Send(to, ordered[n].Spawn);
         }
     }
 
@@ -115,6 +183,7 @@ public sealed partial class RelayServer
         if (room.Players.Count == 0)
         {
             rooms.Remove(room);
+            lobby.Remove(room);
             roomCount = rooms.Count;
             return;
         }
@@ -139,20 +208,41 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.SetRoomProperties, "not in a room");
             return;
         }
-        var tooMany = room.Properties.Count + changes.Keys.Count(k => !room.Properties.ContainsKey(k)) > options.MaxRoomPropertyKeys;
-        if (room.MasterActor != from.Actor || tooMany)
+        string? refusal = null;
+        if (room.MasterActor != from.Actor)
+        {
+            refusal = "only the master writes room properties";
+        }
+        else if (room.Properties.Count + changes.Keys.Count(k => !room.Properties.ContainsKey(k)) > options.MaxRoomPropertyKeys)
+        {
+            refusal = "too many room properties";
+        }
+        else if (EncodedSize(Merged(room.Properties, changes)) > options.MaxRoomPropertyBytes)
+        {
+            refusal = "the room's properties would grow too large";
+        }
+        if (refusal is not null)
         {
             // The setter's own copy already changed; put back what the room really holds for those keys.
-            var actual = new PropertyTable();
-            foreach (var key in changes.Keys)
-            {
-                actual[key] = room.Properties.TryGetValue(key, out var value) ? value : null;
-            }
-            Send(from, new PropertiesMessage(MessageKind.RoomPropertiesChanged, 0, actual));
-            Refuse(from, MessageKind.SetRoomProperties, tooMany ? "too many room properties" : "only the master writes room properties");
+            Send(from, new PropertiesMessage(MessageKind.RoomPropertiesChanged, 0, Actual(room.Properties, changes)));
+            Refuse(from, MessageKind.SetRoomProperties, refusal);
             return;
         }
+        foreach (var key in changes.Keys)
+        {
+            if (room.IsLobbyKey(key))
+            {
+                lobby.Remove(room, key);
+            }
+        }
         room.Properties.Merge(changes);
+        foreach (var key in changes.Keys)
+        {
+            if (room.IsLobbyKey(key))
+            {
+                lobby.Add(room, key);
+            }
+        }
         Broadcast(room, new PropertiesMessage(MessageKind.RoomPropertiesChanged, from.Actor, changes), from);
     }
 
@@ -165,19 +255,54 @@ public sealed partial class RelayServer
             return;
         }
         var own = room.PlayerProperties[from.Actor];
-        if (own.Count + changes.Keys.Count(k => !own.ContainsKey(k)) > options.MaxPlayerPropertyKeys)
-        {
-            Refuse(from, MessageKind.SetPlayerProperties, "too many player properties");
-            return;
-        }
         var measured = false;
         if (options.MeasuredPingKey is { } key && changes.TryGetValue(key, out var claimed) && claimed is not null)
         {
             changes[key] = from.Transport.RoundTripMs;
             measured = !Equals(claimed, changes[key]);
         }
+        string? refusal = null;
+        if (own.Count + changes.Keys.Count(k => !own.ContainsKey(k)) > options.MaxPlayerPropertyKeys)
+        {
+            refusal = "too many player properties";
+        }
+        else if (EncodedSize(Merged(own, changes)) > options.MaxPlayerPropertyBytes)
+        {
+            refusal = "the player's properties would grow too large";
+        }
+        if (refusal is not null)
+        {
+            Send(from, new PropertiesMessage(MessageKind.PlayerPropertiesChanged, from.Actor, Actual(own, changes)));
+            Refuse(from, MessageKind.SetPlayerProperties, refusal);
+            return;
+        }
         own.Merge(changes);
         Broadcast(room, new PropertiesMessage(MessageKind.PlayerPropertiesChanged, from.Actor, changes), measured ? null : from);
+    }
+
+    private static PropertyTable Merged(PropertyTable current, PropertyTable changes)
+    {
+        var merged = new PropertyTable(current);
+        merged.Merge(changes);
+        return merged;
+    }
+
+    /// <summary>What the table really holds for the changed keys (null for a key it does not have).</summary>
+    private static PropertyTable Actual(PropertyTable current, PropertyTable changes)
+    {
+        var actual = new PropertyTable();
+        foreach (var key in changes.Keys)
+        {
+            actual[key] = current.TryGetValue(key, out var value) ? value : null;
+        }
+        return actual;
+    }
+
+    private int EncodedSize(PropertyTable table)
+    {
+        measure.Reset();
+        ValueCodec.WriteTable(measure, table);
+        return measure.Length;
     }
 
     private void SetRoomFlags(RelayPeer from, RoomFlagsMessage flags)
@@ -188,9 +313,13 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.SetRoomFlags, "only the master opens, closes, shows or hides the room");
             return;
         }
-        room.IsOpen = flags.IsOpen && room.NextActor <= ViewIds.MaxActor;
+        room.IsOpen = flags.IsOpen && !room.ActorsUsedUp;
         room.IsVisible = flags.IsVisible;
         Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
+        if (flags.IsOpen && !room.IsOpen)
+        {
+            Send(from, new RefusedMessage(MessageKind.SetRoomFlags, "the room has used up its actor numbers and cannot open again"));
+        }
     }
 
     private void SetMaster(RelayPeer from, int actor)

@@ -25,6 +25,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private readonly WireWriter writer = new(1024);
     private readonly List<RelayPeer> peers = [];
     private readonly List<RelayRoom> rooms = [];
+    private readonly LobbyIndex lobby = new();
+    private readonly Dictionary<string, RelayAccount> accounts = new(StringComparer.Ordinal);
+    private double logWindow;
+    private int logLines;
+    private int logSuppressed;
     private Thread? thread;
     private volatile bool running;
     private double nextHeartbeat;
@@ -57,7 +62,12 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     public static RelayServer StartUdp(RelayOptions options, ILogger? logger = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var server = new RelayServer(options, UdpTransport.Listen(options.BindAddress, options.Port), logger);
+        var transport = UdpTransport.Listen(
+            options.BindAddress,
+            options.Port,
+            (int)options.DisconnectTimeout.TotalMilliseconds,
+            new SourceLimit(options.UnconnectedPacketsPerSecond, options.UnconnectedPacketBurst));
+        var server = new RelayServer(options, transport, logger);
         server.Start();
         return server;
     }
@@ -97,6 +107,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 {
                     nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
                     SendHeartbeats(now);
+                    Housekeeping(now);
                 }
                 transport.Flush();
             }
@@ -142,6 +153,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             return true;
         }
         Stats.CountRefusedConnect();
+        Warn("connection refused: " + refusal);
         return false;
     }
 
@@ -152,7 +164,21 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             peer.Disconnect("not authenticated");
             return;
         }
-        var relayPeer = new RelayPeer(peer, login.UserId, login.NickName, Now, options.MaxMessagesPerSecond, options.MessageBurst, options.MaxBytesPerSecond);
+        var now = Now;
+        if (!accounts.TryGetValue(login.UserId, out var account))
+        {
+            account = new RelayAccount(login.UserId, options, now);
+            accounts[login.UserId] = account;
+        }
+        // One live connection per account: a new one takes over, as a reconnect would, and the old one is
+        // closed, so that one sign-in cannot hold many seats of the server's capacity.
+        if (account.Peer is { } previous)
+        {
+            Warn(previous, "replaced by a new connection of the same account");
+            Drop(previous, "signed in again elsewhere");
+        }
+        var relayPeer = new RelayPeer(peer, account, login.NickName, now, options.MaxMessagesPerSecond, options.MessageBurst, options.MaxBytesPerSecond);
+        account.Peer = relayPeer;
         peer.State = relayPeer;
         peers.Add(relayPeer);
         playersOnline = peers.Count;
@@ -167,7 +193,26 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
         peer.State = null;
         LeaveRoom(relayPeer, notify: false);
-        peers.Remove(relayPeer);
+        Forget(relayPeer);
+    }
+
+    /// <summary>Takes a peer out of the relay's state now; its transport's own disconnect later finds nothing.</summary>
+    private void Drop(RelayPeer peer, string reason)
+    {
+        peer.Closing = true;
+        peer.Transport.State = null;
+        LeaveRoom(peer, notify: false);
+        Forget(peer);
+        peer.Transport.Disconnect(reason);
+    }
+
+    private void Forget(RelayPeer peer)
+    {
+        peers.Remove(peer);
+        if (peer.Account.Peer == peer)
+        {
+            peer.Account.Peer = null;
+        }
         playersOnline = peers.Count;
     }
 
@@ -216,7 +261,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         switch (message)
         {
             case PingMessage ping:
-                Send(from, new PongMessage(ping.ClientTime, Now));
+                Send(from, new PongMessage(ping.ClientTime, Now), DeliveryChannel.Unordered);
                 break;
             case JoinRandomMessage join:
                 JoinRandom(from, join);
@@ -282,7 +327,22 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     {
         foreach (var peer in peers)
         {
-            Send(peer, new HeartbeatMessage(now, playersOnline, options.OnlineCapacity, peer.Transport.RoundTripMs));
+            Send(peer, new HeartbeatMessage(now, playersOnline, options.OnlineCapacity, peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
+        }
+    }
+
+    private void Housekeeping(double now)
+    {
+        foreach (var (userId, account) in accounts.Where(a => a.Value.IsIdle(now)).ToArray())
+        {
+            accounts.Remove(userId);
+        }
+        if (transport is UdpTransport udp)
+        {
+            foreach (var (address, dropped) in udp.TakeDroppedSources())
+            {
+                Warn($"dropped {dropped} datagrams from {address}, which has no connection, over its rate");
+            }
         }
     }
 
@@ -329,7 +389,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         if (!from.Warned)
         {
             from.Warned = true;
-            logger.LogWarning("Relay peer {Peer} ({Actor}): {What}", from.Transport.Id, from.Actor, what);
+            Warn(from, what);
         }
         if (++from.BadMessages > options.MaxBadMessages)
         {
@@ -340,10 +400,35 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private void Abuse(RelayPeer from, string reason)
     {
         Stats.CountAbuse();
-        from.Closing = true;
-        logger.LogWarning("Relay peer {Peer} disconnected: {Reason}", from.Transport.Id, reason);
-        LeaveRoom(from, notify: false);
-        from.Transport.Disconnect(reason);
+        Warn(from, "disconnected: " + reason);
+        Drop(from, reason);
+    }
+
+    private void Warn(RelayPeer peer, string what) => Warn($"peer {peer.Transport.Id} (user {peer.UserId}, actor {peer.Actor}): {what}");
+
+    /// <summary>
+    /// The relay's warnings, at most <see cref="RelayOptions.MaxLogLinesPerSecond"/> a second: a flood of
+    /// refusals leaves a trace without turning the log into the flood; what was left out is counted in one line.
+    /// </summary>
+    private void Warn(string text)
+    {
+        var now = Now;
+        if (now - logWindow >= 1)
+        {
+            if (logSuppressed > 0)
+            {
+                logger.LogWarning("Relay: {Count} more warnings in the last second were left out", logSuppressed);
+            }
+            logWindow = now;
+            logLines = 0;
+            logSuppressed = 0;
+        }
+        if (++logLines > options.MaxLogLinesPerSecond)
+        {
+            logSuppressed++;
+            return;
+        }
+        logger.LogWarning("Relay: {Event}", text);
     }
 
     private sealed record PendingLogin(string UserId, string NickName);

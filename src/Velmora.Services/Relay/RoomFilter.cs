@@ -11,12 +11,14 @@ namespace Velmora.Services.Relay;
 /// </code>
 /// Keywords are case-insensitive. A name the room does not list, or operands of different kinds, make a
 /// comparison unknown; unknown is not a match (three-valued logic, as the filter's dialect expects).
+/// A filter is small by construction (length, nesting and comparison count are bounded) and AND and OR stop
+/// as soon as the outcome is known, so matching one room costs a few comparisons at most.
 /// </summary>
 public sealed class RoomFilter
 {
-    public const int MaxLength = 512;
-    private const int MaxDepth = 16;
-    private const int MaxComparisons = 64;
+    public const int MaxLength = 256;
+    private const int MaxDepth = 8;
+    private const int MaxComparisons = 16;
     private readonly Node root;
 
     private RoomFilter(Node root)
@@ -52,6 +54,67 @@ public sealed class RoomFilter
         return root.Evaluate(lookup) == true;
     }
 
+    /// <summary>
+    /// A range of whole numbers that a lobby key must fall in for any room to match, read from comparisons
+    /// with a number joined by AND at the filter's top level (the first such key; its comparisons intersected).
+    /// Rooms outside it cannot match, so a caller may look only at rooms indexed inside it.
+    /// </summary>
+    public bool TryGetRange(out string key, out long low, out long high)
+    {
+        key = "";
+        low = long.MinValue;
+        high = long.MaxValue;
+        var found = false;
+        var pending = new Stack<Node>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            switch (pending.Pop())
+            {
+                case Logic { IsAnd: true } and:
+                    pending.Push(and.Right);
+                    pending.Push(and.Left);
+                    break;
+                case Comparison c when c.TryBound(out var name, out var op, out var value) && (!found || name == key):
+                    found = true;
+                    key = name;
+                    switch (op)
+                    {
+                        case "=":
+                            low = Math.Max(low, value);
+                            high = Math.Min(high, value);
+                            break;
+                        case "<":
+                            high = value == long.MinValue ? long.MinValue : Math.Min(high, value - 1);
+                            low = value == long.MinValue ? long.MaxValue : low;
+                            break;
+                        case "<=":
+                            high = Math.Min(high, value);
+                            break;
+                        case ">":
+                            low = value == long.MaxValue ? long.MaxValue : Math.Max(low, value + 1);
+                            high = value == long.MaxValue ? long.MinValue : high;
+                            break;
+                        case ">=":
+                            low = Math.Max(low, value);
+                            break;
+                    }
+                    break;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The whole number a property value compares as, or null (filters compare numbers and texts only).</summary>
+    public static long? AsNumber(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        byte b => b,
+        bool flag => flag ? 1L : 0L,
+        _ => null,
+    };
+
     private abstract class Node
     {
         public abstract bool? Evaluate(Func<string, object?> lookup);
@@ -59,15 +122,30 @@ public sealed class RoomFilter
 
     private sealed class Logic(bool isAnd, Node left, Node right) : Node
     {
+        public bool IsAnd => isAnd;
+
+        public Node Left => left;
+
+        public Node Right => right;
+
         public override bool? Evaluate(Func<string, object?> lookup)
         {
             var a = left.Evaluate(lookup);
-            var b = right.Evaluate(lookup);
             if (isAnd)
             {
-                return a == false || b == false ? false : a is null || b is null ? null : true;
+                if (a == false)
+                {
+                    return false;
+                }
+                var b = right.Evaluate(lookup);
+                return b == false ? false : a is null || b is null ? null : true;
             }
-            return a == true || b == true ? true : a is null || b is null ? null : false;
+            if (a == true)
+            {
+                return true;
+            }
+            var c = right.Evaluate(lookup);
+            return c == true ? true : a is null || c is null ? null : false;
         }
     }
 
@@ -78,6 +156,39 @@ public sealed class RoomFilter
 
     private sealed class Comparison(Operand left, string op, Operand right) : Node
     {
+        /// <summary>"name op number", with a "number op name" turned around; false for anything else.</summary>
+        public bool TryBound(out string name, out string bound, out long value)
+        {
+            name = "";
+            bound = op;
+            value = 0;
+            if (op is "<>" or "!=")
+            {
+                return false;
+            }
+            if (left.Name is { } l && right.Literal is long r)
+            {
+                name = l;
+                value = r;
+                return true;
+            }
+            if (right.Name is { } n && left.Literal is long v)
+            {
+                name = n;
+                value = v;
+                bound = op switch
+                {
+                    "<" => ">",
+                    ">" => "<",
+                    "<=" => ">=",
+                    ">=" => "<=",
+                    _ => op,
+                };
+                return true;
+            }
+            return false;
+        }
+
         public override bool? Evaluate(Func<string, object?> lookup)
         {
             var a = left.Resolve(lookup);
@@ -115,15 +226,8 @@ public sealed class RoomFilter
             {
                 return Literal;
             }
-            return lookup(Name) switch
-            {
-                int i => (long)i,
-                long l => l,
-                byte b => (long)b,
-                bool flag => flag ? 1L : 0L,
-                string s => s,
-                _ => null,
-            };
+            var value = lookup(Name);
+            return value as string ?? (object?)AsNumber(value);
         }
     }
 

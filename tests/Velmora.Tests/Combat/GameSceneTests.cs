@@ -44,8 +44,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(4, e.FindAllWithTag(ShipTags.Border).Count());
         Assert.True(e.FindAllWithTag(ShipTags.Mount).Count() >= 10);
         Assert.True(e.FindAllWithTag(ShipTags.UpGround).Count() >= 2);
-        Assert.Equal(5, GameSceneBuilder.SpawnPoints(e, red: true).Count);
-        Assert.Equal(5, GameSceneBuilder.SpawnPoints(e, red: false).Count);
+        Assert.Equal(6, GameSceneBuilder.SpawnPoints(e, red: true).Count);
+        Assert.Equal(6, GameSceneBuilder.SpawnPoints(e, red: false).Count);
         Assert.NotNull(BtnControllers.Instance?.MineBtn);
         Assert.NotNull(MiniMapController.Instance);
         Assert.NotNull(e.FindObject("Canvas"));
@@ -65,7 +65,7 @@ public sealed class GameSceneTests : IDisposable
             Assert.All(ship.LevelLazer, level => Assert.NotEmpty(level.LazerCount));
             Assert.Equal(v.Star, ship.Star);
             Assert.NotNull(o.Find<NetView>());
-            Assert.Equal(2, o.Find<NetView>()!.Observed.Count);
+            Assert.Equal(3, o.Find<NetView>()!.Observed.Count);
             var parts = ship.Visible!.FindAllInChildren<MeshView>().Select(m => $"{m.SceneObject.Name}:{m.Tint}").Order();
             looks.Add(string.Join(",", parts));
             Assert.True(host.Engine.Templates.Has(v.PrefabShipForMenu!));

@@ -190,7 +190,11 @@ public sealed class WeaponFireTests : IDisposable
         rig.Seconds(0.5);
         ship.MinePlant();
         var shots = made.Select(m => m.W).ToList();
+        var lights = shots.Take(2).Select(w => w.Find<ShotLight>()!).ToList();
+        Assert.All(lights, l => Assert.Contains(l, DisableViewLightToCameraMiniMap.li));
         rig.Seconds(1.6);
+        // The shots' lights leave the minimap's list with them.
+        Assert.All(lights, l => Assert.DoesNotContain(l, DisableViewLightToCameraMiniMap.li));
         Assert.Equal([false, false, true, true], shots.Select(w => Engine.IsLive(w)).ToArray());
         rig.Seconds(3);
         Assert.Equal([false, false, false, true], shots.Select(w => Engine.IsLive(w)).ToArray());

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 
@@ -21,10 +20,6 @@ public sealed class MenuWindowTests : IDisposable
     private static readonly string Shots = ScreenshotFolder.Path;
 
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(MenuWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -70,15 +65,37 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("Win rate: 75%", Visible(profile, "WinRate"));
         Assert.Equal("Kills: 9 / Deaths: 2", Visible(profile, "CountKillOrDeath"));
         Assert.Equal("Level 12", Visible(profile, "ProfileInfo/Level"));
-        Assert.Equal("Nova", Visible(profile, "Badge/NickName"));
+        Assert.Equal("Nova", Visible(profile, "ProfileInfo/NickName"));
 
         var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
-        Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
+        Assert.Equal("450", Visible(money, "TabShip/Upgrade0/Price/Tag/Amount"));
 
         // With the tutorial mark the fight button leads to the waiting room.
         var fight = await fightRun;
         Assert.Equal("Connected", fight.RootElement.GetProperty("scene").GetString());
+    }
+
+    [WindowFact]
+    public async Task A_french_system_shows_the_menu_and_settings_in_english_without_missing_texts()
+    {
+        var data = Path.Combine(folder.Path, "data-fr");
+        Directory.CreateDirectory(data);
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1 });
+        await PreparedPlayer.FillBackendAsync(data, "Nova", Crystals, Ore, Level, RankScore);
+        PreparedPlayer.WriteSettings(data);
+        var french = new Dictionary<string, string?> { ["LANG"] = "fr_FR.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
+
+        var menu = Run(data, "french-menu", french);
+        var settings = Run(data, "french-settings", french, ClickAt(menu, "SettingsBtn", SettleFrames - 30));
+
+        foreach (var dump in new[] { menu, settings })
+        {
+            Assert.DoesNotContain(dump.RootElement.GetProperty("texts").EnumerateArray(),
+                t => t.GetProperty("text").GetString()!.Contains("Localized text not found", StringComparison.Ordinal));
+        }
+        Assert.Equal("Settings", Visible(settings, "Settings/Window/Title"));
+        Assert.Equal("English", Visible(settings, "Language/Value"));
     }
 
     /// <summary>A copy of a data folder no game is running on, pointed at a backend port of its own.</summary>
@@ -95,14 +112,21 @@ public sealed class MenuWindowTests : IDisposable
         return copy;
     }
 
-    private JsonDocument Run(string data, string name, params string[] extra)
+    private JsonDocument Run(string data, string name, params string[] extra) => Run(data, name, null, extra);
+
+    private JsonDocument Run(string data, string name, IReadOnlyDictionary<string, string?>? environment, params string[] extra)
     {
+        var variables = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            variables[key] = value;
+        }
         Directory.CreateDirectory(Shots);
         var dump = Path.Combine(folder.Path, name + ".json");
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [Executables.Desktop, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
              "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), "--dump-ui", dump, .. extra],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
+            variables, timeoutSeconds: 180);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Errors}");
         return JsonDocument.Parse(File.ReadAllText(dump));
     }

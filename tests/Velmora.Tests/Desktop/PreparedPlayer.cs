@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Velmora.Platform;
 using Velmora.Services.Hosting;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
 
@@ -15,7 +16,7 @@ internal static class PreparedPlayer
     /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
     {
-        var (backend, relay) = FreePorts();
+        var (backend, relay) = FreePort.ForGame();
         WriteSettings(dataFolder, backend, relay);
     }
 
@@ -24,27 +25,19 @@ internal static class PreparedPlayer
     /// The services keep their data in <c>services/</c> of <paramref name="servicesOf"/> (the game's own folder by
     /// default), never in the machine's folder a developer's game uses.
     /// </summary>
-    public static void WriteSettings(string dataFolder, int backendPort, int relayPort, string? servicesOf = null) =>
+    public static void WriteSettings(string dataFolder, int backendPort, int relayPort, string? servicesOf = null)
+    {
+        Directory.CreateDirectory(dataFolder);
         File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["backendPort"] = backendPort,
             ["relayPort"] = relayPort,
             ["servicesDir"] = ServicesOf(servicesOf ?? dataFolder),
         }));
+    }
 
     /// <summary>Where the tests keep the services of games started from <paramref name="dataFolder"/>.</summary>
     public static string ServicesOf(string dataFolder) => Path.Combine(dataFolder, "services");
-
-    /// <summary>A loopback TCP port for the backend and a UDP port for the relay, free at this moment.</summary>
-    public static (int Backend, int Relay) FreePorts()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var backend = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return (backend, ((System.Net.IPEndPoint)udp.Client.LocalEndPoint!).Port);
-    }
 
     public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers)
     {
@@ -54,6 +47,22 @@ internal static class PreparedPlayer
             foreach (var (key, value) in integers)
             {
                 Data_LoaderController.SetInt(key, value);
+            }
+        }
+        finally
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+        }
+    }
+
+    public static void WriteStrings(string dataFolder, IReadOnlyDictionary<string, string> texts)
+    {
+        Data_LoaderController.Init(new FilePreferences(dataFolder));
+        try
+        {
+            foreach (var (key, value) in texts)
+            {
+                Data_LoaderController.SetString(key, value);
             }
         }
         finally

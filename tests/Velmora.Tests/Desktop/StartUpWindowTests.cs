@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Velmora.Tests.Support;
@@ -10,10 +9,6 @@ public sealed class StartUpWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private static string DesktopAssembly => typeof(StartUpWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
-
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
@@ -24,17 +19,14 @@ public sealed class StartUpWindowTests : IDisposable
     public void A_fresh_install_reaches_the_menu_through_its_embedded_backend_and_keeps_its_account()
     {
         var data = Path.Combine(folder.Path, "data");
-        // A free port of its own, so a game running on this machine is not the backend found.
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        // Free ports of its own, so a game running on this machine is not the backend or relay found.
+        var (port, relay) = FreePort.ForGame();
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"backendPort\": {port}, \"servicesDir\": \"services\"}}");
+        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"backendPort\": {port}, \"relayPort\": {relay}, \"servicesDir\": \"services\"}}");
 
         for (var run = 0; run < 2; run++)
         {
-            var result = ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, "--frames", "200", "--data-dir", data]);
+            var result = ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--frames", "200", "--data-dir", data]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
             Assert.Contains($"Backend: embedded, on http://127.0.0.1:{port}/", log, StringComparison.Ordinal);
@@ -61,13 +53,13 @@ public sealed class StartUpWindowTests : IDisposable
         var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         holder.Start();
         var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
-        var (_, relay) = PreparedPlayer.FreePorts();
+        var (_, relay) = FreePort.ForGame();
         PreparedPlayer.WriteSettings(data, port, relay);
         var dump = Path.Combine(folder.Path, "held.json");
         try
         {
             var game = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet,
-                [DesktopAssembly, "--data-dir", data, "--frames", "1400", "--dump-ui-at", "Start+12", dump],
+                [Executables.Desktop, "--data-dir", data, "--frames", "1400", "--dump-ui-at", "Start+12", dump],
                 new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180));
             // Held until the error screen has been seen, then let go as a program closing its connection would.
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
@@ -102,7 +94,7 @@ public sealed class StartUpWindowTests : IDisposable
     {
         var services = Path.Combine(folder.Path, "machine-services");
         string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
-        var (backendPort, relayPort) = PreparedPlayer.FreePorts();
+        var (backendPort, relayPort) = FreePort.ForGame();
         foreach (var data in (string[])[first, second])
         {
             Directory.CreateDirectory(data);
@@ -139,7 +131,7 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, "--data-dir", data, .. arguments],
+        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
 
     private static async Task GiveAsync(int port, string player, string name, int crystals)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 
@@ -10,18 +9,16 @@ public sealed class TestFlightWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private static string DesktopAssembly => typeof(TestFlightWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
-
     public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_ship_is_drawn_moves_and_turns_under_scripted_keys_and_the_camera_follows_it()
     {
         var shots = Path.Combine(folder.Path, "flight");
+        var data = Path.Combine(folder.Path, "data");
+        PreparedPlayer.WriteSettings(data);
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--test-flight", shots, "--data-dir", Path.Combine(folder.Path, "data"), "--frames", "3000"]);
+            [Executables.Desktop, "--test-flight", shots, "--data-dir", data, "--frames", "3000"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));

@@ -28,7 +28,7 @@ public sealed class TutorialWindowTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [WindowFact]
-    public async Task A_fresh_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
+    public async Task A_new_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
     {
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
@@ -37,26 +37,15 @@ public sealed class TutorialWindowTests : IDisposable
         PreparedPlayer.WriteSettings(data);
         Directory.CreateDirectory(ScreenshotFolder.Path);
 
-        // A first look at the menu finds the fight button where this build draws it.
-        var look = Path.Combine(folder.Path, "menu.json");
-        Run(data, 420, ["--dump-ui", look]);
-        var menu = JsonDocument.Parse(File.ReadAllText(look));
-        Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
-        var fight = Centre(menu, "FightBtn");
-
         var keys = Path.Combine(folder.Path, "keys.txt");
         File.WriteAllText(keys, TutorialFixture.WalkThrough());
-        var args = new List<string> { "--keys", keys, "--click", $"{fight}@Menu+3" };
+        var args = new List<string> { "--keys", keys, "--click", "FightBtn@Menu+3" };
         for (var i = 0; i < StepShots.Length; i++)
         {
             args.AddRange(["--dump-ui-at", Invariant($"Help+{StepShots[i]}"), Shot($"tutorial-step-{i + 1}")]);
         }
         args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
-        // The end panel's button, pressed again and again once the end shot is taken (it is the only thing there).
-        for (var t = EndShot + 1; t < EndShot + 20; t += 1.5)
-        {
-            args.AddRange(["--click", Invariant($"{EndButton()}@Help+{t}")]);
-        }
+        args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
         var after = Path.Combine(folder.Path, "after.json");
         Run(data, 2600, [.. args, "--dump-ui", after]);
@@ -89,9 +78,6 @@ public sealed class TutorialWindowTests : IDisposable
         return JsonDocument.Parse(File.ReadAllText(path));
     }
 
-    /// <summary>The end panel's button: the middle of the bottom of a 620 × 340 window centred on the 1280 × 720 screen.</summary>
-    private static string EndButton() => "640,470";
-
     private static IEnumerable<(string Path, string Text)> Texts(JsonDocument dump) =>
         dump.RootElement.GetProperty("texts").EnumerateArray()
             .Where(t => t.GetProperty("visible").GetBoolean())
@@ -104,14 +90,6 @@ public sealed class TutorialWindowTests : IDisposable
 
     private static int StepNumber(string header) =>
         int.Parse(header[(header.LastIndexOf(' ') + 1)..header.IndexOf('/', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
-
-    private static string Centre(JsonDocument dump, string name)
-    {
-        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
-            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
-        var rect = control.GetProperty("rect");
-        return Invariant($"{rect[0].GetSingle() + (rect[2].GetSingle() / 2):0},{rect[1].GetSingle() + (rect[3].GetSingle() / 2):0}");
-    }
 
     private void Run(string data, int frames, IEnumerable<string> extra)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Platform;
 using Velmora.Tests.Support;
@@ -9,10 +8,6 @@ namespace Velmora.Tests.Desktop;
 public sealed class WidgetWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
-
-    private static string HostAssembly => typeof(WidgetWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "WidgetHostAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -27,7 +22,7 @@ public sealed class WidgetWindowTests : IDisposable
         var shot = Path.Combine(folder.Path, scene + ".png");
         string[] dumping = dump is null ? [] : ["--dump-ui", dump];
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [HostAssembly, "--scene", scene, "--frames", "20", "--size", "1280x720", "--screenshot", shot, .. dumping,
+            [Executables.WidgetHost, "--scene", scene, "--frames", "20", "--size", "1280x720", "--screenshot", shot, .. dumping,
                 "--data-dir", Path.Combine(folder.Path, "data")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -40,7 +35,7 @@ public sealed class WidgetWindowTests : IDisposable
     {
         // The two games have data folders of their own, so they run side by side.
         string[] Arguments(string data) =>
-            [HostAssembly, "--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, data)];
+            [Executables.WidgetHost, "--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, data)];
 
         // A machine with no sound device (a virtual screen in CI): the game keeps running and says so once at most.
         var silentRun = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet, Arguments("silent"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = null }));

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Velmora.Platform;
 using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
@@ -8,14 +8,18 @@ public sealed class WindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    private static string DesktopAssembly => typeof(WindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
-
     public void Dispose() => folder.Dispose();
 
-    private ChildProcess.Result RunGame(IReadOnlyDictionary<string, string?>? environment, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [DesktopAssembly, .. arguments], environment);
+    /// <summary>Each game's data folder gets its own free backend and relay ports, away from a player's game on this machine.</summary>
+    private static ChildProcess.Result RunGame(IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
+    {
+        var at = Array.IndexOf(arguments, "--data-dir");
+        if (at >= 0 && at + 1 < arguments.Length && !File.Exists(Path.Combine(arguments[at + 1], GameSettings.FileName)))
+        {
+            PreparedPlayer.WriteSettings(arguments[at + 1]);
+        }
+        return ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, .. arguments], environment);
+    }
 
     [WindowFact]
     public void The_window_draws_the_scene_and_its_interface_into_the_screenshot()
@@ -45,11 +49,18 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
         Assert.True(drawn > image.Width * image.Height / 4 / 100, $"only {drawn} sampled pixels differ from the background");
 
-        // The title panel sits at the top left of the reference screen; it is drawn after the scene.
-        var panel = image[(int)(image.Width * 300 / 1280f), (int)(image.Height * 40 / 720f)];
-        Assert.NotEqual(background, panel);
+        // The title stands centred in the top part of the reference screen; it is drawn after the scene. Its
+        // letters are thin, so one of a few points across its middle line must be lit.
+        var lit = Enumerable.Range(0, 24).Select(i => image[(int)(image.Width * (470 + (i * 14)) / 1280f), (int)(image.Height * 135 / 720f)]);
+        Assert.Contains(lit, pixel => pixel != background);
 
         Assert.Contains("\"SaveData\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+
+        // Its services ran on the test's own ports, never on a player's game's.
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, GameSettings.FileName)));
+        var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
+        Assert.Contains($"Backend: embedded, on http://127.0.0.1:{settings.RootElement.GetProperty("backendPort").GetInt32()}/", log, StringComparison.Ordinal);
+        Assert.Contains($"Relay: embedded, on UDP port {settings.RootElement.GetProperty("relayPort").GetInt32()}", log, StringComparison.Ordinal);
     }
 
     [WindowFact]

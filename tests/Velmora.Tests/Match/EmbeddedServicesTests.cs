@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
@@ -25,8 +23,8 @@ public sealed class EmbeddedServicesTests : IDisposable
     [Fact]
     public async Task The_second_game_meets_the_first_in_one_room_through_the_first_games_services()
     {
-        var backendPort = FreeTcpPort();
-        var relayPort = FreeUdpPort();
+        var backendPort = FreePort.Tcp();
+        var relayPort = FreePort.Udp();
         await using var backendA = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
         await using var backendB = await EmbeddedBackend.StartOrFindAsync(first.Path, backendPort);
         using var relayA = RelayHosting.StartOrFind(first.Path, relayPort);
@@ -55,19 +53,6 @@ public sealed class EmbeddedServicesTests : IDisposable
         b.Net.FindOrStartRoom(null, room);
         Poll.Until(() => b.Net.InRoom && a.Net.Players.Count == 2, Frame, 10, "the second player");
         Assert.Equal(a.Net.Room!.Name, b.Net.Room!.Name);
-    }
-
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
     private sealed class Game : IDisposable

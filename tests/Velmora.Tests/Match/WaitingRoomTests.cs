@@ -64,6 +64,38 @@ public sealed class WaitingRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_master_role_moves_once_even_when_the_chosen_client_holds_it_by_its_own_five_second_step()
+    {
+        var alice = Game("ma", "Alice");
+        var bob = Game("mb", "Bob");
+        var (aliceRoom, _) = Enter(alice);
+        aliceRoom.timer = 8;
+        rig.Until(() => alice.InRoom, "Alice's room");
+        var (bobRoom, _) = Enter(bob);
+        // Bob's countdown ends two seconds after Alice's, so the role is his before his own step runs.
+        bobRoom.timer = 10;
+        rig.Until(() => bob.InRoom && alice.Players.Count == 2 && bob.Players.Count == 2, "both in the room");
+        Assert.True(alice.IsMaster);
+        // Each sees the other as the faster: were Bob to decide too, the role would go back to Alice.
+        Pings(aliceRoom, alice, fast: bob.LocalActor);
+        Pings(bobRoom, bob, fast: alice.LocalActor);
+
+        rig.Until(() => bobRoom.botConnection, "Bob's five-second step", seconds: 20);
+        rig.For(0.5);
+
+        Assert.Equal(bob.LocalActor, alice.MasterActor);
+        Assert.Equal(bob.LocalActor, bob.MasterActor);
+    }
+
+    private static void Pings(LauncherMultiplayer room, NetClient net, int fast)
+    {
+        foreach (var player in net.Players)
+        {
+            room.PlayersPing[player] = [.. Enumerable.Repeat(player.Actor == fast ? 0 : 900, 50)];
+        }
+    }
+
+    [Fact]
     public void Players_listed_in_different_frames_are_each_number_one_of_their_side_and_bots_number_after_them()
     {
         var games = Enumerable.Range(1, 4).Select(n => Game("p" + n, "Pilot" + n)).ToArray();
@@ -93,7 +125,9 @@ public sealed class WaitingRoomTests : IDisposable
         var joiner = Game("joiner", "Joiner");
         var (room, roster) = Enter(joiner);
         rig.Until(() => joiner.InRoom, "the join");
-        rig.For(0.2);
+        // Anything the creator sent on entering has arrived once its next message has.
+        creator.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, creator.Actor, new PropertyTable { ["Marker"] = 1 }));
+        rig.Until(() => joiner.Players.Any(p => p.Actor == creator.Actor && p.Properties.ContainsKey("Marker")), "the creator's marker");
         Assert.False(room.startTimer);
 
         var start = joiner.ServiceTime;
@@ -156,17 +190,38 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.False(solo.Room.IsOpen);
     }
 
-    [Fact]
-    public void A_player_refused_for_capacity_sees_why_and_gets_in_once_there_is_room()
+    [Theory]
+    [InlineData(false, "players", false)]
+    [InlineData(true, "players", true)]
+    [InlineData(true, "rooms", false)]
+    public void At_capacity_a_help_battle_is_admitted_and_a_refused_player_sees_why_and_gets_in_once_there_is_room(bool help, string limit, bool admitted)
     {
-        captured!.OnlineCapacity = 0;
+        Data_LoaderController.SetBool("FirstHelpFight", help);
+        Data_LoaderController.SetInt("countGamesHelp", 0);
+        var maxRooms = captured!.MaxRooms;
+        if (limit == "players")
+        {
+            captured.OnlineCapacity = 0;
+        }
+        else
+        {
+            captured.MaxRooms = 0;
+        }
         var net = Game("late", "Late");
         var (room, _) = Enter(net);
+        if (admitted)
+        {
+            rig.Until(() => net.InRoom, "the help battle's room");
+            Assert.Equal(1, net.Room!.MaxPlayers);
+            Assert.False(room.Notice!.SceneObject.IsEnabled);
+            return;
+        }
         rig.Until(() => room.Notice!.SceneObject.IsEnabled, "the refusal");
         Assert.Equal(LauncherMultiplayer.NoFreeBattleText, room.Notice!.Content);
         Assert.False(net.InRoom);
 
         captured.OnlineCapacity = 100;
+        captured.MaxRooms = maxRooms;
         rig.Until(() => net.InRoom, "the retried join", seconds: 20);
         Assert.False(room.Notice.SceneObject.IsEnabled);
     }

@@ -43,7 +43,9 @@ public sealed class NetClientTests : IDisposable
         b.Room.SetProperties(new PropertyTable { ["StartTime"] = 99.0 });
         Assert.Equal(99.0, b.Room.Properties["StartTime"]);
         rig.Until(() => Equals(b.Room.Properties["StartTime"], 12.5), "the relay's restore");
-        rig.For(0.1);
+        // Whatever the relay made of the refused write reached the master before b's next message does.
+        b.LocalPlayer!.SetProperties(new PropertyTable { ["Marker"] = 1 });
+        rig.Until(() => a.Players.Single(p => p.Actor == b.LocalActor).Properties.ContainsKey("Marker"), "b's marker");
         Assert.Equal(12.5, a.Room.Properties["StartTime"]);
     }
 
@@ -63,8 +65,9 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
 
         copy.Call("Fire", "not a number");
-        rig.For(0.1);
-        Assert.Equal([1], local.Shots);
+        copy.Call("Fire", 2);
+        rig.Until(() => local.Shots.Count == 2, "the well-formed call sent after the bad one");
+        Assert.Equal([1, 2], local.Shots);
     }
 
     [Fact]
@@ -78,8 +81,13 @@ public sealed class NetClientTests : IDisposable
 
         var copy = b.FindView(view.ViewId)!;
         b.Despawn(copy);
-        rig.For(0.2);
+        // b's next call reaches a after the refused destruction would have; a's answer reaches b after the relay's word on it.
+        copy.Call("Fire", 9);
+        rig.Until(() => ship.Find<Ship>()!.Shots.Contains(9), "b's call after the destruction");
+        view.Call("Fire", 10);
+        rig.Until(() => copy.Find<Ship>()!.Shots.Contains(10), "a's answer");
         Assert.True(Engine.IsLive(copy));
+        Assert.True(Engine.IsLive(ship));
 
         a.Despawn(view);
         rig.Until(() => !Engine.IsLive(copy), "the destruction");
@@ -95,7 +103,9 @@ public sealed class NetClientTests : IDisposable
         var ship = a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!;
         var view = ship.Find<NetView>()!;
         view.Call("Fire", 5);
-        rig.For(0.3);
+        // A room property sent after them arrives after them: by then both events are held, not dropped or run.
+        a.Room!.SetProperties(new PropertyTable { ["Marker"] = 1 });
+        rig.Until(() => b.Room!.Properties.ContainsKey("Marker"), "the master's marker");
         Assert.Equal("Connected", rig.EngineOf(b).Scenes.ActiveName);
         Assert.Null(b.FindView(view.ViewId));
 
@@ -143,9 +153,8 @@ public sealed class NetClientTests : IDisposable
         var fault = new TransportException("HostNotFound", "no such host");
         var client = rig.Add("a", "Alice", transport: () => faultInFactory ? throw fault : new FailingTransport(fault));
         client.ConnectWithSettings();
-        rig.For(0.2);
+        rig.Until(() => log.At(LogLevel.Warning).Any(m => m.Contains("cannot be reached: no such host", StringComparison.Ordinal)), "the warning");
         Assert.Equal(NetState.Disconnected, client.State);
-        Assert.Contains(log.At(LogLevel.Warning), m => m.Contains("cannot be reached: no such host", StringComparison.Ordinal));
     }
 
     private sealed class FailingTransport(TransportException fault) : IClientTransport

@@ -21,7 +21,7 @@ internal sealed class NetRig : IDisposable
 
     public Engine EngineOf(NetClient client) => games.Single(g => g.Client == client).Engine;
 
-    public NetClient Add(string userId, string nick, Action<Engine>? setUp = null, Func<IClientTransport>? transport = null)
+    public NetClient Add(string userId, string nick, Action<Engine>? setUp = null, Func<IClientTransport>? transport = null, int? port = null)
     {
         var clock = new ManualClock();
         var engine = new Engine(clock, games.Count + 1);
@@ -32,7 +32,7 @@ internal sealed class NetRig : IDisposable
         setUp?.Invoke(engine);
         engine.MakeCurrent();
         engine.LoadSceneNow("Menu");
-        var client = new NetClient(engine, new NetSettings("127.0.0.1", Relay.Port, "1"), transport ?? (() => UdpTransport.CreateClient()))
+        var client = new NetClient(engine, new NetSettings("127.0.0.1", port ?? Relay.Port, "1"), transport ?? (() => UdpTransport.CreateClient()))
         {
             SessionToken = Relay.TokenFor(userId),
             NickName = nick,

@@ -105,6 +105,21 @@ public class MessageCodecTests
         Assert.Null(message);
     }
 
+    [Theory]
+    [InlineData(16)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void A_writer_of_any_starting_capacity_grows_and_keeps_what_it_wrote(int capacity)
+    {
+        var writer = new WireWriter(capacity);
+        var bytes = Enumerable.Range(0, 5000).Select(n => (byte)n).ToArray();
+        for (var n = 0; n < bytes.Length; n += 250)
+        {
+            writer.WriteRaw(bytes.AsSpan(n, 250));
+        }
+        Assert.Equal(bytes, writer.ToArray());
+    }
+
     [Fact]
     public void Connect_request_round_trips_and_refuses_garbage()
     {

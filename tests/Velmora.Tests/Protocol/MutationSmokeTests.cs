@@ -28,9 +28,10 @@ public class MutationSmokeTests
         {
             var bytes = Mutate(random, seeds[random.Next(seeds.Length)], seeds);
             runs++;
-            if (bytes.Length > 0 && bytes[0] == (byte)MessageKind.Stream && SkimStream(bytes) is { } skimmed)
+            // The relay's quick stream check agrees with the decoder wherever it does not defer to it.
+            if (bytes.Length > 0 && bytes[0] == (byte)MessageKind.Stream && StreamSkim.Read(bytes, out _) is var skimmed and not StreamSkimResult.NeedsFullRead)
             {
-                Assert.Equal(MessageCodec.TryDecode(bytes, out _), skimmed);
+                Assert.Equal(MessageCodec.TryDecode(bytes, out _), skimmed == StreamSkimResult.Valid);
             }
             if (MessageCodec.TryDecode(bytes, out var message))
             {
@@ -42,27 +43,6 @@ public class MutationSmokeTests
             }
         }
         Assert.True(runs > 100, $"only {runs} runs (seed {seed})");
-    }
-
-    /// <summary>The relay's quick stream check (step over every entry without making values); null where it defers to the full read.</summary>
-    private static bool? SkimStream(byte[] bytes)
-    {
-        var r = new WireReader(bytes);
-        r.TryReadByte(out _);
-        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out _)
-            || !r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * 5 > r.Remaining)
-        {
-            return false;
-        }
-        for (var n = 0; n < count; n++)
-        {
-            var hasTable = false;
-            if (!r.TryReadInt32(out _) || !ValueCodec.TrySkipArray(ref r, out hasTable))
-            {
-                return hasTable ? null : false;
-            }
-        }
-        return r.AtEnd;
     }
 
     private static byte[] Mutate(Random random, byte[] original, byte[][] others)

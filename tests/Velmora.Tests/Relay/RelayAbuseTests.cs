@@ -111,7 +111,7 @@ public sealed class RelayAbuseTests : IDisposable
     }
 
     [Fact]
-    public void Too_many_open_objects_disconnect_the_creator()
+    public void Objects_past_a_players_share_are_refused()
     {
         using var strict = new RelayHost(o => o.MaxOpenViewsPerPeer = 3);
         var a = RawClient.Connect(strict, "a", "A");
@@ -123,8 +123,10 @@ public sealed class RelayAbuseTests : IDisposable
         {
             a.Send(new SpawnMessage(0, ViewIds.First(a.Actor) + n, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
         }
-        Poll.Until(() => a.DisconnectReason is not null, PumpAll);
-        Assert.Equal("too many open objects", a.DisconnectReason);
+        Poll.Until(() => a.Last<RefusedMessage>() is not null, PumpAll);
+        Assert.Equal("the player's share of the room's objects is used up", a.Last<RefusedMessage>()!.Reason);
+        Assert.Single(a.All<RefusedMessage>());
+        Assert.True(a.Connected);
     }
 
     [Fact]
@@ -143,9 +145,10 @@ public sealed class RelayAbuseTests : IDisposable
         {
             sender.Send(new CallMessage(0, view, CallTarget.All, "FireRpc", [n], "GameScene"));
         }
-        Poll.Until(() => receiver.All<CallMessage>().Count() >= 300, PumpAll, seconds: 20, what: "every call");
-        Poll.For(0.3, PumpAll);
-        Assert.Equal(Enumerable.Range(0, 300), receiver.All<CallMessage>().Select(c => (int)c.Args[0]!));
+        // A last call marks the end: a duplicate or a straggler of the first 300 would come before it.
+        sender.Send(new CallMessage(0, view, CallTarget.All, "FireRpc", [300], "GameScene"));
+        Poll.Until(() => receiver.Last<CallMessage>() is { } last && (int)last.Args[0]! == 300, PumpAll, seconds: 20, what: "every call");
+        Assert.Equal(Enumerable.Range(0, 301), receiver.All<CallMessage>().Select(c => (int)c.Args[0]!));
     }
 
     private RawClient Lossy(string user, LossProfile profile, int seed)

@@ -1,9 +1,10 @@
+using Microsoft.Extensions.Logging;
 using Velmora.Services.Auth;
 using Velmora.Services.Relay;
 
 namespace Velmora.Tests.Relay;
 
-/// <summary>A real relay on 127.0.0.1 with a free port and a signing secret of its own, for one test.</summary>
+/// <summary>A real relay on 127.0.0.1 with a free port and a signing secret of its own, for one test; it keeps what the relay logs.</summary>
 internal sealed class RelayHost : IDisposable
 {
     public RelayHost(Action<RelayOptions>? configure = null)
@@ -12,7 +13,7 @@ internal sealed class RelayHost : IDisposable
         Tokens = SessionTokens.FromBase64Secret(Secret);
         var options = new RelayOptions { Port = 0, TokenSecret = Secret };
         configure?.Invoke(options);
-        Server = RelayServer.StartUdp(options);
+        Server = RelayServer.StartUdp(options, Log);
     }
 
     public string Secret { get; }
@@ -21,6 +22,8 @@ internal sealed class RelayHost : IDisposable
 
     public RelayServer Server { get; }
 
+    public LineLogger Log { get; } = new();
+
     public int Port => Server.Port;
 
     public string TokenFor(string userId) => Tokens.Issue(userId, DateTimeOffset.UtcNow.AddHours(1));
@@ -28,4 +31,33 @@ internal sealed class RelayHost : IDisposable
     public RawClient Raw(string userId, string nick = "") => RawClient.Connect(this, userId, nick.Length == 0 ? userId : nick);
 
     public void Dispose() => Server.Dispose();
+
+    /// <summary>The relay's log lines, with their levels, as written.</summary>
+    internal sealed class LineLogger : ILogger
+    {
+        private readonly List<(LogLevel Level, string Text)> lines = [];
+
+        public IReadOnlyList<(LogLevel Level, string Text)> Lines
+        {
+            get
+            {
+                lock (lines)
+                {
+                    return lines.ToArray();
+                }
+            }
+        }
+
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            lock (lines)
+            {
+                lines.Add((logLevel, formatter(state, exception)));
+            }
+        }
+    }
 }

@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using Velmora.Services.Auth;
 using Velmora.Services.Relay;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Relay;
 
@@ -10,11 +9,7 @@ public class RelayHostingTests
     [Fact]
     public void A_second_game_finds_the_relay_the_first_one_started()
     {
-        int port;
-        using (var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0)))
-        {
-            port = ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-        }
+        var port = FreePort.Udp();
         var secret = SessionTokens.NewBase64Secret();
         using var first = RelayHosting.StartOrFind(new RelayOptions { Port = port, TokenSecret = secret });
         using var second = RelayHosting.StartOrFind(new RelayOptions { Port = port, TokenSecret = secret });

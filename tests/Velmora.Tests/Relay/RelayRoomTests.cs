@@ -129,8 +129,10 @@ public sealed class RelayRoomTests : IDisposable
         Assert.Equal(0, restore.Actor);
         Assert.Equal(50, restore.Changes["n"]);
         Assert.Null(restore.Changes["Bot"]);
-        Poll.For(0.1, PumpAll);
-        Assert.Empty(master.All<PropertiesMessage>());
+        // The sender's next message reaches the master after anything the refused write could have caused.
+        other.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, other.Actor, new PropertyTable { ["Marker"] = 1 }));
+        Poll.Until(() => master.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), PumpAll, what: "the marker");
+        Assert.DoesNotContain(master.All<PropertiesMessage>(), p => p.Kind == MessageKind.RoomPropertiesChanged);
     }
 
     [Fact]
@@ -198,7 +200,9 @@ public sealed class RelayRoomTests : IDisposable
         b.Send(new DespawnMessage(0, bot, "GameScene"));
         a.Send(new StreamMessage(0, "GameScene", [new StreamEntry(shipA, [3f]), new StreamEntry(bot, [4f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
         Poll.Until(() => b.Last<StreamMessage>() is not null, PumpAll);
-        Poll.For(0.1, PumpAll);
+        // b's next message reaches a after its refused stream and destructions would have.
+        b.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, b.Actor, new PropertyTable { ["Marker"] = 1 }));
+        Poll.Until(() => a.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), PumpAll, what: "the marker");
         Assert.Empty(a.All<StreamMessage>());
         Assert.Empty(a.All<DespawnMessage>());
         Assert.Equal([3f, 4f], b.All<StreamMessage>().Single().Entries.Select(e => (float)e.Values[0]!));

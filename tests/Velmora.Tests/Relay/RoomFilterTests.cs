@@ -58,4 +58,45 @@ public class RoomFilterTests
         Assert.False(RoomFilter.TryParse(new string('(', 40) + "C0 = 1" + new string(')', 40), out _, out _));
         Assert.False(RoomFilter.TryParse(string.Join(" OR ", Enumerable.Repeat("C0 = 1", 100)), out _, out _));
     }
+
+    [Theory]
+    [InlineData("(C0 >-497 AND C0 < 503)", "C0", -496, 502)]
+    [InlineData("C0 = 7 AND Mode = 'duel'", "C0", 7, 7)]
+    [InlineData("Mode = 'duel' AND 10 <= C1 AND C1 <= 20 AND C0 = 3", "C1", 10, 20)]
+    [InlineData("C0 >= 5 AND (C0 < 9 AND C0 <> 6)", "C0", 5, 8)]
+    public void A_range_on_a_listed_number_is_read_from_the_top_level_ands(string text, string key, long low, long high)
+    {
+        Assert.True(RoomFilter.TryParse(text, out var filter, out _));
+        Assert.True(filter!.TryGetRange(out var k, out var l, out var h));
+        Assert.Equal((key, low, high), (k, l, h));
+    }
+
+    [Theory]
+    [InlineData("C0 > 1 OR C0 < -1")]
+    [InlineData("NOT C0 = 1")]
+    [InlineData("Mode = 'duel'")]
+    [InlineData("C0 <> 1")]
+    public void Filters_without_a_top_level_range_give_none(string text)
+    {
+        Assert.True(RoomFilter.TryParse(text, out var filter, out _));
+        Assert.False(filter!.TryGetRange(out _, out _, out _));
+    }
+
+    [Fact]
+    public void And_and_or_stop_at_the_first_operand_that_decides()
+    {
+        var looked = new List<string>();
+        object? Lookup(string key)
+        {
+            looked.Add(key);
+            return 1;
+        }
+        Assert.True(RoomFilter.TryParse("A = 2 AND B = 1 AND C = 1", out var and, out _));
+        Assert.False(and!.Matches(Lookup));
+        Assert.Equal(["A"], looked);
+        looked.Clear();
+        Assert.True(RoomFilter.TryParse("A = 1 OR B = 1 OR C = 1", out var or, out _));
+        Assert.True(or!.Matches(Lookup));
+        Assert.Equal(["A"], looked);
+    }
 }

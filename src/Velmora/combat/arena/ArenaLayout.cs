@@ -24,6 +24,9 @@ public sealed record ArenaLayout
 
     public List<ArenaSpawn> BlueSpawns { get; init; } = [];
 
+    /// <summary>Where crystals appear, one after another; each is used once per battle.</summary>
+    public List<ArenaPoint> CrystalPoints { get; init; } = [];
+
     public int Stars { get; init; }
 
     /// <summary>How far out the stars are drawn.</summary>
@@ -86,6 +89,13 @@ public sealed record ArenaLayout
                 {
                     problems.Add($"{File}: {name}[{i}]: lies outside the bounds.");
                 }
+            }
+        }
+        for (var i = 0; i < layout.CrystalPoints.Count; i++)
+        {
+            if (Math.Abs(layout.CrystalPoints[i].X) >= h || Math.Abs(layout.CrystalPoints[i].Z) >= h)
+            {
+                problems.Add($"{File}: CrystalPoints[{i}]: lies outside the bounds.");
             }
         }
         if (layout.Stars is < 0 or > 20000)

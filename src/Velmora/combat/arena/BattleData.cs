@@ -5,6 +5,9 @@ namespace Velmora.Game;
 /// <summary>Everything a battle scene is built from: the catalogue, the ship tuning and the arena layout, read and checked together.</summary>
 public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> Tuning, ArenaLayout Arena)
 {
+    /// <summary>The bot templates; none leaves the battle without bots.</summary>
+    public IReadOnlyList<BotTemplate> Bots { get; init; } = [];
+
     /// <summary>Reads the three; on any error nothing is given and every problem is logged with its file and field.</summary>
     public static bool TryLoad(string directory, out BattleData? data, out IReadOnlyList<string> errors)
     {
@@ -17,7 +20,8 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
         }
         var tuning = Read(directory, ShipTuning.File, problems, text => (ShipTuning.TryParse(text, out var t, out var e), t, e));
         var arena = Read(directory, ArenaLayout.File, problems, text => (ArenaLayout.TryParse(text, out var a, out var e), a, e));
-        if (catalogue is null || tuning is null || arena is null || problems.Count > 0)
+        var bots = Read(directory, BotTemplate.File, problems, text => (BotTemplate.TryParse(text, out var b, out var e), b, e));
+        if (catalogue is null || tuning is null || arena is null || bots is null || problems.Count > 0)
         {
             foreach (var problem in problems.Except(catalogueErrors))
             {
@@ -25,7 +29,7 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
             }
             return false;
         }
-        data = new BattleData(catalogue, tuning, arena);
+        data = new BattleData(catalogue, tuning, arena) { Bots = bots };
         return true;
     }
 
@@ -46,6 +50,7 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
     {
         WeaponTemplates.Register(engine, Catalogue);
         ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning, Catalogue.UngaidedRocket);
+        BotTemplates.Register(engine, Bots, Catalogue);
         GameSceneBuilder.Register(engine, Arena);
     }
 

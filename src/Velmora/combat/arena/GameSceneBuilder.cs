@@ -53,6 +53,7 @@ public static class GameSceneBuilder
 
         scene.Create("MiniMap").AddComponent<MiniMapController>();
         BattleHud.Build(scene.Engine);
+        BattleScene.Build(scene, layout);
     }
 
     /// <summary>The spawn points of a team, in order, as the battle manager reads them.</summary>

@@ -3,29 +3,11 @@ using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>The local ship's hull bar: its width is 45 × the share of the starting hull, unclamped.</summary>
-public sealed class PlayerHp : Component
+public sealed class PlayerHp : LocalShipBar<PlayerHp>
 {
-    public static PlayerHp? Instance { get; private set; }
-
-    public TransformRocket1? target { get; set; }
-
     public Image? hpBar { get; set; }
 
-    public override void OnCreate() => Instance = this;
+    protected override Image? Bar => hpBar;
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    public override void OnFrame()
-    {
-        if (Engine.IsLive(target) && target!.IsMine)
-        {
-            HudBars.Set(hpBar, HudBars.Share(target.hp, target.startHp));
-        }
-    }
+    protected override float Share(TransformRocket1 ship) => HudBars.Share(ship.hp, ship.startHp);
 }

@@ -110,6 +110,8 @@ public static class ShipTemplates
         o.AddComponent(ship);
         view.Observe(ship);
         view.Observe(smoothing);
+        view.Observe(scores);
+        scores.PlayerOrBot = o;
         return ship;
     }
 

@@ -28,6 +28,18 @@ public sealed partial class TransformRocket1
         }
     }
 
+    /// <summary>
+    /// Staying in a crystal's volume keeps capturing: the next crystal can stand where the last one was, and
+    /// the leave of the removed one must not stop the capture of the new one.
+    /// </summary>
+    public override void OnTriggerStep(Collider other)
+    {
+        if (IsMine && other.HasTag(ShipTags.ResourceCapture) && !other.IsDestroyed && !other.SceneObject.IsDestroying)
+        {
+            startCapture = true;
+        }
+    }
+
     public override void OnTriggerEnd(Collider other)
     {
         if (!IsMine)

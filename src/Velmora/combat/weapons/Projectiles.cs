@@ -63,9 +63,12 @@ public sealed class Projectiles : WeaponObject
         }
     }
 
+    private ShotLight? light;
+
     public override void OnCreate()
     {
-        if (Find<ShotLight>() is { } light)
+        light = Find<ShotLight>();
+        if (light is not null)
         {
             DisableViewLightToCameraMiniMap.Add(light);
         }
@@ -151,7 +154,8 @@ public sealed class Projectiles : WeaponObject
     public override void OnDestroyed()
     {
         longLazer?.Stop();
-        if (Find<ShotLight>() is { } light)
+        // Kept from creation: the light component may be gone already when the object's end reaches this one.
+        if (light is not null)
         {
             DisableViewLightToCameraMiniMap.Remove(light);
         }

@@ -53,9 +53,9 @@ public static class WeaponTemplates
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(catalogue);
         var t = engine.Templates;
-        t.Register(RedShot, o => BuildShot(o, Projectiles.LazerTypes.Red, new Vector3(0.22f, 0.22f, 3.2f), RedColour, "Fx/LaserRedHit", trail: false));
-        t.Register(GreenShot, o => BuildShot(o, Projectiles.LazerTypes.Green, new Vector3(0.6f, 0.6f, 1.8f), GreenColour, "Fx/LaserGreenHit", trail: true));
-        t.Register(LightingShot, o => BuildShot(o, Projectiles.LazerTypes.Lighting, new Vector3(0.12f, 0.12f, 5.5f), LightingColour, "Fx/LaserLightingHit", trail: true));
+        t.Register(RedShot, o => BuildShot(o, Projectiles.LazerTypes.Red, new Vector3(0.45f, 0.45f, 6f), RedColour, "Fx/LaserRedHit", trail: false));
+        t.Register(GreenShot, o => BuildShot(o, Projectiles.LazerTypes.Green, new Vector3(1.1f, 1.1f, 3.2f), GreenColour, "Fx/LaserGreenHit", trail: true));
+        t.Register(LightingShot, o => BuildShot(o, Projectiles.LazerTypes.Lighting, new Vector3(0.3f, 0.3f, 9f), LightingColour, "Fx/LaserLightingHit", trail: true));
         t.Register(Beam, BuildBeam);
         t.Register("Fx/LaserRedHit", o => Burst(o, ParticlePreset.Impact, RedColour, 1f));
         t.Register("Fx/LaserGreenHit", o => Burst(o, ParticlePreset.Impact, GreenColour, 1.4f));
@@ -149,7 +149,7 @@ public static class WeaponTemplates
         o.AddComponent(new MeshView { Mesh = ShipModels.Shared("shot." + type, () => Mesh.Box(size)), Tint = colour, Material = Glow() });
         var core = new SceneObject(o.Engine, "Core", o.Transform);
         core.AddComponent(new MeshView { Mesh = ShipModels.Shared("shot.core." + type, () => Mesh.Box(size * new Vector3(0.45f, 0.45f, 0.9f))), Tint = Color.White, Material = Glow() });
-        o.AddComponent(new ShotLight { Color = colour, Range = type == Projectiles.LazerTypes.Green ? 6f : 4f });
+        o.AddComponent(new ShotLight { Color = colour, Range = type == Projectiles.LazerTypes.Green ? 9f : 6f });
         if (trail)
         {
             var emitter = new ParticleEmitter().Configure(type == Projectiles.LazerTypes.Lighting ? ParticlePreset.Sparks : ParticlePreset.EngineTrail);
@@ -167,8 +167,8 @@ public static class WeaponTemplates
         o.AddComponent(new LineView
         {
             UseWorldSpace = false,
-            StartWidth = 0.9f,
-            EndWidth = 0.5f,
+            StartWidth = 1.6f,
+            EndWidth = 0.9f,
             StartColor = Color.White,
             EndColor = BeamColour,
             Material = new Material { Unlit = true, Additive = true, Texture = TextureKind.Beam, Color = BeamColour },
@@ -187,14 +187,14 @@ public static class WeaponTemplates
     {
         Body(o, 0.8f, ShipTags.Bullet);
         var mesh = ShipModels.Shared("rocket", () => new MeshBuilder()
-            .Cylinder(0.28f, 2.2f, 8, new Color(0.92f, 0.92f, 0.95f), Placement.Identity.Turned(90, 0, 0))
-            .Cone(0.28f, 0.7f, 8, RocketColour, Placement.At(0, 0, 1.1f).Turned(90, 0, 0))
-            .Box(new Vector3(1.1f, 0.06f, 0.4f), RocketColour, Placement.At(0, 0, -0.9f))
+            .Cylinder(0.5f, 3.6f, 8, new Color(0.92f, 0.92f, 0.95f), Placement.Identity.Turned(90, 0, 0))
+            .Cone(0.5f, 1.2f, 8, RocketColour, Placement.At(0, 0, 1.8f).Turned(90, 0, 0))
+            .Box(new Vector3(1.9f, 0.1f, 0.7f), RocketColour, Placement.At(0, 0, -1.5f))
             .Build());
         o.AddComponent(new MeshView { Mesh = mesh });
         var trail = new ParticleEmitter().Configure(ParticlePreset.EngineTrail);
-        (trail.StartColor, trail.EndColor, trail.StartSize, trail.StartLifetime) = (RocketColour, new Color(0.6f, 0.1f, 0f, 0), 0.7f, 0.5f);
-        Child(o, "Trail", trail, new Vector3(0, 0, -1.3f)).Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 180, 0));
+        (trail.StartColor, trail.EndColor, trail.StartSize, trail.StartLifetime) = (RocketColour, new Color(0.6f, 0.1f, 0f, 0), 1.2f, 0.6f);
+        Child(o, "Trail", trail, new Vector3(0, 0, -2f)).Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 180, 0));
         o.AddComponent(new Rocket { shellEffect = "Fx/RocketExplosion" });
     }
 
@@ -202,21 +202,21 @@ public static class WeaponTemplates
     {
         Body(o, 0.6f, ShipTags.Bullet);
         var mesh = ShipModels.Shared("salvo." + kind, () => new MeshBuilder()
-            .Cylinder(0.18f, 1.5f, 6, new Color(0.45f, 0.47f, 0.5f), Placement.Identity.Turned(90, 0, 0))
-            .Cone(0.18f, 0.4f, 6, kind switch
+            .Cylinder(0.32f, 2.6f, 6, new Color(0.45f, 0.47f, 0.5f), Placement.Identity.Turned(90, 0, 0))
+            .Cone(0.32f, 0.7f, 6, kind switch
             {
                 UngaidedRocket.MissileType.Guided => GreenColour,
                 UngaidedRocket.MissileType.Predictive => LightingColour,
                 _ => SalvoColour,
-            }, Placement.At(0, 0, 0.75f).Turned(90, 0, 0))
+            }, Placement.At(0, 0, 1.3f).Turned(90, 0, 0))
             .Build());
         o.AddComponent(new MeshView { Mesh = mesh });
         var smoke = new ParticleEmitter().Configure(ParticlePreset.Smoke);
         (smoke.StartColor, smoke.EndColor, smoke.RateOverTime, smoke.StartLifetime, smoke.StartSize, smoke.EndSize) =
-            (new Color(0.9f, 0.88f, 0.8f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0), 45, 0.9f, 0.35f, 1.4f);
+            (new Color(0.9f, 0.88f, 0.8f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0), 55, 1.1f, 0.7f, 2.6f);
         Child(o, "Smoke", smoke, new Vector3(0, 0, -0.9f)).Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 180, 0));
         var flame = new ParticleEmitter().Configure(ParticlePreset.Fire);
-        (flame.StartColor, flame.StartSize) = (SalvoColour, 0.35f);
+        (flame.StartColor, flame.StartSize) = (SalvoColour, 0.7f);
         Child(o, "Flame", flame, new Vector3(0, 0, -0.8f)).Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 180, 0));
         o.AddComponent(new UngaidedRocket { missileType = kind, shellEffect = "Fx/SalvoExplosion" });
     }
@@ -227,16 +227,16 @@ public static class WeaponTemplates
         o.AddComponent(new RigidBody { IsKinematic = true });
         o.AddComponent(new SphereCollider { Radius = 8f, IsTrigger = true });
         var mesh = ShipModels.Shared("mine", () => new MeshBuilder()
-            .Sphere(1.1f, 10, 7, new Color(0.25f, 0.22f, 0.26f))
-            .Bipyramid(0.35f, 1.9f, 4, new Color(0.6f, 0.6f, 0.65f))
-            .Bipyramid(0.35f, 1.9f, 4, new Color(0.6f, 0.6f, 0.65f), Placement.Identity.Turned(90, 0, 0))
-            .Bipyramid(0.35f, 1.9f, 4, new Color(0.6f, 0.6f, 0.65f), Placement.Identity.Turned(0, 0, 90))
+            .Sphere(1.8f, 10, 7, new Color(0.25f, 0.22f, 0.26f))
+            .Bipyramid(0.55f, 3f, 4, new Color(0.6f, 0.6f, 0.65f))
+            .Bipyramid(0.55f, 3f, 4, new Color(0.6f, 0.6f, 0.65f), Placement.Identity.Turned(90, 0, 0))
+            .Bipyramid(0.55f, 3f, 4, new Color(0.6f, 0.6f, 0.65f), Placement.Identity.Turned(0, 0, 90))
             .Build());
         o.AddComponent(new MeshView { Mesh = mesh });
-        var lamp = Child(o, "Lamp", new MeshView { Mesh = ShipModels.Shared("mine.lamp", () => Mesh.Sphere(0.45f, 8, 6)), Tint = MineColour, Material = Glow() }, new Vector3(0, 1.1f, 0));
+        var lamp = Child(o, "Lamp", new MeshView { Mesh = ShipModels.Shared("mine.lamp", () => Mesh.Sphere(0.7f, 8, 6)), Tint = MineColour, Material = Glow() }, new Vector3(0, 1.8f, 0));
         lamp.AddComponent<MineBlink>();
         var ring = new SceneObject(o.Engine, "Ring", o.Transform);
-        ring.AddComponent(new MeshView { Mesh = ShipModels.Shared("mine.ring", () => Mesh.Box(new Vector3(3.2f, 0.05f, 3.2f))), Tint = MineColour.WithAlpha(0.35f), Material = Glow() });
+        ring.AddComponent(new MeshView { Mesh = ShipModels.Shared("mine.ring", () => Mesh.Box(new Vector3(6f, 0.05f, 6f))), Tint = MineColour.WithAlpha(0.35f), Material = Glow() });
         o.AddComponent(new Mine { shellEffect = "Fx/MineExplosion" });
     }
 

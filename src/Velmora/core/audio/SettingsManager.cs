@@ -16,7 +16,7 @@ public sealed class SettingsManager : Component
 
     public override void OnCreate()
     {
-        if (Instance is not null && Instance != this && Engine.IsLive(Instance) && Instance.Engine == Engine)
+        if (LongLivedService.HasOther(Instance, this))
         {
             SceneObject.Destroy();
             return;

@@ -19,7 +19,7 @@ public sealed partial class SoundController : Component
 
     public override void OnCreate()
     {
-        if (Instance is not null && Instance != this && Engine.IsLive(Instance) && Instance.Engine == Engine)
+        if (LongLivedService.HasOther(Instance, this))
         {
             SceneObject.Destroy();
             return;

@@ -66,6 +66,48 @@ public sealed class LocalizationManager : Component
     /// <summary>The text of a key through the running service, or the missing-text string without one.</summary>
     public static string Text(string key) => instance?.GetLocalizedValue(key) ?? "Localized text not found";
 
+    /// <summary>
+    /// The text of a key for a count: the language's form for that count under "KEY#one", "KEY#few" (the
+    /// forms a language has besides its base), or the key's own text, which holds the general plural (English
+    /// "battles", Russian "боёв" for 5 and more). So "1 battle", "3 battles"; "1 бой", "3 боя", "5 боёв".
+    /// </summary>
+    public string GetLocalizedValue(string key, long count)
+    {
+        var form = PluralForm(Loaded?.NameLang ?? "English", count);
+        if (form.Length > 0 && localizedText.TryGetValue(key + "#" + form, out var text))
+        {
+            return text;
+        }
+        return GetLocalizedValue(key);
+    }
+
+    /// <summary>The text of a key for a count through the running service.</summary>
+    public static string Text(string key, long count) => instance?.GetLocalizedValue(key, count) ?? "Localized text not found";
+
+    /// <summary>
+    /// Which form a count takes in a language: "one" or "few", or "" for the key's own (general plural) text.
+    /// Russian, Belarusian and Ukrainian share one rule; the other languages count one and more.
+    /// </summary>
+    public static string PluralForm(string nameLang, long count)
+    {
+        var n = Math.Abs(count);
+        if (nameLang == "Russian")
+        {
+            var (tens, units) = (n % 100, n % 10);
+            return units == 1 && tens != 11 ? "one"
+                : units is >= 2 and <= 4 && tens is < 12 or > 14 ? "few"
+                : "";
+        }
+        return n == 1 ? "one" : "";
+    }
+
+    /// <summary>An English count with its noun, for the log: "1 player", "2 players".</summary>
+    public static string EnglishCount(long count, string one, string many) =>
+        count.ToString(CultureInfo.InvariantCulture) + " " + (Math.Abs(count) == 1 ? one : many);
+
+    /// <summary>The language shown when neither the stored choice nor the device's language has a file.</summary>
+    public const string FallbackLanguage = "English";
+
     public void AutoDetectLanguages()
     {
         if (Data_LoaderController.HasKey(LanguagesKey))
@@ -84,10 +126,7 @@ public sealed class LocalizationManager : Component
             // A stored name this build has no file for would leave every text missing for good: show the
             // device's language for this run and keep the stored choice as it is.
             Log.Warning($"The stored language \"{stored}\" is not available; using the device's language.");
-            foreach (var row in Language.Where(r => r.NameLang == NameLangFor(DeviceCulture())))
-            {
-                Load(row);
-            }
+            LoadForThisRun(NameLangFor(DeviceCulture()));
             return;
         }
         var wanted = NameLangFor(DeviceCulture());
@@ -98,7 +137,20 @@ public sealed class LocalizationManager : Component
         }
         if (Loaded is null)
         {
-            Log.Warning($"No language file for \"{wanted}\".");
+            // Nothing is stored: the player did not choose, and a later build with this language's file
+            // detects it at the next start.
+            Log.Warning($"No language file for \"{wanted}\"; showing {FallbackLanguage} for this run.");
+            LoadForThisRun(FallbackLanguage);
+        }
+    }
+
+    /// <summary>Loads the named language, or the fallback when it has no row, storing nothing.</summary>
+    private void LoadForThisRun(string name)
+    {
+        var row = Language.LastOrDefault(r => r.NameLang == name) ?? Language.LastOrDefault(r => r.NameLang == FallbackLanguage);
+        if (row is not null)
+        {
+            Load(row);
         }
     }
 

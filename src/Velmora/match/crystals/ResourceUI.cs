@@ -2,20 +2,25 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-/// <summary>The HUD's two capture bars; whoever captures sets their widths and places each frame.</summary>
+/// <summary>
+/// The HUD's two capture bars of the live crystal; whoever captures sets their widths and places each frame.
+/// In a battle the local ship swaps them once so the blue one shows its own team.
+/// </summary>
 public sealed class ResourceUI : Component
 {
-    public static ResourceUI? Instance { get; private set; }
+    public static ResourceUI? Instance => PerEngine<ResourceUI>.Current;
 
     public RectTransform? RedUI { get; set; }
 
     public RectTransform? BlueUI { get; set; }
 
+    public bool isChange { get; set; }
+
     public float posXRed { get; private set; }
 
     public float posXBlue { get; private set; }
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate() => PerEngine<ResourceUI>.Set(this);
 
     public override void OnStart()
     {
@@ -23,11 +28,5 @@ public sealed class ResourceUI : Component
         posXBlue = BlueUI?.AnchoredPosition.X ?? 0;
     }
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public override void OnDestroyed() => PerEngine<ResourceUI>.Clear(this);
 }

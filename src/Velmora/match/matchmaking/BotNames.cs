@@ -6,8 +6,6 @@ namespace Velmora.Game;
 /// <summary>The nicknames bots draw from, read from data/match/botNames.json ({"names": [..]}, at least one name).</summary>
 public static class BotNames
 {
-    public const string RelativePath = "data/match/botNames.json";
-
     public static IReadOnlyList<string> Load(string? path = null)
     {
         path ??= Path.Combine(AppContext.BaseDirectory, "data", "match", "botNames.json");

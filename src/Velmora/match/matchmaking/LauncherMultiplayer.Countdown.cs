@@ -87,15 +87,21 @@ public sealed partial class LauncherMultiplayer
     /// <summary>
     /// Closes and hides the room (master), numbers and publishes the bots, and only then asks for the master
     /// hand-over: the relay takes room writes from the master alone, so the request goes last.
+    /// <para>
+    /// Only the master of the room as it was when the step began decides. The countdowns of the clients end a
+    /// little apart, so the chosen client may already hold the role when its own step runs; it can tell, since
+    /// the deciding master closed the room before handing over, and the relay delivers the two in that order.
+    /// </para>
     /// </summary>
     private void FiveSecondStep()
     {
         var chosen = ChooseMaster();
         var (highestRed, highestBlue) = HighestNumbers();
         var net = Net;
-        if (net is { IsMaster: true })
+        var decides = net is { IsMaster: true, Room.IsOpen: true };
+        if (decides)
         {
-            net.Room!.SetFlags(false, false);
+            net!.Room!.SetFlags(false, false);
         }
         botConnection = true;
         var roster = TeamManager.Of(Engine);
@@ -106,10 +112,10 @@ public sealed partial class LauncherMultiplayer
             var name = BotName.Count > 0 ? BotName[Engine.Random.Range(0, BotName.Count)] : "Bot";
             roster?.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = name });
         }
-        Log.Info($"The room of {Number(players)} players is filled with {Number(bots.Count)} bots.");
-        if (chosen is not null)
+        Log.Info($"The room of {LocalizationManager.EnglishCount(players, "player", "players")} is filled with {LocalizationManager.EnglishCount(bots.Count, "bot", "bots")}.");
+        if (decides && chosen is not null)
         {
-            net?.RequestMasterRole(chosen);
+            net!.RequestMasterRole(chosen);
         }
     }
 

@@ -56,7 +56,8 @@ public sealed class SettingsPanelTests : IDisposable
         Start("Russian");
         Assert.True(panel.Music!.IsOn);
         Assert.False(panel.Sound!.IsOn);
-        Assert.Equal("High", panel.TextQuality!.Content);
+        // The quality level's name in the chosen language.
+        Assert.Equal("Высокая", panel.TextQuality!.Content);
         Assert.Equal("Русский", panel.TextLang!.Content);
 
         // A real click on the music switch turns the music off and stores it.
@@ -107,16 +108,19 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_stored_language_the_arrows_do_nothing_and_reload_only_reloads_the_menu()
+    public void A_device_language_without_a_file_shows_english_and_the_arrows_start_from_it()
     {
         Start(null, English, Russian);
-        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
-        var shown = panel.TextLang!.Content;
+        Assert.Equal("English", panel.TextLang!.Content);
+        Assert.Equal("Level", LocalizationManager.Text("LevelTxt"));
+
         panel.Languages(isRight: true);
-        Assert.Equal(shown, panel.TextLang.Content);
+        Assert.Equal("Русский", panel.TextLang.Content);
+        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
         panel.ReloadLanguages();
         host.Step();
-        Assert.False(Data_LoaderController.HasKey(LocalizationManager.LanguagesKey));
+        Assert.Equal("Russian", Data_LoaderController.GetString(LocalizationManager.LanguagesKey));
+        Assert.Equal("Уровень", LocalizationManager.Text("LevelTxt"));
         Assert.Equal([SettingsPanel.MenuScene], menuLoads);
     }
 }

@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
+
 namespace Velmora.Tests.Core.Localization;
 
-public class LanguageFilesTests
+public partial class LanguageFilesTests
 {
     /// <summary>Every key the game's texts are looked up by.</summary>
     private static readonly string[] UsedKeys =
@@ -32,6 +34,36 @@ public class LanguageFilesTests
             Assert.Empty(UsedKeys.Except(keys));
             reference ??= keys;
             Assert.True(reference.SetEquals(keys), $"{row.NameLang} has other keys than {rows[0].NameLang}");
+        }
+    }
+
+    /// <summary>Key literals in the code: every "…Txt" text, and the first text given to a lookup.</summary>
+    [GeneratedRegex("\"(?<key>[A-Za-z0-9_]+Txt)\"|\\b(?:Text|Texts|Label|GetLocalizedValue|text)\\(\"(?<key>[A-Za-z0-9_]+)\"")]
+    private static partial Regex KeyLiteral();
+
+    [Fact]
+    public void Every_key_the_code_asks_for_is_in_every_language_file()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Velmora.slnx")))
+        {
+            root = root.Parent;
+        }
+        Assert.NotNull(root);
+        var asked = Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .SelectMany(f => KeyLiteral().Matches(File.ReadAllText(f)).Select(m => (Key: m.Groups["key"].Value, File: Path.GetFileName(f))))
+            .ToList();
+        Assert.Contains(asked, a => a.Key == "ConnectingTxt");
+
+        var folder = Path.Combine(AppContext.BaseDirectory, "data");
+        Assert.True(LocalizationData.TryReadTable(File.ReadAllText(Path.Combine(folder, "languages.json")), "languages.json", out var rows, out var problem), problem);
+        foreach (var row in rows)
+        {
+            var path = Path.Combine(folder, row.FileNameLang);
+            Assert.True(LocalizationData.TryRead(File.ReadAllText(path), path, out var items, out problem), problem);
+            var keys = items.Select(i => i.Key).ToHashSet(StringComparer.Ordinal);
+            Assert.Empty(asked.Where(a => !keys.Contains(a.Key)).Select(a => $"{row.NameLang} lacks {a.Key} ({a.File})").Distinct());
         }
     }
 }

@@ -28,7 +28,13 @@ public class HttpBackendClientTests
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", a => login = a, e => Assert.Fail(e.Report));
         Assert.Null(login);
         Assert.False(client.IsLoggedIn);
-        Thread.Sleep(200);
+        // The answer is in: it waits in the queue, undelivered, until the next pump.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (queue.Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no answer in time");
+            Thread.Sleep(2);
+        }
         Assert.Null(login);
         PumpUntil(() => login is not null);
         Assert.True(client.IsLoggedIn);
@@ -49,6 +55,36 @@ public class HttpBackendClientTests
         PumpUntil(() => balances is not null);
         Assert.Equal(40, balances!["CR"]);
         Assert.Equal(0, balances["RU"]);
+    }
+
+    [Theory]
+    [InlineData("velmora", "velmora", true)]
+    [InlineData("velmora", "other-game", false)]
+    [InlineData("velmora", "", false)]
+    [InlineData("", "other-game", true)]
+    public async Task The_login_sends_the_title_id_and_a_backend_of_one_title_refuses_the_others(string served, string sent, bool admitted)
+    {
+        await using var backend = await TestBackend.StartAsync(configure: o => o.TitleId = served);
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        GameBackend.TitleId = sent;
+        try
+        {
+            var answered = false;
+            BackendError? refused = null;
+            client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => answered = true, e =>
+            {
+                refused = e;
+                answered = true;
+            });
+            PumpUntil(() => answered);
+
+            Assert.Equal(admitted, client.IsLoggedIn);
+            Assert.Equal(admitted ? null : "WrongTitle", refused?.Code);
+        }
+        finally
+        {
+            GameBackend.TitleId = "";
+        }
     }
 
     /// <summary>Lets the first currency change reach the server, then loses its answer on the way back.</summary>

@@ -61,6 +61,9 @@ public class BackendMalformedRequestTests
         ("POST /api/userdata", """{"data":{"Level":"x"},"permission":"Everyone"}""", false),
         ("POST /api/userdata", """{"data":{"Ship":"\ud83d\ude80 \uffff \u00e9"}}""", true),
         ("POST /api/userdata", """{"data":{"Level":"x"},"permission":null}""", true),
+        // A repeated key: the last one holds, alike on both databases.
+        ("POST /api/userdata", """{"data":{"Level":"1","Level":"2"}}""", true),
+        ("POST /api/analytics", """{"events":[{"name":"E","parameters":{"a":1,"a":2}}]}""", true),
         ("POST /api/statistics", """{"statistics":[null]}""", false),
         ("POST /api/statistics", """{"statistics":null}""", false),
         ("POST /api/statistics", """{"statistics":[{"name":null,"value":1}]}""", false),

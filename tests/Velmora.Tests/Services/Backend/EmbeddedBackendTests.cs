@@ -3,6 +3,7 @@ using Velmora.Platform;
 using Velmora.Services.Backend;
 using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Services.Backend;
 
@@ -27,7 +28,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     [Fact]
     public async Task A_second_game_finds_the_first_games_backend_and_shares_its_accounts()
     {
-        var port = FreePort();
+        var port = FreePort.Tcp();
         await using var first = await EmbeddedBackend.StartOrFindAsync(Services, port);
         await using var second = await EmbeddedBackend.StartOrFindAsync(Path.Combine(root, "other"), port);
 
@@ -66,7 +67,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         }
         if (how == "relay first")
         {
-            using var relay = RelayHosting.StartOrFind(Services, FreeUdpPort());
+            using var relay = RelayHosting.StartOrFind(Services, FreePort.Udp());
         }
         if (how == "found open")
         {
@@ -144,18 +145,5 @@ public sealed class EmbeddedBackendTests : IDisposable
         }
         Assert.Equal(EmbeddedBackend.DefaultPort, shipped.BackendPort);
         Assert.Equal(RelayHosting.DefaultPort, shipped.RelayPort);
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 }

@@ -28,6 +28,7 @@ public sealed class ServerSettingsTests : IDisposable
     [InlineData("--analytics-max-events", "5000", true)]
     [InlineData("--analytics-max-events", "-1", false)]
     [InlineData("--postgres-password-file", "/no/such/file", false)]
+    [InlineData("--title-id", "velmora", true)]
     public void Deployment_settings_are_checked_when_read(string option, string value, bool valid)
     {
         string[] args = ["--secret", "c2VjcmV0", "--postgres", "Host=127.0.0.1;Username=velmora", option, value];
@@ -35,6 +36,7 @@ public sealed class ServerSettingsTests : IDisposable
         {
             var backend = ServerSettings.Read(args).Backend;
             Assert.True(option != "--trusted-proxies" || backend.TrustedProxies.Count == 2);
+            Assert.True(option != "--title-id" || backend.TitleId == value);
         }
         else
         {

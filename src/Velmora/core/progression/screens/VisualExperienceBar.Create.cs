@@ -17,7 +17,7 @@ public sealed partial class VisualExperienceBar
         root.SceneObject.SetEnabled(false);
 
         var level = Line(root, "Level", new Vector2(0, 1), TextAnchor.UpperLeft, MenuUi.Cyan);
-        var earned = Line(root, "EarnedTxt", new Vector2(1, 1), TextAnchor.UpperRight, MenuUi.Orange);
+        var earned = Line(root, "Earned", new Vector2(1, 1), TextAnchor.UpperRight, MenuUi.Orange);
         var fill = MenuUi.Bar(root, "Slider", new Vector2(0, 0), new Vector2(0, 0), new Vector2(size.X * 0.78f, 16), MenuUi.Cyan);
         var info = MenuUi.Label(root, "Info", "", 18, new Vector2(1, 0), new Vector2(0, -4), new Vector2(size.X * 0.2f, 24), TextAnchor.MiddleRight, MenuUi.Muted);
 

@@ -1,0 +1,37 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// A bar of the local ship's HUD: while its target is the local ship, its width each frame is 45 × the share
+/// the ship's value has of its starting value, unclamped. One instance of each kind is the current one.
+/// </summary>
+public abstract class LocalShipBar<TSelf> : Component
+    where TSelf : LocalShipBar<TSelf>
+{
+    public static TSelf? Instance { get; private set; }
+
+    public TransformRocket1? target { get; set; }
+
+    protected abstract Image? Bar { get; }
+
+    protected abstract float Share(TransformRocket1 ship);
+
+    public override void OnCreate() => Instance = (TSelf)this;
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public override void OnFrame()
+    {
+        if (Engine.IsLive(target) && target!.IsMine)
+        {
+            HudBars.Set(Bar, Share(target));
+        }
+    }
+}

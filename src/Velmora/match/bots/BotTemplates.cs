@@ -1,0 +1,214 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Registers the bot templates of data/match/bots.json: the model of a ship of the template's type, class
+/// and star, a ring in the colour of the bot's side, the network view, body and colliders, the shield, the
+/// pulse effect, the minimap icon, the target sensor, muzzles and launch points, the cloak model, smoke and
+/// fire, the score counters, the position smoothing and the pilot; and the debris and explosion they use.
+/// </summary>
+public static class BotTemplates
+{
+    public const string ExplosionTemplate = "Bot/Explosion";
+    public static readonly string[] DebrisTemplates = ["Bot/Debris0", "Bot/Debris1", "Bot/Debris2"];
+
+    public static readonly Color RedTeam = new(1f, 0.25f, 0.2f);
+    public static readonly Color BlueTeam = new(0.25f, 0.55f, 1f);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, List<string>> Registered = new();
+
+    /// <summary>The names of the bot templates registered with an engine, in the data file's order.</summary>
+    public static IReadOnlyList<string> Names(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Registered.TryGetValue(engine, out var names) ? names : [];
+    }
+
+    private static readonly Color ShieldColour = new(0.35f, 0.8f, 1f, 0.6f);
+    private static readonly Color EmpColour = new(1f, 0.3f, 0.25f);
+
+    public static void Register(Engine engine, IReadOnlyList<BotTemplate> templates, ShipCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var shot = WeaponTemplates.ShotFor(catalogue.Lazer.LazerList.FirstOrDefault()?.ClassLazer);
+        var rocket = catalogue.Rocket.RokcetList.FirstOrDefault()?.StartCharacteristicsRocket.prefab;
+        var mine = catalogue.Mine.MineList.FirstOrDefault()?.StartCharacteristicsMine.prefab;
+        var salvo = catalogue.UngaidedRocket.UngaidedRokcetList.FirstOrDefault()?.Prefab;
+        var names = new List<string>();
+        foreach (var template in templates)
+        {
+            var t = template;
+            engine.Templates.Register(t.Name, o => Build(o, t, shot, rocket, salvo, mine));
+            names.Add(t.Name);
+        }
+        Registered.AddOrUpdate(engine, names);
+        engine.Templates.Register(ExplosionTemplate, o => Burst(o, 80, 1.2f, new Color(1f, 0.55f, 0.2f), 5f));
+        for (var i = 0; i < DebrisTemplates.Length; i++)
+        {
+            var flash = i == DebrisTemplates.Length - 1;
+            var size = 0.6f + (0.3f * i);
+            engine.Templates.Register(DebrisTemplates[i], o =>
+            {
+                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
+                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
+            });
+        }
+        PlayerUI.Register(engine);
+    }
+
+    public static BotAi Build(SceneObject o, BotTemplate t, string shotTemplate, string? rocket, string? salvo, string? mine)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(t);
+        var engine = o.Engine;
+        o.Tag = ShipTags.Bot;
+        var view = o.AddComponent<NetView>();
+        o.AddComponent(new RigidBody { Mass = 1f, AngularDrag = 2f, Frozen = FrozenAxes.RotationX | FrozenAxes.RotationZ });
+        var parts = ShipModels.Build(o, t.TypeShip, t.ClassShip, t.Star, 1);
+        parts.GunLevels[0].Gun.SetEnabled(true);
+        o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
+
+        var team = Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Shared("bot.team", () => Ring(parts.Radius * 0.9f, 0.45f)), Material = new Material { Unlit = true, Emission = 1f } });
+        team.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+        var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
+        shield.Tag = ShipTags.Shield;
+        // Bodies of their own: the pilot hears only its hull meet the arena's volumes, not its shield or sensor.
+        shield.AddComponent(new RigidBody { IsKinematic = true });
+        shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.25f, IsTrigger = true });
+        shield.AddComponent<ShieldRipple>();
+        var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
+        emp.SetEnabled(false);
+        var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
+        icon.Transform.LocalPosition = new Vector3(0, 30, 0);
+
+        var sensor = new SceneObject(engine, "Sensor", o.Transform) { Tag = ShipTags.TargetTrigger };
+        sensor.AddComponent(new RigidBody { IsKinematic = true });
+        sensor.AddComponent(new SphereCollider { Radius = t.SensorRadius, IsTrigger = true });
+        var getTarget = sensor.AddComponent<GetTarget>();
+
+        var launch = new SceneObject(engine, "Launch", o.Transform);
+        launch.Transform.LocalPosition = new Vector3(0, 0, parts.Radius + 1.5f);
+        var salvoHolder = new SceneObject(engine, "SalvoLaunch", o.Transform);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var point = new SceneObject(engine, side > 0 ? "SalvoRight" : "SalvoLeft", salvoHolder.Transform);
+            point.Transform.LocalPosition = new Vector3(side * (parts.Radius * 0.7f), -0.3f, parts.Radius * 0.4f);
+        }
+        var cloakMaterial = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
+        var cloak = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
+        cloak.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
+        cloak.SetEnabled(false);
+
+        var scores = o.AddComponent<Scores>();
+        scores.PlayerOrBot = o;
+        var smoothing = o.AddComponent<NetworkSmoothing>();
+        var bot = new BotAi
+        {
+            Hp = t.Hp,
+            shield = t.Shield,
+            lazerDamage = t.LazerDamage,
+            Armor = t.Armor,
+            Speed = t.Speed,
+            TurnSpeed = t.TurnSpeed,
+            ExplosionDeath = ExplosionTemplate,
+            RotateBody = parts.Body.Transform,
+            CoolDownFire = t.CoolDownFire,
+            PlayerUiPreffab = PlayerUI.Template,
+            StartPositionProjectile = launch.Transform,
+            startHeightAirPlane = t.StartHeightAirPlane,
+            heightAirPlaneHeightGround = t.HeightAirPlaneHeightGround,
+            IconBot = icon.Find<MeshView>(),
+            InVisible = cloak,
+            Visible = parts.Body,
+            cooldownInvisible = t.CooldownInvisible,
+            cooldownRunOrSpeed = t.CooldownRunOrSpeed,
+            timeInvisible = t.TimeInvisible,
+            cloakMaterial = cloakMaterial,
+            SmokePS = Emitter(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.7f), new Color(0.2f, 0.2f, 0.2f, 0f)),
+            FirePS = Emitter(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0f)),
+            MaxSpeed = t.MaxSpeed,
+            SpeedUpTime = t.SpeedUpTime,
+            recoveryTimeBoost = t.RecoveryTimeBoost,
+            prefabFxTeleport = WeaponTemplates.TeleportEffect,
+            TeleportDistance = t.TeleportDistance,
+            coolDownTimeTeleport = t.CoolDownTimeTeleport,
+            preffabRockets = rocket,
+            coolDownTimeRocket = t.CoolDownTimeRocket,
+            UnguidedRockets = salvo,
+            StartPositionUngaidedRockets = salvoHolder,
+            CoolDownTimeUnguidedRockets = t.CoolDownTimeUnguidedRockets,
+            prefabMine = mine,
+            CoolDownTimeMine = t.CoolDownTimeMine,
+            scores = scores,
+            SpeedCapture = t.SpeedCapture,
+            ShieldGO = shield,
+            timeDamage = t.TimeDamage,
+            TypeShip = t.TypeShip,
+            star = t.Star,
+            EMP = emp,
+            TeamRing = team.Find<MeshView>(),
+            EngineClip = new AudioClip("BotEngine", ClipRecipe.EngineHum, 2f, 3),
+        };
+        bot.DetailShip.AddRange(DebrisTemplates);
+        foreach (var level in parts.GunLevels)
+        {
+            var levelLazer = new LevelLazer { gunForAnim = level.Gun, posAnimGun = -0.3f };
+            levelLazer.LazerCount.AddRange(level.Muzzles.Select(m => new Count { preffab = shotTemplate, spawnPos = m, damageForLazerPerCent = 100f }));
+            bot.LevelLazer.Add(levelLazer);
+        }
+        o.AddComponent(bot);
+        getTarget.ba = bot;
+        view.Observe(bot);
+        view.Observe(smoothing);
+        view.Observe(scores);
+        return bot;
+    }
+
+    private static ParticleEmitter Emitter(SceneObject parent, string name, Color start, Color end)
+    {
+        var o = new SceneObject(parent.Engine, name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0, 0.5f, -2f);
+        return o.AddComponent(new ParticleEmitter
+        {
+            RateOverTime = 30, StartLifetime = 0, StartSpeedMin = 2, StartSpeedMax = 5, StartSize = 1.2f, EndSize = 3f,
+            StartColor = start, EndColor = end, ConeAngle = 30,
+        });
+    }
+
+    private static void Burst(SceneObject o, int count, float life, Color color, float size) =>
+        o.AddComponent(new ParticleEmitter
+        {
+            Loop = false, Duration = 0.1f, RateOverTime = 0, Burst = count, StartLifetime = life, StartSpeedMin = 4, StartSpeedMax = 14,
+            StartSize = size, EndSize = size * 0.3f, StartColor = color, EndColor = color.WithAlpha(0), ConeAngle = 180, Additive = true,
+        });
+
+    private static SceneObject Child(SceneObject parent, string name, Component component)
+    {
+        var child = new SceneObject(parent.Engine, name, parent.Transform);
+        child.AddComponent(component);
+        return child;
+    }
+
+    /// <summary>A flat ring lying in the ship's plane, seen from above and below.</summary>
+    private static Mesh Ring(float radius, float width)
+    {
+        const int sides = 16;
+        var corners = new List<Vector3>();
+        for (var i = 0; i < sides; i++)
+        {
+            var a = 2 * MathF.PI * i / sides;
+            var b = 2 * MathF.PI * (i + 1) / sides;
+            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
+            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
+            var innerA = outerA * ((radius - width) / radius);
+            var innerB = outerB * ((radius - width) / radius);
+            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
+            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
+        }
+        return Mesh.FromFaces(corners);
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
+using Velmora.Services.Auth;
+using Velmora.Services.Relay;
+using Velmora.Tests.Relay;
+
+namespace Velmora.Tests.Match;
+
+/// <summary>
+/// Several games in one process on the in-process network, each with its own engine on a manual clock, in one
+/// room of a real relay: the roster is published by the master and "GameScene" loaded for all, as the waiting
+/// room leaves them.
+/// </summary>
+internal sealed class BattleRig : IDisposable
+{
+    private const int Port = 7100;
+    private readonly InMemoryNetwork network = new();
+    private readonly SessionTokens tokens;
+    private readonly RelayServer server;
+    private readonly List<Game> games = [];
+    private readonly BattleData data;
+
+    public BattleRig()
+    {
+        var secret = SessionTokens.NewBase64Secret();
+        tokens = SessionTokens.FromBase64Secret(secret);
+        server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(Port));
+        server.Start();
+        Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var loaded, out var errors), string.Join("; ", errors));
+        data = loaded!;
+    }
+
+    public sealed record Game(string UserId, Engine Engine, ManualClock Clock, NetClient Net, TeamManager Roster);
+
+    public IReadOnlyList<Game> Games => games;
+
+    public Game Add(string userId, string nick)
+    {
+        var clock = new ManualClock();
+        var engine = new Engine(clock, games.Count + 1);
+        engine.MakeCurrent();
+        engine.Scenes.Register("Menu", _ => { });
+        engine.Scenes.Register("Connected", _ => { });
+        data.Register(engine);
+        BattleScene.Register(engine);
+        engine.LoadSceneNow("Connected");
+        var net = new NetClient(engine, new NetSettings("local", Port, "1"), network.CreateClient)
+        {
+            SessionToken = tokens.Issue(userId, DateTimeOffset.UtcNow.AddHours(1)),
+            NickName = nick,
+            StreamsPerSecond = 20,
+            FollowMasterScene = true,
+        };
+        var services = new SceneObject(engine, "Services");
+        engine.KeepAlive(services);
+        var roster = services.AddComponent<TeamManager>();
+        if (games.Count == 0)
+        {
+            services.AddComponent<EventManager>();
+            services.AddComponent(ShipManager.From(data.Catalogue));
+            services.AddComponent<ShipCharacteristicks>();
+        }
+        var game = new Game(userId, engine, clock, net, roster);
+        games.Add(game);
+        net.ConnectWithSettings();
+        Until(() => net.IsReady, $"{userId}'s connection");
+        if (games.Count == 1)
+        {
+            net.StartRoom(new RoomSettings(10, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]));
+        }
+        else
+        {
+            net.FindRoom();
+        }
+        Until(() => net.InRoom && games[0].Net.Players.Count == games.Count, $"{userId} in the room");
+        return game;
+    }
+
+    /// <summary>The master lists every player, alternating sides, and loads the battle for the room.</summary>
+    public void StartBattle()
+    {
+        var master = games[0];
+        master.Engine.MakeCurrent();
+        for (var i = 0; i < games.Count; i++)
+        {
+            var isRed = i % 2 == 0;
+            master.Roster.AddToTeams(games[i].UserId, new ParameterPlayers { isRed = isRed, numberConnection = (i / 2) + 1, name = "Pilot" + games[i].UserId });
+        }
+        Until(() => games.All(g => g.Roster.hashtablePlayer.Count == games.Count), "the roster on every client");
+        master.Net.LoadSceneForRoom("GameScene");
+        Until(() => games.All(g => g.Engine.Scenes.ActiveName == "GameScene" && Ships(g).Count(s => s.PlayerID.Length > 0) == games.Count(x => x.Net.InRoom)),
+            "every ship on every client");
+    }
+
+    public static IReadOnlyList<TransformRocket1> Ships(Game game) =>
+        game.Engine.FindAll<TransformRocket1>().Where(s => !s.IsDestroyed && !s.SceneObject.IsDestroying).ToList();
+
+    public static TransformRocket1? Own(Game game) => Ships(game).FirstOrDefault(s => s.IsMine);
+
+    public static IReadOnlyList<ResourceCapture> Crystals(Game game) =>
+        game.Engine.FindAll<ResourceCapture>().Where(c => !c.IsDestroyed && !c.SceneObject.IsDestroying).ToList();
+
+    /// <summary>One frame of every game (1/60 s of game time each), with a short real pause for the relay.</summary>
+    public void Frame(Action<Game>? before = null)
+    {
+        foreach (var game in games)
+        {
+            game.Clock.Advance(1.0 / 60);
+            game.Engine.MakeCurrent();
+            before?.Invoke(game);
+            game.Engine.Frame();
+        }
+        Thread.Sleep(1);
+    }
+
+    public void Until(Func<bool> condition, string what, double seconds = 20, Action<Game>? before = null)
+    {
+        try
+        {
+            Poll.Until(condition, () => Frame(before), seconds, what);
+        }
+        catch (TimeoutException e)
+        {
+            var recent = string.Join("\n", Log.Recent.TakeLast(40).Select(l => $"{l.Level} {l.Message}"));
+            var state = string.Join("\n", games.Select(g => $"{g.UserId}: master {g.Net.IsMaster} room {g.Net.InRoom} scene {g.Engine.Scenes.ActiveName} ships {Ships(g).Count} own {Own(g)?.Transform.Position} capture {Own(g)?.startCapture} crystals "
+                + string.Join(",", g.Engine.FindAll<ResourceCapture>().Select(c => $"[{c.Find<NetView>()?.ViewId} {c.CaptureRedTeam:0.#}/{c.CaptureBlueTeam:0.#} fin {c.finish} destroyed {c.IsDestroyed} at {c.Transform.Position}]"))
+                + " points " + string.Join(",", g.Engine.FindAll<SpawnPositionResource>().Select(p => p.IsSpawned ? "x" : "o"))
+                + $" end {g.Engine.FindAll<ResourceSpawnCristal>().FirstOrDefault()?.isEnd} ending {g.Engine.FindAll<ResourceSpawnCristal>().FirstOrDefault()?.IsEnding}"));
+            throw new TimeoutException($"{e.Message}\n{state}\n{recent}", e);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var game in games)
+        {
+            game.Engine.MakeCurrent();
+            game.Net.Dispose();
+            game.Engine.Shutdown();
+        }
+        server.Dispose();
+    }
+
+    /// <summary>Keeps a game's own ship inside the live crystal's volume, as a pilot circling it would.</summary>
+    public static void HoldOnCrystal(Game game)
+    {
+        if (Own(game) is { } ship && ResourceCapture.Instance is { } crystal && !crystal.IsDestroyed)
+        {
+            ship.Transform.Position = crystal.Transform.Position + new Vector3(0, 0, -5);
+        }
+    }
+}

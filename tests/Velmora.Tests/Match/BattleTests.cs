@@ -1,0 +1,134 @@
+using Velmora.Platform;
+using Velmora.Tests.Combat;
+
+namespace Velmora.Tests.Match;
+
+/// <summary>Whole battles of several games over the in-process network, on manual clocks, to "GameOver" and the payout.</summary>
+public sealed class BattleTests : IDisposable
+{
+    private readonly BattleRig rig;
+    private readonly List<(Engine Engine, BattlePayout? Payout)> paid = [];
+
+    public BattleTests()
+    {
+        ShipFixture.Reset();
+        CatalogueFixture.Reset();
+        BattleScene.CrystalLimit = 3;
+        ResourceSpawnCristal.PaidOut += OnPaid;
+        rig = new BattleRig();
+    }
+
+    public void Dispose()
+    {
+        ResourceSpawnCristal.PaidOut -= OnPaid;
+        rig.Dispose();
+        BattleScene.CrystalLimit = null;
+        ShipFixture.Reset();
+        CatalogueFixture.Reset();
+    }
+
+    [Fact]
+    public void A_battle_of_three_runs_to_its_end_and_every_client_ends_on_the_same_totals_rows_and_formula_payout()
+    {
+        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo"), rig.Add("c", "Charlie") };
+        rig.StartBattle();
+        var crystals = new HashSet<int>();
+        var mostAtOnce = 0;
+        rig.Until(() => games.All(g => ResourceSpawnCristal.Instance is not null && Ended(g)), "the end on every client", seconds: 60, before: g =>
+        {
+            if (BattleRig.Own(g) is { SpeedCapture: < 50 } ship)
+            {
+                ship.SpeedCapture = 90;
+            }
+            BattleRig.HoldOnCrystal(g);
+            var live = BattleRig.Crystals(g);
+            // The master's copies are the crystals that count; another client may see the next one arrive a
+            // moment before the last one's removal.
+            if (g.Net.IsMaster)
+            {
+                mostAtOnce = Math.Max(mostAtOnce, live.Count);
+            }
+            foreach (var c in live)
+            {
+                crystals.Add(c.Find<NetView>()!.ViewId);
+            }
+        });
+
+        Assert.Equal(3, crystals.Count);
+        Assert.Equal(1, mostAtOnce);
+        AssertAgreement(games, ["a", "b", "c"], 3 * CrystalTemplates.Amount);
+    }
+
+    [Fact]
+    public void A_master_who_leaves_mid_battle_hands_over_and_the_battle_still_ends_with_one_crystal_at_a_time()
+    {
+        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo"), rig.Add("c", "Charlie") };
+        rig.StartBattle();
+        var crystals = new HashSet<int>();
+        var mostAtOnce = 0;
+        void Fly(BattleRig.Game g)
+        {
+            if (!g.Net.InRoom && g.UserId == "a")
+            {
+                return;
+            }
+            if (BattleRig.Own(g) is { SpeedCapture: < 50 } ship)
+            {
+                ship.SpeedCapture = 90;
+            }
+            BattleRig.HoldOnCrystal(g);
+            var live = BattleRig.Crystals(g);
+            // The master's copies are the crystals that count; another client may see the next one arrive a
+            // moment before the last one's removal.
+            if (g.Net.IsMaster)
+            {
+                mostAtOnce = Math.Max(mostAtOnce, live.Count);
+            }
+            foreach (var c in live)
+            {
+                crystals.Add(c.Find<NetView>()!.ViewId);
+            }
+        }
+        rig.Until(() => games[1].Engine.FindAll<SpawnPositionResource>().Count(p => p.IsSpawned) == 2, "the second crystal", seconds: 60, before: Fly);
+        games[0].Engine.MakeCurrent();
+        games[0].Net.LeaveRoom();
+        rig.Until(() => games[1].Net.IsMaster || games[2].Net.IsMaster, "the hand-over", before: Fly);
+        rig.Until(() => games.Skip(1).All(Ended), "the end on the two who stayed", seconds: 60, before: Fly);
+
+        Assert.Equal(3, crystals.Count);
+        Assert.Equal(1, mostAtOnce);
+        Assert.False(Ended(games[0]));
+        AssertAgreement(games[1..], ["a", "b", "c"], 2.9f * CrystalTemplates.Amount);
+    }
+
+    private void OnPaid(Engine engine, BattlePayout? payout) => paid.Add((engine, payout));
+
+    private static bool Ended(BattleRig.Game game) => game.Engine.FindAll<ResourceSpawnCristal>().Any(s => s.isEnd);
+
+    /// <param name="captured">The least the totals hold: a master that leaves takes the captures of its last stream interval with it.</param>
+    private void AssertAgreement(IReadOnlyList<BattleRig.Game> games, string[] ids, float captured)
+    {
+        var spawners = games.Select(g => g.Engine.FindAll<ResourceSpawnCristal>().Single()).ToArray();
+        var totals = games.Select(g => g.Engine.FindAll<ResourceController>().Single()).ToArray();
+        Assert.All(totals, t => Assert.Equal((totals[0].CaptureRedTeam, totals[0].CaptureBlueTeam), (t.CaptureRedTeam, t.CaptureBlueTeam)));
+        Assert.True(totals[0].CaptureRedTeam + totals[0].CaptureBlueTeam >= captured, $"totals {totals[0].CaptureRedTeam} and {totals[0].CaptureBlueTeam}");
+        var rows = spawners.Select(s => string.Join("; ", s.FinalPilots.OrderBy(p => p.Id, StringComparer.Ordinal)
+            .Select(p => $"{p.Id} {p.IsRed} {p.Death}/{p.Kill}/{p.Help} {p.Score:0.###} {p.Capture:0.###}"))).ToArray();
+        Assert.All(rows, r => Assert.Equal(rows[0], r));
+        Assert.Equal(ids, spawners[0].FinalPilots.Select(p => p.Id).Order(StringComparer.Ordinal));
+        for (var i = 0; i < games.Count; i++)
+        {
+            var game = games[i];
+            var payout = Assert.Single(paid, p => p.Engine == game.Engine).Payout!;
+            var pilots = spawners[i].FinalPilots;
+            var me = pilots.Single(p => p.Id == game.UserId);
+            var team = pilots.Where(p => p.IsRed == me.IsRed).ToArray();
+            var capture = me.IsRed ? totals[i].CaptureRedTeam : totals[i].CaptureBlueTeam;
+            Assert.Equal((int)(me.Score / team.Sum(p => p.Score) * capture), payout.Ore);
+            Assert.Equal(me.IsRed, payout.IsRed);
+            var board = game.Engine.FindAll<ScoreController>().Single();
+            Assert.True(board.IsFinal);
+            Assert.Equal(payout.Ore, board.GetScoresData(game.UserId)!.scoreReward);
+        }
+    }
+}

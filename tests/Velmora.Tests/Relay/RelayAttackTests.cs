@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
+using Velmora.Transport;
+using Velmora.Services.Relay;
+
+namespace Velmora.Tests.Relay;
+
+/// <summary>
+/// What a hostile but signed-in player (or a stranger with a socket) can try against a live relay: each attack
+/// must end refused or cut off, leave a line in the relay's log, and leave a witness room's stream whole.
+/// </summary>
+public sealed class RelayAttackTests : IDisposable
+{
+    private readonly List<RawClient> clients = [];
+
+    public static TheoryData<string> Attacks() =>
+    [
+        "join-random flood",
+        "one account, many connections",
+        "room state past the snapshot",
+        "join and leave churn",
+        "one player's objects",
+        "empty reliable messages",
+        "unauthenticated datagram flood",
+    ];
+
+    // Each client's transport takes a while to stop its threads: stop them side by side.
+    public void Dispose() => Parallel.ForEach(clients, new ParallelOptions { MaxDegreeOfParallelism = 16 }, client => client.Dispose());
+
+    [Theory]
+    [MemberData(nameof(Attacks))]
+    public void An_attack_is_refused_or_cut_off_and_a_witness_room_streams_on(string attack)
+    {
+        using var host = new RelayHost(o =>
+        {
+            // Every honest client here comes from 127.0.0.1; the flood comes from an address of its own.
+            if (attack != "unauthenticated datagram flood")
+            {
+                o.UnconnectedPacketsPerSecond = o.UnconnectedPacketBurst = 100_000;
+            }
+            if (attack == "one account, many connections")
+            {
+                o.OnlineCapacity = 8;
+            }
+        });
+        using var witness = Witness.Start(host);
+        var usual = witness.Baseline();
+        Action run = attack switch
+        {
+            "join-random flood" => () => JoinRandomFlood(host),
+            "one account, many connections" => () => OneAccount(host),
+            "room state past the snapshot" => () => RoomStatePastTheSnapshot(host),
+            "join and leave churn" => () => Churn(host),
+            "one player's objects" => () => Objects(host),
+            "empty reliable messages" => () => EmptyMessages(host),
+            _ => () => Flood(host),
+        };
+        var report = witness.Window(run);
+        report.AssertUndisturbed(usual);
+        Assert.Equal(0, host.Server.Stats.Faults);
+    }
+
+    [Fact]
+    public void A_room_whose_actor_numbers_run_out_tells_its_players_and_refuses_to_reopen()
+    {
+        using var host = new RelayHost(o =>
+        {
+            o.MaxMessagesPerSecond = o.MessageBurst = 1_000_000;
+            o.MaxBytesPerSecond = 1 << 28;
+            o.MatchRequestBurst = o.RoomEntryBurst = 1_000_000;
+        });
+        var master = Joined(host, "master", create: true);
+        var churner = Connected(host, "churner");
+        for (var n = 0; n < ViewIds.MaxActor; n++)
+        {
+            churner.Send(new JoinRandomMessage(null, 0, null));
+            churner.Send(new SignalMessage(MessageKind.LeaveRoom));
+        }
+        Poll.Until(() => master.All<RoomFlagsMessage>().Any(f => !f.IsOpen), PumpAll, 30, "the room's closing");
+        master.Send(new RoomFlagsMessage(MessageKind.SetRoomFlags, true, true));
+        Poll.Until(() => master.All<RefusedMessage>().Any(r => r.Request == MessageKind.SetRoomFlags), PumpAll, what: "the refused reopen");
+        Assert.False(master.All<RoomFlagsMessage>().Last().IsOpen);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("actor numbers are used up", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_lost_master_hands_on_its_role_within_two_seconds()
+    {
+        using var host = new RelayHost();
+        // A client that only talks when pumped: once it stops, the relay hears nothing more from it.
+        var master = RawClient.Connect(host, "quiet-master", "M", UdpTransport.CreateManualClient());
+        clients.Add(master);
+        master.WaitWelcome(PumpAll);
+        master.Send(new CreateRoomMessage(RawClient.Room()));
+        master.WaitRoom(PumpAll);
+        var other = Joined(host, "other", create: false);
+        clients.Remove(master);
+        var silence = Stopwatch.StartNew();
+        Poll.Until(() => other.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), PumpAll, 5, "the master hand-over");
+        Assert.True(silence.Elapsed.TotalSeconds < 2, $"the role moved after {silence.Elapsed.TotalSeconds:F2} s");
+        master.Dispose();
+    }
+
+    private void JoinRandomFlood(RelayHost host)
+    {
+        var owners = Enumerable.Range(0, 60).Select(n => host.Raw("room-" + n)).ToList();
+        clients.AddRange(owners);
+        Poll.Until(() => owners.All(c => c.Last<WelcomeMessage>() is not null), PumpAll, what: "sixty welcomes");
+        for (var n = 0; n < owners.Count; n++)
+        {
+            owners[n].Send(new CreateRoomMessage(new(10, true, true, new() { ["C0"] = n, ["Mode"] = "duel" }, ["C0", "Mode"])));
+        }
+        Poll.Until(() => owners.All(c => c.Last<RoomJoinedMessage>() is not null), PumpAll, what: "sixty rooms");
+        var attacker = Connected(host, "matchmaker");
+        // Matches no room, and an OR at the top leaves no range to look up: every request would be a full scan.
+        var filter = "C0 > 100000 OR Mode = '" + new string('x', 200) + "'";
+        var clock = Stopwatch.StartNew();
+        for (var sent = 0; clock.Elapsed.TotalSeconds < 2 && attacker.Connected; sent++)
+        {
+            attacker.Send(new JoinRandomMessage(filter, 0, null));
+            PumpAll();
+            SleepUntil(clock, (sent + 1) / 550.0);
+        }
+        Poll.Until(() => attacker.DisconnectReason is not null, PumpAll, what: "the matchmaker's disconnect");
+        Assert.Equal("too many bad messages", attacker.DisconnectReason);
+        Assert.True(attacker.All<JoinFailedMessage>().Count(f => f.Reason == JoinFailure.NoMatch) <= 10);
+        AssertLogged(host, "matchmaker", "too many join requests");
+        // The relay's warnings are rate-limited: this attack alone made far more refusals than lines.
+        Assert.True(host.Log.Lines.Count <= 200, $"{host.Log.Lines.Count} log lines");
+    }
+
+    private void OneAccount(RelayHost host)
+    {
+        var token = host.TokenFor("one-account");
+        var many = Enumerable.Range(0, 40).Select(_ => RawClient.Connect(host, "one-account", "Many", token: token)).ToList();
+        clients.AddRange(many);
+        Poll.Until(() => many.Count(c => c.Connected && c.DisconnectReason is null) == 1 && many.Count(c => c.DisconnectReason is not null) == 39, PumpAll, what: "one live connection");
+        Assert.All(many.Where(c => c.DisconnectReason is not null), c => Assert.Equal("signed in again elsewhere", c.DisconnectReason));
+        // Two witnesses and one account: the capacity of eight players still lets another player start a battle.
+        Poll.Until(() => host.Server.PlayersOnline == 3, PumpAll, what: "players online");
+        Joined(host, "newcomer", create: true);
+        AssertLogged(host, "one-account", "replaced by a new connection");
+    }
+
+    private void RoomStatePastTheSnapshot(RelayHost host)
+    {
+        var master = Joined(host, "state-master", create: true);
+        var writer = Joined(host, "state-writer", create: false, filter: "C0 = 1");
+        var big = new byte[15_000];
+        for (var n = 0; n < 5; n++)
+        {
+            writer.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, 0, new PropertyTable { ["P" + n] = big }));
+            master.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable { ["R" + n] = big }));
+        }
+        // Objects may outgrow one message: the snapshot carries what fits and the rest follow it.
+        var data = new string('d', 3000);
+        for (var n = 1; n <= 30; n++)
+        {
+            master.Send(new SpawnMessage(0, ViewIds.First(master.Actor) + n, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, [data], "GameScene"));
+        }
+        Poll.Until(() => writer.All<RefusedMessage>().Count() == 5 && master.All<RefusedMessage>().Count() == 4 && writer.All<SpawnMessage>().Count() == 30, PumpAll, what: "the refusals");
+        Assert.All(writer.All<RefusedMessage>(), r => Assert.Equal("the player's properties would grow too large", r.Reason));
+        Assert.All(master.All<RefusedMessage>(), r => Assert.Equal("the room's properties would grow too large", r.Reason));
+        var joiner = Joined(host, "state-joiner", create: false, filter: "C0 = 1");
+        Poll.Until(() => joiner.All<SpawnMessage>().Count() + joiner.Last<RoomJoinedMessage>()!.Room.Views.Count == 30, PumpAll, what: "every object");
+        var snapshot = joiner.Last<RoomJoinedMessage>()!.Room;
+        Assert.True(snapshot.Views.Count < 30);
+        Assert.Empty(snapshot.Players.Single(p => p.UserId == "state-writer").Properties);
+        AssertLogged(host, "state-writer", "properties would grow too large");
+    }
+
+    private void Churn(RelayHost host)
+    {
+        var master = Joined(host, "churn-master", create: true);
+        var churner = Connected(host, "churner");
+        var clock = Stopwatch.StartNew();
+        for (var n = 0; clock.Elapsed.TotalSeconds < 1.5 && churner.Connected; n++)
+        {
+            churner.Send(new JoinRandomMessage("C0 = 1", 0, null));
+            churner.Send(new SignalMessage(MessageKind.LeaveRoom));
+            PumpAll();
+            SleepUntil(clock, n / 300.0);
+        }
+        Poll.Until(() => churner.DisconnectReason is not null, PumpAll, what: "the churner's disconnect");
+        Assert.True(master.All<PlayerJoinedMessage>().Count() <= 10, $"{master.All<PlayerJoinedMessage>().Count()} entries");
+        AssertLogged(host, "churner", "wait a moment");
+    }
+
+    private void Objects(RelayHost host)
+    {
+        var master = Joined(host, "object-master", create: true);
+        var hoarder = Joined(host, "hoarder", create: false, filter: "C0 = 1");
+        for (var n = 1; n <= 128; n++)
+        {
+            hoarder.Send(new SpawnMessage(0, ViewIds.First(hoarder.Actor) + n, "Rocket", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+        }
+        // Refused past its share, and cut off once the refusals pass the bad-message limit.
+        Poll.Until(() => hoarder.DisconnectReason is not null, PumpAll, what: "the hoarder's disconnect");
+        Assert.Equal("too many bad messages", hoarder.DisconnectReason);
+        // The hoarder's departure reaches the master after everything the relay forwarded of it.
+        Poll.Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll, what: "the hoarder's departure");
+        Assert.Equal(32, master.All<SpawnMessage>().Count());
+        for (var n = 1; n <= 100; n++)
+        {
+            master.Send(new SpawnMessage(0, ViewIds.First(master.Actor) + n, "Crystal", default, System.Numerics.Quaternion.Identity, 0, true, null, "GameScene"));
+        }
+        master.Send(new PingMessage(1));
+        Poll.Until(() => master.Last<PongMessage>() is not null, PumpAll);
+        Poll.For(0.2, PumpAll);
+        Assert.Empty(master.All<RefusedMessage>());
+        AssertLogged(host, "hoarder", "share of the room's objects");
+    }
+
+    private void EmptyMessages(RelayHost host)
+    {
+        var sender = Joined(host, "empty-sender", create: true);
+        var other = Joined(host, "empty-other", create: false, filter: "C0 = 1");
+        for (var n = 0; n < 100; n++)
+        {
+            if (n % 10 == 0)
+            {
+                sender.SendRaw([]);
+            }
+            sender.Send(new CallMessage(0, 5, CallTarget.All, "Tick", [n], "GameScene"));
+        }
+        Poll.Until(() => other.All<CallMessage>().Count() == 100, PumpAll, what: "every call after the empty messages");
+        Assert.Equal(Enumerable.Range(0, 100), other.All<CallMessage>().Select(c => (int)c.Args[0]!));
+    }
+
+    private static void Flood(RelayHost host)
+    {
+        // A stranger at an address of its own: junk and would-be connect requests as fast as one socket sends.
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        var target = new IPEndPoint(IPAddress.Loopback, host.Port);
+        var random = new Random(3);
+        var datagram = new byte[24];
+        var clock = Stopwatch.StartNew();
+        long sent = 0;
+        while (clock.Elapsed.TotalSeconds < 2)
+        {
+            random.NextBytes(datagram);
+            datagram[0] = (byte)(sent % 18);
+            socket.SendTo(datagram.AsSpan(0, 4 + (int)(sent % 20)), SocketFlags.None, target);
+            sent++;
+        }
+        Poll.Until(() => host.Log.Lines.Any(l => l.Text.Contains("from 127.0.0.2", StringComparison.Ordinal)), () => { }, what: "the flood's log line");
+        Assert.True(sent > 10_000, $"only {sent} datagrams sent");
+    }
+
+    private static void SleepUntil(Stopwatch clock, double seconds)
+    {
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void AssertLogged(RelayHost host, string userId, string reason) =>
+        Poll.Until(
+            () => host.Log.Lines.Any(l => l.Text.Contains("user " + userId, StringComparison.Ordinal) && l.Text.Contains(reason, StringComparison.Ordinal)),
+            () => { },
+            5,
+            $"a log line for {userId}: {reason}");
+
+    private RawClient Connected(RelayHost host, string userId)
+    {
+        var client = host.Raw(userId);
+        clients.Add(client);
+        client.WaitWelcome(PumpAll);
+        return client;
+    }
+
+    private RawClient Joined(RelayHost host, string userId, bool create, string? filter = null)
+    {
+        var client = Connected(host, userId);
+        client.Send(create ? new CreateRoomMessage(RawClient.Room()) : new JoinRandomMessage(filter, 0, null));
+        client.WaitRoom(PumpAll);
+        return client;
+    }
+
+    private void PumpAll()
+    {
+        foreach (var client in clients.ToArray())
+        {
+            client.Pump();
+        }
+    }
+}
