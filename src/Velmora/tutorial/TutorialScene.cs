@@ -38,6 +38,7 @@ public static class TutorialScene
         ArgumentNullException.ThrowIfNull(data);
         engine.Scenes.Register(Name, scene => Build(scene, data));
         RegisterTemplates(engine, data);
+        PlayerUI.Register(engine);
     }
 
     public static TutorialController Build(Scene scene, TutorialData data)
@@ -372,6 +373,7 @@ public static class TutorialScene
             FirePS = fire,
             DetailShip = [.. DebrisTemplates],
             ExplosionDeath = BotDeathTemplate,
+            PlayerUiPreffab = PlayerUI.Template,
             RotateBody = parts.Body.Transform,
             look = look,
             tutorialController = controller,

@@ -63,15 +63,19 @@ public sealed class TutorialTargetTests : IDisposable
     }
 
     [Fact]
-    public void Two_kills_in_one_step_report_one_part_and_the_bot_goes()
+    public void Two_kills_in_one_step_report_one_part_and_the_bot_goes_with_its_label()
     {
         var bot = Bot(hp: 10);
+        var label = f.Engine.FindAll<PlayerUI>().Single(l => l.targetBotHelp == bot);
+        Assert.Equal("Target", label.Nick!.Content);
         bot.Damage(20);
         bot.Damage(20);
         f.Host.Step(TutorialFixture.Step);
         f.Host.Step(TutorialFixture.Step);
         Assert.Equal(1, f.Controller.Missions[3].currentMission);
         Assert.True(bot.SceneObject.IsDestroyed);
+        f.Host.StepFrames(2, TutorialFixture.Step);
+        Assert.True(label.IsDestroyed);
     }
 
     [Fact]
