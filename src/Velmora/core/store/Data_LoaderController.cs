@@ -63,6 +63,17 @@ public static class Data_LoaderController
         SaveData();
     }
 
+    /// <summary>Removes a key of any kind and saves; a key not held changes nothing.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var removed = stringsDict.Remove(key) | integersDict.Remove(key) | floatsDict.Remove(key);
+        if (removed)
+        {
+            SaveData();
+        }
+    }
+
     public static bool HasKey(string key) =>
         stringsDict.ContainsKey(key) || integersDict.ContainsKey(key) || floatsDict.ContainsKey(key);
 
