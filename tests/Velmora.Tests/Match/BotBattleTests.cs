@@ -124,12 +124,18 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
         a.Net.RequestMasterRole(a.Net.Players.Single(p => p.UserId == "b"));
         rig.Until(() => b.Net.IsMaster && !a.Net.IsMaster, "the hand-over to b");
         Assert.All(Bots(b), bot => Assert.True(bot.IsMine));
+        // A hit sent by a client that is not the master counts nowhere else.
+        a.Engine.MakeCurrent();
+        var target = Bots(a).First();
+        target.SendDamage(1_000_000, "1BotR", -1);
+        var hull = Bots(b).Single(x => x.IdBot == target.IdBot).Hp;
         var before = Bots(b).ToDictionary(bot => bot.IdBot, bot => bot.Transform.Position);
         for (var i = 0; i < 120; i++)
         {
             rig.Frame();
         }
         Assert.All(Bots(b), bot => Assert.True(Vector3.Distance(before[bot.IdBot], bot.Transform.Position) > 20, $"{bot.IdBot} stood still"));
+        Assert.True(Bots(b).Single(x => x.IdBot == target.IdBot).Hp >= hull, "a hit from a client that is not the master counted");
 
         // A bot that dies under the new master comes back under it, on both clients, and the battle is ten again.
         var victim = Bots(b).First();
