@@ -45,6 +45,7 @@ public sealed class PlayerUI : Component
         TargetBot = bot;
         this.myTeam = myTeam;
         Build();
+        Root!.SceneObject.Name = myTeam ? "FriendLabel" : "FoeLabel";
         if (Nick is not null)
         {
             Nick.Content = bot.NickBot;
