@@ -60,7 +60,9 @@ public static partial class MenuScene
             var row = page.SceneObject.AddComponent<UpgradeShip>();
             row.NameUpgrade = kind;
             row.Name = kind == UpgradeShip.NameUpgrades.Hp ? name : null;
-            row.Characteristck = MenuUi.Label(page, "Row" + i, MenuServices.Label(key, english), 19, TopLeft, new Vector2(22, y), new Vector2(180, 26));
+            row.Characteristck = MenuUi.Label(page, "Row" + i, MenuServices.Label(key, english), 19, TopLeft, new Vector2(22, y), new Vector2(172, 26));
+            row.Characteristck.Wrap = false;
+            row.Characteristck.BestFit = true;
             row.UpgradeLevel = MenuUi.Label(page, "LevelText" + i, "", 16, TopLeft, new Vector2(196, y), new Vector2(90, 26), TextAnchor.MiddleRight);
             row.CharacteristickParametr = MenuUi.Label(page, "Value" + i, "", 17, TopLeft, new Vector2(22, y - 26), new Vector2(264, 24));
             row.CharacteristickParametr.Wrap = false;
