@@ -70,7 +70,20 @@ public sealed class FactoryController : Component
     /// <summary>Reads the stored batch once the world time is known; the badges run it again on their own.</summary>
     public IEnumerator<Wait?> Restore()
     {
-        yield return Wait.For(StartRoutine(WorldClockBuilder.UntilKnown()));
+        if (!WorldClockBuilder.IsKnown)
+        {
+            yield return Wait.For(StartRoutine(WorldClockBuilder.UntilKnown()));
+        }
+        RestoreNow();
+    }
+
+    /// <summary>The restore itself, for a caller that already knows the world time.</summary>
+    public void RestoreNow()
+    {
+        if (!WorldClockBuilder.IsKnown)
+        {
+            return;
+        }
         Hand?.SetEnabled(!Data_LoaderController.HasKey(HandKey));
         if (Data_LoaderController.HasKey(FinishKey))
         {
