@@ -209,38 +209,12 @@ public static partial class MenuScene
     {
         var port = Screen(canvas, "SpacePortCanvas");
         switcher.SpacePortCanvas = port.SceneObject;
-        var panel = MenuUi.Frame(port, "SpacePort", Center, new Vector2(0, -20), new Vector2(860, 470));
+        var panel = MenuUi.Frame(port, "SpacePort", Center, new Vector2(0, -34), new Vector2(1180, 560));
         panel.RectTransform.Pivot = Center;
         switcher.SpacePort = panel.SceneObject;
-        MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
+        MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -18), new Vector2(500, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var types = new (string Key, string English, Mesh Model)[]
-        {
-            ("FighterType", "Fighter", ModelLibrary.Fighter(Color.FromBytes(196, 208, 226), Color.FromBytes(40, 120, 220))),
-            ("StormTrooperType", "Storm trooper", ModelLibrary.StormTrooper(Color.FromBytes(190, 196, 206), Color.FromBytes(230, 126, 46))),
-        };
-        for (var i = 0; i < types.Length; i++)
-        {
-            var card = MenuUi.Frame(panel, "Type" + i, TopLeft, new Vector2(28 + (i * 404), -86), new Vector2(392, 350), MenuUi.GlassLight);
-            ShipPreview(card, "Model", types[i].Model);
-            MenuUi.Label(card, "Name", MenuServices.Label(types[i].Key, types[i].English), 26, new Vector2(0.5f, 0), new Vector2(0, 110),
-                new Vector2(360, 36), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
-            MenuUi.Button(card, "Open", MenuServices.Label("ClassTxt", "Class") + " I", new Vector2(0.5f, 0), new Vector2(0, 24),
-                new Vector2(200, 56), switcher.ClickSound, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
-        }
-    }
-
-    /// <summary>A ship turning in a picture of its own: the model view inside the card.</summary>
-    private static void ShipPreview(Component card, string name, Mesh mesh)
-    {
-        var element = UiFactory.Element(card, name).Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(340, 190));
-        element.Pivot = new Vector2(0.5f, 1);
-        var view = element.SceneObject.AddComponent<ModelView>();
-        view.CameraPosition = new Vector3(0, 2.2f, -6.5f);
-        view.FieldOfView = 36f;
-        var model = view.ShowMesh(mesh);
-        model.SceneObject.AddComponent<MenuTurntable>().BobHeight = 0.05f;
-        element.SceneObject.AddComponent<EnableRenderConstantly>();
+        ShipPort.Build(panel);
     }
 
     private static void BuildShop(Canvas canvas, AnimationMenu switcher)

@@ -57,6 +57,7 @@ public static partial class MenuScene
         BuildBaseRoom(scene, space.BaseObj, switcher.MainCanvas!.Find<RectTransform>()!, switcher);
         BuildSpacePort(canvas, switcher);
         BuildShop(canvas, switcher);
+        BaseMenu.Build(canvas, switcher);
         BuildHeader(canvas, switcher);
         switcher.BackBtn = MenuUi.Button(canvas, "BackBtn", "<  " + MenuServices.Label("BackTxt", "Back"), TopLeft, new Vector2(16, -16),
             new Vector2(150, 52), switcher.OpenMenu, MenuUi.GlassLight).SceneObject;
