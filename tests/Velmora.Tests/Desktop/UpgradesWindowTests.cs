@@ -30,15 +30,17 @@ public sealed class UpgradesWindowTests : IDisposable
         // The ship's equipped first: Swift, class 1 (cap 10), hit points 1200 + 60 a level for 20, lasers 2 + 1 for 400.
         var final = Path.Combine(folder.Path, "final.json");
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "960", "--dump-ui", final,
+            [Executables.Desktop, "--data-dir", data, "--frames", "1000", "--dump-ui", final,
              "--click", "HangarBtn@400", "--dump-ui-at", "@440", Shot("hangar"),
              "--click", "TabShip/Upgrade0@450", "--dump-ui-at", "@520", Shot("hangar-bought"),
-             "--click", "BackBtn@530", "--click", "BaseBtn@560", "--click", "Building1@600", "--dump-ui-at", "@660", Shot("laboratory"),
-             "--click", "BuyCount0@670", "--dump-ui-at", "@740", Shot("laboratory-bought"),
-             "--click", "BackBtn@750"],
+             "--click", "WeaponTab@530", "--dump-ui-at", "@560", Shot("hangar-weapons"),
+             "--click", "BackBtn@570", "--click", "BaseBtn@600", "--click", "Building1@640", "--dump-ui-at", "@700", Shot("laboratory"),
+             "--click", "BuyCount0@710", "--dump-ui-at", "@780", Shot("laboratory-bought"),
+             "--click", "BackBtn@790"],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        using JsonDocument hangar = Read(Shot("hangar")), bought = Read(Shot("hangar-bought")), laboratory = Read(Shot("laboratory")),
+        using JsonDocument hangar = Read(Shot("hangar")), bought = Read(Shot("hangar-bought")), weapons = Read(Shot("hangar-weapons")),
+            laboratory = Read(Shot("laboratory")),
             countBought = Read(Shot("laboratory-bought")), menu = Read(final);
 
         Assert.Equal("[0/10]", Visible(hangar, "TabShip/LevelText0"));
@@ -47,6 +49,11 @@ public sealed class UpgradesWindowTests : IDisposable
         Assert.Equal("[1/10]", Visible(bought, "TabShip/LevelText0"));
         Assert.Equal("20", Visible(bought, "TabShip/Upgrade0/Price/Tag/Amount"));
         Assert.StartsWith("1260 ", Visible(bought, "TabShip/Value0"), StringComparison.Ordinal);
+
+        // The pulse laser's damage: 15 and 7.5 over ten levels, for 15 a level.
+        Assert.Equal("[0/10]", Visible(weapons, "TabWeapon/LevelText0_1"));
+        Assert.Equal("15", Visible(weapons, "TabWeapon/UpgradeDamage0/Price/Tag/Amount"));
+        Assert.EndsWith(" 15+(0.75)", Visible(weapons, "TabWeapon/Value0_1"), StringComparison.Ordinal);
 
         Assert.Equal("[0/2]", Visible(laboratory, "CountRow0/CountLevel"));
         Assert.Equal("400", Visible(laboratory, "BuyCount0/CountPrice"));
