@@ -28,6 +28,11 @@ public sealed class BtnControllers : Component
 
     public SceneObject? MineBtn { get; set; }
 
+    /// <summary>The ten buttons, those that exist.</summary>
+    public IEnumerable<SceneObject> All =>
+        new[] { FireBtn, LeftBtn, RightBtn, RunStopBtn, SpeedUpBtn, InvisibleBtn, TeleportBtn, RocketFireBtn, UngaidedRocketFireBtn, MineBtn }
+            .Where(b => b is not null && !b.IsDestroyed)!;
+
     public override void OnCreate() => Instance = this;
 
     public override void OnDestroyed()

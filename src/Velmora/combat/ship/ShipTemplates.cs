@@ -108,6 +108,7 @@ public static class ShipTemplates
         }
         AddWeaponParts(o, ship, parts, salvoTemplate);
         o.AddComponent(ship);
+        o.AddComponent(new FindTarget { TransformRocket = ship });
         view.Observe(ship);
         view.Observe(smoothing);
         view.Observe(scores);
