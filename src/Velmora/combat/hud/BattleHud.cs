@@ -97,7 +97,7 @@ public static class BattleHud
         frame.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -84), new Vector2(MiniMapSize + 10, MiniMapSize + 10));
         frame.RectTransform.Pivot = new Vector2(0, 1);
         frame.RaycastTarget = false;
-        var map = UiFactory.Element(frame, "MiniMap", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MiniMapSize, MiniMapSize));
+        var map = UiFactory.Element(frame, "MiniMapView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MiniMapSize, MiniMapSize));
         var view = map.SceneObject.AddComponent(new ModelView
         {
             SceneLayer = RenderLayers.MiniMap,

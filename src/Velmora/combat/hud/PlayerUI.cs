@@ -151,18 +151,22 @@ public sealed class PlayerUI : Component
         var canvas = Engine.FindObject(CanvasName)?.Find<Canvas>()
             ?? Engine.FindObject(OwnCanvasName)?.Find<Canvas>()
             ?? UiFactory.Canvas(Engine, OwnCanvasName, sortOrder: 5);
-        Root = UiFactory.Element(canvas, "Label", Vector2.Zero, Vector2.Zero, new Vector2(150, 40));
+        Root = UiFactory.Element(canvas, "Label", Vector2.Zero, Vector2.Zero, new Vector2(150, 44));
         Root.AnchorMin = Root.AnchorMax = Vector2.Zero;
         Root.Pivot = new Vector2(0.5f, 0f);
         // Labels go under the battle buttons and the rest of the HUD.
         Root.Transform.SetAsFirstSibling();
-        playerNameText = UiFactory.Label(Root, "Nick", "", 17);
-        playerNameText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -11), new Vector2(150, 22));
+        playerNameText = UiFactory.Label(Root, "Nick", "", 16);
+        playerNameText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(150, 20));
         playerNameText.RichText = false;
+        // A dark shadow keeps a name readable over the bright arena (an enemy bot's is red instead).
+        playerNameText.Shadow = true;
+        playerNameText.ShadowColor = new Color(0, 0, 0, 0.85f);
+        playerNameText.ShadowOffset = new Vector2(1, -1);
         playerNameText.Wrap = false;
         playerNameText.Color = NameColour;
         playerNameText.RaycastTarget = false;
-        var bars = UiFactory.Element(Root, "Bars", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(80, 12));
+        var bars = UiFactory.Element(Root, "Bars", new Vector2(0.5f, 0f), new Vector2(0, 7), new Vector2(80, 12));
         slider = bars.SceneObject;
         playerHealthSlider = Bar(bars, "Hp", 3, 6, new Color(1f, 0.3f, 0.25f));
         playerShieldSlider = Bar(bars, "Shield", -4, 3, new Color(0.35f, 0.75f, 1f));
