@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS] FILE]...\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]...\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -76,7 +76,7 @@ internal sealed record DesktopOptions
                 // Two values: the moment and the file.
                 if (inline is not null || i + 2 >= args.Count || !SceneUiDump.TryParse(args[i + 1], args[i + 2], out var dump))
                 {
-                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] and a FILE";
+                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] or @FRAME and a FILE";
                     return false;
                 }
                 i += 2;
@@ -102,7 +102,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME with a frame of at least 1, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };

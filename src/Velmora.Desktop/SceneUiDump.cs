@@ -14,10 +14,22 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
 {
     public const string Option = "--dump-ui-at";
 
-    /// <summary>Reads "SCENE" or "SCENE+SECONDS", for example "Connected+8.5".</summary>
+    /// <summary>The mark of a dump due at a frame of the run ("@FRAME") rather than in a scene.</summary>
+    public const string AtFrame = "@";
+
+    /// <summary>Reads "SCENE", "SCENE+SECONDS" (for example "Connected+8.5") or "@FRAME" (the run's frame, from 1).</summary>
     public static bool TryParse(string when, string path, out SceneUiDump dump)
     {
         dump = new SceneUiDump("", 0, "");
+        if (when.StartsWith(AtFrame, StringComparison.Ordinal))
+        {
+            if (string.IsNullOrWhiteSpace(path) || !int.TryParse(when[1..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            {
+                return false;
+            }
+            dump = new SceneUiDump(AtFrame, frame, System.IO.Path.GetFullPath(path));
+            return true;
+        }
         var plus = when.LastIndexOf('+');
         var scene = plus < 0 ? when : when[..plus];
         var seconds = 0.0;
@@ -37,11 +49,13 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         private readonly HashSet<SceneUiDump> written = [];
         private string scene = "";
         private double enteredAt;
+        private int frames;
 
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)
         {
             var now = clock.Elapsed.TotalSeconds;
+            frames++;
             if (engine.Scenes.ActiveName != scene)
             {
                 scene = engine.Scenes.ActiveName;
@@ -50,7 +64,8 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
             var ok = true;
             foreach (var dump in dumps)
             {
-                if (dump.Scene == scene && now - enteredAt >= dump.Seconds && written.Add(dump))
+                var due = dump.Scene == AtFrame ? frames >= dump.Seconds : dump.Scene == scene && now - enteredAt >= dump.Seconds;
+                if (due && written.Add(dump))
                 {
                     ok &= UiDumpFile.Save(engine, dump.Path) && Screenshot.Save(System.IO.Path.ChangeExtension(dump.Path, ".png"));
                 }

@@ -9,9 +9,12 @@ namespace Velmora.Desktop;
 /// frame. The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
 /// would; window tests use it to reach screens through the same controls a player uses.
 /// </summary>
-internal readonly record struct ScriptedClick(float X, float Y, int Frame)
+internal readonly record struct ScriptedClick(float X, float Y, int Frame, string? Target = null)
 {
-    /// <summary>Reads "X,Y@FRAME", for example "640,360@120".</summary>
+    /// <summary>
+    /// Reads "X,Y@FRAME", for example "640,360@120", or "NAME@FRAME", a click in the middle of the shown control
+    /// whose path ends with NAME (for example "HangarBtn" or "Settings/Window/Close") as it lies in that frame.
+    /// </summary>
     public static bool TryParse(string text, out ScriptedClick click)
     {
         click = default;
@@ -19,6 +22,15 @@ internal readonly record struct ScriptedClick(float X, float Y, int Frame)
         if (at.Length != 2)
         {
             return false;
+        }
+        if (!at[0].Contains(',', StringComparison.Ordinal))
+        {
+            if (at[0].Length == 0 || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var due) || due < 1)
+            {
+                return false;
+            }
+            click = new ScriptedClick(0, 0, due, at[0]);
+            return true;
         }
         var xy = at[0].Split(',');
         if (xy.Length != 2
@@ -43,8 +55,29 @@ internal readonly record struct ScriptedClick(float X, float Y, int Frame)
             {
                 continue;
             }
-            var point = ScreenSpace.FromWindow(new Vector2(click.X, click.Y), Screen.Of(engine).Height);
+            Vector2 point;
+            if (click.Target is { } target)
+            {
+                if (Find(engine, target) is not { } control)
+                {
+                    if (step == 0)
+                    {
+                        Log.Warning($"Scripted click: no control \"{target}\" is shown in frame {frame}.");
+                    }
+                    continue;
+                }
+                var rect = control.RectTransform.ScreenRect;
+                point = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+            }
+            else
+            {
+                point = ScreenSpace.FromWindow(new Vector2(click.X, click.Y), Screen.Of(engine).Height);
+            }
             InputState.Of(engine).SetPointer(point, held: step == 1);
         }
     }
+
+    private static Selectable? Find(Engine engine, string target) => engine.FindAll<Selectable>()
+        .FirstOrDefault(c => c.SceneObject.IsEnabledInTree && c.AcceptsPointer
+            && ("/" + UiDump.PathOf(c.SceneObject)).EndsWith("/" + target, StringComparison.Ordinal));
 }

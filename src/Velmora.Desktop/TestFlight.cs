@@ -38,6 +38,8 @@ internal static class TestFlight
             var services = scene.Create("Services");
             scene.Engine.KeepAlive(services);
             services.AddComponent<EventManager>();
+            // The player's language, so the arena's buttons read as in a battle.
+            services.AddComponent<LocalizationManager>();
             data!.StartServices(services);
             services.AddComponent(new Pilot(directory));
             scene.Engine.LoadScene(GameSceneBuilder.SceneName);

@@ -13,8 +13,8 @@ namespace Velmora.Desktop.Ui;
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
-    /// <summary>The largest corner radius, in pixels of a 720-pixel-high window.</summary>
-    private const float MaxCornerRadius = 24f;
+    /// <summary>The largest corner radius, in pixels of a 720-pixel-high window: the theme's, for every rounded shape.</summary>
+    private const float MaxCornerRadius = Theme.CornerRadius;
 
     private readonly FontLibrary fonts;
     private readonly SpriteTextures sprites;
@@ -139,7 +139,9 @@ internal sealed class UiDrawer : IDisposable
             case SpriteShape.RoundedRectangle:
                 // Corners stay button-sized on big panels; the library's roundness is the radius over half the shorter side.
                 var shorter = Math.Max(1f, Math.Min(r.Width, r.Height));
-                var radius = Math.Min((sprite?.Roundness ?? 0.25f) * shorter, MaxCornerRadius * screenHeight / 720f);
+                // A roundness of one half asks for round ends (a pill), which no cap may square off.
+                var wanted = (sprite?.Roundness ?? 0.25f) * shorter;
+                var radius = sprite?.Roundness >= 0.5f ? wanted : Math.Min(wanted, MaxCornerRadius * screenHeight / 720f);
                 var roundness = Math.Clamp(radius * 2 / shorter, 0f, 1f);
                 Raylib.DrawRectangleRounded(r, roundness, 8, tint);
                 break;

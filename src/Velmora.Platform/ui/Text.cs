@@ -36,6 +36,15 @@ public sealed class Text : Graphic
 
     public float MinFontSize { get; set; } = 10;
 
+    /// <summary>
+    /// One line that never leaves its rectangle: a text too wide (after <see cref="BestFit"/>, when on) is cut
+    /// and ends in "…". For names and other outside text of unknown length.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
+    /// <summary>True when the last layout had to cut the text for <see cref="Ellipsis"/>.</summary>
+    public bool IsCut { get; private set; }
+
     /// <summary>A multiple of the font's own line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -65,21 +74,22 @@ public sealed class Text : Graphic
 
     internal void Relayout(UiRect screenRect, float scale, IFontMetrics metrics)
     {
-        var key = new LayoutKey(content, FontSize, MinFontSize, screenRect.Width, screenRect.Height, scale, Wrap, RichText, BestFit,
-            LineSpacing, Alignment, Color, metrics);
+        var key = new LayoutKey(content, FontSize, MinFontSize, screenRect.Width, screenRect.Height, scale, Wrap && !Ellipsis, RichText, BestFit,
+            LineSpacing, Alignment, Color, metrics, Ellipsis);
         if (key == laidOutFor)
         {
             return;
         }
         laidOutFor = key;
         var runs = Platform.RichText.Parse(content, Color.White, RichText);
+        var wrap = Wrap && !Ellipsis;
         var size = Math.Max(1f, FontSize * scale);
         var minSize = Math.Max(1f, Math.Min(MinFontSize, FontSize) * scale);
         List<TextLine> lines;
         float lineHeight;
         while (true)
         {
-            lines = TextLayout.Wrap(runs, screenRect.Width, size, Wrap, metrics);
+            lines = TextLayout.Wrap(runs, screenRect.Width, size, wrap, metrics);
             lineHeight = metrics.LineHeight(size) * LineSpacing;
             var fits = lines.Count * lineHeight <= screenRect.Height + 0.5f && lines.All(l => l.Width <= screenRect.Width + 0.5f);
             if (!BestFit || fits || size <= minSize)
@@ -87,6 +97,12 @@ public sealed class Text : Graphic
                 break;
             }
             size = Math.Max(minSize, size - Math.Max(1f, size * 0.08f));
+        }
+        IsCut = false;
+        if (Ellipsis && lines.Count > 0 && (lines.Count > 1 || lines[0].Width > screenRect.Width + 0.5f))
+        {
+            lines = [Cut(runs, screenRect.Width, size, metrics)];
+            IsCut = true;
         }
         var total = lines.Count * lineHeight;
         var top = Alignment switch
@@ -113,6 +129,28 @@ public sealed class Text : Graphic
         PreferredHeight = scale > 0 ? total / scale : total;
     }
 
+    /// <summary>The longest start of the text (its first line) that fits the width with "…" after it, in the first run's style.</summary>
+    private static TextLine Cut(IReadOnlyList<TextRun> runs, float width, float size, IFontMetrics metrics)
+    {
+        var first = runs.Count > 0 ? runs[0] : new TextRun("", Color.White);
+        var plain = string.Concat(runs.Select(r => r.Text)).Split('\n')[0];
+        int low = 0, high = plain.Length;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (metrics.MeasureWidth(plain[..mid].TrimEnd() + "…", size, first.Bold) <= width)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        var cut = plain[..low].TrimEnd() + "…";
+        return new TextLine([first with { Text = cut }], metrics.MeasureWidth(cut, size, first.Bold));
+    }
+
     private readonly record struct LayoutKey(string Content, float FontSize, float MinFontSize, float Width, float Height, float Scale,
-        bool Wrap, bool Rich, bool BestFit, float LineSpacing, TextAnchor Alignment, Color Color, IFontMetrics? Metrics);
+        bool Wrap, bool Rich, bool BestFit, float LineSpacing, TextAnchor Alignment, Color Color, IFontMetrics? Metrics, bool Ellipsis);
 }

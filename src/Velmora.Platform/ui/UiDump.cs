@@ -37,6 +37,8 @@ public static class UiDump
                 json.WriteString("path", PathOf(text.SceneObject));
                 json.WriteString("text", text.PlainText);
                 WriteRect(json, text.RectTransform.ScreenRect, screen.Height);
+                WriteInk(json, text, screen.Height);
+                json.WriteBoolean("cut", text.IsCut);
                 json.WriteBoolean("visible", visible);
                 json.WriteEndObject();
             }
@@ -81,6 +83,26 @@ public static class UiDump
         }
         parts.Reverse();
         return string.Join('/', parts);
+    }
+
+    /// <summary>Where the laid-out lines themselves are drawn (they may reach past the rectangle), in window pixels.</summary>
+    private static void WriteInk(Utf8JsonWriter json, Text text, float screenHeight)
+    {
+        var window = ScreenSpace.ToWindow(text.RectTransform.ScreenRect, screenHeight);
+        json.WriteStartArray("ink");
+        var lines = text.Lines.Where(l => l.Width > 0).ToList();
+        if (lines.Count > 0 && text.Content.Length > 0)
+        {
+            var left = lines.Min(l => l.X);
+            var right = lines.Max(l => l.X + l.Width);
+            var top = lines.Min(l => l.Top);
+            var bottom = lines.Max(l => l.Top) + text.PixelLineHeight;
+            json.WriteNumberValue(MathF.Round(window.X + left, 1));
+            json.WriteNumberValue(MathF.Round(window.Y + top, 1));
+            json.WriteNumberValue(MathF.Round(right - left, 1));
+            json.WriteNumberValue(MathF.Round(bottom - top, 1));
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteRect(Utf8JsonWriter json, UiRect rect, float screenHeight)

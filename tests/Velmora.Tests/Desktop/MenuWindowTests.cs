@@ -65,11 +65,11 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("Win rate: 75%", Visible(profile, "WinRate"));
         Assert.Equal("Kills: 9 / Deaths: 2", Visible(profile, "CountKillOrDeath"));
         Assert.Equal("Level 12", Visible(profile, "ProfileInfo/Level"));
-        Assert.Equal("Nova", Visible(profile, "Badge/NickName"));
+        Assert.Equal("Nova", Visible(profile, "ProfileInfo/NickName"));
 
         var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
-        Assert.Equal("+ 450", Visible(money, "TabShip/Upgrade0/Text"));
+        Assert.Equal("450", Visible(money, "TabShip/Upgrade0/Price/Tag/Amount"));
 
         // With the tutorial mark the fight button leads to the waiting room.
         var fight = await fightRun;

@@ -55,6 +55,22 @@ internal static class PreparedPlayer
         }
     }
 
+    public static void WriteStrings(string dataFolder, IReadOnlyDictionary<string, string> texts)
+    {
+        Data_LoaderController.Init(new FilePreferences(dataFolder));
+        try
+        {
+            foreach (var (key, value) in texts)
+            {
+                Data_LoaderController.SetString(key, value);
+            }
+        }
+        finally
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+        }
+    }
+
     public static Task FillBackendAsync(string dataFolder, string name, int crystals, int ore, int level, int rankScore) =>
         FillBackendAsync(dataFolder, dataFolder, name, crystals, ore, level, rankScore);
 

@@ -49,9 +49,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
         Assert.True(drawn > image.Width * image.Height / 4 / 100, $"only {drawn} sampled pixels differ from the background");
 
-        // The title panel sits at the top left of the reference screen; it is drawn after the scene.
-        var panel = image[(int)(image.Width * 300 / 1280f), (int)(image.Height * 40 / 720f)];
-        Assert.NotEqual(background, panel);
+        // The title stands centred in the top part of the reference screen; it is drawn after the scene. Its
+        // letters are thin, so one of a few points across its middle line must be lit.
+        var lit = Enumerable.Range(0, 24).Select(i => image[(int)(image.Width * (470 + (i * 14)) / 1280f), (int)(image.Height * 135 / 720f)]);
+        Assert.Contains(lit, pixel => pixel != background);
 
         Assert.Contains("\"SaveData\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
 

@@ -12,6 +12,9 @@ public static class BattleHud
     private static readonly Color ButtonColor = new(0.08f, 0.12f, 0.22f, 0.85f);
     private static readonly Color BarBack = new(0f, 0f, 0f, 0.5f);
 
+    /// <summary>The side of a battle button, in canvas units; the laser's is a little larger.</summary>
+    public const float Compact = 64f;
+
     public static BtnControllers Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -19,16 +22,19 @@ public static class BattleHud
         var buttons = canvas.SceneObject.AddComponent<BtnControllers>();
         var bottomLeft = new Vector2(0, 0);
         var bottomRight = new Vector2(1, 0);
-        buttons.LeftBtn = MakeButton(canvas, "LeftBtn", "<", "TurnLeft", bottomLeft, new Vector2(90, 90), cooldown: false);
-        buttons.RightBtn = MakeButton(canvas, "RightBtn", ">", "TurnRight", bottomLeft, new Vector2(220, 90), cooldown: false);
-        buttons.FireBtn = MakeButton(canvas, "FireBtn", "Laser", "Laser", bottomRight, new Vector2(-110, 110), cooldown: true, size: 130);
-        buttons.RocketFireBtn = MakeButton(canvas, "RocketFireBtn", "Rocket", "Rocket", bottomRight, new Vector2(-250, 80), cooldown: true, counted: true);
-        buttons.UngaidedRocketFireBtn = MakeButton(canvas, "UngaidedRocketFireBtn", "Salvo", "Salvo", bottomRight, new Vector2(-250, 200), cooldown: true);
-        buttons.MineBtn = MakeButton(canvas, "MineBtn", "Mine", "Mine", bottomRight, new Vector2(-110, 250), cooldown: true, counted: true);
-        buttons.SpeedUpBtn = MakeButton(canvas, "SpeedUpBtn", "Boost", "Boost", bottomRight, new Vector2(-370, 80), cooldown: true);
-        buttons.RunStopBtn = MakeButton(canvas, "RunStopBtn", "Brake", "Brake", bottomRight, new Vector2(-370, 200), cooldown: true);
-        buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", "Cloak", "Cloak", bottomRight, new Vector2(-490, 80), cooldown: true);
-        buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", "Jump", "Teleport", bottomRight, new Vector2(-490, 200), cooldown: true);
+        // Compact and tucked into the corners: on a desktop the keys drive them, so they need not be thumb-sized
+        // and must leave the arena in view. Two rows of eight at the bottom right, the turns at the bottom left.
+        const float step = Compact + 8;
+        buttons.LeftBtn = MakeButton(canvas, "LeftBtn", "<", "TurnLeft", bottomLeft, new Vector2(16, 16), cooldown: false);
+        buttons.RightBtn = MakeButton(canvas, "RightBtn", ">", "TurnRight", bottomLeft, new Vector2(16 + step, 16), cooldown: false);
+        buttons.FireBtn = MakeButton(canvas, "FireBtn", Caption("LaserBtnTxt", "Laser"), "Laser", bottomRight, new Vector2(-16, 16), cooldown: true, size: Compact + 16);
+        buttons.RocketFireBtn = MakeButton(canvas, "RocketFireBtn", Caption("RocketBtnTxt", "Rocket"), "Rocket", bottomRight, new Vector2(-24 - Compact - 16, 16), cooldown: true, counted: true);
+        buttons.UngaidedRocketFireBtn = MakeButton(canvas, "UngaidedRocketFireBtn", Caption("SalvoBtnTxt", "Salvo"), "Salvo", bottomRight, new Vector2(-24 - Compact - 16 - step, 16), cooldown: true);
+        buttons.MineBtn = MakeButton(canvas, "MineBtn", Caption("MineBtnTxt", "Mine"), "Mine", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16), cooldown: true, counted: true);
+        buttons.SpeedUpBtn = MakeButton(canvas, "SpeedUpBtn", Caption("BoostBtnTxt", "Boost"), "Boost", bottomRight, new Vector2(-24 - Compact - 16, 16 + step + 16), cooldown: true);
+        buttons.RunStopBtn = MakeButton(canvas, "RunStopBtn", Caption("BrakeBtnTxt", "Brake"), "Brake", bottomRight, new Vector2(-24 - Compact - 16 - step, 16 + step + 16), cooldown: true);
+        buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", Caption("CloakBtnTxt", "Cloak"), "Cloak", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16 + step + 16), cooldown: true);
+        buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", Caption("JumpBtnTxt", "Jump"), "Teleport", bottomRight, new Vector2(-24 - Compact - 16 - (3 * step), 16 + step + 16), cooldown: true);
 
         BuildAim(canvas);
         BuildMiniMap(canvas);
@@ -41,17 +47,29 @@ public static class BattleHud
     }
 
     private static SceneObject MakeButton(Canvas canvas, string name, string label, string action, Vector2 anchor, Vector2 position,
-        bool cooldown, bool counted = false, float size = 100)
+        bool cooldown, bool counted = false, float size = Compact)
     {
         var button = UiFactory.Button(canvas, name, label, ButtonColor);
         button.RectTransform.Place(anchor, position, new Vector2(size, size));
         var o = button.SceneObject;
+        if (o.Transform.Find("Text")?.SceneObject.Find<Text>() is { } caption)
+        {
+            // The caption in the middle; the key in the top-left corner and the count in the bottom-right, apart.
+            caption.FontSize = label.Length <= 2 ? 26 : 15;
+            caption.MinFontSize = 9;
+            caption.Wrap = false;
+            caption.RectTransform.Stretch(4, 14, 4, 14);
+            caption.Shadow = true;
+        }
         var keys = InputState.Of(canvas.Engine).Bindings.KeysOf(action);
         if (keys.Count > 0)
         {
-            var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 18, TextAnchor.LowerCenter);
-            hint.RectTransform.Stretch(4, 4, 4, 4);
-            hint.Color = new Color(1, 1, 1, 0.6f);
+            var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 11, TextAnchor.UpperLeft);
+            hint.RectTransform.Stretch(5, size / 2, 4, 3);
+            hint.Color = new Color(1, 1, 1, 0.7f);
+            hint.Wrap = false;
+            hint.BestFit = true;
+            hint.MinFontSize = 7;
             hint.RaycastTarget = false;
         }
         o.AddComponent<PointerTrigger>();
@@ -72,11 +90,12 @@ public static class BattleHud
         if (counted)
         {
             var icon = UiFactory.Image(button, "Icon", new Color(1, 0.85f, 0.4f, 0.9f), Sprite.Diamond);
-            icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(22, 22));
+            icon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-5, -5), new Vector2(11, 11));
             icon.RaycastTarget = false;
             widget.icon = icon;
-            var count = UiFactory.Label(button, "Count", "", 22, TextAnchor.LowerRight);
-            count.RectTransform.Stretch(6, 4, 6, 4);
+            var count = UiFactory.Label(button, "Count", "", 13, TextAnchor.LowerRight);
+            count.RectTransform.Stretch(size / 2, 3, 5, size / 2);
+            count.Wrap = false;
             count.RaycastTarget = false;
             widget.CountProjectileText = count;
         }
@@ -93,7 +112,7 @@ public static class BattleHud
     /// </summary>
     private static void BuildMiniMap(Canvas canvas)
     {
-        var frame = UiFactory.Image(canvas, "MiniMapFrame", new Color(0.02f, 0.05f, 0.1f, 0.75f), Sprite.Rounded);
+        var frame = UiFactory.Image(canvas, "MiniMapFrame", Theme.Glass, Theme.Rounded);
         frame.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -84), new Vector2(MiniMapSize + 10, MiniMapSize + 10));
         frame.RectTransform.Pivot = new Vector2(0, 1);
         frame.RaycastTarget = false;
@@ -107,12 +126,19 @@ public static class BattleHud
             Background = new Color(0.03f, 0.08f, 0.16f, 0.85f),
         });
         map.Find<RawImage>()!.RaycastTarget = false;
-        var ring = UiFactory.Image(map, "Radar", new Color(0.35f, 0.85f, 1f, 0.35f), Sprite.Ring);
+        var ring = UiFactory.Image(map, "Radar", Theme.Line.WithAlpha(0.35f), Sprite.Ring);
         ring.RectTransform.Stretch(18, 18, 18, 18);
         ring.RaycastTarget = false;
         canvas.SceneObject.AddComponent(new RadarController { Radar = map.SceneObject });
         canvas.SceneObject.AddComponent(new MiniMapCamera { View = view });
         map.SceneObject.AddComponent<DisableViewLightToCameraMiniMap>();
+    }
+
+    /// <summary>A button's caption in the player's language, or the English one where the language file lacks it.</summary>
+    private static string Caption(string key, string english)
+    {
+        var text = LocalizationManager.Text(key);
+        return text == "Localized text not found" ? english : text;
     }
 
     /// <summary>The aim marker (a ring that closes in while a lock builds up) and the mark on a locked target.</summary>
@@ -134,7 +160,7 @@ public static class BattleHud
         var warning = UiFactory.Image(canvas, "LockWarning", new Color(1f, 0.2f, 0.15f, 0.9f), Sprite.Diamond);
         warning.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(34, 34));
         warning.RaycastTarget = false;
-        var label = UiFactory.Label(warning, "Text", "LOCK", 16, TextAnchor.MiddleCenter);
+        var label = UiFactory.Label(warning, "Text", Caption("LockTxt", "LOCK"), 16, TextAnchor.MiddleCenter);
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(80, 20));
         label.RaycastTarget = false;
         warning.SceneObject.SetEnabled(false);
@@ -145,6 +171,7 @@ public static class BattleHud
     {
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.LeftShift or Key.RightShift => "Shift",
+        Key.Space => Caption("KeySpaceTxt", "Space"),
         _ => key.ToString(),
     };
 

@@ -63,7 +63,7 @@ public sealed class FindTarget : Component
         ("LockEdge", Sprite.Triangle, new Color(1f, 0.2f, 0.8f, 1f), 40),
     ];
 
-    private static readonly Color CrystalColour = new(0.35f, 1f, 0.75f, 1f);
+    private static readonly Color CrystalColour = Theme.Crystal;
 
     public override void OnStart()
     {

@@ -18,7 +18,7 @@ public sealed class PlayerUI : Component
     /// <summary>An enemy ship's name; an enemy bot keeps its text colour and takes this as its shadow.</summary>
     public static readonly Color EnemyRed = new(1, 0, 0, 1);
 
-    public static readonly Color NameColour = new(0.92f, 0.96f, 1f, 1f);
+    public static readonly Color NameColour = Theme.Ink;
 
     /// <summary>Screen-pixel offset (at the canvas's reference scale) of the label's foot above its target's point.</summary>
     public Vector3 screenOffset { get; set; } = new(0, 30, 0);
@@ -175,7 +175,7 @@ public sealed class PlayerUI : Component
 
     private static Image Bar(RectTransform parent, string name, float y, float height, Color colour)
     {
-        var back = UiFactory.Image(parent, name, new Color(0, 0, 0, 0.6f));
+        var back = UiFactory.Image(parent, name, Theme.Track);
         back.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(80, height));
         back.RaycastTarget = false;
         var fill = UiFactory.Image(back, "Fill", colour);

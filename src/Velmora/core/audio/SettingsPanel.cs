@@ -33,7 +33,7 @@ public sealed partial class SettingsPanel : Component
         if (TextQuality is not null)
         {
             var level = Math.Clamp(Data_LoaderController.GetInt(SettingsManager.QualityKey), 0, QualitySettings.Names.Count - 1);
-            TextQuality.Content = QualitySettings.Names[level];
+            TextQuality.Content = QualityName(QualitySettings.Names[level]);
         }
         langName = Data_LoaderController.GetString(LocalizationManager.LanguagesKey);
         var shown = Table.LastOrDefault(r => r.NameLang == langName);
@@ -116,7 +116,21 @@ public sealed partial class SettingsPanel : Component
     {
         if (TextQuality is not null)
         {
-            TextQuality.Content = name;
+            TextQuality.Content = QualityName(name);
         }
+    }
+
+    /// <summary>A quality level's name in the player's language ("QualityHighTxt"), or the level's own name.</summary>
+    public static string QualityName(string level)
+    {
+        var key = level switch
+        {
+            "Low" => "QualityLowTxt",
+            "Medium" => "QualityMediumTxt",
+            "High" => "QualityHighTxt",
+            _ => "",
+        };
+        var text = key.Length > 0 ? LocalizationManager.Text(key) : "";
+        return text.Length == 0 || text == "Localized text not found" ? level : text;
     }
 }

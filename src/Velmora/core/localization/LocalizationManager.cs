@@ -66,6 +66,45 @@ public sealed class LocalizationManager : Component
     /// <summary>The text of a key through the running service, or the missing-text string without one.</summary>
     public static string Text(string key) => instance?.GetLocalizedValue(key) ?? "Localized text not found";
 
+    /// <summary>
+    /// The text of a key for a count: the language's form for that count under "KEY#one", "KEY#few" (the
+    /// forms a language has besides its base), or the key's own text, which holds the general plural (English
+    /// "battles", Russian "боёв" for 5 and more). So "1 battle", "3 battles"; "1 бой", "3 боя", "5 боёв".
+    /// </summary>
+    public string GetLocalizedValue(string key, long count)
+    {
+        var form = PluralForm(Loaded?.NameLang ?? "English", count);
+        if (form.Length > 0 && localizedText.TryGetValue(key + "#" + form, out var text))
+        {
+            return text;
+        }
+        return GetLocalizedValue(key);
+    }
+
+    /// <summary>The text of a key for a count through the running service.</summary>
+    public static string Text(string key, long count) => instance?.GetLocalizedValue(key, count) ?? "Localized text not found";
+
+    /// <summary>
+    /// Which form a count takes in a language: "one" or "few", or "" for the key's own (general plural) text.
+    /// Russian, Belarusian and Ukrainian share one rule; the other languages count one and more.
+    /// </summary>
+    public static string PluralForm(string nameLang, long count)
+    {
+        var n = Math.Abs(count);
+        if (nameLang == "Russian")
+        {
+            var (tens, units) = (n % 100, n % 10);
+            return units == 1 && tens != 11 ? "one"
+                : units is >= 2 and <= 4 && tens is < 12 or > 14 ? "few"
+                : "";
+        }
+        return n == 1 ? "one" : "";
+    }
+
+    /// <summary>An English count with its noun, for the log: "1 player", "2 players".</summary>
+    public static string EnglishCount(long count, string one, string many) =>
+        count.ToString(CultureInfo.InvariantCulture) + " " + (Math.Abs(count) == 1 ? one : many);
+
     /// <summary>The language shown when neither the stored choice nor the device's language has a file.</summary>
     public const string FallbackLanguage = "English";
 

@@ -27,9 +27,16 @@ public static partial class MenuScene
         var (gift, giftWindow) = MenuUi.Modal(canvas, "FirstLoginGift", MenuServices.Label("WelcomeTxt", "Welcome aboard"), new Vector2(560, 330));
         var giftName = MenuUi.Label(giftWindow, "Name", "", 28, Center, new Vector2(0, 50), new Vector2(480, 40), TextAnchor.MiddleCenter, MenuUi.Ink);
         giftName.RectTransform.Pivot = Center;
-        MenuUi.Icon(giftWindow, "Crystal", Sprite.Diamond, MenuUi.Crystal, Center, new Vector2(-60, -10), 48).RectTransform.Pivot = Center;
-        MenuUi.Icon(giftWindow, "Ore", Sprite.Circle, MenuUi.Ore, Center, new Vector2(60, -10), 44).RectTransform.Pivot = Center;
+        giftName.Ellipsis = true;
         var present = giftWindow.SceneObject.AddComponent<AddCrystalFirstLogin>();
+        // What the gift holds, each amount beside its currency.
+        var crystals = UiFactory.Element(giftWindow, "CrystalGift").Place(Center, new Vector2(-100, -14), new Vector2(170, 48));
+        crystals.Pivot = Center;
+        Theme.Price(crystals, "Price", ProgressionData.Current.FirstLoginCrystals.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+            Sprite.Diamond, MenuUi.Crystal, 30);
+        var ore = UiFactory.Element(giftWindow, "OreGift").Place(Center, new Vector2(100, -14), new Vector2(170, 48));
+        ore.Pivot = Center;
+        Theme.Price(ore, "Price", AddCrystalFirstLogin.OreGift.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Sprite.Circle, MenuUi.Ore, 30);
         present.TextName = giftName;
         present.Panel = gift;
         MenuUi.Button(giftWindow, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 58),
@@ -48,8 +55,21 @@ public static partial class MenuScene
     /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
     private static void BuildRating(RectTransform rating)
     {
+        // Column headings over the list, at the columns of its rows.
+        var headings = UiFactory.Element(rating, "Headings");
+        headings.AnchorMin = new Vector2(0, 1);
+        headings.AnchorMax = new Vector2(1, 1);
+        headings.Pivot = new Vector2(0.5f, 1);
+        headings.SizeDelta = new Vector2(-60, 28);
+        headings.AnchoredPosition = new Vector2(0, -4);
+        foreach (var (name, key, english, x, width, alignment) in RatingColumns)
+        {
+            var heading = MenuUi.Label(headings, name, MenuServices.Label(key, english), Theme.CaptionSize, x < 0 ? new Vector2(1, 0.5f) : Left,
+                new Vector2(x, 0), new Vector2(width, 24), alignment, MenuUi.Muted);
+            heading.Ellipsis = true;
+        }
         var list = UiFactory.ScrollList(rating, "RatingList", Color.Clear, spacing: 6);
-        list.SceneObject.Find<RectTransform>()!.Stretch(30, 96, 30, 8);
+        list.SceneObject.Find<RectTransform>()!.Stretch(30, 96, 30, 36);
         var content = list.Content!;
         content.SceneObject.Name = "RatingRows";
 
@@ -69,6 +89,17 @@ public static partial class MenuScene
         loading.SceneObject.SetEnabled(false);
     }
 
+    /// <summary>The rating's columns: name, heading key, English heading, x (from the left, or from the right when negative), width, alignment.</summary>
+    private static readonly (string Name, string Key, string English, float X, float Width, TextAnchor Alignment)[] RatingColumns =
+    [
+        ("Place", "PlaceTxt", "#", 14, 60, TextAnchor.MiddleLeft),
+        ("Pilot", "PilotColumnTxt", "Pilot", 80, 230, TextAnchor.MiddleLeft),
+        ("Level", "LevelTxt", "Level", 304, 74, TextAnchor.MiddleCenter),
+        ("Stars", "RankTxt", "Rank", 384, 98, TextAnchor.MiddleLeft),
+        ("Score", "ScoreTxt", "Score", 488, 80, TextAnchor.MiddleRight),
+        ("Reward", "RewardTxt", "Reward", -14, 110, TextAnchor.MiddleRight),
+    ];
+
     /// <summary>A leaderboard row: place, name, level, stars, score and the place's reward.</summary>
     private static void BuildRatingRow(SceneObject row, bool highlighted)
     {
@@ -85,6 +116,7 @@ public static partial class MenuScene
         item.numberRating = MenuUi.Label(back, "Number", "", 22, Left, new Vector2(14, 0), new Vector2(60, 40), TextAnchor.MiddleLeft, MenuUi.Ink);
         item.NamePlayer = MenuUi.Label(back, "Name", "", 21, Left, new Vector2(80, 0), new Vector2(230, 40), TextAnchor.MiddleLeft, MenuUi.Ink);
         item.NamePlayer.RichText = false;
+        item.NamePlayer.Ellipsis = true;
         item.LevelPlayer = MenuUi.Label(back, "Level", "", 20, Left, new Vector2(316, 0), new Vector2(50, 40), TextAnchor.MiddleCenter, MenuUi.Cyan);
         var stars = UiFactory.Element(back, "Stars").Place(Left, new Vector2(372, 0), new Vector2(110, 22));
         var starRow = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();

@@ -35,30 +35,45 @@ public static partial class MenuScene
         var classText = MenuUi.Fill(badge, "Class", "", 26, TextAnchor.MiddleCenter, MenuUi.Ink);
         classText.Shadow = true;
 
-        var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(220, 32));
+        // The longest name (16 letters) shrinks a little and then ends in "…"; it never wraps over the level.
+        var nick = MenuUi.Label(card, "NickName", Nickname(), 24, TopLeft, new Vector2(92, -8), new Vector2(236, 30));
         nick.RichText = false;
+        nick.Wrap = false;
+        nick.BestFit = true;
+        nick.MinFontSize = 18;
+        nick.Ellipsis = true;
         BuildNickname(header.SceneObject.FindInParents<Canvas>()!, nick);
 
         var levelCaption = MenuUi.Label(card, "LevelCaption", MenuServices.Label("LevelTxt", "Level"), 18, TopLeft, new Vector2(92, -40),
-            new Vector2(70, 22), TextAnchor.MiddleLeft, MenuUi.Muted);
+            new Vector2(76, 22), TextAnchor.MiddleLeft, MenuUi.Muted);
         levelCaption.BestFit = true;
-        var level = MenuUi.Label(card, "Level", "", 20, TopLeft, new Vector2(160, -40), new Vector2(48, 22), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        levelCaption.Wrap = false;
+        levelCaption.Ellipsis = true;
+        var level = MenuUi.Label(card, "Level", "", 20, TopLeft, new Vector2(172, -40), new Vector2(56, 22), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        level.Wrap = false;
 
-        var fill = MenuUi.Bar(card, "Experience", TopLeft, new Vector2(92, -66), new Vector2(250, 12), MenuUi.Cyan);
-        var expText = MenuUi.Label(card, "ExperienceInfo", "0/0", 15, TopLeft, new Vector2(350, -61), new Vector2(110, 22),
+        var fill = MenuUi.Bar(card, "Experience", TopLeft, new Vector2(92, -66), new Vector2(206, 10), MenuUi.Cyan);
+        var expText = MenuUi.Label(card, "ExperienceInfo", "0/0", 14, TopLeft, new Vector2(304, -60), new Vector2(104, 20),
             TextAnchor.MiddleLeft, MenuUi.Muted);
+        expText.Wrap = false;
+        expText.BestFit = true;
+        expText.MinFontSize = 11;
         var bar = card.SceneObject.AddComponent<VisualExperienceBar>();
         bar.curentScene = VisualExperienceBar.CurrentScene.Menu;
         bar.Slider = fill;
         bar.Info = expText;
 
-        var stars = UiFactory.Element(card, "Stars").Place(TopRight, new Vector2(-14, -12), new Vector2(112, 22));
+        var stars = UiFactory.Element(card, "Stars").Place(TopRight, new Vector2(-14, -10), new Vector2(112, 20));
         var row = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 2;
         row.ChildAlignment = TextAnchor.MiddleRight;
-        var rankScore = MenuUi.Label(card, "Rank", "", 20, TopRight, new Vector2(-14, -38), new Vector2(110, 24), TextAnchor.MiddleRight, MenuUi.Ink);
-        MenuUi.Label(card, "RankCaption", MenuServices.Label("RankTxt", "Rank"), 14, TopRight, new Vector2(-14, -60), new Vector2(110, 18),
-            TextAnchor.MiddleRight, MenuUi.Muted);
+        var rankScore = MenuUi.Label(card, "Rank", "", 20, TopRight, new Vector2(-14, -34), new Vector2(84, 24), TextAnchor.MiddleRight, MenuUi.Ink);
+        rankScore.Wrap = false;
+        rankScore.BestFit = true;
+        var rankCaption = MenuUi.Label(card, "RankCaption", MenuServices.Label("RankTxt", "Rank"), 14, TopRight, new Vector2(-102, -37),
+            new Vector2(60, 18), TextAnchor.MiddleRight, MenuUi.Muted);
+        rankCaption.Wrap = false;
+        rankCaption.Ellipsis = true;
 
         var rank = card.SceneObject.AddComponent<ViewRank>();
         rank.StarTemplate = StarTemplate;

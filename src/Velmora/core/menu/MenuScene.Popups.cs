@@ -70,14 +70,19 @@ public static partial class MenuScene
 
         var badge = MenuUi.Icon(info, "Badge", Sprite.Circle, MenuUi.ButtonBlue, TopLeft, new Vector2(36, -16), 150);
         MenuUi.Icon(badge, "Ring", Sprite.Ring, MenuUi.Cyan, Center, Vector2.Zero, 150).RectTransform.Pivot = Center;
-        var nick = MenuUi.Fill(badge, "NickName", Nickname(), 20, TextAnchor.MiddleCenter, MenuUi.Ink, 12);
+        MenuUi.Icon(badge, "Pilot", Sprite.Triangle, MenuUi.Cyan, Center, new Vector2(0, 4), 64).RectTransform.Pivot = Center;
+        // The name under the badge, where the longest one fits.
+        var nick = MenuUi.Label(info, "NickName", Nickname(), 22, TopLeft, new Vector2(24, -174), new Vector2(214, 30), TextAnchor.MiddleCenter, MenuUi.Ink);
         nick.RichText = false;
+        nick.Wrap = false;
         nick.BestFit = true;
+        nick.MinFontSize = 15;
+        nick.Ellipsis = true;
         nick.SceneObject.AddComponent<LabelMirror>().Source = switcher.PlayerInfo?.FindAllInChildren<Text>().FirstOrDefault(t => t.SceneObject.Name == "NickName");
 
         var profile = info.SceneObject.AddComponent<ProfileView>();
-        profile.Class = MenuUi.Label(info, "Class", "", 24, TopLeft, new Vector2(36, -184), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Orange);
-        profile.Level = MenuUi.Label(info, "Level", "", 24, TopLeft, new Vector2(36, -222), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Cyan);
+        profile.Class = MenuUi.Label(info, "Class", "", 24, TopLeft, new Vector2(36, -216), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Orange);
+        profile.Level = MenuUi.Label(info, "Level", "", 24, TopLeft, new Vector2(36, -254), new Vector2(200, 34), TextAnchor.MiddleLeft, MenuUi.Cyan);
 
         var lines = new List<Text>();
         string[] names = ["NumberOfFight", "CountWin", "CountLose", "WinRate", "CountKillOrDeath", "CountKillOrDeathAverage"];
@@ -166,6 +171,5 @@ public static partial class MenuScene
     private static void ProfileTab(Image window, string name, string label, Vector2 position, Action open, SceneObject page) =>
         TabButton(window, name, label, TopLeft, position, new Vector2(180, 44), 20, open).SceneObject.AddComponent<PageTab>().Page = page;
 
-    private static void CloseButton(Image window, string name, Action close) =>
-        MenuUi.Button(window, name, "×", TopRight, new Vector2(-14, -14), new Vector2(46, 46), close, MenuUi.GlassLight, 28);
+    private static void CloseButton(Image window, string name, Action close) => Theme.CloseButton(window, close).SceneObject.Name = name;
 }

@@ -127,10 +127,17 @@ public static partial class MenuScene
             var y = -78 - (i * 74);
             MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
             // Levels bought come with the upgrades; until then every track is empty.
-            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(270, 12), MenuUi.Cyan).FillAmount = 0f;
+            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(252, 12), MenuUi.Cyan).FillAmount = 0f;
             var price = UpgradePrice(i);
-            MenuUi.Button(page, "Upgrade" + i, "+ " + price.ToString(System.Globalization.CultureInfo.InvariantCulture), TopRight,
-                new Vector2(-18, y - 8), new Vector2(96, 44), () => OfferUpgrade(switcher, price), MenuUi.Orange, 20);
+            var buy = MenuUi.Button(page, "Upgrade" + i, "", TopRight, new Vector2(-18, y - 8), new Vector2(112, 44),
+                () => OfferUpgrade(switcher, price), ButtonKind.Primary, 20);
+            buy.SceneObject.Transform.Find("Text")?.SceneObject.Destroy();
+            var tag = UiFactory.Element(buy, "Price");
+            tag.Stretch(12, 4, 10, 4);
+            var amount = Theme.Price(tag, "Tag", price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Sprite.Diamond,
+                Color.FromBytes(20, 70, 120), 20);
+            amount.Color = Theme.WarmInk;
+            amount.Shadow = false;
         }
         return page.SceneObject;
     }
@@ -216,12 +223,12 @@ public static partial class MenuScene
         // Each task reads as its goal, its verb and its object, as the rewards' daily tasks word them.
         var tasks = new (string Text, int Goal)[]
         {
-            (Words("PlayMisionTxt", "Play", "FightMisionTxt", "battles"), 3),
-            (Words("WinsMisionTxt", "Win", "FightMisionTxt", "battles"), 2),
-            (Words("KillMisionTxt", "Destroy", "EnemysMisionTxt", "enemies"), 10),
-            (Words("PlayMisionTxt", "Play", "CountInLotteryMisionTxt", "lottery spins"), 1),
-            (MenuServices.Label("ProcessOreMisionTxt", "Process ore"), 500),
-            (Words("OpenMisionTxt", "Open", "ChestMisionTxt", "chests"), 1),
+            (Words("PlayMisionTxt", "Play", 3, "FightMisionTxt", "battle", "battles"), 3),
+            (Words("WinsMisionTxt", "Win", 2, "FightMisionTxt", "battle", "battles"), 2),
+            (Words("KillMisionTxt", "Destroy", 10, "EnemysMisionTxt", "enemy", "enemies"), 10),
+            (Words("PlayMisionTxt", "Play", 1, "CountInLotteryMisionTxt", "lottery spin", "lottery spins"), 1),
+            (Words("ProcessOreMisionTxt", "Process ore", 5, "TimeMisionTxt", "time", "times"), 5),
+            (Words("OpenMisionTxt", "Open", 1, "ChestMisionTxt", "chest", "chests"), 1),
         };
         // A masked list that the wheel and a drag scroll.
         var list = UiFactory.ScrollList(panel, "TaskList", Color.Clear, spacing: 12);
@@ -241,8 +248,10 @@ public static partial class MenuScene
         }
     }
 
-    private static string Words(string verbKey, string verb, string nounKey, string noun) =>
-        MenuServices.Label(verbKey, verb) + " " + MenuServices.Label(nounKey, noun);
+    /// <summary>A task's wording: its verb, its goal and its noun in the form the goal takes ("Play 3 battles", "Сыграйте 3 боя").</summary>
+    private static string Words(string verbKey, string verb, int goal, string nounKey, string one, string many) =>
+        MenuServices.Label(verbKey, verb) + " " + goal.ToString(System.Globalization.CultureInfo.InvariantCulture) + " "
+        + MenuServices.Counted(nounKey, goal, one, many);
 
     private static void BuildSpacePort(Canvas canvas, AnimationMenu switcher)
     {

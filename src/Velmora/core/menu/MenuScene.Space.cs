@@ -78,6 +78,7 @@ public static partial class MenuScene
         var missionObj = scene.Create("MissionObj");
         Decor(scene.Create("Beacon", missionObj.Transform), Mesh.Bipyramid(0.6f, 1.4f, 6), Color.FromBytes(255, 200, 60), new Vector3(-4.5f, 0.5f, 4f), Vector3.One);
 
+        camera.AddComponent<MenuCameraFraming>().Hangar = hangar;
         return new Space(menuObj, hangar, baseObj, missionObj, camera);
     }
 

@@ -45,4 +45,16 @@ internal static class MenuServices
         var text = manager.GetLocalizedValue(key);
         return text == manager.missingTextString ? english : text;
     }
+
+    /// <summary>A counted noun in the player's language, or the English form when the language file lacks the key.</summary>
+    public static string Counted(string key, long count, string one, string many)
+    {
+        var manager = LocalizationManager.instance;
+        if (manager is null)
+        {
+            return Math.Abs(count) == 1 ? one : many;
+        }
+        var text = manager.GetLocalizedValue(key, count);
+        return text == manager.missingTextString ? (Math.Abs(count) == 1 ? one : many) : text;
+    }
 }

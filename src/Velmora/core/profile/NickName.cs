@@ -55,17 +55,17 @@ public sealed class NickName : Component
         switch (problem)
         {
             case NickNameProblem.TooShort:
-                SetHelp("Min 3 Symbol");
+                SetHelp(Hint("NameMinTxt", "Min 3 Symbol"));
                 return;
             case NickNameProblem.TooLong:
-                SetHelp("Max 16 Symbol");
+                SetHelp(Hint("NameMaxTxt", "Max 16 Symbol"));
                 return;
             case NickNameProblem.BadCharacter:
-                SetHelp("Bad Symbol");
+                SetHelp(Hint("NameBadTxt", "Bad Symbol"));
                 return;
             default:
                 nick = txt.Trim();
-                SetHelp("Good");
+                SetHelp(Hint("NameGoodTxt", "Good"));
                 isOkey = true;
                 return;
         }
@@ -98,11 +98,11 @@ public sealed class NickName : Component
             if (error.Code == BackendError.NameTaken)
             {
                 isOkey = false;
-                SetHelp("Name Taken");
+                SetHelp(Hint("NameTakenTxt", "Name Taken"));
                 return;
             }
             Log.Error("Here's some debug information: " + error.Report);
-            SetHelp(error.Code == BackendError.InvalidArgument ? "Bad Symbol" : "Try Again");
+            SetHelp(error.Code == BackendError.InvalidArgument ? Hint("NameBadTxt", "Bad Symbol") : Hint("TryAgainTxt", "Try Again"));
         });
     }
 
@@ -117,6 +117,13 @@ public sealed class NickName : Component
         {
             net.NickName = name;
         }
+    }
+
+    /// <summary>A hint in the player's language; the English wording is the game's own, kept where no file has the key.</summary>
+    private static string Hint(string key, string english)
+    {
+        var text = LocalizationManager.Text(key);
+        return text == "Localized text not found" ? english : text;
     }
 
     private void SetHelp(string text)

@@ -42,7 +42,7 @@ public sealed class VersionController : Component
             if (NewVersion is not null)
             {
                 NewVersion.RichText = false;
-                NewVersion.Content = "Ver: " + text;
+                NewVersion.Content = CurrentVersion.VersionPrefix + text;
             }
             if (int.TryParse(version, NumberStyles.Integer, CultureInfo.InvariantCulture, out var newest) && CodeVersion < newest)
             {

@@ -58,24 +58,64 @@ public static class StartScene
         start.AddComponent<FirstScene>();
 
         var canvas = UiFactory.Canvas(engine, "StartCanvas");
-        var title = UiFactory.Image(canvas, "Title", new Color(0.05f, 0.1f, 0.25f, 0.85f), Sprite.Rounded);
-        title.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -32), new Vector2(360, 72));
-        var label = UiFactory.Label(title, "Text", "Velmora", 40, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(left: 20);
-        label.Color = Color.FromBytes(255, 220, 120);
-        label.Shadow = true;
-        var panel = UiFactory.Element(canvas, "ConnectingPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 220));
-        var text = UiFactory.Label(panel, "Status", "", 28);
-        text.RectTransform.SizeDelta = new Vector2(900, 120);
-        var retry = UiFactory.Button(panel, "Retry", "Retry", new Color(0.2f, 0.45f, 0.9f));
-        retry.RectTransform.AnchoredPosition = new Vector2(0, -90);
-        retry.RectTransform.SizeDelta = new Vector2(220, 56);
+        // The title over the turning fighter, as on the game's cover.
+        var title = UiFactory.Label(canvas, "Title", "VELMORA", 104, TextAnchor.MiddleCenter);
+        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1000, 130));
+        title.Color = Theme.Accent;
+        title.Shadow = true;
+        title.ShadowOffset = new Vector2(4, -4);
+        title.ShadowColor = new Color(0f, 0.2f, 0.35f, 0.8f);
+        title.BestFit = true;
+        title.Wrap = false;
+        var rule = UiFactory.Image(canvas, "TitleLine", Theme.Line);
+        rule.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -204), new Vector2(520, 2));
+        rule.RaycastTarget = false;
+        var tagline = UiFactory.Label(canvas, "Tagline", Text("TaglineTxt", "Five against five for the crystals"), 24, TextAnchor.MiddleCenter);
+        tagline.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -214), new Vector2(900, 36));
+        tagline.Color = Theme.Muted;
+        tagline.Shadow = true;
+        tagline.BestFit = true;
+        tagline.Wrap = false;
+
+        var track = UiFactory.Image(canvas, "Progress", Theme.Track, Theme.Pill);
+        track.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(460, 12));
+        track.RaycastTarget = false;
+        var fill = UiFactory.Image(track, "Fill", Theme.Accent, Theme.Pill);
+        fill.RectTransform.Stretch(2, 2, 2, 2);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var caption = UiFactory.Label(canvas, "Signing", Text("StartLoadingTxt", "Signing in…"), 20, TextAnchor.MiddleCenter);
+        caption.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(600, 30));
+        caption.Color = Theme.Muted;
+        caption.Shadow = true;
+
+        var panel = Theme.Panel(canvas, "ConnectingPanel", Theme.Window);
+        panel.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 210));
+        var text = UiFactory.Label(panel, "Status", "", Theme.BodySize);
+        text.RectTransform.Stretch(28, 78, 28, 16);
+        text.Color = Theme.Ink;
+        text.BestFit = true;
+        text.MinFontSize = 14;
+        var retry = Theme.Button(panel, "Retry", Text("RetryTxt", "Retry"), ButtonKind.Primary);
+        retry.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(220, 52));
         var status = start.AddComponent<ConnectingStatus>();
         status.Login = login;
         status.Panel = panel.SceneObject;
         status.StatusText = text;
         status.RetryButton = retry;
+        var progress = start.AddComponent<StartProgress>();
+        progress.Login = login;
+        progress.Fill = fill;
+        progress.Caption = caption;
+        progress.ProblemPanel = panel.SceneObject;
         panel.SceneObject.SetEnabled(false);
+    }
+
+    private static string Text(string key, string english)
+    {
+        var text = LocalizationManager.Text(key);
+        return text == "Localized text not found" ? english : text;
     }
 
     private static float PlayIntro()

@@ -171,6 +171,7 @@ public static class BattleScene
     private static SceneObject BuildExitPanel(Canvas canvas, GameManager manager)
     {
         var exit = UiFactory.Button(canvas, "ExitBattleButton", "Exit", Color.FromBytes(60, 70, 110));
+        LocalizeCaption(exit, "ExitTxt");
         exit.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 44));
         var panel = UiFactory.Panel(canvas, "PanelExit", new Color(0, 0, 0, 0.7f));
         var box = UiFactory.Image(panel, "Box", Panel, Sprite.Rounded);

@@ -112,7 +112,7 @@ public sealed partial class LauncherMultiplayer
             var name = BotName.Count > 0 ? BotName[Engine.Random.Range(0, BotName.Count)] : "Bot";
             roster?.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = name });
         }
-        Log.Info($"The room of {Number(players)} players is filled with {Number(bots.Count)} bots.");
+        Log.Info($"The room of {LocalizationManager.EnglishCount(players, "player", "players")} is filled with {LocalizationManager.EnglishCount(bots.Count, "bot", "bots")}.");
         if (decides && chosen is not null)
         {
             net!.RequestMasterRole(chosen);

@@ -67,7 +67,7 @@ public static class MatchScenes
         LocalizeCaption(UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit), "LeaveQueueBtnTxt").RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
         LocalizeCaption(UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetEnabled(false)), "StayInQueueTxt").RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
         panel.SceneObject.SetEnabled(false);
-        UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetEnabled(true))
+        LocalizeCaption(UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetEnabled(true)), "BackTxt")
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(160, 56));
 
         launcher.preffabUI = PlayerItemTemplate;
@@ -107,6 +107,7 @@ public static class MatchScenes
         background.Sprite = Sprite.Rounded;
         var name = UiFactory.Label(rect, "PlayerName", "", 26, TextAnchor.MiddleLeft);
         name.RectTransform.Stretch(14, 0, 14, 0);
+        name.Ellipsis = true;
         entry.AddComponent<PlayerItem>().PlayerName = name;
     }
 

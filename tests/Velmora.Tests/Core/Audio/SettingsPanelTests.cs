@@ -56,7 +56,8 @@ public sealed class SettingsPanelTests : IDisposable
         Start("Russian");
         Assert.True(panel.Music!.IsOn);
         Assert.False(panel.Sound!.IsOn);
-        Assert.Equal("High", panel.TextQuality!.Content);
+        // The quality level's name in the chosen language.
+        Assert.Equal("Высокая", panel.TextQuality!.Content);
         Assert.Equal("Русский", panel.TextLang!.Content);
 
         // A real click on the music switch turns the music off and stores it.

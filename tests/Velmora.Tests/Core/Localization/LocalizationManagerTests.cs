@@ -40,6 +40,49 @@ public sealed class LocalizationManagerTests : IDisposable
     public void Device_languages_map_to_the_table_names(string culture, string expected) =>
         Assert.Equal(expected, LocalizationManager.NameLangFor(CultureInfo.GetCultureInfo(culture)));
 
+    /// <summary>Which form a count takes: Russian has three (1, 21, 101; 2-4, 22-24; 5-20, 25-30, 11-14 and 0), English two.</summary>
+    [Theory]
+    [InlineData("Russian", 1, "one")]
+    [InlineData("Russian", 21, "one")]
+    [InlineData("Russian", 101, "one")]
+    [InlineData("Russian", 2, "few")]
+    [InlineData("Russian", 4, "few")]
+    [InlineData("Russian", 23, "few")]
+    [InlineData("Russian", 0, "")]
+    [InlineData("Russian", 5, "")]
+    [InlineData("Russian", 11, "")]
+    [InlineData("Russian", 12, "")]
+    [InlineData("Russian", 14, "")]
+    [InlineData("Russian", 111, "")]
+    [InlineData("English", 1, "one")]
+    [InlineData("English", 0, "")]
+    [InlineData("English", 2, "")]
+    [InlineData("English", 21, "")]
+    public void Counts_take_their_language_s_plural_form(string language, long count, string form) =>
+        Assert.Equal(form, LocalizationManager.PluralForm(language, count));
+
+    [Theory]
+    [InlineData("ru-RU", 1, "бой")]
+    [InlineData("ru-RU", 3, "боя")]
+    [InlineData("ru-RU", 5, "боёв")]
+    [InlineData("ru-RU", 12, "боёв")]
+    [InlineData("ru-RU", 22, "боя")]
+    [InlineData("en-GB", 1, "battle")]
+    [InlineData("en-GB", 3, "battles")]
+    public void The_shipped_files_word_a_counted_noun_for_its_count(string culture, long count, string expected) =>
+        Assert.Equal(expected, Start(culture).GetLocalizedValue("FightMisionTxt", count));
+
+    [Fact]
+    public void A_key_without_forms_reads_the_same_for_every_count_and_the_log_counts_in_english()
+    {
+        var manager = Start("ru-RU");
+        Assert.Equal(manager.GetLocalizedValue("LevelTxt"), manager.GetLocalizedValue("LevelTxt", 1));
+        Assert.Equal("Localized text not found", manager.GetLocalizedValue("NoSuchKeyTxt", 2));
+        Assert.Equal("1 player", LocalizationManager.EnglishCount(1, "player", "players"));
+        Assert.Equal("2 players", LocalizationManager.EnglishCount(2, "player", "players"));
+        Assert.Equal("0 bots", LocalizationManager.EnglishCount(0, "bot", "bots"));
+    }
+
     [Fact]
     public void The_first_start_loads_the_device_language_and_stores_it()
     {

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// Every main screen a new player meets, in both languages at the smallest and a large window: the splash, the
+/// menu, the hangar, the settings, the profile and its rating, and the arena. One game per language and size
+/// walks through the menu's screens by their controls, leaving a dump and a screenshot of each; the dumps must
+/// show no label outside the window or over another, and no English left in Russian.
+/// </summary>
+public sealed class ScreensWindowTests : IDisposable
+{
+    /// <summary>The longest name a player can choose, of wide letters.</summary>
+    private const string LongName = "Wolfgang_MaxWell";
+
+    private static readonly string Shots = ScreenshotFolder.Path;
+
+    /// <summary>Latin words that may stand in a Russian screen: the game's name, the player's name and a key's name.</summary>
+    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift" };
+
+    private readonly TempFolder folder = new();
+
+    private static string DesktopAssembly => typeof(ScreensWindowTests).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopAssembly").Value!;
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>The walk: which control is clicked at which frame, and the screen dumped at which frame.</summary>
+    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame)[] Walk =
+    [
+        ("menu", null, 0, 400),
+        ("hangar", "HangarBtn", 410, 480),
+        ("settings", "SettingsBtn", 520, 550),
+        ("profile", "ProfileCard", 580, 610),
+        ("rating", "RatingTab", 620, 690),
+    ];
+
+    [WindowFact]
+    public async Task Every_screen_fits_the_window_in_both_languages()
+    {
+        var template = Path.Combine(folder.Path, "template");
+        Directory.CreateDirectory(template);
+        PreparedPlayer.WriteStore(template, new Dictionary<string, int>
+        {
+            ["Tutirial"] = 1, ["NumberOfFight"] = 12, ["CountWin"] = 7, ["CountLose"] = 5, ["CountKill"] = 31, ["CountDeath"] = 14,
+            ["ExperienceScoreCurrent"] = 30,
+        });
+        await PreparedPlayer.FillBackendAsync(template, LongName, 12345, 67890, 12, 5300);
+
+        var runs = new List<Task<(string Language, string Size, Dictionary<string, JsonDocument> Dumps)>>();
+        foreach (var language in (string[])["English", "Russian"])
+        {
+            foreach (var size in (string[])["1024x600", "1920x1080"])
+            {
+                var data = CopyOf(template, $"{language}-{size}");
+                PreparedPlayer.WriteStrings(data, new Dictionary<string, string> { ["Languages"] = language });
+                runs.Add(Task.Run(() => (language, size, Tour(data, language, size))));
+            }
+        }
+        var problems = new List<string>();
+        foreach (var run in runs)
+        {
+            var (language, size, dumps) = await run;
+            foreach (var (screen, dump) in dumps)
+            {
+                problems.AddRange(Check(dump, language).Select(p => $"{language} {size} {screen}: {p}"));
+            }
+            var menu = dumps["menu"];
+            Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
+            Assert.True(Labels(dumps["hangar"]).Any(t => t.Path.EndsWith("/TabShip/Title", StringComparison.Ordinal)), $"{language} {size}: no hangar");
+            Assert.True(Labels(dumps["settings"]).Any(t => t.Path.EndsWith("Settings/Window/Title", StringComparison.Ordinal)), $"{language} {size}: no settings");
+            Assert.True(Labels(dumps["profile"]).Any(t => t.Path.EndsWith("/WinRate", StringComparison.Ordinal)), $"{language} {size}: no profile");
+            Assert.True(Labels(dumps["rating"]).Any(t => t.Path.EndsWith("/Headings/Score", StringComparison.Ordinal)), $"{language} {size}: no rating");
+            Assert.True(Labels(dumps["arena"]).Any(t => t.Path.EndsWith("/FireBtn/Text", StringComparison.Ordinal)), $"{language} {size}: no arena buttons");
+            Assert.Contains(Labels(dumps["splash"]), t => t.Text == "VELMORA");
+            var name = Labels(menu).Single(t => t.Path.EndsWith("/ProfileCard/NickName", StringComparison.Ordinal));
+            Assert.True(name.Cut || name.Text == LongName, $"{language} {size}: the name reads \"{name.Text}\"");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
+    {
+        var tag = $"{language.ToLowerInvariant()}-{size}";
+        var arguments = new List<string> { DesktopAssembly, "--data-dir", data, "--size", size, "--frames", "700" };
+        arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
+        foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
+        {
+            if (click is not null)
+            {
+                arguments.AddRange(["--click", $"{click}@{clickFrame.ToString(CultureInfo.InvariantCulture)}"]);
+            }
+            arguments.AddRange(["--dump-ui-at", "@" + dumpFrame.ToString(CultureInfo.InvariantCulture), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
+            if (screen == "hangar")
+            {
+                arguments.AddRange(["--click", "BackBtn@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+            }
+            if (screen == "settings")
+            {
+                arguments.AddRange(["--click", "Settings/Window/Close@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+            }
+        }
+        Directory.CreateDirectory(Shots);
+        var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
+        var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, $"{tag}: exit {run.ExitCode}: {run.Errors}");
+
+        var flight = Path.Combine(folder.Path, "flight-" + tag);
+        var arena = ChildProcess.Run(ChildProcess.Dotnet,
+            [DesktopAssembly, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
+             "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
+        Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
+
+        var dumps = new Dictionary<string, JsonDocument>();
+        foreach (var screen in Walk.Select(w => w.Screen).Append("splash").Append("arena"))
+        {
+            var path = Path.Combine(Shots, $"screen-{tag}-{screen}.json");
+            Assert.True(File.Exists(path), $"{tag}: no dump of the {screen}");
+            dumps[screen] = JsonDocument.Parse(File.ReadAllText(path));
+        }
+        return dumps;
+    }
+
+    private sealed record Label(string Path, string Text, float X, float Y, float Width, float Height, bool Cut);
+
+    /// <summary>The drawn labels with some text, where their lines are drawn.</summary>
+    private static List<Label> Labels(JsonDocument dump) => dump.RootElement.GetProperty("texts").EnumerateArray()
+        .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("ink").GetArrayLength() == 4
+            && t.GetProperty("text").GetString()!.Trim().Length > 0)
+        .Select(t =>
+        {
+            var ink = t.GetProperty("ink");
+            return new Label(t.GetProperty("path").GetString()!, t.GetProperty("text").GetString()!, ink[0].GetSingle(), ink[1].GetSingle(),
+                ink[2].GetSingle(), ink[3].GetSingle(), t.GetProperty("cut").GetBoolean());
+        })
+        .ToList();
+
+    /// <summary>What a player would see as wrong on one screen.</summary>
+    private static List<string> Check(JsonDocument dump, string language)
+    {
+        var problems = new List<string>();
+        var width = dump.RootElement.GetProperty("width").GetSingle();
+        var height = dump.RootElement.GetProperty("height").GetSingle();
+        var labels = Labels(dump);
+        foreach (var label in labels)
+        {
+            if (label.X < -1 || label.Y < -1 || label.X + label.Width > width + 1 || label.Y + label.Height > height + 1)
+            {
+                problems.Add($"\"{label.Text}\" ({label.Path}) leaves the window at {Rect(label)}");
+            }
+            if (label.Text.Contains("Localized text not found", StringComparison.Ordinal))
+            {
+                problems.Add($"{label.Path} has no text");
+            }
+            if (language == "Russian")
+            {
+                foreach (System.Text.RegularExpressions.Match word in Regex.Matches(label.Text, "[A-Za-z_]{2,}"))
+                {
+                    // Classes are written as Roman numerals in every language.
+                    if (!LatinAllowed.Contains(word.Value) && !Regex.IsMatch(word.Value, "^[IVX]+$"))
+                    {
+                        problems.Add($"\"{label.Text}\" ({label.Path}) is English in Russian");
+                        break;
+                    }
+                }
+            }
+        }
+        // Labels of one layer (the screen or pop-up under the canvas) must not cover each other; a pop-up covers
+        // the screen under it on purpose.
+        for (var i = 0; i < labels.Count; i++)
+        {
+            for (var j = i + 1; j < labels.Count; j++)
+            {
+                var (a, b) = (labels[i], labels[j]);
+                if (Layer(a.Path) != Layer(b.Path))
+                {
+                    continue;
+                }
+                var across = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X);
+                var down = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
+                // Lines keep some air above and below their letters: a sliver of overlap is not one.
+                if (across > 2 && down > Math.Min(a.Height, b.Height) * 0.25f)
+                {
+                    problems.Add($"\"{a.Text}\" ({a.Path}) {Rect(a)} overlaps \"{b.Text}\" ({b.Path}) {Rect(b)}");
+                }
+            }
+        }
+        return problems;
+    }
+
+    private static string Layer(string path)
+    {
+        var parts = path.Split('/');
+        return parts.Length > 1 ? parts[0] + "/" + parts[1] : parts[0];
+    }
+
+    private static string Rect(Label l) => string.Create(CultureInfo.InvariantCulture, $"[{l.X:0},{l.Y:0} {l.Width:0}x{l.Height:0}]");
+
+    private string CopyOf(string data, string name)
+    {
+        var copy = Path.Combine(folder.Path, "data-" + name);
+        foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(data, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        PreparedPlayer.WriteSettings(copy);
+        return copy;
+    }
+}
