@@ -92,6 +92,7 @@ public sealed class BotAiHelp : Component
         SetEffects(0, 0);
         StartRoutine(rotateBot(Engine.Random.Range(1f, 3f), Engine.Random.Range(5, 10)));
         MiniMapController.Instance?.AddToList(SceneObject);
+        PlayerUI.Create(Engine)?.SetTargetBotHelp(this);
     }
 
     public override void OnPhysicsStep()

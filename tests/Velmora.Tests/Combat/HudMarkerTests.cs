@@ -198,6 +198,30 @@ public sealed class HudMarkerTests : IDisposable
     }
 
     [Fact]
+    public void The_crystal_is_marked_at_the_edge_while_far_and_out_of_sight_and_hidden_within_its_marker_radius()
+    {
+        var (me, finder) = LocalShip();
+        var crystal = new SceneObject(host.Engine, "Crystal").AddComponent(new ResourceCapture { RadiusMarker = 150 });
+        crystal.Transform.Position = new Vector3(0, 10, -400);
+        host.StepFrames(3, 0.02);
+        var marker = finder.MarkerResource!;
+        Assert.True(marker.SceneObject.IsEnabled);
+        // Behind the ship's camera: the bottom edge, inside the margin (which scales with the HUD).
+        Assert.Equal(35, marker.RectTransform.AnchoredPosition.Y, 1);
+
+        crystal.Transform.Position = new Vector3(0, 10, 150);
+        host.StepFrames(2, 0.02);
+        Assert.False(marker.SceneObject.IsEnabled);
+
+        // Far enough to be marked, but in sight: no edge mark.
+        crystal.RadiusMarker = 20;
+        crystal.Transform.Position = new Vector3(0, 10, 40);
+        host.StepFrames(2, 0.02);
+        Assert.False(marker.SceneObject.IsEnabled);
+        Assert.True(Vector3.Distance(me.Transform.Position, crystal.Transform.Position) > crystal.RadiusMarker);
+    }
+
+    [Fact]
     public void The_pulse_of_disabled_controls_runs_once_on_the_ability_buttons_and_its_release_restores_the_colours()
     {
         var buttons = BattleHud.Build(host.Engine);
