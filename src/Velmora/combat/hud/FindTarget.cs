@@ -129,23 +129,40 @@ public sealed class FindTarget : Component
         }
     }
 
-    /// <summary>One enemy-marker pass: every marker off, then the list walked and each enemy in range marked.</summary>
+    /// <summary>
+    /// One enemy-marker pass: every marker off, then the list walked and each enemy in range marked. A marker
+    /// shown again in this pass is left on rather than switched off and on.
+    /// </summary>
     public void EnemyPass()
     {
         if (!hasPools || TransformRocket is not { IsMine: true } me || !Engine.IsLive(me))
         {
             return;
         }
-        foreach (var pool in Pools)
+        (shownBefore, shown) = (shown, shownBefore);
+        shown.Clear();
+        try
         {
-            foreach (var marker in pool)
+            MarkEnemies(me);
+        }
+        finally
+        {
+            foreach (var marker in shownBefore)
             {
-                if (Engine.IsLive(marker))
+                if (marker != MarkerResource && !shown.Contains(marker) && Engine.IsLive(marker))
                 {
                     marker.SceneObject.SetEnabled(false);
                 }
             }
+            shownBefore.Clear();
         }
+    }
+
+    private HashSet<Image> shown = new(ReferenceEqualityComparer.Instance);
+    private HashSet<Image> shownBefore = new(ReferenceEqualityComparer.Instance);
+
+    private void MarkEnemies(TransformRocket1 me)
+    {
         if (MiniMapController.Instance is not { } map)
         {
             return;
@@ -362,7 +379,11 @@ public sealed class FindTarget : Component
     private void Show(Image marker, Vector3 screenPoint)
     {
         marker.RectTransform.AnchoredPosition = new Vector2(screenPoint.X, screenPoint.Y) / Scale;
-        marker.SceneObject.SetEnabled(true);
+        shown.Add(marker);
+        if (!marker.SceneObject.IsEnabled)
+        {
+            marker.SceneObject.SetEnabled(true);
+        }
     }
 
     private static void Pulse(Image marker)
@@ -387,6 +408,8 @@ public sealed class FindTarget : Component
             }
             pool.Clear();
         }
+        shown.Clear();
+        shownBefore.Clear();
         if (MarkerResource is not null && Engine.IsLive(MarkerResource))
         {
             MarkerResource.SceneObject.Destroy();

@@ -8,7 +8,7 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class MiniMapController : Component
 {
-    public static MiniMapController? Instance { get; private set; }
+    public static MiniMapController? Instance => PerEngine<MiniMapController>.Current;
 
     public List<SceneObject> PlayersAndBot { get; } = [];
 
@@ -20,15 +20,9 @@ public sealed class MiniMapController : Component
 
     public bool myColorTeamIsRed { get; set; }
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate() => PerEngine<MiniMapController>.Set(this);
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public override void OnDestroyed() => PerEngine<MiniMapController>.Clear(this);
 
     public void AddToList(SceneObject gm)
     {

@@ -6,20 +6,14 @@ namespace Velmora.Game;
 /// <summary>The radar display: a local player of the blue team sees it turned half a turn, the base side down.</summary>
 public sealed class RadarController : Component
 {
-    public static RadarController? Instance { get; private set; }
+    public static RadarController? Instance => PerEngine<RadarController>.Current;
 
     /// <summary>The radar display's object (the minimap follows its turn).</summary>
     public SceneObject? Radar { get; set; }
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate() => PerEngine<RadarController>.Set(this);
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public override void OnDestroyed() => PerEngine<RadarController>.Clear(this);
 
     public void RotateRadar()
     {
