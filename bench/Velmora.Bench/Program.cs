@@ -11,6 +11,10 @@ using Velmora.Bench;
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
 //     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
+//   dotnet run -c Release --project bench/Velmora.Bench -- battle [--players 1] [--game-seconds 300] [--seconds 10]
+//     a headless battle of ten ships (the players' games and the bots they are filled with) over the in-process
+//     relay: the bytes per second each client receives at the real frame rate, then the wall time of five
+//     minutes of game time.
 //   dotnet run -c Release --project bench/Velmora.Bench -- --filter '*'
 //     the micro-benchmarks (store writes, engine frame, physics step) on a short job that keeps a run to minutes;
 //     add --job default for tighter intervals.
@@ -25,6 +29,10 @@ if (args.Length > 0 && args[0] == "relay")
     var rate = Option(args, "--rate", 20, 1, 60);
     return RelayLoad.Run(rooms, seconds, rate);
 }
+if (args.Length > 0 && args[0] == "battle")
+{
+    return BattleLoad.Run(Option(args, "--players", 1, 1, 10), Option(args, "--game-seconds", 300, 10, 1800), Option(args, "--seconds", 10, 2, 60));
+}
 if (args.Length > 0 && args[0] == "backend")
 {
     var clients = Option(args, "--clients", 64, 1, 1024);
@@ -35,6 +43,7 @@ if (args.Length > 0 && args[0] == "backend")
 if (args.Length == 0)
 {
     Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-400)] [--seconds S (1-60)] [--rate HZ (1-60)]");
+    Console.Error.WriteLine("       Velmora.Bench battle [--players N (1-10)] [--game-seconds S (10-1800)] [--seconds S (2-60)]");
     Console.Error.WriteLine("       Velmora.Bench backend [--clients N (1-1024)] [--seconds S (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench --filter PATTERN   (BenchmarkDotNet micro-benchmarks, e.g. --filter '*Store*')");
     return 2;

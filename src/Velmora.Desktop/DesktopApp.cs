@@ -115,6 +115,11 @@ internal static class DesktopApp
                         }
                         return 1;
                     }
+                    BattleScene.CrystalLimit = options.BattleCrystals;
+                    if (options.AutopilotDir is { } pilot)
+                    {
+                        Autopilot.Start(engine, pilot);
+                    }
                     ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
                     StartScene.Register(engine, battle);

@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]...\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -20,7 +20,9 @@ internal sealed record DesktopOptions
 
         "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
-        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable";
+        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
+        "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
+        "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit";
 
     public string? DataDir { get; init; }
 
@@ -49,6 +51,12 @@ internal sealed record DesktopOptions
 
     /// <summary>The key presses of --keys; none when null.</summary>
     public ScriptedKeys? Keys { get; init; }
+
+    /// <summary>At most this many crystals a battle (a test option); the arena's all when null.</summary>
+    public int? BattleCrystals { get; init; }
+
+    /// <summary>Where the test pilot writes its dumps; no test pilot when null.</summary>
+    public string? AutopilotDir { get; init; }
 
     public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
 
@@ -83,7 +91,7 @@ internal sealed record DesktopOptions
                 options = options with { SceneDumps = [.. options.SceneDumps, dump] };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -131,6 +139,17 @@ internal sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Size = size };
+                    break;
+                case "--battle-crystals":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var crystals) || crystals < 1)
+                    {
+                        problem = $"--battle-crystals needs a whole number of at least 1, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { BattleCrystals = crystals };
+                    break;
+                case Desktop.Autopilot.Option:
+                    options = options with { AutopilotDir = Path.GetFullPath(value) };
                     break;
                 case TestFlight.Option:
                     options = options with { TestFlightDir = Path.GetFullPath(value) };

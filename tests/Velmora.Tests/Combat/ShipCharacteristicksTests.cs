@@ -243,7 +243,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_backdrop_shows_each_computed_variants_menu_model_through_the_bus()
+    public void The_menu_backdrop_shows_the_equipped_model_at_start_and_on_UpdateInfo_only()
     {
         foreach (var model in (string[])["Menu_1_one", "Menu_2_one"])
         {
@@ -261,9 +261,11 @@ public sealed class ShipCharacteristicksTests : IDisposable
         EventManager.TriggerEvent("UpdateInfo");
         Assert.Equal("Menu_2_one", backdrop.ship?.Name);
 
-        // A variant that does not exist at the equipped star leaves the model as it was.
+        // Reading the statistics of any variant changes nothing behind the menu.
+        var shown = backdrop.ship;
+        stats.GetCharacteristicksShip(1);
         stats.GetCharacteristicksShip(99);
-        Assert.Equal("Menu_2_one", backdrop.ship?.Name);
+        Assert.Same(shown, backdrop.ship);
     }
 
     [Fact]

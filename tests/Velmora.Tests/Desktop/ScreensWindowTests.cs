@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Velmora.Tests.Support;
@@ -24,20 +23,17 @@ public sealed class ScreensWindowTests : IDisposable
 
     private readonly TempFolder folder = new();
 
-    private static string DesktopAssembly => typeof(ScreensWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
-
     public void Dispose() => folder.Dispose();
 
     /// <summary>The walk: which control is clicked at which frame, and the screen dumped at which frame.</summary>
     private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame)[] Walk =
     [
-        ("menu", null, 0, 400),
-        ("hangar", "HangarBtn", 410, 480),
-        ("settings", "SettingsBtn", 520, 550),
-        ("profile", "ProfileCard", 580, 610),
-        ("rating", "RatingTab", 620, 690),
+        ("gift", null, 0, 400),
+        ("menu", "FirstLoginGift/Window/Collect", 405, 440),
+        ("hangar", "HangarBtn", 450, 520),
+        ("settings", "SettingsBtn", 560, 590),
+        ("profile", "ProfileCard", 620, 650),
+        ("rating", "RatingTab", 660, 730),
     ];
 
     [WindowFact]
@@ -48,7 +44,7 @@ public sealed class ScreensWindowTests : IDisposable
         PreparedPlayer.WriteStore(template, new Dictionary<string, int>
         {
             ["Tutirial"] = 1, ["NumberOfFight"] = 12, ["CountWin"] = 7, ["CountLose"] = 5, ["CountKill"] = 31, ["CountDeath"] = 14,
-            ["ExperienceScoreCurrent"] = 30,
+            ["ExperienceScoreCurrent"] = 30, [AddCrystalFirstLogin.OwedKey] = 1,
         });
         await PreparedPlayer.FillBackendAsync(template, LongName, 12345, 67890, 12, 5300);
 
@@ -58,7 +54,7 @@ public sealed class ScreensWindowTests : IDisposable
             foreach (var size in (string[])["1024x600", "1920x1080"])
             {
                 var data = CopyOf(template, $"{language}-{size}");
-                PreparedPlayer.WriteStrings(data, new Dictionary<string, string> { ["Languages"] = language });
+                PreparedPlayer.WriteStrings(data, new Dictionary<string, string> { ["Languages"] = language, ["NickName"] = LongName });
                 runs.Add(Task.Run(() => (language, size, Tour(data, language, size))));
             }
         }
@@ -70,6 +66,10 @@ public sealed class ScreensWindowTests : IDisposable
             {
                 problems.AddRange(Check(dump, language).Select(p => $"{language} {size} {screen}: {p}"));
             }
+            // The welcome gift left unclaimed is there at the start, with what it holds.
+            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/CrystalGift/Price/Amount", StringComparison.Ordinal) && t.Text.Length > 0);
+            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/OreGift/Price/Amount", StringComparison.Ordinal) && t.Text == "1,000");
+            Assert.DoesNotContain(Labels(dumps["menu"]), t => t.Path.Contains("/FirstLoginGift/", StringComparison.Ordinal));
             var menu = dumps["menu"];
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
             Assert.True(Labels(dumps["hangar"]).Any(t => t.Path.EndsWith("/TabShip/Title", StringComparison.Ordinal)), $"{language} {size}: no hangar");
@@ -87,7 +87,7 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { DesktopAssembly, "--data-dir", data, "--size", size, "--frames", "700" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
         foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
         {
@@ -112,7 +112,7 @@ public sealed class ScreensWindowTests : IDisposable
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
         var arena = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
+            [Executables.Desktop, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
              "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 

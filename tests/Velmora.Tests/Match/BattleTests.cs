@@ -101,6 +101,42 @@ public sealed class BattleTests : IDisposable
         AssertAgreement(games[1..], ["a", "b", "c"], 2.9f * CrystalTemplates.Amount);
     }
 
+    [Fact]
+    public void A_pilot_who_is_dead_at_the_end_is_still_paid_from_its_row_on_its_side()
+    {
+        BattleScene.CrystalLimit = 1;
+        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo") };
+        rig.StartBattle();
+        var killed = false;
+        rig.Until(() => games.All(Ended), "the end on both clients", seconds: 60, before: g =>
+        {
+            var own = BattleRig.Own(g);
+            if (own is { SpeedCapture: < 50 })
+            {
+                own.SpeedCapture = 60;
+            }
+            // Bravo's ship dies once the crystal is nearly taken, and the battle ends while it waits to respawn.
+            if (g.UserId == "b" && !killed && own is not null && ResourceCapture.Instance is { } crystal
+                && crystal.CaptureRedTeam + crystal.CaptureBlueTeam > 200)
+            {
+                killed = true;
+                own.hp = 0;
+                return;
+            }
+            BattleRig.HoldOnCrystal(g);
+        });
+
+        Assert.True(killed);
+        Assert.Null(BattleRig.Own(games[1]));
+        var payout = Assert.Single(paid, p => p.Engine == games[1].Engine).Payout!;
+        var spawner = games[1].Engine.FindAll<ResourceSpawnCristal>().Single();
+        var me = spawner.FinalPilots.Single(p => p.Id == "b");
+        Assert.Equal(1, me.Death);
+        Assert.False(payout.IsRed);
+        var blue = games[1].Engine.FindAll<ResourceController>().Single().CaptureBlueTeam;
+        Assert.Equal(me.Score > 0 ? (int)blue : 0, payout.Ore);
+    }
+
     private void OnPaid(Engine engine, BattlePayout? payout) => paid.Add((engine, payout));
 
     private static bool Ended(BattleRig.Game game) => game.Engine.FindAll<ResourceSpawnCristal>().Any(s => s.isEnd);

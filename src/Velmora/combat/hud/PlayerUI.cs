@@ -11,6 +11,7 @@ namespace Velmora.Game;
 public sealed class PlayerUI : Component
 {
     public const string Template = "PlayerUI";
+    /// <summary>The battle HUD's canvas.</summary>
     public const string CanvasName = "Canvas";
     private const string OwnCanvasName = "NameLabels";
     private const int MaxNameLength = 24;
@@ -131,8 +132,18 @@ public sealed class PlayerUI : Component
     private void Bind(SceneObject followed, bool myTeam)
     {
         myteamIsRed = myTeam;
+        NameRoot();
         slider?.SetEnabled(!myTeam);
         targetTransform = followed.Transform;
+    }
+
+    /// <summary>The label's element is named for its side, so a reader of the interface tells friends from foes.</summary>
+    private void NameRoot()
+    {
+        if (Root is not null)
+        {
+            Root.SceneObject.Name = myteamIsRed ? "FriendLabel" : "FoeLabel";
+        }
     }
 
     /// <summary>Names come from other players: shown as plain text, one line, of a bounded length.</summary>
@@ -148,14 +159,12 @@ public sealed class PlayerUI : Component
         {
             return;
         }
-        var canvas = Engine.FindObject(CanvasName)?.Find<Canvas>()
-            ?? Engine.FindObject(OwnCanvasName)?.Find<Canvas>()
-            ?? UiFactory.Canvas(Engine, OwnCanvasName, sortOrder: 5);
+        // The labels' own canvas lies under the battle HUD's ("Canvas", drawn above it), so buttons, bars and
+        // the minimap always cover a label rather than the other way round.
+        var canvas = Engine.FindObject(OwnCanvasName)?.Find<Canvas>() ?? UiFactory.Canvas(Engine, OwnCanvasName, sortOrder: 5);
         Root = UiFactory.Element(canvas, "Label", Vector2.Zero, Vector2.Zero, new Vector2(150, 44));
         Root.AnchorMin = Root.AnchorMax = Vector2.Zero;
         Root.Pivot = new Vector2(0.5f, 0f);
-        // Labels go under the battle buttons and the rest of the HUD.
-        Root.Transform.SetAsFirstSibling();
         playerNameText = UiFactory.Label(Root, "Nick", "", 16);
         playerNameText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(150, 20));
         playerNameText.RichText = false;
@@ -196,7 +205,12 @@ public sealed class PlayerUI : Component
         {
             var ship = target!;
             // The team can arrive after the label was bound (a copy learns it from the owner's first call).
-            myteamIsRed = ship.isRed == TeamManager.myTeamIsRed;
+            var friend = ship.isRed == TeamManager.myTeamIsRed;
+            if (friend != myteamIsRed)
+            {
+                myteamIsRed = friend;
+                NameRoot();
+            }
             ShowParts(ship.Visible is null || ship.Visible.IsEnabledInTree);
             SetFill(playerHealthSlider, HudBars.Share(ship.hp, ship.startHp));
             SetFill(playerShieldSlider, ShieldShare(ship.shield, ship.StartShield));

@@ -2,7 +2,7 @@ namespace Velmora.Game;
 
 public sealed partial class ShipCharacteristicks
 {
-    /// <summary>Fired each time a variant's statistics are computed, with its menu model in <see cref="MenuModel"/>.</summary>
+    /// <summary>Fired when the equipped ship is recomputed on "UpdateInfo" or at start, with its menu model in <see cref="MenuModel"/>.</summary>
     public const string ShipForMenuEvent = "ShipForMenu";
 
     private Action? updateInfoListener;

@@ -25,7 +25,7 @@ public sealed partial class ShipCharacteristicks : Component
         {
             Instance = this;
         }
-        GetCharacteristicksShip(GetEqipedShipId());
+        GetCharacteristicksShip();
         FireGetDataUpgrade();
     }
 
@@ -57,8 +57,23 @@ public sealed partial class ShipCharacteristicks : Component
         return ShipItems.Stars.one;
     }
 
-    /// <summary>The "UpdateInfo" listener: recomputes for the equipped ship.</summary>
-    public void GetCharacteristicksShip() => GetCharacteristicksShip(GetEqipedShipId());
+    /// <summary>
+    /// The "UpdateInfo" listener: recomputes for the equipped ship and puts its model behind the menu. Only this
+    /// replaces the backdrop's model; the panels that read the statistics many times a refresh change nothing.
+    /// </summary>
+    public void GetCharacteristicksShip()
+    {
+        var id = GetEqipedShipId();
+        GetCharacteristicksShip(id);
+        var s = GetEqipedShipStar();
+        foreach (var v in ShipManager.IsLoaded ? ShipManager.Ship.ShipList : [])
+        {
+            if (v.ID == id && v.Star == s)
+            {
+                ShowOnMenu(v.PrefabShipForMenu);
+            }
+        }
+    }
 
     public string? GetEquipedPreffabsShip() => EquippedVariant()?.Prefab;
 
@@ -101,7 +116,6 @@ public sealed partial class ShipCharacteristicks : Component
         r.lazers.Clear();
         r.prefabShipForMenu = v.PrefabShipForMenu;
         r.prefabShip = v.Prefab;
-        ShowOnMenu(v.PrefabShipForMenu);
 
         var aHp = Add(c, v.UpgradeHP.hp, UpgradeKeys.Ship(v.ID, Variable.HPUpgrade));
         var aShield = Add(c, v.UpgradeShield.shield, UpgradeKeys.Ship(v.ID, Variable.ShieldUpgrade));

@@ -21,7 +21,7 @@ public static partial class MenuScene
         input.Placeholder = MenuUi.Fill(field, "Placeholder", MenuServices.Label("NamePlaceholderTxt", "3 to 16 letters"), 22, TextAnchor.MiddleLeft, MenuUi.Muted, 16);
         var help = MenuUi.Label(window, "Help", "", 18, Center, new Vector2(0, -34), new Vector2(460, 28), TextAnchor.MiddleCenter, MenuUi.Orange);
         help.RectTransform.Pivot = Center;
-        var ok = MenuUi.Button(window, "NameOk", "OK", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 58), () => { }, MenuUi.Orange, 24);
+        var ok = MenuUi.Button(window, "NameOk", MenuServices.Label("OkTxt", "OK"), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(220, 58), () => { }, MenuUi.Orange, 24);
         ok.RectTransform.Pivot = new Vector2(0.5f, 0);
 
         var (gift, giftWindow) = MenuUi.Modal(canvas, "FirstLoginGift", MenuServices.Label("WelcomeTxt", "Welcome aboard"), new Vector2(560, 330));

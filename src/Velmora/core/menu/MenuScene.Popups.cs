@@ -108,7 +108,7 @@ public static partial class MenuScene
             new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(520, 56), TextAnchor.MiddleCenter, MenuUi.Muted).RectTransform.Pivot = Center;
         MenuUi.Button(window, "ToShop", MenuServices.Label("ShopTxt", "Crystal shop"), new Vector2(0.5f, 0), new Vector2(-120, 26), new Vector2(220, 56),
             switcher.OpenShopMoney, MenuUi.Orange, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
-        MenuUi.Button(window, "Ok", "OK", new Vector2(0.5f, 0), new Vector2(120, 26), new Vector2(220, 56), () =>
+        MenuUi.Button(window, "Ok", MenuServices.Label("OkTxt", "OK"), new Vector2(0.5f, 0), new Vector2(120, 26), new Vector2(220, 56), () =>
         {
             root.SetEnabled(false);
             switcher.ClickSound();

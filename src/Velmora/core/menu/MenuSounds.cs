@@ -29,6 +29,9 @@ internal static class MenuSounds
         Effect(SoundController.Instance?.AddExp, 0.5f, camera?.Transform.Position ?? Vector3.Zero);
     }
 
+    /// <summary>A bought upgrade: full volume, at the origin.</summary>
+    public static void PlayUpgrade() => Effect(SoundController.Instance?.UpgradeSound, 1f, Vector3.Zero);
+
     public static void PlayLevelUp() => Effect(SoundController.Instance?.levelUp, 1f, Vector3.Zero);
 
     private static void Effect(AudioClip? clip, float volume, Vector3 position)

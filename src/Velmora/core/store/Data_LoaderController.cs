@@ -41,6 +41,22 @@ public static class Data_LoaderController
         SaveData();
     }
 
+    /// <summary>Sets several ints with one save; nothing is saved when the list is empty.</summary>
+    public static void SetInts(IReadOnlyCollection<(string Key, int Value)> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count == 0)
+        {
+            return;
+        }
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            integersDict[key] = value;
+        }
+        SaveData();
+    }
+
     public static bool GetBool(string key) => GetInt(key) == 1;
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
@@ -61,6 +77,17 @@ public static class Data_LoaderController
         ArgumentNullException.ThrowIfNull(key);
         stringsDict[key] = value ?? "";
         SaveData();
+    }
+
+    /// <summary>Removes a key of any kind and saves; a key not held changes nothing.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var removed = stringsDict.Remove(key) | integersDict.Remove(key) | floatsDict.Remove(key);
+        if (removed)
+        {
+            SaveData();
+        }
     }
 
     public static bool HasKey(string key) =>

@@ -75,10 +75,28 @@ public static class BattleScene
             crystals.SpawnPositionCristal.Add(point.AddComponent<SpawnPositionResource>());
         }
 
+        BuildDecorations(scene, layout);
+
         var board = scene.Create("ScoreController").AddComponent<ScoreController>();
         board.prefabItem = ScoreRow.Template;
         board.GamePanel = hud;
         BuildResults(engine, board);
+    }
+
+    /// <summary>
+    /// A slowly turning planet far beyond the arena, and walls that turn a ship back into the arena
+    /// instead of letting it grind along them.
+    /// </summary>
+    private static void BuildDecorations(Scene scene, ArenaLayout layout)
+    {
+        var planet = scene.Create("Planet");
+        planet.Transform.Position = new Vector3(layout.HalfSize * 1.6f, -layout.HalfSize * 0.9f, layout.HalfSize * 2.4f);
+        planet.AddComponent(new MeshView { Mesh = Mesh.Sphere(260f, 28, 18), Tint = new Color(0.32f, 0.26f, 0.55f) });
+        planet.AddComponent(new PlanetRotate { InitialOrientation = new Vector3(18, 0, 8), RotationOrientation = new Vector3(0, 2.5f, 0) });
+        foreach (var wall in scene.Engine.FindAllWithTag(ShipTags.Border).ToList())
+        {
+            wall.AddComponent<CollisionForObjectsScene>();
+        }
     }
 
     /// <summary>Points the ship's calls at this battle's instances, whichever engine is running.</summary>
@@ -92,6 +110,21 @@ public static class BattleScene
         BattleLinks.CaptureResource = (isRed, value) => ResourceController.Instance?.Capture(isRed, value);
         BattleLinks.UpdateScore = ship =>
         {
+            if (ship.PlayerID.Length == 0 || ScoreController.Instance is not { } board)
+            {
+                return;
+            }
+            if (board.GetScoresData(ship.PlayerID) is null)
+            {
+                // The owner's id reached this copy after it started: its row and counters start now.
+                board.ConnectetPlayerOrBot(ship.PlayerID, ship.isRed);
+                if (ship.scores is { } fresh)
+                {
+                    fresh.UpdateInfo();
+                    fresh.star = ship.Star;
+                    fresh.MyTeamIsRed = ship.isRed;
+                }
+            }
             if (ship.scores is { } s)
             {
                 ScoreController.Instance?.UpdateScore(ship.PlayerID, (int)s.scoreDeath, (int)s.scoreKill, (int)s.scoreHelp, s.scoreAll, (int)s.scoreReward,
@@ -224,10 +257,10 @@ public static class BattleScene
         Localized(UiFactory.Label(back, "OreCaption", "Ore captured: your team : the other", 20), "ResultOreTxt")
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(560, 30));
         var table = UiFactory.Button(back, "TableButton", "Results", OwnTeam, results.OpenTable);
-        table.RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 40), new Vector2(200, 60));
+        table.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-110, 40), new Vector2(200, 60));
         LocalizeCaption(table, "ResultTableBtnTxt");
         var menu = UiFactory.Button(back, "MenuButton", "Menu", Color.FromBytes(60, 70, 110), results.BackToMenu);
-        menu.RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 40), new Vector2(200, 60));
+        menu.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110, 40), new Vector2(200, 60));
         LocalizeCaption(menu, "ResultMenuBtnTxt");
 
         var panelScore = UiFactory.Panel(canvas, "PanelScore", new Color(0, 0, 0, 0.75f));

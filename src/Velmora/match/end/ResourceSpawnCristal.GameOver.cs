@@ -109,6 +109,10 @@ public sealed partial class ResourceSpawnCristal
         Log.Info(Payout is { } p2
             ? $"Battle over: red {captureRed:0.#}, blue {captureBlue:0.#}; {(p2.IsWin ? "won" : "lost")} on score, {(p2.IsRankWin ? "won" : "lost")} on capture; paid {p2.Ore} ore and {p2.Crystals} crystals."
             : $"Battle over: red {captureRed:0.#}, blue {captureBlue:0.#}; this client had no pilot.");
+        foreach (var p in pilots)
+        {
+            Log.Info($"  {(p.IsRed ? "red" : "blue")} {p.Nick} ({p.Id}): score {p.Score:0.#}, captured {p.Capture:0.#}, {p.Kill}/{p.Death}/{p.Help}, ore {rewards[p.Id]}");
+        }
         PaidOut?.Invoke(Engine, Payout);
         Net?.LeaveRoom();
     }

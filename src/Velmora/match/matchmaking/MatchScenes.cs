@@ -16,7 +16,6 @@ public static class MatchScenes
     private static readonly Color Backdrop = Color.FromBytes(8, 12, 30);
     private static readonly Color RedSide = Color.FromBytes(220, 70, 70);
     private static readonly Color BlueSide = Color.FromBytes(70, 130, 230);
-    private static readonly Color Gold = Color.FromBytes(255, 220, 120);
 
     public static void Register(Engine engine, IReadOnlyList<string>? botNames = null)
     {
@@ -41,7 +40,8 @@ public static class MatchScenes
 
         var timer = UiFactory.Label(canvas, "Timer", "00:00", 40);
         timer.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(300, 60));
-        timer.Color = Gold;
+        timer.Color = Theme.Warm;
+        timer.Shadow = true;
         var notice = UiFactory.Label(canvas, "Notice", "", 26);
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 40));
         notice.SceneObject.SetEnabled(false);
@@ -60,15 +60,19 @@ public static class MatchScenes
         helper.SecondHelp = second.SceneObject;
 
         var launcher = scene.Create("Launcher").AddComponent<LauncherMultiplayer>();
-        var panel = UiFactory.Panel(canvas, "PanelExit", new Color(0, 0, 0, 0.75f));
-        var box = UiFactory.Image(panel, "Box", Color.FromBytes(25, 35, 70), Sprite.Rounded);
-        box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
-        Localized(UiFactory.Label(box, "Question", "Leave the battle queue?", 30), "LeaveQueueTxt").RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(480, 60));
-        LocalizeCaption(UiFactory.Button(box, "ExitButton", "Leave", RedSide, launcher.Exit), "LeaveQueueBtnTxt").RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
-        LocalizeCaption(UiFactory.Button(box, "StayButton", "Stay", BlueSide, () => panel.SceneObject.SetEnabled(false)), "StayInQueueTxt").RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        // The leave question in the theme's pop-up, like the menu's.
+        var (panel, box) = Theme.Modal(canvas, "PanelExit", "Leave the battle queue?", new Vector2(520, 260));
+        if (box.SceneObject.Transform.Find("Title")?.SceneObject.Find<Text>() is { } question)
+        {
+            Localized(question, "LeaveQueueTxt");
+        }
+        LocalizeCaption(Theme.Button(box, "ExitButton", "Leave", ButtonKind.Danger, launcher.Exit), "LeaveQueueBtnTxt")
+            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-110, 30), new Vector2(190, 58));
+        LocalizeCaption(Theme.Button(box, "StayButton", "Stay", ButtonKind.Secondary, () => panel.SceneObject.SetEnabled(false)), "StayInQueueTxt")
+            .RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110, 30), new Vector2(190, 58));
         panel.SceneObject.SetEnabled(false);
-        LocalizeCaption(UiFactory.Button(canvas, "BackButton", "Back", Color.FromBytes(60, 70, 110), () => panel.SceneObject.SetEnabled(true)), "BackTxt")
-            .RectTransform.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(160, 56));
+        LocalizeCaption(Theme.Button(canvas, "BackButton", "Back", ButtonKind.Quiet, () => panel.SceneObject.SetEnabled(true)), "BackTxt")
+            .RectTransform.Place(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(150, 52));
 
         launcher.preffabUI = PlayerItemTemplate;
         launcher.Red = red;
@@ -117,7 +121,7 @@ public static class MatchScenes
         UiFactory.Panel(canvas, "Backdrop", Backdrop);
         var label = UiFactory.Label(canvas, "Title", "Battle", 48);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 80));
-        label.Color = Gold;
+        label.Color = Theme.Warm;
     }
 
     /// <summary>The label takes its key's text in the player's language when the language service runs.</summary>

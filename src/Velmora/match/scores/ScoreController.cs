@@ -64,13 +64,15 @@ public sealed class ScoreController : Component
     /// <summary>Adds a row for a ship id unless one exists, under the local team's parent or the other's.</summary>
     public void ConnectetPlayerOrBot(string playerId, bool isRedTeam)
     {
-        if (playerId is null || items.Exists(i => i.PlayerId == playerId))
+        // A copy can start before the owner's id has reached it; its row comes with the id (see the battle's links).
+        if (string.IsNullOrEmpty(playerId) || items.Exists(i => i.PlayerId == playerId))
         {
             return;
         }
         var parent = isRedTeam == LocalTeamIsRed() ? BlueTeam : RedTeam;
         var row = (prefabItem.Length > 0 ? Engine.Templates.Instantiate(prefabItem, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, parent?.Transform) : null)
             ?? new SceneObject(Engine, "Row", parent?.Transform);
+        row.Name = "Row:" + playerId;
         var item = row.Find<ItemScoreController>() ?? row.AddComponent<ItemScoreController>();
         item.PlayerId = playerId;
         item.isRedTeam = isRedTeam;
@@ -93,7 +95,7 @@ public sealed class ScoreController : Component
 
     public void UpdateScore(string playerId, int death, int kill, int help, float score, int reward, float capture, string nick, ShipItems.Stars star, bool isRed, int currentClass)
     {
-        if (IsFinal)
+        if (IsFinal || string.IsNullOrEmpty(playerId))
         {
             return;
         }

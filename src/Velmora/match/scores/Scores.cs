@@ -40,6 +40,15 @@ public sealed class Scores : Component, INetStreamed
     /// <summary>The row id: a player's user id; the scoreboard takes a bot's id from the bot itself.</summary>
     public string Id => Ship?.PlayerID ?? BotId?.Invoke(this) ?? "";
 
+    /// <summary>Seconds after which unchanged counters are streamed again, for copies that missed the last change.</summary>
+    public const float RepeatSeconds = 1f;
+
+    /// <summary>Changed counters go out at most this often: a capture changes them every step, and a board need not follow each.</summary>
+    public const float ChangeSeconds = 0.25f;
+
+    private (int, int, int, float, int, float, int, string)? lastSent;
+    private float lastSentAt;
+
     /// <summary>The bot id of a bot's counters; the bots fill it in.</summary>
     public static Func<Scores, string?>? BotId { get; set; }
 
@@ -85,6 +94,17 @@ public sealed class Scores : Component, INetStreamed
             {
                 return;
             }
+            // Most of a ship's stream is its flight; the counters go out four times a second while they change and
+            // once a second while they do not.
+            var now = ((int)scoreDeath, (int)scoreKill, (int)scoreHelp, scoreAll, (int)scoreReward, scoreCapture, (int)star, Nick);
+            var since = Time.Now - lastSentAt;
+            if (lastSent is not null && (lastSent == now ? since < RepeatSeconds : since < ChangeSeconds))
+            {
+                Push();
+                return;
+            }
+            lastSent = now;
+            lastSentAt = Time.Now;
             stream.Send((int)scoreDeath);
             stream.Send((int)scoreKill);
             stream.Send((int)scoreHelp);

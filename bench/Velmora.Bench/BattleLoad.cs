@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Numerics;
+using Velmora.Game;
+using Velmora.Platform;
+using Velmora.Protocol.Messages;
+using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
+using Velmora.Services.Auth;
+using Velmora.Services.Relay;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// A headless battle of ten ships, the players' ships each of its own game in this process and the bots on the
+/// master, in one room of the relay on the in-process network; every player's ship holds on the live crystal,
+/// so the crystals are captured one after another. First the whole room's five minutes of game time are stepped as fast as the machine goes (wall
+/// time of all ten games and of the master's alone); then the same battle runs at the frame rate in real time
+/// for a while, counting the bytes each client takes from the relay.
+/// </summary>
+internal static class BattleLoad
+{
+    private const double Frame = 1.0 / 35;
+
+    public static int Run(int ships, int gameSeconds, int realSeconds)
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        if (!BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors))
+        {
+            Console.Error.WriteLine(string.Join(Environment.NewLine, errors));
+            return 1;
+        }
+        Console.WriteLine($"battle: {ships} players, each its own game, and {10 - ships} bots in one room; {Environment.ProcessorCount} cores");
+        using var room = new Room(data!, ships, 7301);
+        room.Step(realSeconds, paced: true);
+        var perClient = room.Received.Select(r => r.Bytes / (double)realSeconds / 1024).ToArray();
+        Console.WriteLine($"  relay to each client over {realSeconds} s at {1 / Frame:0} frames a second in real time: mean {perClient.Average():0.0} KB/s, most {perClient.Max():0.0} KB/s (payload bytes; {room.Captured} crystals captured)");
+        var wall = Stopwatch.StartNew();
+        var master = room.Step(gameSeconds, paced: false);
+        wall.Stop();
+        Console.WriteLine($"  then {gameSeconds} s of game time as fast as it goes: {wall.Elapsed.TotalSeconds:0.00} s wall for all {ships} games, {master.TotalSeconds:0.00} s of it the master's frames; {room.Captured} crystals captured");
+        return 0;
+    }
+
+    private sealed class Room : IDisposable
+    {
+        private readonly InMemoryNetwork network = new();
+        private readonly RelayServer server;
+        private readonly List<(Engine Engine, ManualClock Clock, NetClient Net)> games = [];
+
+        public Room(BattleData data, int ships, int port)
+        {
+            var secret = SessionTokens.NewBase64Secret();
+            var tokens = SessionTokens.FromBase64Secret(secret);
+            server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(port));
+            server.Start();
+            for (var i = 0; i < ships; i++)
+            {
+                var clock = new ManualClock();
+                var engine = new Engine(clock, i + 1);
+                engine.MakeCurrent();
+                engine.Scenes.Register("Menu", _ => { });
+                engine.Scenes.Register("Connected", _ => { });
+                data.Register(engine);
+                BattleScene.Register(engine);
+                engine.LoadSceneNow("Connected");
+                var counter = new CountingTransport(network.CreateClient());
+                Received.Add(counter);
+                var net = new NetClient(engine, new NetSettings("local", port, "1"), () => counter)
+                {
+                    SessionToken = tokens.Issue("u" + i, DateTimeOffset.UtcNow.AddHours(1)),
+                    NickName = "Pilot" + i,
+                    StreamsPerSecond = 20,
+                    FollowMasterScene = true,
+                };
+                var services = new SceneObject(engine, "Services");
+                engine.KeepAlive(services);
+                services.AddComponent<TeamManager>();
+                if (i == 0)
+                {
+                    services.AddComponent<EventManager>();
+                    services.AddComponent(ShipManager.From(data.Catalogue));
+                    services.AddComponent<ShipCharacteristicks>();
+                }
+                games.Add((engine, clock, net));
+                net.ConnectWithSettings();
+                Until(() => net.IsReady);
+                if (i == 0)
+                {
+                    net.StartRoom(new RoomSettings(10, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]));
+                }
+                else
+                {
+                    net.FindRoom();
+                }
+                Until(() => net.InRoom && games[0].Net.Players.Count == games.Count);
+            }
+            var roster = TeamManager.Of(games[0].Engine)!;
+            games[0].Engine.MakeCurrent();
+            for (var i = 0; i < games.Count; i++)
+            {
+                roster.AddToTeams("u" + i, new ParameterPlayers { isRed = i % 2 == 0, numberConnection = (i / 2) + 1, name = "Pilot" + i });
+            }
+            // The bots fill the room to ten ships, numbered as the waiting room numbers them.
+            var bots = WaitingRoomRules.Bots(games.Count, (games.Count + 1) / 2, games.Count / 2);
+            foreach (var (isRed, number, id) in bots)
+            {
+                roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = "Bot" + id });
+            }
+            Until(() => games.All(g => TeamManager.Of(g.Engine)!.hashtablePlayer.Count == games.Count && TeamManager.Of(g.Engine)!.hashtableBot.Count == bots.Count));
+            games[0].Net.LoadSceneForRoom("GameScene");
+            Until(() => games.All(g => g.Engine.FindAll<TransformRocket1>().Count(s => s.PlayerID.Length > 0) == games.Count));
+            foreach (var counter in Received)
+            {
+                counter.Bytes = 0;
+            }
+        }
+
+        public List<CountingTransport> Received { get; } = [];
+
+        public int Captured { get; private set; }
+
+        /// <summary>Steps every game for this much game time; returns the time spent in the master's frames.</summary>
+        public TimeSpan Step(double seconds, bool paced)
+        {
+            var master = TimeSpan.Zero;
+            var clock = Stopwatch.StartNew();
+            var seen = new HashSet<int>();
+            for (var t = 0.0; t < seconds; t += Frame)
+            {
+                for (var i = 0; i < games.Count; i++)
+                {
+                    var (engine, manual, _) = games[i];
+                    manual.Advance(Frame);
+                    engine.MakeCurrent();
+                    Hold(engine);
+                    var started = Stopwatch.GetTimestamp();
+                    engine.Frame();
+                    if (i == 0)
+                    {
+                        master += Stopwatch.GetElapsedTime(started);
+                        foreach (var crystal in engine.FindAll<ResourceCapture>())
+                        {
+                            seen.Add(crystal.Find<NetView>()?.ViewId ?? 0);
+                        }
+                    }
+                }
+                if (paced)
+                {
+                    var ahead = t + Frame - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                    }
+                }
+            }
+            Captured = Math.Max(0, seen.Count - 1);
+            return master;
+        }
+
+        private static void Hold(Engine engine)
+        {
+            if (ResourceCapture.Instance is { } crystal && !crystal.IsDestroyed
+                && engine.FindAll<TransformRocket1>().FirstOrDefault(s => s.IsMine && !s.IsDestroyed) is { } ship)
+            {
+                ship.Transform.Position = crystal.Transform.Position + new Vector3(0, 0, -5);
+            }
+        }
+
+        private void Until(Func<bool> condition)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (clock.Elapsed.TotalSeconds > 30)
+                {
+                    throw new TimeoutException("the battle did not start");
+                }
+                foreach (var (engine, manual, _) in games)
+                {
+                    manual.Advance(Frame);
+                    engine.MakeCurrent();
+                    engine.Frame();
+                }
+                Thread.Sleep(1);
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var (engine, _, net) in games)
+            {
+                engine.MakeCurrent();
+                net.Dispose();
+                engine.Shutdown();
+            }
+            server.Dispose();
+        }
+    }
+
+    /// <summary>Counts the bytes a client transport delivers.</summary>
+    private sealed class CountingTransport(IClientTransport inner) : IClientTransport
+    {
+        public long Bytes { get; set; }
+
+        public bool HasPendingSends => inner.HasPendingSends;
+
+        public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload) => inner.Connect(host, port, payload);
+
+        public void Poll(ITransportListener listener) => inner.Poll(new Counting(this, listener));
+
+        public void Flush() => inner.Flush();
+
+        public bool WaitForEvents(TimeSpan timeout) => inner.WaitForEvents(timeout);
+
+        public void Dispose() => inner.Dispose();
+
+        private sealed class Counting(CountingTransport owner, ITransportListener listener) : ITransportListener
+        {
+            public bool OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal) =>
+                listener.OnConnectRequest(payload, out state, out refusal);
+
+            public void OnConnected(ITransportPeer peer) => listener.OnConnected(peer);
+
+            public void OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel)
+            {
+                owner.Bytes += message.Length;
+                listener.OnReceive(peer, message, channel);
+            }
+
+            public void OnDisconnected(ITransportPeer peer, string reason) => listener.OnDisconnected(peer, reason);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>One level of one level kind: the steps every level purchase of the hangar shares.</summary>
+internal static class LevelPurchase
+{
+    public enum Outcome
+    {
+        Maxed,
+        Bought,
+        TooLittle,
+        Unavailable,
+    }
+
+    /// <summary>The stored level; an absent key is level 0.</summary>
+    public static int Level(string key) => Data_LoaderController.GetInt(key);
+
+    /// <summary>
+    /// Buys the next level under <paramref name="key"/> for <paramref name="price"/> crystals unless the level
+    /// already stands at or above <paramref name="cap"/>, and refreshes the panel through <paramref name="refresh"/>
+    /// (not when maxed). The level is written at once and taken back if the backend does not take the payment.
+    /// </summary>
+    public static Outcome Buy(string key, int cap, int price, Action refresh)
+    {
+        var before = UpgradeWallet.Stored(key);
+        var level = before ?? 0;
+        if (level >= cap)
+        {
+            return Outcome.Maxed;
+        }
+        if (price > 0 && UpgradeWallet.Unavailable() is { } reason)
+        {
+            UpgradeWallet.SayWhy(reason);
+            refresh();
+            return Outcome.Unavailable;
+        }
+        if (UpgradeWallet.Balance() < price)
+        {
+            AnimationMenu.Instance?.OpenDontMoney();
+            refresh();
+            return Outcome.TooLittle;
+        }
+        Data_LoaderController.SetInt(key, level + 1);
+        var refused = false;
+        UpgradeWallet.Charge(price, ok =>
+        {
+            if (ok)
+            {
+                return;
+            }
+            refused = true;
+            // Only the level this purchase wrote is taken back.
+            if (UpgradeWallet.Stored(key) == level + 1)
+            {
+                UpgradeWallet.Restore(key, before);
+            }
+            UpgradeWallet.SayWhy(UpgradeWallet.Refused);
+            refresh();
+            UpgradeEvents.ShipChanged();
+        });
+        if (refused)
+        {
+            return Outcome.Unavailable;
+        }
+        MenuSounds.PlayUpgrade();
+        refresh();
+        UpgradeEvents.ShipChanged();
+        return Outcome.Bought;
+    }
+}
+
+internal static class UpgradeEvents
+{
+    /// <summary>
+    /// A bought level changes what the ship is: "UpdateInfo" recomputes it and puts its model behind the menu
+    /// afresh, as equipping a ship does.
+    /// </summary>
+    public static void ShipChanged() => EventManager.TriggerEvent("UpdateInfo");
+}

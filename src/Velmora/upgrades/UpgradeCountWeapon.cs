@@ -1,0 +1,120 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The laboratory: count levels of the equipped ship's four weapon kinds. Each level unlocks the next entry of
+/// the model's count list; the level belongs to the model, so every ship carrying it shares it.
+/// </summary>
+public sealed partial class UpgradeCountWeapon : Component
+{
+    public const string LabaratoryHand = "LabaratoryHand";
+
+    private Action? refreshListener;
+
+    public override void OnEnabled()
+    {
+        refreshListener ??= GetData;
+        EventManager.StartListening("GetDataUpgrade", refreshListener);
+        GetData();
+    }
+
+    public override void OnDisabled()
+    {
+        if (refreshListener is not null)
+        {
+            EventManager.StopListening("GetDataUpgrade", refreshListener);
+        }
+    }
+
+    public override void OnStart() => GetData();
+
+    public void BuyLazerCount() => BuyKind(UpgradeWeapon.NameUpgrades.Lazer);
+
+    public void BuyRokcetCount() => BuyKind(UpgradeWeapon.NameUpgrades.Rocket);
+
+    public void BuyUngaidedRokcetCount() => BuyKind(UpgradeWeapon.NameUpgrades.UngaidedRocket);
+
+    public void BuyMineCount() => BuyKind(UpgradeWeapon.NameUpgrades.Mine);
+
+    /// <summary>Whether one model's next count level can be bought now: not maxed, and the balance covers its price.</summary>
+    public static bool CanBuyCountUpgrade(UpgradeWeapon.NameUpgrades kind, WeaponItem model)
+    {
+        var m = CountModel.Of(kind, model);
+        return m.N != 0 && !m.Maxed && UpgradeWallet.Balance() >= m.Entries[m.K].Price;
+    }
+
+    private void BuyKind(UpgradeWeapon.NameUpgrades kind)
+    {
+        if (UpgradeWallet.Busy || ShipCharacteristicks.Instance is not { } service || !ShipManager.IsLoaded)
+        {
+            return;
+        }
+        var id = service.GetEqipedShipId();
+        var star = service.GetEqipedShipStar();
+        if (ShipManager.Ship.ShipList.FirstOrDefault(s => s.ID == id && s.Star == star) is not { } ship)
+        {
+            return;
+        }
+        foreach (var model in UpgradeWeapon.Carried(kind, ship))
+        {
+            BuyUpgradeCount(CountModel.Of(kind, model));
+        }
+    }
+
+    /// <summary>
+    /// One model's next count level: the level and its first-purchase flag are written, then the wallet charged;
+    /// a charge the backend does not take puts both back.
+    /// </summary>
+    private void BuyUpgradeCount(CountModel model)
+    {
+        if (model.Maxed)
+        {
+            if (model.Kind == UpgradeWeapon.NameUpgrades.UngaidedRocket && Data_LoaderController.HasKey(model.Key))
+            {
+                Log.Info("BuyUpgradeUngaidedRocketCount");
+            }
+            return;
+        }
+        var k = model.K;
+        var price = model.Entries[k].Price;
+        if (price > 0 && UpgradeWallet.Unavailable() is { } reason)
+        {
+            UpgradeWallet.SayWhy(reason);
+            return;
+        }
+        if (UpgradeWallet.Balance() < price)
+        {
+            AnimationMenu.Instance?.OpenDontMoney();
+            return;
+        }
+        var levelBefore = UpgradeWallet.Stored(model.Key);
+        var flagBefore = UpgradeWallet.Stored(model.Flag);
+        Data_LoaderController.SetInt(model.Key, k);
+        Data_LoaderController.SetBool(model.Flag, true);
+        var refused = false;
+        UpgradeWallet.Charge(price, ok =>
+        {
+            if (ok)
+            {
+                return;
+            }
+            refused = true;
+            if (UpgradeWallet.Stored(model.Key) == k)
+            {
+                UpgradeWallet.Restore(model.Key, levelBefore);
+                UpgradeWallet.Restore(model.Flag, flagBefore);
+            }
+            UpgradeWallet.SayWhy(UpgradeWallet.Refused);
+            GetData();
+            UpgradeEvents.ShipChanged();
+        });
+        if (refused)
+        {
+            return;
+        }
+        MenuSounds.PlayUpgrade();
+        GetData();
+        UpgradeEvents.ShipChanged();
+    }
+}

@@ -1,0 +1,93 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// How the upgrade shops pay. A level is written before the wallet is asked, as the shops always did, and taken
+/// back when the wallet cannot complete the charge (the backend refused it or could not be reached), so a level
+/// is only kept when it was paid. While one charge waits for the backend, further presses are ignored: a double
+/// click pays once.
+/// </summary>
+internal static class UpgradeWallet
+{
+    private static int pending;
+
+    /// <summary>True while a charge waits for the backend's answer.</summary>
+    public static bool Busy => pending > 0;
+
+    /// <summary>
+    /// Why the wallet cannot take a payment now, as a localization key and its English wording; none when it can.
+    /// The balance reads 0 in each of these states, so without this the player would only hear "not enough
+    /// crystals".
+    /// </summary>
+    public static (string Key, string English)? Unavailable()
+    {
+        var wallet = ShopManager.Instance;
+        if (!Engine.IsLive(wallet) || !GameBackend.HasClient || !GameBackend.Client.IsLoggedIn)
+        {
+            return ("WalletOfflineTxt", "No connection to the game server: purchases are not possible now.");
+        }
+        if (!wallet!.IsInventoryLoaded)
+        {
+            return ("WalletLoadingTxt", "Your balance is still loading. Try again in a moment.");
+        }
+        if (wallet.isDontConnected || NetClient.Current is { IsConnected: false })
+        {
+            return ("WalletLinkTxt", "The link to the game server is not ready: purchases are not possible now.");
+        }
+        return null;
+    }
+
+    public static int Balance() => ShopManager.Instance?.GetCrystal() ?? 0;
+
+    /// <summary>
+    /// Charges <paramref name="price"/> crystals and tells <paramref name="done"/> whether the backend took them.
+    /// A price of 0 is free and needs no wallet.
+    /// </summary>
+    public static void Charge(int price, Action<bool> done)
+    {
+        if (price <= 0)
+        {
+            done(true);
+            return;
+        }
+        if (ShopManager.Instance is not { } wallet)
+        {
+            done(false);
+            return;
+        }
+        pending++;
+        wallet.MinusCrystal(price, ok =>
+        {
+            pending--;
+            done(ok);
+        });
+    }
+
+    /// <summary>Puts a stored int back as it was before a purchase wrote it (absent stays absent).</summary>
+    public static void Restore(string key, int? before)
+    {
+        if (before is { } value)
+        {
+            Data_LoaderController.SetInt(key, value);
+        }
+        else
+        {
+            Data_LoaderController.DeleteKey(key);
+        }
+    }
+
+    public static int? Stored(string key) => Data_LoaderController.HasKey(key) ? Data_LoaderController.GetInt(key) : null;
+
+    /// <summary>Tells the player why a purchase did not happen.</summary>
+    public static void SayWhy((string Key, string English) reason)
+    {
+        Log.Info("Upgrade purchase not made: " + reason.English);
+        UpgradeNotice.Show(MenuServices.Label(reason.Key, reason.English));
+    }
+
+    public static readonly (string Key, string English) Refused =
+        ("PurchaseRefusedTxt", "The game server did not take the payment: nothing was bought.");
+
+    internal static void ResetForTests() => pending = 0;
+}

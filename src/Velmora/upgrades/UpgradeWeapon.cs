@@ -1,0 +1,259 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The hangar rows of one weapon kind of the equipped ship: damage (row 1) and rate (row 2; for mines their
+/// strength), with their purchases. Weapon levels belong to the weapon model and are capped by the ship's class.
+/// </summary>
+public sealed class UpgradeWeapon : Component
+{
+    public enum NameUpgrades
+    {
+        Lazer = 0,
+        Rocket = 1,
+        UngaidedRocket = 2,
+        Mine = 3,
+    }
+
+    public NameUpgrades NameUpgrade { get; set; }
+
+    /// <summary>The kind's name; the scene writes it.</summary>
+    public Text? Name { get; set; }
+
+    public Text? PriceDamage { get; set; }
+
+    public Text? CharacteristckDamage { get; set; }
+
+    public Text? LevelUpgrade1 { get; set; }
+
+    public SceneObject? iconCrystal1 { get; set; }
+
+    public Image? LevelBar1 { get; set; }
+
+    public int price1;
+
+    public Text? PriceRateFire { get; set; }
+
+    public Text? CharacteristckRateFire { get; set; }
+
+    public Text? LevelUpgrade2 { get; set; }
+
+    public SceneObject? iconCrystal2 { get; set; }
+
+    public Image? LevelBar2 { get; set; }
+
+    public int price2;
+
+    private Action? refreshListener;
+
+    public override void OnEnabled()
+    {
+        refreshListener ??= GetData;
+        EventManager.StartListening("GetDataUpgrade", refreshListener);
+        GetData();
+    }
+
+    public override void OnDisabled()
+    {
+        if (refreshListener is not null)
+        {
+            EventManager.StopListening("GetDataUpgrade", refreshListener);
+        }
+    }
+
+    public override void OnStart() => GetData();
+
+    public void BuyLazerDamage() => BuyRow(NameUpgrades.Lazer, 1);
+
+    public void BuyLazerRateFire() => BuyRow(NameUpgrades.Lazer, 2);
+
+    public void BuyRokcetDamage() => BuyRow(NameUpgrades.Rocket, 1);
+
+    public void BuyRocketRateFire() => BuyRow(NameUpgrades.Rocket, 2);
+
+    public void BuyUngaidedRokcetDamage() => BuyRow(NameUpgrades.UngaidedRocket, 1);
+
+    public void BuyUngaidedRocketRateFire() => BuyRow(NameUpgrades.UngaidedRocket, 2);
+
+    public void BuyMineDamage() => BuyRow(NameUpgrades.Mine, 1);
+
+    public void BuyMineRateFire() => BuyRow(NameUpgrades.Mine, 2);
+
+    /// <summary>The damage button of whatever kind this panel shows (the scene binds one per row).</summary>
+    public void BuyDamage() => BuyRow(NameUpgrade, 1);
+
+    public void BuyRate() => BuyRow(NameUpgrade, 2);
+
+    public void BuyUpgradeLazerDamage(LazerItems lazer, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Lazer, 1, lazer), idShip);
+
+    public void BuyUpgradeLazerRateFire(LazerItems lazer, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Lazer, 2, lazer), idShip);
+
+    public void BuyUpgradeRocketDamage(RocketItems rocket, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Rocket, 1, rocket), idShip);
+
+    public void BuyUpgradeRokcetRateFire(RocketItems rocket, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Rocket, 2, rocket), idShip);
+
+    public void BuyUpgradeUngaidedRocketDamage(UngaidedRocketItems rocket, int idShip) =>
+        BuyOne(WeaponRow.Of(NameUpgrades.UngaidedRocket, 1, rocket), idShip);
+
+    public void BuyUpgradeUngaidedRokcetRateFire(UngaidedRocketItems rocket, int idShip) =>
+        BuyOne(WeaponRow.Of(NameUpgrades.UngaidedRocket, 2, rocket), idShip);
+
+    public void BuyUpgradeMineDamage(MineItems mine, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Mine, 1, mine), idShip);
+
+    public void BuyUpgradeMineRateFire(MineItems mine, int idShip) => BuyOne(WeaponRow.Of(NameUpgrades.Mine, 2, mine), idShip);
+
+    /// <summary>A press: one attempt for every carried model of the kind, in catalogue order; another panel's kind does nothing.</summary>
+    private void BuyRow(NameUpgrades kind, int row)
+    {
+        if (kind != NameUpgrade || UpgradeWallet.Busy || ShipCharacteristicks.Instance is not { } service || !ShipManager.IsLoaded)
+        {
+            return;
+        }
+        var id = service.GetEqipedShipId();
+        var star = service.GetEqipedShipStar();
+        foreach (var ship in ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList())
+        {
+            foreach (var model in Carried(kind, ship))
+            {
+                BuyOne(WeaponRow.Of(kind, row, model), service.GetEqipedShipId());
+            }
+        }
+    }
+
+    private void BuyOne(WeaponRow row, int idShip)
+    {
+        if (ShipCharacteristicks.Instance is not { } service)
+        {
+            return;
+        }
+        var cap = service.GetCharacteristicksShip(idShip).classShip * 10;
+        // The model's own price is charged (with two carried models the cached one would be the other's).
+        if (row.Row == 1)
+        {
+            price1 = row.Price;
+        }
+        else
+        {
+            price2 = row.Price;
+        }
+        LevelPurchase.Buy(row.Key, cap, row.Price, GetData);
+    }
+
+    /// <summary>The models of a kind the ship carries, in catalogue order.</summary>
+    internal static List<WeaponItem> Carried(NameUpgrades kind, ShipItems ship)
+    {
+        IEnumerable<WeaponItem> catalogue = kind switch
+        {
+            NameUpgrades.Lazer => ShipManager.Lazer.LazerList,
+            NameUpgrades.Rocket => ShipManager.Rocket.RokcetList,
+            NameUpgrades.UngaidedRocket => ShipManager.UngaidedRocket.UngaidedRokcetList,
+            _ => ShipManager.Mine.MineList,
+        };
+        var ids = kind switch
+        {
+            NameUpgrades.Lazer => ship.UpgradeLazerID,
+            NameUpgrades.Rocket => ship.UpgradeRocketID,
+            NameUpgrades.UngaidedRocket => ship.UpgradeUngaidedRocketID,
+            _ => ship.UpgradeMineID,
+        };
+        return catalogue.Where(w => ids.Contains(w.ID, StringComparer.Ordinal)).ToList();
+    }
+
+    /// <summary>Shows both rows of the equipped ship's carried models; the last in catalogue order stays visible.</summary>
+    public void GetData()
+    {
+        if (ShipCharacteristicks.Instance is not { } service || !ShipManager.IsLoaded)
+        {
+            return;
+        }
+        var id = service.GetEqipedShipId();
+        var star = service.GetEqipedShipStar();
+        var ships = ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList();
+        if (ships.Count == 0 || StatsSnapshot.OfEquipped() is not { } stats)
+        {
+            return;
+        }
+        foreach (var ship in ships)
+        {
+            foreach (var model in Carried(NameUpgrade, ship))
+            {
+                Show(WeaponRow.Of(NameUpgrade, 1, model), stats);
+                Show(WeaponRow.Of(NameUpgrade, 2, model), stats);
+            }
+        }
+    }
+
+    private void Show(WeaponRow row, StatsSnapshot stats)
+    {
+        var first = row.Row == 1;
+        var icon = first ? iconCrystal1 : iconCrystal2;
+        var priceText = first ? PriceDamage : PriceRateFire;
+        var line = first ? CharacteristckDamage : CharacteristckRateFire;
+        var levelText = first ? LevelUpgrade1 : LevelUpgrade2;
+        var bar = first ? LevelBar1 : LevelBar2;
+        icon?.SetEnabled(true);
+        var level = LevelPurchase.Level(row.Key);
+        var cap = stats.ClassShip * 10;
+        var value = UpgradeFormat.Number(row.Value(stats));
+        var label = MenuServices.Text(row.LabelKey) + " ";
+        var below = level < cap;
+        if (below)
+        {
+            if (first)
+            {
+                price1 = row.Price;
+            }
+            else
+            {
+                price2 = row.Price;
+            }
+            UpgradeShip.SetText(priceText, UpgradeFormat.Number(row.Price));
+            // The gain as the statistics apply it: in single precision, never truncated.
+            UpgradeShip.SetText(line, label + value + UpgradeFormat.Gain(UpgradeFormat.Number(row.Step / cap)));
+        }
+        else
+        {
+            UpgradeShip.SetText(priceText, MenuServices.Text("MaxTxt"));
+            icon?.SetEnabled(false);
+            UpgradeShip.SetText(line, label + value);
+        }
+        if (levelText is not null)
+        {
+            levelText.Color = below ? UpgradeFormat.Buyable : UpgradeFormat.Maxed;
+            levelText.Content = UpgradeFormat.Level(level, cap);
+        }
+        if (bar is not null)
+        {
+            bar.FillAmount = cap <= 0 ? 1f : Math.Clamp(level / (float)cap, 0f, 1f);
+        }
+    }
+}
+
+/// <summary>What one weapon row reads from a model: key, step total, price, label and the statistic shown.</summary>
+internal readonly record struct WeaponRow(int Row, string Key, float Step, int Price, string LabelKey, Func<StatsSnapshot, float> Value)
+{
+    public static WeaponRow Of(UpgradeWeapon.NameUpgrades kind, int row, WeaponItem model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var damage = row == 1;
+        return (kind, model) switch
+        {
+            (UpgradeWeapon.NameUpgrades.Lazer, LazerItems l) => damage
+                ? new(1, UpgradeKeys.Lazer(l.ID, Variable.LazerDamageUpgrade), l.UpgradeLazerDamage.damage, l.UpgradeLazerDamage.price, "DmgTxt", s => s.LazerDamage)
+                : new(2, UpgradeKeys.Lazer(l.ID, Variable.LazerRateFireUpgrade), l.UpgradeLazerSpeed.speedFire, l.UpgradeLazerSpeed.price, "FiringSpeed", s => s.LazerRateFire),
+            (UpgradeWeapon.NameUpgrades.Rocket, RocketItems r) => damage
+                ? new(1, UpgradeKeys.Rocket(r.ID, Variable.RokcetDamageUpgrade), r.UpgradeRocketDamage.damage, r.UpgradeRocketDamage.price, "DmgTxt", s => s.RocketDamage)
+                : new(2, UpgradeKeys.Rocket(r.ID, Variable.RocketRateFireUpgrade), r.UpgradeRocketSpeed.speedFire, r.UpgradeRocketSpeed.price, "FiringSpeed", s => s.RocketRateFire),
+            (UpgradeWeapon.NameUpgrades.UngaidedRocket, UngaidedRocketItems u) => damage
+                ? new(1, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRokcetDamageUpgrade), u.UpgradeRocketDamage.damage, u.UpgradeRocketDamage.price, "DmgTxt",
+                    s => s.UnguidedRocketDamage)
+                : new(2, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketRateFireUpgrade), u.UpgradeRocketSpeed.speedFire, u.UpgradeRocketSpeed.price,
+                    "FiringSpeed", s => s.UnguidedRocketRateFire),
+            (UpgradeWeapon.NameUpgrades.Mine, MineItems m) => damage
+                ? new(1, UpgradeKeys.Mine(m.ID, Variable.MineDamageUpgrade), m.UpgradeMineDamage.damage, m.UpgradeMineDamage.price, "DmgTxt", s => s.MineDamage)
+                : new(2, UpgradeKeys.Mine(m.ID, Variable.MineRateFireUpgrade), m.UpgradeMineSpeed.speedFire, m.UpgradeMineSpeed.price, "StrengthTxt", s => s.MineRateFire),
+            _ => throw new ArgumentException($"A {model.GetType().Name} is no {kind} model.", nameof(model)),
+        };
+    }
+}
