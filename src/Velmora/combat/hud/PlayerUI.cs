@@ -26,6 +26,9 @@ public sealed class PlayerUI : Component
 
     public Text? playerNameText { get; private set; }
 
+    /// <summary>The name line (the same text as <see cref="playerNameText"/>).</summary>
+    public Text? Nick => playerNameText;
+
     /// <summary>The hull bar's fill: its fill amount is the share of the starting hull, 0 to 1.</summary>
     public Image? playerHealthSlider { get; private set; }
 
@@ -123,9 +126,14 @@ public sealed class PlayerUI : Component
         Build();
         Bind(bot.SceneObject, myTeam: false);
         targetBotHelp = bot;
+        if (Root is not null)
+        {
+            Root.SceneObject.Name = "TargetLabel";
+        }
         if (playerNameText is not null)
         {
             playerNameText.Content = "Target";
+            playerNameText.Color = EnemyRed;
         }
     }
 
@@ -151,6 +159,25 @@ public sealed class PlayerUI : Component
     {
         var text = (name ?? "").ReplaceLineEndings(" ").Trim();
         return text.Length > MaxNameLength ? text[..MaxNameLength] : text;
+    }
+
+    /// <summary>Binds the label to a tutorial target: its hull bar, and the name "Target".</summary>
+    public void SetTargetBotHelp(BotAiHelp bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        targetBotHelp = bot;
+        myTeam = false;
+        Build();
+        Root!.SceneObject.Name = "TargetLabel";
+        if (Nick is not null)
+        {
+            Nick.Content = "Target";
+            Nick.Color = Foe;
+        }
+        if (HpFill is not null)
+        {
+            HpFill.Color = Foe;
+        }
     }
 
     private void Build()
@@ -283,6 +310,38 @@ public sealed class PlayerUI : Component
         }
         OnScreen = show;
         if (Root.SceneObject.IsEnabled != show)
+        {
+            Root.SceneObject.SetEnabled(show);
+        }
+    }
+
+    /// <summary>The tutorial target's label: it goes with its target.</summary>
+    private void FollowTarget()
+    {
+        var bot = targetBotHelp!;
+        if (!Engine.IsLive(bot) || bot.SceneObject.IsDestroying)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        var camera = CameraView.MainOf(Engine);
+        var show = false;
+        if (camera is not null && bot.SceneObject.IsEnabledInTree)
+        {
+            var p = camera.WorldToScreenPoint(bot.Transform.Position + new Vector3(0, Lift, 0));
+            var screen = Screen.Of(Engine);
+            if (p.Z > 0 && p.X > -80 && p.X < screen.Width + 80 && p.Y > -40 && p.Y < screen.Height + 40)
+            {
+                var scale = Root!.SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
+                Root.AnchoredPosition = new Vector2(p.X, p.Y) / Math.Max(0.01f, scale);
+                show = true;
+            }
+            if (HpFill is not null)
+            {
+                HpFill.FillAmount = bot.StartHp > 0 ? Math.Clamp(bot.Hp / bot.StartHp, 0f, 1f) : 0f;
+            }
+        }
+        if (Root!.SceneObject.IsEnabled != show)
         {
             Root.SceneObject.SetEnabled(show);
         }
