@@ -15,12 +15,15 @@ public static class BaseMenu
         ArgumentNullException.ThrowIfNull(switcher);
         var grid = SchemeCardsScreen.Build(canvas);
         var chest = ChestScreen.Build(canvas);
-        var screens = new List<SceneObject> { grid.SceneObject, chest.SceneObject };
+        var data = ChestData.LoadDefault();
+        var shop = ChestShopScreen.Build(canvas, data);
+        var shopScreen = shop.SceneObject.Transform.Parent!.SceneObject;
+        var screens = new List<SceneObject> { grid.SceneObject, chest.SceneObject, shopScreen };
         if (switcher.BuildBtn is not { } bar)
         {
             return;
         }
-        var row = UiFactory.Element(bar.Find<RectTransform>()!, "BaseCards").Place(new Vector2(0, 1), new Vector2(0, 14), new Vector2(600, 56));
+        var row = UiFactory.Element(bar.Find<RectTransform>()!, "BaseCards").Place(new Vector2(0, 1), new Vector2(0, 14), new Vector2(640, 56));
         row.Pivot = new Vector2(0, 0);
         MenuUi.Button(row, "SchemeCardsBtn", MenuServices.Label("SchemeCardsTxt", "Scheme cards"), new Vector2(0, 0.5f), Vector2.Zero,
             new Vector2(220, 52), () =>
@@ -29,6 +32,18 @@ public static class BaseMenu
                 grid.SceneObject.SetEnabled(true);
                 grid.RestoreCountCard();
             }, MenuUi.ButtonBlue, 20);
+        MenuUi.Button(row, "ChestShopBtn", MenuServices.Label("ChestShopTxt", "Chest shop"), new Vector2(0, 0.5f), new Vector2(232, 0),
+            new Vector2(200, 52), () =>
+            {
+                switcher.ClickSound();
+                shopScreen.SetEnabled(true);
+            }, MenuUi.ButtonBlue, 20);
+        var free = row.SceneObject.AddComponent<ChestManager>();
+        free.countCards = data.countCards;
+        free.PeriodHours = data.FreeChestPeriodHours;
+        free.btn = MenuUi.Button(row, "FreeChestBtn", MenuServices.Label("FreeChestTxt", "Free chest"), new Vector2(0, 0.5f), new Vector2(444, 0),
+            new Vector2(180, 52), () => { }, MenuUi.Orange, 20);
+        free.btn.SceneObject.SetEnabled(free.IsDue());
         bar.AddComponent<ClosesWith>().Screens = screens;
     }
 

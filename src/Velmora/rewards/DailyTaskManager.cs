@@ -12,6 +12,7 @@ public sealed class DailyTaskManager : Component
     public const string DeathEnemyKey = "countDeathEnemyDailyTask";
     public const string WinFightKey = "countWinFightDailyTask";
     public const string OreProcessKey = "countOreProcessDailyTask";
+    public const string OpenChestKey = "countOpenChestDailyTask";
     public const string RedDotEvent = "RedDotForMission";
 
     public static DailyTaskManager? Instance { get; private set; }
@@ -23,6 +24,8 @@ public sealed class DailyTaskManager : Component
     public int countWinFight { get; private set; }
 
     public int countOreProcess { get; private set; }
+
+    public int countOpenChest { get; private set; }
 
     public override void OnCreate()
     {
@@ -50,6 +53,7 @@ public sealed class DailyTaskManager : Component
         countDeathEnemy = Data_LoaderController.GetInt(DeathEnemyKey);
         countWinFight = Data_LoaderController.GetInt(WinFightKey);
         countOreProcess = Data_LoaderController.GetInt(OreProcessKey);
+        countOpenChest = Data_LoaderController.GetInt(OpenChestKey);
     }
 
     /// <summary>One battle played.</summary>
@@ -81,6 +85,14 @@ public sealed class DailyTaskManager : Component
     {
         countOreProcess += 1;
         Data_LoaderController.SetInt(OreProcessKey, countOreProcess);
+        EventManager.TriggerEvent(RedDotEvent);
+    }
+
+    /// <summary>Chests opened: the chest shop, the free chest and the subscription's chests.</summary>
+    public void OpenChest(int count)
+    {
+        countOpenChest += count;
+        Data_LoaderController.SetInt(OpenChestKey, countOpenChest);
         EventManager.TriggerEvent(RedDotEvent);
     }
 }
