@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Velmora.Tests.Support;
@@ -23,10 +22,6 @@ public sealed class ScreensWindowTests : IDisposable
     private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift" };
 
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(ScreensWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -92,7 +87,7 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { DesktopAssembly, "--data-dir", data, "--size", size, "--frames", "740" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
         foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
         {
@@ -117,7 +112,7 @@ public sealed class ScreensWindowTests : IDisposable
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
         var arena = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
+            [Executables.Desktop, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
              "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 

@@ -98,6 +98,29 @@ public sealed class BotRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"bots\": []}", "bots: at least one")]
+    [InlineData("{\"bots\": [{\"Name\": \"x\"}]}", "bots[0]")]
+    [InlineData("not json", "match/bots.json")]
+    public void A_broken_bot_file_is_refused_with_the_field_named(string json, string expected)
+    {
+        Assert.False(BotTemplate.TryParse(json, out _, out var errors));
+        Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal) && e.StartsWith(BotTemplate.File, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bot_values_out_of_range_are_each_named()
+    {
+        var text = File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, BotTemplate.File))
+            .Replace("\"Hp\": 1100", "\"Hp\": -1", StringComparison.Ordinal)
+            .Replace("\"Armor\": 10", "\"Armor\": 120", StringComparison.Ordinal);
+        Assert.False(BotTemplate.TryParse(text, out _, out var errors));
+        Assert.Contains(errors, e => e.EndsWith("bots[0].Hp: must be above 0.", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.EndsWith("bots[0].Armor: must lie between 0 and 100 percent.", StringComparison.Ordinal));
+        Assert.True(BotTemplate.TryParse(File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, BotTemplate.File)), out var fine, out _));
+        Assert.NotEmpty(fine);
+    }
+
+    [Theory]
     [InlineData(ShipItems.Stars.one, 100f)]
     [InlineData(ShipItems.Stars.three, 100f)]
     [InlineData(ShipItems.Stars.four, 60f)]

@@ -257,11 +257,6 @@ public sealed partial class BotAi : Component, INetStreamed, ICombatant
         speedCharacteristics = Speed;
         maxTimeSpeed = SpeedUpTime;
         SetSmoke(0, 0);
-        if (!IsMine && Body is { } body)
-        {
-            // A copy goes where the controller's stream puts it.
-            body.IsKinematic = true;
-        }
         ScoreController.Instance?.ConnectetPlayerOrBot(IdBot, isRed);
         StartRoutine(rotateBot(Engine.Random.Range(1f, 3f), Engine.Random.Range(5, 10)));
         MiniMapController.Instance?.AddToList(SceneObject);
@@ -295,7 +290,8 @@ public sealed partial class BotAi : Component, INetStreamed, ICombatant
     {
         if (TeamRing is not null)
         {
-            TeamRing.Tint = isRed ? BotTemplates.RedTeam : BotTemplates.BlueTeam;
+            // As the whole battle shows it: the local player's side blue, the other red.
+            TeamRing.Tint = isRed == TeamManager.myTeamIsRed ? BotTemplates.BlueTeam : BotTemplates.RedTeam;
         }
     }
 
@@ -315,6 +311,12 @@ public sealed partial class BotAi : Component, INetStreamed, ICombatant
             return;
         }
         var dt = Time.DeltaTime;
+        // A copy goes where the controller's stream puts it; control moves with the master role, so this is
+        // asked every step.
+        if (Body is { } body && body.IsKinematic == IsMine)
+        {
+            body.IsKinematic = !IsMine;
+        }
         if (GameManager.Instance is { isGameOver: true })
         {
             NetworkDestroy();

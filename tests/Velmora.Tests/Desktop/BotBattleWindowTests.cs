@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text.Json;
+using Velmora.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// One game plays a battle against bots: from the menu's fight button through the waiting room, which fills
+/// the room with nine bots, into the battle, where it is photographed and dumped several times mid-fight.
+/// </summary>
+public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const int MenuFrame = 360;
+
+    /// <summary>The 20-second countdown and about twenty-five seconds of battle at 35 frames a second.</summary>
+    private const int AfterClick = 35 * 50;
+
+    /// <summary>The ship reaches the first crystal in about 11 s and circles there, where the bots come to capture and fight.</summary>
+    private const string Circle = "GameScene+11 A 40";
+
+    private static readonly double[] Looks = [12, 14, 16, 18, 20, 22, 24, 26];
+    private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public async Task A_battle_against_bots_shows_bots_of_both_sides_with_their_name_labels()
+    {
+        var data = Path.Combine(folder.Path, "pilot");
+        Directory.CreateDirectory(data);
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["FirstHelpFight"] = 0, ["NumberOfFight"] = 6 });
+        await PreparedPlayer.FillBackendAsync(data, data, "Nova", crystals: 100, ore: 1000, level: 5, rankScore: 5300);
+        var (backendPort, relayPort) = FreePort.ForGame();
+        PreparedPlayer.WriteSettings(data, backendPort, relayPort);
+
+        var menu = Path.Combine(folder.Path, "menu.json");
+        var probe = Game(data, "--frames", Number(MenuFrame), "--dump-ui", menu);
+        Assert.True(probe.ExitCode == 0, $"menu: exit {probe.ExitCode}: {probe.Errors}");
+        var fight = Middle(JsonDocument.Parse(File.ReadAllText(menu)), "FightBtn");
+        File.Delete(Path.Combine(data, "velmora.log"));
+
+        var keys = Path.Combine(folder.Path, "keys.txt");
+        File.WriteAllText(keys, Circle + "\n");
+        var arguments = new List<string> { "--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{MenuFrame}"), "--keys", keys };
+        foreach (var look in Looks)
+        {
+            arguments.AddRange(["--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"GameScene+{look}"), DumpPath(data, look)]);
+        }
+        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick)]);
+        var run = Game(data, [.. arguments]);
+        Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
+        var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
+        Assert.Contains("The room of 1 players is filled with 9 bots.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
+
+        var (friendsSeen, foesSeen, most, both) = (0, 0, 0, 0);
+        foreach (var look in Looks)
+        {
+            var dump = Dump(data, look);
+            Assert.Equal("GameScene", dump.RootElement.GetProperty("scene").GetString());
+            var labels = dump.RootElement.GetProperty("texts").EnumerateArray()
+                .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.StartsWith("NameLabels/", StringComparison.Ordinal))
+                .Select(t => (Path: t.GetProperty("path").GetString()!, Text: t.GetProperty("text").GetString()!))
+                .ToList();
+            Assert.All(labels, l => Assert.False(string.IsNullOrWhiteSpace(l.Text)));
+            var friends = labels.Count(l => l.Path.StartsWith("NameLabels/FriendLabel/", StringComparison.Ordinal));
+            var foes = labels.Count(l => l.Path.StartsWith("NameLabels/FoeLabel/", StringComparison.Ordinal));
+            output.WriteLine($"At {look} s: {friends} friendly and {foes} enemy bot labels on screen: {string.Join(", ", labels.Select(l => l.Text))}");
+            friendsSeen += friends;
+            foesSeen += foes;
+            most = Math.Max(most, labels.Count);
+            both += friends > 0 && foes > 0 ? 1 : 0;
+        }
+        output.WriteLine($"{both} of {Looks.Length} moments showed labelled bots of both sides.");
+        // Where the fight goes is the bots' own choice: over the moments both sides are seen, several at once.
+        Assert.True(friendsSeen > 0 && foesSeen > 0, $"friendly labels {friendsSeen}, enemy labels {foesSeen}");
+        Assert.True(most >= 2, "no moment showed two labelled bots");
+    }
+
+    private static ChildProcess.Result Game(string data, params string[] arguments) =>
+        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 150);
+
+    private static string DumpPath(string data, double look) =>
+        Path.Combine(data, "dumps", string.Create(CultureInfo.InvariantCulture, $"battle-{look}.json"));
+
+    private static JsonDocument Dump(string data, double look)
+    {
+        var path = DumpPath(data, look);
+        Assert.True(File.Exists(path), $"no dump at {look} s of battle");
+        Directory.CreateDirectory(ScreenshotFolder.Path);
+        var kept = Path.Combine(ScreenshotFolder.Path, string.Create(CultureInfo.InvariantCulture, $"bot-battle-{look}s"));
+        File.Copy(Path.ChangeExtension(path, ".png"), kept + ".png", overwrite: true);
+        File.Copy(path, kept + ".json", overwrite: true);
+        return JsonDocument.Parse(File.ReadAllText(path));
+    }
+
+    private static (int X, int Y) Middle(JsonDocument dump, string name)
+    {
+        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
+            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
+        var rect = control.GetProperty("rect");
+        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
