@@ -53,7 +53,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         var run = Game(data, [.. arguments]);
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
-        Assert.Contains("The room of 1 players is filled with 9 bots.", log, StringComparison.Ordinal);
+        Assert.Contains("The room of 1 player is filled with 9 bots.", log, StringComparison.Ordinal);
         Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
 
         var (friendsSeen, foesSeen, most, both) = (0, 0, 0, 0);
