@@ -70,12 +70,12 @@ public sealed class SchemeItemInChest : Component
         view.countCard = reveal;
         view.iconScheme = card.Icon;
         view.Background = background;
-        view.Icon = UiFactory.Image(background, "Icon", Color.White, CardLook.Picture(card.Type));
+        view.Icon = UiFactory.Image(background, "CardIcon", Color.White, CardLook.Picture(card.Type));
         view.Icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(70, 70));
         view.Icon.RaycastTarget = false;
-        view.TypeShipsText = Caption(background, "Type", new Vector2(0, -18), 16);
-        view.ClassShipText = Caption(background, "Class", new Vector2(0, -44), 18);
-        view.CountWinsText = Caption(background, "Count", new Vector2(0, 26), 24);
+        view.TypeShipsText = Caption(background, "CardType", new Vector2(0, -18), 16);
+        view.ClassShipText = Caption(background, "CardClass", new Vector2(0, -44), 18);
+        view.CountWinsText = Caption(background, "CardCount", new Vector2(0, 26), 24);
         view.CountWinsText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(140, 30));
         return view;
     }

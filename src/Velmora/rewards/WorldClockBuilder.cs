@@ -112,6 +112,37 @@ public static class WorldClockBuilder
         currentState = State.Initialized;
     }
 
+    /// <summary>
+    /// Waits until the world time is known, starting a round of requests when none runs and another after each
+    /// failed round's pause. For readers of the clock that own no timer.
+    /// </summary>
+    public static IEnumerator<Wait?> UntilKnown(string url = DefaultUrl, int maxRetries = 3, string format = DefaultFormat)
+    {
+        while (!IsKnown)
+        {
+            if (currentState is State.NotInitialized)
+            {
+                var round = InitializeWorldClock(url, maxRetries, format);
+                while (round.MoveNext())
+                {
+                    yield return round.Current;
+                }
+            }
+            else if (currentState is State.FailedToInitialize)
+            {
+                yield return Wait.RealSeconds(RetryRoundSeconds);
+                if (currentState is State.FailedToInitialize)
+                {
+                    currentState = State.NotInitialized;
+                }
+            }
+            else
+            {
+                yield return Wait.Frame;
+            }
+        }
+    }
+
     /// <summary>Reads a reply; its <c>datetime</c> must match the format exactly, whatever the device's culture.</summary>
     public static bool TryRead(string body, string format, out WorldClock reply, out DateTime local)
     {

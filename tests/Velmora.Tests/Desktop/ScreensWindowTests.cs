@@ -18,8 +18,11 @@ public sealed class ScreensWindowTests : IDisposable
 
     private static readonly string Shots = ScreenshotFolder.Path;
 
-    /// <summary>Latin words that may stand in a Russian screen: the game's name, the player's name and a key's name.</summary>
-    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift" };
+    /// <summary>
+    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name and the
+    /// first ship's name (ship names are the catalogue's proper names, one in every language).
+    /// </summary>
+    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "Swift" };
 
     private readonly TempFolder folder = new();
 
