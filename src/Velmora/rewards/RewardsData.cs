@@ -14,13 +14,22 @@ public sealed class DailyTaskRow
 }
 
 /// <summary>One day of the daily calendar.</summary>
-public sealed class CalendarDay
+public sealed class DailyReward
 {
     public SlotsLottery.ResourcesGame resource { get; init; }
 
     public int reward { get; init; }
 
     public int CountCard { get; init; }
+
+    /// <summary>The scheme card a <c>Scheme</c> day gives.</summary>
+    public ShipItems.TypeShips TypeScheme { get; init; }
+
+    public int classScheme { get; init; } = 1;
+
+    public ShipItems.Stars StarsScheme { get; init; } = ShipItems.Stars.one;
+
+    public override string ToString() => reward + " " + resource;
 }
 
 /// <summary>
@@ -35,7 +44,7 @@ public sealed class RewardsData
 
     public List<DailyTaskRow> Tasks { get; init; } = DefaultTasks();
 
-    public List<CalendarDay> CalendarDays { get; init; } = DefaultDays();
+    public List<DailyReward> CalendarDays { get; init; } = DefaultDays();
 
     private static RewardsData? current;
 
@@ -63,7 +72,7 @@ public sealed class RewardsData
         new() { Kind = DailyTaskItem.DailyTasks.OpenChest, Target = 5, Prize = 10 },
     ];
 
-    public static List<CalendarDay> DefaultDays() =>
+    public static List<DailyReward> DefaultDays() =>
     [
         new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 10 },
         new() { resource = SlotsLottery.ResourcesGame.Cvazidium, reward = 20 },
