@@ -44,6 +44,10 @@ public sealed partial class ResourceSpawnCristal
         }
         var board = ScoreController.Instance;
         board?.WinOrLose?.SetEnabled(true);
+        foreach (var finder in Engine.FindAll<FindTarget>().ToList())
+        {
+            finder.Death();
+        }
 
         if (Data_LoaderController.GetBool("FirstHelpFight"))
         {
