@@ -105,6 +105,10 @@ public sealed partial class ResourceSpawnCristal
             RankManager.Instance?.SetRank(rankWin);
             ExperienceManager.Instance?.AddExperience(rankWin);
         }
+        foreach (var markers in Engine.FindAll<FindTarget>().ToList())
+        {
+            markers.Death();
+        }
         Data_LoaderController.SetBool("isGameOverLose", false);
         Log.Info(Payout is { } p2
             ? $"Battle over: red {captureRed:0.#}, blue {captureBlue:0.#}; {(p2.IsWin ? "won" : "lost")} on score, {(p2.IsRankWin ? "won" : "lost")} on capture; paid {p2.Ore} ore and {p2.Crystals} crystals."
