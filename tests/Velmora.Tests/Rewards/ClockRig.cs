@@ -113,6 +113,7 @@ internal sealed class ClockRig : IDisposable
         Host.Step();
         GameBackend.Reset();
         FactoryManager.ResetForTests();
+        CardSchemeManager.ResetForTests();
         ProgressionData.Current = null!;
         WorldClockBuilder.ResetForTests();
         TimedRewards.ResetForTests();

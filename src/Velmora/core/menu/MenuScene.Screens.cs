@@ -43,6 +43,14 @@ public static partial class MenuScene
                 text.RectTransform.Stretch(62, 4, 10, 4);
             }
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
+            if (key == "SpacePortTxt")
+            {
+                // The card hint points at the ship port, where the scheme cards are.
+                var hand = MenuUi.Icon(button, "HandCards", Sprite.Triangle, MenuUi.Orange, new Vector2(1, 0.5f), new Vector2(-30, 0), 26);
+                var cardHint = nav.SceneObject.AddComponent<FirstHelpSpacePort>();
+                cardHint.Hand = hand.SceneObject;
+                button.OnClick.AddListener(cardHint.Click);
+            }
         }
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
@@ -58,6 +66,10 @@ public static partial class MenuScene
         caption.Shadow = true;
         MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
             new Color(1f, 0.95f, 0.85f), 12);
+        var finger = MenuUi.Icon(fight, "FingerFight", Sprite.Triangle, Color.White, new Vector2(0, 1), new Vector2(8, -8), 34);
+        var fightHint = main.SceneObject.AddComponent<HelpManager>();
+        fightHint.fingerFight = finger.SceneObject;
+        fight.OnClick.AddListener(fightHint.ClickFightHelp);
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetEnabled(true), MenuUi.GlassLight, 20);
