@@ -13,13 +13,14 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const int MenuFrame = 360;
 
-    /// <summary>The 20-second countdown and about twenty-five seconds of battle at 35 frames a second.</summary>
-    private const int AfterClick = 35 * 50;
+    /// <summary>The 20-second countdown and about forty seconds of battle at 35 frames a second.</summary>
+    private const int AfterClick = 35 * 65;
 
     /// <summary>The ship reaches the first crystal in about 11 s and circles there, where the bots come to capture and fight.</summary>
-    private const string Circle = "GameScene+11 A 40";
+    private const string Circle = "GameScene+11 A 50";
 
-    private static readonly double[] Looks = [12, 14, 16, 18, 20, 22, 24, 26];
+    /// <summary>Every two seconds from the tenth to the fortieth of the battle.</summary>
+    private static readonly double[] Looks = [.. Enumerable.Range(5, 16).Select(i => i * 2.0)];
     private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
 
     private readonly TempFolder folder = new();
@@ -44,7 +45,13 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
 
         var keys = Path.Combine(folder.Path, "keys.txt");
         File.WriteAllText(keys, Circle + "\n");
-        var arguments = new List<string> { "--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{MenuFrame}"), "--keys", keys };
+        // A busy machine can bring the menu up late: the click is repeated, and in the waiting room nothing
+        // answers at the fight button's place.
+        var arguments = new List<string> { "--keys", keys };
+        foreach (var frame in (int[])[MenuFrame, MenuFrame + 90, MenuFrame + 180])
+        {
+            arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}")]);
+        }
         foreach (var look in Looks)
         {
             arguments.AddRange(["--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"GameScene+{look}"), DumpPath(data, look)]);
@@ -53,7 +60,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         var run = Game(data, [.. arguments]);
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
-        Assert.Contains("The room of 1 players is filled with 9 bots.", log, StringComparison.Ordinal);
+        Assert.True(log.Contains("The room of 1 player is filled with 9 bots.", StringComparison.Ordinal), string.Join("\n", log.Split('\n').TakeLast(40)));
         Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
 
         var (friendsSeen, foesSeen, most, both) = (0, 0, 0, 0);
