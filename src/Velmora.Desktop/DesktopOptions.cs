@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--click X,Y@FRAME|NAME@FRAME]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -17,7 +17,8 @@ internal sealed record DesktopOptions
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
         "  --test-weapons DIR fire every weapon and use both abilities in the arena by scripted keys; write a shot of each and a report to DIR\n" +
 
-        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left) in frame FRAME; repeatable\n" +
+        "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends\n" +
+        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
         "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
@@ -106,7 +107,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS or NAME@SCENE+SECONDS, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };

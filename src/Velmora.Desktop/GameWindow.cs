@@ -85,6 +85,7 @@ internal sealed class GameWindow : IDisposable
     public int Run(Engine engine, DesktopOptions options)
     {
         var frames = 0;
+        var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)]);
         var targetFps = -1;
         var minimised = false;
         var focused = true;
@@ -116,6 +117,7 @@ internal sealed class GameWindow : IDisposable
                 DesktopInput.Feed(engine);
                 Raylib.BeginDrawing();
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
+                sceneClicks.Apply(engine);
                 options.Keys?.Apply(engine);
                 engine.Frame();
                 frames++;

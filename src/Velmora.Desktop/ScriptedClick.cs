@@ -5,79 +5,136 @@ using Velmora.Platform;
 namespace Velmora.Desktop;
 
 /// <summary>
-/// A mouse click the command line asks for: at a window point (pixels from the top-left corner) in a given
-/// frame. The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
+/// A mouse click the command line asks for: at a window point (pixels from the top-left corner) or on a named
+/// control, in a given frame, or a number of seconds after a scene became active ("...@SCENE+SECONDS", counted
+/// from the scene's latest start and only while it is active, so it happens again each time the scene comes
+/// back). The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
 /// would; window tests use it to reach screens through the same controls a player uses.
 /// </summary>
-internal readonly record struct ScriptedClick(float X, float Y, int Frame, string? Target = null)
+internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target = null, string? Scene = null, double Seconds = 0)
 {
     /// <summary>
     /// Reads "X,Y@FRAME", for example "640,360@120", or "NAME@FRAME", a click in the middle of the shown control
-    /// whose path ends with NAME (for example "HangarBtn" or "Settings/Window/Close") as it lies in that frame.
+    /// whose path ends with NAME (for example "HangarBtn" or "Settings/Window/Close") as it lies in that frame;
+    /// either with "@SCENE+SECONDS" in place of the frame, for example "FightBtn@Menu+2.5".
     /// </summary>
     public static bool TryParse(string text, out ScriptedClick click)
     {
-        click = default;
+        click = new ScriptedClick(0, 0, 0);
         var at = text.Split('@');
-        if (at.Length != 2)
+        if (at.Length != 2 || at[0].Length == 0)
         {
             return false;
         }
+        float x = 0, y = 0;
+        string? target = null;
         if (!at[0].Contains(',', StringComparison.Ordinal))
         {
-            if (at[0].Length == 0 || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var due) || due < 1)
+            target = at[0];
+        }
+        else
+        {
+            var xy = at[0].Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out y)
+                || x < 0 || y < 0 || !float.IsFinite(x) || !float.IsFinite(y))
             {
                 return false;
             }
-            click = new ScriptedClick(0, 0, due, at[0]);
+        }
+        var plus = at[1].LastIndexOf('+');
+        if (plus > 0)
+        {
+            if (!double.TryParse(at[1][(plus + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0))
+            {
+                return false;
+            }
+            click = new ScriptedClick(x, y, 0, target, at[1][..plus], seconds);
             return true;
         }
-        var xy = at[0].Split(',');
-        if (xy.Length != 2
-            || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-            || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
-            || x < 0 || y < 0 || !float.IsFinite(x) || !float.IsFinite(y) || frame < 1)
+        if (!int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
         {
             return false;
         }
-        click = new ScriptedClick(x, y, frame);
+        click = new ScriptedClick(x, y, frame, target);
         return true;
     }
 
-    /// <summary>Moves and presses the pointer for the clicks due in this frame (counted from 1).</summary>
+    /// <summary>Moves and presses the pointer for the frame clicks due in this frame (counted from 1).</summary>
     public static void Apply(IReadOnlyList<ScriptedClick> clicks, int frame, Engine engine)
     {
         foreach (var click in clicks)
         {
-            var step = frame - click.Frame;
-            if (step is < 0 or > 2)
+            if (click.Scene is null)
             {
-                continue;
+                click.Step(frame - click.Frame, engine);
             }
-            Vector2 point;
-            if (click.Target is { } target)
-            {
-                if (Find(engine, target) is not { } control)
-                {
-                    if (step == 0)
-                    {
-                        Log.Warning($"Scripted click: no control \"{target}\" is shown in frame {frame}.");
-                    }
-                    continue;
-                }
-                var rect = control.RectTransform.ScreenRect;
-                point = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
-            }
-            else
-            {
-                point = ScreenSpace.FromWindow(new Vector2(click.X, click.Y), Screen.Of(engine).Height);
-            }
-            InputState.Of(engine).SetPointer(point, held: step == 1);
         }
+    }
+
+    /// <summary>Step 0 moves the pointer there, 1 presses, 2 releases; other steps do nothing.</summary>
+    public void Step(int step, Engine engine)
+    {
+        if (step is < 0 or > 2)
+        {
+            return;
+        }
+        Vector2 point;
+        if (Target is { } target)
+        {
+            if (Find(engine, target) is not { } control)
+            {
+                if (step == 0)
+                {
+                    Log.Warning($"Scripted click: no control \"{target}\" is shown in frame {engine.Time.FrameCount}.");
+                }
+                return;
+            }
+            var rect = control.RectTransform.ScreenRect;
+            point = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        }
+        else
+        {
+            point = ScreenSpace.FromWindow(new Vector2(X, Y), Screen.Of(engine).Height);
+        }
+        InputState.Of(engine).SetPointer(point, held: step == 1);
     }
 
     private static Selectable? Find(Engine engine, string target) => engine.FindAll<Selectable>()
         .FirstOrDefault(c => c.SceneObject.IsEnabledInTree && c.AcceptsPointer
             && ("/" + UiDump.PathOf(c.SceneObject)).EndsWith("/" + target, StringComparison.Ordinal));
+}
+
+/// <summary>Plays the scene-timed clicks: each one once per start of its scene, in the frames after it falls due.</summary>
+internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks)
+{
+    private readonly Dictionary<ScriptedClick, int> progress = [];
+    private string lastScene = "";
+    private double sceneStart;
+
+    public void Apply(Engine engine)
+    {
+        var active = engine.Scenes.ActiveName;
+        var now = engine.Time.Now;
+        if (active != lastScene)
+        {
+            lastScene = active;
+            sceneStart = now;
+            progress.Clear();
+        }
+        foreach (var click in clicks)
+        {
+            if (click.Scene != active || now < sceneStart + click.Seconds)
+            {
+                continue;
+            }
+            var step = progress.GetValueOrDefault(click);
+            if (step <= 2)
+            {
+                click.Step(step, engine);
+                progress[click] = step + 1;
+            }
+        }
+    }
 }

@@ -116,6 +116,9 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
                 .ToDictionary(p => p.Name, p => p.Value.GetString() ?? "", StringComparer.Ordinal),
             ok, fail);
 
+    public void GetWorldTime(string path, Action<string> ok, Action<BackendError> fail) =>
+        Send(HttpMethod.Get, (path ?? "").TrimStart('/'), null, authorized: false, retry: false, body => body.GetRawText(), ok, fail);
+
     public void SendAnalytics(IReadOnlyList<AnalyticsEvent> events, Action ok, Action<BackendError> fail)
     {
         ArgumentNullException.ThrowIfNull(events);

@@ -47,4 +47,10 @@ public interface IBackendClient
     void GetTitleData(Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail);
 
     void SendAnalytics(IReadOnlyList<AnalyticsEvent> events, Action ok, Action<BackendError> fail);
+
+    /// <summary>
+    /// The world-time reply of <paramref name="path"/> as its JSON text; needs no login. One request, no retries:
+    /// the world clock counts its own.
+    /// </summary>
+    void GetWorldTime(string path, Action<string> ok, Action<BackendError> fail);
 }

@@ -125,6 +125,17 @@ public sealed class InMemoryBackend : IBackendClient
             return () => ok(info);
         });
 
+    /// <summary>The world time this backend serves; tests set it to move the world.</summary>
+    public Func<DateTimeOffset> WorldNow { get; set; } = () => DateTimeOffset.UtcNow;
+
+    public void GetWorldTime(string path, Action<string> ok, Action<BackendError> fail) =>
+        Answer("GetWorldTime", path, fail, false, () =>
+        {
+            var text = WorldNow().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.ffffffzzz", System.Globalization.CultureInfo.InvariantCulture);
+            var body = System.Text.Json.JsonSerializer.Serialize(new { datetime = text, utcOffset = "+00:00", timeZoneName = "Etc/GMT" });
+            return () => ok(body);
+        });
+
     public void GetInventory(Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail) =>
         Answer("GetInventory", "", fail, true, () =>
         {

@@ -3,16 +3,17 @@ using System.Globalization;
 namespace Velmora.Platform;
 
 /// <summary>
-/// Key presses by script, timed from the moment a named scene became active: one press a line, written
-/// "SCENE+SECONDS KEY [HOLD]" (the key held HOLD seconds, 0.1 when left out; lines starting with '#' are
-/// notes). Tests and the window's test option use it to play a screen with the keyboard as a player would.
+/// Key presses by script, timed from the moment a named scene last became active and played only while it is:
+/// one press a line, written "SCENE+SECONDS KEY [HOLD]" (the key held HOLD seconds, 0.1 when left out; lines
+/// starting with '#' are notes). Tests and the window's test option use it to play a screen with the keyboard
+/// as a player would.
 /// </summary>
 public sealed class ScriptedKeys
 {
     private readonly List<Press> presses;
-    private readonly Dictionary<string, double> sceneStarted = new(StringComparer.Ordinal);
+    private double sceneStarted;
     private readonly HashSet<Key> pressed = [];
-    private string? lastScene;
+    private string lastScene = "";
 
     private ScriptedKeys(List<Press> presses)
     {
@@ -63,30 +64,17 @@ public sealed class ScriptedKeys
         ArgumentNullException.ThrowIfNull(engine);
         var now = engine.Time.Now;
         var active = engine.Scenes.ActiveName;
-        if (active != lastScene && active.Length > 0)
+        if (active != lastScene)
         {
             lastScene = active;
-            sceneStarted.TryAdd(active, now);
+            sceneStarted = now;
         }
         var input = InputState.Of(engine);
-        Done = 0;
-        foreach (var press in presses)
-        {
-            if (!sceneStarted.TryGetValue(press.Scene, out var start))
-            {
-                continue;
-            }
-            var down = start + press.At;
-            var up = down + press.Hold;
-            if (now >= up)
-            {
-                Done++;
-            }
-        }
+        Done = presses.Count(p => p.Scene == active && now >= sceneStarted + p.At + p.Hold);
         // A key is down while any of its presses is under way; several presses of one key may overlap.
         foreach (var key in presses.Select(p => p.Key).Distinct())
         {
-            var held = presses.Any(p => p.Key == key && sceneStarted.TryGetValue(p.Scene, out var s) && now >= s + p.At && now < s + p.At + p.Hold);
+            var held = presses.Any(p => p.Key == key && p.Scene == active && now >= sceneStarted + p.At && now < sceneStarted + p.At + p.Hold);
             var was = pressed.Contains(key);
             if (held != was)
             {

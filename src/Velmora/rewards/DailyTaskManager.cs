@@ -11,6 +11,8 @@ public sealed class DailyTaskManager : Component
     public const string FightKey = "countFightDailyTask";
     public const string DeathEnemyKey = "countDeathEnemyDailyTask";
     public const string WinFightKey = "countWinFightDailyTask";
+    public const string OreProcessKey = "countOreProcessDailyTask";
+    public const string OpenChestKey = "countOpenChestDailyTask";
     public const string RedDotEvent = "RedDotForMission";
 
     public static DailyTaskManager? Instance { get; private set; }
@@ -20,6 +22,10 @@ public sealed class DailyTaskManager : Component
     public int countDeathEnemy { get; private set; }
 
     public int countWinFight { get; private set; }
+
+    public int countOreProcess { get; private set; }
+
+    public int countOpenChest { get; private set; }
 
     public override void OnCreate()
     {
@@ -46,6 +52,8 @@ public sealed class DailyTaskManager : Component
         countFight = Data_LoaderController.GetInt(FightKey);
         countDeathEnemy = Data_LoaderController.GetInt(DeathEnemyKey);
         countWinFight = Data_LoaderController.GetInt(WinFightKey);
+        countOreProcess = Data_LoaderController.GetInt(OreProcessKey);
+        countOpenChest = Data_LoaderController.GetInt(OpenChestKey);
     }
 
     /// <summary>One battle played.</summary>
@@ -69,6 +77,22 @@ public sealed class DailyTaskManager : Component
     {
         countWinFight += 1;
         Data_LoaderController.SetInt(WinFightKey, countWinFight);
+        EventManager.TriggerEvent(RedDotEvent);
+    }
+
+    /// <summary>One processed ore batch collected at the factory.</summary>
+    public void OreProcess()
+    {
+        countOreProcess += 1;
+        Data_LoaderController.SetInt(OreProcessKey, countOreProcess);
+        EventManager.TriggerEvent(RedDotEvent);
+    }
+
+    /// <summary>Chests opened: the chest shop, the free chest and the subscription's chests.</summary>
+    public void OpenChest(int count)
+    {
+        countOpenChest += count;
+        Data_LoaderController.SetInt(OpenChestKey, countOpenChest);
         EventManager.TriggerEvent(RedDotEvent);
     }
 }

@@ -17,7 +17,7 @@ public sealed class AimHelpers : Component
 
     public Animator? anim { get; private set; }
 
-    /// <summary>Where the reticle stands when it starts (its anchored position on the HUD, anchored at the middle).</summary>
+    /// <summary>Where the reticle stands when it starts (its anchored position on the HUD).</summary>
     public Vector2 startPos { get; private set; }
 
     public ShipControllHelp? transformRocket1 { get; set; }
@@ -50,11 +50,12 @@ public sealed class AimHelpers : Component
         }
     }
 
-    /// <summary>A screen height (pixels from the bottom) as a height on the HUD, measured from its middle.</summary>
+    /// <summary>A screen height (pixels from the bottom) as the reticle's anchored height on the HUD.</summary>
     public float HudY(float screenY)
     {
         var scale = SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
-        return (screenY - (Screen.Of(Engine).Height / 2f)) / (scale > 0 ? scale : 1f);
+        var anchor = Find<RectTransform>()?.AnchorMin.Y ?? 0f;
+        return (screenY - (anchor * Screen.Of(Engine).Height)) / (scale > 0 ? scale : 1f);
     }
 
     /// <summary>For the reticle's animation to call when a lock begins.</summary>

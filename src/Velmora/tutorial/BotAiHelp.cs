@@ -44,6 +44,9 @@ public sealed class BotAiHelp : Component
 
     public string? ExplosionDeath { get; set; }
 
+    /// <summary>The name-and-health label's template.</summary>
+    public string? PlayerUiPreffab { get; set; }
+
     /// <summary>The engine's hum, looped on the bot while it lives.</summary>
     public AudioClip? EngineClip { get; set; }
 
@@ -86,6 +89,10 @@ public sealed class BotAiHelp : Component
         if (EngineClip is not null)
         {
             SoundManager.Of(Engine).PlayOn(SceneObject, EngineClip, 0.35f);
+        }
+        if (!string.IsNullOrEmpty(PlayerUiPreffab) && Engine.Templates.Has(PlayerUiPreffab))
+        {
+            Engine.Templates.Instantiate(PlayerUiPreffab)?.Find<PlayerUI>()?.SetTargetBotHelp(this);
         }
         StartHp = Hp;
         StartShield = shield;

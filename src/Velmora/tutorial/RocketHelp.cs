@@ -38,6 +38,7 @@ public sealed class RocketHelp : Component
 
     public override void OnPhysicsStep()
     {
+        rgb ??= Find<RigidBody>();
         if (Engine.IsLive(Target))
         {
             var d = Vector3.Normalize(Target!.Transform.Position - Transform.Position);

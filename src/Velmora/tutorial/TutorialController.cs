@@ -308,5 +308,10 @@ public sealed class TutorialController : Component
         {
             image.Alpha = lit ? 1f : 0.3f;
         }
+        // The label and the cooldown fill on top of a dimmed button fade with it where the button has a group.
+        if (o.Find<CanvasGroup>() is { } group)
+        {
+            group.Alpha = lit ? 1f : 0.45f;
+        }
     }
 }

@@ -28,8 +28,8 @@ public static class TutorialScene
     private static readonly string[] DebrisTemplates = ["HelpDebris0", "HelpDebris1", "HelpDebrisFlash"];
     private static readonly Color ShieldColour = new(0.35f, 0.8f, 1f, 0.5f);
     private static readonly Color ZoneColour = new(0.3f, 0.9f, 1f, 0.9f);
-    private static readonly Color BoltColour = new(0.3f, 1f, 0.45f);
-    private static readonly Color RocketColour = new(1f, 0.75f, 0.3f);
+    private static readonly Color BoltColour = WeaponTemplates.GreenColour;
+    private static readonly Color RocketColour = WeaponTemplates.RocketColour;
     private static readonly Color RowColour = new(0.035f, 0.06f, 0.13f, 0.8f);
 
     public static void Register(Engine engine, TutorialData data)
@@ -38,6 +38,7 @@ public static class TutorialScene
         ArgumentNullException.ThrowIfNull(data);
         engine.Scenes.Register(Name, scene => Build(scene, data));
         RegisterTemplates(engine, data);
+        PlayerUI.Register(engine);
     }
 
     public static TutorialController Build(Scene scene, TutorialData data)
@@ -57,7 +58,7 @@ public static class TutorialScene
         {
             hud.Transform.Find(bar)?.SceneObject.SetEnabled(false);
         }
-        var reticle = BuildReticle(hud);
+        var reticle = TakeReticle(hud);
         var (bars, score) = BuildCaptureBars(hud);
 
         var controller = scene.Create("TutorialController").AddComponent<TutorialController>();
@@ -121,14 +122,23 @@ public static class TutorialScene
         }
     }
 
-    private static AimHelpers BuildReticle(Canvas hud)
+    /// <summary>The battle HUD's aim marker, driven by the tutorial ship instead of a battle ship.</summary>
+    private static AimHelpers TakeReticle(Canvas hud)
     {
-        var image = UiFactory.Image(hud, "Aim", new Color(1f, 0.35f, 0.3f, 0.9f), Sprite.Ring);
+        if (hud.Transform.Find("Aim")?.SceneObject is { } marker)
+        {
+            foreach (var battle in marker.FindAll<Aim>().ToList())
+            {
+                battle.Enabled = false;
+            }
+            return marker.AddComponent<AimHelpers>();
+        }
+        var image = UiFactory.Image(hud, "Aim", new Color(1f, 0.85f, 0.3f, 0.35f), Sprite.Ring);
         image.RaycastTarget = false;
-        image.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
+        image.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(90, 90));
         var animator = image.SceneObject.AddComponent(new Animator { DefaultState = AimHelpers.IdleState });
-        animator.AddState(AimHelpers.IdleState, new AnimationClip(0.1f).Scale("", (0, 1f)).Alpha("", (0, 0.45f)));
-        animator.AddState(AimHelpers.AimState, new AnimationClip(1f).Scale("", (0, 1.8f), (1f, 0.8f)).Alpha("", (0, 0.5f), (1f, 1f)));
+        animator.AddState(AimHelpers.IdleState, new AnimationClip(0.2f).Scale("", (0, 1f)).Alpha("", (0, 0.35f)));
+        animator.AddState(AimHelpers.AimState, new AnimationClip(1f).Scale("", (0, 1.8f), (1f, 1f)).Alpha("", (0, 0.3f), (1f, 1f)));
         animator.AddTransition(AimHelpers.AimState, AimHelpers.IdleState, AimHelpers.AimFlag, false);
         return image.SceneObject.AddComponent<AimHelpers>();
     }
@@ -167,9 +177,9 @@ public static class TutorialScene
     {
         var list = UiFactory.Image(hud, "Checklist", RowColour, Sprite.Rounded);
         list.RaycastTarget = false;
-        list.RectTransform.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(420, 40 + (TutorialController.VisibleRows * 44)));
+        list.RectTransform.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(500, 40 + (TutorialController.VisibleRows * 44)));
         var header = UiFactory.Label(list, "Header", "", 26, TextAnchor.MiddleLeft);
-        header.RectTransform.Place(new Vector2(0, 1), new Vector2(16, -6), new Vector2(390, 34));
+        header.RectTransform.Place(new Vector2(0, 1), new Vector2(16, -6), new Vector2(470, 34));
         header.Color = MenuUi.Cyan;
         header.RaycastTarget = false;
         controller.MissionTutorial = header;
@@ -191,6 +201,10 @@ public static class TutorialScene
             {
                 o.AddComponent<AnimationHelp>();
             }
+            if (o is not null && o.Find<Button>() is not null && o.Find<CanvasGroup>() is null)
+            {
+                o.AddComponent<CanvasGroup>();
+            }
         }
         List<SceneObject> Resolve(List<string> names) => [.. names.Select(n => controls[n]).OfType<SceneObject>()];
 
@@ -200,7 +214,7 @@ public static class TutorialScene
             var row = UiFactory.Image(rows, $"Row{i + 1}", new Color(1, 1, 1, 0.06f), Sprite.Rounded);
             row.RaycastTarget = false;
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 40;
-            var text = UiFactory.Label(row, "Text", "", 21, TextAnchor.MiddleLeft);
+            var text = UiFactory.Label(row, "Text", "", 20, TextAnchor.MiddleLeft);
             text.RectTransform.Stretch(12, 0, 44, 0);
             text.RaycastTarget = false;
             text.Shadow = true;
@@ -359,6 +373,7 @@ public static class TutorialScene
             FirePS = fire,
             DetailShip = [.. DebrisTemplates],
             ExplosionDeath = BotDeathTemplate,
+            PlayerUiPreffab = PlayerUI.Template,
             RotateBody = parts.Body.Transform,
             look = look,
             tutorialController = controller,
@@ -429,7 +444,7 @@ public static class TutorialScene
         });
         engine.Templates.Register(SalvoTemplate, o =>
         {
-            Shot(o, Mesh.Dart(1.6f, 0.7f, 0.4f), RocketColour, 1f);
+            Shot(o, Mesh.Dart(1.6f, 0.7f, 0.4f), WeaponTemplates.SalvoColour, 1f);
             o.AddComponent(new UngaidedRocketHelp
             {
                 movementSpeed = shots.SalvoSpeed, rotationSpeed = shots.SalvoRotationSpeed, damage = shots.SalvoDamage, missileType = shots.SalvoType,

@@ -42,6 +42,7 @@ public sealed class UngaidedRocketHelp : Component
     public Vector3 targetLastPos { get; private set; }
 
     private bool measured;
+    private bool started;
 
     public RigidBody? rgb { get; private set; }
 
@@ -52,6 +53,9 @@ public sealed class UngaidedRocketHelp : Component
         Transform.Rotation = Transform.FromEuler(new Vector3(0, tr, 0));
         firePos = fwd;
         Target = targetId;
+        // Taken here as well as at the start: a physics step may come before the rocket's first frame.
+        StartPos = Transform.Position;
+        started = true;
     }
 
     public override void OnStart()
@@ -68,6 +72,11 @@ public sealed class UngaidedRocketHelp : Component
     public override void OnPhysicsStep()
     {
         var dt = Time.DeltaTime;
+        rgb ??= Find<RigidBody>();
+        if (!started)
+        {
+            return;
+        }
         if (!isStart && Vector3.Distance(Transform.Position, StartPos) <= StraightPart)
         {
             if (rgb is not null)

@@ -156,7 +156,7 @@ public sealed partial class UpgradeCountWeapon
         var k = model.K;
         var n = model.N;
         var maxed = k >= n;
-        DrawIcons(icons, k < layouts.Count ? layouts[k] : null, model.Kind == UpgradeWeapon.NameUpgrades.UngaidedRocket);
+        DrawIcons(icons, k < layouts.Count ? layouts[k] : null);
         var crystal = price is not null && price.Transform.ChildCount > 0 ? price.Transform.GetChild(0).SceneObject : null;
         if (maxed)
         {
@@ -182,13 +182,14 @@ public sealed partial class UpgradeCountWeapon
     }
 
     /// <summary>Clears the row's icon slots, then gives slot j the picture of icon j of the layout; extra icons have no slot.</summary>
-    private static void DrawIcons(SceneObject? parent, UpgradeWeaponIcon? layout, bool switchImages)
+    private static void DrawIcons(SceneObject? parent, UpgradeWeaponIcon? layout)
     {
         if (parent is null)
         {
             return;
         }
         var slots = parent.Transform.Children.Select(c => c.SceneObject.Find<Image>()).ToList();
+        // A slot without a picture would draw as a plain square, so every cleared slot is switched off.
         foreach (var image in slots)
         {
             if (image is null)
@@ -196,10 +197,7 @@ public sealed partial class UpgradeCountWeapon
                 continue;
             }
             image.Sprite = null;
-            if (switchImages)
-            {
-                image.Enabled = false;
-            }
+            image.Enabled = false;
         }
         if (layout is null)
         {
@@ -210,10 +208,7 @@ public sealed partial class UpgradeCountWeapon
             if (slots[j] is { } image)
             {
                 image.Sprite = layout.WI[j].iconWeapon;
-                if (switchImages)
-                {
-                    image.Enabled = true;
-                }
+                image.Enabled = image.Sprite is not null;
             }
         }
     }

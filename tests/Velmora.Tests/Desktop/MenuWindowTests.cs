@@ -9,7 +9,7 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
-    private const int Crystals = 120;
+    private const int Crystals = 12;
     private const int Ore = 3400;
     private const int Level = 12;
     private const int RankScore = 5300;
@@ -40,7 +40,7 @@ public sealed class MenuWindowTests : IDisposable
         var menu = Run(data, "menu");
         Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
         Assert.Equal("Nova", Visible(menu, "ProfileCard/NickName"));
-        Assert.Equal("120", Visible(menu, "CrystalCount"));
+        Assert.Equal("12", Visible(menu, "CrystalCount"));
         Assert.Equal("3400", Visible(menu, "CvazidiumCount"));
         Assert.Equal("12", Visible(menu, "ProfileCard/Level"));
         Assert.Equal("III", Visible(menu, "RankBadge/Class"));
@@ -69,7 +69,7 @@ public sealed class MenuWindowTests : IDisposable
 
         var money = await moneyRun;
         Assert.Equal("Not enough crystals", Visible(money, "DontMoney/Window/Title"));
-        Assert.Equal("450", Visible(money, "TabShip/Upgrade0/Price/Tag/Amount"));
+        Assert.Equal("20", Visible(money, "TabShip/Upgrade0/Price/Tag/Amount"));
 
         // With the tutorial mark the fight button leads to the waiting room.
         var fight = await fightRun;

@@ -95,6 +95,17 @@ internal static class PreparedPlayer
         await Post(http, "api/statistics", new { statistics = new[] { new { name = "HighScore", value = rankScore } } });
     }
 
+    /// <summary>The crystal balance the backend kept in <paramref name="dataFolder"/> holds for that folder's player.</summary>
+    public static async Task<long> CrystalsAsync(string dataFolder)
+    {
+        await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(dataFolder), port: 0);
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", login.GetProperty("sessionToken").GetString());
+        var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync("api/currencies")).RootElement;
+        return answer.GetProperty("balances").GetProperty("CR").GetInt64();
+    }
+
     private static async Task<System.Text.Json.JsonElement> Post(HttpClient http, string path, object body)
     {
         using var answer = await http.PostAsJsonAsync(path, body);

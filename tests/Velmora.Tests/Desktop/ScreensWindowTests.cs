@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Velmora.Tests.Support;
@@ -19,14 +18,13 @@ public sealed class ScreensWindowTests : IDisposable
 
     private static readonly string Shots = ScreenshotFolder.Path;
 
-    /// <summary>Latin words that may stand in a Russian screen: the game's name, the player's name and a key's name.</summary>
-    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift" };
+    /// <summary>
+    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name and the
+    /// first ship's name (ship names are the catalogue's proper names, one in every language).
+    /// </summary>
+    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "Swift" };
 
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(ScreensWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -92,7 +90,7 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { DesktopAssembly, "--data-dir", data, "--size", size, "--frames", "740" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
         foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
         {
@@ -117,7 +115,7 @@ public sealed class ScreensWindowTests : IDisposable
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
         var arena = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
+            [Executables.Desktop, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
              "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 

@@ -11,7 +11,7 @@ namespace Velmora.Tests.Tutorial;
 /// </summary>
 internal sealed class TutorialFixture : IDisposable
 {
-    public TutorialFixture(bool logIn = true)
+    public TutorialFixture(bool logIn = true, Func<TutorialData, TutorialData>? change = null)
     {
         Profile = new ProfileFixture();
         Profile.Backend.CreateAccount(ProfileFixture.DeviceId, crystal: 5);
@@ -24,7 +24,7 @@ internal sealed class TutorialFixture : IDisposable
         }
         Host.StepFrames(3);
         Assert.True(TutorialData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors), string.Join("\n", errors));
-        Data = data!;
+        Data = change is null ? data! : change(data!);
         Screen.Of(Engine).SetSize(1280, 720);
         InputState.Of(Engine).Bindings = KeyBindings.Load(Path.Combine(CatalogueLoader.DefaultDirectory, "bindings.json"));
         _ = UiSystem.Of(Engine);
@@ -65,6 +65,21 @@ internal sealed class TutorialFixture : IDisposable
     public string Header => Controller.MissionTutorial!.PlainText;
 
     public void Seconds(double seconds) => Host.StepSeconds(seconds, Step);
+
+    /// <summary>Counts parts until <paramref name="mission"/> is the active step, and puts away the bots that left on the way.</summary>
+    public void SkipTo(TutorialController.Mission mission)
+    {
+        Assert.True(Mission <= mission, $"already past {mission}");
+        while (Mission != mission)
+        {
+            Controller.ApplyMission();
+        }
+        foreach (var bot in Engine.FindAll<BotAiHelp>())
+        {
+            bot.SceneObject.SetEnabled(false);
+        }
+        Host.Step(Step);
+    }
 
     /// <summary>Presses a control with the pointer, holds it and lets go.</summary>
     public void Press(string name, double hold = 0.06)

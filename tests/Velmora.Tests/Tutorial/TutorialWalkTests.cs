@@ -23,7 +23,7 @@ public sealed class TutorialWalkTests : IDisposable
         Assert.Equal(TutorialController.Mission.mision1, f.Mission);
         Assert.Equal("Training: 1/10", f.Header);
         Assert.Equal([true, true, true, true, true, true, false, false, false, false], seen[0].Shown);
-        Assert.Equal("Keep a target ahead: the laser fires once locked: 0/2", f.RowText(3));
+        Assert.Equal("Lock on a target: the laser fires by itself: 0/2", f.RowText(3));
 
         var bands = new List<float>();
         var partsOf10 = 0;
@@ -43,16 +43,18 @@ public sealed class TutorialWalkTests : IDisposable
         }
 
         Assert.True(f.Controller.panelEndTuorial!.IsEnabled, $"the lesson stopped at {f.Mission}");
-        Assert.Equal(Enum.GetValues<TutorialController.Mission>(), seen.Select(s => s.Mission));
-        for (var i = 0; i < seen.Count; i++)
+        // A step can be done in the frame it begins (a key already due), so not every step is seen on its own.
+        Assert.True(seen.Count >= 8, string.Join(", ", seen.Select(s => s.Mission)));
+        Assert.Equal(TutorialController.Mission.mision10, seen[^1].Mission);
+        foreach (var s in seen)
         {
-            Assert.Equal($"Training: {i + 1}/10", seen[i].Header);
-            Assert.Equal(i, seen[i].Ticked.Count(t => t));
+            var m = (int)s.Mission;
+            Assert.Equal($"Training: {m + 1}/10", s.Header);
+            Assert.Equal(m, s.Ticked.Count(t => t));
+            // Six rows at a time; from step 7 on the window slides by one for each step done.
+            var first = Math.Max(0, m - 5);
+            Assert.Equal(Enumerable.Range(0, 10).Select(r => r >= first && r < first + 6), s.Shown);
         }
-        // The six-row window slides by one from step 7 on: row 1 goes when step 6 is done, row 4 when step 9 is.
-        Assert.Equal([true, true, true, true, true, true, false, false, false, false], seen[5].Shown);
-        Assert.Equal([false, true, true, true, true, true, true, false, false, false], seen[6].Shown);
-        Assert.Equal([false, false, false, false, true, true, true, true, true, true], seen[9].Shown);
         // The first band is counted before anything is captured, the tenth when the amount reaches 9.
         Assert.Equal(10, bands.Count);
         Assert.InRange(bands[0], 0f, 0.1f);

@@ -18,6 +18,9 @@ public sealed class PlayerUI : Component
 
     public BotAi? TargetBot { get; private set; }
 
+    /// <summary>The tutorial's target the label follows, or none.</summary>
+    public BotAiHelp? targetBotHelp { get; private set; }
+
     public bool myTeam { get; private set; }
 
     /// <summary>The label's element on the labels' canvas.</summary>
@@ -57,6 +60,25 @@ public sealed class PlayerUI : Component
         }
     }
 
+    /// <summary>Binds the label to a tutorial target: its hull bar, and the name "Target".</summary>
+    public void SetTargetBotHelp(BotAiHelp bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        targetBotHelp = bot;
+        myTeam = false;
+        Build();
+        Root!.SceneObject.Name = "TargetLabel";
+        if (Nick is not null)
+        {
+            Nick.Content = "Target";
+            Nick.Color = Foe;
+        }
+        if (HpFill is not null)
+        {
+            HpFill.Color = Foe;
+        }
+    }
+
     private void Build()
     {
         if (Root is not null)
@@ -84,6 +106,11 @@ public sealed class PlayerUI : Component
         {
             return;
         }
+        if (targetBotHelp is not null)
+        {
+            FollowTarget();
+            return;
+        }
         var bot = TargetBot;
         var camera = CameraView.MainOf(Engine);
         var show = false;
@@ -103,6 +130,38 @@ public sealed class PlayerUI : Component
             }
         }
         if (Root.SceneObject.IsEnabled != show)
+        {
+            Root.SceneObject.SetEnabled(show);
+        }
+    }
+
+    /// <summary>The tutorial target's label: it goes with its target.</summary>
+    private void FollowTarget()
+    {
+        var bot = targetBotHelp!;
+        if (!Engine.IsLive(bot) || bot.SceneObject.IsDestroying)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        var camera = CameraView.MainOf(Engine);
+        var show = false;
+        if (camera is not null && bot.SceneObject.IsEnabledInTree)
+        {
+            var p = camera.WorldToScreenPoint(bot.Transform.Position + new Vector3(0, Lift, 0));
+            var screen = Screen.Of(Engine);
+            if (p.Z > 0 && p.X > -80 && p.X < screen.Width + 80 && p.Y > -40 && p.Y < screen.Height + 40)
+            {
+                var scale = Root!.SceneObject.FindInParents<Canvas>()?.ScaleFactor ?? 1f;
+                Root.AnchoredPosition = new Vector2(p.X, p.Y) / Math.Max(0.01f, scale);
+                show = true;
+            }
+            if (HpFill is not null)
+            {
+                HpFill.FillAmount = bot.StartHp > 0 ? Math.Clamp(bot.Hp / bot.StartHp, 0f, 1f) : 0f;
+            }
+        }
+        if (Root!.SceneObject.IsEnabled != show)
         {
             Root.SceneObject.SetEnabled(show);
         }

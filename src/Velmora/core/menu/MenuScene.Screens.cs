@@ -93,12 +93,8 @@ public static partial class MenuScene
         switcher.WeaponTab = TabButton(tabs, "WeaponTab", MenuServices.Label("WeaponTabTxt", "Weapons"), new Vector2(1, 0.5f), Vector2.Zero,
             new Vector2(206, 52), 22, switcher.OpenHangarWeapon);
 
-        switcher.TabShip = StatPage(main, "TabShip", MenuServices.Label("ShipUpgradesTxt", "Ship upgrades"),
-            [("StrengthTxt", "Strength"), ("EnergyTxt", "Shield"), ("PowerTxt", "Engine power"), ("SpeedTurnTxt", "Handling"), ("ArmorTxt", "Armour")],
-            switcher);
-        switcher.TabWeapon = StatPage(main, "TabWeapon", MenuServices.Label("WeaponUpgradesTxt", "Weapon upgrades"),
-            [("LazerTxt", "Laser"), ("RocketTxt", "Rocket"), ("TacticalRocketTxt", "Tactical rocket"), ("MineTxt", "Mine")],
-            switcher);
+        switcher.TabShip = ShipUpgradePage(main, switcher);
+        switcher.TabWeapon = WeaponUpgradePage(main, switcher);
     }
 
     /// <summary>A tab button: the switcher or its page gives it the active colour.</summary>
@@ -111,52 +107,6 @@ public static partial class MenuScene
         colours.normalColor = MenuUi.ButtonBlue;
         colours.activeColor = Color.FromBytes(0, 150, 170);
         return colours;
-    }
-
-    /// <summary>A hangar page: the rows of what it upgrades, each with its level track.</summary>
-    private static SceneObject StatPage(RectTransform main, string name, string title, (string Key, string English)[] rows, AnimationMenu switcher)
-    {
-        var page = MenuUi.Frame(main, name, new Vector2(1, 0.5f), new Vector2(-24, -36), new Vector2(424, 470));
-        MenuUi.Label(page, "Title", title, 26, TopLeft, new Vector2(22, -18), new Vector2(320, 36), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        // The information button pulses until the player has opened the star bonuses once.
-        var info = MenuUi.Button(page, "InfoBtn", "i", TopRight, new Vector2(-16, -16), new Vector2(40, 40), switcher.OpenDevelop, MenuUi.GlassLight, 24);
-        var pulse = info.SceneObject.AddComponent<InfoTableBtn>();
-        info.OnClick.AddListener(pulse.ClickInfo);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = -78 - (i * 74);
-            MenuUi.Label(page, "Row" + i, MenuServices.Label(rows[i].Key, rows[i].English), 20, TopLeft, new Vector2(22, y), new Vector2(260, 28));
-            // Levels bought come with the upgrades; until then every track is empty.
-            MenuUi.Bar(page, "Level" + i, TopLeft, new Vector2(22, y - 34), new Vector2(252, 12), MenuUi.Cyan).FillAmount = 0f;
-            var price = UpgradePrice(i);
-            var buy = MenuUi.Button(page, "Upgrade" + i, "", TopRight, new Vector2(-18, y - 8), new Vector2(112, 44),
-                () => OfferUpgrade(switcher, price), ButtonKind.Primary, 20);
-            buy.SceneObject.Transform.Find("Text")?.SceneObject.Destroy();
-            var tag = UiFactory.Element(buy, "Price");
-            tag.Stretch(12, 4, 10, 4);
-            var amount = Theme.Price(tag, "Tag", price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Sprite.Diamond,
-                Color.FromBytes(20, 70, 120), 20);
-            amount.Color = Theme.WarmInk;
-            amount.Shadow = false;
-        }
-        return page.SceneObject;
-    }
-
-    /// <summary>What the next level of a hangar row costs: rising by row and by the player's class.</summary>
-    private static int UpgradePrice(int row) => 150 * (row + 1) * Math.Max(1, MenuServices.Class);
-
-    /// <summary>
-    /// A buyer checks the balance itself and shows the not-enough-money pop-up when short; the purchase itself
-    /// belongs to the upgrades.
-    /// </summary>
-    private static void OfferUpgrade(AnimationMenu switcher, int price)
-    {
-        if (MenuServices.Progress.Crystal < price)
-        {
-            switcher.OpenDontMoney();
-            return;
-        }
-        switcher.ClickSound();
     }
 
     private static void BuildBase(RectTransform main, AnimationMenu switcher)
@@ -193,6 +143,7 @@ public static partial class MenuScene
 
         switcher.BaseFactory = SidePanel(main, "BaseFactory", "FactoryTxt", "Factory", "FactoryDescriptionTxt", switcher);
         switcher.BaseLabaratory = SidePanel(main, "BaseLabaratory", "LabaroryTxt", "Laboratory", "LaboratoryDescriptionTxt", switcher);
+        BuildLaboratory(switcher.BaseLabaratory);
         switcher.BaseLottery = SidePanel(main, "BaseLottery", "LotteryTxt", "Lottery", "LotteryDescriptionTxt", switcher);
         switcher.BaseOreExchange = SidePanel(main, "BaseOreExchange", "OreExchangeTxt", "Ore exchange", "OreExchangeDescriptionTxt", switcher);
     }
@@ -257,38 +208,12 @@ public static partial class MenuScene
     {
         var port = Screen(canvas, "SpacePortCanvas");
         switcher.SpacePortCanvas = port.SceneObject;
-        var panel = MenuUi.Frame(port, "SpacePort", Center, new Vector2(0, -20), new Vector2(860, 470));
+        var panel = MenuUi.Frame(port, "SpacePort", Center, new Vector2(0, -34), new Vector2(1180, 560));
         panel.RectTransform.Pivot = Center;
         switcher.SpacePort = panel.SceneObject;
-        MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
+        MenuUi.Label(panel, "Title", MenuServices.Label("SpacePortTxt", "Ship port"), 30, TopLeft, new Vector2(28, -18), new Vector2(500, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var types = new (string Key, string English, Mesh Model)[]
-        {
-            ("FighterType", "Fighter", ModelLibrary.Fighter(Color.FromBytes(196, 208, 226), Color.FromBytes(40, 120, 220))),
-            ("StormTrooperType", "Storm trooper", ModelLibrary.StormTrooper(Color.FromBytes(190, 196, 206), Color.FromBytes(230, 126, 46))),
-        };
-        for (var i = 0; i < types.Length; i++)
-        {
-            var card = MenuUi.Frame(panel, "Type" + i, TopLeft, new Vector2(28 + (i * 404), -86), new Vector2(392, 350), MenuUi.GlassLight);
-            ShipPreview(card, "Model", types[i].Model);
-            MenuUi.Label(card, "Name", MenuServices.Label(types[i].Key, types[i].English), 26, new Vector2(0.5f, 0), new Vector2(0, 110),
-                new Vector2(360, 36), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
-            MenuUi.Button(card, "Open", MenuServices.Label("ClassTxt", "Class") + " I", new Vector2(0.5f, 0), new Vector2(0, 24),
-                new Vector2(200, 56), switcher.ClickSound, MenuUi.ButtonBlue, 22).RectTransform.Pivot = new Vector2(0.5f, 0);
-        }
-    }
-
-    /// <summary>A ship turning in a picture of its own: the model view inside the card.</summary>
-    private static void ShipPreview(Component card, string name, Mesh mesh)
-    {
-        var element = UiFactory.Element(card, name).Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(340, 190));
-        element.Pivot = new Vector2(0.5f, 1);
-        var view = element.SceneObject.AddComponent<ModelView>();
-        view.CameraPosition = new Vector3(0, 2.2f, -6.5f);
-        view.FieldOfView = 36f;
-        var model = view.ShowMesh(mesh);
-        model.SceneObject.AddComponent<MenuTurntable>().BobHeight = 0.05f;
-        element.SceneObject.AddComponent<EnableRenderConstantly>();
+        ShipPort.Build(panel);
     }
 
     private static void BuildShop(Canvas canvas, AnimationMenu switcher)

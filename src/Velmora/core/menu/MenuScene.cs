@@ -56,10 +56,12 @@ public static partial class MenuScene
         BuildMainCanvas(canvas, switcher);
         BuildSpacePort(canvas, switcher);
         BuildShop(canvas, switcher);
+        BaseMenu.Build(canvas, switcher);
         BuildHeader(canvas, switcher);
         switcher.BackBtn = MenuUi.Button(canvas, "BackBtn", "<  " + MenuServices.Label("BackTxt", "Back"), TopLeft, new Vector2(16, -16),
             new Vector2(150, 52), switcher.OpenMenu, MenuUi.GlassLight).SceneObject;
         BuildPopups(canvas, switcher);
+        BuildPurchaseNotice(canvas, switcher);
 
         // Which screen shows at the start is the scene's choice: the main menu, with every sub-screen's part put away.
         foreach (var hidden in (SceneObject?[])[switcher.HangarObj, switcher.BaseObj, switcher.MissionObj, switcher.MainCanvas,

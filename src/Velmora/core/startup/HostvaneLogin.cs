@@ -78,7 +78,12 @@ public sealed class HostvaneLogin : Component
                 if (problem is not null)
                 {
                     inFlight = false;
-                    Fail(new BackendError(0, BackendError.Unreachable, "The embedded backend did not start: " + problem.Detail), problem);
+                    Fail(new BackendError(0, BackendError.Unreachable, "The embedded backend did not start: " + problem.Kind switch
+                    {
+                        ServiceProblemKind.PortHeld => $"port {problem.Detail} is held by another program",
+                        ServiceProblemKind.Folder => $"its folder {problem.Detail} cannot be used",
+                        _ => problem.Detail,
+                    }), problem);
                     return;
                 }
                 SendLogin();

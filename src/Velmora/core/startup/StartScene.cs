@@ -39,6 +39,8 @@ public static class StartScene
         services.AddComponent<DailyTaskManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
+        services.AddComponent(CardSchemeManager.From(CardSchemeDB.LoadDefault()));
+        services.AddComponent<ChestInfo>();
         if (battle is not null)
         {
             services.AddComponent(ShipManager.From(battle.Catalogue));

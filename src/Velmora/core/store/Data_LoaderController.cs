@@ -41,6 +41,22 @@ public static class Data_LoaderController
         SaveData();
     }
 
+    /// <summary>Sets several ints with one save; nothing is saved when the list is empty.</summary>
+    public static void SetInts(IReadOnlyCollection<(string Key, int Value)> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        if (values.Count == 0)
+        {
+            return;
+        }
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            integersDict[key] = value;
+        }
+        SaveData();
+    }
+
     public static bool GetBool(string key) => GetInt(key) == 1;
 
     public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);

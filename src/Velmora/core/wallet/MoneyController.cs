@@ -19,10 +19,18 @@ public sealed class MoneyController : Component
 
     private static ShopManager? Wallet => ShopManager.Instance;
 
+    private bool started;
+
     public override void OnEnabled()
     {
         EventManager.StartListening("EditCrystal", EditCrystal);
         EventManager.StartListening("EditCvazidium", EditCvazidium);
+        // Shown again after a screen that hid it (the hangar, the base): it counts to what was spent meanwhile.
+        if (started)
+        {
+            EditCrystal();
+            EditCvazidium();
+        }
     }
 
     public override void OnDisabled()
@@ -39,6 +47,7 @@ public sealed class MoneyController : Component
         Show(CvazidiumCount, OldCvazidiumCount);
         EditCrystal();
         EditCvazidium();
+        started = true;
     }
 
     public void EditCrystal() => Count(() => Wallet?.GetCrystal() ?? 0, () => OldCrystalCount, v => OldCrystalCount = v,

@@ -174,20 +174,6 @@ public sealed class MenuSceneTests : IDisposable
         Assert.True(Find<RectTransform>("BaseLabaratory").SceneObject.IsEnabled);
     }
     [Fact]
-    public void An_upgrade_dearer_than_the_balance_shows_the_not_enough_money_pop_up()
-    {
-        f.Player.Crystal = 120;
-        var menu = Open();
-        Click("HangarBtn");
-        Click("Upgrade0");
-        Assert.True(menu.DontMoney!.IsEnabled);
-        Click("Ok");
-        f.Player.Crystal = 5000;
-        Click("Upgrade0");
-        Assert.False(menu.DontMoney.IsEnabled);
-    }
-
-    [Fact]
     public void The_wheel_scrolls_the_mission_list()
     {
         Open();

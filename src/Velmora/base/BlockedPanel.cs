@@ -1,0 +1,35 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>The pop-up that says what must be bought first.</summary>
+public sealed class BlockedPanel : Component
+{
+    public static BlockedPanel? Instance { get; private set; }
+
+    public SceneObject? Panel;
+    public Text? BlockedTxt;
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void ChangeText(string txt)
+    {
+        Panel?.SetEnabled(true);
+        if (BlockedTxt is not null)
+        {
+            BlockedTxt.Content = txt;
+        }
+    }
+
+    public void Close() => Panel?.SetEnabled(false);
+
+    internal static void ResetForTests() => Instance = null;
+}

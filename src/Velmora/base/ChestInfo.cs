@@ -1,0 +1,24 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>The best-ship table while a draw runs; empty between openings.</summary>
+public sealed class ChestInfo : Component
+{
+    public static ChestInfo? Instance { get; private set; }
+
+    /// <summary>Walked in the order the types were added, so a list of pairs and not a hash map.</summary>
+    public List<KeyValuePair<ShipItems.TypeShips, Chest>> Chests { get; } = [];
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}

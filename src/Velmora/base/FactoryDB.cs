@@ -1,0 +1,188 @@
+using System.Text.Json;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>Every factory of the game, read from data/factory.json.</summary>
+public sealed class FactoryDB
+{
+    public const string FileName = "factory.json";
+
+    public List<FactoryItems> FactoryItems { get; init; } = [];
+
+    public static string DefaultPath => Path.Combine(CatalogueLoader.DefaultDirectory, FileName);
+
+    public FactoryDB DeepCopy() => new()
+    {
+        FactoryItems = [.. FactoryItems.Select(f => new FactoryItems
+        {
+            Name = f.Name,
+            ID = f.ID,
+            StartCharacteristicsFactory = f.StartCharacteristicsFactory with { },
+            OreVolumeUpgrade = f.OreVolumeUpgrade with { },
+            ProcessingSpeedUpgrade = f.ProcessingSpeedUpgrade with { },
+        })],
+    };
+
+    /// <summary>Reads and checks the factory file: speeds must stay positive, since a batch's time divides by them.</summary>
+    public static bool TryParse(string text, out FactoryDB? catalogue, out IReadOnlyList<string> errors)
+    {
+        var found = new List<string>();
+        errors = found;
+        catalogue = null;
+        FactoryDB? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<FactoryDB>(text, CatalogueLoader.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            found.Add(FileName + ": " + e.Message);
+            return false;
+        }
+        if (read is null)
+        {
+            found.Add(FileName + ": empty");
+            return false;
+        }
+        for (var i = 0; i < read.FactoryItems.Count; i++)
+        {
+            var f = read.FactoryItems[i];
+            if (f.StartCharacteristicsFactory.processingSpeed <= 0 || f.ProcessingSpeedUpgrade.processingSpeed < 0)
+            {
+                found.Add($"{FileName}: FactoryItems[{i}]: processing speeds must stay above 0");
+            }
+            if (f.StartCharacteristicsFactory.oreVolume < 0 || f.OreVolumeUpgrade.oreVolume < 0 || f.OreVolumeUpgrade.price < 0 || f.ProcessingSpeedUpgrade.price < 0)
+            {
+                found.Add($"{FileName}: FactoryItems[{i}]: volumes and prices must not be negative");
+            }
+        }
+        if (found.Count > 0)
+        {
+            return false;
+        }
+        catalogue = read;
+        return true;
+    }
+
+    /// <summary>The shipped factory file, or no factories (logged) when it is missing or broken.</summary>
+    public static FactoryDB LoadDefault()
+    {
+        try
+        {
+            if (TryParse(File.ReadAllText(DefaultPath), out var catalogue, out var errors))
+            {
+                return catalogue!;
+            }
+            foreach (var error in errors)
+            {
+                Log.Error(error);
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error(FileName + ": " + e.Message);
+        }
+        return new FactoryDB();
+    }
+}
+
+public sealed class FactoryItems
+{
+    public string Name { get; init; } = "";
+
+    public int ID { get; init; }
+
+    public StartCharacteristicsFactory StartCharacteristicsFactory { get; init; } = new();
+
+    public OreVolumeUpgrade OreVolumeUpgrade { get; init; } = new();
+
+    public ProcessingSpeedUpgrade ProcessingSpeedUpgrade { get; init; } = new();
+}
+
+public sealed record StartCharacteristicsFactory
+{
+    public int oreVolume { get; init; }
+
+    public int processingSpeed { get; init; } = 1;
+}
+
+public sealed record OreVolumeUpgrade
+{
+    public int oreVolume { get; init; }
+
+    public int price { get; init; }
+}
+
+public sealed record ProcessingSpeedUpgrade
+{
+    public int processingSpeed { get; init; }
+
+    public int price { get; init; }
+}
+
+/// <summary>Holds the run's factory catalogue; a later manager replaces it.</summary>
+public sealed class FactoryManager : Component
+{
+    public FactoryDB? FactoryDB;
+
+    public static FactoryDB Factory { get; private set; } = new();
+
+    public static FactoryManager From(FactoryDB catalogue) => new() { FactoryDB = catalogue };
+
+    public override void OnCreate() => Factory = (FactoryDB ?? FactoryDB.LoadDefault()).DeepCopy();
+
+    internal static void ResetForTests() => Factory = new FactoryDB();
+}
+
+/// <summary>A factory's current values.</summary>
+public sealed class FactoryCharacteristic
+{
+    public int OreVolume;
+    public int ProcessingSpeed;
+}
+
+/// <summary>Works out a factory's current values from its catalogue record and its two bought levels.</summary>
+public sealed class FactoryCharacteristicks : Component
+{
+    public const int BaseFactoryId = 4;
+
+    public static FactoryCharacteristicks? Instance { get; private set; }
+
+    public FactoryCharacteristic GetFactoryCharacteristics { get; } = new();
+
+    public override void OnCreate()
+    {
+        if (LongLivedService.HasOther(Instance, this))
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public static string VolumeLevelKey(int id) => "Factory_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + Variable.OreVolumeUpgrade;
+
+    public static string SpeedLevelKey(int id) => "Factory_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + Variable.ProcessingSpeedUpgrade;
+
+    /// <summary>The values of factory <paramref name="id"/>; the last catalogue entry of that id decides.</summary>
+    public FactoryCharacteristic GetCharacteristicksFactory(int id)
+    {
+        foreach (var factory in FactoryManager.Factory.FactoryItems.Where(f => f.ID == id))
+        {
+            var volumeLevel = Math.Max(0, Data_LoaderController.GetInt(VolumeLevelKey(factory.ID)));
+            var speedLevel = Math.Max(0, Data_LoaderController.GetInt(SpeedLevelKey(factory.ID)));
+            GetFactoryCharacteristics.OreVolume = factory.StartCharacteristicsFactory.oreVolume + (volumeLevel * factory.OreVolumeUpgrade.oreVolume);
+            GetFactoryCharacteristics.ProcessingSpeed = factory.StartCharacteristicsFactory.processingSpeed + (speedLevel * factory.ProcessingSpeedUpgrade.processingSpeed);
+        }
+        return GetFactoryCharacteristics;
+    }
+}
