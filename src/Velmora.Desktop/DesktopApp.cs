@@ -89,6 +89,13 @@ internal static class DesktopApp
                         return 1;
                     }
                 }
+                else if (options.TestHudDir is { } hud)
+                {
+                    if (!TestHud.Start(engine, hud))
+                    {
+                        return 1;
+                    }
+                }
                 else
                 {
                     // A broken data file keeps the game from starting with half a catalogue.

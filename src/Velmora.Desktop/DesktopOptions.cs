@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -16,6 +16,7 @@ internal sealed record DesktopOptions
         "  --size WxH         open the window at this size in pixels\n" +
         "  --test-flight DIR  fly the equipped ship in the arena with scripted keys; write shots and a report to DIR\n" +
         "  --test-weapons DIR fire every weapon and use both abilities in the arena by scripted keys; write a shot of each and a report to DIR\n" +
+        "  --test-hud DIR     the arena with the local ship and stand-in ships of both sides around it; write a shot of the HUD and where its parts are to DIR\n" +
 
         "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends\n" +
         "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
@@ -43,6 +44,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Where the weapons test writes its screenshots and report; no weapons test when null.</summary>
     public string? TestWeaponsDir { get; init; }
+
+    /// <summary>Where the HUD test writes its screenshot and report; no HUD test when null.</summary>
+    public string? TestHudDir { get; init; }
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
@@ -88,7 +92,7 @@ internal sealed record DesktopOptions
                 options = options with { SceneDumps = [.. options.SceneDumps, dump] };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -153,6 +157,9 @@ internal sealed record DesktopOptions
                     break;
                 case TestWeapons.Option:
                     options = options with { TestWeaponsDir = Path.GetFullPath(value) };
+                    break;
+                case TestHud.Option:
+                    options = options with { TestHudDir = Path.GetFullPath(value) };
                     break;
                 default:
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)

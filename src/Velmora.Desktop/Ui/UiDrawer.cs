@@ -120,12 +120,12 @@ internal sealed class UiDrawer : IDisposable
                 DrawRadial(shape, rect, image.FillAmount, image.FillFromEnd, tint);
                 return;
             default:
-                DrawShape(shape, sprite, texture, rect, tint);
+                DrawShape(shape, sprite, texture, rect, tint, image.Rotation);
                 return;
         }
     }
 
-    private void DrawShape(SpriteShape shape, Sprite? sprite, Texture2D? texture, UiRect rect, Raylib_cs.Color tint)
+    private void DrawShape(SpriteShape shape, Sprite? sprite, Texture2D? texture, UiRect rect, Raylib_cs.Color tint, float rotation = 0)
     {
         var r = Window(rect);
         if (texture is { } t)
@@ -153,7 +153,10 @@ internal sealed class UiDrawer : IDisposable
                 Raylib.DrawRing(centre, outer * 0.72f, outer, 0, 360, 48, tint);
                 break;
             case SpriteShape.Triangle:
-                Raylib.DrawTriangle(new Vector2(centre.X, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height), tint);
+                // Anticlockwise on the screen is clockwise in window pixels (y down).
+                var (sin, cos) = MathF.SinCos(-rotation * MathF.PI / 180f);
+                Vector2 Turn(Vector2 p) => centre + new Vector2(((p.X - centre.X) * cos) - ((p.Y - centre.Y) * sin), ((p.X - centre.X) * sin) + ((p.Y - centre.Y) * cos));
+                Raylib.DrawTriangle(Turn(new Vector2(centre.X, r.Y)), Turn(new Vector2(r.X, r.Y + r.Height)), Turn(new Vector2(r.X + r.Width, r.Y + r.Height)), tint);
                 break;
             case SpriteShape.Diamond:
                 Raylib.DrawTriangle(new Vector2(centre.X, r.Y), new Vector2(r.X, centre.Y), new Vector2(centre.X, r.Y + r.Height), tint);

@@ -19,6 +19,9 @@ public sealed class Image : Graphic
 
     public bool FillFromEnd { get; set; }
 
+    /// <summary>Turn of a triangle sprite about its middle, in degrees anticlockwise (0 points up).</summary>
+    public float Rotation { get; set; }
+
     /// <summary>The part of the element's screen rectangle a horizontal or vertical fill covers.</summary>
     public UiRect FilledRect(UiRect rect)
     {

@@ -19,6 +19,15 @@ public static class BaseMenu
         var shop = ChestShopScreen.Build(canvas, data);
         var shopScreen = shop.SceneObject.Transform.Parent!.SceneObject;
         var screens = new List<SceneObject> { grid.SceneObject, chest.SceneObject, shopScreen };
+        // The pop-ups of these screens go with them.
+        foreach (var popUp in (SceneObject?[])[grid.ConvertedPanel, grid.ConverterCardManager?.HelpFirstPanel, BlockedPanel.Instance?.Panel,
+            shop.CheckBuyPanel, shop.PanelCards])
+        {
+            if (popUp is not null)
+            {
+                screens.Add(popUp);
+            }
+        }
         if (switcher.BuildBtn is not { } bar)
         {
             return;

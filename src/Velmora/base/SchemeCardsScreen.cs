@@ -125,7 +125,7 @@ public static class SchemeCardsScreen
         input.TextComponent.RichText = false;
         input.OnValueChanged.AddListener(converter.ChangeTextInput);
         converter.InputCardsCount = input;
-        HoldButton(window, "Minus", "−", new Vector2(-110, -70), converter.MinusConvertedCard, converter.Stop);
+        HoldButton(window, "Minus", "-", new Vector2(-110, -70), converter.MinusConvertedCard, converter.Stop);
         HoldButton(window, "Plus", "+", new Vector2(110, -70), converter.AddConvertedCard, converter.Stop);
 
         var priceBox = UiFactory.Element(window, "Price").Place(Center, new Vector2(-120, -140), new Vector2(180, 44));

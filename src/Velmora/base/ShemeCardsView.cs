@@ -65,6 +65,7 @@ public sealed class ShemeCardsView : Component
                         continue;
                     }
                     var card = ItemSchemeCardView.Create(parrentsStars[column], rating, typeShip, classEntry.Class);
+                    card.SceneObject.Find<RectTransform>()!.SizeDelta = new System.Numerics.Vector2(SchemeCardsScreen.CardWidth, SchemeCardsScreen.CardHeight);
                     card.ConvertedPanel = ConvertedPanel;
                     card.ConverterCardManager = ConverterCardManager;
                     card.Before = before;

@@ -54,6 +54,28 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_red_local_ship_swaps_the_capture_bars_and_totals_once_so_the_blue_ones_show_its_own_team()
+    {
+        Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out _));
+        data!.Register(host.Engine);
+        host.Engine.LoadSceneNow(GameSceneBuilder.SceneName);
+        var bars = ResourceUI.Instance!;
+        var totals = ResourceController.Instance!;
+        var (redBar, blueBar, redText, blueText) = (bars.RedUI, bars.BlueUI, totals.Red!, totals.Blue!);
+        var (left, right) = (redText.RectTransform.AnchoredPosition, blueText.RectTransform.AnchoredPosition);
+        BattleScene.SwapForLocalTeam(true);
+        BattleScene.SwapForLocalTeam(true);
+        Assert.Same(blueBar, bars.RedUI);
+        Assert.Same(redBar, bars.BlueUI);
+        Assert.Same(blueText, totals.Red);
+        // The own (blue) total now sits on the left, beside the bar that grows from there.
+        Assert.Equal(left, blueText.RectTransform.AnchoredPosition);
+        Assert.Equal(right, redText.RectTransform.AnchoredPosition);
+        totals.CaptureResource(true, 12.9f);
+        Assert.Equal("12", blueText.Content);
+    }
+
+    [Fact]
     public void A_pause_during_the_battle_marks_a_loss_a_resume_clears_it_and_a_pause_after_the_end_does_not()
     {
         var manager = new SceneObject(host.Engine, "GameManager").AddComponent<GameManager>();

@@ -112,6 +112,7 @@ internal sealed class ClockRig : IDisposable
         Host.Step();
         GameBackend.Reset();
         FactoryManager.ResetForTests();
+        CardSchemeManager.ResetForTests();
         ProgressionData.Current = null!;
         WorldClockBuilder.ResetForTests();
         TimedRewards.ResetForTests();

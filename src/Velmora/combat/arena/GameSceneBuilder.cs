@@ -40,6 +40,8 @@ public static class GameSceneBuilder
             rock.AddComponent(new SphereCollider { Radius = 1f });
             rock.AddComponent(new MeshView { Mesh = ShipModels.Shared("rock", () => Mesh.Sphere(1f, 7, 5)), Tint = RockColour });
             rock.Transform.LocalScale = new Vector3(r.Radius, r.Radius * 0.8f, r.Radius);
+            MiniMapIcons.Mark(arena, $"Rock{i}Icon", new Vector3(r.X, -40, r.Z), ShipModels.Shared("minimap-disc", MiniMapIcons.Disc), MiniMapIcons.RockColour)
+                .Transform.LocalScale = new Vector3(r.Radius, 1, r.Radius);
         }
         for (var i = 0; i < layout.Plateaus.Count; i++)
         {
@@ -82,6 +84,7 @@ public static class GameSceneBuilder
             var rail = new SceneObject(arena.Engine, name + "Rail", wall.Transform);
             rail.Transform.LocalPosition = new Vector3(0, -y, 0);
             rail.AddComponent(new MeshView { Mesh = Mesh.Box(size with { Y = 1.5f }), Tint = BorderColour });
+            MiniMapIcons.Mark(wall, name + "Icon", centre with { Y = -40 }, Mesh.Box(size with { Y = 1f }), MiniMapIcons.WallColour);
         }
     }
 
@@ -92,6 +95,7 @@ public static class GameSceneBuilder
         ground.Transform.Position = new Vector3(p.X, p.Height / 2, p.Z);
         ground.AddComponent(new BoxCollider { Size = size });
         ground.AddComponent(new MeshView { Mesh = Mesh.Box(size), Tint = GroundColour });
+        MiniMapIcons.Mark(ground, $"Plateau{index}Icon", new Vector3(p.X, -45, p.Z), Mesh.Box(size with { Y = 1f }), MiniMapIcons.GroundColour);
         var volume = new SceneObject(arena.Engine, $"Plateau{index}Climb", ground.Transform) { Tag = ShipTags.UpGround };
         var margin = 2 * layout.ClimbMargin;
         volume.AddComponent(new BoxCollider { Size = new Vector3(p.Width + margin, layout.WallHeight * 2, p.Depth + margin), IsTrigger = true });

@@ -37,6 +37,7 @@ public static class BattleHud
         buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", Caption("JumpBtnTxt", "Jump"), "Teleport", bottomRight, new Vector2(-24 - Compact - 16 - (3 * step), 16 + step + 16), cooldown: true);
 
         BuildAim(canvas);
+        BuildMiniMap(canvas);
 
         var hull = canvas.SceneObject.AddComponent<PlayerHp>();
         hull.hpBar = MakeBar(canvas, "HpBar", new Vector2(24, -30), new Color(0.3f, 0.9f, 0.4f));
@@ -99,6 +100,38 @@ public static class BattleHud
             widget.CountProjectileText = count;
         }
         return o;
+    }
+
+    /// <summary>Side of the minimap in reference pixels, and the world distance from its middle to its edge.</summary>
+    public const float MiniMapSize = 190f;
+    public const float MiniMapRange = 320f;
+
+    /// <summary>
+    /// The minimap under the bars: an overhead render of the icons layer (ships, bots, the arena's outline),
+    /// framed as the radar, which turns for the blue side.
+    /// </summary>
+    private static void BuildMiniMap(Canvas canvas)
+    {
+        var frame = UiFactory.Image(canvas, "MiniMapFrame", Theme.Glass, Theme.Rounded);
+        frame.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -84), new Vector2(MiniMapSize + 10, MiniMapSize + 10));
+        frame.RectTransform.Pivot = new Vector2(0, 1);
+        frame.RaycastTarget = false;
+        var map = UiFactory.Element(frame, "MiniMapView", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MiniMapSize, MiniMapSize));
+        var view = map.SceneObject.AddComponent(new ModelView
+        {
+            SceneLayer = RenderLayers.MiniMap,
+            Orthographic = true,
+            OrthographicSize = MiniMapRange,
+            RenderEveryFrame = true,
+            Background = new Color(0.03f, 0.08f, 0.16f, 0.85f),
+        });
+        map.Find<RawImage>()!.RaycastTarget = false;
+        var ring = UiFactory.Image(map, "Radar", Theme.Line.WithAlpha(0.35f), Sprite.Ring);
+        ring.RectTransform.Stretch(18, 18, 18, 18);
+        ring.RaycastTarget = false;
+        canvas.SceneObject.AddComponent(new RadarController { Radar = map.SceneObject });
+        canvas.SceneObject.AddComponent(new MiniMapCamera { View = view });
+        map.SceneObject.AddComponent<DisableViewLightToCameraMiniMap>();
     }
 
     /// <summary>A button's caption in the player's language, or the English one where the language file lacks it.</summary>

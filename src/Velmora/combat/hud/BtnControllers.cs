@@ -6,7 +6,7 @@ namespace Velmora.Game;
 public sealed class BtnControllers : Component
 {
     /// <summary>The last one created.</summary>
-    public static BtnControllers? Instance { get; private set; }
+    public static BtnControllers? Instance => PerEngine<BtnControllers>.Current;
 
     public SceneObject? FireBtn { get; set; }
 
@@ -28,13 +28,12 @@ public sealed class BtnControllers : Component
 
     public SceneObject? MineBtn { get; set; }
 
-    public override void OnCreate() => Instance = this;
+    /// <summary>The ten buttons, those that exist.</summary>
+    public IEnumerable<SceneObject> All =>
+        new[] { FireBtn, LeftBtn, RightBtn, RunStopBtn, SpeedUpBtn, InvisibleBtn, TeleportBtn, RocketFireBtn, UngaidedRocketFireBtn, MineBtn }
+            .Where(b => b is not null && !b.IsDestroyed)!;
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public override void OnCreate() => PerEngine<BtnControllers>.Set(this);
+
+    public override void OnDestroyed() => PerEngine<BtnControllers>.Clear(this);
 }

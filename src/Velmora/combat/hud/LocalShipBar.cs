@@ -9,7 +9,7 @@ namespace Velmora.Game;
 public abstract class LocalShipBar<TSelf> : Component
     where TSelf : LocalShipBar<TSelf>
 {
-    public static TSelf? Instance { get; private set; }
+    public static TSelf? Instance => PerEngine<TSelf>.Current;
 
     public TransformRocket1? target { get; set; }
 
@@ -17,15 +17,9 @@ public abstract class LocalShipBar<TSelf> : Component
 
     protected abstract float Share(TransformRocket1 ship);
 
-    public override void OnCreate() => Instance = (TSelf)this;
+    public override void OnCreate() => PerEngine<TSelf>.Set((TSelf)this);
 
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public override void OnDestroyed() => PerEngine<TSelf>.Clear((TSelf)this);
 
     public override void OnFrame()
     {

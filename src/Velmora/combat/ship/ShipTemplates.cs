@@ -62,7 +62,7 @@ public static class ShipTemplates
         var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
         var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
         emp.SetEnabled(false);
-        var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
+        var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
 
         var camera = new SceneObject(engine, "Camera", o.Transform) { Tag = CameraView.MainTag };
@@ -108,6 +108,7 @@ public static class ShipTemplates
         }
         AddWeaponParts(o, ship, parts, salvoTemplate);
         o.AddComponent(ship);
+        o.AddComponent(new FindTarget { TransformRocket = ship });
         view.Observe(ship);
         view.Observe(smoothing);
         view.Observe(scores);

@@ -25,7 +25,11 @@ public sealed partial class TransformRocket1 : ICombatant
 
     bool ICombatant.IsBotCombatant => false;
 
-    void ICombatant.DamagedForMarker(string PId) => DamagedForMarker();
+    void ICombatant.DamagedForMarker(string PId)
+    {
+        MiniMapController.Instance?.ClearDamagedIfLocalShooter(PId);
+        DamagedForMarker();
+    }
 
     /// <summary>Links the HUD's aim marker to this ship (owner's copy, before the first frame).</summary>
     private void LinkAim()

@@ -68,6 +68,7 @@ public sealed partial class TransformRocket1
         DetachCameraForDeath();
         SendAll("DeathRpc");
         BattleLinks.LocalShipDied();
+        Find<FindTarget>()?.Death();
         NetworkDestroy();
     }
 

@@ -74,6 +74,16 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
 
     public bool WarningRocket { get; set; }
 
+    /// <summary>Template of the name label a remote copy puts over itself.</summary>
+    public string? playerUiPreffab { get; set; } = PlayerUI.Template;
+
+    /// <summary>The label over a remote copy; the owner's own ship has none.</summary>
+    public PlayerUI? Label { get; private set; }
+
+    /// <summary>The owner's nickname as the room knows it (this copy's own record without a room).</summary>
+    public string OwnerNick =>
+        Net?.Players.FirstOrDefault(p => p.Actor == OwnerActor)?.NickName is { Length: > 0 } nick ? nick : PlayerNick;
+
     /// <summary>Template of the death explosion.</summary>
     public string? ExplosionDeath { get; set; }
 
@@ -233,6 +243,10 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
                 bar.target = this;
             }
             speedCharacteristics = Speed;
+            if (!isRed)
+            {
+                RadarController.Instance?.RotateRadar();
+            }
             AddListenerEventTrigger();
             LinkAim();
         }
@@ -250,6 +264,8 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
                     camera.SceneObject.Destroy();
                 }
             }
+            Label = PlayerUI.Create(Engine, playerUiPreffab);
+            Label?.SetTarget(this, isRed == TeamManager.myTeamIsRed);
         }
         MiniMapController.Instance?.AddToList(SceneObject);
         BattleLinks.ConnectetPlayerOrBot(PlayerID, isRed);

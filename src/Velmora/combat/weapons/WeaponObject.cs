@@ -52,14 +52,14 @@ public abstract class WeaponObject : Component
         Shooter is not null && Engine.IsLive(Shooter) && WeaponContacts.RootOf(other.SceneObject) == WeaponContacts.RootOf(Shooter);
 
     /// <summary>
-    /// A hit on a ship or bot, in order: the bot's marks (by a player's weapon), the shield's ripple, the master's
+    /// A hit on a ship or bot, in order: the target's aim and damaged marks (by a player's weapon), the shield's ripple, the master's
     /// "Damage", then the impact.
     /// </summary>
     protected void HitTarget(ICombatant target, ContactKind kind, Collider other, float disable, bool markBots, bool remove = true)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(other);
-        if (markBots && target.IsBotCombatant && !IsBot)
+        if (markBots && !IsBot)
         {
             target.DamagedForMarker(PlayerId);
         }

@@ -43,6 +43,14 @@ public static partial class MenuScene
                 text.RectTransform.Stretch(62, 4, 10, 4);
             }
             MenuUi.Icon(button, "Icon", icon, tint, Left, new Vector2(18, 0), 28);
+            if (key == "SpacePortTxt")
+            {
+                // The card hint points at the ship port, where the scheme cards are.
+                var hand = MenuUi.Icon(button, "HandCards", Sprite.Triangle, MenuUi.Orange, new Vector2(1, 0.5f), new Vector2(-30, 0), 26);
+                var cardHint = nav.SceneObject.AddComponent<FirstHelpSpacePort>();
+                cardHint.Hand = hand.SceneObject;
+                button.OnClick.AddListener(cardHint.Click);
+            }
         }
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
@@ -58,6 +66,10 @@ public static partial class MenuScene
         caption.Shadow = true;
         MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
             new Color(1f, 0.95f, 0.85f), 12);
+        var finger = MenuUi.Icon(fight, "FingerFight", Sprite.Triangle, Color.White, new Vector2(0, 1), new Vector2(8, -8), 34);
+        var fightHint = main.SceneObject.AddComponent<HelpManager>();
+        fightHint.fingerFight = finger.SceneObject;
+        fight.OnClick.AddListener(fightHint.ClickFightHelp);
 
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetEnabled(true), MenuUi.GlassLight, 20);
@@ -115,12 +127,15 @@ public static partial class MenuScene
         switcher.BuildBtn = build.SceneObject;
         MenuUi.Button(build, "Build", MenuServices.Label("BuildTxt", "Build"), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 64),
             switcher.OpenBuildInfo, MenuUi.Orange, 26);
+        // The factory's and the exchange's buttons tap them as their 3-D models do: the built one opens its panel, a
+        // placeholder its purchase. The laboratory and the lottery open their panels directly until their own
+        // purchase flow is in.
         var buildings = new (string Key, string English, Action Open)[]
         {
-            ("FactoryTxt", "Factory", switcher.OpenBaseFactory),
+            ("FactoryTxt", "Factory", () => TapBuilding(0)),
             ("LabaroryTxt", "Laboratory", switcher.OpenBaseLabaratory),
             ("LotteryTxt", "Lottery", switcher.OpenBaseLottery),
-            ("OreExchangeTxt", "Ore exchange", switcher.OpenBaseOreExchance),
+            ("OreExchangeTxt", "Ore exchange", () => TapBuilding(3)),
         };
         for (var i = 0; i < buildings.Length; i++)
         {
@@ -141,11 +156,9 @@ public static partial class MenuScene
         }
         MenuUi.Fill(panel, "Hint", MenuServices.Label("BlockedTxt", "First unlock"), 18, TextAnchor.LowerCenter, MenuUi.Muted, 24);
 
-        switcher.BaseFactory = SidePanel(main, "BaseFactory", "FactoryTxt", "Factory", "FactoryDescriptionTxt", switcher);
         switcher.BaseLabaratory = SidePanel(main, "BaseLabaratory", "LabaroryTxt", "Laboratory", "LaboratoryDescriptionTxt", switcher);
         BuildLaboratory(switcher.BaseLabaratory);
         switcher.BaseLottery = SidePanel(main, "BaseLottery", "LotteryTxt", "Lottery", "LotteryDescriptionTxt", switcher);
-        switcher.BaseOreExchange = SidePanel(main, "BaseOreExchange", "OreExchangeTxt", "Ore exchange", "OreExchangeDescriptionTxt", switcher);
     }
 
     /// <summary>A base side panel, waiting off screen on the left until the switcher slides it in.</summary>

@@ -66,14 +66,8 @@ public static partial class MenuScene
             Decor(scene.Create("Lamp" + i, hangar.Transform), Mesh.Box(new Vector3(1.6f, 0.12f, 0.5f)), Color.FromBytes(255, 220, 150), new Vector3(x + 2f, 4.6f, 3f), Vector3.One);
         }
 
+        // The base's buildings are built with the base's own screen (BuildBaseRoom).
         var baseObj = scene.Create("BaseObj");
-        var buildingColors = new[] { Color.FromBytes(230, 140, 60), Color.FromBytes(90, 180, 255), Color.FromBytes(200, 90, 220), Color.FromBytes(120, 220, 130) };
-        for (var i = 0; i < 4; i++)
-        {
-            var at = new Vector3(4.2f + (i * 1.7f), -0.6f, 6f + (i % 2 * 1.5f));
-            Decor(scene.Create("Building" + i, baseObj.Transform), Mesh.Box(new Vector3(1.2f, 1.4f + (i * 0.3f), 1.2f)), buildingColors[i], at, Vector3.One);
-            Decor(scene.Create("Roof" + i, baseObj.Transform), Mesh.Bipyramid(0.9f, 0.5f, 4), buildingColors[i], at + new Vector3(0, 1.1f + (i * 0.15f), 0), Vector3.One);
-        }
 
         var missionObj = scene.Create("MissionObj");
         Decor(scene.Create("Beacon", missionObj.Transform), Mesh.Bipyramid(0.6f, 1.4f, 6), Color.FromBytes(255, 200, 60), new Vector3(-4.5f, 0.5f, 4f), Vector3.One);

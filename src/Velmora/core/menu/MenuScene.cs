@@ -54,6 +54,7 @@ public static partial class MenuScene
         var canvas = UiFactory.Canvas(scene.Engine, "MenuUi");
         BuildMainMenu(canvas, switcher);
         BuildMainCanvas(canvas, switcher);
+        BuildBaseRoom(scene, space.BaseObj, switcher.MainCanvas!.Find<RectTransform>()!, switcher);
         BuildSpacePort(canvas, switcher);
         BuildShop(canvas, switcher);
         BaseMenu.Build(canvas, switcher);

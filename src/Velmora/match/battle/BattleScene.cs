@@ -156,6 +156,11 @@ public static class BattleScene
         if (ResourceController.Instance is { } totals)
         {
             (totals.Red, totals.Blue) = (totals.Blue, totals.Red);
+            // Each total stays beside its own team's bar, which the swap moved to the other side.
+            if (totals.Red is { } own && totals.Blue is { } other)
+            {
+                (own.RectTransform.AnchoredPosition, other.RectTransform.AnchoredPosition) = (other.RectTransform.AnchoredPosition, own.RectTransform.AnchoredPosition);
+            }
         }
     }
 

@@ -84,24 +84,7 @@ public sealed partial class BotAi
     /// <summary>A player's weapon hit this bot: the aim and damaged marks for the enemy markers.</summary>
     public void DamagedForMarker(string PId)
     {
-        if (MiniMapController.Instance is { } map && map.PlayersAndBot.Any(e => Engine.IsLive(e) && e.Find<TransformRocket1>() is { IsMine: true } s && s.PlayerID == PId))
-        {
-            foreach (var entry in map.PlayersAndBot)
-            {
-                if (!Engine.IsLive(entry))
-                {
-                    continue;
-                }
-                if (entry.Find<BotAi>() is { } bot)
-                {
-                    bot.IsDamaged = false;
-                }
-                else if (entry.Find<TransformRocket1>() is { } ship)
-                {
-                    ship.IsDamaged = false;
-                }
-            }
-        }
+        MiniMapController.Instance?.ClearDamagedIfLocalShooter(PId);
         IsAim = true;
         IsDamaged = true;
         if (aimMark is { IsDone: false })

@@ -82,7 +82,7 @@ public static class BotTemplates
         shield.AddComponent<ShieldRipple>();
         var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
         emp.SetEnabled(false);
-        var icon = Child(o, "Icon", new MeshView { Mesh = ShipModels.Shared("icon", () => Solid.Pyramid(2f, 0.2f)), Tint = Color.White, Enabled = false });
+        var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
 
         var sensor = new SceneObject(engine, "Sensor", o.Transform) { Tag = ShipTags.TargetTrigger };

@@ -44,6 +44,10 @@ public sealed partial class ResourceSpawnCristal
         }
         var board = ScoreController.Instance;
         board?.WinOrLose?.SetEnabled(true);
+        foreach (var finder in Engine.FindAll<FindTarget>().ToList())
+        {
+            finder.Death();
+        }
 
         if (Data_LoaderController.GetBool("FirstHelpFight"))
         {
@@ -100,6 +104,10 @@ public sealed partial class ResourceSpawnCristal
             var rankWin = Payout.IsRankWin;
             RankManager.Instance?.SetRank(rankWin);
             ExperienceManager.Instance?.AddExperience(rankWin);
+        }
+        foreach (var markers in Engine.FindAll<FindTarget>().ToList())
+        {
+            markers.Death();
         }
         Data_LoaderController.SetBool("isGameOverLose", false);
         Log.Info(Payout is { } p2
