@@ -54,6 +54,7 @@ public sealed class DailyTaskManager : Component
             return;
         }
         Instance = this;
+        Lottery.onSpin += PlayLottery;
         UpdateInfo();
         timedRewards = SceneObject.Components.OfType<TimedRewards>().FirstOrDefault(t => t.instanceId == TimerId)
             ?? SceneObject.AddComponent<TimedRewards>();
@@ -156,6 +157,7 @@ public sealed class DailyTaskManager : Component
     {
         if (Instance == this)
         {
+            Lottery.onSpin -= PlayLottery;
             Instance = null;
         }
     }
