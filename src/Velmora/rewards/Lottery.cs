@@ -31,9 +31,6 @@ public sealed class Lottery : Component
 
     public event Action<slotItem>? onPrize;
 
-    /// <summary>One spin taken; the daily tasks count it.</summary>
-    public static event Action? onSpin;
-
     public override void OnStart()
     {
         if (slot.Count == 0)
@@ -110,7 +107,7 @@ public sealed class Lottery : Component
         BtnStartInteractable = false;
         LastPrizeGreen = false;
         isStop = true;
-        onSpin?.Invoke();
+        DailyTaskManager.Instance?.PlayLottery();
         StartRoutine(Speed());
         AnimationMenu.IsLoteryRun = true;
     }
