@@ -31,6 +31,9 @@ public sealed class Lottery : Component
 
     public event Action<slotItem>? onPrize;
 
+    /// <summary>One spin taken; the daily tasks count it.</summary>
+    public static event Action? onSpin;
+
     public override void OnStart()
     {
         if (slot.Count == 0)
@@ -107,7 +110,7 @@ public sealed class Lottery : Component
         BtnStartInteractable = false;
         LastPrizeGreen = false;
         isStop = true;
-        DailyTaskManager.Instance?.PlayLottery();
+        onSpin?.Invoke();
         StartRoutine(Speed());
         AnimationMenu.IsLoteryRun = true;
     }
