@@ -82,6 +82,18 @@ public sealed class GameSettings
     /// <summary>The page the update panel opens to get a newer build; empty hides its update button.</summary>
     public string UpdatePageUrl { get; init; } = "";
 
+    /// <summary>Whether the game shows its own promotions as advertisements; off, the advertisement buttons say none is available.</summary>
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>Seconds a promotion runs before it pays its reward.</summary>
+    public double AdCountdownSeconds { get; init; } = 5;
+
+    /// <summary>
+    /// The game takes no real payments: off, every purchase is reported unavailable; on, a local provider
+    /// completes a purchase after the player confirms it, with no money involved (for tests and demonstrations).
+    /// </summary>
+    public bool LocalPurchases { get; init; }
+
     /// <summary>Reads the shipped defaults, then the user's overlay from <paramref name="userDataFolder"/>.</summary>
     public static GameSettings Load(string shippedPath, string userDataFolder)
     {

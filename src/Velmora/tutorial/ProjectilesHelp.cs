@@ -26,6 +26,26 @@ public sealed class ProjectilesHelp : Component
     /// <summary>The bolt has hit something; a second volume met in the same step changes nothing.</summary>
     public bool HasHit { get; private set; }
 
+    private ShotLight? light;
+
+    /// <summary>The bolt's light joins the lights the minimap camera switches off while it draws.</summary>
+    public override void OnCreate()
+    {
+        light = Find<ShotLight>();
+        if (light is not null)
+        {
+            DisableViewLightToCameraMiniMap.Add(light);
+        }
+    }
+
+    public override void OnDestroyed()
+    {
+        if (light is not null)
+        {
+            DisableViewLightToCameraMiniMap.Remove(light);
+        }
+    }
+
     public void GetParemetr(Vector3 fwd, float tr, float dmg)
     {
         Transform.Rotation = Transform.FromEuler(new Vector3(0, tr, 0));

@@ -432,6 +432,7 @@ public static class TutorialScene
         engine.Templates.Register(LazerTemplate, o =>
         {
             Shot(o, Mesh.Box(new Vector3(0.3f, 0.3f, 3.5f)), BoltColour, 0.8f);
+            o.AddComponent(new ShotLight { Color = BoltColour, Range = 8f });
             o.AddComponent(new ProjectilesHelp { speed = shots.LazerSpeed, LazerType = shots.LazerType, shellEffect = ImpactTemplate });
         });
         engine.Templates.Register(RocketTemplate, o =>

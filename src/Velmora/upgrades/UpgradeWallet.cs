@@ -10,10 +10,17 @@ namespace Velmora.Game;
 /// </summary>
 internal static class UpgradeWallet
 {
-    private static int pending;
+    /// <summary>How long a charge may hold the shops before a lost answer is given up on.</summary>
+    public const long AnswerTimeoutMs = 30_000;
 
-    /// <summary>True while a charge waits for the backend's answer.</summary>
-    public static bool Busy => pending > 0;
+    private static int pending;
+    private static long lastChargeAt;
+
+    /// <summary>
+    /// True while a charge waits for the backend's answer; an answer that never comes (a wallet gone with its
+    /// scene) holds the shops no longer than <see cref="AnswerTimeoutMs"/>.
+    /// </summary>
+    public static bool Busy => pending > 0 && Environment.TickCount64 - lastChargeAt < AnswerTimeoutMs;
 
     /// <summary>
     /// Why the wallet cannot take a payment now, as a localization key and its English wording; none when it can.
@@ -56,10 +63,15 @@ internal static class UpgradeWallet
             done(false);
             return;
         }
+        if (!Busy)
+        {
+            pending = 0;
+        }
         pending++;
+        lastChargeAt = Environment.TickCount64;
         wallet.MinusCrystal(price, ok =>
         {
-            pending--;
+            pending = Math.Max(0, pending - 1);
             done(ok);
         });
     }

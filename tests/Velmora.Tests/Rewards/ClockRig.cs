@@ -12,6 +12,7 @@ internal sealed class ClockRig : IDisposable
     {
         WorldClockBuilder.ResetForTests();
         TimedRewards.ResetForTests();
+        DailyRewards.ResetForTests();
         Host = new HeadlessHost();
         Data_LoaderController.Init(prefs);
         Backend = new InMemoryBackend(Host.Engine.MainThread) { Reachable = reachable };
@@ -116,6 +117,7 @@ internal sealed class ClockRig : IDisposable
         ProgressionData.Current = null!;
         WorldClockBuilder.ResetForTests();
         TimedRewards.ResetForTests();
+        DailyRewards.ResetForTests();
         Host.Dispose();
     }
 }

@@ -139,9 +139,13 @@ public sealed class TutorialTargetTests : IDisposable
         }
         var shot = f.Engine.Templates.Instantiate(template, onABot ? bot.Transform.Position : at, Quaternion.Identity)!;
         shot.Find<ProjectilesHelp>()?.GetParemetr(Vector3.UnitZ, 0, 10);
+        // A bolt's light is kept out of the minimap's picture while the bolt lives.
+        var light = shot.Find<ShotLight>();
+        Assert.Equal(template == TutorialScene.LazerTemplate, light is not null && DisableViewLightToCameraMiniMap.li.Contains(light));
         f.Host.StepFrames(3, TutorialFixture.Step);
         Assert.Equal(100 - hurt, bot.Hp, 1);
         Assert.Equal(gone, shot.IsDestroyed);
+        Assert.False(gone && light is not null && DisableViewLightToCameraMiniMap.li.Contains(light));
     }
 
     [Fact]

@@ -1,0 +1,373 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>A claim button of a timed-reward screen, as the screen draws it.</summary>
+public sealed class RewardButton
+{
+    public bool Interactable;
+    public bool Active = true;
+}
+
+/// <summary>A countdown label of a timed-reward screen.</summary>
+public sealed class RewardLabel
+{
+    public string Content = "";
+    public bool Active = true;
+}
+
+/// <summary>
+/// A repeating timed reward in front of the player, on the <see cref="TimedRewards"/> of the same object: a
+/// prize bound to the buttons (<c>Other</c>), the lottery's spins, the advertisement quota, or a prize that
+/// restarts the moment it is due (<c>OnlyToday</c>). A screen hidden and shown again goes on counting down.
+/// </summary>
+public sealed class RewardHour : Component
+{
+    public enum TypeRewards
+    {
+        Other = 0,
+        Lottery = 1,
+        AdsReward = 2,
+        OnlyToday = 3,
+    }
+
+    public List<RewardButton?> buttonClaim = [];
+    public List<RewardLabel?> textInfo = [];
+    public TimedRewards? timedRewards;
+    public TypeRewards TypeReward;
+    public Lottery? Lottery;
+    public RedDotManager? RedDotManager;
+    public BuildHelper? BuildHelper;
+
+    /// <summary>The lottery's spins label.</summary>
+    public RewardLabel? countLotteryTxt;
+
+    /// <summary>What one claim of an <c>Other</c> or <c>OnlyToday</c> prize pays, per player class; none when null.</summary>
+    public Action<int, Action<bool>>? Payout;
+
+    /// <summary>Raised by the advertisement quota's refill, which lives with the advertisement calendar.</summary>
+    public Action? ClearAdsQuota;
+
+    /// <summary>Picks a random prize index below n; the engine's random source when not given.</summary>
+    public Func<int, int>? RandomIndex;
+
+    private bool ticking;
+
+    public override void OnCreate() => timedRewards ??= SceneObject.Components.OfType<TimedRewards>().FirstOrDefault();
+
+    public override void OnEnabled()
+    {
+        if (timedRewards is { } timer)
+        {
+            timer.onCanClaim += OnCanClaim;
+            timer.onInitialize += OnInitialize;
+            // The timer reports its time once; a screen shown again goes on from where the timer is.
+            if (timer.isInitialized)
+            {
+                ticking = true;
+            }
+        }
+    }
+
+    public override void OnDisabled()
+    {
+        ticking = false;
+        if (timedRewards is { } timer && Engine.IsLive(timer))
+        {
+            timer.onCanClaim -= OnCanClaim;
+            timer.onInitialize -= OnInitialize;
+        }
+    }
+
+    public override void OnStart()
+    {
+        // An empty entry is skipped: the buttons after it still work.
+        foreach (var button in buttonClaim.OfType<RewardButton>())
+        {
+            button.Interactable = TypeReward == TypeRewards.OnlyToday;
+        }
+        EventManager.TriggerEvent("UpdateRedDotRating");
+    }
+
+    public void OnInitialize(bool error, string message)
+    {
+        if (!error)
+        {
+            ticking = true;
+        }
+    }
+
+    public override void OnFrame()
+    {
+        if (ticking)
+        {
+            timedRewards?.TickTime();
+            UpdateTextInfo();
+        }
+    }
+
+    public void UpdateTextInfo()
+    {
+        if (timedRewards is not { } timer || timer.isFirstPrizeDontTimer || timer.timer <= TimeSpan.Zero)
+        {
+            return;
+        }
+        foreach (var label in textInfo.OfType<RewardLabel>())
+        {
+            label.Content = timer.GetFormattedTime();
+        }
+    }
+
+    private int? ClaimIndex()
+    {
+        var n = timedRewards?.rewards.Count ?? 0;
+        if (n == 1)
+        {
+            return 0;
+        }
+        return n > 1 && timedRewards!.isRewardRandom ? RandomIndex?.Invoke(n) ?? Engine.Random.Range(0, n) : null;
+    }
+
+    /// <summary>A claim button pressed. Nothing is offered while the world time is unknown.</summary>
+    public void Press(RewardButton button)
+    {
+        if (timedRewards is not { isInitialized: true } || !button.Interactable)
+        {
+            return;
+        }
+        switch (TypeReward)
+        {
+            case TypeRewards.Other when ClaimIndex() is { } index:
+                button.Interactable = false;
+                if (Payout is { } pay)
+                {
+                    // Claimed once the prize was taken; refused, the button offers it again.
+                    pay(index, ok =>
+                    {
+                        if (ok)
+                        {
+                            ClaimReward(index);
+                        }
+                        else
+                        {
+                            button.Interactable = true;
+                        }
+                    });
+                }
+                else
+                {
+                    ClaimReward(index);
+                }
+                break;
+            case TypeRewards.Lottery when ClaimIndex() is { } index:
+                ClaimReward(index);
+                if (Lottery is { countLottery: <= 0 })
+                {
+                    button.Interactable = false;
+                    RedDotManager?.DisableRedDot();
+                    BuildHelper?.DisableRedDot();
+                    if (countLotteryTxt is not null)
+                    {
+                        countLotteryTxt.Active = false;
+                    }
+                }
+                break;
+            case TypeRewards.OnlyToday:
+                if (Payout is { } daily)
+                {
+                    daily(0, ok =>
+                    {
+                        if (ok)
+                        {
+                            ClaimReward(0);
+                        }
+                    });
+                }
+                else
+                {
+                    ClaimReward(0);
+                }
+                break;
+        }
+    }
+
+    private string FirstPrizeKey => timedRewards!.GetTimedRewardsTimeKey() + "isFirstPrizeDontTimer";
+
+    public void ClaimReward(int index)
+    {
+        if (timedRewards is not { } timer)
+        {
+            return;
+        }
+        switch (TypeReward)
+        {
+            case TypeRewards.Other:
+                Data_LoaderController.SetBool(FirstPrizeKey, true);
+                timer.isFirstPrizeDontTimer = false;
+                timer.ClaimReward(index);
+                foreach (var label in textInfo.OfType<RewardLabel>())
+                {
+                    label.Active = true;
+                }
+                break;
+            case TypeRewards.Lottery when Lottery is { } lottery:
+                lottery.countLottery -= 1;
+                SetSpins(lottery.countLottery);
+                Data_LoaderController.SetInt(Lottery.CountKey, lottery.countLottery);
+                if (lottery.countLottery <= 0)
+                {
+                    Data_LoaderController.SetBool(FirstPrizeKey, true);
+                    timer.isFirstPrizeDontTimer = false;
+                    timer.ClaimReward(index);
+                    if (countLotteryTxt is not null)
+                    {
+                        countLotteryTxt.Content = "0";
+                    }
+                }
+                break;
+            case TypeRewards.AdsReward:
+                timer.ClaimReward(index);
+                break;
+            case TypeRewards.OnlyToday:
+                timer.ClaimReward(index);
+                foreach (var label in textInfo.OfType<RewardLabel>())
+                {
+                    label.Content = "00:00:00";
+                }
+                break;
+        }
+    }
+
+    private void SetSpins(int count)
+    {
+        if (countLotteryTxt is not null)
+        {
+            countLotteryTxt.Content = LocalizationManager.Text("rotationTxt") + " " + count;
+        }
+    }
+
+    public void OnCanClaim()
+    {
+        switch (TypeReward)
+        {
+            case TypeRewards.Other:
+                foreach (var button in buttonClaim.OfType<RewardButton>())
+                {
+                    button.Interactable = true;
+                    button.Active = true;
+                    RatingRedDot.Instance?.UpdateRedDot();
+                }
+                foreach (var label in textInfo.OfType<RewardLabel>())
+                {
+                    label.Content = LocalizationManager.Text("RewardReadyTxt");
+                    if (timedRewards is { isFirstPrizeDontTimer: false })
+                    {
+                        label.Active = true;
+                    }
+                }
+                break;
+            case TypeRewards.Lottery:
+                RedDotManager?.EnableRedDot();
+                BuildHelper?.EnableRedDot();
+                foreach (var button in buttonClaim.OfType<RewardButton>())
+                {
+                    button.Interactable = true;
+                    button.Active = true;
+                }
+                if (Lottery is { } lottery)
+                {
+                    // Spins left over stay; the refill amount itself is kept for the next refill.
+                    var stored = Data_LoaderController.GetInt(Lottery.CountKey);
+                    lottery.countLottery = stored <= 0 ? lottery.MaxCountLottery : stored;
+                    Data_LoaderController.SetInt(Lottery.CountKey, lottery.countLottery);
+                    SetSpins(lottery.countLottery);
+                    if (countLotteryTxt is not null)
+                    {
+                        countLotteryTxt.Active = true;
+                    }
+                }
+                foreach (var label in textInfo.OfType<RewardLabel>())
+                {
+                    label.Content = "";
+                }
+                break;
+            case TypeRewards.AdsReward:
+                ClearAdsQuota?.Invoke();
+                ClaimReward(0);
+                break;
+            case TypeRewards.OnlyToday:
+                Log.Info(SceneObject.Name);
+                foreach (var button in buttonClaim.OfType<RewardButton>())
+                {
+                    button.Interactable = true;
+                }
+                ClaimReward(0);
+                break;
+        }
+    }
+}
+
+/// <summary>The subscription screen's countdown: its button restarts the cooldown whenever it is pressed.</summary>
+public sealed class TimeSubscribe : Component
+{
+    public RewardButton buttonClaim = new() { Interactable = true };
+    public RewardLabel textInfo = new();
+    public TimedRewards? timedRewards;
+
+    private bool ticking;
+
+    public override void OnCreate() => timedRewards ??= SceneObject.Components.OfType<TimedRewards>().FirstOrDefault();
+
+    public override void OnEnabled()
+    {
+        if (timedRewards is { } timer)
+        {
+            timer.onCanClaim += OnCanClaim;
+            timer.onInitialize += OnInitialize;
+            ticking = timer.isInitialized;
+        }
+    }
+
+    public override void OnDisabled()
+    {
+        ticking = false;
+        if (timedRewards is { } timer && Engine.IsLive(timer))
+        {
+            timer.onCanClaim -= OnCanClaim;
+            timer.onInitialize -= OnInitialize;
+        }
+    }
+
+    public void OnInitialize(bool error, string message) => ticking |= !error;
+
+    public override void OnFrame()
+    {
+        if (ticking && timedRewards is { } timer)
+        {
+            timer.TickTime();
+            if (timer.timer > TimeSpan.Zero)
+            {
+                textInfo.Content = timer.GetFormattedTime();
+            }
+        }
+    }
+
+    public void Press()
+    {
+        if (timedRewards is not { isInitialized: true } timer)
+        {
+            return;
+        }
+        var n = timer.rewards.Count;
+        if (n == 1)
+        {
+            timer.ClaimReward(0);
+        }
+        else if (n > 1 && timer.isRewardRandom)
+        {
+            timer.ClaimReward(Engine.Random.Range(0, n));
+        }
+    }
+
+    public void OnCanClaim() => textInfo.Content = LocalizationManager.Text("RewardReadyTxt");
+}

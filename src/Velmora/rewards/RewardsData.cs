@@ -1,0 +1,169 @@
+using System.Text.Json;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>One daily task's row: how many it takes and the crystals it pays per player class.</summary>
+public sealed class DailyTaskRow
+{
+    public DailyTaskItem.DailyTasks Kind { get; init; }
+
+    public int Target { get; init; }
+
+    public int Prize { get; init; }
+}
+
+/// <summary>One day of the daily calendar.</summary>
+public sealed class DailyReward
+{
+    public SlotsLottery.ResourcesGame resource { get; init; }
+
+    public int reward { get; init; }
+
+    public int CountCard { get; init; }
+
+    /// <summary>The scheme card a <c>Scheme</c> day gives.</summary>
+    public ShipItems.TypeShips TypeScheme { get; init; }
+
+    public int classScheme { get; init; } = 1;
+
+    public ShipItems.Stars StarsScheme { get; init; } = ShipItems.Stars.one;
+
+    public override string ToString() => reward + " " + resource;
+}
+
+/// <summary>
+/// The rewards' tuning: the daily tasks (their targets are also the missions badge's thresholds), the task
+/// period and the calendar's days. Read once at start; a broken file is reported and the defaults play.
+/// </summary>
+public sealed class RewardsData
+{
+    public const string FileName = "rewards.json";
+
+    public double TaskPeriodSeconds { get; init; } = 86400;
+
+    public List<DailyTaskRow> Tasks { get; init; } = DefaultTasks();
+
+    public List<DailyReward> CalendarDays { get; init; } = DefaultDays();
+
+    private static RewardsData? current;
+
+    /// <summary>The data in play: the shipped file on first use, or what a test or the start set.</summary>
+    public static RewardsData Current
+    {
+        get => current ??= LoadDefault();
+        set => current = value;
+    }
+
+    /// <summary>The row of a kind; the all-day target follows the lottery (its row shows only once it is built).</summary>
+    public DailyTaskRow Row(DailyTaskItem.DailyTasks kind) => Tasks.First(r => r.Kind == kind);
+
+    public int Target(DailyTaskItem.DailyTasks kind) =>
+        kind == DailyTaskItem.DailyTasks.AllDay ? (DailyTaskItem.LotteryBuilt ? 6 : 5) : Row(kind).Target;
+
+    public static List<DailyTaskRow> DefaultTasks() =>
+    [
+        new() { Kind = DailyTaskItem.DailyTasks.AllDay, Target = 6, Prize = 50 },
+        new() { Kind = DailyTaskItem.DailyTasks.Fight, Target = 5, Prize = 10 },
+        new() { Kind = DailyTaskItem.DailyTasks.DeathEnemy, Target = 10, Prize = 10 },
+        new() { Kind = DailyTaskItem.DailyTasks.PlayLottery, Target = 3, Prize = 10 },
+        new() { Kind = DailyTaskItem.DailyTasks.OreProcess, Target = 2, Prize = 10 },
+        new() { Kind = DailyTaskItem.DailyTasks.WinFight, Target = 3, Prize = 15 },
+        new() { Kind = DailyTaskItem.DailyTasks.OpenChest, Target = 5, Prize = 10 },
+    ];
+
+    public static List<DailyReward> DefaultDays() =>
+    [
+        new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 10 },
+        new() { resource = SlotsLottery.ResourcesGame.Cvazidium, reward = 20 },
+        new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 15 },
+        new() { resource = SlotsLottery.ResourcesGame.Cvazidium, reward = 30 },
+        new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 20 },
+        new() { resource = SlotsLottery.ResourcesGame.Chest, reward = 1, CountCard = 3 },
+        new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 30 },
+    ];
+
+    public static bool TryParse(string text, out RewardsData? data, out IReadOnlyList<string> errors)
+    {
+        var found = new List<string>();
+        errors = found;
+        data = null;
+        try
+        {
+            data = JsonSerializer.Deserialize<RewardsData>(text, CatalogueLoader.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            found.Add(FileName + ": " + e.Message);
+            return false;
+        }
+        if (data is null)
+        {
+            found.Add(FileName + ": empty");
+            return false;
+        }
+        if (!(data.TaskPeriodSeconds > 0))
+        {
+            found.Add($"{FileName}: TaskPeriodSeconds: must be above 0, is {data.TaskPeriodSeconds}");
+        }
+        foreach (var kind in Enum.GetValues<DailyTaskItem.DailyTasks>())
+        {
+            var rows = data.Tasks.Count(r => r.Kind == kind);
+            if (rows != 1)
+            {
+                found.Add($"{FileName}: Tasks: {kind} must have one row, has {rows}");
+            }
+        }
+        foreach (var row in data.Tasks)
+        {
+            if (!Enum.IsDefined(row.Kind))
+            {
+                found.Add($"{FileName}: Tasks: unknown kind {(int)row.Kind}");
+            }
+            if (row.Target < 1 || row.Prize < 0)
+            {
+                found.Add($"{FileName}: Tasks: {row.Kind}: the target must be above 0 and the prize not below 0");
+            }
+        }
+        if (data.CalendarDays.Count == 0)
+        {
+            found.Add($"{FileName}: CalendarDays: at least one day is needed");
+        }
+        for (var i = 0; i < data.CalendarDays.Count; i++)
+        {
+            var day = data.CalendarDays[i];
+            if (!Enum.IsDefined(day.resource) || day.reward < 0 || day.CountCard < 0
+                || (day.resource == SlotsLottery.ResourcesGame.Chest && day.CountCard < 1))
+            {
+                found.Add($"{FileName}: CalendarDays: day {i + 1}: a known prize with amounts not below 0 (a chest needs cards)");
+            }
+        }
+        if (found.Count > 0)
+        {
+            data = null;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The shipped file, or the defaults (logged) when it is missing or broken.</summary>
+    public static RewardsData LoadDefault()
+    {
+        try
+        {
+            if (TryParse(File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, FileName)), out var data, out var errors))
+            {
+                return data!;
+            }
+            foreach (var error in errors)
+            {
+                Log.Error(error);
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error(FileName + ": " + e.Message);
+        }
+        return new RewardsData();
+    }
+}
