@@ -171,7 +171,13 @@ public sealed class ChestPanel : Component
     }
 
     /// <summary>The subscription's "next chest" button.</summary>
-    public void NextChest() => Log.Info("Next chest asked for; no subscription delivery is waiting");
+    public void NextChest()
+    {
+        if (SubscribeReward.Instance is { } subscriptions)
+        {
+            subscriptions.isNextChest = true;
+        }
+    }
 
     internal static void ResetForTests() => Instance = null;
 }

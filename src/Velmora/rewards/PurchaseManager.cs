@@ -1,0 +1,160 @@
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The store front's entry points: five crystal packs, a rewarded video for crystals and three subscriptions.
+/// A pack or subscription is granted only after the purchase provider reports it completed; with the shipped
+/// settings no provider can, so the game takes no real payments.
+/// </summary>
+public sealed class PurchaseManager : Component
+{
+    public const string Ads = "ADS";
+    public static readonly string[] PackIds = ["velmora.pack1", "velmora.pack2", "velmora.pack3", "velmora.pack4", "velmora.pack5"];
+    public static readonly string[] SubscriptionIds = ["velmora.subscription1", "velmora.subscription2", "velmora.subscription3"];
+    public const string SubscriptionKey = "PurchaseSubscriptionId";
+    public const int VideoCrystals = 200;
+
+    private static readonly int[] PackCrystals = [25_000, 124_000, 250_000, 275_000];
+    private static readonly int[] SubscriptionCrystals = [1_000, 3_000, 5_000];
+
+    /// <summary>The provider of the next manager; the host sets it from the settings.</summary>
+    public static Func<IPurchaseProvider> ProviderFactory { get; set; } = () =>
+        GameSettings.Current.LocalPurchases ? new LocalPurchaseProvider() : new UnavailablePurchaseProvider();
+
+    public static PurchaseManager? Instance { get; private set; }
+
+    public IPurchaseProvider Provider { get; private set; } = new UnavailablePurchaseProvider();
+
+    /// <summary>Why the last request did nothing, for the store front to show; empty after a success.</summary>
+    public string LastProblem { get; private set; } = "";
+
+    public event Action<string, PurchaseResult>? onPurchase;
+
+    public override void OnCreate()
+    {
+        Instance ??= this;
+        Provider = ProviderFactory();
+    }
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static int Class => Math.Max(1, ExperienceManager.Instance?.CurrentClass ?? 1);
+
+    public void PurchaceCoin(string IDPurchase)
+    {
+        if (IDPurchase == Ads)
+        {
+            ShowVideo();
+            return;
+        }
+        var pack = Array.IndexOf(PackIds, IDPurchase);
+        if (pack < 0)
+        {
+            return;
+        }
+        Buy(IDPurchase, () =>
+        {
+            if (pack < 4)
+            {
+                Grant(PackCrystals[pack] * Class, null);
+            }
+            else
+            {
+                ChestPanel.Instance?.OpenPanel(Class * 1_000, Class * 10_000);
+            }
+        });
+    }
+
+    public void PurchaceSubscription(int sub)
+    {
+        if (sub is < 1 or > 3)
+        {
+            return;
+        }
+        var id = SubscriptionIds[sub - 1];
+        Buy(id, () => Grant(SubscriptionCrystals[sub - 1] * Class, accepted =>
+        {
+            if (!accepted)
+            {
+                return;
+            }
+            Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : DateTime.Now));
+            SubscribeReward.Instance?.Deliver(firstPurchase: true);
+        }));
+    }
+
+    /// <summary>Whether the video button has anything to show; false says none is available.</summary>
+    public static bool VideoAvailable =>
+        TarvexManager.Instance is { IsAvailable: true } ads && ads.isRewardLoaded() && (ViewReward.Instance?.countView ?? 0) > 0;
+
+    private void ShowVideo()
+    {
+        if (!VideoAvailable)
+        {
+            LastProblem = "AdNotAvailableTxt";
+            return;
+        }
+        Interstitial.ShowRewardedVideo().OnRewardedVideoRewarded(RewardVideoCompelete);
+    }
+
+    public void RewardVideoCompelete()
+    {
+        if ((ViewReward.Instance?.countView ?? 0) <= 0)
+        {
+            return;
+        }
+        // The quota is used up only once the wallet took the crystals, so a refused grant leaves the view unspent.
+        Grant(VideoCrystals * Class, accepted =>
+        {
+            if (accepted)
+            {
+                ViewReward.Instance?.View();
+            }
+        });
+    }
+
+    private void Buy(string productId, Action grant)
+    {
+        Provider.Purchase(productId, result =>
+        {
+            LastProblem = result switch
+            {
+                PurchaseResult.Completed => "",
+                PurchaseResult.Unavailable => "PurchaseUnavailableTxt",
+                _ => "PurchaseCancelledTxt",
+            };
+            if (result == PurchaseResult.Completed)
+            {
+                grant();
+            }
+            onPurchase?.Invoke(productId, result);
+        });
+    }
+
+    private void Grant(int crystals, Action<bool>? completed)
+    {
+        if (ShopManager.Instance is not { } wallet)
+        {
+            Log.Error("Purchase: no wallet to grant " + crystals + " crystals");
+            completed?.Invoke(false);
+            return;
+        }
+        wallet.AddCrystal(crystals, accepted =>
+        {
+            if (!accepted)
+            {
+                Log.Error("Purchase: the wallet refused " + crystals + " crystals");
+            }
+            completed?.Invoke(accepted);
+        });
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}

@@ -1,0 +1,248 @@
+using System.Globalization;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>The chests of one daily subscription delivery: cards per class and chest, and how many chests.</summary>
+public sealed record SubscriptionChest(int OutCardReward, int CountChest);
+
+/// <summary>One subscription's daily reward; <see cref="IdSubscribePurchase"/> names its stored keys.</summary>
+public sealed record RewardSubscribe(string IdSubscribePurchase, int CrystalReward, IReadOnlyList<SubscriptionChest> ChestRewards);
+
+/// <summary>The table of subscription rewards, in the store front's order.</summary>
+public sealed class SubscribeManager : Component
+{
+    public static SubscribeManager? Instance { get; private set; }
+
+    public List<RewardSubscribe> Reward =
+    [
+        new(PurchaseManager.SubscriptionIds[0], 100, [new(5, 1)]),
+        new(PurchaseManager.SubscriptionIds[1], 300, [new(5, 2)]),
+        new(PurchaseManager.SubscriptionIds[2], 500, [new(5, 2), new(10, 1)]),
+    ];
+
+    public override void OnCreate()
+    {
+        if (Instance is not null && Instance != this && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void GetPurchasingSubscribe(string id)
+    {
+        if (Reward.Any(r => r.IdSubscribePurchase == id))
+        {
+            SubscribeReward.Instance?.OpenPanelReward(id);
+        }
+    }
+}
+
+/// <summary>
+/// Delivers every active subscription once per 24 hours of world-clock time: a panel shows each due delivery
+/// and the player takes it. Nothing is looked at before the world clock is known; a delivery counts as made
+/// only once the wallet took its crystals, so a refused grant is offered again rather than lost.
+/// </summary>
+public sealed class SubscribeReward : Component
+{
+    public const string OpenKey = "OpenSubscriptionId";
+    public static readonly TimeSpan Period = TimeSpan.FromHours(24);
+
+    public static SubscribeReward? Instance { get; private set; }
+
+    public bool PanelShown;
+    public string Crystal = "";
+    public string DayPrize = "";
+    public List<string> Chest = [];
+    public string Timer = "";
+    public bool TimerShown;
+    public bool BtnSubscribeInteractable;
+
+    public string idReward = "";
+    public bool isNextChest;
+    public DateTime oldTime;
+    public DateTime advancedTime;
+    public TimeSpan daySpace;
+    public int day = 1;
+    public int countCard;
+    public bool startTimer;
+    public bool isSubscribe;
+
+    private bool delivering;
+    private bool deliverAgain;
+    private bool taking;
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnStart() => UpdateInfo(false);
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static int Class => Math.Max(1, ExperienceManager.Instance?.CurrentClass ?? 1);
+
+    private static DateTime Now => WorldClockBuilder.worldClockDate;
+
+    public void UpdateInfo(bool firstPurchase) => Deliver(firstPurchase);
+
+    /// <summary>
+    /// Looks for due deliveries. An activation asks again while a walk runs; the walk then goes round once more,
+    /// so the new subscription is delivered and the others are not paid a second time in the same period.
+    /// </summary>
+    public void Deliver(bool firstPurchase)
+    {
+        if (delivering)
+        {
+            deliverAgain = true;
+            return;
+        }
+        StartRoutine(Deliveries());
+    }
+
+    private IEnumerator<Wait?> Deliveries()
+    {
+        delivering = true;
+        yield return Wait.Until(() => WorldClockBuilder.IsKnown);
+        do
+        {
+            deliverAgain = false;
+            foreach (var record in SubscribeManager.Instance?.Reward ?? [])
+            {
+                var id = record.IdSubscribePurchase;
+                if (!Data_LoaderController.HasKey(PurchaseManager.SubscriptionKey + id))
+                {
+                    TimerShown = isSubscribe;
+                    continue;
+                }
+                var delivered = StoredDate.TryRead(Data_LoaderController.GetString(OpenKey + id), out var last);
+                oldTime = delivered ? last : Now;
+                advancedTime = oldTime + Period;
+                startTimer = true;
+                isSubscribe = true;
+                TimerShown = true;
+                if (delivered && Now - oldTime < Period)
+                {
+                    continue;
+                }
+                daySpace = delivered ? Now - oldTime : TimeSpan.Zero;
+                day = Math.Max(1, (int)(daySpace.Ticks / Period.Ticks));
+                isNextChest = false;
+                OpenPanelReward(id);
+                yield return Wait.Until(() => isNextChest);
+                if (StoredDate.TryRead(Data_LoaderController.GetString(OpenKey + id), out var stored))
+                {
+                    oldTime = stored;
+                    advancedTime = oldTime + Period;
+                }
+            }
+        }
+        while (deliverAgain);
+        delivering = false;
+    }
+
+    public void OpenPanelReward(string id)
+    {
+        idReward = id;
+        PanelShown = true;
+        day = Math.Max(1, day);
+        Chest.Clear();
+        DayPrize = MenuServices.Label("SubscribeForDay", "Subscription day") + " " + day.ToString(CultureInfo.InvariantCulture);
+        foreach (var record in Records(id))
+        {
+            Crystal = (record.CrystalReward * Class * day).ToString(CultureInfo.InvariantCulture);
+            Chest.AddRange(record.ChestRewards.Select(c => c.CountChest.ToString(CultureInfo.InvariantCulture) + "X"));
+        }
+    }
+
+    public void GetReward()
+    {
+        if (!PanelShown || taking)
+        {
+            return;
+        }
+        PanelShown = false;
+        taking = true;
+        var id = idReward;
+        var records = Records(id).ToList();
+        var crystals = records.Sum(r => r.CrystalReward) * Class * day;
+        countCard = 0;
+        var chests = 0;
+        foreach (var chest in records.SelectMany(r => r.ChestRewards))
+        {
+            chests += chest.CountChest;
+            countCard += chest.OutCardReward * Class * chest.CountChest * day;
+        }
+        if (ShopManager.Instance is not { } wallet)
+        {
+            Refused(id);
+            return;
+        }
+        wallet.AddCrystal(crystals, accepted =>
+        {
+            if (!accepted)
+            {
+                Refused(id);
+                return;
+            }
+            taking = false;
+            Data_LoaderController.SetString(OpenKey + id, StoredDate.Write(Now));
+            oldTime = Now;
+            advancedTime = oldTime + Period;
+            startTimer = true;
+            DailyTaskManager.Instance?.OpenChest(chests);
+            if (ChestPanel.Instance is { } panel)
+            {
+                panel.OpenPanel(countCard, 0);
+            }
+            else
+            {
+                isNextChest = true;
+            }
+        });
+    }
+
+    private void Refused(string id)
+    {
+        taking = false;
+        Log.Error("Subscription " + id + ": the wallet refused the delivery; it stays due");
+        isNextChest = true;
+    }
+
+    private static IEnumerable<RewardSubscribe> Records(string id) =>
+        (SubscribeManager.Instance?.Reward ?? []).Where(r => r.IdSubscribePurchase == id);
+
+    public override void OnFrame()
+    {
+        if (!startTimer)
+        {
+            return;
+        }
+        var remaining = advancedTime - Now;
+        Timer = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Max(0, (int)remaining.TotalHours), Math.Max(0, remaining.Minutes), Math.Max(0, remaining.Seconds));
+        if (remaining.TotalSeconds > -1)
+        {
+            BtnSubscribeInteractable = false;
+            return;
+        }
+        BtnSubscribeInteractable = true;
+        startTimer = false;
+    }
+
+    /// <summary>The countdown's button once it has run out: looks for due deliveries again.</summary>
+    public void OpenDue() => Deliver(false);
+}

@@ -1,0 +1,42 @@
+namespace Velmora.Game;
+
+/// <summary>The rewarded-video quota: at most ten videos pay in one cooldown of the advertisement timer.</summary>
+public sealed class ViewReward : Platform.Component
+{
+    public const string CountKey = "countViewADS";
+    public const int Quota = 10;
+
+    public static ViewReward? Instance { get; private set; }
+
+    public int countView;
+
+    /// <summary>One video watched to its end; the advertisement calendar counts it.</summary>
+    public static event Action? onView;
+
+    public override void OnCreate()
+    {
+        Instance = this;
+        countView = Data_LoaderController.HasKey(CountKey) ? Data_LoaderController.GetInt(CountKey) : Quota;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void View()
+    {
+        countView = Math.Max(0, countView - 1);
+        Data_LoaderController.SetInt(CountKey, countView);
+        onView?.Invoke();
+    }
+
+    public void Clear()
+    {
+        countView = Quota;
+        Data_LoaderController.SetInt(CountKey, countView);
+    }
+}

@@ -1,0 +1,95 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Rewards;
+
+public sealed class StoreFrontTests
+{
+    private static (ClockRig Rig, PurchaseManager Store) Store(IPurchaseProvider provider, int crystal = 0)
+    {
+        var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase(crystal: crystal);
+        rig.Experience!.CurrentClass = 2;
+        PurchaseManager.ResetForTests();
+        var shipped = PurchaseManager.ProviderFactory;
+        PurchaseManager.ProviderFactory = () => provider;
+        var store = rig.Services.AddComponent<PurchaseManager>();
+        PurchaseManager.ProviderFactory = shipped;
+        rig.Timer(id: 77); // starts the world clock
+        Assert.True(rig.WaitForClock());
+        return (rig, store);
+    }
+
+    [Fact]
+    public void The_shipped_provider_refuses_every_purchase_and_grants_nothing()
+    {
+        Assert.IsType<UnavailablePurchaseProvider>(PurchaseManager.ProviderFactory());
+        var (rig, store) = Store(new UnavailablePurchaseProvider(), crystal: 10);
+        using var _ = rig;
+        store.PurchaceCoin(PurchaseManager.PackIds[0]);
+        store.PurchaceSubscription(1);
+        rig.Host.StepSeconds(1);
+        Assert.Equal("PurchaseUnavailableTxt", store.LastProblem);
+        Assert.Equal(10, rig.Crystals);
+        Assert.False(Data_LoaderController.HasKey(PurchaseManager.SubscriptionKey + PurchaseManager.SubscriptionIds[0]));
+    }
+
+    [Fact]
+    public void The_local_provider_buys_a_pack_once_it_is_confirmed_and_not_when_cancelled()
+    {
+        var local = new LocalPurchaseProvider();
+        var (rig, store) = Store(local);
+        using var _ = rig;
+        store.PurchaceCoin(PurchaseManager.PackIds[1]);
+        store.PurchaceCoin(PurchaseManager.PackIds[1]); // a second press while the first waits buys nothing
+        Assert.Equal(PurchaseManager.PackIds[1], local.Pending);
+        local.Confirm();
+        Assert.True(rig.Host.StepUntil(() => rig.Crystals == 2 * 124_000, 600));
+        store.PurchaceCoin(PurchaseManager.PackIds[0]);
+        local.Cancel();
+        rig.Host.StepSeconds(1);
+        Assert.Equal(2 * 124_000, rig.Crystals);
+        Assert.Equal("PurchaseCancelledTxt", store.LastProblem);
+        store.PurchaceCoin("unknown.pack");
+        Assert.Null(local.Pending);
+    }
+
+    [Fact]
+    public void A_watched_video_pays_once_and_uses_one_view_a_closed_early_one_pays_nothing()
+    {
+        var (rig, store) = Store(new UnavailablePurchaseProvider());
+        using var _ = rig;
+        TarvexManager.ResetForTests();
+        var shipped = TarvexManager.ProviderFactory;
+        var ads = new DesktopAdProvider(true, 3, ["AdPromoShips"]);
+        TarvexManager.ProviderFactory = () => ads;
+        try
+        {
+            rig.Services.AddComponent<TarvexManager>();
+            var views = rig.Services.AddComponent<ViewReward>();
+            rig.Host.StepFrames(3);
+            Assert.True(PurchaseManager.VideoAvailable);
+
+            store.PurchaceCoin(PurchaseManager.Ads);
+            rig.Host.StepSeconds(1);
+            ads.Close();
+            rig.Host.StepSeconds(1);
+            Assert.Equal((0, 10), (rig.Crystals, views.countView));
+
+            store.PurchaceCoin(PurchaseManager.Ads);
+            rig.Host.StepSeconds(4);
+            ads.Close();
+            Assert.True(rig.Host.StepUntil(() => rig.Crystals == 400, 600));
+            rig.Host.StepSeconds(1);
+            Assert.Equal((400, 9), (rig.Crystals, views.countView));
+
+            views.countView = 0;
+            store.PurchaceCoin(PurchaseManager.Ads);
+            Assert.Null(ads.Showing);
+            Assert.Equal("AdNotAvailableTxt", store.LastProblem);
+        }
+        finally
+        {
+            TarvexManager.ProviderFactory = shipped;
+            TarvexManager.ResetForTests();
+        }
+    }
+}

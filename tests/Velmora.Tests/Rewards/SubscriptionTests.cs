@@ -1,0 +1,121 @@
+using Velmora.Platform;
+
+namespace Velmora.Tests.Rewards;
+
+public sealed class SubscriptionTests
+{
+    private sealed class Run : IDisposable
+    {
+        public Run()
+        {
+            Rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase();
+            Rig.Experience!.CurrentClass = 3;
+            PurchaseManager.ResetForTests();
+            var shipped = PurchaseManager.ProviderFactory;
+            PurchaseManager.ProviderFactory = () => Local;
+            Store = Rig.Services.AddComponent<PurchaseManager>();
+            PurchaseManager.ProviderFactory = shipped;
+            Manager = Rig.Services.AddComponent<SubscribeManager>();
+            Reward = Rig.Services.AddComponent<SubscribeReward>();
+        }
+
+        public ClockRig Rig { get; }
+
+        public LocalPurchaseProvider Local { get; } = new();
+
+        public PurchaseManager Store { get; }
+
+        public SubscribeManager Manager { get; }
+
+        public SubscribeReward Reward { get; }
+
+        public void StartClock()
+        {
+            Rig.Timer(id: 78);
+            Assert.True(Rig.WaitForClock());
+        }
+
+        public void Buy(int sub)
+        {
+            Store.PurchaceSubscription(sub);
+            Local.Confirm();
+            Assert.True(Rig.Host.StepUntil(() => Reward.PanelShown, 600));
+        }
+
+        public void Take()
+        {
+            Reward.GetReward();
+            Assert.True(Rig.Host.StepUntil(() => !Reward.PanelShown && Reward.isNextChest, 600), $"id {Reward.idReward} day {Reward.day} old {Reward.oldTime:O} now {WorldClockBuilder.worldClockDate:O} panel {Reward.PanelShown} next {Reward.isNextChest} crystals {Rig.Crystals} {string.Join("|", Log.Recent.TakeLast(5).Select(e => e.Message))}");
+            Rig.Host.StepFrames(3);
+        }
+
+        /// <summary>Moves the world and the run on together, so a fresh ask of the world time agrees.</summary>
+        public void Advance(double seconds, double frame)
+        {
+            Rig.World = Rig.World.AddSeconds(seconds);
+            Rig.Host.StepSeconds(seconds, frame);
+        }
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Fact]
+    public void A_delivery_pays_class_times_crystals_and_counts_its_chests()
+    {
+        using var run = new Run();
+        run.Manager.Reward = [new(PurchaseManager.SubscriptionIds[0], 100, [new(5, 2), new(10, 1)])];
+        run.StartClock();
+        run.Buy(1);
+        Assert.Equal("300", run.Reward.Crystal);
+        Assert.Equal(["2X", "1X"], run.Reward.Chest);
+        run.Take();
+        Assert.Equal(3 * 1_000 + 300, run.Rig.Crystals);
+        Assert.Equal(60, run.Reward.countCard);
+        Assert.Equal(3, DailyTaskManager.Instance!.countOpenChest);
+    }
+
+    [Fact]
+    public void Each_subscription_pays_once_per_day_also_when_another_is_activated()
+    {
+        using var run = new Run();
+        run.StartClock();
+        run.Buy(1);
+        run.Take();
+        var afterFirst = run.Rig.Crystals; // 3 000 one-time + 300 daily
+        Assert.Equal(3_300, afterFirst);
+
+        run.Advance(3600, frame: 1 / 3.0);
+        run.Buy(2);
+        Assert.Equal(PurchaseManager.SubscriptionIds[1], run.Reward.idReward);
+        run.Take();
+        run.Rig.Host.StepSeconds(2);
+        Assert.False(run.Reward.PanelShown); // subscription 1 was delivered an hour ago: not again
+        Assert.Equal(afterFirst + 9_000 + 900, run.Rig.Crystals);
+
+        // 23 h later subscription 1 is due (24 h after its delivery), subscription 2 is not.
+        run.Advance(23 * 3600 + 120, frame: 1 / 3.0);
+        Assert.Equal(afterFirst + 9_900, run.Rig.Crystals);
+        run.Reward.OpenDue();
+        Assert.True(run.Rig.Host.StepUntil(() => run.Reward.PanelShown, 600), $"old {run.Reward.oldTime:O} now {WorldClockBuilder.worldClockDate:O} stored {Data_LoaderController.GetString(SubscribeReward.OpenKey + PurchaseManager.SubscriptionIds[0])}");
+        Assert.Equal(PurchaseManager.SubscriptionIds[0], run.Reward.idReward);
+        run.Take();
+        run.Rig.Host.StepSeconds(2);
+        Assert.False(run.Reward.PanelShown);
+        Assert.Equal(afterFirst + 9_900 + 300, run.Rig.Crystals);
+    }
+
+    [Fact]
+    public void Nothing_is_delivered_before_the_world_clock_is_known()
+    {
+        using var run = new Run();
+        Data_LoaderController.SetString(PurchaseManager.SubscriptionKey + PurchaseManager.SubscriptionIds[0], "2026-03-01T00:00:00");
+        run.Rig.Backend.Reachable = false;
+        WorldClockBuilder.ResetForTests();
+        run.Reward.UpdateInfo(true);
+        run.Rig.Host.StepSeconds(5);
+        Assert.False(run.Reward.PanelShown);
+        run.Rig.Backend.Reachable = true;
+        run.StartClock();
+        Assert.True(run.Rig.Host.StepUntil(() => run.Reward.PanelShown, 600));
+    }
+}
