@@ -126,3 +126,34 @@ public sealed class BaseBuildingTests
         Assert.True(badge.IsHelpers);
     }
 }
+
+public sealed class BuildingPickTests
+{
+    [Fact]
+    public void A_ray_through_the_pointer_picks_the_nearest_shown_building()
+    {
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase();
+        var camera = new SceneObject(rig.Host.Engine, "Camera");
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        camera.Transform.LookAt(System.Numerics.Vector3.Zero);
+        var view = camera.AddComponent<CameraView>();
+        var group = new SceneObject(rig.Host.Engine, "Buildings").AddComponent<SelectedColorBuild>();
+        ClickToBuild At(Build kind, float z)
+        {
+            var building = new SceneObject(rig.Host.Engine, kind.ToString()).AddComponent<ClickToBuild>();
+            building.builsd = kind;
+            building.Transform.Position = new System.Numerics.Vector3(0, -1, z);
+            group.AllBuilds.Add(building);
+            return building;
+        }
+        var near = At(Build.FactoryDontBuilding, 0);
+        var far = At(Build.LotteryDontBuilding, 5);
+        rig.Host.Step();
+        var screen = Screen.Of(rig.Host.Engine);
+        var middle = new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f);
+        Assert.Same(near, group.Pick(view, middle));
+        Assert.Null(group.Pick(view, new System.Numerics.Vector2(5, 5)));
+        near.SceneObject.SetEnabled(false);
+        Assert.Same(far, group.Pick(view, middle));
+    }
+}
