@@ -205,7 +205,7 @@ public sealed class SubscribeReward : Component
             advancedTime = oldTime + Period;
             startTimer = true;
             DailyTaskManager.Instance?.OpenChest(chests);
-            if (ChestPanel.Instance is { } panel)
+            if (ChestPanel.Instance is { IsDestroyed: false } panel && panel.Engine == Engine)
             {
                 panel.OpenPanel(countCard, 0);
             }
