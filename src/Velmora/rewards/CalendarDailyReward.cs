@@ -45,11 +45,14 @@ public sealed class CalendarDailyReward : Component
         {
             core.onClaimPrize += OnClaimPrize;
             core.onInitialize += OnInitialize;
+            // The core reports its time once; shown again, the screen goes on from where the core is.
+            ticking = core.isInitialized;
         }
     }
 
     public override void OnDisabled()
     {
+        ticking = false;
         if (dailyRewards is { } core && Engine.IsLive(core))
         {
             core.onClaimPrize -= OnClaimPrize;

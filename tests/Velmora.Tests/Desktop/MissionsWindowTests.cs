@@ -4,8 +4,9 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// The missions panel in one game started from a prepared data folder with five battles played today: the
-/// menu's red dot shows, a click on the finished task pays it, and the dot goes.
+/// The missions panel and the daily calendar in one game started from a prepared data folder with five battles
+/// played today: the menu's red dots show, clicks on the finished task and on the day's tile pay them, and the
+/// dots go.
 /// </summary>
 public sealed class MissionsWindowTests : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class MissionsWindowTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [WindowFact]
-    public async Task A_finished_task_is_claimed_with_the_mouse_and_its_red_dot_goes()
+    public async Task A_finished_task_and_the_calendar_day_are_claimed_with_the_mouse_and_their_red_dots_go()
     {
         var data = Path.Combine(folder.Path, "data");
         PreparedPlayer.WriteStore(data, new Dictionary<string, int>
@@ -28,14 +29,18 @@ public sealed class MissionsWindowTests : IDisposable
 
         var final = Path.Combine(folder.Path, "final.json");
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "600", "--dump-ui", final,
+            [Executables.Desktop, "--data-dir", data, "--frames", "800", "--dump-ui", final,
              "--dump-ui-at", "@390", Shot("menu"),
              "--click", "MissionsBtn@400", "--dump-ui-at", "@440", Shot("panel"),
              "--click", "TaskFight/Claim@450", "--dump-ui-at", "@540", Shot("claimed"),
-             "--click", "BackBtn@550", "--dump-ui-at", "@590", Shot("menu-after")],
+             "--click", "BackBtn@550", "--dump-ui-at", "@590", Shot("menu-after"),
+             "--click", "CalendarBtn@600", "--dump-ui-at", "@640", Shot("calendar"),
+             "--click", "Day1@650", "--dump-ui-at", "@740", Shot("calendar-claimed"),
+             "--click", "Calendar/Window/Close@750", "--dump-ui-at", "@790", Shot("menu-end")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        using JsonDocument menu = Read(Shot("menu")), panel = Read(Shot("panel")), claimed = Read(Shot("claimed")), after = Read(Shot("menu-after"));
+        using JsonDocument menu = Read(Shot("menu")), panel = Read(Shot("panel")), claimed = Read(Shot("claimed")), after = Read(Shot("menu-after")),
+            calendar = Read(Shot("calendar")), calendarClaimed = Read(Shot("calendar-claimed")), end = Read(Shot("menu-end"));
 
         Assert.True(ImageShown(menu, "MissionsBtn/RedDot"));
         Assert.Equal("5/5", Visible(panel, "TaskFight/Count"));
@@ -45,12 +50,20 @@ public sealed class MissionsWindowTests : IDisposable
         Assert.NotEqual("Claim", Visible(claimed, "TaskFight/Claim/Text"));
         Assert.Equal("1/5", Visible(claimed, "TaskAllDay/Count"));
         Assert.False(ImageShown(after, "MissionsBtn/RedDot"));
-        foreach (var dump in new[] { panel, claimed })
+
+        Assert.True(ImageShown(menu, "CalendarBtn/RedDot"));
+        Assert.Equal("Day 1", Visible(calendar, "Day1/DayText"));
+        Assert.False(ImageShown(calendar, "Day1/Check"));
+        var day = int.Parse(Visible(calendar, "Day1/Reward"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(ImageShown(calendarClaimed, "Day1/Check"));
+        Assert.Contains("for your reward", Visible(calendarClaimed, "Calendar/Window/TimeDue"), StringComparison.Ordinal);
+        Assert.False(ImageShown(end, "CalendarBtn/RedDot"));
+        foreach (var dump in new[] { panel, claimed, calendar, calendarClaimed })
         {
             Assert.DoesNotContain(dump.RootElement.GetProperty("texts").EnumerateArray(),
                 t => t.GetProperty("visible").GetBoolean() && t.GetProperty("text").GetString()!.Contains("Localized text not found", StringComparison.Ordinal));
         }
-        Assert.Equal(1000 + reward, await PreparedPlayer.CrystalsAsync(data));
+        Assert.Equal(1000 + reward + day, await PreparedPlayer.CrystalsAsync(data));
     }
 
     private static JsonDocument Read(string file)

@@ -83,6 +83,7 @@ public static partial class MenuScene
         MenuUi.Button(main, "ExitBtn", MenuServices.Label("ExitTxt", "Exit"), BottomLeft, new Vector2(20, 20), new Vector2(140, 46),
             () => switcher.PanelExit?.SetEnabled(true), MenuUi.GlassLight, 20);
         BuildVersion(canvas, main);
+        CalendarPanel.Build(main, canvas);
         var links = main.SceneObject.AddComponent<OpenUrlControll>();
         if (OpenUrlControll.HasMail)
         {
