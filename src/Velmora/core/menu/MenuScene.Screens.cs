@@ -51,6 +51,15 @@ public static partial class MenuScene
                 cardHint.Hand = hand.SceneObject;
                 button.OnClick.AddListener(cardHint.Click);
             }
+            if (key == "MissionsTxt")
+            {
+                // Red while a finished task waits to be claimed.
+                var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+                var badge = button.SceneObject.AddComponent<RedDotManager>();
+                badge.RedDotSelected = RedDotManager.RedDotEnum.mission;
+                badge.RedDot = dot.SceneObject;
+                dot.SceneObject.SetEnabled(false);
+            }
         }
 
         // To the waiting room; the scene controller sends a player who has not had the training there instead.
@@ -184,31 +193,40 @@ public static partial class MenuScene
         switcher.Mission = panel.SceneObject;
         MenuUi.Label(panel, "Title", MenuServices.Label("DailyMissionsTxt", "Daily missions"), 30, TopLeft, new Vector2(28, -20),
             new Vector2(500, 44), TextAnchor.MiddleLeft, MenuUi.Cyan);
-        // Each task reads as its goal, its verb and its object, as the rewards' daily tasks word them.
-        var tasks = new (string Text, int Goal)[]
+        var countdown = MenuUi.Label(panel, "TimeMission", "", 20, TopRight, new Vector2(-28, -26), new Vector2(300, 32), TextAnchor.MiddleRight, MenuUi.Muted);
+        panel.SceneObject.AddComponent<TimeMission>().TimeText = countdown;
+        // Each task reads as its goal, its verb and its object, in the form the goal takes.
+        var words = new Dictionary<DailyTaskItem.DailyTasks, Func<int, string>>
         {
-            (Words("PlayMisionTxt", "Play", 3, "FightMisionTxt", "battle", "battles"), 3),
-            (Words("WinsMisionTxt", "Win", 2, "FightMisionTxt", "battle", "battles"), 2),
-            (Words("KillMisionTxt", "Destroy", 10, "EnemysMisionTxt", "enemy", "enemies"), 10),
-            (Words("PlayMisionTxt", "Play", 1, "CountInLotteryMisionTxt", "lottery spin", "lottery spins"), 1),
-            (Words("ProcessOreMisionTxt", "Process ore", 5, "TimeMisionTxt", "time", "times"), 5),
-            (Words("OpenMisionTxt", "Open", 1, "ChestMisionTxt", "chest", "chests"), 1),
+            [DailyTaskItem.DailyTasks.AllDay] = goal => MenuServices.Label("AllDayMisionTxt", "Complete the daily tasks") + " " + goal.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [DailyTaskItem.DailyTasks.Fight] = goal => Words("PlayMisionTxt", "Play", goal, "FightMisionTxt", "battle", "battles"),
+            [DailyTaskItem.DailyTasks.WinFight] = goal => Words("WinsMisionTxt", "Win", goal, "FightMisionTxt", "battle", "battles"),
+            [DailyTaskItem.DailyTasks.DeathEnemy] = goal => Words("KillMisionTxt", "Destroy", goal, "EnemysMisionTxt", "enemy", "enemies"),
+            [DailyTaskItem.DailyTasks.PlayLottery] = goal => Words("PlayMisionTxt", "Play", goal, "CountInLotteryMisionTxt", "lottery spin", "lottery spins"),
+            [DailyTaskItem.DailyTasks.OreProcess] = goal => Words("ProcessOreMisionTxt", "Process ore", goal, "TimeMisionTxt", "time", "times"),
+            [DailyTaskItem.DailyTasks.OpenChest] = goal => Words("OpenMisionTxt", "Open", goal, "ChestMisionTxt", "chest", "chests"),
         };
         // A masked list that the wheel and a drag scroll.
         var list = UiFactory.ScrollList(panel, "TaskList", Color.Clear, spacing: 12);
         list.SceneObject.Find<RectTransform>()!.Stretch(20, 18, 20, 76);
         var content = list.Content!;
         content.SceneObject.Name = "Tasks";
-        for (var i = 0; i < tasks.Length; i++)
+        foreach (var kind in Enum.GetValues<DailyTaskItem.DailyTasks>())
         {
-            var row = UiFactory.Image(content, "Task" + i, MenuUi.GlassLight, Sprite.Rounded);
+            var row = UiFactory.Image(content, "Task" + kind, MenuUi.GlassLight, Sprite.Rounded);
             row.RectTransform.SizeDelta = new Vector2(0, 80);
-            MenuUi.Label(row, "Name", tasks[i].Text, 21, Left, new Vector2(20, 12), new Vector2(420, 30));
-            MenuUi.Bar(row, "Progress", Left, new Vector2(20, -16), new Vector2(420, 12), Color.FromBytes(255, 215, 0)).FillAmount = 0f;
-            MenuUi.Label(row, "Count", "0/" + tasks[i].Goal, 20, Left, new Vector2(456, -4), new Vector2(90, 30), TextAnchor.MiddleLeft, MenuUi.Muted);
-            var claim = MenuUi.Button(row, "Claim", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), new Vector2(-16, 0),
-                new Vector2(140, 52), switcher.ClickSound, MenuUi.Orange, 20);
-            claim.Interactable = false;
+            var view = row.SceneObject.AddComponent<DailyTaskRowView>();
+            view.Words = words[kind];
+            view.Name = MenuUi.Label(row, "Name", "", 21, Left, new Vector2(20, 12), new Vector2(420, 30));
+            view.Progress = MenuUi.Bar(row, "Progress", Left, new Vector2(20, -16), new Vector2(420, 12), Color.FromBytes(255, 215, 0));
+            view.Count = MenuUi.Label(row, "Count", "", 20, Left, new Vector2(456, -4), new Vector2(90, 30), TextAnchor.MiddleLeft, MenuUi.Muted);
+            view.Reward = MenuUi.Label(row, "Reward", "", 18, Left, new Vector2(456, 22), new Vector2(110, 24), TextAnchor.MiddleLeft, MenuUi.Crystal);
+            var item = row.SceneObject.AddComponent<DailyTaskItem>();
+            item.DailyTask = kind;
+            view.Item = item;
+            view.Claim = MenuUi.Button(row, "Claim", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), new Vector2(-16, 0),
+                new Vector2(140, 52), item.Press, MenuUi.Orange, 20);
+            view.Claim.Interactable = false;
         }
     }
 
