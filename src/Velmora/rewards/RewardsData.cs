@@ -29,6 +29,9 @@ public sealed class DailyReward
 
     public ShipItems.Stars StarsScheme { get; init; } = ShipItems.Stars.one;
 
+    /// <summary>Videos to watch for this day of the advertisement calendar.</summary>
+    public int countADS { get; init; } = 1;
+
     public override string ToString() => reward + " " + resource;
 }
 
