@@ -21,6 +21,9 @@ public sealed class TarvexManager : Component
 
     public static TarvexManager? Instance { get; private set; }
 
+    /// <summary>Whether the desktop provider's promotions are drawn; headless runs leave them undrawn.</summary>
+    public static bool DrawPromotions { get; set; } = true;
+
     public static event Action? onRewardBasedVideoLoaded;
 
     public static event Action? onRewardBasedVideoStarted;
@@ -61,6 +64,10 @@ public sealed class TarvexManager : Component
         Provider.Started += HandleStarted;
         Provider.Rewarded += HandleRewardBasedVideoRewarded;
         Provider.Closed += HandleClosed;
+        if (Provider is DesktopAdProvider && DrawPromotions)
+        {
+            SceneObject.AddComponent<AdPromotionView>();
+        }
         RequestRewardBasedVideo();
         timer = Time.Now;
     }

@@ -39,12 +39,15 @@ public sealed class AdvertisementTests : IDisposable
         Interstitial.ShowRewardedVideo().OnRewardedVideoRewarded(() => payments++).OnRewardedVideoClosed(() => closed++);
         Assert.Equal(AdKind.Rewarded, provider.Showing);
         Assert.Equal("AdPromoShips", provider.Promotion);
+        host.Step();
+        Assert.NotNull(host.Engine.FindObject("AdPromotion"));
         host.StepSeconds(watchedSeconds);
         provider.Close();
         host.StepFrames(3);
         Assert.Equal(paid, payments);
         Assert.Equal(1, closed);
         Assert.False(Interstitial.HasRewardListener);
+        Assert.Null(host.Engine.FindObject("AdPromotion"));
 
         // The next video loads again after the close; it pays nothing to a listener nobody registered for it.
         Assert.True(manager.isRewardLoaded());

@@ -37,6 +37,10 @@ public static class StartScene
         services.AddComponent<ExperienceManager>();
         services.AddComponent<ShopManager>();
         services.AddComponent<DailyTaskManager>();
+        services.AddComponent<TarvexManager>();
+        services.AddComponent<ViewReward>();
+        services.AddComponent<PurchaseManager>();
+        services.AddComponent<SubscribeManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
         services.AddComponent(CardSchemeManager.From(CardSchemeDB.LoadDefault()));
