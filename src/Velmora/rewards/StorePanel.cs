@@ -133,7 +133,7 @@ public static class StorePanel
         MenuUi.Icon(card, "Icon", Sprite.Triangle, MenuUi.Orange, TopLeft, new Vector2(22, -60), 40);
         view.VideoReward = MenuUi.Label(card, "Reward", "", 22, TopLeft, new Vector2(76, -56), new Vector2(290, 30));
         view.VideosLeft = MenuUi.Label(card, "VideosLeft", "", 17, TopLeft, new Vector2(76, -88), new Vector2(290, 24), TextAnchor.MiddleLeft, MenuUi.Muted);
-        view.Video = MenuUi.Button(card, "BtnWatch", "", new Vector2(0, 0), new Vector2(16, 14), new Vector2(188, 48),
+        view.Video = MenuUi.Button(card, "BtnWatch", "", new Vector2(0, 0), new Vector2(16, 14), new Vector2(172, 48),
             () => PurchaseManager.Instance?.PurchaceCoin(PurchaseManager.Ads), ButtonKind.Primary, 18);
         FitLabel(view.Video);
         var open = MenuUi.Button(card, "AdCalendarBtn", MenuServices.Label("AdCalendarTxt", "Video calendar"), new Vector2(1, 0), new Vector2(-16, 14),

@@ -55,7 +55,8 @@ public sealed class StoreView : Component
             var chest = pack.Index >= PurchaseManager.PackCrystals.Count;
             pack.Amount!.Content = StorePanel.Number(chest ? (long)PurchaseManager.ChestPackCards * klass : (long)PurchaseManager.PackCrystals[pack.Index] * klass);
             pack.Caption!.Content = chest
-                ? MenuServices.Label("ChestPackTxt", "cards in a chest") + " + " + StorePanel.Number((long)PurchaseManager.ChestPackCrystals * klass)
+                ? MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant() + " + " + StorePanel.Number((long)PurchaseManager.ChestPackCrystals * klass) + " "
+                  + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant()
                 : MenuServices.Label("CristalTxt", "Crystals");
             SetButton(pack.Buy, buyLabel, canBuy);
         }
