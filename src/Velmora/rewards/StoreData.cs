@@ -234,23 +234,32 @@ public sealed class StoreData
         return result;
     }
 
-    /// <summary>The shipped file; its problems are logged, and what cannot be read plays with the built-in values.</summary>
-    public static StoreData LoadDefault()
+    public static StoreData LoadDefault() => Load(CatalogueLoader.DefaultDirectory, []);
+
+    /// <summary>
+    /// The file in <paramref name="directory"/>; its problems go to the log and to <paramref name="problems"/>, and
+    /// whatever could not be read plays with the built-in values.
+    /// </summary>
+    public static StoreData Load(string directory, List<string> problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
+        var found = new List<string>();
+        StoreData? data = null;
         try
         {
-            var data = Parse(File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, FileName)), out var errors);
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
-            return data ?? new StoreData();
+            data = Parse(File.ReadAllText(Path.Combine(directory, FileName)), out var errors);
+            found.AddRange(errors);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(FileName + ": " + e.Message);
+            found.Add(FileName + ": " + e.Message);
         }
-        return new StoreData();
+        foreach (var problem in found)
+        {
+            Log.Error(problem);
+        }
+        problems.AddRange(found);
+        return data ?? new StoreData();
     }
 
     public int PackIndex(string productId) => Packs.FindIndex(p => p.Id == productId);
