@@ -137,14 +137,12 @@ public static partial class MenuScene
         switcher.BuildBtn = build.SceneObject;
         MenuUi.Button(build, "Build", MenuServices.Label("BuildTxt", "Build"), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 64),
             switcher.OpenBuildInfo, MenuUi.Orange, 26);
-        // The factory's and the exchange's buttons tap them as their 3-D models do: the built one opens its panel, a
-        // placeholder its purchase. The laboratory and the lottery open their panels directly until their own
-        // purchase flow is in.
+        // The buttons tap the buildings as their 3-D models do: the built one opens its panel, a placeholder its purchase.
         var buildings = new (string Key, string English, Action Open)[]
         {
             ("FactoryTxt", "Factory", () => TapBuilding(0)),
-            ("LabaroryTxt", "Laboratory", switcher.OpenBaseLabaratory),
-            ("LotteryTxt", "Lottery", switcher.OpenBaseLottery),
+            ("LabaroryTxt", "Laboratory", () => TapBuilding(1)),
+            ("LotteryTxt", "Lottery", () => TapBuilding(2)),
             ("OreExchangeTxt", "Ore exchange", () => TapBuilding(3)),
         };
         for (var i = 0; i < buildings.Length; i++)
@@ -168,7 +166,7 @@ public static partial class MenuScene
 
         switcher.BaseLabaratory = SidePanel(main, "BaseLabaratory", "LabaroryTxt", "Laboratory", "LaboratoryDescriptionTxt", switcher);
         BuildLaboratory(switcher.BaseLabaratory);
-        switcher.BaseLottery = SidePanel(main, "BaseLottery", "LotteryTxt", "Lottery", "LotteryDescriptionTxt", switcher);
+        switcher.BaseLottery = LotteryPanel.Build(main, switcher);
     }
 
     /// <summary>A base side panel, waiting off screen on the left until the switcher slides it in.</summary>
