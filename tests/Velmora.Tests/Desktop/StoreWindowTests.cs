@@ -33,17 +33,17 @@ public sealed class StoreWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "store-" + name + ".json");
 
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "1900",
-             "--click", "ShopBtn@Menu+2", "--dump-ui-at", "Menu+3.5", Shot("front"),
-             "--click", "Pack1/Buy@Menu+4", "--dump-ui-at", "Menu+5", Shot("confirm"),
-             "--click", "PurchaseConfirm/Window/Confirm@Menu+5.5", "--dump-ui-at", "Menu+6.5", Shot("bought"),
-             "--click", "Pack2/Buy@Menu+7", "--click", "PurchaseConfirm/Window/Cancel@Menu+8", "--dump-ui-at", "Menu+9", Shot("cancelled"),
-             "--click", "VideoCard/BtnWatch@Menu+9.5", "--dump-ui-at", "Menu+10.3", Shot("advertisement"),
-             "--click", "BtnCloseAd@Menu+13", "--dump-ui-at", "Menu+14.5", Shot("watched"),
-             "--click", "SubscriptionsBtn@Menu+15", "--dump-ui-at", "Menu+16", Shot("subscriptions"),
-             "--click", "Subscription1/Buy@Menu+16.5", "--click", "PurchaseConfirm/Window/Confirm@Menu+17.5",
-             "--dump-ui-at", "Menu+19.5", Shot("subscription"),
-             "--click", "BtnTake@Menu+20", "--dump-ui-at", "Menu+22", Shot("delivered")],
+            [Executables.Desktop, "--data-dir", data, "--frames", "3000", "--quit-after-dumps",
+             "--click", "ShopBtn@Menu+1.5", "--dump-ui-at", "Menu+2.5", Shot("front"),
+             "--click", "Pack1/Buy@Menu+3", "--dump-ui-at", "Menu+3.7", Shot("confirm"),
+             "--click", "PurchaseConfirm/Window/Confirm@Menu+4", "--dump-ui-at", "Menu+5", Shot("bought"),
+             "--click", "Pack2/Buy@Menu+5.5", "--click", "PurchaseConfirm/Window/Cancel@Menu+6.2", "--dump-ui-at", "Menu+6.8", Shot("cancelled"),
+             "--click", "VideoCard/BtnWatch@Menu+7.2", "--dump-ui-at", "Menu+7.8", Shot("advertisement"),
+             "--click", "BtnCloseAd@Menu+9.8", "--dump-ui-at", "Menu+10.8", Shot("watched"),
+             "--click", "SubscriptionsBtn@Menu+11.2", "--dump-ui-at", "Menu+12", Shot("subscriptions"),
+             "--click", "Subscription1/Buy@Menu+12.4", "--click", "PurchaseConfirm/Window/Confirm@Menu+13",
+             "--dump-ui-at", "Menu+14.5", Shot("subscription"),
+             "--click", "BtnTake@Menu+15", "--dump-ui-at", "Menu+16.5", Shot("delivered")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument front = Read(Shot("front")), confirm = Read(Shot("confirm")), bought = Read(Shot("bought")),
