@@ -121,6 +121,7 @@ public sealed class AdsCalendarView : Component
 
     public override void OnLateFrame()
     {
+        DrawWatch();
         if (Calendar is not { IsBuilt: true } calendar)
         {
             return;
@@ -150,12 +151,16 @@ public sealed class AdsCalendarView : Component
         }
         TimeDue!.Content = calendar.readyToClaim ? MenuServices.Label("RewardReadyTxt", "Reward ready")
             : calendar.dailyRewards is { isInitialized: true } core ? Countdown(core.GetTimeDifference()) : "";
-        var ads = TarvexManager.Instance;
-        var left = ViewReward.Instance?.countView ?? 0;
-        var label = ads is not { IsAvailable: true } ? MenuServices.Label("AdNotAvailableTxt", "No advertisement is available")
-            : left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
-            : ads.isRewardLoaded() ? MenuServices.Label("WatchTxt", "Watch") + "  +" + StorePanel.Number((long)PurchaseManager.VideoCrystals * StorePanel.Class)
-            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
+    }
+
+    // Drawn also while the calendar waits for the world time, so the button never stands without a label.
+    private void DrawWatch()
+    {
+        var label = StorePanel.VideoLabel();
+        if (PurchaseManager.VideoAvailable)
+        {
+            label += "  +" + StorePanel.Number((long)PurchaseManager.VideoCrystals * StorePanel.Class);
+        }
         Watch!.Interactable = PurchaseManager.VideoAvailable;
         if (Watch.SceneObject.FindInChildren<Text>() is { } text)
         {

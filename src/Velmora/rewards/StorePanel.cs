@@ -101,6 +101,12 @@ public static class StorePanel
         amount.RectTransform.Pivot = Top;
         amount.BestFit = true;
         amount.Wrap = false;
+        if (!chest)
+        {
+            var label = card.SceneObject.AddComponent<PurchaseTavrite>();
+            label.crystalCount = PurchaseManager.PackCrystals[index];
+            label.CrystalCount = amount;
+        }
         var caption = MenuUi.Label(card, "Caption", "", 16, Top, new Vector2(0, -136), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Muted);
         caption.RectTransform.Pivot = Top;
         var price = MenuUi.Label(card, "Price", pack.Price, 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
@@ -196,6 +202,16 @@ public static class StorePanel
             text.Wrap = true;
             text.RectTransform.Stretch(8, 2, 8, 2);
         }
+    }
+
+    /// <summary>What a video button says: watch, the quota used up, or that no advertisement is available (switched off or none loaded).</summary>
+    internal static string VideoLabel()
+    {
+        var ads = TarvexManager.Instance;
+        var left = ViewReward.Instance?.countView ?? 0;
+        return ads is { IsAvailable: true } && left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
+            : PurchaseManager.VideoAvailable ? MenuServices.Label("WatchTxt", "Watch")
+            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
     }
 
     internal static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);

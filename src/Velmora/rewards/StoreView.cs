@@ -53,7 +53,10 @@ public sealed class StoreView : Component
         foreach (var pack in Packs)
         {
             var chest = pack.Index >= PurchaseManager.PackCrystals.Count;
-            pack.Amount!.Content = StorePanel.Number(chest ? (long)PurchaseManager.ChestPackCards * klass : (long)PurchaseManager.PackCrystals[pack.Index] * klass);
+            if (chest)
+            {
+                pack.Amount!.Content = StorePanel.Number((long)PurchaseManager.ChestPackCards * klass);
+            }
             pack.Caption!.Content = chest
                 ? MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant() + " + " + StorePanel.Number((long)PurchaseManager.ChestPackCrystals * klass) + " "
                   + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant()
@@ -100,12 +103,7 @@ public sealed class StoreView : Component
         var refill = Quota?.textInfo.Count > 0 ? Quota.textInfo[0]?.Content ?? "" : "";
         VideosLeft!.Content = MenuServices.Label("VideosLeftTxt", "Videos left") + ": " + left + "/" + ViewReward.Quota
             + (left < ViewReward.Quota && refill.Length > 0 ? "  ·  " + MenuServices.Label("AdRefillTxt", "more in") + " " + refill : "");
-        var ads = TarvexManager.Instance;
-        var label = ads is not { IsAvailable: true } ? MenuServices.Label("AdNotAvailableTxt", "No advertisement is available")
-            : left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
-            : ads.isRewardLoaded() ? MenuServices.Label("WatchTxt", "Watch")
-            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
-        SetButton(Video, label, PurchaseManager.VideoAvailable);
+        SetButton(Video, StorePanel.VideoLabel(), PurchaseManager.VideoAvailable);
         CalendarDot?.SetEnabled(Calendar is { IsBuilt: true, RedDot: true });
     }
 
