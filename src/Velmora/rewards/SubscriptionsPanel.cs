@@ -126,7 +126,8 @@ public sealed class SubscribeShop : Component
         OneTimeReward?.Content = MenuServices.Label("SubscribeOnceTxt", "At once") + ": " + StorePanel.Number((long)oneTimeReward * klass) + crystals;
         InDayReward?.Content = MenuServices.Label("SubscribeDailyTxt", "Every day") + ": " + StorePanel.Number((long)inDayReward * klass) + crystals;
         Chests?.Content = MenuServices.Label("SubscribeChestsTxt", "Chests every day") + ": " + chests;
-        TotalReward?.Content = MenuServices.Label("SubscribeTotalTxt", "Days") + " " + day + ": " + StorePanel.Number(totalReward) + crystals;
+        TotalReward?.Content = MenuServices.Label("SubscribeTotalTxt", "In {0} days").Replace("{0}", day.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            + ": " + StorePanel.Number(totalReward) + crystals;
     }
 }
 
