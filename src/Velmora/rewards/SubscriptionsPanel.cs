@@ -121,13 +121,12 @@ public sealed class SubscribeShop : Component
     public override void OnEnabled()
     {
         var klass = StorePanel.Class;
-        var crystals = " " + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant();
         totalReward = (oneTimeReward * klass) + (inDayReward * klass * day);
-        OneTimeReward?.Content = MenuServices.Label("SubscribeOnceTxt", "At once") + ": " + StorePanel.Number((long)oneTimeReward * klass) + crystals;
-        InDayReward?.Content = MenuServices.Label("SubscribeDailyTxt", "Every day") + ": " + StorePanel.Number((long)inDayReward * klass) + crystals;
+        OneTimeReward?.Content = MenuServices.Label("SubscribeOnceTxt", "At once") + ": " + StorePanel.Crystals((long)oneTimeReward * klass);
+        InDayReward?.Content = MenuServices.Label("SubscribeDailyTxt", "Every day") + ": " + StorePanel.Crystals((long)inDayReward * klass);
         Chests?.Content = MenuServices.Label("SubscribeChestsTxt", "Chests every day") + ": " + chests;
         TotalReward?.Content = MenuServices.Label("SubscribeTotalTxt", "In {0} days").Replace("{0}", day.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            + ": " + StorePanel.Number(totalReward) + crystals;
+            + ": " + StorePanel.Crystals(totalReward);
     }
 }
 
