@@ -16,6 +16,7 @@ public sealed class StorePanelTests : IDisposable
     {
         PurchaseManager.ProviderFactory = shippedPurchases;
         TarvexManager.ProviderFactory = shippedAds;
+        TarvexManager.DrawPromotions = true;
         PurchaseManager.ResetForTests();
         TarvexManager.ResetForTests();
         AnimationMenu.IsLoteryRun = false;
