@@ -12,10 +12,11 @@ public static class SubscriptionsPanel
     /// <summary>The timed reward behind the window's countdown; taking a delivery restarts it.</summary>
     public const int DayTimerId = 22;
 
-    private static readonly string[] Names = ["Pilot pass", "Captain pass", "Admiral pass"];
+    private static readonly (string Key, string English)[] Names =
+        [("SubscribeName1", "Pilot pass"), ("SubscribeName2", "Captain pass"), ("SubscribeName3", "Admiral pass")];
 
     public static string Name(int index) =>
-        MenuServices.Label("SubscribeName" + (index + 1), index >= 0 && index < Names.Length ? Names[index] : "Subscription " + (index + 1));
+        index >= 0 && index < Names.Length ? MenuServices.Label(Names[index].Key, Names[index].English) : "#" + (index + 1);
 
     public static SceneObject Build(Component screen, SubscribeReward subscriptions)
     {
