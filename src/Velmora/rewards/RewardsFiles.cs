@@ -4,7 +4,7 @@ namespace Velmora.Game;
 public static class RewardsFiles
 {
     /// <summary>
-    /// Reads <c>rewards.json</c> and <c>lottery.json</c> from <paramref name="directory"/> into play. A file that is
+    /// Reads <c>rewards.json</c>, <c>lottery.json</c> and <c>store.json</c> from <paramref name="directory"/> into play. A file that is
     /// missing or broken leaves its built-in values in play; what was wrong with it comes back, one line a reason.
     /// </summary>
     public static IReadOnlyList<string> LoadAtStart(string directory)
@@ -12,6 +12,7 @@ public static class RewardsFiles
         var problems = new List<string>();
         RewardsData.Current = RewardsData.Load(directory, problems);
         LotteryData.Current = LotteryData.Load(directory, problems);
+        StoreData.Current = StoreData.Load(directory, problems);
         return [.. problems.Select(p => p + " (the built-in values are used)")];
     }
 }
