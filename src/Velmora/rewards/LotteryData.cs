@@ -58,7 +58,7 @@ public sealed class LotteryData
             error = FileName + ": " + e.Message;
             return false;
         }
-        if (data is null || data.slot is null || data.scaleCurve is null || data.slot.Any(s => s is null) || data.slot.Count < 2)
+        if (data is null || data.slot.Count < 2)
         {
             error = FileName + ": the reel needs at least two slots";
             data = null;
@@ -71,7 +71,7 @@ public sealed class LotteryData
             data = null;
             return false;
         }
-        if (!(data.pitch > 0) || data.scaleCurve.Any(p => p is null || p.Length != 2))
+        if (!(data.pitch > 0) || data.scaleCurve.Any(p => p.Length != 2))
         {
             error = FileName + ": pitch must be above 0 and every curve point a pair";
             data = null;

@@ -120,12 +120,6 @@ public sealed class RewardsData
             found.Add(FileName + ": empty");
             return false;
         }
-        if (data.Tasks is null || data.CalendarDays is null || data.Tasks.Any(r => r is null) || data.CalendarDays.Any(d => d is null))
-        {
-            found.Add(FileName + ": Tasks and CalendarDays must be lists of entries");
-            data = null;
-            return false;
-        }
         if (!(data.TaskPeriodSeconds > 0))
         {
             found.Add($"{FileName}: TaskPeriodSeconds: must be above 0, is {data.TaskPeriodSeconds}");
