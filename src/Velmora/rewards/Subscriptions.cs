@@ -215,6 +215,9 @@ public sealed class SubscribeReward : Component
     {
         taking = false;
         Log.Error("Subscription " + id + ": the wallet refused the delivery; it stays due");
+        // Still due: the countdown's button offers it again at once rather than a day later.
+        advancedTime = Now - TimeSpan.FromSeconds(2);
+        startTimer = true;
         isNextChest = true;
     }
 
