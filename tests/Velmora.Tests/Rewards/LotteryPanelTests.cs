@@ -192,6 +192,8 @@ public sealed class LotteryPanelTests : IDisposable
         Assert.Equal("Lottery", Find<Text>("NameBuilding").Content);
         Find<RectTransform>("PanelBuyBuildings").SceneObject.SetEnabled(false);
         // The laboratory waits for the factory's first batch: its button has nothing to open yet.
+        Assert.False(Find<Button>("Building1").Interactable);
+        Assert.True(Find<Button>("Building2").Interactable);
         Click("Building1");
         rig.Host.StepSeconds(1);
         Assert.False(AnimationMenu.Instance.BaseLabaratory!.IsEnabledInTree);
