@@ -14,6 +14,21 @@ internal static class TemplateParts
         return child;
     }
 
+    /// <summary>The pieces a ship breaks into, growing in size along <paramref name="names"/>; the last one glows.</summary>
+    public static void RegisterDebris(Engine engine, IReadOnlyList<string> names)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            var flash = i == names.Count - 1;
+            var size = 0.6f + (0.3f * i);
+            engine.Templates.Register(names[i], o =>
+            {
+                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
+                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
+            });
+        }
+    }
+
     /// <summary>A one-off burst in all directions, fading from <paramref name="color"/>: explosions, impacts, the jump flash.</summary>
     public static void Burst(SceneObject o, int count, float life, Color color, float size) =>
         o.AddComponent(new ParticleEmitter

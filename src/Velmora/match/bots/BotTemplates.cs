@@ -47,16 +47,7 @@ public static class BotTemplates
         }
         Registered.AddOrUpdate(engine, names);
         engine.Templates.Register(ExplosionTemplate, o => TemplateParts.Burst(o, 80, 1.2f, new Color(1f, 0.55f, 0.2f), 5f));
-        for (var i = 0; i < DebrisTemplates.Length; i++)
-        {
-            var flash = i == DebrisTemplates.Length - 1;
-            var size = 0.6f + (0.3f * i);
-            engine.Templates.Register(DebrisTemplates[i], o =>
-            {
-                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
-                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
-            });
-        }
+        TemplateParts.RegisterDebris(engine, DebrisTemplates);
         PlayerUI.Register(engine);
     }
 
