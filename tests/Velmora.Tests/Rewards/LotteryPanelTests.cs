@@ -96,7 +96,7 @@ public sealed class LotteryPanelTests : IDisposable
         Assert.True(rig.Host.StepUntil(() => Spin.Interactable, 600));
         var badge = Find<ClickToBuild>("Lottery").Find<BuildHelper>()!;
         Assert.True(badge.IsHelpers);
-        Assert.True(Find<RedDotManager>("Building2").IsOn);
+        Assert.True(Find<RedDotManager>("Building2").RedDot!.IsEnabled);
 
         var before = (Balance("CR"), Balance("RU"));
         Click("BtnStart");
@@ -186,6 +186,9 @@ public sealed class LotteryPanelTests : IDisposable
     public void The_bar_buttons_go_through_the_building_flow()
     {
         Open(built: false);
+        Assert.True(rig.Host.StepUntil(() => Find<RedDotManager>("Building2").IsOn, 600));
+        rig.Host.Step();
+        Assert.False(Find<RedDotManager>("Building2").RedDot!.IsEnabled, "no spins' dot before the lottery is built");
         // Not built: the lottery's button offers its purchase.
         Assert.False(AnimationMenu.Instance!.BaseLottery!.IsEnabledInTree);
         Assert.True(Find<RectTransform>("PanelBuyBuildings").SceneObject.IsEnabledInTree);
