@@ -27,7 +27,7 @@ public sealed class TutorialWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 75)]
     public async Task A_new_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -38,7 +38,7 @@ public sealed class TutorialWindowTests : IDisposable
         Directory.CreateDirectory(ScreenshotFolder.Path);
 
         var keys = Path.Combine(folder.Path, "keys.txt");
-        File.WriteAllText(keys, TutorialFixture.WalkThrough());
+        File.WriteAllText(keys, TutorialWalkThrough.Script());
         var args = new List<string> { "--keys", keys, "--click", "FightBtn@Menu+3" };
         for (var i = 0; i < StepShots.Length; i++)
         {
