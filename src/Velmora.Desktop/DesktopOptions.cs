@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--battle-crystals N] [--autopilot DIR]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -22,8 +22,11 @@ internal sealed record DesktopOptions
         "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
+        "  --quit-after-dumps (tests) quit as soon as every --dump-ui-at is written; --frames still bounds the run\n" +
         "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
         "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit";
+
+    public const string QuitAfterDumpsOption = "--quit-after-dumps";
 
     public string? DataDir { get; init; }
 
@@ -61,6 +64,9 @@ internal sealed record DesktopOptions
 
     public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
 
+    /// <summary>Whether the run ends once every scene dump is written (a test option), rather than at its frame limit.</summary>
+    public bool QuitAfterDumps { get; init; }
+
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
         options = new DesktopOptions();
@@ -78,6 +84,16 @@ internal sealed record DesktopOptions
             if (arg is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (arg == QuitAfterDumpsOption)
+            {
+                if (inline is not null)
+                {
+                    problem = $"{QuitAfterDumpsOption} takes no value";
+                    return false;
+                }
+                options = options with { QuitAfterDumps = true };
                 continue;
             }
             if (arg == SceneUiDump.Option)
@@ -170,6 +186,11 @@ internal sealed record DesktopOptions
                     options = options with { Frames = frames };
                     break;
             }
+        }
+        if (options.QuitAfterDumps && options.SceneDumps.Count == 0)
+        {
+            problem = $"{QuitAfterDumpsOption} needs at least one {SceneUiDump.Option}";
+            return false;
         }
         return true;
     }

@@ -51,6 +51,9 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         private double enteredAt;
         private int frames;
 
+        /// <summary>Whether every dump of the schedule has been written (true for none).</summary>
+        public bool AllWritten => dumps.All(written.Contains);
+
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)
         {
