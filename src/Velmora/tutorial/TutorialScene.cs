@@ -445,16 +445,7 @@ public static class TutorialScene
         engine.Templates.Register(ExplosionTemplate, o => TemplateParts.Burst(o, 30, 0.6f, new Color(1f, 0.7f, 0.3f), 2.5f));
         engine.Templates.Register(BotDeathTemplate, o => TemplateParts.Burst(o, 70, 1.2f, new Color(1f, 0.5f, 0.2f), 4.5f));
         engine.Templates.Register(ShipControllHelp.TeleportEffect, o => TemplateParts.Burst(o, 40, 0.6f, new Color(0.5f, 0.8f, 1f), 3f));
-        for (var i = 0; i < DebrisTemplates.Length; i++)
-        {
-            var flash = i == DebrisTemplates.Length - 1;
-            var size = 0.6f + (0.3f * i);
-            engine.Templates.Register(DebrisTemplates[i], o =>
-            {
-                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
-                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
-            });
-        }
+        TemplateParts.RegisterDebris(engine, DebrisTemplates);
         engine.Templates.Register(MarkerTemplate, o => Marker(o, Sprite.Ring, new Color(1f, 0.4f, 0.3f, 0.9f), 40));
         engine.Templates.Register(EdgeMarkerTemplate, o => Marker(o, Sprite.Triangle, new Color(1f, 0.4f, 0.3f, 0.95f), 30));
         engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Sprite.Diamond, MenuUi.Crystal, 36));

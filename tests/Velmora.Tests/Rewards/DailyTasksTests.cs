@@ -162,6 +162,7 @@ public sealed class DailyTasksTests
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "{\"TaskPeriodSeconds\": -1}");
         File.WriteAllText(Path.Combine(folder.Path, LotteryData.FileName), "{\"slot\": [{\"resGame\": \"Chest\", \"countPrize\": 1}, {\"countPrize\": 5}]}");
+        File.Copy(Path.Combine(CatalogueLoader.DefaultDirectory, StoreData.FileName), Path.Combine(folder.Path, StoreData.FileName));
         try
         {
             var problems = RewardsFiles.LoadAtStart(folder.Path);
@@ -179,8 +180,7 @@ public sealed class DailyTasksTests
         }
         finally
         {
-            RewardsData.Current = RewardsData.LoadDefault();
-            LotteryData.Current = LotteryData.Load();
+            RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory);
         }
     }
 }
