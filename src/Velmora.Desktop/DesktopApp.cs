@@ -115,6 +115,11 @@ internal static class DesktopApp
                         }
                         return 1;
                     }
+                    // The rewards play on with their built-in values; a broken file is only told.
+                    foreach (var problem in RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory))
+                    {
+                        Console.Error.WriteLine($"Velmora: {problem}");
+                    }
                     BattleScene.CrystalLimit = options.BattleCrystals;
                     if (options.AutopilotDir is { } pilot)
                     {

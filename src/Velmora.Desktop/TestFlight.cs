@@ -24,29 +24,8 @@ internal static class TestFlight
     private static readonly float[] ShotsAt = [0.8f, 2.8f, 5.2f];
 
     /// <summary>Sets the run up; false (with the reason logged) when the game's data is broken.</summary>
-    public static bool Start(Engine engine, string directory)
-    {
-        var folder = CatalogueLoader.DefaultDirectory;
-        if (!BattleData.TryLoad(folder, out var data, out _))
-        {
-            return false;
-        }
-        InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(folder, "bindings.json"));
-        _ = UiSystem.Of(engine);
-        engine.Scenes.Register("TestFlight", scene =>
-        {
-            var services = scene.Create("Services");
-            scene.Engine.KeepAlive(services);
-            services.AddComponent<EventManager>();
-            // The player's language, so the arena's buttons read as in a battle.
-            services.AddComponent<LocalizationManager>();
-            data!.StartServices(services);
-            services.AddComponent(new Pilot(directory));
-            scene.Engine.LoadScene(GameSceneBuilder.SceneName);
-        });
-        engine.LoadSceneNow("TestFlight");
-        return true;
-    }
+    public static bool Start(Engine engine, string directory) =>
+        TestArena.Start(engine, "TestFlight", directory, () => new Pilot(directory), localized: true);
 
     /// <summary>Spawns the ship when the arena is there, plays the script, takes the shots and ends the run.</summary>
     private sealed class Pilot(string directory) : Component

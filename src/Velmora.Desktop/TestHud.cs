@@ -29,28 +29,8 @@ internal static class TestHud
 
     private const float ShotAt = 2.0f;
 
-    public static bool Start(Engine engine, string directory)
-    {
-        var folder = CatalogueLoader.DefaultDirectory;
-        if (!BattleData.TryLoad(folder, out var data, out _))
-        {
-            return false;
-        }
-        Directory.CreateDirectory(directory);
-        InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(folder, "bindings.json"));
-        _ = UiSystem.Of(engine);
-        engine.Scenes.Register("TestHud", scene =>
-        {
-            var services = scene.Create("Services");
-            scene.Engine.KeepAlive(services);
-            services.AddComponent<EventManager>();
-            data!.StartServices(services);
-            services.AddComponent(new Director(directory));
-            scene.Engine.LoadScene(GameSceneBuilder.SceneName);
-        });
-        engine.LoadSceneNow("TestHud");
-        return true;
-    }
+    public static bool Start(Engine engine, string directory) =>
+        TestArena.Start(engine, "TestHud", directory, () => new Director(directory));
 
     private sealed class Director(string directory) : Component
     {

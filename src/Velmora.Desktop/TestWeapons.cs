@@ -34,28 +34,8 @@ internal static class TestWeapons
     private const float EnemyAway = 7.0f;
     private const float End = 10.8f;
 
-    public static bool Start(Engine engine, string directory)
-    {
-        var folder = CatalogueLoader.DefaultDirectory;
-        if (!BattleData.TryLoad(folder, out var data, out _))
-        {
-            return false;
-        }
-        Directory.CreateDirectory(directory);
-        InputState.Of(engine).Bindings = KeyBindings.Load(Path.Combine(folder, "bindings.json"));
-        _ = UiSystem.Of(engine);
-        engine.Scenes.Register("TestWeapons", scene =>
-        {
-            var services = scene.Create("Services");
-            scene.Engine.KeepAlive(services);
-            services.AddComponent<EventManager>();
-            data!.StartServices(services);
-            services.AddComponent(new Gunner(directory));
-            scene.Engine.LoadScene(GameSceneBuilder.SceneName);
-        });
-        engine.LoadSceneNow("TestWeapons");
-        return true;
-    }
+    public static bool Start(Engine engine, string directory) =>
+        TestArena.Start(engine, "TestWeapons", directory, () => new Gunner(directory));
 
     private sealed class Gunner(string directory) : Component
     {

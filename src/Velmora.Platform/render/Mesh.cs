@@ -109,6 +109,27 @@ public sealed class Mesh
         return FromFaces(corners);
     }
 
+    /// <summary>
+    /// A flat band of <paramref name="sides"/> quads in the xz plane, from <paramref name="radius"/> inwards by
+    /// <paramref name="width"/>: every quad twice, facing up and down, so it shows from above and below.
+    /// </summary>
+    public static Mesh FlatRing(float radius, float width, int sides)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
+        var inner = (radius - width) / radius;
+        var corners = new List<Vector3>(sides * 12);
+        for (var i = 0; i < sides; i++)
+        {
+            var outerA = Ring(radius, i, sides);
+            var outerB = Ring(radius, i + 1, sides);
+            var innerA = outerA * inner;
+            var innerB = outerB * inner;
+            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
+            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
+        }
+        return FromFaces(corners);
+    }
+
     /// <summary>A smooth sphere of <paramref name="rings"/> bands and <paramref name="segments"/> around.</summary>
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10)
     {

@@ -78,7 +78,7 @@ public static partial class MenuScene
                 Part(scene, car, "Body", Mesh.Box(new Vector3(0.5f, 0.3f, 0.3f)), Color.FromBytes(255, 215, 0), Vector3.Zero);
                 building.Car = car;
             }
-            if (built is Kind.Factory or Kind.Laboratory)
+            if (built is Kind.Factory or Kind.Laboratory or Kind.Lottery)
             {
                 var badge = house.AddComponent<BuildHelper>();
                 badge.ClickToBuild = building;
@@ -87,6 +87,7 @@ public static partial class MenuScene
             group.builds.AddRange([building, unbuilt]);
             group.AllBuilds.AddRange([building, unbuilt]);
         }
+        BaseRedDot.Attach(switcher, group.AllBuilds, factory);
     }
 
     private static void Part(Scene scene, SceneObject owner, string name, Mesh mesh, Color tint, Vector3 local)

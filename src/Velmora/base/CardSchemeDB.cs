@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Velmora.Platform;
-
 namespace Velmora.Game;
 
 /// <summary>
@@ -37,26 +34,14 @@ public sealed class CardSchemeDB
     public static string DefaultPath => Path.Combine(CatalogueLoader.DefaultDirectory, FileName);
 
     /// <summary>Reads and checks the card file; errors name the file, the entry and the field.</summary>
-    public static bool TryParse(string text, out CardSchemeDB? catalogue, out IReadOnlyList<string> errors)
+    public static bool TryParse(string text, out CardSchemeDB? catalogue, out IReadOnlyList<string> errors) =>
+        DataFile.TryParse(FileName, text, Check, out catalogue, out errors);
+
+    /// <summary>The shipped card file, or an empty catalogue (logged) when it is missing or broken.</summary>
+    public static CardSchemeDB LoadDefault() => DataFile.LoadDefault<CardSchemeDB>(FileName, TryParse, () => new CardSchemeDB());
+
+    private static void Check(CardSchemeDB read, List<string> found)
     {
-        var found = new List<string>();
-        errors = found;
-        catalogue = null;
-        CardSchemeDB? read;
-        try
-        {
-            read = JsonSerializer.Deserialize<CardSchemeDB>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(FileName + ": " + e.Message);
-            return false;
-        }
-        if (read is null)
-        {
-            found.Add(FileName + ": empty");
-            return false;
-        }
         var seenTypes = new HashSet<ShipItems.TypeShips>();
         for (var t = 0; t < read.CardSchemeList.Count; t++)
         {
@@ -90,33 +75,6 @@ public sealed class CardSchemeDB
                 }
             }
         }
-        if (found.Count > 0)
-        {
-            return false;
-        }
-        catalogue = read;
-        return true;
-    }
-
-    /// <summary>The shipped card file, or an empty catalogue (logged) when it is missing or broken.</summary>
-    public static CardSchemeDB LoadDefault()
-    {
-        try
-        {
-            if (TryParse(File.ReadAllText(DefaultPath), out var catalogue, out var errors))
-            {
-                return catalogue!;
-            }
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
-        }
-        catch (IOException e)
-        {
-            Log.Error(FileName + ": " + e.Message);
-        }
-        return new CardSchemeDB();
     }
 }
 

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Velmora.Platform;
-
 namespace Velmora.Game;
 
 /// <summary>
@@ -21,25 +18,14 @@ public sealed class ChestData
 
     public double FreeChestPeriodHours { get; init; } = 24;
 
-    public static bool TryParse(string text, out ChestData? data, out IReadOnlyList<string> errors)
+    public static bool TryParse(string text, out ChestData? data, out IReadOnlyList<string> errors) =>
+        DataFile.TryParse(FileName, text, Check, out data, out errors);
+
+    /// <summary>The shipped file, or the defaults (logged) when it is missing or broken.</summary>
+    public static ChestData LoadDefault() => DataFile.LoadDefault<ChestData>(FileName, TryParse, () => new ChestData());
+
+    private static void Check(ChestData data, List<string> found)
     {
-        var found = new List<string>();
-        errors = found;
-        data = null;
-        try
-        {
-            data = JsonSerializer.Deserialize<ChestData>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(FileName + ": " + e.Message);
-            return false;
-        }
-        if (data is null)
-        {
-            found.Add(FileName + ": empty");
-            return false;
-        }
         foreach (var (field, value) in new (string, double)[]
         {
             (nameof(Price), data.Price), (nameof(AllCountCard), data.AllCountCard), (nameof(maxAllCard), data.maxAllCard),
@@ -51,32 +37,5 @@ public sealed class ChestData
                 found.Add($"{FileName}: {field}: must be above 0, is {value}");
             }
         }
-        if (found.Count > 0)
-        {
-            data = null;
-            return false;
-        }
-        return true;
-    }
-
-    /// <summary>The shipped file, or the defaults (logged) when it is missing or broken.</summary>
-    public static ChestData LoadDefault()
-    {
-        try
-        {
-            if (TryParse(File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, FileName)), out var data, out var errors))
-            {
-                return data!;
-            }
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
-        }
-        catch (IOException e)
-        {
-            Log.Error(FileName + ": " + e.Message);
-        }
-        return new ChestData();
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velmora.Platform;
 
 namespace Velmora.Game;
@@ -25,26 +24,14 @@ public sealed class FactoryDB
     };
 
     /// <summary>Reads and checks the factory file: speeds must stay positive, since a batch's time divides by them.</summary>
-    public static bool TryParse(string text, out FactoryDB? catalogue, out IReadOnlyList<string> errors)
+    public static bool TryParse(string text, out FactoryDB? catalogue, out IReadOnlyList<string> errors) =>
+        DataFile.TryParse(FileName, text, Check, out catalogue, out errors);
+
+    /// <summary>The shipped factory file, or no factories (logged) when it is missing or broken.</summary>
+    public static FactoryDB LoadDefault() => DataFile.LoadDefault<FactoryDB>(FileName, TryParse, () => new FactoryDB());
+
+    private static void Check(FactoryDB read, List<string> found)
     {
-        var found = new List<string>();
-        errors = found;
-        catalogue = null;
-        FactoryDB? read;
-        try
-        {
-            read = JsonSerializer.Deserialize<FactoryDB>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(FileName + ": " + e.Message);
-            return false;
-        }
-        if (read is null)
-        {
-            found.Add(FileName + ": empty");
-            return false;
-        }
         for (var i = 0; i < read.FactoryItems.Count; i++)
         {
             var f = read.FactoryItems[i];
@@ -57,33 +44,6 @@ public sealed class FactoryDB
                 found.Add($"{FileName}: FactoryItems[{i}]: volumes and prices must not be negative");
             }
         }
-        if (found.Count > 0)
-        {
-            return false;
-        }
-        catalogue = read;
-        return true;
-    }
-
-    /// <summary>The shipped factory file, or no factories (logged) when it is missing or broken.</summary>
-    public static FactoryDB LoadDefault()
-    {
-        try
-        {
-            if (TryParse(File.ReadAllText(DefaultPath), out var catalogue, out var errors))
-            {
-                return catalogue!;
-            }
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
-        }
-        catch (IOException e)
-        {
-            Log.Error(FileName + ": " + e.Message);
-        }
-        return new FactoryDB();
     }
 }
 

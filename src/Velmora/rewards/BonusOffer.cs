@@ -26,9 +26,9 @@ public sealed class BonusOffer : Component
 
     public sealed record Setting(Product product, int countProduct, Bonus bonus, int countBonus);
 
-    public List<Setting> BonusSetting = [new(Product.Crystal, 275_000, Bonus.Crystal, 25_000), new(Product.Сhest, 0, Bonus.Crystal, 10_000)];
-    public int TimeActiveBonus = 24;
-    public int TimeNextBonus = 24;
+    public List<Setting> BonusSetting = [.. StoreData.Current.BonusOffers.Select(o => o.ToSetting())];
+    public int TimeActiveBonus = StoreData.Current.TimeActiveBonus;
+    public int TimeNextBonus = StoreData.Current.TimeNextBonus;
     public DateTime activeDateTime = DateTime.MinValue;
     public DateTime nextDateTime = DateTime.MinValue;
     public bool isTimerActiveBonus;

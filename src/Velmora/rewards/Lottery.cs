@@ -31,6 +31,9 @@ public sealed class Lottery : Component
 
     public event Action<slotItem>? onPrize;
 
+    /// <summary>Whether the wallet took the prize of a stopped spin.</summary>
+    public event Action<slotItem, bool>? onPaid;
+
     /// <summary>One spin taken; the daily tasks count it.</summary>
     public static event Action? onSpin;
 
@@ -140,19 +143,25 @@ public sealed class Lottery : Component
         }
     }
 
-    private void Win(slotItem item)
+    /// <summary>
+    /// A panel closed in the middle of a spin (the scene left, the window shut) would stop the reel's routine
+    /// and leave the menu locked for good: the spin ends there, on the slot nearest the centre, and pays it.
+    /// </summary>
+    public override void OnDisabled()
+    {
+        if (isStop && MainBody.Count > 0)
+        {
+            Win(MainBody.MinBy(Distance)!, highlight: false);
+        }
+    }
+
+    private void Win(slotItem item, bool highlight = true)
     {
         LastPrize = item;
-        LastPrizeGreen = true;
-        StartRoutine(FadeHighlight());
-        switch (item.resGame)
+        LastPrizeGreen = highlight;
+        if (highlight)
         {
-            case SlotsLottery.ResourcesGame.Cristal:
-                ShopManager.Instance?.AddCrystal(item.countPrize);
-                break;
-            case SlotsLottery.ResourcesGame.Cvazidium:
-                ShopManager.Instance?.AddCvazidium(item.countPrize);
-                break;
+            StartRoutine(FadeHighlight());
         }
         speed = 0;
         isStop = false;
@@ -160,6 +169,20 @@ public sealed class Lottery : Component
         stop = false;
         BtnStartInteractable = countLottery > 0;
         onPrize?.Invoke(item);
+        // Paid once the spin has ended, so a refusal that comes back at once finds the reel at rest.
+        void Paid(bool ok) => onPaid?.Invoke(item, ok);
+        switch (item.resGame)
+        {
+            case SlotsLottery.ResourcesGame.Cristal when ShopManager.Instance is { } wallet:
+                wallet.AddCrystal(item.countPrize, Paid);
+                break;
+            case SlotsLottery.ResourcesGame.Cvazidium when ShopManager.Instance is { } wallet:
+                wallet.AddCvazidium(item.countPrize, Paid);
+                break;
+            case SlotsLottery.ResourcesGame.Cristal or SlotsLottery.ResourcesGame.Cvazidium:
+                Paid(false);
+                break;
+        }
     }
 
     private IEnumerator<Wait?> FadeHighlight()

@@ -64,6 +64,13 @@ public sealed class LotteryData
             data = null;
             return false;
         }
+        if (data.slot.Any(s => s.resGame is not (SlotsLottery.ResourcesGame.Cristal or SlotsLottery.ResourcesGame.Cvazidium) || s.countPrize < 1))
+        {
+            // The reel pays crystals and ore only; a slot of another kind would stop a spin on a prize of nothing.
+            error = FileName + ": every slot pays crystals (Cristal) or ore (Cvazidium), at least 1";
+            data = null;
+            return false;
+        }
         if (!(data.pitch > 0) || data.scaleCurve.Any(p => p.Length != 2))
         {
             error = FileName + ": pitch must be above 0 and every curve point a pair";
@@ -80,22 +87,37 @@ public sealed class LotteryData
         return true;
     }
 
-    /// <summary>The shipped reel; a broken file is logged and leaves the lottery with the built-in one.</summary>
-    public static LotteryData Load(string? dataFolder = null)
+    private static LotteryData? current;
+
+    /// <summary>The reel in play: the shipped file on first use, or what the start or a test set.</summary>
+    public static LotteryData Current
     {
-        var path = Path.Combine(dataFolder ?? Path.Combine(AppContext.BaseDirectory, "data"), FileName);
+        get => current ??= Load();
+        set => current = value;
+    }
+
+    /// <summary>The shipped reel; a broken file is logged and leaves the lottery with the built-in one.</summary>
+    public static LotteryData Load(string? dataFolder = null) => Load(dataFolder ?? CatalogueLoader.DefaultDirectory, []);
+
+    /// <summary>The file in <paramref name="dataFolder"/>; when it is missing or broken its reason goes to the log and to <paramref name="problems"/>, and the built-in reel plays.</summary>
+    public static LotteryData Load(string dataFolder, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        string problem;
         try
         {
-            if (TryParse(File.ReadAllText(path), out var data, out var error))
+            if (TryParse(File.ReadAllText(Path.Combine(dataFolder, FileName)), out var data, out var error))
             {
                 return data!;
             }
-            Log.Error(error);
+            problem = error;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(FileName + ": " + e.Message);
+            problem = FileName + ": " + e.Message;
         }
+        Log.Error(problem);
+        problems.Add(problem);
         return BuiltIn();
     }
 

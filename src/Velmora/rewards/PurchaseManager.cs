@@ -10,13 +10,24 @@ namespace Velmora.Game;
 public sealed class PurchaseManager : Component
 {
     public const string Ads = "ADS";
-    public static readonly string[] PackIds = ["velmora.pack1", "velmora.pack2", "velmora.pack3", "velmora.pack4", "velmora.pack5"];
-    public static readonly string[] SubscriptionIds = ["velmora.subscription1", "velmora.subscription2", "velmora.subscription3"];
+
+    /// <summary>The product ids of packs 1 to 5, from the store data.</summary>
+    public static IReadOnlyList<string> PackIds => [.. StoreData.Current.Packs.Select(p => p.Id)];
+
+    /// <summary>The product ids of subscriptions 1 to 3; they are also the subscription table's ids.</summary>
+    public static IReadOnlyList<string> SubscriptionIds => [.. StoreData.Current.Subscriptions.Select(s => s.Id)];
     public const string SubscriptionKey = "PurchaseSubscriptionId";
     public const int VideoCrystals = 200;
 
-    private static readonly int[] PackCrystals = [25_000, 124_000, 250_000, 275_000];
-    private static readonly int[] SubscriptionCrystals = [1_000, 3_000, 5_000];
+    /// <summary>Crystals per class of packs 1 to 4 (pack 2 gives 124 000, not 125 000).</summary>
+    public static IReadOnlyList<int> PackCrystals { get; } = [25_000, 124_000, 250_000, 275_000];
+
+    /// <summary>Pack 5 is a chest: its cards and the crystals paid when it is closed, per class.</summary>
+    public const int ChestPackCards = 1_000;
+    public const int ChestPackCrystals = 10_000;
+
+    /// <summary>Crystals per class that subscriptions 1 to 3 pay on activation.</summary>
+    public static IReadOnlyList<int> SubscriptionCrystals { get; } = [1_000, 3_000, 5_000];
 
     /// <summary>The provider of the next manager; the host sets it from the settings.</summary>
     public static Func<IPurchaseProvider> ProviderFactory { get; set; } = () =>
@@ -54,7 +65,7 @@ public sealed class PurchaseManager : Component
             ShowVideo();
             return;
         }
-        var pack = Array.IndexOf(PackIds, IDPurchase);
+        var pack = StoreData.Current.PackIndex(IDPurchase);
         if (pack < 0)
         {
             return;
@@ -67,7 +78,7 @@ public sealed class PurchaseManager : Component
             }
             else
             {
-                ChestPanel.Instance?.OpenPanel(Class * 1_000, Class * 10_000);
+                ChestPanel.Instance?.OpenPanel(Class * ChestPackCards, Class * ChestPackCrystals);
             }
         });
     }

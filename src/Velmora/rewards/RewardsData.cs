@@ -35,6 +35,19 @@ public sealed class DailyReward
     public override string ToString() => reward + " " + resource;
 }
 
+/// <summary>The timed refill of the lottery's spins: how many, how often, and whether a new player has them at once.</summary>
+public sealed class LotterySpinsData
+{
+    /// <summary>The refill timer's id: its stored start is "TimedRewardsTime_" and this id.</summary>
+    public int TimerId { get; init; } = 2;
+
+    public float CooldownSeconds { get; init; } = 14400;
+
+    public int Spins { get; init; } = 3;
+
+    public bool FirstSpinsAtOnce { get; init; } = true;
+}
+
 /// <summary>
 /// The rewards' tuning: the daily tasks (their targets are also the missions badge's thresholds), the task
 /// period and the calendar's days. Read once at start; a broken file is reported and the defaults play.
@@ -48,6 +61,8 @@ public sealed class RewardsData
     public List<DailyTaskRow> Tasks { get; init; } = DefaultTasks();
 
     public List<DailyReward> CalendarDays { get; init; } = DefaultDays();
+
+    public LotterySpinsData LotterySpins { get; init; } = new();
 
     private static RewardsData? current;
 
@@ -141,6 +156,11 @@ public sealed class RewardsData
                 found.Add($"{FileName}: CalendarDays: day {i + 1}: a known prize with amounts not below 0 (a chest needs cards)");
             }
         }
+        if (data.LotterySpins is not { } spins || !(spins.CooldownSeconds > 0) || spins.Spins < 1 || spins.TimerId <= 0
+            || spins.TimerId == DailyTaskManager.TimerId || spins.TimerId == DailyRewards.CalendarId)
+        {
+            found.Add($"{FileName}: LotterySpins: CooldownSeconds above 0, Spins at least 1 and a TimerId above 0 that no other timer uses");
+        }
         if (found.Count > 0)
         {
             data = null;
@@ -150,23 +170,30 @@ public sealed class RewardsData
     }
 
     /// <summary>The shipped file, or the defaults (logged) when it is missing or broken.</summary>
-    public static RewardsData LoadDefault()
+    public static RewardsData LoadDefault() => Load(CatalogueLoader.DefaultDirectory, []);
+
+    /// <summary>The file in <paramref name="directory"/>; when it is missing or broken its reasons go to the log and to <paramref name="problems"/>, and the defaults play.</summary>
+    public static RewardsData Load(string directory, List<string> problems)
     {
+        ArgumentNullException.ThrowIfNull(problems);
+        var found = new List<string>();
         try
         {
-            if (TryParse(File.ReadAllText(Path.Combine(CatalogueLoader.DefaultDirectory, FileName)), out var data, out var errors))
+            if (TryParse(File.ReadAllText(Path.Combine(directory, FileName)), out var data, out var errors))
             {
                 return data!;
             }
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
+            found.AddRange(errors);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(FileName + ": " + e.Message);
+            found.Add(FileName + ": " + e.Message);
         }
+        foreach (var problem in found)
+        {
+            Log.Error(problem);
+        }
+        problems.AddRange(found);
         return new RewardsData();
     }
 }

@@ -14,12 +14,7 @@ public sealed class SubscribeManager : Component
 {
     public static SubscribeManager? Instance { get; private set; }
 
-    public List<RewardSubscribe> Reward =
-    [
-        new(PurchaseManager.SubscriptionIds[0], 100, [new(5, 1)]),
-        new(PurchaseManager.SubscriptionIds[1], 300, [new(5, 2)]),
-        new(PurchaseManager.SubscriptionIds[2], 500, [new(5, 2), new(10, 1)]),
-    ];
+    public List<RewardSubscribe> Reward = [.. StoreData.Current.Subscriptions.Select(s => new RewardSubscribe(s.Id, s.CrystalReward, s.ChestRewards))];
 
     public override void OnCreate()
     {

@@ -319,8 +319,7 @@ public sealed class BotAiHelp : Component
         {
             return;
         }
-        var holder = other.Transform.Parent?.SceneObject.Find<Collider>();
-        heightAirPlane = holder?.Bounds.Max.Y ?? other.Bounds.Max.Y;
+        heightAirPlane = ArenaVolumes.GroundTop(other);
         IsUp = true;
         IsDown = false;
     }

@@ -356,8 +356,8 @@ public static class TutorialScene
         shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.3f, IsTrigger = true });
         shield.AddComponent(new MeshView { Mesh = ShipModels.Shared("help.shield", () => Mesh.Sphere(parts.Radius * 1.3f, 14, 8)), Tint = ShieldColour, Material = new Material { Additive = true } });
         shield.AddComponent<ShieldRipple>();
-        var smoke = Emitter(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.6f), new Color(0.2f, 0.2f, 0.2f, 0));
-        var fire = Emitter(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0));
+        var smoke = TemplateParts.DamageTrail(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.6f), new Color(0.2f, 0.2f, 0.2f, 0));
+        var fire = TemplateParts.DamageTrail(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0));
         o.AddComponent(new BotAiHelp
         {
             Hp = b.Hp,
@@ -382,17 +382,6 @@ public static class TutorialScene
         return o;
     }
 
-    private static ParticleEmitter Emitter(SceneObject parent, string name, Color start, Color end)
-    {
-        var o = new SceneObject(parent.Engine, name, parent.Transform);
-        o.Transform.LocalPosition = new Vector3(0, 0.5f, -2f);
-        return o.AddComponent(new ParticleEmitter
-        {
-            RateOverTime = 30, StartLifetime = 0, StartSpeedMin = 2, StartSpeedMax = 5, StartSize = 1.2f, EndSize = 3f,
-            StartColor = start, EndColor = end, ConeAngle = 30,
-        });
-    }
-
     private static SceneObject BuildZone(Scene scene, TutorialData data, Text score)
     {
         var engine = scene.Engine;
@@ -400,7 +389,7 @@ public static class TutorialScene
         o.Tag = ShipTags.ResourceCapture;
         o.AddComponent(new SphereCollider { Radius = data.Zone.Radius, IsTrigger = true });
         var ring = new SceneObject(engine, "Ring", o.Transform);
-        ring.AddComponent(new MeshView { Mesh = Ring(data.Zone.Radius, 2.5f), Tint = ZoneColour, Material = new Material { Unlit = true } });
+        ring.AddComponent(new MeshView { Mesh = Mesh.FlatRing(data.Zone.Radius, 2.5f, 48), Tint = ZoneColour, Material = new Material { Unlit = true } });
         var crystal = new SceneObject(engine, "Crystal", o.Transform);
         crystal.AddComponent(new MeshView { Mesh = ShipModels.Shared("help.crystal", () => Mesh.Bipyramid(5f, 9f)), Tint = MenuUi.Crystal, Material = new Material { Emission = 0.6f } });
         o.AddComponent(new ResourceCaptureHelp { CountResource = 10, RadiusMarker = data.Zone.RadiusMarker, Score = score });
@@ -452,20 +441,11 @@ public static class TutorialScene
                 shellEffect = ExplosionTemplate,
             });
         });
-        engine.Templates.Register(ImpactTemplate, o => Burst(o, 14, 0.35f, new Color(0.5f, 1f, 0.6f), 1.2f));
-        engine.Templates.Register(ExplosionTemplate, o => Burst(o, 30, 0.6f, new Color(1f, 0.7f, 0.3f), 2.5f));
-        engine.Templates.Register(BotDeathTemplate, o => Burst(o, 70, 1.2f, new Color(1f, 0.5f, 0.2f), 4.5f));
-        engine.Templates.Register(ShipControllHelp.TeleportEffect, o => Burst(o, 40, 0.6f, new Color(0.5f, 0.8f, 1f), 3f));
-        for (var i = 0; i < DebrisTemplates.Length; i++)
-        {
-            var flash = i == DebrisTemplates.Length - 1;
-            var size = 0.6f + (0.3f * i);
-            engine.Templates.Register(DebrisTemplates[i], o =>
-            {
-                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
-                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
-            });
-        }
+        engine.Templates.Register(ImpactTemplate, o => TemplateParts.Burst(o, 14, 0.35f, new Color(0.5f, 1f, 0.6f), 1.2f));
+        engine.Templates.Register(ExplosionTemplate, o => TemplateParts.Burst(o, 30, 0.6f, new Color(1f, 0.7f, 0.3f), 2.5f));
+        engine.Templates.Register(BotDeathTemplate, o => TemplateParts.Burst(o, 70, 1.2f, new Color(1f, 0.5f, 0.2f), 4.5f));
+        engine.Templates.Register(ShipControllHelp.TeleportEffect, o => TemplateParts.Burst(o, 40, 0.6f, new Color(0.5f, 0.8f, 1f), 3f));
+        TemplateParts.RegisterDebris(engine, DebrisTemplates);
         engine.Templates.Register(MarkerTemplate, o => Marker(o, Sprite.Ring, new Color(1f, 0.4f, 0.3f, 0.9f), 40));
         engine.Templates.Register(EdgeMarkerTemplate, o => Marker(o, Sprite.Triangle, new Color(1f, 0.4f, 0.3f, 0.95f), 30));
         engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Sprite.Diamond, MenuUi.Crystal, 36));
@@ -480,13 +460,6 @@ public static class TutorialScene
         o.AddComponent(new MeshView { Mesh = mesh, Tint = color, Material = new Material { Unlit = true, Emission = 1f } });
     }
 
-    private static void Burst(SceneObject o, int count, float life, Color color, float size) =>
-        o.AddComponent(new ParticleEmitter
-        {
-            Loop = false, Duration = 0.1f, RateOverTime = 0, Burst = count, StartLifetime = life, StartSpeedMin = 4, StartSpeedMax = 14,
-            StartSize = size, EndSize = size * 0.3f, StartColor = color, EndColor = color.WithAlpha(0), ConeAngle = 180, Additive = true,
-        });
-
     private static void Marker(SceneObject o, Sprite sprite, Color color, float size)
     {
         o.AddComponent<RectTransform>().SizeDelta = new Vector2(size, size);
@@ -494,24 +467,5 @@ public static class TutorialScene
         image.Sprite = sprite;
         image.Color = color;
         image.RaycastTarget = false;
-    }
-
-    /// <summary>A flat ring lying in the flying plane.</summary>
-    private static Mesh Ring(float radius, float width)
-    {
-        const int sides = 48;
-        var corners = new List<Vector3>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a = 2 * MathF.PI * i / sides;
-            var b = 2 * MathF.PI * (i + 1) / sides;
-            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
-            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
-            var innerA = outerA * ((radius - width) / radius);
-            var innerB = outerB * ((radius - width) / radius);
-            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
-            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
-        }
-        return Mesh.FromFaces(corners);
     }
 }

@@ -81,13 +81,11 @@ public sealed partial class UpgradeCountWeapon
     public SceneObject? MineHand { get; set; }
 
     /// <summary>Shows the equipped ship's name, star and four rows, sets the hint hands and raises "LabaratoryHand".</summary>
-    public void GetData()
+    public override void GetData()
     {
         if (ShipCharacteristicks.Instance is { } service && ShipManager.IsLoaded)
         {
-            var id = service.GetEqipedShipId();
-            var star = service.GetEqipedShipStar();
-            var ships = ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList();
+            var ships = EquippedVariants(service);
             if (ships.Count > 0 && StatsSnapshot.OfEquipped() is { } stats)
             {
                 foreach (var ship in ships)
@@ -162,22 +160,13 @@ public sealed partial class UpgradeCountWeapon
         {
             UpgradeShip.SetText(price, MenuServices.Text("MaxTxt"));
             crystal?.SetEnabled(false);
-            if (levelText is not null)
-            {
-                levelText.Content = UpgradeFormat.Level(n, n);
-                levelText.Color = UpgradeFormat.Maxed;
-            }
         }
         else
         {
             crystal?.SetEnabled(true);
             UpgradeShip.SetText(price, UpgradeFormat.Number(model.Entries[k].Price));
-            if (levelText is not null)
-            {
-                levelText.Color = UpgradeFormat.Buyable;
-                levelText.Content = UpgradeFormat.Level(k, n);
-            }
         }
+        ShowLevel(levelText, null, maxed ? n : k, n);
         UpgradeShip.SetText(line, ValueLine(model.Kind, maxed ? null : model.Entries[k], k, stats));
     }
 

@@ -6,28 +6,9 @@ namespace Velmora.Game;
 /// The laboratory: count levels of the equipped ship's four weapon kinds. Each level unlocks the next entry of
 /// the model's count list; the level belongs to the model, so every ship carrying it shares it.
 /// </summary>
-public sealed partial class UpgradeCountWeapon : Component
+public sealed partial class UpgradeCountWeapon : UpgradePanel
 {
     public const string LabaratoryHand = "LabaratoryHand";
-
-    private Action? refreshListener;
-
-    public override void OnEnabled()
-    {
-        refreshListener ??= GetData;
-        EventManager.StartListening("GetDataUpgrade", refreshListener);
-        GetData();
-    }
-
-    public override void OnDisabled()
-    {
-        if (refreshListener is not null)
-        {
-            EventManager.StopListening("GetDataUpgrade", refreshListener);
-        }
-    }
-
-    public override void OnStart() => GetData();
 
     public void BuyLazerCount() => BuyKind(UpgradeWeapon.NameUpgrades.Lazer);
 
@@ -50,9 +31,7 @@ public sealed partial class UpgradeCountWeapon : Component
         {
             return;
         }
-        var id = service.GetEqipedShipId();
-        var star = service.GetEqipedShipStar();
-        if (ShipManager.Ship.ShipList.FirstOrDefault(s => s.ID == id && s.Star == star) is not { } ship)
+        if (EquippedVariants(service).FirstOrDefault() is not { } ship)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace Velmora.Game;
 /// One hangar row of a ship statistic of the equipped ship: its value, what one more level adds, the level
 /// against the cap and the price; and the purchase of that level.
 /// </summary>
-public sealed class UpgradeShip : Component
+public sealed class UpgradeShip : UpgradePanel
 {
     public enum NameUpgrades
     {
@@ -38,25 +38,6 @@ public sealed class UpgradeShip : Component
     public int price;
 
     public SceneObject? iconCrystal { get; set; }
-
-    private Action? refreshListener;
-
-    public override void OnEnabled()
-    {
-        refreshListener ??= GetData;
-        EventManager.StartListening("GetDataUpgrade", refreshListener);
-        GetData();
-    }
-
-    public override void OnDisabled()
-    {
-        if (refreshListener is not null)
-        {
-            EventManager.StopListening("GetDataUpgrade", refreshListener);
-        }
-    }
-
-    public override void OnStart() => GetData();
 
     /// <summary>The purchase button: one level of this row's statistic for the equipped, owned ship.</summary>
     public void Buy()
@@ -101,15 +82,13 @@ public sealed class UpgradeShip : Component
     }
 
     /// <summary>Shows the equipped ship's row; with no equipped record the row keeps what it showed.</summary>
-    public void GetData()
+    public override void GetData()
     {
         if (ShipCharacteristicks.Instance is not { } service || !ShipManager.IsLoaded)
         {
             return;
         }
-        var id = service.GetEqipedShipId();
-        var star = service.GetEqipedShipStar();
-        var ships = ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList();
+        var ships = EquippedVariants(service);
         if (ships.Count == 0 || StatsSnapshot.OfEquipped() is not { } stats)
         {
             return;
@@ -173,15 +152,7 @@ public sealed class UpgradeShip : Component
             iconCrystal?.SetEnabled(false);
             SetText(CharacteristickParametr, UpgradeFormat.Number(value));
         }
-        if (UpgradeLevel is not null)
-        {
-            UpgradeLevel.Color = below ? UpgradeFormat.Buyable : UpgradeFormat.Maxed;
-            UpgradeLevel.Content = UpgradeFormat.Level(level, cap);
-        }
-        if (LevelBar is not null)
-        {
-            LevelBar.FillAmount = cap <= 0 ? 1f : Math.Clamp(level / (float)cap, 0f, 1f);
-        }
+        ShowLevel(UpgradeLevel, LevelBar, level, cap);
     }
 
     internal static void SetText(Text? text, string content)

@@ -6,7 +6,7 @@ namespace Velmora.Game;
 /// The hangar rows of one weapon kind of the equipped ship: damage (row 1) and rate (row 2; for mines their
 /// strength), with their purchases. Weapon levels belong to the weapon model and are capped by the ship's class.
 /// </summary>
-public sealed class UpgradeWeapon : Component
+public sealed class UpgradeWeapon : UpgradePanel
 {
     public enum NameUpgrades
     {
@@ -44,25 +44,6 @@ public sealed class UpgradeWeapon : Component
     public Image? LevelBar2 { get; set; }
 
     public int price2;
-
-    private Action? refreshListener;
-
-    public override void OnEnabled()
-    {
-        refreshListener ??= GetData;
-        EventManager.StartListening("GetDataUpgrade", refreshListener);
-        GetData();
-    }
-
-    public override void OnDisabled()
-    {
-        if (refreshListener is not null)
-        {
-            EventManager.StopListening("GetDataUpgrade", refreshListener);
-        }
-    }
-
-    public override void OnStart() => GetData();
 
     public void BuyLazerDamage() => BuyRow(NameUpgrades.Lazer, 1);
 
@@ -110,9 +91,7 @@ public sealed class UpgradeWeapon : Component
         {
             return;
         }
-        var id = service.GetEqipedShipId();
-        var star = service.GetEqipedShipStar();
-        foreach (var ship in ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList())
+        foreach (var ship in EquippedVariants(service))
         {
             foreach (var model in Carried(kind, ship))
             {
@@ -161,15 +140,13 @@ public sealed class UpgradeWeapon : Component
     }
 
     /// <summary>Shows both rows of the equipped ship's carried models; the last in catalogue order stays visible.</summary>
-    public void GetData()
+    public override void GetData()
     {
         if (ShipCharacteristicks.Instance is not { } service || !ShipManager.IsLoaded)
         {
             return;
         }
-        var id = service.GetEqipedShipId();
-        var star = service.GetEqipedShipStar();
-        var ships = ShipManager.Ship.ShipList.Where(s => s.ID == id && s.Star == star).ToList();
+        var ships = EquippedVariants(service);
         if (ships.Count == 0 || StatsSnapshot.OfEquipped() is not { } stats)
         {
             return;
@@ -218,15 +195,7 @@ public sealed class UpgradeWeapon : Component
             icon?.SetEnabled(false);
             UpgradeShip.SetText(line, label + value);
         }
-        if (levelText is not null)
-        {
-            levelText.Color = below ? UpgradeFormat.Buyable : UpgradeFormat.Maxed;
-            levelText.Content = UpgradeFormat.Level(level, cap);
-        }
-        if (bar is not null)
-        {
-            bar.FillAmount = cap <= 0 ? 1f : Math.Clamp(level / (float)cap, 0f, 1f);
-        }
+        ShowLevel(levelText, bar, level, cap);
     }
 }
 

@@ -96,14 +96,17 @@ internal static class PreparedPlayer
     }
 
     /// <summary>The crystal balance the backend kept in <paramref name="dataFolder"/> holds for that folder's player.</summary>
-    public static async Task<long> CrystalsAsync(string dataFolder)
+    public static Task<long> CrystalsAsync(string dataFolder) => BalanceAsync(dataFolder, "CR");
+
+    /// <summary>A balance ("CR" crystals, "RU" ore) the backend kept in <paramref name="dataFolder"/> holds for that folder's player.</summary>
+    public static async Task<long> BalanceAsync(string dataFolder, string currency)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(dataFolder), port: 0);
         using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", login.GetProperty("sessionToken").GetString());
         var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync("api/currencies")).RootElement;
-        return answer.GetProperty("balances").GetProperty("CR").GetInt64();
+        return answer.GetProperty("balances").TryGetProperty(currency, out var balance) ? balance.GetInt64() : 0;
     }
 
     private static async Task<System.Text.Json.JsonElement> Post(HttpClient http, string path, object body)

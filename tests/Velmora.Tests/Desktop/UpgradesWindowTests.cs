@@ -21,7 +21,7 @@ public sealed class UpgradesWindowTests : IDisposable
     public async Task A_level_and_a_count_upgrade_bought_with_the_mouse_show_and_are_paid()
     {
         var data = Path.Combine(folder.Path, "data");
-        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1 });
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["LaboratoryDontBuildingBought"] = 1 });
         await PreparedPlayer.FillBackendAsync(data, "Nova", Crystals, 0, 3, 100);
         PreparedPlayer.WriteSettings(data);
         Directory.CreateDirectory(ScreenshotFolder.Path);

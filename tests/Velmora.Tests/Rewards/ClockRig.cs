@@ -52,7 +52,8 @@ internal sealed class ClockRig : IDisposable
     public ExperienceManager? Experience { get; private set; }
 
     /// <summary>The base's services: a logged-in wallet with these balances, the factory catalogue, the player's level.</summary>
-    public ClockRig WithBase(int crystal = 0, int ore = 0, int level = 5, FactoryDB? factories = null, bool logIn = true)
+    /// <remarks>Without <paramref name="withFactory"/> the factory services are left to the scene under test (the menu builds its own).</remarks>
+    public ClockRig WithBase(int crystal = 0, int ore = 0, int level = 5, FactoryDB? factories = null, bool logIn = true, bool withFactory = true)
     {
         ProgressionData.Current = Core.Profile.ProfileFixture.SmallTable;
         Backend.CreateAccount(GameBackend.DeviceId, crystal: crystal, ore: ore);
@@ -62,8 +63,11 @@ internal sealed class ClockRig : IDisposable
             Backend.LoginWithDevice(GameBackend.DeviceId, _ => { }, e => Assert.Fail(e.Report));
         }
         Host.StepFrames(3);
-        Services.AddComponent(FactoryManager.From(factories ?? Factories()));
-        Services.AddComponent<FactoryCharacteristicks>();
+        if (withFactory)
+        {
+            Services.AddComponent(FactoryManager.From(factories ?? Factories()));
+            Services.AddComponent<FactoryCharacteristicks>();
+        }
         Services.AddComponent<DailyTaskManager>();
         Experience = Services.AddComponent<ExperienceManager>();
         Host.StepFrames(3);

@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Rewards;
 
@@ -145,11 +146,41 @@ public sealed class DailyTasksTests
             ("{\"CalendarDays\": []}", "at least one day"),
             ("{\"CalendarDays\": [{\"resource\": \"Chest\", \"reward\": 1}]}", "day 1"),
             ("{\"Tasks\": 3}", RewardsData.FileName),
+            ("{\"LotterySpins\": {\"Spins\": 0}}", "LotterySpins"),
+            ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
         })
         {
             Assert.False(RewardsData.TryParse(text, out var data, out var errors));
             Assert.Null(data);
             Assert.Contains(errors, e => e.Contains(reason));
+        }
+    }
+
+    [Fact]
+    public void At_start_broken_rewards_and_lottery_files_are_told_with_their_reasons_and_the_built_in_values_play()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "{\"TaskPeriodSeconds\": -1}");
+        File.WriteAllText(Path.Combine(folder.Path, LotteryData.FileName), "{\"slot\": [{\"resGame\": \"Chest\", \"countPrize\": 1}, {\"countPrize\": 5}]}");
+        File.Copy(Path.Combine(CatalogueLoader.DefaultDirectory, StoreData.FileName), Path.Combine(folder.Path, StoreData.FileName));
+        try
+        {
+            var problems = RewardsFiles.LoadAtStart(folder.Path);
+            Assert.Equal(2, problems.Count);
+            Assert.Contains("rewards.json: TaskPeriodSeconds", problems[0], StringComparison.Ordinal);
+            Assert.Contains("lottery.json: every slot pays crystals", problems[1], StringComparison.Ordinal);
+            Assert.All(problems, p => Assert.EndsWith("(the built-in values are used)", p, StringComparison.Ordinal));
+            Assert.Equal(86400, RewardsData.Current.TaskPeriodSeconds);
+            Assert.Equal(10, LotteryData.Current.slot.Count);
+
+            // The shipped files pass; a missing file is told too.
+            Assert.Empty(RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory));
+            File.Delete(Path.Combine(folder.Path, LotteryData.FileName));
+            Assert.Contains(RewardsFiles.LoadAtStart(folder.Path), p => p.StartsWith("lottery.json: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory);
         }
     }
 }

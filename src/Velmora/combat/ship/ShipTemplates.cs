@@ -59,8 +59,8 @@ public static class ShipTemplates
         var parts = ShipModels.Build(o, variant.TypeShip, variant.ClassShip, variant.Star, gunLevels);
         o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
 
-        var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
-        var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
+        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Mesh.FlatRing(parts.Radius * 1.25f, 0.35f, 12)), Tint = ShieldColour });
+        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Mesh.FlatRing(parts.Radius * 1.5f, 0.25f, 12)), Tint = EmpColour });
         emp.SetEnabled(false);
         var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
@@ -148,32 +148,5 @@ public static class ShipTemplates
         ship.cloakMaterial = cloakMaterial;
         ship.prefabFxTeleport = WeaponTemplates.TeleportEffect;
         o.AddComponent(new TargetAim { TransformRocket1 = ship });
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Component component)
-    {
-        var child = new SceneObject(parent.Engine, name, parent.Transform);
-        child.AddComponent(component);
-        return child;
-    }
-
-    /// <summary>A flat twelve-sided ring lying in the ship's plane.</summary>
-    private static Mesh Ring(float radius, float width)
-    {
-        const int sides = 12;
-        var corners = new List<Vector3>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a = 2 * MathF.PI * i / sides;
-            var b = 2 * MathF.PI * (i + 1) / sides;
-            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
-            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
-            var innerA = outerA * ((radius - width) / radius);
-            var innerB = outerB * ((radius - width) / radius);
-            // Seen from above: up-facing quads, and down-facing ones for the view from below.
-            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
-            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
-        }
-        return Mesh.FromFaces(corners);
     }
 }

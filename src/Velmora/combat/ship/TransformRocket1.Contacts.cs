@@ -16,9 +16,7 @@ public sealed partial class TransformRocket1
         }
         if (other.HasTag(ShipTags.UpGround))
         {
-            // The volume's parent carries the ground's own collider; its top is the height to keep above.
-            var ground = other.Transform.Parent?.SceneObject.Find<Collider>() ?? other;
-            heightAirPlane = ground.Bounds.Max.Y;
+            heightAirPlane = ArenaVolumes.GroundTop(other);
             IsUp = true;
             IsDown = false;
         }
@@ -34,7 +32,7 @@ public sealed partial class TransformRocket1
     /// </summary>
     public override void OnTriggerStep(Collider other)
     {
-        if (IsMine && other.HasTag(ShipTags.ResourceCapture) && !other.IsDestroyed && !other.SceneObject.IsDestroying)
+        if (IsMine && ArenaVolumes.IsLiveCapture(other))
         {
             startCapture = true;
         }

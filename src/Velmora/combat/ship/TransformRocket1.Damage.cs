@@ -75,13 +75,22 @@ public sealed partial class TransformRocket1
     /// <summary>Kill and assist credit, on every copy of the dead ship.</summary>
     private void KillRpc()
     {
-        foreach (var ship in Engine.FindAll<TransformRocket1>().ToList())
+        CreditShips(Engine, LastHitPlayerId, HitsPlayerId);
+        BattleLinks.CreditBots(LastHitPlayerId, HitsPlayerId);
+    }
+
+    /// <summary>The ships' part of a kill's credit (of a ship or a bot): the last hull hitter kills, every other hull hitter of that life assists.</summary>
+    internal static void CreditShips(Engine engine, string lastHit, IReadOnlyList<string> hits)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(hits);
+        foreach (var ship in engine.FindAll<TransformRocket1>().ToList())
         {
             if (ship.PlayerID.Length == 0)
             {
                 continue;
             }
-            if (ship.PlayerID == LastHitPlayerId)
+            if (ship.PlayerID == lastHit)
             {
                 if (ship.scores is not null)
                 {
@@ -90,7 +99,7 @@ public sealed partial class TransformRocket1
                 }
                 ship.MultiKill();
             }
-            else if (HitsPlayerId.Contains(ship.PlayerID))
+            else if (hits.Contains(ship.PlayerID))
             {
                 if (ship.scores is not null)
                 {
@@ -99,7 +108,6 @@ public sealed partial class TransformRocket1
                 }
             }
         }
-        BattleLinks.CreditBots(LastHitPlayerId, HitsPlayerId);
     }
 
     /// <summary>Counts a kill of this ship and announces the streak after 0.7 s of real time.</summary>

@@ -17,14 +17,9 @@ public sealed partial class ShipCharacteristicks
             r.LevelLazers = 0;
             return;
         }
-        foreach (var l in carried)
-        {
-            r.lazerDamage = l.StartCharacteristicsLazer.damage + Add(c, l.UpgradeLazerDamage.damage, UpgradeKeys.Lazer(l.ID, Variable.LazerDamageUpgrade));
-        }
-        foreach (var l in carried)
-        {
-            r.lazerRateFire = l.StartCharacteristicsLazer.speedFire + Add(c, l.UpgradeLazerSpeed.speedFire, UpgradeKeys.Lazer(l.ID, Variable.LazerRateFireUpgrade));
-        }
+        var lastModel = carried[^1];
+        r.lazerDamage = lastModel.StartCharacteristicsLazer.damage + Add(c, lastModel.UpgradeLazerDamage.damage, UpgradeKeys.Lazer(lastModel.ID, Variable.LazerDamageUpgrade));
+        r.lazerRateFire = lastModel.StartCharacteristicsLazer.speedFire + Add(c, lastModel.UpgradeLazerSpeed.speedFire, UpgradeKeys.Lazer(lastModel.ID, Variable.LazerRateFireUpgrade));
         var n = 0;
         foreach (var l in carried)
         {
@@ -58,14 +53,9 @@ public sealed partial class ShipCharacteristicks
             r.rocketTimeDisableControll = 0;
             return;
         }
-        foreach (var k in carried)
-        {
-            r.rocketDamage = k.StartCharacteristicsRocket.damage + Add(c, k.UpgradeRocketDamage.damage, UpgradeKeys.Rocket(k.ID, Variable.RokcetDamageUpgrade));
-        }
-        foreach (var k in carried)
-        {
-            r.rocketRateFire = k.StartCharacteristicsRocket.speedFire + Add(c, k.UpgradeRocketSpeed.speedFire, UpgradeKeys.Rocket(k.ID, Variable.RocketRateFireUpgrade));
-        }
+        var lastModel = carried[^1];
+        r.rocketDamage = lastModel.StartCharacteristicsRocket.damage + Add(c, lastModel.UpgradeRocketDamage.damage, UpgradeKeys.Rocket(lastModel.ID, Variable.RokcetDamageUpgrade));
+        r.rocketRateFire = lastModel.StartCharacteristicsRocket.speedFire + Add(c, lastModel.UpgradeRocketSpeed.speedFire, UpgradeKeys.Rocket(lastModel.ID, Variable.RocketRateFireUpgrade));
         var n = 0;
         var t = 0f;
         string? prefab = null;
@@ -105,16 +95,11 @@ public sealed partial class ShipCharacteristicks
             r.unguidedRocketCount = 0;
             return;
         }
-        foreach (var u in carried)
-        {
-            r.unguidedRocketDamage = u.StartCharacteristicsRocket.damage +
-                Add(c, u.UpgradeRocketDamage.damage, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRokcetDamageUpgrade));
-        }
-        foreach (var u in carried)
-        {
-            r.unguidedRocketRateFire = u.StartCharacteristicsRocket.speedFire +
-                Add(c, u.UpgradeRocketSpeed.speedFire, UpgradeKeys.UngaidedRocket(u.ID, Variable.UngaidedRocketRateFireUpgrade));
-        }
+        var lastModel = carried[^1];
+        r.unguidedRocketDamage = lastModel.StartCharacteristicsRocket.damage +
+            Add(c, lastModel.UpgradeRocketDamage.damage, UpgradeKeys.UngaidedRocket(lastModel.ID, Variable.UngaidedRokcetDamageUpgrade));
+        r.unguidedRocketRateFire = lastModel.StartCharacteristicsRocket.speedFire +
+            Add(c, lastModel.UpgradeRocketSpeed.speedFire, UpgradeKeys.UngaidedRocket(lastModel.ID, Variable.UngaidedRocketRateFireUpgrade));
         var n = 0;
         foreach (var u in carried)
         {
@@ -139,14 +124,9 @@ public sealed partial class ShipCharacteristicks
             r.mineIcon = null;
             return;
         }
-        foreach (var m in carried)
-        {
-            r.mineDamage = m.StartCharacteristicsMine.damage + Add(c, m.UpgradeMineDamage.damage, UpgradeKeys.Mine(m.ID, Variable.MineDamageUpgrade));
-        }
-        foreach (var m in carried)
-        {
-            r.mineRateFire = m.StartCharacteristicsMine.speedFire + Add(c, m.UpgradeMineSpeed.speedFire, UpgradeKeys.Mine(m.ID, Variable.MineRateFireUpgrade));
-        }
+        var lastModel = carried[^1];
+        r.mineDamage = lastModel.StartCharacteristicsMine.damage + Add(c, lastModel.UpgradeMineDamage.damage, UpgradeKeys.Mine(lastModel.ID, Variable.MineDamageUpgrade));
+        r.mineRateFire = lastModel.StartCharacteristicsMine.speedFire + Add(c, lastModel.UpgradeMineSpeed.speedFire, UpgradeKeys.Mine(lastModel.ID, Variable.MineRateFireUpgrade));
         var n = 0;
         var radius = 0;
         string? prefab = null;

@@ -73,20 +73,7 @@ public static class WeaponContacts
         (ContactKind.SceneVolume, ContactOutcome.Pass));
 
     /// <summary>As the guided rocket, except that it explodes on untagged colliders.</summary>
-    public static readonly IReadOnlyDictionary<ContactKind, ContactOutcome> UnguidedRocket = Table(
-        ContactOutcome.Stop,
-        (ContactKind.Bullet, ContactOutcome.Pass),
-        (ContactKind.OwnShip, ContactOutcome.Pass),
-        (ContactKind.EnemyShip, ContactOutcome.Hit),
-        (ContactKind.OwnBot, ContactOutcome.Pass),
-        (ContactKind.EnemyBot, ContactOutcome.Hit),
-        (ContactKind.EnemyShield, ContactOutcome.Hit),
-        (ContactKind.OtherShield, ContactOutcome.Pass),
-        (ContactKind.OwnLazer, ContactOutcome.Pass),
-        (ContactKind.EnemyLazer, ContactOutcome.Stop),
-        (ContactKind.TargetTrigger, ContactOutcome.Pass),
-        (ContactKind.Untagged, ContactOutcome.Stop),
-        (ContactKind.SceneVolume, ContactOutcome.Pass));
+    public static readonly IReadOnlyDictionary<ContactKind, ContactOutcome> UnguidedRocket = Except(GuidedRocket, (ContactKind.Untagged, ContactOutcome.Stop));
 
     public static readonly IReadOnlyDictionary<ContactKind, ContactOutcome> Mine = Table(
         ContactOutcome.Wear,
@@ -158,13 +145,16 @@ public static class WeaponContacts
         return t.SceneObject;
     }
 
-    private static Dictionary<ContactKind, ContactOutcome> Table(ContactOutcome otherwise, params (ContactKind Kind, ContactOutcome Outcome)[] rows)
+    private static Dictionary<ContactKind, ContactOutcome> Table(ContactOutcome otherwise, params (ContactKind Kind, ContactOutcome Outcome)[] rows) =>
+        Except(Enum.GetValues<ContactKind>().ToDictionary(k => k, _ => otherwise), rows);
+
+    private static Dictionary<ContactKind, ContactOutcome> Except(IReadOnlyDictionary<ContactKind, ContactOutcome> table, params (ContactKind Kind, ContactOutcome Outcome)[] rows)
     {
-        var table = Enum.GetValues<ContactKind>().ToDictionary(k => k, _ => otherwise);
+        var changed = new Dictionary<ContactKind, ContactOutcome>(table);
         foreach (var (kind, outcome) in rows)
         {
-            table[kind] = outcome;
+            changed[kind] = outcome;
         }
-        return table;
+        return changed;
     }
 }

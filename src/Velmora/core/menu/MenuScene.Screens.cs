@@ -137,14 +137,12 @@ public static partial class MenuScene
         switcher.BuildBtn = build.SceneObject;
         MenuUi.Button(build, "Build", MenuServices.Label("BuildTxt", "Build"), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 64),
             switcher.OpenBuildInfo, MenuUi.Orange, 26);
-        // The factory's and the exchange's buttons tap them as their 3-D models do: the built one opens its panel, a
-        // placeholder its purchase. The laboratory and the lottery open their panels directly until their own
-        // purchase flow is in.
+        // The buttons tap the buildings as their 3-D models do: the built one opens its panel, a placeholder its purchase.
         var buildings = new (string Key, string English, Action Open)[]
         {
             ("FactoryTxt", "Factory", () => TapBuilding(0)),
-            ("LabaroryTxt", "Laboratory", switcher.OpenBaseLabaratory),
-            ("LotteryTxt", "Lottery", switcher.OpenBaseLottery),
+            ("LabaroryTxt", "Laboratory", () => TapBuilding(1)),
+            ("LotteryTxt", "Lottery", () => TapBuilding(2)),
             ("OreExchangeTxt", "Ore exchange", () => TapBuilding(3)),
         };
         for (var i = 0; i < buildings.Length; i++)
@@ -168,7 +166,7 @@ public static partial class MenuScene
 
         switcher.BaseLabaratory = SidePanel(main, "BaseLabaratory", "LabaroryTxt", "Laboratory", "LaboratoryDescriptionTxt", switcher);
         BuildLaboratory(switcher.BaseLabaratory);
-        switcher.BaseLottery = SidePanel(main, "BaseLottery", "LotteryTxt", "Lottery", "LotteryDescriptionTxt", switcher);
+        switcher.BaseLottery = LotteryPanel.Build(main, switcher);
     }
 
     /// <summary>A base side panel, waiting off screen on the left until the switcher slides it in.</summary>
@@ -248,25 +246,5 @@ public static partial class MenuScene
         ShipPort.Build(panel);
     }
 
-    private static void BuildShop(Canvas canvas, AnimationMenu switcher)
-    {
-        var shop = MenuUi.Frame(canvas, "ShopMoney", Center, new Vector2(0, -10), new Vector2(900, 480));
-        shop.RectTransform.Pivot = Center;
-        switcher.ShopMoney = shop.SceneObject;
-        MenuUi.Label(shop, "Title", MenuServices.Label("ShopTxt", "Crystal shop"), 30, TopLeft, new Vector2(28, -20), new Vector2(500, 44),
-            TextAnchor.MiddleLeft, MenuUi.Cyan);
-        var packs = new[] { 500, 1200, 3000, 8000 };
-        for (var i = 0; i < packs.Length; i++)
-        {
-            var card = MenuUi.Frame(shop, "Pack" + i, TopLeft, new Vector2(28 + (i * 214), -90), new Vector2(200, 300), MenuUi.GlassLight);
-            MenuUi.Icon(card, "Icon", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(0, -30), 70 + (i * 12))
-                .RectTransform.Pivot = new Vector2(0.5f, 1);
-            MenuUi.Label(card, "Amount", packs[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28, new Vector2(0.5f, 0),
-                new Vector2(0, 96), new Vector2(180, 40), TextAnchor.MiddleCenter).RectTransform.Pivot = new Vector2(0.5f, 0);
-            var buy = MenuUi.Button(card, "Buy", MenuServices.Label("DevelopTxt", "In development"), new Vector2(0.5f, 0), new Vector2(0, 22),
-                new Vector2(176, 54), switcher.ClickSound, MenuUi.Orange, 18);
-            buy.RectTransform.Pivot = new Vector2(0.5f, 0);
-            buy.Interactable = false;
-        }
-    }
+    private static void BuildShop(Canvas canvas, AnimationMenu switcher) => StorePanel.Build(canvas, switcher);
 }

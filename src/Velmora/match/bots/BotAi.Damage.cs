@@ -160,30 +160,7 @@ public sealed partial class BotAi
     /// <summary>Kill and assist credit, on every copy: the last hull hitter kills, every other hull hitter of this life assists.</summary>
     private void KillRpc()
     {
-        foreach (var ship in Engine.FindAll<TransformRocket1>().ToList())
-        {
-            if (ship.PlayerID.Length == 0)
-            {
-                continue;
-            }
-            if (ship.PlayerID == LastHitPlayerId)
-            {
-                if (ship.scores is not null)
-                {
-                    ship.scores.scoreKill += 1;
-                    ship.scores.scoreAll += 10;
-                }
-                ship.MultiKill();
-            }
-            else if (HitsPlayerId.Contains(ship.PlayerID))
-            {
-                if (ship.scores is not null)
-                {
-                    ship.scores.scoreHelp += 1;
-                    ship.scores.scoreAll += 5;
-                }
-            }
-        }
+        TransformRocket1.CreditShips(Engine, LastHitPlayerId, HitsPlayerId);
         CreditBots(Engine, LastHitPlayerId, HitsPlayerId);
     }
 

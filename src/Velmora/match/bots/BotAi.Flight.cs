@@ -299,8 +299,7 @@ public sealed partial class BotAi
         ArgumentNullException.ThrowIfNull(other);
         if (other.HasTag(ShipTags.UpGround))
         {
-            var ground = other.Transform.Parent?.SceneObject.Find<Collider>() ?? other;
-            heightAirPlane = ground.Bounds.Max.Y;
+            heightAirPlane = ArenaVolumes.GroundTop(other);
             IsUp = true;
             IsDown = false;
         }
@@ -314,7 +313,7 @@ public sealed partial class BotAi
     public override void OnTriggerStep(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.HasTag(ShipTags.ResourceCapture) && !other.IsDestroyed && !other.SceneObject.IsDestroying)
+        if (ArenaVolumes.IsLiveCapture(other))
         {
             startCapture = true;
         }

@@ -46,17 +46,8 @@ public static class BotTemplates
             names.Add(t.Name);
         }
         Registered.AddOrUpdate(engine, names);
-        engine.Templates.Register(ExplosionTemplate, o => Burst(o, 80, 1.2f, new Color(1f, 0.55f, 0.2f), 5f));
-        for (var i = 0; i < DebrisTemplates.Length; i++)
-        {
-            var flash = i == DebrisTemplates.Length - 1;
-            var size = 0.6f + (0.3f * i);
-            engine.Templates.Register(DebrisTemplates[i], o =>
-            {
-                o.AddComponent(new RigidBody { Mass = 0.2f, Drag = 0.5f });
-                o.AddComponent(new MeshView { Mesh = Mesh.Box(new Vector3(size, size * 0.4f, size * 1.5f)), Tint = flash ? new Color(1f, 0.8f, 0.4f) : new Color(0.45f, 0.5f, 0.42f) });
-            });
-        }
+        engine.Templates.Register(ExplosionTemplate, o => TemplateParts.Burst(o, 80, 1.2f, new Color(1f, 0.55f, 0.2f), 5f));
+        TemplateParts.RegisterDebris(engine, DebrisTemplates);
         PlayerUI.Register(engine);
     }
 
@@ -72,15 +63,15 @@ public static class BotTemplates
         parts.GunLevels[0].Gun.SetEnabled(true);
         o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
 
-        var team = Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Shared("bot.team", () => Ring(parts.Radius * 0.9f, 0.45f)), Material = new Material { Unlit = true, Emission = 1f } });
+        var team = TemplateParts.Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Shared("bot.team", () => Mesh.FlatRing(parts.Radius * 0.9f, 0.45f, 16)), Material = new Material { Unlit = true, Emission = 1f } });
         team.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
-        var shield = Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Ring(parts.Radius * 1.25f, 0.35f)), Tint = ShieldColour });
+        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Mesh.FlatRing(parts.Radius * 1.25f, 0.35f, 16)), Tint = ShieldColour });
         shield.Tag = ShipTags.Shield;
         // Bodies of their own: the pilot hears only its hull meet the arena's volumes, not its shield or sensor.
         shield.AddComponent(new RigidBody { IsKinematic = true });
         shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.25f, IsTrigger = true });
         shield.AddComponent<ShieldRipple>();
-        var emp = Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Ring(parts.Radius * 1.5f, 0.25f)), Tint = EmpColour });
+        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Mesh.FlatRing(parts.Radius * 1.5f, 0.25f, 16)), Tint = EmpColour });
         emp.SetEnabled(false);
         var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
@@ -99,7 +90,7 @@ public static class BotTemplates
             point.Transform.LocalPosition = new Vector3(side * (parts.Radius * 0.7f), -0.3f, parts.Radius * 0.4f);
         }
         var cloakMaterial = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
-        var cloak = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
+        var cloak = TemplateParts.Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
         cloak.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
         cloak.SetEnabled(false);
 
@@ -128,8 +119,8 @@ public static class BotTemplates
             cooldownRunOrSpeed = t.CooldownRunOrSpeed,
             timeInvisible = t.TimeInvisible,
             cloakMaterial = cloakMaterial,
-            SmokePS = Emitter(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.7f), new Color(0.2f, 0.2f, 0.2f, 0f)),
-            FirePS = Emitter(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0f)),
+            SmokePS = TemplateParts.DamageTrail(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.7f), new Color(0.2f, 0.2f, 0.2f, 0f)),
+            FirePS = TemplateParts.DamageTrail(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0f)),
             MaxSpeed = t.MaxSpeed,
             SpeedUpTime = t.SpeedUpTime,
             recoveryTimeBoost = t.RecoveryTimeBoost,
@@ -166,49 +157,5 @@ public static class BotTemplates
         view.Observe(smoothing);
         view.Observe(scores);
         return bot;
-    }
-
-    private static ParticleEmitter Emitter(SceneObject parent, string name, Color start, Color end)
-    {
-        var o = new SceneObject(parent.Engine, name, parent.Transform);
-        o.Transform.LocalPosition = new Vector3(0, 0.5f, -2f);
-        return o.AddComponent(new ParticleEmitter
-        {
-            RateOverTime = 30, StartLifetime = 0, StartSpeedMin = 2, StartSpeedMax = 5, StartSize = 1.2f, EndSize = 3f,
-            StartColor = start, EndColor = end, ConeAngle = 30,
-        });
-    }
-
-    private static void Burst(SceneObject o, int count, float life, Color color, float size) =>
-        o.AddComponent(new ParticleEmitter
-        {
-            Loop = false, Duration = 0.1f, RateOverTime = 0, Burst = count, StartLifetime = life, StartSpeedMin = 4, StartSpeedMax = 14,
-            StartSize = size, EndSize = size * 0.3f, StartColor = color, EndColor = color.WithAlpha(0), ConeAngle = 180, Additive = true,
-        });
-
-    private static SceneObject Child(SceneObject parent, string name, Component component)
-    {
-        var child = new SceneObject(parent.Engine, name, parent.Transform);
-        child.AddComponent(component);
-        return child;
-    }
-
-    /// <summary>A flat ring lying in the ship's plane, seen from above and below.</summary>
-    private static Mesh Ring(float radius, float width)
-    {
-        const int sides = 16;
-        var corners = new List<Vector3>();
-        for (var i = 0; i < sides; i++)
-        {
-            var a = 2 * MathF.PI * i / sides;
-            var b = 2 * MathF.PI * (i + 1) / sides;
-            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
-            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
-            var innerA = outerA * ((radius - width) / radius);
-            var innerB = outerB * ((radius - width) / radius);
-            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
-            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
-        }
-        return Mesh.FromFaces(corners);
     }
 }

@@ -47,7 +47,7 @@ public static class CrystalTemplates
 
         var ring = new SceneObject(o.Engine, "Zone", o.Transform);
         ring.Transform.LocalPosition = new Vector3(0, -6, 0);
-        ring.AddComponent(new MeshView { Mesh = Ring(CaptureRadius, 1.6f), Tint = colour.WithAlpha(0.8f), Material = new Material { Unlit = true, Additive = true } });
+        ring.AddComponent(new MeshView { Mesh = Mesh.FlatRing(CaptureRadius, 1.6f, 48), Tint = colour.WithAlpha(0.8f), Material = new Material { Unlit = true, Additive = true } });
         ring.AddComponent(new PlanetRotate { RotationOrientation = new Vector3(0, -20, 0) });
 
         var sparks = new SceneObject(o.Engine, "Sparks", o.Transform);
@@ -73,24 +73,5 @@ public static class CrystalTemplates
 
         var capture = o.AddComponent(new ResourceCapture { CountResource = Amount, Cristal = gem });
         view.Observe(capture);
-    }
-
-    /// <summary>A flat ring lying on the ground, seen from above and below.</summary>
-    private static Mesh Ring(float radius, float width)
-    {
-        const int segments = 48;
-        var corners = new List<Vector3>();
-        for (var i = 0; i < segments; i++)
-        {
-            var a = 2 * MathF.PI * i / segments;
-            var b = 2 * MathF.PI * (i + 1) / segments;
-            var outerA = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius;
-            var outerB = new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * radius;
-            var innerA = outerA * ((radius - width) / radius);
-            var innerB = outerB * ((radius - width) / radius);
-            corners.AddRange([innerA, outerB, outerA, innerA, innerB, outerB]);
-            corners.AddRange([innerA, outerA, outerB, innerA, outerB, innerB]);
-        }
-        return Mesh.FromFaces(corners);
     }
 }

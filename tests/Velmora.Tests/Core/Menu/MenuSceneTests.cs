@@ -162,6 +162,8 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void Side_panels_slide_in_from_the_left_edge()
     {
+        Data_LoaderController.SetBool("FactoryDontBuildingBought", true);
+        Data_LoaderController.SetBool("LaboratoryDontBuildingBought", true);
         Open();
         Click("BaseBtn");
         Click("Building0");

@@ -39,6 +39,24 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(48)]
+    public void A_flat_ring_lies_in_its_band_and_shows_from_above_and_below(int sides)
+    {
+        var mesh = Mesh.FlatRing(4, 0.5f, sides);
+
+        Assert.Equal(sides * 4, mesh.TriangleCount);
+        Assert.All(mesh.Positions, p =>
+        {
+            Assert.Equal(0, p.Y);
+            Assert.InRange(new Vector2(p.X, p.Z).Length(), 3.5f - 1e-4f, 4 + 1e-4f);
+        });
+        // Three corners a triangle, half of the triangles facing each way.
+        Assert.Equal(sides * 6, mesh.Normals.Count(n => n.Y > 0.999f));
+        Assert.Equal(sides * 6, mesh.Normals.Count(n => n.Y < -0.999f));
+    }
+
     [Fact]
     public void Bad_indices_are_refused()
     {

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Platform;
+using Color = Velmora.Platform.Color;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The video calendar of the crystal shop: each week a row of five days, each asking for a number of watched
+/// videos, and the week's prize after them; the countdown to the next day and a button to watch a video.
+/// </summary>
+public static class AdsCalendarPanel
+{
+    /// <summary>The calendar with the days and week prizes of the store data, on an object that stays enabled.</summary>
+    public static ADSCalendarDailyReward Services(SceneObject services, StoreData data)
+    {
+        var holder = new SceneObject(services.Engine, "AdsCalendar", services.Transform);
+        var core = holder.AddComponent<DailyRewards>();
+        core.instanceId = ADSCalendarDailyReward.CalendarId;
+        core.rewards = [.. data.AdCalendarDays];
+        var calendar = holder.AddComponent<ADSCalendarDailyReward>();
+        calendar.Prizes = [.. data.AdCalendarPrizes];
+        return calendar;
+    }
+
+    public static SceneObject Build(Component screen, ADSCalendarDailyReward calendar)
+    {
+        var days = calendar.dailyRewards?.rewards.Count ?? 0;
+        var weeks = (days + 4) / 5;
+        var (root, window) = MenuUi.Modal(screen, "AdCalendar", MenuServices.Label("AdCalendarTxt", "Video calendar"), new Vector2(1100, 200 + (weeks * 132)));
+        Theme.CloseButton(window, () => root.SetEnabled(false));
+        var view = root.AddComponent<AdsCalendarView>();
+        view.Calendar = calendar;
+        for (var day = 1; day <= days; day++)
+        {
+            var week = (day - 1) / 5;
+            var column = (day - 1) % 5;
+            view.Days.Add(Tile(window, "Day" + day, column, week, button: null));
+            if (day % 5 == 0)
+            {
+                var index = week;
+                var prize = MenuUi.Button(window, "WeekPrize" + (week + 1), "", new Vector2(0.5f, 1), Position(5, week), new Vector2(150, 120),
+                    () => view.Take(index), ButtonKind.Quiet, 18);
+                prize.RectTransform.Pivot = new Vector2(0.5f, 1);
+                view.Weeks.Add(Tile(window, "", 5, week, prize));
+            }
+        }
+        view.TimeDue = MenuUi.Label(window, "TimeDue", "", 20, new Vector2(0, 0), new Vector2(28, 26), new Vector2(700, 48), TextAnchor.MiddleLeft, MenuUi.Muted);
+        view.Watch = MenuUi.Button(window, "AdCalendarWatch", "", new Vector2(1, 0), new Vector2(-28, 22), new Vector2(300, 54),
+            () => PurchaseManager.Instance?.PurchaceCoin(PurchaseManager.Ads), ButtonKind.Primary, 20);
+        view.Watch.RectTransform.Pivot = new Vector2(1, 0);
+        StorePanel.FitLabel(view.Watch);
+        root.SetEnabled(false);
+        return root;
+    }
+
+    private static Vector2 Position(int column, int week) => new((column - 2.5f) * 162, -78 - (week * 132));
+
+    private static AdsCalendarView.Tile Tile(Image window, string name, int column, int week, Button? button)
+    {
+        Image background;
+        if (button is null)
+        {
+            background = UiFactory.Image(window, name, Theme.Row, Sprite.Rounded);
+            background.RaycastTarget = false;
+            background.RectTransform.Place(new Vector2(0.5f, 1), Position(column, week), new Vector2(150, 120));
+            background.RectTransform.Pivot = new Vector2(0.5f, 1);
+        }
+        else
+        {
+            background = button.SceneObject.Find<Image>()!;
+            if (button.SceneObject.FindInChildren<Text>() is { } empty)
+            {
+                empty.Content = "";
+            }
+        }
+        var tile = new AdsCalendarView.Tile
+        {
+            Background = background,
+            Button = button,
+            Title = MenuUi.Label(background, "DayText", "", 17, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(140, 24), TextAnchor.MiddleCenter, MenuUi.Muted),
+            Count = MenuUi.Label(background, "Count", "", 24, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(140, 34), TextAnchor.MiddleCenter, MenuUi.Crystal),
+            Check = MenuUi.Icon(background, "Check", Sprite.Circle, Theme.Success, new Vector2(1, 1), new Vector2(-14, -14), 20).SceneObject,
+        };
+        tile.Title.RectTransform.Pivot = new Vector2(0.5f, 1);
+        tile.Count.BestFit = true;
+        tile.Count.Wrap = false;
+        if (button is null)
+        {
+            MenuUi.Icon(background, "Video", Sprite.Triangle, MenuUi.Orange, new Vector2(0.5f, 0), new Vector2(0, 12), 20);
+        }
+        return tile;
+    }
+}
+
+/// <summary>Draws the video calendar's tiles, countdown and watch button each frame from the calendar.</summary>
+public sealed class AdsCalendarView : Component
+{
+    public sealed class Tile
+    {
+        public Image? Background;
+        public Button? Button;
+        public Text? Title;
+        public Text? Count;
+        public SceneObject? Check;
+    }
+
+    public ADSCalendarDailyReward? Calendar;
+    public readonly List<Tile> Days = [];
+    public readonly List<Tile> Weeks = [];
+    public Text? TimeDue;
+    public Button? Watch;
+
+    public void Take(int week)
+    {
+        if (Calendar is { IsBuilt: true } calendar && week < calendar.dailyRewardsWeekRefresh.Count)
+        {
+            calendar.GetPrize(calendar.dailyRewardsWeekRefresh[week]);
+        }
+    }
+
+    public override void OnLateFrame()
+    {
+        if (Calendar is not { IsBuilt: true } calendar)
+        {
+            return;
+        }
+        for (var i = 0; i < Days.Count && i < calendar.dailyRewardsUI.Count; i++)
+        {
+            var state = calendar.dailyRewardsUI[i];
+            var tile = Days[i];
+            tile.Title!.Content = MenuServices.Label("DayTxt", "Day") + " " + state.day.ToString(CultureInfo.InvariantCulture);
+            tile.Count!.Content = state.textCount;
+            tile.Check?.SetEnabled(state.check);
+            tile.Background!.Color = state.state == DailyRewardUIADS.DailyRewardState.UNCLAIMED_AVAILABLE ? Theme.Secondary : Theme.Row;
+        }
+        for (var i = 0; i < Weeks.Count && i < calendar.dailyRewardsWeekRefresh.Count; i++)
+        {
+            var state = calendar.dailyRewardsWeekRefresh[i];
+            var tile = Weeks[i];
+            tile.Title!.Content = MenuServices.Label("WeekPrizeTxt", "Week prize");
+            tile.Count!.Content = StorePanel.Number(state.reward.reward) + " " + (state.reward.resource == SlotsLottery.ResourcesGame.Chest
+                ? MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant()
+                : MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant());
+            tile.Check?.SetEnabled(state.check);
+            tile.Button!.Interactable = state.pulsing;
+            // The week whose prize waits pulses.
+            var pulse = state.pulsing ? 0.65f + (0.35f * MathF.Sin((float)Time.RealNow * MathF.PI * 2)) : 1f;
+            tile.Background!.Color = (state.pulsing ? Theme.Warm : Theme.Row).WithAlpha(pulse);
+        }
+        TimeDue!.Content = calendar.readyToClaim ? MenuServices.Label("RewardReadyTxt", "Reward ready")
+            : calendar.dailyRewards is { isInitialized: true } core ? Countdown(core.GetTimeDifference()) : "";
+        var ads = TarvexManager.Instance;
+        var left = ViewReward.Instance?.countView ?? 0;
+        var label = ads is not { IsAvailable: true } ? MenuServices.Label("AdNotAvailableTxt", "No advertisement is available")
+            : left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
+            : ads.isRewardLoaded() ? MenuServices.Label("WatchTxt", "Watch") + "  +" + StorePanel.Number((long)PurchaseManager.VideoCrystals * StorePanel.Class)
+            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
+        Watch!.Interactable = PurchaseManager.VideoAvailable;
+        if (Watch.SceneObject.FindInChildren<Text>() is { } text)
+        {
+            text.Content = label;
+        }
+    }
+
+    private static string Countdown(TimeSpan left)
+    {
+        left = left < TimeSpan.Zero ? TimeSpan.Zero : left;
+        var time = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        return MenuServices.Label("ComeBackTxt", "Come back in") + " " + time + " " + MenuServices.Label("forRewardTxt", "for your reward");
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>The main menu's Base button carries the base's red dot: something there can be built, collected or bought.</summary>
+public static class BaseRedDot
+{
+    public static RedDotManager? Attach(AnimationMenu switcher, IEnumerable<ClickToBuild> buildings, FactoryController? factory)
+    {
+        ArgumentNullException.ThrowIfNull(switcher);
+        ArgumentNullException.ThrowIfNull(buildings);
+        if (switcher.MenuCanvas?.FindAllInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == "BaseBtn") is not { } button)
+        {
+            return null;
+        }
+        var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+        var badge = button.SceneObject.AddComponent<RedDotManager>();
+        badge.RedDotSelected = RedDotManager.RedDotEnum.baseBuild;
+        badge.RedDot = dot.SceneObject;
+        badge.ClickToBuilds = [.. buildings];
+        badge.FactoryController = factory;
+        dot.SceneObject.SetEnabled(false);
+        return badge;
+    }
+}

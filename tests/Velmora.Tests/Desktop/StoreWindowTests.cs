@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velmora.Platform;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>
+/// The crystal shop in one game started with the local purchase provider and a two-second advertisement: a pack
+/// bought through the confirmation dialog and another cancelled there, a video watched to its reward, a subscription taken and its first
+/// delivery received, all with real clicks; the backend's balance holds every payment exactly once.
+/// </summary>
+public sealed class StoreWindowTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public async Task A_pack_a_video_and_a_subscription_are_paid_once_each_through_the_shop()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        PreparedPlayer.WriteStore(data, new Dictionary<string, int> { ["Tutirial"] = 1, ["HandFactory"] = 1 });
+        await PreparedPlayer.FillBackendAsync(data, "Nova", 1000, 90, 3, 100);
+        PreparedPlayer.WriteSettings(data);
+        var settings = Path.Combine(data, GameSettings.FileName);
+        var json = JsonNode.Parse(File.ReadAllText(settings))!.AsObject();
+        json["localPurchases"] = true;
+        json["adCountdownSeconds"] = 2;
+        File.WriteAllText(settings, json.ToJsonString());
+        Directory.CreateDirectory(ScreenshotFolder.Path);
+        string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "store-" + name + ".json");
+
+        var run = ChildProcess.Run(ChildProcess.Dotnet,
+            [Executables.Desktop, "--data-dir", data, "--frames", "1900",
+             "--click", "ShopBtn@Menu+2", "--dump-ui-at", "Menu+3.5", Shot("front"),
+             "--click", "Pack1/Buy@Menu+4", "--dump-ui-at", "Menu+5", Shot("confirm"),
+             "--click", "PurchaseConfirm/Window/Confirm@Menu+5.5", "--dump-ui-at", "Menu+6.5", Shot("bought"),
+             "--click", "Pack2/Buy@Menu+7", "--click", "PurchaseConfirm/Window/Cancel@Menu+8", "--dump-ui-at", "Menu+9", Shot("cancelled"),
+             "--click", "VideoCard/BtnWatch@Menu+9.5", "--dump-ui-at", "Menu+10.3", Shot("advertisement"),
+             "--click", "BtnCloseAd@Menu+13", "--dump-ui-at", "Menu+14.5", Shot("watched"),
+             "--click", "SubscriptionsBtn@Menu+15", "--dump-ui-at", "Menu+16", Shot("subscriptions"),
+             "--click", "Subscription1/Buy@Menu+16.5", "--click", "PurchaseConfirm/Window/Confirm@Menu+17.5",
+             "--dump-ui-at", "Menu+19.5", Shot("subscription"),
+             "--click", "BtnTake@Menu+20", "--dump-ui-at", "Menu+22", Shot("delivered")],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        using JsonDocument front = Read(Shot("front")), confirm = Read(Shot("confirm")), bought = Read(Shot("bought")),
+            cancelled = Read(Shot("cancelled")), ad = Read(Shot("advertisement")),
+            watched = Read(Shot("watched")), subscriptions = Read(Shot("subscriptions")), subscription = Read(Shot("subscription")),
+            delivered = Read(Shot("delivered"));
+
+        // The store front: five packs with their amounts and prices, buttons that buy.
+        var pack1 = Number(Visible(front, "Pack1/Amount"));
+        Assert.Equal(0, pack1 % 25_000);
+        var klass = pack1 / 25_000;
+        Assert.Equal(124_000 * klass, Number(Visible(front, "Pack2/Amount")));
+        Assert.Equal("0.99 USD", Visible(front, "Pack1/Price"));
+        Assert.Equal("Buy", Visible(front, "Pack1/Buy/Text"));
+        Assert.Equal("Watch", Visible(front, "VideoCard/BtnWatch/Text"));
+        Assert.StartsWith("Videos left: 10/10", Visible(front, "VideoCard/VideosLeft"), StringComparison.Ordinal);
+
+        // The confirmation names the pack; confirming buys it once.
+        Assert.Contains(Number(pack1), Visible(confirm, "PurchaseConfirm/Window/Product"), StringComparison.Ordinal);
+        Assert.StartsWith("Purchase complete", Visible(bought, "Store/Status"), StringComparison.Ordinal);
+        Assert.DoesNotContain(Texts(bought), t => t.EndsWith("/PurchaseConfirm/Window/Product", StringComparison.Ordinal));
+
+        // Cancelled in the dialog, the second pack is not bought (the balance below has no second pack).
+        Assert.Equal("Purchase cancelled", Visible(cancelled, "Store/Status"));
+
+        // The advertisement runs its countdown; closed after it, it pays and uses one view.
+        Assert.NotEmpty(Visible(ad, "Backdrop/Promotion"));
+        Assert.Equal("Skip (no reward)", Visible(ad, "BtnCloseAd/Text"));
+        Assert.StartsWith("Videos left: 9/10", Visible(watched, "VideoCard/VideosLeft"), StringComparison.Ordinal);
+
+        // A subscription: its offer, its first delivery's panel, then the delivery taken.
+        Assert.Equal("Subscribe", Visible(subscriptions, "Subscription1/Buy/Text"));
+        Assert.Equal("No subscription yet", Visible(subscriptions, "Subscriptions/Window/TimeSubscribe"));
+        Assert.Equal("Subscription day 1", Visible(subscription, "SubscribeReward/Window/DayPrize"));
+        var delivery = Number(Visible(subscription, "SubscribeReward/Window/Crystal"));
+        Assert.Equal(100 * klass, delivery);
+        Assert.Equal("Active", Visible(delivered, "Subscription1/Buy/Text"));
+        Assert.DoesNotContain(Texts(delivered), t => t.EndsWith("/SubscribeReward/Window/DayPrize", StringComparison.Ordinal));
+
+        foreach (var dump in new[] { front, confirm, bought, cancelled, watched, subscriptions, subscription, delivered })
+        {
+            Assert.DoesNotContain(dump.RootElement.GetProperty("texts").EnumerateArray(),
+                t => t.GetProperty("visible").GetBoolean() && t.GetProperty("text").GetString()!.Contains("Localized text not found", StringComparison.Ordinal));
+        }
+        Assert.Equal(1000 + pack1 + (200 * klass) + (1000 * klass) + delivery, await PreparedPlayer.CrystalsAsync(data));
+    }
+
+    private static long Number(string text) => long.Parse(text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+
+    private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    private static JsonDocument Read(string file)
+    {
+        Assert.True(File.Exists(file), file + " was not written");
+        return JsonDocument.Parse(File.ReadAllText(file));
+    }
+
+    private static List<string> Texts(JsonDocument dump) =>
+        [.. dump.RootElement.GetProperty("texts").EnumerateArray().Where(t => t.GetProperty("visible").GetBoolean()).Select(t => t.GetProperty("path").GetString()!)];
+
+    private static string Visible(JsonDocument dump, string pathEnd)
+    {
+        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
+            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
+            .Select(t => t.GetProperty("text").GetString()!)
+            .ToList();
+        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}: " + string.Join(" | ", matches));
+        return matches[0];
+    }
+}
