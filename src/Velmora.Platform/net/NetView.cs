@@ -186,7 +186,10 @@ public sealed class NetView : Component
     internal object?[]? WriteStreams(double now)
     {
         var blocks = new object?[observed.Count];
-        sent ??= new SentBlock[observed.Count];
+        if (sent is null || sent.Length < observed.Count)
+        {
+            Array.Resize(ref sent, observed.Count);
+        }
         streamingSince ??= now;
         var any = false;
         for (var n = 0; n < observed.Count; n++)
@@ -201,7 +204,7 @@ public sealed class NetView : Component
                 Log.Error($"Streaming '{SceneObject.Name}' failed: {e}");
             }
             var block = stream.Written();
-            if (block.Length == 0 || n >= sent.Length)
+            if (block.Length == 0)
             {
                 continue;
             }
