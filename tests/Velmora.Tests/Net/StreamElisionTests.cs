@@ -59,7 +59,7 @@ public sealed class StreamElisionTests : IDisposable
     }
 
     [Fact]
-    public void A_component_that_writes_nothing_sends_null_and_a_copy_that_stops_streaming_starts_afresh()
+    public void A_component_that_writes_nothing_sends_null_a_copy_that_stops_streaming_starts_afresh_and_one_observed_late_streams_too()
     {
         var (view, _, silent) = Ship();
         SentTicks(view, 0, 40);
@@ -69,6 +69,11 @@ public sealed class StreamElisionTests : IDisposable
         Assert.Equal([3], (object?[])blocks[1]!);
         view.ForgetSentStreams();
         Assert.Equal(Enumerable.Range(41, 16), SentTicks(view, 41, 57));
+
+        var late = view.SceneObject.AddComponent<Silent>();
+        late.Say = 9;
+        view.Observe(late);
+        Assert.Equal([9], (object?[])view.WriteStreams(57 * Tick)![2]!);
     }
 
     [Fact]
