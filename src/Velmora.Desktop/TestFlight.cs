@@ -28,24 +28,17 @@ internal static class TestFlight
         TestArena.Start(engine, "TestFlight", directory, () => new Pilot(directory), localized: true);
 
     /// <summary>Spawns the ship when the arena is there, plays the script, takes the shots and ends the run.</summary>
-    private sealed class Pilot(string directory) : Component
+    private sealed class Pilot(string directory) : ArenaDirector
     {
         private readonly List<Dictionary<string, object>> samples = [];
         private TransformRocket1? ship;
         private int nextKey;
         private int nextShot;
         private bool shootNow;
-        private bool hooked;
         private float startedAt;
 
-        public override void OnFrame()
+        protected override void Step()
         {
-            if (!hooked)
-            {
-                // After the window's own drawing handler, so the shot holds the finished frame.
-                Engine.FrameEnded += Shoot;
-                hooked = true;
-            }
             if (ship is null)
             {
                 Spawn();
@@ -64,11 +57,9 @@ internal static class TestFlight
             }
         }
 
-        public override void OnDestroyed() => Engine.FrameEnded -= Shoot;
-
         private void Spawn()
         {
-            if (Engine.Scenes.ActiveName != GameSceneBuilder.SceneName || ShipCharacteristicks.Instance is not { } stats)
+            if (!InArena(out var stats))
             {
                 return;
             }
@@ -86,7 +77,8 @@ internal static class TestFlight
             Log.Info($"Test flight: {prefab} at {at.Position}.");
         }
 
-        private void Shoot()
+        /// <summary>Takes the due shot with the ship and camera placed as drawn; after the last one, writes the report and ends the run.</summary>
+        protected override void AfterFrame()
         {
             if (!shootNow || ship is null)
             {

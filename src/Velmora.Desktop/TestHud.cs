@@ -32,23 +32,17 @@ internal static class TestHud
     public static bool Start(Engine engine, string directory) =>
         TestArena.Start(engine, "TestHud", directory, () => new Director(directory));
 
-    private sealed class Director(string directory) : Component
+    private sealed class Director(string directory) : ArenaDirector
     {
         private readonly List<TransformRocket1> standIns = [];
         private TransformRocket1? ship;
         private float startedAt;
-        private bool hooked;
         private bool shot;
         private bool done;
         private int frame;
 
-        public override void OnFrame()
+        protected override void Step()
         {
-            if (!hooked)
-            {
-                Engine.FrameEnded += Photograph;
-                hooked = true;
-            }
             if (done)
             {
                 return;
@@ -67,11 +61,9 @@ internal static class TestHud
             }
         }
 
-        public override void OnDestroyed() => Engine.FrameEnded -= Photograph;
-
         private void Spawn()
         {
-            if (Engine.Scenes.ActiveName != GameSceneBuilder.SceneName || ShipCharacteristicks.Instance is not { } stats)
+            if (!InArena(out var stats))
             {
                 return;
             }
@@ -146,7 +138,8 @@ internal static class TestHud
             }
         }
 
-        private void Photograph()
+        /// <summary>Once the HUD has settled, takes its picture and writes where each of its parts is.</summary>
+        protected override void AfterFrame()
         {
             if (ship is null || shot || Time.Now - startedAt < ShotAt)
             {

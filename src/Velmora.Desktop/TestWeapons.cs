@@ -37,7 +37,7 @@ internal static class TestWeapons
     public static bool Start(Engine engine, string directory) =>
         TestArena.Start(engine, "TestWeapons", directory, () => new Gunner(directory));
 
-    private sealed class Gunner(string directory) : Component
+    private sealed class Gunner(string directory) : ArenaDirector
     {
         private readonly List<Dictionary<string, object>> samples = [];
         private readonly Dictionary<string, int> made = [];
@@ -46,7 +46,6 @@ internal static class TestWeapons
         private int nextPress;
         private int nextShot;
         private bool shootNow;
-        private bool hooked;
         private bool done;
         private bool lockSeen;
         private bool beamSeen;
@@ -55,14 +54,8 @@ internal static class TestWeapons
         private Vector3 beforeJump;
         private readonly List<Key> toRelease = [];
 
-        public override void OnFrame()
+        protected override void Step()
         {
-            if (!hooked)
-            {
-                Engine.FrameEnded += Shoot;
-                TransformRocket1.WeaponMade += Count;
-                hooked = true;
-            }
             if (done)
             {
                 return;
@@ -108,9 +101,11 @@ internal static class TestWeapons
             }
         }
 
+        protected override void OnHooked() => TransformRocket1.WeaponMade += Count;
+
         public override void OnDestroyed()
         {
-            Engine.FrameEnded -= Shoot;
+            base.OnDestroyed();
             TransformRocket1.WeaponMade -= Count;
         }
 
@@ -152,7 +147,7 @@ internal static class TestWeapons
 
         private void Spawn()
         {
-            if (Engine.Scenes.ActiveName != GameSceneBuilder.SceneName || ShipCharacteristicks.Instance is not { } stats)
+            if (!InArena(out var stats))
             {
                 return;
             }
@@ -182,7 +177,8 @@ internal static class TestWeapons
             Log.Info($"Weapons test: {prefab} at {at.Position}.");
         }
 
-        private void Shoot()
+        /// <summary>Makes the enemy a still target once it exists, then takes the due shot of what is in the air.</summary>
+        protected override void AfterFrame()
         {
             if (ship is null)
             {

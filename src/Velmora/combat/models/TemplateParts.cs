@@ -14,6 +14,42 @@ internal static class TemplateParts
         return child;
     }
 
+    /// <summary>Where a hull fires from: the point ahead of its nose, and the salvo's holder with its right and left points.</summary>
+    public static (SceneObject Launch, SceneObject Salvo) LaunchPoints(SceneObject o, float radius)
+    {
+        var launch = new SceneObject(o.Engine, "Launch", o.Transform);
+        launch.Transform.LocalPosition = new Vector3(0, 0, radius + 1.5f);
+        var salvo = new SceneObject(o.Engine, "SalvoLaunch", o.Transform);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var point = new SceneObject(o.Engine, side > 0 ? "SalvoRight" : "SalvoLeft", salvo.Transform);
+            point.Transform.LocalPosition = new Vector3(side * (radius * 0.7f), -0.3f, radius * 0.4f);
+        }
+        return (launch, salvo);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="shield"/> the hull's shield trigger. It has a body of its own, so the hull's own
+    /// steps hear only the hull meet the arena's volumes, not its shield; it ripples where it is hit.
+    /// </summary>
+    public static void ShieldTrigger(SceneObject shield, float radius)
+    {
+        shield.Tag = ShipTags.Shield;
+        shield.AddComponent(new RigidBody { IsKinematic = true });
+        shield.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
+        shield.AddComponent<ShieldRipple>();
+    }
+
+    /// <summary>The cloaked look: a flat glassy shell over the hull, hidden until a cloak starts.</summary>
+    public static (SceneObject Shell, Material Material) CloakShell(SceneObject o, float radius)
+    {
+        var material = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
+        var shell = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(radius * 0.8f, 12, 6)), Material = material });
+        shell.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
+        shell.SetEnabled(false);
+        return (shell, material);
+    }
+
     /// <summary>The pieces a ship breaks into, growing in size along <paramref name="names"/>; the last one glows.</summary>
     public static void RegisterDebris(Engine engine, IReadOnlyList<string> names)
     {

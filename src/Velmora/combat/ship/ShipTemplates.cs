@@ -119,33 +119,15 @@ public static class ShipTemplates
     /// <summary>Launch points, the shield's trigger, the cloak model, the aim cone and the teleport effect.</summary>
     private static void AddWeaponParts(SceneObject o, TransformRocket1 ship, ShipModelParts parts, string? salvoTemplate)
     {
-        var engine = o.Engine;
-        var launch = new SceneObject(engine, "Launch", o.Transform);
-        launch.Transform.LocalPosition = new Vector3(0, 0, parts.Radius + 1.5f);
+        var (launch, salvo) = TemplateParts.LaunchPoints(o, parts.Radius);
         ship.startPositionProjectile = launch.Transform;
-        var salvo = new SceneObject(engine, "SalvoLaunch", o.Transform);
-        foreach (var side in new[] { 1f, -1f })
-        {
-            var point = new SceneObject(engine, side > 0 ? "SalvoRight" : "SalvoLeft", salvo.Transform);
-            point.Transform.LocalPosition = new Vector3(side * (parts.Radius * 0.7f), -0.3f, parts.Radius * 0.4f);
-        }
         ship.StartPositionUngaidedRockets = salvo;
         ship.UnguidedRockets = salvoTemplate;
         if (ship.ShieldGO is { } shield)
         {
-            shield.Tag = ShipTags.Shield;
-            // A body of its own: the ship's flight hears only its hull meet the arena's volumes, not its shield.
-            shield.AddComponent(new RigidBody { IsKinematic = true });
-            shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.25f, IsTrigger = true });
-            shield.AddComponent<ShieldRipple>();
+            TemplateParts.ShieldTrigger(shield, parts.Radius * 1.25f);
         }
-        var cloakMaterial = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
-        var cloak = new SceneObject(engine, "InVisible", o.Transform);
-        cloak.AddComponent(new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
-        cloak.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
-        cloak.SetEnabled(false);
-        ship.InVisible = cloak;
-        ship.cloakMaterial = cloakMaterial;
+        (ship.InVisible, ship.cloakMaterial) = TemplateParts.CloakShell(o, parts.Radius);
         ship.prefabFxTeleport = WeaponTemplates.TeleportEffect;
         o.AddComponent(new TargetAim { TransformRocket1 = ship });
     }

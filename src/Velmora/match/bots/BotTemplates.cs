@@ -66,33 +66,20 @@ public static class BotTemplates
         var team = TemplateParts.Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Shared("bot.team", () => Mesh.FlatRing(parts.Radius * 0.9f, 0.45f, 16)), Material = new Material { Unlit = true, Emission = 1f } });
         team.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
         var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Mesh.FlatRing(parts.Radius * 1.25f, 0.35f, 16)), Tint = ShieldColour });
-        shield.Tag = ShipTags.Shield;
-        // Bodies of their own: the pilot hears only its hull meet the arena's volumes, not its shield or sensor.
-        shield.AddComponent(new RigidBody { IsKinematic = true });
-        shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.25f, IsTrigger = true });
-        shield.AddComponent<ShieldRipple>();
+        TemplateParts.ShieldTrigger(shield, parts.Radius * 1.25f);
         var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Mesh.FlatRing(parts.Radius * 1.5f, 0.25f, 16)), Tint = EmpColour });
         emp.SetEnabled(false);
         var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);
 
         var sensor = new SceneObject(engine, "Sensor", o.Transform) { Tag = ShipTags.TargetTrigger };
+        // A body of its own, as the shield's: the pilot hears only its hull meet the arena's volumes.
         sensor.AddComponent(new RigidBody { IsKinematic = true });
         sensor.AddComponent(new SphereCollider { Radius = t.SensorRadius, IsTrigger = true });
         var getTarget = sensor.AddComponent<GetTarget>();
 
-        var launch = new SceneObject(engine, "Launch", o.Transform);
-        launch.Transform.LocalPosition = new Vector3(0, 0, parts.Radius + 1.5f);
-        var salvoHolder = new SceneObject(engine, "SalvoLaunch", o.Transform);
-        foreach (var side in new[] { 1f, -1f })
-        {
-            var point = new SceneObject(engine, side > 0 ? "SalvoRight" : "SalvoLeft", salvoHolder.Transform);
-            point.Transform.LocalPosition = new Vector3(side * (parts.Radius * 0.7f), -0.3f, parts.Radius * 0.4f);
-        }
-        var cloakMaterial = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
-        var cloak = TemplateParts.Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(parts.Radius * 0.8f, 12, 6)), Material = cloakMaterial });
-        cloak.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
-        cloak.SetEnabled(false);
+        var (launch, salvoHolder) = TemplateParts.LaunchPoints(o, parts.Radius);
+        var (cloak, cloakMaterial) = TemplateParts.CloakShell(o, parts.Radius);
 
         var scores = o.AddComponent<Scores>();
         scores.PlayerOrBot = o;
