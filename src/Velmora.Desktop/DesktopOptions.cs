@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--battle-crystals N] [--autopilot DIR] [--overview-camera FROM-UNTIL]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--battle-crystals N] [--autopilot DIR] [--overview-camera FROM-UNTIL]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -22,6 +22,7 @@ internal sealed record DesktopOptions
         "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
+        "  --quit-after-dumps quit once every --dump-ui-at dump is written (with --frames as the limit)\n" +
         "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
         "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit\n" +
         "  --overview-camera FROM-UNTIL  (tests) from FROM to UNTIL seconds into a battle, look down on the whole arena";
@@ -62,6 +63,9 @@ internal sealed record DesktopOptions
 
     public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
 
+    /// <summary>Quit in the frame the last scene dump is written, so a test ends when it has seen what it needs.</summary>
+    public bool QuitAfterDumps { get; init; }
+
     /// <summary>Seconds into a battle between which the camera looks down on the whole arena (a test option); never when null.</summary>
     public (double From, double Until)? Overview { get; init; }
 
@@ -94,6 +98,11 @@ internal sealed record DesktopOptions
                 }
                 i += 2;
                 options = options with { SceneDumps = [.. options.SceneDumps, dump] };
+                continue;
+            }
+            if (arg == "--quit-after-dumps")
+            {
+                options = options with { QuitAfterDumps = true };
                 continue;
             }
             if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option or OverviewCamera.Option))

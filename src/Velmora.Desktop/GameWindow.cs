@@ -125,7 +125,8 @@ internal sealed class GameWindow : IDisposable
                 {
                     exitCode = 1;
                 }
-                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames;
+                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames
+                    || (options.QuitAfterDumps && sceneDumps.AllWritten);
                 if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
                 {
                     exitCode = 1;

@@ -51,6 +51,9 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         private double enteredAt;
         private int frames;
 
+        /// <summary>Every dump asked for has been written.</summary>
+        public bool AllWritten => dumps.Count > 0 && written.Count == dumps.Count;
+
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)
         {
