@@ -64,7 +64,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         {
             arguments.AddRange(["--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"GameScene+{look}"), DumpPath(data, look)]);
         }
-        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick)]);
+        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick), "--quit-after-dumps"]);
         var run = Game(data, [.. arguments]);
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
