@@ -51,8 +51,8 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         private double enteredAt;
         private int frames;
 
-        /// <summary>Whether every dump of the schedule has been written (true for none).</summary>
-        public bool AllWritten => dumps.All(written.Contains);
+        /// <summary>Every dump asked for has been written.</summary>
+        public bool AllWritten => dumps.Count > 0 && written.Count == dumps.Count;
 
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)

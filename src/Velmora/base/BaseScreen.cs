@@ -19,15 +19,17 @@ public static partial class MenuScene
     ];
 
     /// <summary>The building of a kind's slot that shows now (the built one or its placeholder) takes the tap.</summary>
-    public static void TapBuilding(int slot)
+    public static void TapBuilding(int slot) => ShownBuilding(slot)?.Tap();
+
+    /// <summary>The built building or the placeholder a slot shows now; none while the slot shows nothing (above the level, or not offered yet).</summary>
+    public static ClickToBuild? ShownBuilding(int slot)
     {
         if (SelectedColorBuild.Instance is not { } all || slot < 0 || slot >= Buildings.Length)
         {
-            return;
+            return null;
         }
         var kinds = (Buildings[slot].Built, Buildings[slot].Placeholder);
-        var shown = all.AllBuilds.FirstOrDefault(b => (b.builsd == kinds.Built || b.builsd == kinds.Placeholder) && b.SceneObject.IsEnabledInTree);
-        shown?.Tap();
+        return all.AllBuilds.FirstOrDefault(b => (b.builsd == kinds.Built || b.builsd == kinds.Placeholder) && b.SceneObject.IsEnabledInTree);
     }
 
     private static void BuildBaseRoom(Scene scene, SceneObject baseObj, RectTransform main, AnimationMenu switcher)
@@ -88,6 +90,13 @@ public static partial class MenuScene
             group.AllBuilds.AddRange([building, unbuilt]);
         }
         BaseRedDot.Attach(switcher, group.AllBuilds, factory);
+        for (var i = 0; i < Buildings.Length; i++)
+        {
+            if (switcher.BuildBtn?.Transform.Find("Building" + i)?.SceneObject is { } button)
+            {
+                button.AddComponent<BuildingButton>().Slot = i;
+            }
+        }
     }
 
     private static void Part(Scene scene, SceneObject owner, string name, Mesh mesh, Color tint, Vector3 local)
@@ -244,6 +253,20 @@ public sealed class MechanismSpin : Component
         if (Find<Image>() is { } image)
         {
             image.Alpha = 0.55f + (0.45f * MathF.Abs(MathF.Sin(Time.UnscaledNow * 3f)));
+        }
+    }
+}
+
+/// <summary>A building bar button can be pressed while its slot shows a building or a placeholder to tap.</summary>
+public sealed class BuildingButton : Component
+{
+    public int Slot;
+
+    public override void OnLateFrame()
+    {
+        if (Find<Button>() is { } button)
+        {
+            button.Interactable = MenuScene.ShownBuilding(Slot) is not null;
         }
     }
 }

@@ -23,6 +23,25 @@ public static class AdsCalendarPanel
         return calendar;
     }
 
+    /// <summary>The main menu's way to the calendar, under the daily calendar's button.</summary>
+    public static void MenuButton(RectTransform menu, ADSCalendarDailyReward calendar, SceneObject window)
+    {
+        var open = MenuUi.Button(menu, "VideoCalendarBtn", MenuServices.Label("AdCalendarTxt", "Video calendar"), new Vector2(1, 0.5f), new Vector2(-28, 10),
+            new Vector2(240, 58), () => window.SetEnabled(true), MenuUi.ButtonBlue, 22);
+        open.RectTransform.Pivot = new Vector2(1, 0.5f);
+        Badge(open, calendar, 18);
+    }
+
+    /// <summary>The calendar's red dot on a button: on while a day is counting videos or a week's prize waits.</summary>
+    public static void Badge(Button button, ADSCalendarDailyReward calendar, float size)
+    {
+        var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-12, -12), size);
+        var badge = button.SceneObject.AddComponent<AdsCalendarBadge>();
+        badge.Calendar = calendar;
+        badge.Dot = dot.SceneObject;
+        dot.SceneObject.SetEnabled(false);
+    }
+
     public static SceneObject Build(Component screen, ADSCalendarDailyReward calendar)
     {
         var days = calendar.dailyRewards?.rewards.Count ?? 0;
@@ -121,6 +140,7 @@ public sealed class AdsCalendarView : Component
 
     public override void OnLateFrame()
     {
+        DrawWatch();
         if (Calendar is not { IsBuilt: true } calendar)
         {
             return;
@@ -139,9 +159,9 @@ public sealed class AdsCalendarView : Component
             var state = calendar.dailyRewardsWeekRefresh[i];
             var tile = Weeks[i];
             tile.Title!.Content = MenuServices.Label("WeekPrizeTxt", "Week prize");
-            tile.Count!.Content = StorePanel.Number(state.reward.reward) + " " + (state.reward.resource == SlotsLottery.ResourcesGame.Chest
-                ? MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant()
-                : MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant());
+            tile.Count!.Content = state.reward.resource == SlotsLottery.ResourcesGame.Chest
+                ? StorePanel.Cards(state.reward.reward)
+                : StorePanel.Crystals(state.reward.reward);
             tile.Check?.SetEnabled(state.check);
             tile.Button!.Interactable = state.pulsing;
             // The week whose prize waits pulses.
@@ -150,12 +170,16 @@ public sealed class AdsCalendarView : Component
         }
         TimeDue!.Content = calendar.readyToClaim ? MenuServices.Label("RewardReadyTxt", "Reward ready")
             : calendar.dailyRewards is { isInitialized: true } core ? Countdown(core.GetTimeDifference()) : "";
-        var ads = TarvexManager.Instance;
-        var left = ViewReward.Instance?.countView ?? 0;
-        var label = ads is not { IsAvailable: true } ? MenuServices.Label("AdNotAvailableTxt", "No advertisement is available")
-            : left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
-            : ads.isRewardLoaded() ? MenuServices.Label("WatchTxt", "Watch") + "  +" + StorePanel.Number((long)PurchaseManager.VideoCrystals * StorePanel.Class)
-            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
+    }
+
+    // Drawn also while the calendar waits for the world time, so the button never stands without a label.
+    private void DrawWatch()
+    {
+        var label = StorePanel.VideoLabel();
+        if (PurchaseManager.VideoAvailable)
+        {
+            label += "  +" + StorePanel.Number((long)PurchaseManager.VideoCrystals * StorePanel.Class);
+        }
         Watch!.Interactable = PurchaseManager.VideoAvailable;
         if (Watch.SceneObject.FindInChildren<Text>() is { } text)
         {
@@ -168,5 +192,21 @@ public sealed class AdsCalendarView : Component
         left = left < TimeSpan.Zero ? TimeSpan.Zero : left;
         var time = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
         return MenuServices.Label("ComeBackTxt", "Come back in") + " " + time + " " + MenuServices.Label("forRewardTxt", "for your reward");
+    }
+}
+
+/// <summary>Shows the video calendar's badge on its button.</summary>
+public sealed class AdsCalendarBadge : Component
+{
+    public ADSCalendarDailyReward? Calendar;
+    public SceneObject? Dot;
+
+    public override void OnLateFrame()
+    {
+        var on = Calendar is { IsBuilt: true, RedDot: true };
+        if (Dot is { } dot && dot.IsEnabled != on)
+        {
+            dot.SetEnabled(on);
+        }
     }
 }

@@ -96,6 +96,7 @@ public static class LotteryPanel
             badge.RedDot = dot.SceneObject;
             dot.SceneObject.SetEnabled(false);
             hour.RedDotManager = badge;
+            button.AddComponent<LotteryDot>().Badge = badge;
         }
         spins.AddComponent<LotteryBuildingLink>().Hour = hour;
         view.Hour = hour;
@@ -297,4 +298,13 @@ public sealed class LotteryBuildingLink : Component
             Hour.BuildHelper = all.AllBuilds.FirstOrDefault(b => b.builsd == ClickToBuild.build.Lottery)?.Find<BuildHelper>();
         }
     }
+}
+
+/// <summary>The spins' dot on the lottery's bar button shows only once the lottery is built: spins wait for nobody before.</summary>
+public sealed class LotteryDot : Component
+{
+    public RedDotManager? Badge;
+
+    public override void OnLateFrame() =>
+        Badge?.RedDot?.SetEnabled(Badge.IsOn && ClickToBuild.Bought(ClickToBuild.build.LotteryDontBuilding));
 }

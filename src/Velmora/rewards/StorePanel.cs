@@ -52,7 +52,12 @@ public static class StorePanel
         var (offerCard, videoCard, subscribeCard) = (Card(shop, "OfferCard", row), Card(shop, "VideoCard", row + new Vector2(398, 0)),
             Card(shop, "SubscribeCard", row + new Vector2(796, 0)));
         BuildOffer(offerCard, view);
-        var calendarWindow = AdsCalendarPanel.Build(screen, calendar);
+        // The video calendar's window lies over the whole menu: the main menu opens it too, beside the daily calendar.
+        var calendarWindow = AdsCalendarPanel.Build(canvas, calendar);
+        if (switcher.MenuCanvas?.Find<RectTransform>() is { } menu)
+        {
+            AdsCalendarPanel.MenuButton(menu, calendar, calendarWindow);
+        }
         BuildVideo(videoCard, view, calendar, calendarWindow);
         var subscriptionsWindow = SubscriptionsPanel.Build(screen, subscriptions);
         BuildSubscribe(subscribeCard, view, subscriptions, subscriptionsWindow);
@@ -101,6 +106,12 @@ public static class StorePanel
         amount.RectTransform.Pivot = Top;
         amount.BestFit = true;
         amount.Wrap = false;
+        if (!chest)
+        {
+            var label = card.SceneObject.AddComponent<PurchaseTavrite>();
+            label.crystalCount = PurchaseManager.PackCrystals[index];
+            label.CrystalCount = amount;
+        }
         var caption = MenuUi.Label(card, "Caption", "", 16, Top, new Vector2(0, -136), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Muted);
         caption.RectTransform.Pivot = Top;
         var price = MenuUi.Label(card, "Price", pack.Price, 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
@@ -140,8 +151,7 @@ public static class StorePanel
             new Vector2(164, 48), () => calendarWindow.SetEnabled(true), ButtonKind.Secondary, 17);
         open.RectTransform.Pivot = new Vector2(1, 0);
         FitLabel(open);
-        view.CalendarDot = MenuUi.Icon(open, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-10, -10), 16).SceneObject;
-        view.Calendar = calendar;
+        AdsCalendarPanel.Badge(open, calendar, 16);
     }
 
     private static void BuildSubscribe(Image card, StoreView view, SubscribeReward subscriptions, SceneObject window)
@@ -198,6 +208,21 @@ public static class StorePanel
         }
     }
 
+    /// <summary>What a video button says: watch, the quota used up, or that no advertisement is available (switched off or none loaded).</summary>
+    internal static string VideoLabel()
+    {
+        var ads = TarvexManager.Instance;
+        var left = ViewReward.Instance?.countView ?? 0;
+        return ads is { IsAvailable: true } && left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
+            : PurchaseManager.VideoAvailable ? MenuServices.Label("WatchTxt", "Watch")
+            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
+    }
+
+    /// <summary>An amount of crystals with the word in the form the number takes ("1 crystal", "25 000 кристаллов").</summary>
+    internal static string Crystals(long count) => Number(count) + " " + MenuServices.Counted("CrystalsCountTxt", count, "crystal", "crystals");
+
+    internal static string Cards(long count) => Number(count) + " " + MenuServices.Counted("CardsCountTxt", count, "card", "cards");
+
     internal static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
     internal static int Class => Math.Max(1, MenuServices.Class);
@@ -209,12 +234,11 @@ public static class StorePanel
         var pack = data.PackIndex(productId);
         if (pack >= 0 && pack < PurchaseManager.PackCrystals.Count)
         {
-            return Number((long)PurchaseManager.PackCrystals[pack] * Class) + " " + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant();
+            return Crystals((long)PurchaseManager.PackCrystals[pack] * Class);
         }
         if (pack >= 0)
         {
-            return MenuServices.Label("ChestTxt", "Chest") + ": " + Number((long)PurchaseManager.ChestPackCards * Class) + " "
-                + MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant();
+            return MenuServices.Label("ChestTxt", "Chest") + ": " + Cards((long)PurchaseManager.ChestPackCards * Class);
         }
         var subscription = data.SubscriptionIndex(productId);
         return subscription >= 0 ? SubscriptionsPanel.Name(subscription) : productId;

@@ -30,8 +30,6 @@ public sealed class StoreView : Component
     public Text? VideoReward;
     public Text? VideosLeft;
     public Button? Video;
-    public ADSCalendarDailyReward? Calendar;
-    public SceneObject? CalendarDot;
     public SubscribeReward? Subscriptions;
     public Text? SubscribeTimer;
     public RedDotManager? SubscribeBadge;
@@ -53,10 +51,13 @@ public sealed class StoreView : Component
         foreach (var pack in Packs)
         {
             var chest = pack.Index >= PurchaseManager.PackCrystals.Count;
-            pack.Amount!.Content = StorePanel.Number(chest ? (long)PurchaseManager.ChestPackCards * klass : (long)PurchaseManager.PackCrystals[pack.Index] * klass);
+            if (chest)
+            {
+                pack.Amount!.Content = StorePanel.Number((long)PurchaseManager.ChestPackCards * klass);
+            }
             pack.Caption!.Content = chest
-                ? MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant() + " + " + StorePanel.Number((long)PurchaseManager.ChestPackCrystals * klass) + " "
-                  + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant()
+                ? MenuServices.Counted("CardsCountTxt", (long)PurchaseManager.ChestPackCards * klass, "card", "cards") + " + "
+                  + StorePanel.Crystals((long)PurchaseManager.ChestPackCrystals * klass)
                 : MenuServices.Label("CristalTxt", "Crystals");
             SetButton(pack.Buy, buyLabel, canBuy);
         }
@@ -79,10 +80,9 @@ public sealed class StoreView : Component
         OfferChest?.SetEnabled(chest);
         OfferCrystal?.SetEnabled(!chest);
         OfferProduct!.Content = chest
-            ? MenuServices.Label("ChestTxt", "Chest") + ": " + StorePanel.Number((long)PurchaseManager.ChestPackCards * StorePanel.Class) + " "
-              + MenuServices.Label("SchemeTxt", "Cards").ToLowerInvariant()
+            ? MenuServices.Label("ChestTxt", "Chest") + ": " + StorePanel.Cards((long)PurchaseManager.ChestPackCards * StorePanel.Class)
             : offer.countCrystal.Length > 0 && long.TryParse(offer.countCrystal, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var crystals)
-                ? StorePanel.Number(crystals) + " " + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant()
+                ? StorePanel.Crystals(crystals)
                 : "";
         OfferBonus!.Content = long.TryParse(offer.bonusText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var bonus)
             ? "+" + StorePanel.Number(bonus) + " " + MenuServices.Label("StoreBonusTxt", "bonus crystals")
@@ -96,17 +96,11 @@ public sealed class StoreView : Component
     private void DrawVideo(int klass)
     {
         var left = ViewReward.Instance?.countView ?? 0;
-        VideoReward!.Content = "+" + StorePanel.Number((long)PurchaseManager.VideoCrystals * klass) + " " + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant();
+        VideoReward!.Content = "+" + StorePanel.Crystals((long)PurchaseManager.VideoCrystals * klass);
         var refill = Quota?.textInfo.Count > 0 ? Quota.textInfo[0]?.Content ?? "" : "";
         VideosLeft!.Content = MenuServices.Label("VideosLeftTxt", "Videos left") + ": " + left + "/" + ViewReward.Quota
             + (left < ViewReward.Quota && refill.Length > 0 ? "  ·  " + MenuServices.Label("AdRefillTxt", "more in") + " " + refill : "");
-        var ads = TarvexManager.Instance;
-        var label = ads is not { IsAvailable: true } ? MenuServices.Label("AdNotAvailableTxt", "No advertisement is available")
-            : left <= 0 ? MenuServices.Label("AdQuotaEmptyTxt", "All videos watched")
-            : ads.isRewardLoaded() ? MenuServices.Label("WatchTxt", "Watch")
-            : MenuServices.Label("AdNotAvailableTxt", "No advertisement is available");
-        SetButton(Video, label, PurchaseManager.VideoAvailable);
-        CalendarDot?.SetEnabled(Calendar is { IsBuilt: true, RedDot: true });
+        SetButton(Video, StorePanel.VideoLabel(), PurchaseManager.VideoAvailable);
     }
 
     private void DrawSubscriptions()

@@ -12,10 +12,11 @@ public static class SubscriptionsPanel
     /// <summary>The timed reward behind the window's countdown; taking a delivery restarts it.</summary>
     public const int DayTimerId = 22;
 
-    private static readonly string[] Names = ["Pilot pass", "Captain pass", "Admiral pass"];
+    private static readonly (string Key, string English)[] Names =
+        [("SubscribeName1", "Pilot pass"), ("SubscribeName2", "Captain pass"), ("SubscribeName3", "Admiral pass")];
 
     public static string Name(int index) =>
-        MenuServices.Label("SubscribeName" + (index + 1), index >= 0 && index < Names.Length ? Names[index] : "Subscription " + (index + 1));
+        index >= 0 && index < Names.Length ? MenuServices.Label(Names[index].Key, Names[index].English) : "#" + (index + 1);
 
     public static SceneObject Build(Component screen, SubscribeReward subscriptions)
     {
@@ -121,12 +122,12 @@ public sealed class SubscribeShop : Component
     public override void OnEnabled()
     {
         var klass = StorePanel.Class;
-        var crystals = " " + MenuServices.Label("CristalTxt", "Crystals").ToLowerInvariant();
         totalReward = (oneTimeReward * klass) + (inDayReward * klass * day);
-        OneTimeReward?.Content = MenuServices.Label("SubscribeOnceTxt", "At once") + ": " + StorePanel.Number((long)oneTimeReward * klass) + crystals;
-        InDayReward?.Content = MenuServices.Label("SubscribeDailyTxt", "Every day") + ": " + StorePanel.Number((long)inDayReward * klass) + crystals;
+        OneTimeReward?.Content = MenuServices.Label("SubscribeOnceTxt", "At once") + ": " + StorePanel.Crystals((long)oneTimeReward * klass);
+        InDayReward?.Content = MenuServices.Label("SubscribeDailyTxt", "Every day") + ": " + StorePanel.Crystals((long)inDayReward * klass);
         Chests?.Content = MenuServices.Label("SubscribeChestsTxt", "Chests every day") + ": " + chests;
-        TotalReward?.Content = MenuServices.Label("SubscribeTotalTxt", "Days") + " " + day + ": " + StorePanel.Number(totalReward) + crystals;
+        TotalReward?.Content = MenuServices.Label("SubscribeTotalTxt", "In {0} days").Replace("{0}", day.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            + ": " + StorePanel.Crystals(totalReward);
     }
 }
 
@@ -187,6 +188,7 @@ public sealed class DeliveryView : Component
     private bool waiting;
     private bool chestSeen;
     private string chestsShown = "";
+    private SubscribeReward? listening;
 
     public void Take()
     {
@@ -197,6 +199,31 @@ public sealed class DeliveryView : Component
         waiting = true;
         chestSeen = false;
         subscriptions.GetReward();
+    }
+
+    // Fields are given after the component is added, so the listener is attached from the frame on.
+    private void Listen(SubscribeReward? subscriptions)
+    {
+        if (listening == subscriptions)
+        {
+            return;
+        }
+        if (listening is not null)
+        {
+            listening.onDelivered -= Delivered;
+        }
+        listening = subscriptions;
+        if (subscriptions is not null)
+        {
+            subscriptions.onDelivered += Delivered;
+        }
+    }
+
+    public override void OnDisabled() => Listen(null);
+
+    // The day's countdown starts again only from a delivery that was paid.
+    private void Delivered(string id)
+    {
         if (DayCountdown is { } countdown && Engine.IsLive(countdown))
         {
             countdown.Press();
@@ -206,6 +233,7 @@ public sealed class DeliveryView : Component
     // Runs beside the panel, not on it: the panel is hidden while nothing is due.
     public override void OnLateFrame()
     {
+        Listen(Subscriptions);
         if (Subscriptions is not { } subscriptions || Root is null)
         {
             return;

@@ -96,7 +96,7 @@ public sealed class LotteryPanelTests : IDisposable
         Assert.True(rig.Host.StepUntil(() => Spin.Interactable, 600));
         var badge = Find<ClickToBuild>("Lottery").Find<BuildHelper>()!;
         Assert.True(badge.IsHelpers);
-        Assert.True(Find<RedDotManager>("Building2").IsOn);
+        Assert.True(Find<RedDotManager>("Building2").RedDot!.IsEnabled);
 
         var before = (Balance("CR"), Balance("RU"));
         Click("BtnStart");
@@ -186,12 +186,17 @@ public sealed class LotteryPanelTests : IDisposable
     public void The_bar_buttons_go_through_the_building_flow()
     {
         Open(built: false);
+        Assert.True(rig.Host.StepUntil(() => Find<RedDotManager>("Building2").IsOn, 600));
+        rig.Host.Step();
+        Assert.False(Find<RedDotManager>("Building2").RedDot!.IsEnabled, "no spins' dot before the lottery is built");
         // Not built: the lottery's button offers its purchase.
         Assert.False(AnimationMenu.Instance!.BaseLottery!.IsEnabledInTree);
         Assert.True(Find<RectTransform>("PanelBuyBuildings").SceneObject.IsEnabledInTree);
         Assert.Equal("Lottery", Find<Text>("NameBuilding").Content);
         Find<RectTransform>("PanelBuyBuildings").SceneObject.SetEnabled(false);
         // The laboratory waits for the factory's first batch: its button has nothing to open yet.
+        Assert.False(Find<Button>("Building1").Interactable);
+        Assert.True(Find<Button>("Building2").Interactable);
         Click("Building1");
         rig.Host.StepSeconds(1);
         Assert.False(AnimationMenu.Instance.BaseLabaratory!.IsEnabledInTree);

@@ -33,22 +33,23 @@ public sealed class StoreWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "store-" + name + ".json");
 
         var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "1900",
-             "--click", "ShopBtn@Menu+2", "--dump-ui-at", "Menu+3.5", Shot("front"),
-             "--click", "Pack1/Buy@Menu+4", "--dump-ui-at", "Menu+5", Shot("confirm"),
-             "--click", "PurchaseConfirm/Window/Confirm@Menu+5.5", "--dump-ui-at", "Menu+6.5", Shot("bought"),
-             "--click", "Pack2/Buy@Menu+7", "--click", "PurchaseConfirm/Window/Cancel@Menu+8", "--dump-ui-at", "Menu+9", Shot("cancelled"),
-             "--click", "VideoCard/BtnWatch@Menu+9.5", "--dump-ui-at", "Menu+10.3", Shot("advertisement"),
-             "--click", "BtnCloseAd@Menu+13", "--dump-ui-at", "Menu+14.5", Shot("watched"),
-             "--click", "SubscriptionsBtn@Menu+15", "--dump-ui-at", "Menu+16", Shot("subscriptions"),
-             "--click", "Subscription1/Buy@Menu+16.5", "--click", "PurchaseConfirm/Window/Confirm@Menu+17.5",
-             "--dump-ui-at", "Menu+19.5", Shot("subscription"),
-             "--click", "BtnTake@Menu+20", "--dump-ui-at", "Menu+22", Shot("delivered")],
+            [Executables.Desktop, "--data-dir", data, "--frames", "3000", "--quit-after-dumps",
+             "--click", "ShopBtn@Menu+1.5", "--dump-ui-at", "Menu+2.5", Shot("front"),
+             "--click", "Pack1/Buy@Menu+3", "--dump-ui-at", "Menu+3.7", Shot("confirm"),
+             "--click", "PurchaseConfirm/Window/Confirm@Menu+4", "--dump-ui-at", "Menu+5", Shot("bought"),
+             "--click", "Pack2/Buy@Menu+5.5", "--click", "PurchaseConfirm/Window/Cancel@Menu+6.2", "--dump-ui-at", "Menu+6.8", Shot("cancelled"),
+             "--click", "VideoCard/BtnWatch@Menu+7.2", "--dump-ui-at", "Menu+7.8", Shot("advertisement"),
+             "--click", "BtnCloseAd@Menu+9.8", "--dump-ui-at", "Menu+10.8", Shot("watched"),
+             "--click", "AdCalendarBtn@Menu+11.2", "--dump-ui-at", "Menu+12", Shot("calendar"), "--click", "AdCalendar/Window/Close@Menu+12.3",
+             "--click", "SubscriptionsBtn@Menu+12.8", "--dump-ui-at", "Menu+13.6", Shot("subscriptions"),
+             "--click", "Subscription1/Buy@Menu+14", "--click", "PurchaseConfirm/Window/Confirm@Menu+14.6",
+             "--dump-ui-at", "Menu+16.1", Shot("subscription"),
+             "--click", "BtnTake@Menu+16.6", "--dump-ui-at", "Menu+18.1", Shot("delivered")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument front = Read(Shot("front")), confirm = Read(Shot("confirm")), bought = Read(Shot("bought")),
             cancelled = Read(Shot("cancelled")), ad = Read(Shot("advertisement")),
-            watched = Read(Shot("watched")), subscriptions = Read(Shot("subscriptions")), subscription = Read(Shot("subscription")),
+            watched = Read(Shot("watched")), calendar = Read(Shot("calendar")), subscriptions = Read(Shot("subscriptions")), subscription = Read(Shot("subscription")),
             delivered = Read(Shot("delivered"));
 
         // The store front: five packs with their amounts and prices, buttons that buy.
@@ -74,6 +75,10 @@ public sealed class StoreWindowTests : IDisposable
         Assert.Equal("Skip (no reward)", Visible(ad, "BtnCloseAd/Text"));
         Assert.StartsWith("Videos left: 9/10", Visible(watched, "VideoCard/VideosLeft"), StringComparison.Ordinal);
 
+        // The video counted on the video calendar: its first day, asking for one video, is done.
+        Assert.Equal("1/1", Visible(calendar, "AdCalendar/Window/Day1/Count"));
+        Assert.Equal("0/2", Visible(calendar, "AdCalendar/Window/Day2/Count"));
+
         // A subscription: its offer, its first delivery's panel, then the delivery taken.
         Assert.Equal("Subscribe", Visible(subscriptions, "Subscription1/Buy/Text"));
         Assert.Equal("No subscription yet", Visible(subscriptions, "Subscriptions/Window/TimeSubscribe"));
@@ -81,9 +86,10 @@ public sealed class StoreWindowTests : IDisposable
         var delivery = Number(Visible(subscription, "SubscribeReward/Window/Crystal"));
         Assert.Equal(100 * klass, delivery);
         Assert.Equal("Active", Visible(delivered, "Subscription1/Buy/Text"));
+        Assert.StartsWith("Next reward in 23:59:", Visible(delivered, "Subscriptions/Window/TimeSubscribe"), StringComparison.Ordinal);
         Assert.DoesNotContain(Texts(delivered), t => t.EndsWith("/SubscribeReward/Window/DayPrize", StringComparison.Ordinal));
 
-        foreach (var dump in new[] { front, confirm, bought, cancelled, watched, subscriptions, subscription, delivered })
+        foreach (var dump in new[] { front, confirm, bought, cancelled, watched, calendar, subscriptions, subscription, delivered })
         {
             Assert.DoesNotContain(dump.RootElement.GetProperty("texts").EnumerateArray(),
                 t => t.GetProperty("visible").GetBoolean() && t.GetProperty("text").GetString()!.Contains("Localized text not found", StringComparison.Ordinal));

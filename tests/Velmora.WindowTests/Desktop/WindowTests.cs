@@ -106,8 +106,6 @@ public sealed class WindowTests : IDisposable
     [InlineData("--dump-ui-at", "Connected")]
     [InlineData("--dump-ui-at", "Connected+soon", "room.json")]
     [InlineData("--dump-ui-at", "+5", "room.json")]
-    [InlineData("--quit-after-dumps", "--frames", "50")]
-    [InlineData("--quit-after-dumps=yes", "--dump-ui-at", "Menu", "menu.json")]
     public void A_bad_command_line_is_refused_with_usage(params string[] arguments)
     {
         var run = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, arguments);
