@@ -22,7 +22,9 @@ namespace Velmora.Tests.Support;
 /// <item>the player-data store, a static of this process, reached only through <c>PreparedPlayer.WriteStore</c>,
 /// <c>WriteStrings</c> and <c>InStore</c>, which take turns; no other game static is used here.</item>
 /// </list>
-/// <para>A game beside others draws fewer frames a second. Wait for what the game shows (<c>@SCENE+SECONDS</c>
+/// <para>Games draw without multisampling (<see cref="ChildProcess"/> sets <c>VELMORA_MSAA=off</c>), which
+/// costs a software-drawn frame more than all the rest; a test that looks at it passes <c>VELMORA_MSAA = null</c>.
+/// A game beside others draws fewer frames a second. Wait for what the game shows (<c>@SCENE+SECONDS</c>
 /// clicks and dumps, a line in its log) rather than for a fixed frame where the two differ, and bound every
 /// wait, as <see cref="ChildProcess.Run"/> does with its time limit.</para>
 /// </remarks>
