@@ -73,6 +73,9 @@ public sealed class SubscribeReward : Component
     public bool startTimer;
     public bool isSubscribe;
 
+    /// <summary>A delivery was paid (its subscription's id).</summary>
+    public event Action<string>? onDelivered;
+
     private bool delivering;
     private bool deliverAgain;
     private bool taking;
@@ -200,6 +203,7 @@ public sealed class SubscribeReward : Component
             advancedTime = oldTime + Period;
             startTimer = true;
             DailyTaskManager.Instance?.OpenChest(chests);
+            onDelivered?.Invoke(id);
             if (ChestPanel.Instance is { IsDestroyed: false } panel && panel.Engine == Engine)
             {
                 panel.OpenPanel(countCard, 0);
@@ -215,6 +219,9 @@ public sealed class SubscribeReward : Component
     {
         taking = false;
         Log.Error("Subscription " + id + ": the wallet refused the delivery; it stays due");
+        // Still due: the countdown's button offers it again at once rather than a day later.
+        advancedTime = Now - TimeSpan.FromSeconds(2);
+        startTimer = true;
         isNextChest = true;
     }
 

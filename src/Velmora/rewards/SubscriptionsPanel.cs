@@ -188,6 +188,7 @@ public sealed class DeliveryView : Component
     private bool waiting;
     private bool chestSeen;
     private string chestsShown = "";
+    private SubscribeReward? listening;
 
     public void Take()
     {
@@ -198,6 +199,31 @@ public sealed class DeliveryView : Component
         waiting = true;
         chestSeen = false;
         subscriptions.GetReward();
+    }
+
+    // Fields are given after the component is added, so the listener is attached from the frame on.
+    private void Listen(SubscribeReward? subscriptions)
+    {
+        if (listening == subscriptions)
+        {
+            return;
+        }
+        if (listening is not null)
+        {
+            listening.onDelivered -= Delivered;
+        }
+        listening = subscriptions;
+        if (subscriptions is not null)
+        {
+            subscriptions.onDelivered += Delivered;
+        }
+    }
+
+    public override void OnDisabled() => Listen(null);
+
+    // The day's countdown starts again only from a delivery that was paid.
+    private void Delivered(string id)
+    {
         if (DayCountdown is { } countdown && Engine.IsLive(countdown))
         {
             countdown.Press();
@@ -207,6 +233,7 @@ public sealed class DeliveryView : Component
     // Runs beside the panel, not on it: the panel is hidden while nothing is due.
     public override void OnLateFrame()
     {
+        Listen(Subscriptions);
         if (Subscriptions is not { } subscriptions || Root is null)
         {
             return;

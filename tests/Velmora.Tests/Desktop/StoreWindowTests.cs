@@ -86,6 +86,7 @@ public sealed class StoreWindowTests : IDisposable
         var delivery = Number(Visible(subscription, "SubscribeReward/Window/Crystal"));
         Assert.Equal(100 * klass, delivery);
         Assert.Equal("Active", Visible(delivered, "Subscription1/Buy/Text"));
+        Assert.StartsWith("Next reward in 23:59:", Visible(delivered, "Subscriptions/Window/TimeSubscribe"), StringComparison.Ordinal);
         Assert.DoesNotContain(Texts(delivered), t => t.EndsWith("/SubscribeReward/Window/DayPrize", StringComparison.Ordinal));
 
         foreach (var dump in new[] { front, confirm, bought, cancelled, watched, calendar, subscriptions, subscription, delivered })

@@ -105,6 +105,27 @@ public sealed class SubscriptionTests
     }
 
     [Fact]
+    public void A_delivery_the_wallet_refuses_stays_due_and_is_offered_again_at_once()
+    {
+        using var run = new Run();
+        run.StartClock();
+        run.Buy(1);
+        var paid = run.Rig.Crystals;
+        run.Rig.Backend.Reachable = false;
+        run.Reward.GetReward();
+        Assert.True(run.Rig.Host.StepUntil(() => run.Reward.BtnSubscribeInteractable, 600));
+        Assert.Equal(paid, run.Rig.Crystals);
+        Assert.False(Data_LoaderController.HasKey(SubscribeReward.OpenKey + PurchaseManager.SubscriptionIds[0]));
+
+        run.Rig.Backend.Reachable = true;
+        run.Reward.OpenDue();
+        Assert.True(run.Rig.Host.StepUntil(() => run.Reward.PanelShown, 600));
+        run.Take();
+        Assert.Equal(paid + (3 * StoreData.Current.Subscriptions[0].CrystalReward), run.Rig.Crystals);
+        Assert.False(run.Reward.BtnSubscribeInteractable);
+    }
+
+    [Fact]
     public void Nothing_is_delivered_before_the_world_clock_is_known()
     {
         using var run = new Run();
