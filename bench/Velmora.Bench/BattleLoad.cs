@@ -12,7 +12,7 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// A headless battle of ten ships, the players' ships each of its own game in this process and the bots on the
-/// master, in one room of the relay on the in-process network; every player's ship holds on the live crystal,
+/// master, in one room of the relay on the in-process network; every player's ship flies circles inside the live crystal's ring,
 /// so the crystals are captured one after another. First the whole room's five minutes of game time are stepped as fast as the machine goes (wall
 /// time of all ten games and of the master's alone); then the same battle runs at the frame rate in real time
 /// for a while, counting the bytes each client takes from the relay.
@@ -33,12 +33,35 @@ internal static class BattleLoad
         using var room = new Room(data!, ships, 7301);
         room.Step(realSeconds, paced: true);
         var perClient = room.Received.Select(r => r.Bytes / (double)realSeconds / 1024).ToArray();
-        Console.WriteLine($"  relay to each client over {realSeconds} s at {1 / Frame:0} frames a second in real time: mean {perClient.Average():0.0} KB/s, most {perClient.Max():0.0} KB/s (payload bytes; {room.Captured} crystals captured)");
+        var seconds = room.Received.SelectMany(r => r.PerSecond).Order().ToArray();
+        var p95 = seconds.Length == 0 ? 0 : seconds[Math.Min(seconds.Length - 1, (int)Math.Ceiling(seconds.Length * 0.95) - 1)] / 1024.0;
+        Console.WriteLine($"  relay to each client over {realSeconds} s at {1 / Frame:0} frames a second in real time: mean {perClient.Average():0.0} KB/s, most {perClient.Max():0.0} KB/s, p95 of one-second windows {p95:0.0} KB/s (payload bytes; {room.Captured} crystals captured)");
+        PrintBreakdown(room.Received, realSeconds);
         var wall = Stopwatch.StartNew();
         var master = room.Step(gameSeconds, paced: false);
         wall.Stop();
         Console.WriteLine($"  then {gameSeconds} s of game time as fast as it goes: {wall.Elapsed.TotalSeconds:0.00} s wall for all {ships} games, {master.TotalSeconds:0.00} s of it the master's frames; {room.Captured} crystals captured");
         return 0;
+    }
+
+    /// <summary>Where the bytes went, per client and second: message kinds, calls by name, stream blocks by component.</summary>
+    private static void PrintBreakdown(List<CountingTransport> clients, int seconds)
+    {
+        var total = new Dictionary<string, (long Bytes, long Count)>(StringComparer.Ordinal);
+        foreach (var client in clients)
+        {
+            foreach (var (key, value) in client.ByKind)
+            {
+                var sum = total.GetValueOrDefault(key);
+                total[key] = (sum.Bytes + value.Bytes, sum.Count + value.Count);
+            }
+        }
+        var all = total.Where(t => !t.Key.StartsWith(' ')).Sum(t => t.Value.Bytes);
+        var scale = 1.0 / clients.Count / seconds;
+        foreach (var (key, (bytes, count)) in total.OrderBy(t => t.Key.TrimStart(), StringComparer.Ordinal))
+        {
+            Console.WriteLine($"    {key,-36} {bytes * scale / 1024,7:0.00} KB/s {count * scale,8:0.0}/s {100.0 * bytes / Math.Max(1, all),5:0.0} %");
+        }
     }
 
     private sealed class Room : IDisposable
@@ -63,7 +86,7 @@ internal static class BattleLoad
                 data.Register(engine);
                 BattleScene.Register(engine);
                 engine.LoadSceneNow("Connected");
-                var counter = new CountingTransport(network.CreateClient());
+                var counter = new CountingTransport(network.CreateClient(), clock);
                 Received.Add(counter);
                 var net = new NetClient(engine, new NetSettings("local", port, "1"), () => counter)
                 {
@@ -82,6 +105,7 @@ internal static class BattleLoad
                     services.AddComponent<ShipCharacteristicks>();
                 }
                 games.Add((engine, clock, net));
+                counter.Views = net.FindView;
                 net.ConnectWithSettings();
                 Until(() => net.IsReady);
                 if (i == 0)
@@ -111,7 +135,7 @@ internal static class BattleLoad
             Until(() => games.All(g => g.Engine.FindAll<TransformRocket1>().Count(s => s.PlayerID.Length > 0) == games.Count));
             foreach (var counter in Received)
             {
-                counter.Bytes = 0;
+                counter.Reset();
             }
         }
 
@@ -132,7 +156,7 @@ internal static class BattleLoad
                     var (engine, manual, _) = games[i];
                     manual.Advance(Frame);
                     engine.MakeCurrent();
-                    Hold(engine);
+                    Hold(engine, i, manual.Seconds);
                     var started = Stopwatch.GetTimestamp();
                     engine.Frame();
                     if (i == 0)
@@ -157,12 +181,20 @@ internal static class BattleLoad
             return master;
         }
 
-        private static void Hold(Engine engine)
+        /// <summary>
+        /// Keeps a game's own ship flying a circle inside the live crystal's capture ring, as a pilot who captures
+        /// would: its position, heading and velocity change in every frame. Each game has its own place on the circle.
+        /// </summary>
+        private static void Hold(Engine engine, int index, double time)
         {
             if (ResourceCapture.Instance is { } crystal && !crystal.IsDestroyed
                 && engine.FindAll<TransformRocket1>().FirstOrDefault(s => s.IsMine && !s.IsDestroyed) is { } ship)
             {
-                ship.Transform.Position = crystal.Transform.Position + new Vector3(0, 0, -5);
+                const float radius = 30;
+                var angle = (float)((index * Math.Tau / 10) + (time * Math.Max(1, ship.Speed) / radius));
+                var along = new Vector3(MathF.Cos(angle), 0, -MathF.Sin(angle));
+                ship.Transform.Position = crystal.Transform.Position + (new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * radius) with { Y = ship.Transform.Position.Y };
+                ship.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(along.X, along.Z), 0, 0);
             }
         }
 
@@ -197,12 +229,30 @@ internal static class BattleLoad
         }
     }
 
-    /// <summary>Counts the bytes a client transport delivers.</summary>
-    private sealed class CountingTransport(IClientTransport inner) : IClientTransport
+    /// <summary>Counts the bytes a client transport delivers, by game second and by what they carried.</summary>
+    private sealed class CountingTransport(IClientTransport inner, ManualClock clock) : IClientTransport
     {
-        public long Bytes { get; set; }
+        private readonly List<(int ViewId, int Start, int End)> entries = [];
+        private readonly WireWriter measure = new();
+        private double start;
+
+        public long Bytes { get; private set; }
+
+        public List<long> PerSecond { get; } = [];
+
+        public Dictionary<string, (long Bytes, long Count)> ByKind { get; } = new(StringComparer.Ordinal);
+
+        public Func<int, NetView?>? Views { get; set; }
 
         public bool HasPendingSends => inner.HasPendingSends;
+
+        public void Reset()
+        {
+            Bytes = 0;
+            PerSecond.Clear();
+            ByKind.Clear();
+            start = clock.Seconds;
+        }
 
         public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload) => inner.Connect(host, port, payload);
 
@@ -214,6 +264,66 @@ internal static class BattleLoad
 
         public void Dispose() => inner.Dispose();
 
+        private void Count(ReadOnlySpan<byte> message)
+        {
+            Bytes += message.Length;
+            var second = (int)Math.Max(0, clock.Seconds - start);
+            while (PerSecond.Count <= second)
+            {
+                PerSecond.Add(0);
+            }
+            PerSecond[second] += message.Length;
+            if (!MessageCodec.TryDecode(message, out var decoded))
+            {
+                Add("(unreadable)", message.Length);
+                return;
+            }
+            Add(decoded!.Kind.ToString(), message.Length);
+            switch (decoded)
+            {
+                case CallMessage call:
+                    Add("  call " + call.Method, message.Length);
+                    break;
+                case StreamMessage stream when StreamSkim.Read(message, out _, entries) == StreamSkimResult.Valid:
+                    var body = 0;
+                    for (var n = 0; n < stream.Entries.Count; n++)
+                    {
+                        var (viewId, from, to) = entries[n];
+                        body += to - from;
+                        var view = Views?.Invoke(viewId);
+                        var bot = view?.SceneObject.Name.StartsWith("Bot", StringComparison.Ordinal) == true ? " (bot)" : "";
+                        // Block by block as they lie on the wire: a null (nothing new) or a tagged array.
+                        var r = new WireReader(message[from..to]);
+                        r.TryReadInt32(out _);
+                        r.TryReadVarUInt(out var count);
+                        Add("  stream view id and count", r.Position);
+                        for (var b = 0; b < count; b++)
+                        {
+                            var at = r.Position;
+                            r.TryReadByte(out var tag);
+                            var name = view is not null && b < view.Observed.Count ? view.Observed[b].GetType().Name : "block " + b;
+                            if (tag == (byte)ValueTag.Array)
+                            {
+                                ValueCodec.TrySkipArray(ref r, out _);
+                                Add($"  stream {name}", r.Position - at, bot);
+                            }
+                            else
+                            {
+                                Add($"  stream {name} unchanged", r.Position - at, bot);
+                            }
+                        }
+                    }
+                    Add("  stream message header", message.Length - body);
+                    break;
+            }
+        }
+
+        private void Add(string key, long bytes, string suffix = "")
+        {
+            var sum = ByKind.GetValueOrDefault(key + suffix);
+            ByKind[key + suffix] = (sum.Bytes + bytes, sum.Count + 1);
+        }
+
         private sealed class Counting(CountingTransport owner, ITransportListener listener) : ITransportListener
         {
             public bool OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal) =>
@@ -223,7 +333,7 @@ internal static class BattleLoad
 
             public void OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel)
             {
-                owner.Bytes += message.Length;
+                owner.Count(message);
                 listener.OnReceive(peer, message, channel);
             }
 

@@ -125,6 +125,10 @@ internal static class DesktopApp
                     {
                         Autopilot.Start(engine, pilot);
                     }
+                    if (options.Overview is { } overview)
+                    {
+                        OverviewCamera.Start(engine, overview);
+                    }
                     ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
                     StartScene.Register(engine, battle);

@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--battle-crystals N] [--autopilot DIR]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--battle-crystals N] [--autopilot DIR] [--overview-camera FROM-UNTIL]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -24,7 +24,8 @@ internal sealed record DesktopOptions
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
         "  --quit-after-dumps quit once every --dump-ui-at dump is written (with --frames as the limit)\n" +
         "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
-        "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit";
+        "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit\n" +
+        "  --overview-camera FROM-UNTIL  (tests) from FROM to UNTIL seconds into a battle, look down on the whole arena";
 
     public string? DataDir { get; init; }
 
@@ -65,6 +66,9 @@ internal sealed record DesktopOptions
     /// <summary>Quit in the frame the last scene dump is written, so a test ends when it has seen what it needs.</summary>
     public bool QuitAfterDumps { get; init; }
 
+    /// <summary>Seconds into a battle between which the camera looks down on the whole arena (a test option); never when null.</summary>
+    public (double From, double Until)? Overview { get; init; }
+
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string problem)
     {
         options = new DesktopOptions();
@@ -101,7 +105,7 @@ internal sealed record DesktopOptions
                 options = options with { QuitAfterDumps = true };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option or OverviewCamera.Option))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -160,6 +164,14 @@ internal sealed record DesktopOptions
                     break;
                 case Desktop.Autopilot.Option:
                     options = options with { AutopilotDir = Path.GetFullPath(value) };
+                    break;
+                case OverviewCamera.Option:
+                    if (!OverviewCamera.TryParse(value, out var overview))
+                    {
+                        problem = $"{OverviewCamera.Option} needs FROM-UNTIL, seconds into the battle with FROM below UNTIL, not \"{value}\"";
+                        return false;
+                    }
+                    options = options with { Overview = overview };
                     break;
                 case TestFlight.Option:
                     options = options with { TestFlightDir = Path.GetFullPath(value) };

@@ -204,9 +204,19 @@ public sealed partial class NetClient
         // Streaming runs game code, which may create or destroy objects: walk a copy.
         foreach (var view in views.Values.ToArray())
         {
-            if (view.Observed.Count > 0 && view.IsControlledHere && Engine.IsLive(view) && view.IsEnabledInTree)
+            if (view.Observed.Count == 0 || !Engine.IsLive(view))
             {
-                outgoingStreams.Add(new StreamEntry(view.ViewId, view.WriteStreams()));
+                continue;
+            }
+            if (!view.IsControlledHere || !view.IsEnabledInTree)
+            {
+                view.ForgetSentStreams();
+                continue;
+            }
+            // A view with nothing new this tick is left out of the batch altogether.
+            if (view.WriteStreams(now) is { } blocks)
+            {
+                outgoingStreams.Add(new StreamEntry(view.ViewId, blocks));
             }
         }
         if (outgoingStreams.Count > 0)

@@ -13,6 +13,14 @@ public sealed class NetView : Component
 {
     private readonly List<INetStreamed> observed = [];
     private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
+    private SentBlock[]? sent;
+    private double? streamingSince;
+
+    /// <summary>Ticks after a change in which an unchanged block is sent again.</summary>
+    internal const int StreamRepeats = 2;
+
+    /// <summary>Seconds after which an unchanged block is sent again all the same.</summary>
+    internal const double StreamRefreshSeconds = 1.0;
     /// <summary>A peer chooses the call names; past this many the view warns no more, so the set cannot grow without end.</summary>
     internal const int MaxWarnedCalls = 32;
 
@@ -168,9 +176,22 @@ public sealed class NetView : Component
         }
     }
 
-    internal object?[] WriteStreams()
+    /// <summary>
+    /// The blocks of one stream tick, or null when none of them has anything new to say. A block that repeats
+    /// what this copy last sent goes out as null (which every copy skips), except in the ticks right after a
+    /// change (<see cref="StreamRepeats"/>: streams travel unreliably, so a change is sent more than once), in
+    /// the first <see cref="StreamRefreshSeconds"/> of streaming and once every <see cref="StreamRefreshSeconds"/>,
+    /// so that a copy that lost every repeat still catches up. A component that wrote nothing sends null too.
+    /// </summary>
+    internal object?[]? WriteStreams(double now)
     {
         var blocks = new object?[observed.Count];
+        if (sent is null || sent.Length < observed.Count)
+        {
+            Array.Resize(ref sent, observed.Count);
+        }
+        streamingSince ??= now;
+        var any = false;
         for (var n = 0; n < observed.Count; n++)
         {
             var stream = NetStream.ForWriting();
@@ -182,9 +203,40 @@ public sealed class NetView : Component
             {
                 Log.Error($"Streaming '{SceneObject.Name}' failed: {e}");
             }
-            blocks[n] = stream.Written();
+            var block = stream.Written();
+            if (block.Length == 0)
+            {
+                continue;
+            }
+            ref var last = ref sent[n];
+            if (last.Values is not null && SameValues(last.Values, block))
+            {
+                if (last.RepeatsLeft > 0)
+                {
+                    last.RepeatsLeft--;
+                }
+                else if (now - last.At < StreamRefreshSeconds && now - streamingSince >= StreamRefreshSeconds)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                last.Values = block;
+                last.RepeatsLeft = StreamRepeats;
+            }
+            last.At = now;
+            blocks[n] = block;
+            any = true;
         }
-        return blocks;
+        return any ? blocks : null;
+    }
+
+    /// <summary>This copy no longer streams (control moved on): whoever streams next starts from nothing.</summary>
+    internal void ForgetSentStreams()
+    {
+        sent = null;
+        streamingSince = null;
     }
 
     internal void ReadStreams(IReadOnlyList<object?> blocks)
@@ -233,6 +285,36 @@ public sealed class NetView : Component
             return;
         }
         Log.Warning(warnedCalls.Count < MaxWarnedCalls ? text : text + " Further bad calls to this object are dropped without a warning.");
+    }
+
+    /// <summary>Values compare as they would travel: by value, arrays element by element.</summary>
+    private static bool SameValues(IReadOnlyList<object?> a, IReadOnlyList<object?> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        for (var n = 0; n < a.Count; n++)
+        {
+            var same = (a[n], b[n]) switch
+            {
+                (object?[] x, object?[] y) => SameValues(x, y),
+                (byte[] x, byte[] y) => x.AsSpan().SequenceEqual(y),
+                var (x, y) => Equals(x, y),
+            };
+            if (!same)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private struct SentBlock
+    {
+        public object?[]? Values;
+        public int RepeatsLeft;
+        public double At;
     }
 
     private readonly record struct Identity(int ViewId, int Owner, int Creator, IReadOnlyList<object?>? Data);

@@ -8,7 +8,8 @@ namespace Velmora.Protocol.Messages;
 /// </summary>
 public sealed record ConnectRequest(byte ProtocolVersion, string Token, string NickName, string GameVersion)
 {
-    public const byte CurrentVersion = 1;
+    /// <summary>Raised whenever an older peer would misread what a newer one sends: the relay refuses a peer of another version.</summary>
+    public const byte CurrentVersion = 2;
 
     public byte[] ToBytes()
     {

@@ -5,7 +5,9 @@ namespace Velmora.Protocol.Wire;
 /// <summary>
 /// Typed values on the wire: a <see cref="ValueTag"/> byte, then the value. Strings, byte arrays and
 /// custom values are length-prefixed; arrays and tables are count-prefixed and may nest up to
-/// <see cref="WireLimits.MaxNestingDepth"/>. Custom values are a code byte and length-prefixed bytes.
+/// <see cref="WireLimits.MaxNestingDepth"/>. Custom values are a code byte and length-prefixed bytes. An int
+/// is written in the shorter of two forms, and <see cref="PackedQuaternion"/> and <see cref="HalfVector3"/> ask
+/// for a compact form of a rotation or a vector; all three read back as the plain type.
 /// </summary>
 public static class ValueCodec
 {
@@ -91,6 +93,12 @@ public static class ValueCodec
                 return r.TryReadVector3(out _);
             case ValueTag.Quaternion:
                 return r.TryReadQuaternion(out _);
+            case ValueTag.VarInt32:
+                return r.TryReadVarInt32(out _);
+            case ValueTag.PackedQuaternion:
+                return r.TryReadPackedQuaternion(out _);
+            case ValueTag.HalfVector3:
+                return r.TryReadHalfVector3(out _);
             case ValueTag.Bytes:
                 return r.TryReadBytes(WireLimits.MaxByteArrayBytes, out _);
             case ValueTag.Array:
@@ -124,8 +132,18 @@ public static class ValueCodec
                 w.WriteByte(b);
                 break;
             case int i:
-                w.WriteByte((byte)ValueTag.Int32);
-                w.WriteInt32(i);
+                // Most ints on the wire are small (counters, ids within a block): zigzag groups take one to three bytes.
+                var zigzag = (uint)((i << 1) ^ (i >> 31));
+                if (zigzag < 1u << 21)
+                {
+                    w.WriteByte((byte)ValueTag.VarInt32);
+                    w.WriteVarUInt(zigzag);
+                }
+                else
+                {
+                    w.WriteByte((byte)ValueTag.Int32);
+                    w.WriteInt32(i);
+                }
                 break;
             case long l:
                 w.WriteByte((byte)ValueTag.Int64);
@@ -150,6 +168,14 @@ public static class ValueCodec
             case Quaternion q:
                 w.WriteByte((byte)ValueTag.Quaternion);
                 w.WriteQuaternion(q);
+                break;
+            case PackedQuaternion packed:
+                w.WriteByte((byte)ValueTag.PackedQuaternion);
+                w.WritePackedQuaternion(packed.Value);
+                break;
+            case HalfVector3 half:
+                w.WriteByte((byte)ValueTag.HalfVector3);
+                w.WriteHalfVector3(half.Value);
                 break;
             case byte[] bytes:
                 w.WriteByte((byte)ValueTag.Bytes);
@@ -235,6 +261,12 @@ public static class ValueCodec
                 return Box(r.TryReadVector3(out var v), v, out value);
             case ValueTag.Quaternion:
                 return Box(r.TryReadQuaternion(out var q), q, out value);
+            case ValueTag.VarInt32:
+                return Box(r.TryReadVarInt32(out var small), small, out value);
+            case ValueTag.PackedQuaternion:
+                return Box(r.TryReadPackedQuaternion(out var packed), packed, out value);
+            case ValueTag.HalfVector3:
+                return Box(r.TryReadHalfVector3(out var half), half, out value);
             case ValueTag.Bytes:
                 if (!r.TryReadBytes(WireLimits.MaxByteArrayBytes, out var bytes))
                 {

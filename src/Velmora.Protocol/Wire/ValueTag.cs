@@ -18,4 +18,13 @@ public enum ValueTag : byte
     Array = 12,
     Table = 13,
     Custom = 14,
+
+    /// <summary>An Int32 in zigzag 7-bit groups: small numbers in one to three bytes. Read back as an int.</summary>
+    VarInt32 = 15,
+
+    /// <summary>A unit quaternion in seven bytes (see <see cref="PackedQuaternion"/>). Read back as a quaternion.</summary>
+    PackedQuaternion = 16,
+
+    /// <summary>A vector of three half-precision numbers (see <see cref="HalfVector3"/>). Read back as a vector.</summary>
+    HalfVector3 = 17,
 }

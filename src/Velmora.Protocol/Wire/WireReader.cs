@@ -119,6 +119,51 @@ public ref struct WireReader
         return true;
     }
 
+    /// <summary>A rotation written by <see cref="WireWriter.WritePackedQuaternion"/>; a first byte above 3 is a reject.</summary>
+    public bool TryReadPackedQuaternion(out Quaternion value)
+    {
+        value = Quaternion.Identity;
+        if (Remaining < 7 || data[position] > 3)
+        {
+            return false;
+        }
+        var largest = data[position];
+        var a = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(position + 1));
+        var b = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(position + 3));
+        var c = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(position + 5));
+        position += 7;
+        value = PackedQuaternion.Unpack(largest, a, b, c);
+        return true;
+    }
+
+    public bool TryReadHalfVector3(out Vector3 value)
+    {
+        value = default;
+        if (Remaining < 6)
+        {
+            return false;
+        }
+        var span = data.Slice(position);
+        value = new Vector3(
+            (float)BinaryPrimitives.ReadHalfLittleEndian(span),
+            (float)BinaryPrimitives.ReadHalfLittleEndian(span[2..]),
+            (float)BinaryPrimitives.ReadHalfLittleEndian(span[4..]));
+        position += 6;
+        return true;
+    }
+
+    /// <summary>A zigzag Int32 of at most five 7-bit groups (see <see cref="ValueTag.VarInt32"/>).</summary>
+    public bool TryReadVarInt32(out int value)
+    {
+        value = 0;
+        if (!TryReadVarUInt(out var zigzag))
+        {
+            return false;
+        }
+        value = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
+        return true;
+    }
+
     /// <summary>A 7-bit-group length of at most 5 bytes that fits a non-negative int.</summary>
     public bool TryReadVarUInt(out int value)
     {

@@ -91,6 +91,28 @@ public sealed class WireWriter
         WriteFloat(value.W);
     }
 
+    /// <summary>The rotation in seven bytes: see <see cref="PackedQuaternion"/>.</summary>
+    public void WritePackedQuaternion(Quaternion value)
+    {
+        var (largest, a, b, c) = PackedQuaternion.Pack(value);
+        Ensure(7);
+        buffer[length++] = largest;
+        BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(length), a);
+        BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(length + 2), b);
+        BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(length + 4), c);
+        length += 6;
+    }
+
+    /// <summary>Three half-precision numbers: see <see cref="HalfVector3"/>.</summary>
+    public void WriteHalfVector3(Vector3 value)
+    {
+        Ensure(6);
+        BinaryPrimitives.WriteHalfLittleEndian(buffer.AsSpan(length), HalfVector3.ToHalf(value.X));
+        BinaryPrimitives.WriteHalfLittleEndian(buffer.AsSpan(length + 2), HalfVector3.ToHalf(value.Y));
+        BinaryPrimitives.WriteHalfLittleEndian(buffer.AsSpan(length + 4), HalfVector3.ToHalf(value.Z));
+        length += 6;
+    }
+
     /// <summary>Unsigned length in 7-bit groups, least significant group first (1 to 5 bytes).</summary>
     public void WriteVarUInt(uint value)
     {

@@ -37,7 +37,8 @@ internal sealed class BattleRig : IDisposable
 
     public IReadOnlyList<Game> Games => games;
 
-    public Game Add(string userId, string nick)
+    /// <summary>Adds a game; <paramref name="transport"/> may wrap its link to the relay (to watch what it receives).</summary>
+    public Game Add(string userId, string nick, Func<IClientTransport, IClientTransport>? transport = null)
     {
         var clock = new ManualClock();
         var engine = new Engine(clock, games.Count + 1);
@@ -47,7 +48,7 @@ internal sealed class BattleRig : IDisposable
         data.Register(engine);
         BattleScene.Register(engine);
         engine.LoadSceneNow("Connected");
-        var net = new NetClient(engine, new NetSettings("local", Port, "1"), network.CreateClient)
+        var net = new NetClient(engine, new NetSettings("local", Port, "1"), () => transport is null ? network.CreateClient() : transport(network.CreateClient()))
         {
             SessionToken = tokens.Issue(userId, DateTimeOffset.UtcNow.AddHours(1)),
             NickName = nick,

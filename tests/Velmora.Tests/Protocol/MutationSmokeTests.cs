@@ -21,7 +21,7 @@ public class MutationSmokeTests
             : 1.5;
         var seed = int.TryParse(Environment.GetEnvironmentVariable("FUZZ_SEED"), CultureInfo.InvariantCulture, out var given) ? given : 20261226;
         var random = new Random(seed);
-        var seeds = SampleMessages.All().Select(m => MessageCodec.ToBytes(m)).ToArray();
+        var seeds = SampleMessages.All().Append(SampleMessages.Compact()).Select(m => MessageCodec.ToBytes(m)).ToArray();
         var clock = Stopwatch.StartNew();
         long runs = 0;
         while (clock.Elapsed.TotalSeconds < seconds)

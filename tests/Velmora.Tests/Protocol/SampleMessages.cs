@@ -47,4 +47,14 @@ internal static class SampleMessages
             new RefusedMessage(MessageKind.SetMaster, "only the master hands over the master role"),
         ];
     }
+
+    /// <summary>
+    /// A stream tick in the compact forms (small and large ints, a packed rotation, a half-precision vector, a
+    /// null block): it reads back in the plain types, so it does not round-trip byte for byte.
+    /// </summary>
+    public static StreamMessage Compact() => new(3, "GameScene",
+    [
+        new StreamEntry(3_000_001, [new object?[] { new Vector3(1, 2, 3), new PackedQuaternion(Quaternion.CreateFromYawPitchRoll(1, 0.2f, 0)), new HalfVector3(new Vector3(0.5f, -20, 300)), 7 }, null]),
+        new StreamEntry(3_000_002, [new object?[] { -1, 1 << 20, int.MinValue, int.MaxValue }]),
+    ]);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Protocol.Wire;
 
 namespace Velmora.Game;
 
@@ -116,10 +117,12 @@ public sealed class NetworkSmoothing : Component, INetStreamed
             }
             var values = new List<object?>(4);
             WriteStream(values);
-            foreach (var value in values)
-            {
-                stream.Send(value);
-            }
+            // The rotation and the velocity (only a prediction) travel in their compact forms, a third of the
+            // size; copies read the plain types back. The position stays exact.
+            stream.Send(values[0]);
+            stream.Send(new PackedQuaternion((Quaternion)values[1]!));
+            stream.Send(new HalfVector3((Vector3)values[2]!));
+            stream.Send(values[3]);
         }
         else
         {

@@ -7,7 +7,9 @@ namespace Velmora.Tests.Desktop;
 
 /// <summary>
 /// One game plays a battle against bots: from the menu's fight button through the waiting room, which fills
-/// the room with nine bots, into the battle, where it is photographed and dumped several times mid-fight.
+/// the room with nine bots, into the battle, where it is photographed and dumped several times mid-fight: twice
+/// from above the whole arena (a test option of the camera), where bots of both sides must be on screen, and then
+/// from the pilot's seat.
 /// </summary>
 public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -19,15 +21,20 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The ship reaches the first crystal in about 11 s and circles there, where the bots come to capture and fight.</summary>
     private const string Circle = "GameScene+11 A 50";
 
-    /// <summary>Every two seconds from the tenth to the fortieth of the battle.</summary>
-    private static readonly double[] Looks = [.. Enumerable.Range(5, 16).Select(i => i * 2.0)];
+    /// <summary>From the fourth to the ninth second of the battle the camera looks down on the whole arena.</summary>
+    private const string Overview = "4-9";
+
+    /// <summary>Two looks from above, then every two seconds from the tenth to the fortieth of the battle, from the pilot's seat.</summary>
+    private static readonly double[] Looks = [6, 8, .. Enumerable.Range(5, 16).Select(i => i * 2.0)];
+
+    private const int OverviewLooks = 2;
     private static readonly Dictionary<string, string?> Silent = new() { ["VELMORA_AUDIO"] = "off" };
 
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 90)]
     public async Task A_battle_against_bots_fills_the_room_and_labels_every_bot_of_both_sides()
     {
         var data = Path.Combine(folder.Path, "pilot");
@@ -48,7 +55,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         // A busy machine can bring the menu up late: the click is repeated, and in the waiting room nothing
         // answers at the fight button's place.
         // Two crystals: the first stands on the arena's first point, its centre, where the ship circles.
-        var arguments = new List<string> { "--keys", keys, "--battle-crystals", "2" };
+        var arguments = new List<string> { "--keys", keys, "--battle-crystals", "2", "--overview-camera", Overview };
         foreach (var frame in (int[])[MenuFrame, MenuFrame + 90, MenuFrame + 180])
         {
             arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}")]);
@@ -57,7 +64,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         {
             arguments.AddRange(["--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"GameScene+{look}"), DumpPath(data, look)]);
         }
-        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick)]);
+        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick), "--quit-after-dumps"]);
         var run = Game(data, [.. arguments]);
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
@@ -74,7 +81,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
                 .Where(t => t.GetProperty("path").GetString()!.StartsWith("NameLabels/", StringComparison.Ordinal))
                 .Select(t => (Path: t.GetProperty("path").GetString()!, Text: t.GetProperty("text").GetString()!, Visible: t.GetProperty("visible").GetBoolean()))
                 .ToList();
-            if (i == 0)
+            if (i == OverviewLooks)
             {
                 // The pilot is red with four red bots; all nine bots carry a label with their name from the start.
                 Assert.Equal(4, labels.Count(l => l.Path.StartsWith("NameLabels/FriendLabel/", StringComparison.Ordinal)));
@@ -84,14 +91,20 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
             var shown = labels.Where(l => l.Visible).ToList();
             var friends = shown.Count(l => l.Path.StartsWith("NameLabels/FriendLabel/", StringComparison.Ordinal));
             var foes = shown.Count(l => l.Path.StartsWith("NameLabels/FoeLabel/", StringComparison.Ordinal));
-            output.WriteLine($"At {look} s: {friends} friendly and {foes} enemy bot labels on screen: {string.Join(", ", shown.Select(l => l.Text))}");
+            output.WriteLine($"At {look} s{(i < OverviewLooks ? " from above" : "")}: {friends} friendly and {foes} enemy bot labels on screen: {string.Join(", ", shown.Select(l => l.Text))}");
+            if (i < OverviewLooks)
+            {
+                // From above the whole arena is in the picture: bots of both sides are on screen at once.
+                Assert.True(friends > 0 && foes > 0, $"at {look} s from above: {friends} friendly and {foes} enemy bot labels shown");
+                continue;
+            }
             friendsSeen += friends;
             foesSeen += foes;
             both += friends > 0 && foes > 0 ? 1 : 0;
         }
         // Which bots pass before the pilot's camera depends on the spawn point it drew and on the bots' own
-        // choices, so what is on screen is reported and kept in the screenshots rather than required.
-        output.WriteLine($"{both} of {Looks.Length} moments showed labelled bots of both sides; {friendsSeen} friendly and {foesSeen} enemy labels seen in all.");
+        // choices, so what is on screen from the pilot's seat is reported and kept in the screenshots rather than required.
+        output.WriteLine($"{both} of {Looks.Length - OverviewLooks} moments from the pilot's seat showed labelled bots of both sides; {friendsSeen} friendly and {foesSeen} enemy labels seen in all.");
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
