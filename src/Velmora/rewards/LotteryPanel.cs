@@ -281,7 +281,9 @@ public sealed class LotteryView : Component
         if (Refill is not null)
         {
             Refill.Content = !WorldClockBuilder.IsKnown
-                ? MenuServices.Label("WorldTimeWaitTxt", "Waiting for the world time…")
+                ? (WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize
+                    ? MenuServices.Label("WorldTimeFailedTxt", "No world time yet, retrying")
+                    : MenuServices.Label("WorldTimeWaitTxt", "Waiting for the world time…"))
                 : RefillTime.Content.Length > 0 && lottery.countLottery <= 0 && !lottery.isStop
                     ? MenuServices.Label("LotteryRefillTxt", "New spins in") + " " + RefillTime.Content
                     : "";
