@@ -148,6 +148,9 @@ public sealed class DailyTasksTests
             ("{\"Tasks\": 3}", RewardsData.FileName),
             ("{\"LotterySpins\": {\"Spins\": 0}}", "LotterySpins"),
             ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
+            ("{\"Tasks\": [null]}", "Tasks: every row must be an object"),
+            ("{\"CalendarDays\": [null]}", "day 1"),
+            ("null", "rewards.json: empty"),
         })
         {
             Assert.False(RewardsData.TryParse(text, out var data, out var errors));
@@ -177,6 +180,15 @@ public sealed class DailyTasksTests
             Assert.Empty(RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory));
             File.Delete(Path.Combine(folder.Path, LotteryData.FileName));
             Assert.Contains(RewardsFiles.LoadAtStart(folder.Path), p => p.StartsWith("lottery.json: ", StringComparison.Ordinal));
+
+            // An empty rewards file is told and the defaults play; a store file with a mended entry is told and plays mended.
+            File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "");
+            File.WriteAllText(Path.Combine(folder.Path, StoreData.FileName), """{ "TimeActiveBonus": 0, "TimeNextBonus": 12 }""");
+            problems = RewardsFiles.LoadAtStart(folder.Path);
+            Assert.Contains(problems, p => p.StartsWith("rewards.json: ", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("store.json: TimeActiveBonus/TimeNextBonus", StringComparison.Ordinal));
+            Assert.Equal(RewardsData.DefaultTasks().Count, RewardsData.Current.Tasks.Count);
+            Assert.Equal((24, 24), (StoreData.Current.TimeActiveBonus, StoreData.Current.TimeNextBonus));
         }
         finally
         {
