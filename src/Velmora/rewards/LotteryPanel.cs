@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
 using Color = Velmora.Platform.Color;
@@ -118,14 +117,14 @@ public static class LotteryPanel
         return new LotteryView.SlotTile(back, icon, amount);
     }
 
-    /// <summary>How a prize kind looks on the reel and in texts: its picture, its colour and its name.</summary>
-    public static (Sprite Picture, Color Tint, string Name) Look(SlotsLottery.ResourcesGame kind) => kind switch
+    /// <summary>How a prize kind looks on the reel: its picture and its colour.</summary>
+    public static (Sprite Picture, Color Tint) Look(SlotsLottery.ResourcesGame kind) => kind switch
     {
-        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal, MenuServices.Label("CristalTxt", "Crystals")),
-        SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore, MenuServices.Label("CvazidiumTxt", "Ore")),
-        SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255), MenuServices.Label("SchemeTxt", "Cards")),
-        SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0), MenuServices.Label("ChestTxt", "Chest")),
-        _ => (Sprite.Triangle, Theme.Warm, ""),
+        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal),
+        SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore),
+        SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255)),
+        SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0)),
+        _ => (Sprite.Triangle, Theme.Warm),
     };
 }
 
@@ -207,10 +206,13 @@ public sealed class LotteryView : Component
 
     private void ShowPrize(slotItem item)
     {
-        var (_, tint, name) = LotteryPanel.Look(item.resGame);
+        var (_, tint) = LotteryPanel.Look(item.resGame);
         if (Prize is not null)
         {
-            Prize.Content = MenuServices.Label("LotteryWonTxt", "You won") + " " + item.textPrize + " " + name.ToLower(CultureInfo.CurrentCulture);
+            var noun = item.resGame == SlotsLottery.ResourcesGame.Cvazidium
+                ? MenuServices.Counted("OreCountTxt", item.countPrize, "ore", "ore")
+                : MenuServices.Counted("CrystalsCountTxt", item.countPrize, "crystal", "crystals");
+            Prize.Content = MenuServices.Label("LotteryWonTxt", "You won") + " " + item.textPrize + " " + noun;
             Prize.Color = tint;
         }
     }
@@ -256,7 +258,7 @@ public sealed class LotteryView : Component
                 continue;
             }
             var item = lottery.MainBody[i];
-            var (picture, tint, _) = LotteryPanel.Look(item.resGame);
+            var (picture, tint) = LotteryPanel.Look(item.resGame);
             var scale = lottery.ScaleOf(item);
             tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x) * UnitsToPixels, 0);
             tile.Back.RectTransform.LocalScale = new Vector2(scale, scale);
