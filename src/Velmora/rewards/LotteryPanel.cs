@@ -27,7 +27,8 @@ public static class LotteryPanel
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(switcher);
         var data = LotteryData.Current;
-        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        // The other side panels' top edge, but ending above the base's card buttons.
+        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, 10), new Vector2(600, 410));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("LotteryTxt", "Lottery"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -58,13 +59,17 @@ public static class LotteryPanel
         }
         MenuUi.Icon(panel, "Pointer", Sprite.Triangle, MenuUi.Orange, TopLeft, new Vector2(26 + (ReelSize.X / 2) - 11, -104 - ReelSize.Y + 12), 22);
 
-        view.Prize = MenuUi.Label(panel, "Prize", "", 26, TopLeft, new Vector2(26, -272), new Vector2(548, 38), TextAnchor.MiddleCenter, MenuUi.Crystal);
-        view.Message = MenuUi.Label(panel, "Message", "", 17, TopLeft, new Vector2(26, -312), new Vector2(548, 44), TextAnchor.MiddleCenter, MenuUi.Danger);
-        view.Message.Wrap = true;
-        view.Refill = MenuUi.Label(panel, "Refill", "", 19, new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(548, 28), TextAnchor.MiddleCenter, MenuUi.Muted);
-        view.Refill.RectTransform.Pivot = new Vector2(0.5f, 0);
-        view.Spins = MenuUi.Label(panel, "Spins", "", 22, new Vector2(0, 0), new Vector2(26, 44), new Vector2(150, 32), TextAnchor.MiddleLeft, MenuUi.Ink);
-        var start = MenuUi.Button(panel, "BtnStart", MenuServices.Label("SpinTxt", "Spin"), new Vector2(0.5f, 0), new Vector2(0, 28),
+        view.Prize = MenuUi.Label(panel, "Prize", "", 26, TopLeft, new Vector2(26, -270), new Vector2(548, 34), TextAnchor.MiddleCenter, MenuUi.Crystal);
+        view.Message = MenuUi.Label(panel, "Message", "", 16, TopLeft, new Vector2(26, -304), new Vector2(548, 26), TextAnchor.MiddleCenter, MenuUi.Danger);
+        view.Message.BestFit = true;
+        view.Message.MinFontSize = 11;
+        // The spins left, or once they are out the time to the next ones, beside the spin button.
+        view.Spins = MenuUi.Label(panel, "Spins", "", 22, new Vector2(0, 0), new Vector2(26, 30), new Vector2(170, 32), TextAnchor.MiddleLeft, MenuUi.Ink);
+        view.Refill = MenuUi.Label(panel, "Refill", "", 17, new Vector2(0, 0), new Vector2(26, 14), new Vector2(172, 64), TextAnchor.MiddleLeft, MenuUi.Muted);
+        view.Refill.Wrap = true;
+        view.Refill.BestFit = true;
+        view.Refill.MinFontSize = 12;
+        var start = MenuUi.Button(panel, "BtnStart", MenuServices.Label("SpinTxt", "Spin"), new Vector2(0.5f, 0), new Vector2(0, 14),
             new Vector2(220, 62), view.Spin, MenuUi.Orange, 28);
         start.RectTransform.Pivot = new Vector2(0.5f, 0);
         start.Interactable = false;
