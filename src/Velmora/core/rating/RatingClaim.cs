@@ -71,7 +71,7 @@ public sealed class RatingClaim : Component
                 ? MenuServices.Label("WorldTimeFailedTxt", "No world time yet, retrying")
                 : MenuServices.Label("WorldTimeWaitTxt", "Waiting for the world time…"))
             : !TimeLeft.Active || TimeLeft.Content.Length == 0 ? ""
-            : timer.canClaim ? TimeLeft.Content
+            : timer.canClaim ? MenuServices.Label("RewardReadyTxt", "Reward ready!")
             : MenuServices.Label("RatingNextRewardTxt", "Next reward in") + " " + TimeLeft.Content;
     }
 }
