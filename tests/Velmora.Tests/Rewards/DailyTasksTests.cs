@@ -148,6 +148,8 @@ public sealed class DailyTasksTests
             ("{\"Tasks\": 3}", RewardsData.FileName),
             ("{\"LotterySpins\": {\"Spins\": 0}}", "LotterySpins"),
             ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
+            ("{\"RatingReward\": {\"CooldownSeconds\": 0}}", "RatingReward"),
+            ("{\"RatingReward\": {\"TimerId\": 2}}", "RatingReward"),
             ("{\"Tasks\": [null]}", "Tasks: every row must be an object"),
             ("{\"CalendarDays\": [null]}", "day 1"),
             ("null", "rewards.json: empty"),
