@@ -226,6 +226,9 @@ public sealed class LotteryView : Component
         Data_LoaderController.SetInt(Lottery.CountKey, lottery.countLottery);
         lottery.BtnStartInteractable = true;
         Claim.Interactable = true;
+        // A spin waits again, so its badges are back.
+        Hour?.RedDotManager?.EnableRedDot();
+        Hour?.BuildHelper?.EnableRedDot();
         SpinsText.Active = true;
         SpinsText.Content = LocalizationManager.Text("rotationTxt") + " " + lottery.countLottery;
         if (Prize is not null)

@@ -134,23 +134,29 @@ public sealed class LotteryPanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_backend_no_spin_is_taken_and_a_prize_it_refuses_gives_the_spin_back()
+    public void A_last_spin_whose_prize_the_backend_refuses_is_given_back_with_its_badges()
     {
         Open();
         Assert.True(rig.Host.StepUntil(() => Spin.Interactable, 600));
+        SpinOnce();
+        SpinOnce();
         var before = (Balance("CR"), Balance("RU"));
         rig.Backend.Reachable = false;
         var (_, paid) = SpinOnce();
         Assert.False(paid);
-        Assert.Equal(3, Reel.countLottery);
-        Assert.Equal(3, Data_LoaderController.GetInt(Lottery.CountKey));
+        Assert.Equal(1, Reel.countLottery);
+        Assert.Equal(1, Data_LoaderController.GetInt(Lottery.CountKey));
         Assert.True(Spin.Interactable);
+        Assert.True(Find<RedDotManager>("Building2").IsOn);
+        Assert.True(Find<ClickToBuild>("Lottery").Find<BuildHelper>()!.IsHelpers);
+        Assert.EndsWith(" 1", Panel<Text>("Spins").Content, StringComparison.Ordinal);
         Assert.Contains("No connection", Panel<Text>("Message").Content, StringComparison.Ordinal);
         Assert.Equal("", Panel<Text>("Prize").Content);
+        Assert.Equal(before, (Balance("CR"), Balance("RU")));
         rig.Backend.Reachable = true;
         Assert.True(SpinOnce().Paid);
         Assert.NotEqual(before, (Balance("CR"), Balance("RU")));
-        Assert.Equal(2, Reel.countLottery);
+        Assert.Equal(0, Reel.countLottery);
     }
 
     [Fact]
