@@ -41,7 +41,9 @@ internal sealed class GameWindow : IDisposable
         // Multisampling is chosen when the window opens, so a quality change reaches it at the next start:
         // the stored level is read here, before the settings service applies the rest of it.
         var quality = Data_LoaderController.HasKey(SettingsManager.QualityKey) ? Data_LoaderController.GetInt(SettingsManager.QualityKey) : QualitySettings.Level;
-        if (quality >= 2)
+        // VELMORA_MSAA=off opens the window without it whatever the quality: drawn in software (a virtual screen),
+        // four samples a pixel cost more than the rest of the frame.
+        if (quality >= 2 && Environment.GetEnvironmentVariable("VELMORA_MSAA") != "off")
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

@@ -28,6 +28,9 @@ public static class ChildProcess
             start.ArgumentList.Add(argument);
         }
         start.Environment["XDG_DATA_HOME"] = DataHome;
+        // On a virtual screen the window is drawn in software, where multisampling costs more than the rest of a
+        // frame; games run side by side in the window tests. A test that looks at it passes VELMORA_MSAA = null.
+        start.Environment["VELMORA_MSAA"] = "off";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

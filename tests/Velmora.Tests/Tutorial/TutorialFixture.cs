@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Velmora.Platform;
 using Velmora.Tests.Core.Profile;
 
@@ -103,36 +101,6 @@ internal sealed class TutorialFixture : IDisposable
         Seconds(hold);
         input.SetKey(key, false);
         Host.Step(Step);
-    }
-
-    /// <summary>
-    /// The keyboard walk through the whole lesson: the two turns held; then, over wide windows, taps of every key
-    /// a later step needs. A step's keys are dimmed and inert outside it, so a tap that comes early or late
-    /// does nothing, which is what makes one fixed script finish the lesson however long each fight takes.
-    /// </summary>
-    public static string WalkThrough()
-    {
-        var script = new StringBuilder();
-        void Add(double at, string key, double hold = 0.1) =>
-            script.Append(CultureInfo.InvariantCulture, $"{TutorialScene.Name}+{at:0.###} {key} {hold:0.###}\n");
-        Add(0.5, "D", 0.8);
-        Add(1.8, "A", 0.8);
-        for (var t = 3.0; t < 60; t += 0.5)
-        {
-            Add(t, "Digit1");
-            Add(t + 0.25, "Digit2");
-        }
-        for (var t = 3.1; t < 18; t += 0.5)
-        {
-            Add(t, "W");
-            Add(t + 0.2, "S");
-        }
-        for (var t = 3.15; t < 40; t += 0.5)
-        {
-            Add(t, "E");
-            Add(t + 0.2, "Q");
-        }
-        return script.ToString();
     }
 
     public void Dispose() => Profile.Dispose();

@@ -18,7 +18,7 @@ public sealed class TutorialWalkTests : IDisposable
     [InlineData(1.0 / 60)]
     public void A_scripted_pilot_completes_all_ten_steps_and_the_end_pays_and_returns_to_the_menu(double frame)
     {
-        Assert.True(ScriptedKeys.TryParse(TutorialFixture.WalkThrough(), out var keys, out var problem), problem);
+        Assert.True(ScriptedKeys.TryParse(TutorialWalkThrough.Script(), out var keys, out var problem), problem);
         var seen = new List<Snapshot> { Take() };
         Assert.Equal(TutorialController.Mission.mision1, f.Mission);
         Assert.Equal("Training: 1/10", f.Header);

@@ -20,7 +20,7 @@ public sealed class BaseCardsWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 40)]
     public async Task A_chest_a_conversion_and_a_ship_bought_with_the_mouse_show_and_are_paid()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -84,19 +84,14 @@ public sealed class BaseCardsWindowTests : IDisposable
         Assert.Equal(left.ToString("N0", CultureInfo.InvariantCulture), Visible(menu, "CrystalCount"));
         Assert.Equal(left, await PreparedPlayer.CrystalsAsync(data));
 
-        Data_LoaderController.Init(new FilePreferences(data));
-        try
+        PreparedPlayer.InStore(data, () =>
         {
             Assert.Equal(starOne - (3 * made), Data_LoaderController.GetInt(StarOne));
             Assert.Equal(13 + made - 15, Data_LoaderController.GetInt(StarTwo));
             Assert.True(Data_LoaderController.GetBool("Ship_SchemeCard_Type_fighter_ClassShip_1_Star_two_Bought"));
             Assert.Equal("one", Data_LoaderController.GetString("SelectedShipStar"));
             Assert.True(Data_LoaderController.GetBool("FirstHelpSpacePort"));
-        }
-        finally
-        {
-            Data_LoaderController.Init(new MemoryPreferences());
-        }
+        });
     }
 
     private static JsonDocument Read(string file)

@@ -13,6 +13,8 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 internal static class PreparedPlayer
 {
+    private static readonly Lock StoreLock = new();
+
     /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
     {
@@ -39,35 +41,40 @@ internal static class PreparedPlayer
     /// <summary>Where the tests keep the services of games started from <paramref name="dataFolder"/>.</summary>
     public static string ServicesOf(string dataFolder) => Path.Combine(dataFolder, "services");
 
-    public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers)
+    public static void WriteStore(string dataFolder, IReadOnlyDictionary<string, int> integers) => InStore(dataFolder, () =>
     {
-        Data_LoaderController.Init(new FilePreferences(dataFolder));
-        try
+        foreach (var (key, value) in integers)
         {
-            foreach (var (key, value) in integers)
-            {
-                Data_LoaderController.SetInt(key, value);
-            }
+            Data_LoaderController.SetInt(key, value);
         }
-        finally
-        {
-            Data_LoaderController.Init(new MemoryPreferences());
-        }
-    }
+    });
 
-    public static void WriteStrings(string dataFolder, IReadOnlyDictionary<string, string> texts)
+    public static void WriteStrings(string dataFolder, IReadOnlyDictionary<string, string> texts) => InStore(dataFolder, () =>
     {
-        Data_LoaderController.Init(new FilePreferences(dataFolder));
-        try
+        foreach (var (key, value) in texts)
         {
-            foreach (var (key, value) in texts)
-            {
-                Data_LoaderController.SetString(key, value);
-            }
+            Data_LoaderController.SetString(key, value);
         }
-        finally
+    });
+
+    /// <summary>
+    /// Runs <paramref name="use"/> with the player-data store opened on <paramref name="dataFolder"/> (no game may
+    /// be running on it). The store is one static of this process and window tests run side by side, so this is
+    /// the only way a window test touches it: one at a time, and left on memory again afterwards.
+    /// </summary>
+    public static void InStore(string dataFolder, Action use)
+    {
+        lock (StoreLock)
         {
-            Data_LoaderController.Init(new MemoryPreferences());
+            Data_LoaderController.Init(new FilePreferences(dataFolder));
+            try
+            {
+                use();
+            }
+            finally
+            {
+                Data_LoaderController.Init(new MemoryPreferences());
+            }
         }
     }
 

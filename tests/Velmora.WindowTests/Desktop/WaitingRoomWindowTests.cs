@@ -36,7 +36,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 60)]
     public async Task Two_windows_meet_on_opposite_sides_count_down_together_get_their_bots_and_load_the_battle_together()
     {
         var first = await Prepare("first", "Nova", backendOf: null);

@@ -23,7 +23,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 45)]
     public async Task Menu_profile_and_not_enough_money_show_the_prepared_player()
     {
         var data = Path.Combine(folder.Path, "data");

@@ -27,7 +27,7 @@ public sealed class TutorialWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 50)]
     public async Task A_new_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -38,7 +38,7 @@ public sealed class TutorialWindowTests : IDisposable
         Directory.CreateDirectory(ScreenshotFolder.Path);
 
         var keys = Path.Combine(folder.Path, "keys.txt");
-        File.WriteAllText(keys, TutorialFixture.WalkThrough());
+        File.WriteAllText(keys, TutorialWalkThrough.Script());
         var args = new List<string> { "--keys", keys, "--click", "FightBtn@Menu+3" };
         for (var i = 0; i < StepShots.Length; i++)
         {
@@ -47,8 +47,8 @@ public sealed class TutorialWindowTests : IDisposable
         args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
         args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
-        var after = Path.Combine(folder.Path, "after.json");
-        Run(data, 2600, [.. args, "--dump-ui", after]);
+        // The last look is the waiting room's; the frame limit only bounds a broken run.
+        Run(data, 2600, [.. args, "--quit-after-dumps"]);
 
         var headers = StepShots.Select((_, i) => Header(Dump($"tutorial-step-{i + 1}"))).ToList();
         // Four different steps, in order: the first, the laser targets, and two later ones.

@@ -27,7 +27,8 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(folder.Path, "shots", "last frame.png");
         var data = Path.Combine(folder.Path, "data");
 
-        var run = RunGame(null, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        // The player's window, multisampled as the highest quality (the default) draws it.
+        var run = RunGame(new Dictionary<string, string?> { ["VELMORA_MSAA"] = null }, "--frames", "30", "--screenshot", shot, "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var image = PngImage.Read(File.ReadAllBytes(shot));

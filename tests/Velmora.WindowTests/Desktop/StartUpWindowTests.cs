@@ -45,7 +45,7 @@ public sealed class StartUpWindowTests : IDisposable
         Assert.Equal(1L, count.ExecuteScalar());
     }
 
-    [WindowFact]
+    [WindowFact(Seconds = 40)]
     public async Task A_backend_port_held_at_start_is_reported_and_the_backend_starts_on_a_retry_once_it_is_free()
     {
         var data = Path.Combine(folder.Path, "held");

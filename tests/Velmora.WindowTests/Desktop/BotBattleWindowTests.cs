@@ -34,7 +34,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 90)]
     public async Task A_battle_against_bots_fills_the_room_and_labels_every_bot_of_both_sides()
     {
         var data = Path.Combine(folder.Path, "pilot");

@@ -25,7 +25,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 110)]
     public async Task Two_windows_play_a_battle_to_its_end_see_the_same_result_and_are_back_in_the_menu_with_the_backends_new_balances()
     {
         var first = await Prepare("first", "Tessa", backendOf: null);

@@ -17,7 +17,7 @@ public sealed class MissionsWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 45)]
     public async Task Tasks_the_calendar_and_a_lottery_spin_are_claimed_with_the_mouse_and_their_red_dots_follow()
     {
         var data = Path.Combine(folder.Path, "data");
