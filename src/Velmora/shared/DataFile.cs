@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Text.Json;
 using Velmora.Platform;
 
@@ -22,6 +24,12 @@ internal static class DataFile
         errors = found;
         data = null;
         if (Read<T>(fileName, text, found) is not { } read)
+        {
+            return false;
+        }
+        // The checks read the record whole, so a null list entry is refused before they run.
+        FindNulls(read, "", fileName, found, 0);
+        if (found.Count > 0)
         {
             return false;
         }
@@ -96,5 +104,49 @@ internal static class DataFile
         }
         problems?.AddRange(found);
         return data ?? fallback();
+    }
+
+    /// <summary>
+    /// Adds an error for every <c>null</c> entry of a list where the record's list does not allow one. The reader
+    /// refuses a null field itself but lets a null list entry through, and a check or a screen that trusts the
+    /// record's types would fail on it later, far from the file.
+    /// </summary>
+    private static void FindNulls(object node, string path, string fileName, List<string> found, int depth)
+    {
+        var type = node.GetType();
+        if (depth > 16 || type.IsPrimitive || type.IsEnum || node is string || type.Namespace != typeof(DataFile).Namespace)
+        {
+            return;
+        }
+        var nullability = new NullabilityInfoContext();
+        var members = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.CanRead && p.GetIndexParameters().Length == 0 && !p.PropertyType.IsValueType)
+            .Select(p => (p.Name, Value: p.GetValue(node), Info: nullability.Create(p)))
+            .Concat(type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+                .Where(f => !f.FieldType.IsValueType)
+                .Select(f => (f.Name, Value: f.GetValue(node), Info: nullability.Create(f))));
+        foreach (var (name, value, info) in members)
+        {
+            var where = path.Length == 0 ? name : path + "." + name;
+            if (value is IList list)
+            {
+                var element = info.ElementType ?? (info.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is { } entry)
+                    {
+                        FindNulls(entry, $"{where}[{i}]", fileName, found, depth + 1);
+                    }
+                    else if (element?.ReadState == NullabilityState.NotNull)
+                    {
+                        found.Add($"{fileName}: {where}[{i}] must not be null");
+                    }
+                }
+            }
+            else if (value is not null)
+            {
+                FindNulls(value, where, fileName, found, depth + 1);
+            }
+        }
     }
 }

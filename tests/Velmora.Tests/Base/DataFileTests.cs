@@ -12,6 +12,8 @@ public sealed class DataFileTests
     [InlineData("not json", "factory.json: ")]
     [InlineData("null", "factory.json: empty")]
     [InlineData("bad speed", "factory.json: FactoryItems[0]: processing speeds must stay above 0")]
+    [InlineData("null entry", "factory.json: FactoryItems[1] must not be null")]
+    [InlineData("null field", "factory.json: ")]
     public void A_file_that_cannot_be_used_gives_the_fallback_and_says_why(string kind, string logged)
     {
         using var folder = new TempFolder();
@@ -28,6 +30,12 @@ public sealed class DataFileTests
                 break;
             case "null":
                 File.WriteAllText(path, "null");
+                break;
+            case "null entry":
+                File.WriteAllText(path, """{"FactoryItems":[{"ID":4,"StartCharacteristicsFactory":{"oreVolume":10,"processingSpeed":1}},null]}""");
+                break;
+            case "null field":
+                File.WriteAllText(path, """{"FactoryItems":[{"ID":4,"OreVolumeUpgrade":null}]}""");
                 break;
             case "bad speed":
                 File.WriteAllText(path, """{"FactoryItems":[{"ID":4,"StartCharacteristicsFactory":{"oreVolume":10,"processingSpeed":0}}]}""");

@@ -150,8 +150,8 @@ public sealed class DailyTasksTests
             ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
             ("{\"RatingReward\": {\"CooldownSeconds\": 0}}", "RatingReward"),
             ("{\"RatingReward\": {\"TimerId\": 2}}", "RatingReward"),
-            ("{\"Tasks\": [null]}", "Tasks: every row must be an object"),
-            ("{\"CalendarDays\": [null]}", "day 1"),
+            ("{\"Tasks\": [null]}", "Tasks[0] must not be null"),
+            ("{\"CalendarDays\": [null]}", "CalendarDays[0] must not be null"),
             ("null", "rewards.json: empty"),
         })
         {

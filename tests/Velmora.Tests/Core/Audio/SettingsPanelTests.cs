@@ -21,6 +21,13 @@ public sealed class SettingsPanelTests : IDisposable
     {
         QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
         LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
+        // The manager outlives the engine (it is kept alive across scenes): without this the language these
+        // tests loaded would serve the texts of every test after them.
+        if (LocalizationManager.instance is { } manager && manager.Engine == host.Engine)
+        {
+            manager.SceneObject.Destroy();
+            host.Step();
+        }
         host.Dispose();
     }
 

@@ -15,6 +15,13 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
         LocalizationManager.DataFolder = shippedFolder;
+        // The manager outlives the engine (it is kept alive across scenes): without this the language these
+        // tests loaded would serve the texts of every test after them.
+        if (LocalizationManager.instance is { } manager && manager.Engine == host.Engine)
+        {
+            manager.SceneObject.Destroy();
+            host.Step();
+        }
         host.Dispose();
     }
 
