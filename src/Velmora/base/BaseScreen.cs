@@ -72,6 +72,8 @@ public static partial class MenuScene
             unbuilt.PanelBuyBuildings = buy;
             unbuilt.SelectedBuildsForAnim = building;
             unbuilt.PickSize = new Vector3(1.3f, 1.3f, 1.3f);
+            unbuilt.ParticleEffect = LandingDust(scene, baseObj, built, tint);
+            building.ParticleEffect = unbuilt.ParticleEffect;
             Highlight(scene, spot, unbuilt, 0.4f);
             if (built == Kind.Factory)
             {
@@ -97,6 +99,39 @@ public static partial class MenuScene
                 button.AddComponent<BuildingButton>().Slot = i;
             }
         }
+    }
+
+    /// <summary>
+    /// The dust a building throws up as it lands: a low dome of pale grit tinted with the building's colour,
+    /// blown outwards and settling. It stands beside the placeholder rather than under it, because the
+    /// placeholder is hidden in the frame the burst starts and its children would stop with it.
+    /// </summary>
+    private static ParticleEmitter LandingDust(Scene scene, SceneObject baseObj, Kind built, Color tint)
+    {
+        var dust = scene.Create(built + "LandingDust", baseObj.Transform);
+        // The emitter's cone opens along its forward axis: turned to face up, the burst leaves the ground.
+        dust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        var grit = Color.Lerp(tint, Color.FromBytes(220, 226, 236), 0.65f);
+        return dust.AddComponent(new ParticleEmitter
+        {
+            PlayOnStart = false,
+            Loop = false,
+            Duration = 0.12f,
+            RateOverTime = 150,
+            Burst = 60,
+            StartLifetime = 1.2f,
+            LifetimeSpread = 0.35f,
+            StartSpeedMin = 1.5f,
+            StartSpeedMax = 4.5f,
+            ConeAngle = 85,
+            StartSize = 0.5f,
+            EndSize = 1.7f,
+            StartColor = grit.WithAlpha(0.95f),
+            EndColor = Color.Lerp(grit, Color.FromBytes(90, 96, 110), 0.5f).WithAlpha(0),
+            Gravity = new Vector3(0, -1.5f, 0),
+            Drag = 2.5f,
+            MaxParticles = 120,
+        });
     }
 
     private static void Part(Scene scene, SceneObject owner, string name, Mesh mesh, Color tint, Vector3 local)

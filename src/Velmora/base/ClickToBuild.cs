@@ -275,7 +275,10 @@ public sealed class ClickToBuild : Component
         building.Position = rest;
         if (ParticleEffect is not null)
         {
+            // Particles are born where the emitter stands, so it is moved before the burst.
+            ParticleEffect.Stop();
             ParticleEffect.Transform.Position = rest;
+            ParticleEffect.Play();
         }
         if (builsd == build.FactoryDontBuilding)
         {

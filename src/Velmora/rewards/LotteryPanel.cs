@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
 using Color = Velmora.Platform.Color;
@@ -28,7 +27,8 @@ public static class LotteryPanel
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(switcher);
         var data = LotteryData.Current;
-        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        // The other side panels' top edge, but ending above the base's card buttons.
+        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, 10), new Vector2(600, 410));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("LotteryTxt", "Lottery"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -59,13 +59,17 @@ public static class LotteryPanel
         }
         MenuUi.Icon(panel, "Pointer", Sprite.Triangle, MenuUi.Orange, TopLeft, new Vector2(26 + (ReelSize.X / 2) - 11, -104 - ReelSize.Y + 12), 22);
 
-        view.Prize = MenuUi.Label(panel, "Prize", "", 26, TopLeft, new Vector2(26, -272), new Vector2(548, 38), TextAnchor.MiddleCenter, MenuUi.Crystal);
-        view.Message = MenuUi.Label(panel, "Message", "", 17, TopLeft, new Vector2(26, -312), new Vector2(548, 44), TextAnchor.MiddleCenter, MenuUi.Danger);
-        view.Message.Wrap = true;
-        view.Refill = MenuUi.Label(panel, "Refill", "", 19, new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(548, 28), TextAnchor.MiddleCenter, MenuUi.Muted);
-        view.Refill.RectTransform.Pivot = new Vector2(0.5f, 0);
-        view.Spins = MenuUi.Label(panel, "Spins", "", 22, new Vector2(0, 0), new Vector2(26, 44), new Vector2(150, 32), TextAnchor.MiddleLeft, MenuUi.Ink);
-        var start = MenuUi.Button(panel, "BtnStart", MenuServices.Label("SpinTxt", "Spin"), new Vector2(0.5f, 0), new Vector2(0, 28),
+        view.Prize = MenuUi.Label(panel, "Prize", "", 26, TopLeft, new Vector2(26, -270), new Vector2(548, 34), TextAnchor.MiddleCenter, MenuUi.Crystal);
+        view.Message = MenuUi.Label(panel, "Message", "", 16, TopLeft, new Vector2(26, -304), new Vector2(548, 26), TextAnchor.MiddleCenter, MenuUi.Danger);
+        view.Message.BestFit = true;
+        view.Message.MinFontSize = 11;
+        // The spins left, or once they are out the time to the next ones, beside the spin button.
+        view.Spins = MenuUi.Label(panel, "Spins", "", 22, new Vector2(0, 0), new Vector2(26, 30), new Vector2(170, 32), TextAnchor.MiddleLeft, MenuUi.Ink);
+        view.Refill = MenuUi.Label(panel, "Refill", "", 17, new Vector2(0, 0), new Vector2(26, 14), new Vector2(172, 64), TextAnchor.MiddleLeft, MenuUi.Muted);
+        view.Refill.Wrap = true;
+        view.Refill.BestFit = true;
+        view.Refill.MinFontSize = 12;
+        var start = MenuUi.Button(panel, "BtnStart", MenuServices.Label("SpinTxt", "Spin"), new Vector2(0.5f, 0), new Vector2(0, 14),
             new Vector2(220, 62), view.Spin, MenuUi.Orange, 28);
         start.RectTransform.Pivot = new Vector2(0.5f, 0);
         start.Interactable = false;
@@ -118,14 +122,14 @@ public static class LotteryPanel
         return new LotteryView.SlotTile(back, icon, amount);
     }
 
-    /// <summary>How a prize kind looks on the reel and in texts: its picture, its colour and its name.</summary>
-    public static (Sprite Picture, Color Tint, string Name) Look(SlotsLottery.ResourcesGame kind) => kind switch
+    /// <summary>How a prize kind looks on the reel: its picture and its colour.</summary>
+    public static (Sprite Picture, Color Tint) Look(SlotsLottery.ResourcesGame kind) => kind switch
     {
-        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal, MenuServices.Label("CristalTxt", "Crystals")),
-        SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore, MenuServices.Label("CvazidiumTxt", "Ore")),
-        SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255), MenuServices.Label("SchemeTxt", "Cards")),
-        SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0), MenuServices.Label("ChestTxt", "Chest")),
-        _ => (Sprite.Triangle, Theme.Warm, ""),
+        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal),
+        SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore),
+        SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255)),
+        SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0)),
+        _ => (Sprite.Triangle, Theme.Warm),
     };
 }
 
@@ -207,10 +211,13 @@ public sealed class LotteryView : Component
 
     private void ShowPrize(slotItem item)
     {
-        var (_, tint, name) = LotteryPanel.Look(item.resGame);
+        var (_, tint) = LotteryPanel.Look(item.resGame);
         if (Prize is not null)
         {
-            Prize.Content = MenuServices.Label("LotteryWonTxt", "You won") + " " + item.textPrize + " " + name.ToLower(CultureInfo.CurrentCulture);
+            var noun = item.resGame == SlotsLottery.ResourcesGame.Cvazidium
+                ? MenuServices.Counted("OreCountTxt", item.countPrize, "ore", "ore")
+                : MenuServices.Counted("CrystalsCountTxt", item.countPrize, "crystal", "crystals");
+            Prize.Content = MenuServices.Label("LotteryWonTxt", "You won") + " " + item.textPrize + " " + noun;
             Prize.Color = tint;
         }
     }
@@ -256,7 +263,7 @@ public sealed class LotteryView : Component
                 continue;
             }
             var item = lottery.MainBody[i];
-            var (picture, tint, _) = LotteryPanel.Look(item.resGame);
+            var (picture, tint) = LotteryPanel.Look(item.resGame);
             var scale = lottery.ScaleOf(item);
             tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x) * UnitsToPixels, 0);
             tile.Back.RectTransform.LocalScale = new Vector2(scale, scale);
@@ -281,7 +288,9 @@ public sealed class LotteryView : Component
         if (Refill is not null)
         {
             Refill.Content = !WorldClockBuilder.IsKnown
-                ? MenuServices.Label("WorldTimeWaitTxt", "Waiting for the world time…")
+                ? (WorldClockBuilder.currentState == WorldClockBuilder.State.FailedToInitialize
+                    ? MenuServices.Label("WorldTimeFailedTxt", "No world time yet, retrying")
+                    : MenuServices.Label("WorldTimeWaitTxt", "Waiting for the world time…"))
                 : RefillTime.Content.Length > 0 && lottery.countLottery <= 0 && !lottery.isStop
                     ? MenuServices.Label("LotteryRefillTxt", "New spins in") + " " + RefillTime.Content
                     : "";

@@ -42,6 +42,9 @@ public sealed class PurchaseManager : Component
 
     public event Action<string, PurchaseResult>? onPurchase;
 
+    /// <summary>After a completed purchase: whether its contents reached the player (false: the wallet refused them).</summary>
+    public event Action<string, bool>? onGranted;
+
     public override void OnCreate()
     {
         Instance ??= this;
@@ -74,11 +77,17 @@ public sealed class PurchaseManager : Component
         {
             if (pack < 4)
             {
-                Grant(PackCrystals[pack] * Class, null);
+                Grant(PackCrystals[pack] * Class, accepted => onGranted?.Invoke(IDPurchase, accepted));
+            }
+            else if (ChestPanel.Instance is { } chest)
+            {
+                chest.OpenPanel(Class * ChestPackCards, Class * ChestPackCrystals);
+                onGranted?.Invoke(IDPurchase, true);
             }
             else
             {
-                ChestPanel.Instance?.OpenPanel(Class * ChestPackCards, Class * ChestPackCrystals);
+                Log.Error("Purchase: no chest panel to open " + IDPurchase);
+                onGranted?.Invoke(IDPurchase, false);
             }
         });
     }
@@ -94,9 +103,11 @@ public sealed class PurchaseManager : Component
         {
             if (!accepted)
             {
+                onGranted?.Invoke(id, false);
                 return;
             }
             Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : DateTime.Now));
+            onGranted?.Invoke(id, true);
             SubscribeReward.Instance?.Deliver(firstPurchase: true);
         }));
     }

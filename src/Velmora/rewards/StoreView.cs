@@ -148,20 +148,27 @@ public sealed class StoreView : Component
         if (listening is not null)
         {
             listening.onPurchase -= Purchased;
+            listening.onGranted -= Granted;
         }
         listening = store;
         if (store is not null)
         {
             store.onPurchase += Purchased;
+            store.onGranted += Granted;
         }
     }
 
+    // A completed purchase is told once its contents reached the player, so a refused grant never reads as a success.
     private void Purchased(string productId, PurchaseResult result) => message = result switch
     {
-        PurchaseResult.Completed => MenuServices.Label("PurchaseDoneTxt", "Purchase complete") + ": " + StorePanel.Describe(productId),
+        PurchaseResult.Completed => "",
         PurchaseResult.Unavailable => MenuServices.Label("PurchaseUnavailableTxt", "Purchases are not available in this game"),
         _ => MenuServices.Label("PurchaseCancelledTxt", "Purchase cancelled"),
     };
+
+    private void Granted(string productId, bool accepted) => message = accepted
+        ? MenuServices.Label("PurchaseDoneTxt", "Purchase complete") + ": " + StorePanel.Describe(productId)
+        : MenuServices.Label("PurchaseNotCreditedTxt", "No connection to the game server: the purchase was not credited");
 
     public override void OnDestroyed() => Listen(null);
 }

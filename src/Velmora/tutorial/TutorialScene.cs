@@ -354,7 +354,7 @@ public static class TutorialScene
         o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.8f, IsTrigger = true });
         var shield = new SceneObject(engine, "Shield", o.Transform) { Tag = ShipTags.Shield };
         shield.AddComponent(new SphereCollider { Radius = parts.Radius * 1.3f, IsTrigger = true });
-        shield.AddComponent(new MeshView { Mesh = ShipModels.Shared("help.shield", () => Mesh.Sphere(parts.Radius * 1.3f, 14, 8)), Tint = ShieldColour, Material = new Material { Additive = true } });
+        shield.AddComponent(new MeshView { Mesh = ShipModels.Sphere(parts.Radius * 1.3f, 14, 8), Tint = ShieldColour, Material = new Material { Additive = true } });
         shield.AddComponent<ShieldRipple>();
         var smoke = TemplateParts.DamageTrail(o, "Smoke", new Color(0.5f, 0.5f, 0.5f, 0.6f), new Color(0.2f, 0.2f, 0.2f, 0));
         var fire = TemplateParts.DamageTrail(o, "Fire", new Color(1f, 0.6f, 0.2f, 0.9f), new Color(1f, 0.2f, 0.1f, 0));

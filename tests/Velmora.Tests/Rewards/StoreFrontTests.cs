@@ -53,6 +53,30 @@ public sealed class StoreFrontTests
     }
 
     [Fact]
+    public void A_confirmed_pack_the_wallet_refuses_is_told_as_not_credited()
+    {
+        var local = new LocalPurchaseProvider();
+        var (rig, store) = Store(local, crystal: 10);
+        using var _ = rig;
+        var granted = new List<(string, bool)>();
+        store.onGranted += (id, ok) => granted.Add((id, ok));
+        rig.Backend.Reachable = false;
+        store.PurchaceCoin(PurchaseManager.PackIds[0]);
+        local.Confirm();
+        Assert.True(rig.Host.StepUntil(() => granted.Count > 0, 600));
+        Assert.Equal([(PurchaseManager.PackIds[0], false)], granted);
+        rig.Backend.Reachable = true;
+        rig.Host.StepSeconds(1);
+        Assert.Equal(10, rig.Crystals);
+
+        store.PurchaceCoin(PurchaseManager.PackIds[0]);
+        local.Confirm();
+        Assert.True(rig.Host.StepUntil(() => granted.Count > 1, 600));
+        Assert.Equal((PurchaseManager.PackIds[0], true), granted[1]);
+        Assert.Equal(10 + (2 * 25_000), rig.Crystals);
+    }
+
+    [Fact]
     public void A_watched_video_pays_once_and_uses_one_view_a_closed_early_one_pays_nothing()
     {
         var (rig, store) = Store(new UnavailablePurchaseProvider());

@@ -17,7 +17,7 @@ public sealed class StoreWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact(Seconds = 65)]
+    [WindowFact(Seconds = 25)]
     public async Task A_pack_a_video_and_a_subscription_are_paid_once_each_through_the_shop()
     {
         var data = Path.Combine(folder.Path, "data");

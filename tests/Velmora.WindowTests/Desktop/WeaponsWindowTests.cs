@@ -19,8 +19,8 @@ public sealed class WeaponsWindowTests : IDisposable
         "laser" => p.R > 170 && p.G < 150 && p.B < 150,
         "beam" => p.R > 140 && p.B > 170 && p.G < 150,
         "rocket" => p.R > 200 && p.G > 110,
-        // Its yellow flame, which flickers and is missing from some frames, or else its lit grey body.
-        "salvo" => (p.R > 140 && p.G > 130) || (p.R > 90 && p.G > 90 && p.B > 90),
+        // A salvo rocket is a pale grey body with a yellow flame some way behind it: either is its look.
+        "salvo" => p.R > 140 && p.G > 130 || p.R > 80 && p.G > 80 && p.B > 80 && Math.Abs(p.R - p.B) < 40,
         "mine" => p.R > 80 && p.R > 2 * p.G && p.R > p.B,
         _ => false,
     };

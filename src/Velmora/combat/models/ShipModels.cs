@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
 
@@ -158,4 +159,16 @@ public static class ShipModels
     }
 
     internal static Mesh Shared(string key, Func<Mesh> make) => Meshes.GetOrAdd(key, _ => make());
+
+    /// <summary>
+    /// A flat ring shared by every hull that asks for the same one. Its key is its shape, not its use: the
+    /// hulls differ in size, and a ring kept under a name alone would take the size of whichever hull was
+    /// built first.
+    /// </summary>
+    internal static Mesh Ring(float radius, float width, int sides) =>
+        Shared(string.Create(CultureInfo.InvariantCulture, $"ring {radius:R} {width:R} {sides}"), () => Mesh.FlatRing(radius, width, sides));
+
+    /// <summary>A sphere shared by every hull that asks for the same one, keyed by its shape as <see cref="Ring"/> is.</summary>
+    internal static Mesh Sphere(float radius, int segments, int rings) =>
+        Shared(string.Create(CultureInfo.InvariantCulture, $"sphere {radius:R} {segments} {rings}"), () => Mesh.Sphere(radius, segments, rings));
 }

@@ -44,7 +44,7 @@ internal static class TemplateParts
     public static (SceneObject Shell, Material Material) CloakShell(SceneObject o, float radius)
     {
         var material = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
-        var shell = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Shared("cloak", () => Mesh.Sphere(radius * 0.8f, 12, 6)), Material = material });
+        var shell = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Sphere(radius * 0.8f, 12, 6), Material = material });
         shell.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
         shell.SetEnabled(false);
         return (shell, material);

@@ -59,8 +59,8 @@ public static class ShipTemplates
         var parts = ShipModels.Build(o, variant.TypeShip, variant.ClassShip, variant.Star, gunLevels);
         o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
 
-        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Mesh.FlatRing(parts.Radius * 1.25f, 0.35f, 12)), Tint = ShieldColour });
-        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Mesh.FlatRing(parts.Radius * 1.5f, 0.25f, 12)), Tint = EmpColour });
+        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Ring(parts.Radius * 1.25f, 0.35f, 12), Tint = ShieldColour });
+        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Ring(parts.Radius * 1.5f, 0.25f, 12), Tint = EmpColour });
         emp.SetEnabled(false);
         var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);

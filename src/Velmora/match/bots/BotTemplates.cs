@@ -63,11 +63,11 @@ public static class BotTemplates
         parts.GunLevels[0].Gun.SetEnabled(true);
         o.AddComponent(new SphereCollider { Radius = parts.Radius * 0.6f });
 
-        var team = TemplateParts.Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Shared("bot.team", () => Mesh.FlatRing(parts.Radius * 0.9f, 0.45f, 16)), Material = new Material { Unlit = true, Emission = 1f } });
+        var team = TemplateParts.Child(o, "TeamRing", new MeshView { Mesh = ShipModels.Ring(parts.Radius * 0.9f, 0.45f, 16), Material = new Material { Unlit = true, Emission = 1f } });
         team.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
-        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Shared("shield", () => Mesh.FlatRing(parts.Radius * 1.25f, 0.35f, 16)), Tint = ShieldColour });
+        var shield = TemplateParts.Child(o, "Shield", new MeshView { Mesh = ShipModels.Ring(parts.Radius * 1.25f, 0.35f, 16), Tint = ShieldColour });
         TemplateParts.ShieldTrigger(shield, parts.Radius * 1.25f);
-        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Shared("emp", () => Mesh.FlatRing(parts.Radius * 1.5f, 0.25f, 16)), Tint = EmpColour });
+        var emp = TemplateParts.Child(o, "EMP", new MeshView { Mesh = ShipModels.Ring(parts.Radius * 1.5f, 0.25f, 16), Tint = EmpColour });
         emp.SetEnabled(false);
         var icon = MiniMapIcons.Add(o, "Icon");
         icon.Transform.LocalPosition = new Vector3(0, 30, 0);

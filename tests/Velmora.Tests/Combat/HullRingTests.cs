@@ -1,0 +1,61 @@
+using System.Numerics;
+using Velmora.Platform;
+
+namespace Velmora.Tests.Combat;
+
+/// <summary>
+/// The rings and shells drawn around a hull (shield, pulse, team ring, cloak) take the size of their own hull,
+/// whichever kind of ship the run happened to build first.
+/// </summary>
+public sealed class HullRingTests : IDisposable
+{
+    private const float FighterRadius = 5f;
+    private const float StormTrooperRadius = 5.5f;
+
+    private readonly HeadlessHost host = new();
+
+    public HullRingTests()
+    {
+        Data_LoaderController.Init(new MemoryPreferences());
+        Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors), string.Join("; ", errors));
+        data!.Register(host.Engine);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Data_LoaderController.Init(new MemoryPreferences());
+    }
+
+    /// <summary>How far the mesh reaches from the hull's vertical axis.</summary>
+    private static float Reach(SceneObject ship, string part)
+    {
+        var mesh = ship.Transform.Find(part)!.SceneObject.Find<MeshView>()!.Mesh!;
+        return mesh.Positions.Max(p => new Vector2(p.X, p.Z).Length());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_hull_kind_gets_rings_of_its_own_size_in_either_build_order(bool fighterFirst)
+    {
+        (string Name, float Radius)[] ships =
+        [
+            ("Ship_fighter_1_1", FighterRadius), ("Ship_stormTrooper_1_1", StormTrooperRadius),
+            ("Bot_fighter_1_1", FighterRadius), ("Bot_stormTrooper_1_1", StormTrooperRadius),
+        ];
+        var order = fighterFirst ? ships : [.. ships.Reverse()];
+        foreach (var (name, radius) in order)
+        {
+            var ship = host.Engine.Templates.Instantiate(name);
+            Assert.NotNull(ship);
+            Assert.Equal(radius * 1.25f, Reach(ship, "Shield"), 3);
+            Assert.Equal(radius * 1.5f, Reach(ship, "EMP"), 3);
+            Assert.Equal(radius * 0.8f, Reach(ship, "InVisible"), 3);
+            if (name.StartsWith("Bot_", StringComparison.Ordinal))
+            {
+                Assert.Equal(radius * 0.9f, Reach(ship, "TeamRing"), 3);
+            }
+        }
+    }
+}
