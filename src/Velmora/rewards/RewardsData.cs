@@ -48,6 +48,17 @@ public sealed class LotterySpinsData
     public bool FirstSpinsAtOnce { get; init; } = true;
 }
 
+/// <summary>The leaderboard's timed claim: how often the place's reward may be claimed, and whether a new player may claim at once.</summary>
+public sealed class RatingRewardData
+{
+    /// <summary>The claim timer's id: its stored start is "TimedRewardsTime_" and this id.</summary>
+    public int TimerId { get; init; } = 3;
+
+    public float CooldownSeconds { get; init; } = 86400;
+
+    public bool FirstPrizeAtOnce { get; init; } = true;
+}
+
 /// <summary>
 /// The rewards' tuning: the daily tasks (their targets are also the missions badge's thresholds), the task
 /// period and the calendar's days. Read once at start; a broken file is reported and the defaults play.
@@ -63,6 +74,8 @@ public sealed class RewardsData
     public List<DailyReward> CalendarDays { get; init; } = DefaultDays();
 
     public LotterySpinsData LotterySpins { get; init; } = new();
+
+    public RatingRewardData RatingReward { get; init; } = new();
 
     private static RewardsData? current;
 
@@ -160,6 +173,12 @@ public sealed class RewardsData
             || spins.TimerId == DailyTaskManager.TimerId || spins.TimerId == DailyRewards.CalendarId)
         {
             found.Add($"{FileName}: LotterySpins: CooldownSeconds above 0, Spins at least 1 and a TimerId above 0 that no other timer uses");
+        }
+        // The timed rewards' stored starts are keyed by id: two timers on one id would share one cooldown.
+        int[] taken = [DailyTaskManager.TimerId, StorePanel.AdQuotaTimerId, SubscriptionsPanel.DayTimerId, data.LotterySpins?.TimerId ?? 0];
+        if (data.RatingReward is not { } rating || !(rating.CooldownSeconds > 0) || rating.TimerId <= 0 || taken.Contains(rating.TimerId))
+        {
+            found.Add($"{FileName}: RatingReward: CooldownSeconds above 0 and a TimerId above 0 that no other timer uses");
         }
         if (found.Count > 0)
         {

@@ -148,6 +148,8 @@ public sealed class DailyTasksTests
             ("{\"Tasks\": 3}", RewardsData.FileName),
             ("{\"LotterySpins\": {\"Spins\": 0}}", "LotterySpins"),
             ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
+            ("{\"RatingReward\": {\"CooldownSeconds\": 0}}", "RatingReward"),
+            ("{\"RatingReward\": {\"TimerId\": 2}}", "RatingReward"),
         })
         {
             Assert.False(RewardsData.TryParse(text, out var data, out var errors));

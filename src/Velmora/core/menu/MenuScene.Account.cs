@@ -52,8 +52,11 @@ public static partial class MenuScene
         gift.SetEnabled(false);
     }
 
-    /// <summary>The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned below.</summary>
-    private static void BuildRating(RectTransform rating)
+    /// <summary>
+    /// The profile's rating page: the top of the leaderboard in a scrolling list, and the player's own row pinned
+    /// below with the claim of its place's reward.
+    /// </summary>
+    private static void BuildRating(RectTransform rating, Canvas canvas)
     {
         // Column headings over the list, at the columns of its rows.
         var headings = UiFactory.Element(rating, "Headings");
@@ -69,7 +72,7 @@ public static partial class MenuScene
             heading.Ellipsis = true;
         }
         var list = UiFactory.ScrollList(rating, "RatingList", Color.Clear, spacing: 6);
-        list.SceneObject.Find<RectTransform>()!.Stretch(30, 96, 30, 36);
+        list.SceneObject.Find<RectTransform>()!.Stretch(30, 150, 30, 36);
         var content = list.Content!;
         content.SceneObject.Name = "RatingRows";
 
@@ -78,8 +81,9 @@ public static partial class MenuScene
         own.AnchorMax = new Vector2(1, 0);
         own.Pivot = new Vector2(0.5f, 0);
         own.SizeDelta = new Vector2(-60, 56);
-        own.AnchoredPosition = new Vector2(0, 24);
+        own.AnchoredPosition = new Vector2(0, 80);
         BuildRatingRow(own.SceneObject, highlighted: true);
+        BuildRatingClaim(own, canvas);
 
         var loading = MenuUi.Fill(rating, "Loading", MenuServices.Label("LoadingTxt", "Loading…"), 22, TextAnchor.MiddleCenter, MenuUi.Muted);
         var board = rating.SceneObject.AddComponent<ViewRating>();
@@ -87,6 +91,56 @@ public static partial class MenuScene
         board.CurrentProfile = own.SceneObject;
         board.PanelLoading = loading.SceneObject;
         loading.SceneObject.SetEnabled(false);
+    }
+
+    /// <summary>
+    /// The claim under the own row: the button with its badge, the countdown to the next claim and the reason a
+    /// claim did not go through. The timer and its badge sit on the canvas, so they keep time with the profile closed.
+    /// </summary>
+    private static void BuildRatingClaim(RectTransform own, Canvas canvas)
+    {
+        var strip = UiFactory.Element(own, "RatingClaim");
+        strip.AnchorMin = new Vector2(0, 0);
+        strip.AnchorMax = new Vector2(1, 0);
+        strip.Pivot = new Vector2(0.5f, 1);
+        strip.SizeDelta = new Vector2(0, 48);
+        strip.AnchoredPosition = new Vector2(0, -8);
+
+        var settings = RewardsData.Current.RatingReward;
+        var holder = new SceneObject(canvas.Engine, "RatingReward", canvas.Transform);
+        var timer = holder.AddComponent<TimedRewards>();
+        timer.instanceId = settings.TimerId;
+        timer.maxTime = settings.CooldownSeconds;
+        timer.isFirstPrizeDontTimer = settings.FirstPrizeAtOnce;
+        timer.rewards = [new Reward("place", 1)];
+        var hour = holder.AddComponent<RewardHour>();
+        hour.TypeReward = RewardHour.TypeRewards.Other;
+        var claim = holder.AddComponent<RatingClaim>();
+        claim.Hour = hour;
+        claim.Own = own.SceneObject.Find<ItemRating>();
+
+        var button = MenuUi.Button(strip, "RatingClaimBtn", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(1, 0.5f), Vector2.Zero,
+            new Vector2(200, 46), claim.Press, MenuUi.Orange, 22);
+        button.RectTransform.Pivot = new Vector2(1, 0.5f);
+        button.Interactable = false;
+        claim.Claim.Bound = button;
+        hour.buttonClaim = [claim.Claim];
+        hour.textInfo = [claim.TimeLeft];
+        var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-4, -4), 18);
+        dot.SceneObject.SetEnabled(false);
+        var badge = holder.AddComponent<RatingRedDot>();
+        badge.Btn = button.SceneObject;
+        badge.RedDot = dot.SceneObject;
+
+        claim.Countdown = MenuUi.Label(strip, "RatingCountdown", "", 19, new Vector2(1, 0.5f), new Vector2(-214, 0), new Vector2(300, 40),
+            TextAnchor.MiddleRight, MenuUi.Cyan);
+        claim.Countdown.RectTransform.Pivot = new Vector2(1, 0.5f);
+        claim.Countdown.BestFit = true;
+        claim.Countdown.MinFontSize = 13;
+        claim.Message = MenuUi.Label(strip, "RatingMessage", "", 16, Left, new Vector2(14, 0), new Vector2(230, 44), TextAnchor.MiddleLeft, MenuUi.Danger);
+        claim.Message.Wrap = true;
+        claim.Message.BestFit = true;
+        claim.Message.MinFontSize = 11;
     }
 
     /// <summary>The rating's columns: name, heading key, English heading, x (from the left, or from the right when negative), width, alignment.</summary>

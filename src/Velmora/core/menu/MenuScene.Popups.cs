@@ -52,7 +52,7 @@ public static partial class MenuScene
         var ratingPage = UiFactory.Element(window, "ProfileRating");
         ratingPage.Stretch(0, 0, 0, 120);
         switcher.ProfileRating = ratingPage.SceneObject;
-        BuildRating(ratingPage);
+        BuildRating(ratingPage, canvas);
         ratingPage.SceneObject.SetEnabled(false);
 
         void ShowPage(bool rating)

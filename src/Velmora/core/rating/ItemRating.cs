@@ -106,31 +106,43 @@ public sealed class ItemRating : Component
 
     public int Tier { get; private set; }
 
-    /// <summary>Pays the position's reward and disables the claim button (the timed reward enables it again).</summary>
-    public void GetReward()
+    /// <summary>
+    /// Pays the position's reward and disables the claim button (the timed reward enables it again). The button
+    /// goes off only once the wallet took the reward: a refused one stays there to claim. <paramref name="completed"/>
+    /// hears whether it was paid, before the badge follows the button.
+    /// </summary>
+    public void GetReward(Action<bool>? completed = null)
     {
         if (rewardCount <= 0)
         {
             // Before the level has loaded the class is 0: a claim now would use up the timed reward for nothing.
             Log.Warning("ItemRating: the reward is not known yet; the claim waits.");
+            completed?.Invoke(false);
             return;
         }
-        var wallet = ShopManager.Instance;
-        if (res == SlotsLottery.ResourcesGame.Cvazidium)
+        if (ShopManager.Instance is not { } wallet)
         {
-            wallet?.AddCvazidium(rewardCount);
+            completed?.Invoke(false);
+            RatingRedDot.Instance?.UpdateRedDot();
+            return;
         }
-        else
+        void Paid(bool ok)
         {
-            wallet?.AddCrystal(rewardCount);
-        }
-        if (RatingRedDot.Instance is { } badge)
-        {
-            if (badge.Btn?.Find<Button>() is { } button)
+            var badge = Engine.IsLive(RatingRedDot.Instance) ? RatingRedDot.Instance : null;
+            if (ok && badge?.Btn?.Find<Button>() is { } button)
             {
                 button.Interactable = false;
             }
-            badge.UpdateRedDot();
+            completed?.Invoke(ok);
+            badge?.UpdateRedDot();
+        }
+        if (res == SlotsLottery.ResourcesGame.Cvazidium)
+        {
+            wallet.AddCvazidium(rewardCount, Paid);
+        }
+        else
+        {
+            wallet.AddCrystal(rewardCount, Paid);
         }
     }
 
