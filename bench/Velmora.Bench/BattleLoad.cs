@@ -294,7 +294,7 @@ internal static class BattleLoad
                         var bot = view?.SceneObject.Name.StartsWith("Bot", StringComparison.Ordinal) == true ? " (bot)" : "";
                         // Block by block as they lie on the wire: a null (nothing new) or a tagged array.
                         var r = new WireReader(message[from..to]);
-                        r.TryReadInt32(out _);
+                        r.TryReadVarUInt(out _);
                         r.TryReadVarUInt(out var count);
                         Add("  stream view id and count", r.Position);
                         for (var b = 0; b < count; b++)

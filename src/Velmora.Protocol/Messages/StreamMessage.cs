@@ -4,23 +4,27 @@ namespace Velmora.Protocol.Messages;
 
 /// <summary>
 /// One tick of owner streams from one sender, batched over its views, on the sequenced channel (a late
-/// packet is dropped, never replayed). The relay forwards only the entries of views the sender controls.
+/// packet is dropped, never replayed). The relay forwards only the entries of views the sender controls. Streams
+/// are most of the traffic, so the actor and the view ids travel in 7-bit groups rather than as four bytes each.
 /// </summary>
 public sealed record StreamMessage(int Actor, string Scene, IReadOnlyList<StreamEntry> Entries) : IRelayMessage
 {
     public const int MaxEntries = 256;
+
+    /// <summary>The least an entry takes: a one-byte view id and an empty list of blocks.</summary>
+    internal const int MinEntryBytes = 2;
 
     public MessageKind Kind => MessageKind.Stream;
 
     public void WriteBody(WireWriter writer, CustomTypeRegistry? registry)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        writer.WriteInt32(Actor);
+        writer.WriteVarUInt((uint)Actor);
         writer.WriteString(Scene);
         writer.WriteVarUInt((uint)Entries.Count);
         foreach (var entry in Entries)
         {
-            writer.WriteInt32(entry.ViewId);
+            writer.WriteVarUInt((uint)entry.ViewId);
             ValueCodec.WriteArray(writer, entry.Values, registry);
         }
     }
@@ -28,15 +32,15 @@ public sealed record StreamMessage(int Actor, string Scene, IReadOnlyList<Stream
     internal static bool TryRead(ref WireReader r, out IRelayMessage? message)
     {
         message = null;
-        if (!r.TryReadInt32(out var actor) || !r.TryReadString(WireLimits.MaxNameBytes, out var scene)
-            || !r.TryReadCount(MaxEntries, out var count) || count * 5 > r.Remaining)
+        if (!r.TryReadVarUInt(out var actor) || !r.TryReadString(WireLimits.MaxNameBytes, out var scene)
+            || !r.TryReadCount(MaxEntries, out var count) || count * MinEntryBytes > r.Remaining)
         {
             return false;
         }
         var entries = new StreamEntry[count];
         for (var n = 0; n < count; n++)
         {
-            if (!r.TryReadInt32(out var view) || !ValueCodec.TryReadArray(ref r, out var values))
+            if (!r.TryReadVarUInt(out var view) || !ValueCodec.TryReadArray(ref r, out var values))
             {
                 return false;
             }

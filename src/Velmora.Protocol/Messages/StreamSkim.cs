@@ -32,9 +32,9 @@ public static class StreamSkim
         var r = new WireReader(message);
         r.TryReadByte(out _);
         scene = "";
-        // Each entry takes at least five bytes, so a count beyond what is left is refused before any looping.
-        if (!r.TryReadInt32(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var name)
-            || !r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * 5 > r.Remaining)
+        // Each entry takes at least two bytes, so a count beyond what is left is refused before any looping.
+        if (!r.TryReadVarUInt(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var name)
+            || !r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * StreamMessage.MinEntryBytes > r.Remaining)
         {
             return StreamSkimResult.Malformed;
         }
@@ -43,7 +43,7 @@ public static class StreamSkim
         {
             var start = r.Position;
             var hasTable = false;
-            if (!r.TryReadInt32(out var viewId) || !ValueCodec.TrySkipArray(ref r, out hasTable))
+            if (!r.TryReadVarUInt(out var viewId) || !ValueCodec.TrySkipArray(ref r, out hasTable))
             {
                 return hasTable ? StreamSkimResult.NeedsFullRead : StreamSkimResult.Malformed;
             }

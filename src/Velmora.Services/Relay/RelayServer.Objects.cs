@@ -46,7 +46,7 @@ public sealed partial class RelayServer
         }
         writer.Reset();
         writer.WriteByte((byte)MessageKind.Stream);
-        writer.WriteInt32(from.Actor);
+        writer.WriteVarUInt((uint)from.Actor);
         writer.WriteString(scene);
         writer.WriteVarUInt((uint)allowedSpans.Count);
         foreach (var (start, end) in allowedSpans)

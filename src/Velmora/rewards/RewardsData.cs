@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Velmora.Platform;
-
 namespace Velmora.Game;
 
 /// <summary>One daily task's row: how many it takes and the crystals it pays per player class.</summary>
@@ -114,38 +111,30 @@ public sealed class RewardsData
         new() { resource = SlotsLottery.ResourcesGame.Cristal, reward = 30 },
     ];
 
-    public static bool TryParse(string text, out RewardsData? data, out IReadOnlyList<string> errors)
+    public static bool TryParse(string text, out RewardsData? data, out IReadOnlyList<string> errors) =>
+        DataFile.TryParse(FileName, text, Check, out data, out errors);
+
+    private static void Check(RewardsData data, List<string> found)
     {
-        var found = new List<string>();
-        errors = found;
-        data = null;
-        try
-        {
-            data = JsonSerializer.Deserialize<RewardsData>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(FileName + ": " + e.Message);
-            return false;
-        }
-        if (data is null)
-        {
-            found.Add(FileName + ": empty");
-            return false;
-        }
         if (!(data.TaskPeriodSeconds > 0))
         {
             found.Add($"{FileName}: TaskPeriodSeconds: must be above 0, is {data.TaskPeriodSeconds}");
         }
+        // A list may hold a bare null, which the reader lets through; it is named here rather than met later.
+        var tasks = data.Tasks.Where(r => r is not null).ToList();
+        if (tasks.Count != data.Tasks.Count)
+        {
+            found.Add($"{FileName}: Tasks: every row must be an object, not null");
+        }
         foreach (var kind in Enum.GetValues<DailyTaskItem.DailyTasks>())
         {
-            var rows = data.Tasks.Count(r => r.Kind == kind);
+            var rows = tasks.Count(r => r.Kind == kind);
             if (rows != 1)
             {
                 found.Add($"{FileName}: Tasks: {kind} must have one row, has {rows}");
             }
         }
-        foreach (var row in data.Tasks)
+        foreach (var row in tasks)
         {
             if (!Enum.IsDefined(row.Kind))
             {
@@ -163,7 +152,7 @@ public sealed class RewardsData
         for (var i = 0; i < data.CalendarDays.Count; i++)
         {
             var day = data.CalendarDays[i];
-            if (!Enum.IsDefined(day.resource) || day.reward < 0 || day.CountCard < 0
+            if (day is null || !Enum.IsDefined(day.resource) || day.reward < 0 || day.CountCard < 0
                 || (day.resource == SlotsLottery.ResourcesGame.Chest && day.CountCard < 1))
             {
                 found.Add($"{FileName}: CalendarDays: day {i + 1}: a known prize with amounts not below 0 (a chest needs cards)");
@@ -180,12 +169,6 @@ public sealed class RewardsData
         {
             found.Add($"{FileName}: RatingReward: CooldownSeconds above 0 and a TimerId above 0 that no other timer uses");
         }
-        if (found.Count > 0)
-        {
-            data = null;
-            return false;
-        }
-        return true;
     }
 
     /// <summary>The shipped file, or the defaults (logged) when it is missing or broken.</summary>
@@ -195,24 +178,6 @@ public sealed class RewardsData
     public static RewardsData Load(string directory, List<string> problems)
     {
         ArgumentNullException.ThrowIfNull(problems);
-        var found = new List<string>();
-        try
-        {
-            if (TryParse(File.ReadAllText(Path.Combine(directory, FileName)), out var data, out var errors))
-            {
-                return data!;
-            }
-            found.AddRange(errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            found.Add(FileName + ": " + e.Message);
-        }
-        foreach (var problem in found)
-        {
-            Log.Error(problem);
-        }
-        problems.AddRange(found);
-        return new RewardsData();
+        return DataFile.Load<RewardsData>(Path.Combine(directory, FileName), FileName, TryParse, () => new RewardsData(), problems);
     }
 }

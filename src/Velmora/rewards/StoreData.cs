@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Velmora.Platform;
 
 namespace Velmora.Game;
 
@@ -115,19 +113,8 @@ public sealed class StoreData
     {
         var found = new List<string>();
         errors = found;
-        StoreData? read;
-        try
+        if (DataFile.Read<StoreData>(FileName, text, found) is not { } read)
         {
-            read = JsonSerializer.Deserialize<StoreData>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(FileName + ": " + e.Message);
-            return null;
-        }
-        if (read is null)
-        {
-            found.Add(FileName + ": empty");
             return null;
         }
         var packs = Entries(read.Packs, DefaultPacks(), nameof(Packs), found, (p, say) =>
@@ -147,7 +134,7 @@ public sealed class StoreData
             {
                 say(nameof(StoreSubscription.CrystalReward), "must not be below 0");
             }
-            if (s.ChestRewards.Any(c => c.OutCardReward < 0 || c.CountChest < 1))
+            if (s.ChestRewards.Any(c => c is null || c.OutCardReward < 0 || c.CountChest < 1))
             {
                 say(nameof(StoreSubscription.ChestRewards), "each chest needs cards not below 0 and a count of at least 1");
             }
@@ -171,13 +158,13 @@ public sealed class StoreData
             subscriptions = DefaultSubscriptions();
         }
         var days = read.AdCalendarDays;
-        if (days.Count == 0 || days.Any(d => d.countADS < 1))
+        if (days.Count == 0 || days.Any(d => d is null || d.countADS < 1))
         {
             found.Add($"{FileName}: {nameof(AdCalendarDays)}: at least one day, each with countADS of at least 1; the built-in days are used");
             days = DefaultAdDays();
         }
         var prizes = read.AdCalendarPrizes;
-        if (prizes.Count < days.Count / 5 || prizes.Any(p => p.reward < 0 || !Enum.IsDefined(p.resources)))
+        if (prizes.Count < days.Count / 5 || prizes.Any(p => p is null || p.reward < 0 || !Enum.IsDefined(p.resources)))
         {
             found.Add($"{FileName}: {nameof(AdCalendarPrizes)}: one prize per five days, amounts not below 0; the built-in prizes are used");
             prizes = DefaultAdPrizes();
@@ -224,6 +211,13 @@ public sealed class StoreData
         {
             var broken = false;
             var index = i;
+            if (read[i] is null)
+            {
+                // The reader lets a bare null through inside a list; the entry's checks would meet it as a crash.
+                found.Add($"{FileName}: {list}[{index}]: must be an object, not null; the built-in entry is used");
+                result.Add(builtIn[i]);
+                continue;
+            }
             check(read[i], (field, problem) =>
             {
                 found.Add($"{FileName}: {list}[{index}]: {field}: {problem}; the built-in entry is used");
@@ -243,24 +237,11 @@ public sealed class StoreData
     public static StoreData Load(string directory, List<string> problems)
     {
         ArgumentNullException.ThrowIfNull(problems);
-        var found = new List<string>();
-        StoreData? data = null;
-        try
-        {
-            data = Parse(File.ReadAllText(Path.Combine(directory, FileName)), out var errors);
-            found.AddRange(errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            found.Add(FileName + ": " + e.Message);
-        }
-        foreach (var problem in found)
-        {
-            Log.Error(problem);
-        }
-        problems.AddRange(found);
-        return data ?? new StoreData();
+        return DataFile.Load(Path.Combine(directory, FileName), FileName, ParseMended, () => new StoreData(), problems);
     }
+
+    /// <summary><see cref="Parse"/> in the loader's form: a file whose broken entries were replaced is still read, its repairs among the errors.</summary>
+    private static bool ParseMended(string text, out StoreData? data, out IReadOnlyList<string> errors) => (data = Parse(text, out errors)) is not null;
 
     public int PackIndex(string productId) => Packs.FindIndex(p => p.Id == productId);
 

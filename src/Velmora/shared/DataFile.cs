@@ -21,19 +21,8 @@ internal static class DataFile
         var found = new List<string>();
         errors = found;
         data = null;
-        T? read;
-        try
+        if (Read<T>(fileName, text, found) is not { } read)
         {
-            read = JsonSerializer.Deserialize<T>(text, CatalogueLoader.JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            found.Add(fileName + ": " + e.Message);
-            return false;
-        }
-        if (read is null)
-        {
-            found.Add(fileName + ": empty");
             return false;
         }
         check(read, found);
@@ -45,6 +34,32 @@ internal static class DataFile
         return true;
     }
 
+    /// <summary>
+    /// The text as a <typeparamref name="T"/> before any check, or null with the reason added to
+    /// <paramref name="found"/> when it is not one (not JSON, a field of the wrong kind, or only <c>null</c>).
+    /// For a file whose own checks mend what they can rather than refuse it whole.
+    /// </summary>
+    public static T? Read<T>(string fileName, string text, List<string> found)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        T? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<T>(text, CatalogueLoader.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            found.Add(fileName + ": " + e.Message);
+            return null;
+        }
+        if (read is null)
+        {
+            found.Add(fileName + ": empty");
+        }
+        return read;
+    }
+
     /// <summary>The shipped file <paramref name="fileName"/>, or <paramref name="fallback"/> (the errors logged) when it is missing or broken.</summary>
     public static T LoadDefault<T>(string fileName, Parser<T> parse, Func<T> fallback)
         where T : class =>
@@ -52,28 +67,34 @@ internal static class DataFile
 
     /// <summary>
     /// The file at <paramref name="path"/>, or <paramref name="fallback"/> when it cannot be read or fails its
-    /// checks: a broken tuning file is reported and the game plays on with the defaults.
+    /// checks: a broken tuning file is reported and the game plays on with the defaults. Every error is logged
+    /// and, when <paramref name="problems"/> is given, added to it for the start to tell. A parser that mended
+    /// the file answers true with the data and names each repair among its errors.
     /// </summary>
-    public static T Load<T>(string path, string fileName, Parser<T> parse, Func<T> fallback)
+    public static T Load<T>(string path, string fileName, Parser<T> parse, Func<T> fallback, List<string>? problems = null)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(parse);
         ArgumentNullException.ThrowIfNull(fallback);
+        var found = new List<string>();
+        T? data = null;
         try
         {
-            if (parse(File.ReadAllText(path), out var data, out var errors))
+            if (parse(File.ReadAllText(path), out var read, out var errors))
             {
-                return data!;
+                data = read;
             }
-            foreach (var error in errors)
-            {
-                Log.Error(error);
-            }
+            found.AddRange(errors);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(fileName + ": " + e.Message);
+            found.Add(fileName + ": " + e.Message);
         }
-        return fallback();
+        foreach (var error in found)
+        {
+            Log.Error(error);
+        }
+        problems?.AddRange(found);
+        return data ?? fallback();
     }
 }

@@ -140,6 +140,14 @@ internal sealed class BattleRig : IDisposable
         {
             game.Engine.MakeCurrent();
             game.Net.Dispose();
+            // The run-long services keep process-wide instances (the ship statistics among them) until their
+            // objects are destroyed; a test after this one must not build its ships from this rig's.
+            foreach (var o in game.Engine.Objects.ToArray())
+            {
+                o.Destroy();
+            }
+            game.Clock.Advance(1.0 / 60);
+            game.Engine.Frame();
             game.Engine.Shutdown();
         }
         server.Dispose();

@@ -94,6 +94,8 @@ public class MessageCodecTests
             { "bool not 0 or 1", [(byte)MessageKind.SetRoomFlags, 2, 0] },
             { "unknown value tag", [(byte)MessageKind.SetRoomProperties, 0, 0, 0, 0, 1, 1, (byte)'a', 99] },
             { "room of size zero", [(byte)MessageKind.CreateRoom, 0, 1, 1, 0, 0] },
+            { "stream entries beyond the message", [(byte)MessageKind.Stream, 0, 0, 100, 1, 0] },
+            { "stream view id beyond an int", [(byte)MessageKind.Stream, 0, 0, 1, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 0] },
         };
     }
 

@@ -150,6 +150,9 @@ public sealed class DailyTasksTests
             ("{\"LotterySpins\": {\"TimerId\": 654}}", "LotterySpins"),
             ("{\"RatingReward\": {\"CooldownSeconds\": 0}}", "RatingReward"),
             ("{\"RatingReward\": {\"TimerId\": 2}}", "RatingReward"),
+            ("{\"Tasks\": [null]}", "Tasks: every row must be an object"),
+            ("{\"CalendarDays\": [null]}", "day 1"),
+            ("null", "rewards.json: empty"),
         })
         {
             Assert.False(RewardsData.TryParse(text, out var data, out var errors));
@@ -179,6 +182,15 @@ public sealed class DailyTasksTests
             Assert.Empty(RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory));
             File.Delete(Path.Combine(folder.Path, LotteryData.FileName));
             Assert.Contains(RewardsFiles.LoadAtStart(folder.Path), p => p.StartsWith("lottery.json: ", StringComparison.Ordinal));
+
+            // An empty rewards file is told and the defaults play; a store file with a mended entry is told and plays mended.
+            File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "");
+            File.WriteAllText(Path.Combine(folder.Path, StoreData.FileName), """{ "TimeActiveBonus": 0, "TimeNextBonus": 12 }""");
+            problems = RewardsFiles.LoadAtStart(folder.Path);
+            Assert.Contains(problems, p => p.StartsWith("rewards.json: ", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("store.json: TimeActiveBonus/TimeNextBonus", StringComparison.Ordinal));
+            Assert.Equal(RewardsData.DefaultTasks().Count, RewardsData.Current.Tasks.Count);
+            Assert.Equal((24, 24), (StoreData.Current.TimeActiveBonus, StoreData.Current.TimeNextBonus));
         }
         finally
         {

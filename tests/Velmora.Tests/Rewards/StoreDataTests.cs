@@ -17,6 +17,8 @@ public sealed class StoreDataTests
     [InlineData("""{ "Subscriptions": [ { "Id": "s1", "CrystalReward": -5 }, { "Id": "s2" }, { "Id": "s3" } ] }""", "Subscriptions[0]: CrystalReward")]
     [InlineData("""{ "Subscriptions": [ { "Id": "s1", "ChestRewards": [ { "OutCardReward": 5, "CountChest": 0 } ] }, { "Id": "s2" }, { "Id": "s3" } ] }""", "Subscriptions[0]: ChestRewards")]
     [InlineData("""{ "BonusOffers": [ { "CountBonus": -1 }, { "Chest": true } ] }""", "BonusOffers[0]")]
+    [InlineData("""{ "Packs": [ { "Id": "a" }, null, { "Id": "c" }, { "Id": "d" }, { "Id": "e" } ] }""", "Packs[1]: must be an object")]
+    [InlineData("""{ "Subscriptions": [ { "Id": "s1", "ChestRewards": [ null ] }, { "Id": "s2" }, { "Id": "s3" } ] }""", "Subscriptions[0]: ChestRewards")]
     public void A_broken_entry_is_named_and_the_built_in_one_takes_its_place(string json, string named)
     {
         var data = StoreData.Parse(json, out var errors);
@@ -42,6 +44,8 @@ public sealed class StoreDataTests
     [InlineData("""{ "AdCalendarDays": [ { "countADS": 0 } ] }""", "AdCalendarDays")]
     [InlineData("""{ "AdQuotaRefillSeconds": 0 }""", "AdQuotaRefillSeconds")]
     [InlineData("""{ "TimeActiveBonus": 0 }""", "TimeActiveBonus")]
+    [InlineData("""{ "AdCalendarDays": [ null ] }""", "AdCalendarDays")]
+    [InlineData("""{ "AdCalendarPrizes": [ null, null ] }""", "AdCalendarPrizes")]
     public void A_broken_list_or_value_is_named_and_the_built_in_values_play(string json, string named)
     {
         var data = StoreData.Parse(json, out var errors);
@@ -57,6 +61,8 @@ public sealed class StoreDataTests
     [InlineData("{ not json")]
     [InlineData("""{ "Packs": 3 }""")]
     [InlineData("""{ "Unknown": 1 }""")]
+    [InlineData("null")]
+    [InlineData("")]
     public void An_unreadable_file_is_reported_and_nothing_is_read(string json)
     {
         Assert.Null(StoreData.Parse(json, out var errors));
