@@ -76,7 +76,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("Connected", fight.RootElement.GetProperty("scene").GetString());
     }
 
-    [WindowFact]
+    [WindowFact(Seconds = 30)]
     public async Task A_french_system_shows_the_menu_and_settings_in_english_without_missing_texts()
     {
         var data = Path.Combine(folder.Path, "data-fr");

@@ -39,7 +39,7 @@ public sealed class ScreensWindowTests : IDisposable
         ("rating", "RatingTab", 660, 730),
     ];
 
-    [WindowFact(Seconds = 60)]
+    [WindowFact(Seconds = 35)]
     public async Task Every_screen_fits_the_window_in_both_languages()
     {
         var template = Path.Combine(folder.Path, "template");

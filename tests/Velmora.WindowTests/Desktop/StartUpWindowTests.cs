@@ -15,7 +15,7 @@ public sealed class StartUpWindowTests : IDisposable
         folder.Dispose();
     }
 
-    [WindowFact]
+    [WindowFact(Seconds = 15)]
     public void A_fresh_install_reaches_the_menu_through_its_embedded_backend_and_keeps_its_account()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -89,7 +89,7 @@ public sealed class StartUpWindowTests : IDisposable
     /// A second window plays on the first one's backend; started alone later, it runs the backend itself from the
     /// same machine-level folder and finds its progress there, not an empty account.
     /// </summary>
-    [WindowFact]
+    [WindowFact(Seconds = 35)]
     public async Task Two_games_with_their_own_folders_keep_their_accounts_in_one_services_folder()
     {
         var services = Path.Combine(folder.Path, "machine-services");

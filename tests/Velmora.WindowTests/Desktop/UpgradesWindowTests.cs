@@ -17,7 +17,7 @@ public sealed class UpgradesWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact]
+    [WindowFact(Seconds = 30)]
     public async Task A_level_and_a_count_upgrade_bought_with_the_mouse_show_and_are_paid()
     {
         var data = Path.Combine(folder.Path, "data");

@@ -10,8 +10,9 @@ namespace Velmora.Tests.Support;
 /// class is one xUnit collection: up to four classes run at once (<c>maxParallelThreads</c> in
 /// <c>xunit.runner.json</c>; <c>dotnet test -- xUnit.MaxParallelThreads=1</c> runs them one by one), and the
 /// tests of one class run one after another, so long tests that need not wait for each other go in classes of
-/// their own. A test that takes more than half a minute says about how long with <see cref="Seconds"/>, so that it
-/// starts early. The headless tests, which share the game's statics, run one at a time in Velmora.Tests meanwhile.</para>
+/// their own. Where a class's tests take more than half a minute in all, each says about how long it takes with
+/// <see cref="Seconds"/>, so that the class starts early. The headless tests, which share the game's statics,
+/// run one at a time in Velmora.Tests meanwhile.</para>
 /// <para>Everything a game touches is the test's own, because other games run beside it:</para>
 /// <list type="bullet">
 /// <item>its data folder, in the test's <see cref="TempFolder"/>, with free backend and relay ports and a services
