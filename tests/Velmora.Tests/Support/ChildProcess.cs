@@ -31,6 +31,9 @@ public static class ChildProcess
         // On a virtual screen the window is drawn in software, where multisampling costs more than the rest of a
         // frame; games run side by side in the window tests. A test that looks at it passes VELMORA_MSAA = null.
         start.Environment["VELMORA_MSAA"] = "off";
+        // Mesa's software renderer starts a drawing thread per core in every game; two draw a test game at its
+        // full frame rate, and several games side by side then leave the other tests' threads room to run.
+        start.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
