@@ -17,13 +17,15 @@ public static class ChildProcess
 
     public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        var given = arguments.ToArray();
+        ClearOutputs(given);
         var start = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in arguments)
+        foreach (var argument in given)
         {
             start.ArgumentList.Add(argument);
         }
@@ -56,5 +58,35 @@ public static class ChildProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>
+    /// Deletes the files a game is told to write (its screenshot and interface dumps) before it starts: the tests
+    /// judge a run by the files it left, and one left by an earlier run must not stand for a moment this run
+    /// never reached.
+    /// </summary>
+    private static void ClearOutputs(string[] arguments)
+    {
+        for (var i = 0; i + 1 < arguments.Length; i++)
+        {
+            switch (arguments[i])
+            {
+                case "--screenshot" or "--dump-ui":
+                    DeleteIfThere(arguments[i + 1]);
+                    break;
+                case "--dump-ui-at" when i + 2 < arguments.Length:
+                    DeleteIfThere(arguments[i + 2]);
+                    DeleteIfThere(Path.ChangeExtension(arguments[i + 2], ".png"));
+                    break;
+            }
+        }
+    }
+
+    private static void DeleteIfThere(string file)
+    {
+        if (File.Exists(file))
+        {
+            File.Delete(file);
+        }
     }
 }
