@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Velmora.Platform;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Core.Localization;
 
@@ -25,10 +27,16 @@ public partial class LanguageFilesTests
         Assert.Contains(rows, r => r.NameLang == "English");
         Assert.Contains(rows, r => r.NameLang == "Russian");
         HashSet<string>? reference = null;
+        List<KeyValuePair<string, string>> items;
         foreach (var row in rows)
         {
             var path = Path.Combine(folder, row.FileNameLang);
-            Assert.True(LocalizationData.TryRead(File.ReadAllText(path), path, out var items, out problem), problem);
+            // A key given twice is a warning at every start, and only its first text is ever shown.
+            using (var log = new LogCapture())
+            {
+                Assert.True(LocalizationData.TryRead(File.ReadAllText(path), path, out items, out problem), problem);
+                Assert.Empty(log.At(LogLevel.Warning));
+            }
             Assert.All(items, i => Assert.False(string.IsNullOrWhiteSpace(i.Value), $"{row.NameLang}: {i.Key} is empty"));
             var keys = items.Select(i => i.Key).ToHashSet();
             Assert.Empty(UsedKeys.Except(keys));
