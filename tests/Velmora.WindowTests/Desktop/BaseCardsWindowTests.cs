@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Velmora.Platform;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 
 namespace Velmora.Tests.Desktop;
 
@@ -92,12 +93,6 @@ public sealed class BaseCardsWindowTests : IDisposable
             Assert.Equal("one", Data_LoaderController.GetString("SelectedShipStar"));
             Assert.True(Data_LoaderController.GetBool("FirstHelpSpacePort"));
         });
-    }
-
-    private static JsonDocument Read(string file)
-    {
-        Assert.True(File.Exists(file), file + " was not written");
-        return JsonDocument.Parse(File.ReadAllText(file));
     }
 
     private static string Visible(JsonDocument dump, string pathEnd)

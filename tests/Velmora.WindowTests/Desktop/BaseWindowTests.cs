@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 
 namespace Velmora.Tests.Desktop;
 
@@ -70,25 +71,5 @@ public sealed class BaseWindowTests : IDisposable
         }
         // 1000 + 60 for the batch − 100 for the volume level − 150 for the exchange.
         Assert.Equal(810, await PreparedPlayer.CrystalsAsync(data));
-    }
-
-    private static JsonDocument Read(string file)
-    {
-        Assert.True(File.Exists(file), file + " was not written");
-        return JsonDocument.Parse(File.ReadAllText(file));
-    }
-
-    private static bool Shown(JsonDocument dump, string pathEnd) =>
-        dump.RootElement.GetProperty("texts").EnumerateArray()
-            .Any(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal));
-
-    private static string Visible(JsonDocument dump, string pathEnd)
-    {
-        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
-            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
-            .Select(t => t.GetProperty("text").GetString()!)
-            .ToList();
-        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}: " + string.Join(" | ", matches));
-        return matches[0];
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 
 namespace Velmora.Tests.Desktop;
 
@@ -91,25 +92,5 @@ public sealed class MissionsWindowTests : IDisposable
         var crystalPrize = won.Groups[2].Value == "crystals" ? amount : 0;
         Assert.Equal(1000 + reward + day + crystalPrize, await PreparedPlayer.CrystalsAsync(data));
         Assert.Equal(90 + amount - crystalPrize, await PreparedPlayer.BalanceAsync(data, "RU"));
-    }
-
-    private static JsonDocument Read(string file)
-    {
-        Assert.True(File.Exists(file), file + " was not written");
-        return JsonDocument.Parse(File.ReadAllText(file));
-    }
-
-    private static bool ImageShown(JsonDocument dump, string pathEnd) =>
-        dump.RootElement.GetProperty("images").EnumerateArray()
-            .Any(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal));
-
-    private static string Visible(JsonDocument dump, string pathEnd)
-    {
-        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
-            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
-            .Select(t => t.GetProperty("text").GetString()!)
-            .ToList();
-        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}: " + string.Join(" | ", matches));
-        return matches[0];
     }
 }

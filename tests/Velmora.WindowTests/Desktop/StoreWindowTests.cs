@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Platform;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 
 namespace Velmora.Tests.Desktop;
 
@@ -101,22 +102,6 @@ public sealed class StoreWindowTests : IDisposable
 
     private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
-    private static JsonDocument Read(string file)
-    {
-        Assert.True(File.Exists(file), file + " was not written");
-        return JsonDocument.Parse(File.ReadAllText(file));
-    }
-
     private static List<string> Texts(JsonDocument dump) =>
         [.. dump.RootElement.GetProperty("texts").EnumerateArray().Where(t => t.GetProperty("visible").GetBoolean()).Select(t => t.GetProperty("path").GetString()!)];
-
-    private static string Visible(JsonDocument dump, string pathEnd)
-    {
-        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
-            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
-            .Select(t => t.GetProperty("text").GetString()!)
-            .ToList();
-        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}: " + string.Join(" | ", matches));
-        return matches[0];
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 
 namespace Velmora.Tests.Desktop;
 
@@ -71,21 +72,5 @@ public sealed class UpgradesWindowTests : IDisposable
         // Back on the main menu the header has counted down to what both purchases left, and so has the backend.
         Assert.Equal("580", Visible(menu, "CrystalCount"));
         Assert.Equal(580, await PreparedPlayer.CrystalsAsync(data));
-    }
-
-    private static JsonDocument Read(string file)
-    {
-        Assert.True(File.Exists(file), file + " was not written");
-        return JsonDocument.Parse(File.ReadAllText(file));
-    }
-
-    private static string Visible(JsonDocument dump, string pathEnd)
-    {
-        var matches = dump.RootElement.GetProperty("texts").EnumerateArray()
-            .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal))
-            .Select(t => t.GetProperty("text").GetString()!)
-            .ToList();
-        Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}: " + string.Join(" | ", matches));
-        return matches[0];
     }
 }
