@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -193,14 +194,6 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(100);
         }
         Assert.Fail("the first game did not report its servers");
-    }
-
-    private static (int X, int Y) Middle(JsonDocument dump, string name)
-    {
-        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
-            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
-        var rect = control.GetProperty("rect");
-        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -122,14 +123,6 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         File.Copy(Path.ChangeExtension(path, ".png"), kept + ".png", overwrite: true);
         File.Copy(path, kept + ".json", overwrite: true);
         return JsonDocument.Parse(File.ReadAllText(path));
-    }
-
-    private static (int X, int Y) Middle(JsonDocument dump, string name)
-    {
-        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
-            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
-        var rect = control.GetProperty("rect");
-        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -25,6 +25,15 @@ internal static class UiDump
     /// <summary>Whether an image whose path ends with <paramref name="pathEnd"/> was drawn.</summary>
     public static bool ImageShown(JsonDocument dump, string pathEnd) => Drawn(dump, "images", pathEnd).Any();
 
+    /// <summary>The window pixel at the middle of the one drawn control whose path ends with <paramref name="name"/>, for a click.</summary>
+    public static (int X, int Y) Middle(JsonDocument dump, string name)
+    {
+        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
+            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
+        var rect = control.GetProperty("rect");
+        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
+    }
+
     private static IEnumerable<JsonElement> Drawn(JsonDocument dump, string kind, string pathEnd) =>
         dump.RootElement.GetProperty(kind).EnumerateArray()
             .Where(t => t.GetProperty("visible").GetBoolean() && t.GetProperty("path").GetString()!.EndsWith("/" + pathEnd, StringComparison.Ordinal));

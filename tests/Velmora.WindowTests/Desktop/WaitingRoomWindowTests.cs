@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
+using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -170,14 +171,6 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         var rect = dump.RootElement.GetProperty("images").EnumerateArray()
             .Single(i => i.GetProperty("path").GetString()!.EndsWith("/" + path, StringComparison.Ordinal)).GetProperty("rect");
         return (rect[0].GetSingle(), rect[2].GetSingle());
-    }
-
-    private static (int X, int Y) Middle(JsonDocument dump, string name)
-    {
-        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
-            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
-        var rect = control.GetProperty("rect");
-        return ((int)(rect[0].GetSingle() + (rect[2].GetSingle() / 2)), (int)(rect[1].GetSingle() + (rect[3].GetSingle() / 2)));
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
