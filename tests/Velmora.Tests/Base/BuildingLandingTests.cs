@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Tests.Support;
 using Velmora.Tests.Rewards;
 using Build = Velmora.Game.ClickToBuild.build;
 
@@ -35,18 +36,7 @@ public sealed class BuildingLandingTests : IDisposable
     private ClickToBuild Placeholder(Build kind) =>
         rig.Host.Engine.FindAll<ClickToBuild>(includeInactive: true).Single(b => b.builsd == kind);
 
-    private void Click(string name)
-    {
-        var rect = rig.Host.Engine.FindAll<RectTransform>(includeInactive: true).First(c => c.SceneObject.Name == name && c.IsEnabledInTree).ScreenRect;
-        var input = InputState.Of(rig.Host.Engine);
-        var at = rect.Min + (rect.Size / 2);
-        input.SetPointer(at, false);
-        rig.Host.Step();
-        input.SetPointer(at, true);
-        rig.Host.Step();
-        input.SetPointer(at, false);
-        rig.Host.Step();
-    }
+    private void Click(string name) => rig.Host.Click(rig.Host.Engine.FindAll<RectTransform>(includeInactive: true).First(c => c.SceneObject.Name == name && c.IsEnabledInTree));
 
     [Fact]
     public void Every_placeholder_has_its_own_landing_effect_that_outlives_the_hidden_placeholder()

@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Rewards;
 
@@ -61,18 +62,7 @@ public sealed class LotteryPanelTests : IDisposable
 
     private Button Spin => Panel<Button>("BtnStart");
 
-    private void Click(string name)
-    {
-        var rect = Find<RectTransform>(name).ScreenRect;
-        var input = InputState.Of(rig.Host.Engine);
-        var at = rect.Min + (rect.Size / 2);
-        input.SetPointer(at, false);
-        rig.Host.Step();
-        input.SetPointer(at, true);
-        rig.Host.Step();
-        input.SetPointer(at, false);
-        rig.Host.Step();
-    }
+    private void Click(string name) => rig.Host.Click(Find<RectTransform>(name));
 
     private int Balance(string currency) => rig.Backend.Balance(rig.Backend.PlayerId, currency);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Platform;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Rewards;
 
@@ -66,18 +67,7 @@ public sealed class RatingClaimTests : IDisposable
 
     private string Countdown => Find<Text>("RatingCountdown").Content;
 
-    private void Click(string name)
-    {
-        var rect = Find<RectTransform>(name).ScreenRect;
-        var input = InputState.Of(rig.Host.Engine);
-        var at = rect.Min + (rect.Size / 2);
-        input.SetPointer(at, false);
-        rig.Host.Step();
-        input.SetPointer(at, true);
-        rig.Host.Step();
-        input.SetPointer(at, false);
-        rig.Host.StepFrames(4);
-    }
+    private void Click(string name) => rig.Host.Click(Find<RectTransform>(name), framesAfter: 4);
 
     [Theory]
     [InlineData(1, ShopManager.CrystalCode, 1000)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Tests.Support;
 using Velmora.Tests.Core.Progression;
 
 namespace Velmora.Tests.Core.Menu;
@@ -33,18 +34,7 @@ public sealed class MenuSceneTests : IDisposable
     private T Find<T>(string name) where T : Component =>
         f.Host.Engine.FindAll<T>(includeInactive: true).First(c => c.SceneObject.Name == name);
 
-    private void Click(string name)
-    {
-        var rect = Find<RectTransform>(name).ScreenRect;
-        var input = InputState.Of(f.Host.Engine);
-        var at = rect.Min + (rect.Size / 2);
-        input.SetPointer(at, false);
-        f.Host.Step();
-        input.SetPointer(at, true);
-        f.Host.Step();
-        input.SetPointer(at, false);
-        f.Host.Step();
-    }
+    private void Click(string name) => f.Host.Click(Find<RectTransform>(name));
 
     [Fact]
     public void Opens_on_the_main_menu_with_the_ship_in_space()
