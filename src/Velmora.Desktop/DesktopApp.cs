@@ -45,6 +45,10 @@ internal static class DesktopApp
             return 4;
         }
 
+        // The engine comes first: the settings, the store and every service below are kept in it. In the window
+        // a fault in a game callback is logged with its stack and the game goes on.
+        var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount, strict: false);
+        engine.MakeCurrent();
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
         UrlOpener.Current = new ShellUrlOpener();
@@ -59,8 +63,6 @@ internal static class DesktopApp
         // The player data is read before the first scene, and before anything else touches it.
         Data_LoaderController.Init(new FilePreferences(dataFolder));
 
-        var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount);
-        engine.MakeCurrent();
         using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
         using var relay = startServices ? RelayConnection.Open(settings, dataFolder, engine) : null;
         try

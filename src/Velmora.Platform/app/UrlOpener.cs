@@ -9,7 +9,13 @@ public static class UrlOpener
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
     /// <summary>Set by the host; the headless default records what was asked for.</summary>
-    public static IUrlOpener Current { get; set; } = new RecordingUrlOpener();
+    private static readonly EngineLocal<IUrlOpener> CurrentSlot = new(() => new RecordingUrlOpener());
+
+    public static IUrlOpener Current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     public static bool IsAllowed(string? url, out Uri? uri)
     {

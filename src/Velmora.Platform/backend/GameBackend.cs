@@ -7,7 +7,13 @@ namespace Velmora.Platform;
 /// </summary>
 public static class GameBackend
 {
-    private static IBackendClient? client;
+    private static readonly EngineLocal<IBackendClient?> ClientSlot = new();
+
+    private static IBackendClient? client
+    {
+        get => ClientSlot.ValueOrInitial;
+        set => ClientSlot.Value = value;
+    }
 
     public static IBackendClient Client
     {
@@ -20,13 +26,31 @@ public static class GameBackend
     public static bool IsLoggedIn => client?.IsLoggedIn ?? false;
 
     /// <summary>The device id of this install; empty until the host sets it.</summary>
-    public static string DeviceId { get; set; } = "";
+    private static readonly EngineLocal<string> DeviceIdSlot = new(() => "");
+
+    public static string DeviceId
+    {
+        get => DeviceIdSlot.ValueOrInitial;
+        set => DeviceIdSlot.Value = value;
+    }
 
     /// <summary>The title id sent with the login (a setting; the build's own by default).</summary>
-    public static string TitleId { get; set; } = "";
+    private static readonly EngineLocal<string> TitleIdSlot = new(() => "");
+
+    public static string TitleId
+    {
+        get => TitleIdSlot.ValueOrInitial;
+        set => TitleIdSlot.Value = value;
+    }
 
     /// <summary>The backend this run starts itself, when it does; null when it talks to a configured one.</summary>
-    public static IEmbeddedServices? Services { get; set; }
+    private static readonly EngineLocal<IEmbeddedServices?> ServicesSlot = new();
+
+    public static IEmbeddedServices? Services
+    {
+        get => ServicesSlot.ValueOrInitial;
+        set => ServicesSlot.Value = value;
+    }
 
     public static void Reset()
     {

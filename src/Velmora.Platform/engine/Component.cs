@@ -5,7 +5,8 @@ namespace Velmora.Platform;
 /// is added to an active object (or when its object is first activated), <see cref="OnEnabled"/>,
 /// <see cref="OnStart"/> before its first physics step or frame, then each physics step, frame and late
 /// frame while enabled, <see cref="OnDisabled"/> and finally <see cref="OnDestroyed"/>.
-/// Every call is guarded: an exception is logged and the run goes on.
+/// Every call is guarded: an exception is reported to the engine (logged, and thrown at the frame's end by a
+/// strict engine) and the run goes on.
 /// </summary>
 public abstract class Component
 {
@@ -237,13 +238,22 @@ public abstract class Component
 
     internal void Guard(Action call, string name)
     {
+        // A lifecycle call runs in its own engine, so a singleton it sets or reads is that engine's.
+        using var scope = owner?.Engine.Enter() ?? default;
         try
         {
             call();
         }
         catch (Exception e)
         {
-            Log.Error($"{GetType().Name}.{name} on '{owner?.Name}' failed: {e}");
+            if (owner is { } o)
+            {
+                o.Engine.ReportError($"{GetType().Name}.{name} on '{o.Name}'", e);
+            }
+            else
+            {
+                Log.Error($"{GetType().Name}.{name} failed: {e}");
+            }
         }
     }
 }

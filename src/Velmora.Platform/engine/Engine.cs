@@ -6,6 +6,9 @@ namespace Velmora.Platform;
 /// A frame goes: queued callbacks, physics steps on a fixed accumulator (start calls, physics-step calls,
 /// the physics world, routines waiting for a step), start calls, frame calls, scheduled calls, routines,
 /// late-frame calls, end-of-frame routines, destruction, and finally a scene load that was asked for.
+/// An exception in any of these is logged once with its stack and the frame goes on; a strict engine (the
+/// default, which tests run) also collects it and throws it at the end of the frame, so a fault in a
+/// callback fails the test that caused it. The window hosts turn strictness off.
 /// </summary>
 public sealed class Engine
 {
@@ -18,9 +21,14 @@ public sealed class Engine
     private double lastReal;
     private double accumulator;
     private bool paused;
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+    private static int slotCount;
+    private object?[] slots = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
+    private List<Exception>? faults;
 
-    public Engine(IClock clock, int seed = 0)
+    public Engine(IClock clock, int seed = 0, bool strict = true)
     {
+        Strict = strict;
         ArgumentNullException.ThrowIfNull(clock);
         this.clock = clock;
         lastReal = clock.Seconds;
@@ -29,10 +37,18 @@ public sealed class Engine
         Templates = new TemplateRegistry(this);
         Scheduler = new Scheduler(this);
         Random = new GameRandom(seed);
+        MainThread.Failed = ReportError;
     }
 
-    /// <summary>The running engine. Set by the host; the game's singletons reach the engine through it.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The engine in use on this flow of control: the one whose frame, load or lifecycle call is running, else
+    /// the one last made current here. The game's statics resolve their services in it. It follows a flow
+    /// across awaits, so tests running side by side each see their own.
+    /// </summary>
+    public static Engine? Current => CurrentEngine.Value;
+
+    /// <summary>Whether a fault in a callback is thrown at the end of the frame as well as logged.</summary>
+    public bool Strict { get; set; }
 
     public GameTime Time { get; }
 
@@ -62,14 +78,91 @@ public sealed class Engine
 
     public int ComponentCount => components.Count;
 
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => CurrentEngine.Value = this;
 
+    /// <summary>Ends this engine's run here: it stops being current and its per-engine values are dropped.</summary>
     public void Shutdown()
     {
-        if (Current == this)
+        if (CurrentEngine.Value == this)
         {
-            Current = null;
+            CurrentEngine.Value = null;
         }
+        slots = [];
+    }
+
+    /// <summary>Makes this engine current until the scope ends, then gives the previous one back.</summary>
+    public CurrentScope Enter()
+    {
+        var previous = CurrentEngine.Value;
+        if (previous == this)
+        {
+            return default;
+        }
+        CurrentEngine.Value = this;
+        return new CurrentScope(previous, true);
+    }
+
+    public readonly struct CurrentScope(Engine? previous, bool changed) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (changed)
+            {
+                CurrentEngine.Value = previous;
+            }
+        }
+    }
+
+    internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal EngineSlot<T> Slot<T>(int index, Func<T> initial)
+    {
+        if (index >= slots.Length)
+        {
+            if (slots.Length == 0)
+            {
+                // A shut-down engine keeps nothing: what its last destroy calls write is dropped with it.
+                return new EngineSlot<T>(initial());
+            }
+            Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+        }
+        if (slots[index] is EngineSlot<T> slot)
+        {
+            return slot;
+        }
+        slot = new EngineSlot<T>(initial());
+        slots[index] = slot;
+        return slot;
+    }
+
+    /// <summary>Logs a fault of a game callback with its stack; a strict engine also keeps it for the frame's end.</summary>
+    public void ReportError(string what, Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Log.Error($"{what} failed: {error}");
+        if (Strict)
+        {
+            (faults ??= []).Add(error);
+        }
+    }
+
+    /// <summary>Throws the faults collected since the last check (a strict engine's frame ends with this).</summary>
+    public void ThrowIfFaulted()
+    {
+        if (faults is not { Count: > 0 } found)
+        {
+            return;
+        }
+        faults = null;
+        throw new EngineFaultException(found);
+    }
+
+    /// <summary>Takes the faults collected so far without throwing them, for a test that causes one on purpose.</summary>
+    public IReadOnlyList<Exception> TakeFaults()
+    {
+        var found = faults ?? [];
+        faults = null;
+        return found;
     }
 
     /// <summary>True for an object or component that exists and is not destroyed; false for null.</summary>
@@ -88,8 +181,12 @@ public sealed class Engine
     /// <summary>Loads a scene now, between frames (hosts use it for the first scene).</summary>
     public void LoadSceneNow(string name)
     {
-        Scenes.Load(name);
-        ApplySceneLoad();
+        using (Enter())
+        {
+            Scenes.Load(name);
+            ApplySceneLoad();
+        }
+        ThrowIfFaulted();
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -163,20 +260,43 @@ public sealed class Engine
             return;
         }
         paused = value;
-        ForEachActive(c => c.Guard(() => c.OnPause(value), nameof(Component.OnPause)));
+        using (Enter())
+        {
+            ForEachActive(c => c.Guard(() => c.OnPause(value), nameof(Component.OnPause)));
+        }
+        ThrowIfFaulted();
     }
 
-    public void SetFocus(bool focused) =>
-        ForEachActive(c => c.Guard(() => c.OnFocus(focused), nameof(Component.OnFocus)));
+    public void SetFocus(bool focused)
+    {
+        using (Enter())
+        {
+            ForEachActive(c => c.Guard(() => c.OnFocus(focused), nameof(Component.OnFocus)));
+        }
+        ThrowIfFaulted();
+    }
 
     /// <summary>Tells every component the run is ending. Nothing is saved here: the store writes on every set.</summary>
     public void Quit()
     {
         QuitRequested = true;
-        ForEachActive(c => c.Guard(c.OnQuit, nameof(Component.OnQuit)));
+        using (Enter())
+        {
+            ForEachActive(c => c.Guard(c.OnQuit, nameof(Component.OnQuit)));
+        }
+        ThrowIfFaulted();
     }
 
     public void Frame()
+    {
+        using (Enter())
+        {
+            RunFrame();
+        }
+        ThrowIfFaulted();
+    }
+
+    private void RunFrame()
     {
         MainThread.Pump();
 
@@ -241,7 +361,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"Physics step failed: {e}");
+                ReportError("Physics step", e);
             }
         }
         ResumeRoutines(WaitKind.PhysicsStep);
@@ -297,7 +417,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name}.On{phase} on '{c.SceneObject.Name}' failed: {e}");
+                ReportError($"{c.GetType().Name}.On{phase} on '{c.SceneObject.Name}'", e);
             }
         }
     }
@@ -389,7 +509,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{name}' failed: {e}");
+            ReportError($"Building scene '{name}'", e);
         }
         SceneLoaded?.Invoke(name);
     }

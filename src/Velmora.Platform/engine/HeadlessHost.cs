@@ -1,6 +1,9 @@
 namespace Velmora.Platform;
 
-/// <summary>Runs the engine without a window on a manual clock, for tests and tools.</summary>
+/// <summary>
+/// Runs the engine without a window on a manual clock, for tests and tools. Its engine is strict: a fault in a
+/// game callback is thrown at the end of the step that caused it.
+/// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrame = 1.0 / 60.0;

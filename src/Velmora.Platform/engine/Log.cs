@@ -12,15 +12,17 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The game's one logger, with three levels. Sinks are set by the host (the desktop writes to stderr and a
-/// file; tests read <see cref="Recent"/>). Logging works before any engine exists, since the player-data
-/// store loads first.
+/// file). A capture (<see cref="Capture"/>) sees what its own flow of control writes, the threads it starts
+/// included, so tests side by side read only their own lines; <see cref="Recent"/> keeps the last entries of
+/// each engine. Logging works before any engine exists.
 /// </summary>
 public static class Log
 {
     private const int RecentCapacity = 512;
     private static readonly Lock Gate = new();
-    private static readonly Queue<LogEntry> RecentEntries = new();
     private static readonly List<Action<LogEntry>> SinkList = [];
+    private static readonly AsyncLocal<CaptureScope?> Captures = new();
+    private static readonly Queue<(Engine? Engine, LogEntry Entry)> RecentByEngine = new();
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -46,24 +48,46 @@ public static class Log
         }
     }
 
-    /// <summary>The last few hundred entries, oldest first.</summary>
+    /// <summary>The last few hundred entries of the current engine (all of them without one), oldest first.</summary>
     public static IReadOnlyList<LogEntry> Recent
     {
         get
         {
+            var engine = Engine.Current;
             lock (Gate)
             {
-                return [.. RecentEntries];
+                return engine is null
+                    ? [.. RecentByEngine.Select(e => e.Entry)]
+                    : [.. RecentByEngine.Where(e => e.Engine == engine).Select(e => e.Entry)];
             }
         }
     }
 
+    /// <summary>Forgets the current engine's recent entries (all of them without one).</summary>
     public static void ClearRecent()
     {
+        var engine = Engine.Current;
         lock (Gate)
         {
-            RecentEntries.Clear();
+            var kept = engine is null ? [] : RecentByEngine.Where(e => e.Engine != engine).ToList();
+            RecentByEngine.Clear();
+            foreach (var entry in kept)
+            {
+                RecentByEngine.Enqueue(entry);
+            }
         }
+    }
+
+    /// <summary>
+    /// Hands <paramref name="sink"/> every entry written from here on by this flow of control and by the
+    /// threads and tasks it starts, until disposed.
+    /// </summary>
+    public static IDisposable Capture(Action<LogEntry> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        var scope = new CaptureScope(sink, Captures.Value);
+        Captures.Value = scope;
+        return scope;
     }
 
     public static void Write(LogLevel level, string message)
@@ -76,16 +100,41 @@ public static class Log
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
-            if (RecentEntries.Count == RecentCapacity)
+            if (RecentByEngine.Count == RecentCapacity)
             {
-                RecentEntries.Dequeue();
+                RecentByEngine.Dequeue();
             }
-            RecentEntries.Enqueue(entry);
+            RecentByEngine.Enqueue((Engine.Current, entry));
             sinks = [.. SinkList];
         }
         foreach (var sink in sinks)
         {
             sink(entry);
+        }
+        for (var scope = Captures.Value; scope is not null; scope = scope.Outer)
+        {
+            if (!scope.Ended)
+            {
+                scope.Sink(entry);
+            }
+        }
+    }
+
+    private sealed class CaptureScope(Action<LogEntry> sink, CaptureScope? outer) : IDisposable
+    {
+        public Action<LogEntry> Sink { get; } = sink;
+
+        public CaptureScope? Outer { get; } = outer;
+
+        public bool Ended { get; private set; }
+
+        public void Dispose()
+        {
+            Ended = true;
+            if (Captures.Value == this)
+            {
+                Captures.Value = Outer;
+            }
         }
     }
 }

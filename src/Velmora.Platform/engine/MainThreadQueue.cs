@@ -12,6 +12,9 @@ public sealed class MainThreadQueue
 
     public int Count => pending.Count;
 
+    /// <summary>Where a failed callback is reported; its engine sets it. Without one the fault is logged.</summary>
+    internal Action<string, Exception>? Failed { get; set; }
+
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -30,7 +33,14 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Error($"Main-thread callback failed: {e}");
+                if (Failed is { } failed)
+                {
+                    failed("Main-thread callback", e);
+                }
+                else
+                {
+                    Log.Error($"Main-thread callback failed: {e}");
+                }
             }
         }
     }

@@ -49,7 +49,7 @@ public sealed class Routine
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}' failed: {e}");
+            engine.ReportError($"Routine of {Owner.GetType().Name} on '{Owner.SceneObject.Name}'", e);
             more = false;
         }
         if (!more)
@@ -103,7 +103,7 @@ public sealed class Routine
         }
         catch (Exception e)
         {
-            Log.Error($"Wait condition of {Owner.GetType().Name} failed: {e}");
+            Owner.Engine.ReportError($"Wait condition of {Owner.GetType().Name}", e);
             Stop();
             return false;
         }

@@ -42,7 +42,7 @@ public sealed class Scheduler
             }
             catch (Exception e)
             {
-                Log.Error($"Scheduled call failed: {e}");
+                engine.ReportError("Scheduled call", e);
             }
         }
     }

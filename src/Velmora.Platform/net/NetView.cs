@@ -28,7 +28,13 @@ public sealed class NetView : Component
 
     /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
     [ThreadStatic]
-    private static Identity? pendingIdentity;
+    private static readonly EngineLocal<Identity?> PendingIdentitySlot = new();
+
+    private static Identity? pendingIdentity
+    {
+        get => PendingIdentitySlot.ValueOrInitial;
+        set => PendingIdentitySlot.Value = value;
+    }
 
     public int ViewId { get; private set; }
 

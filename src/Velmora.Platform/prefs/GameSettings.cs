@@ -32,7 +32,13 @@ public sealed class GameSettings
         .ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The settings of this run; the host loads them before the first scene.</summary>
-    public static GameSettings Current { get; set; } = new();
+    private static readonly EngineLocal<GameSettings> CurrentSlot = new(() => new());
+
+    public static GameSettings Current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     /// <summary>Where the shipped defaults sit beside the executable.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);

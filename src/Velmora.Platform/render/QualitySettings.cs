@@ -11,12 +11,24 @@ public static class QualitySettings
 
     public static IReadOnlyList<string> Names => LevelNames;
 
-    public static int Level { get; private set; } = LevelNames.Length - 1;
+    private static readonly EngineLocal<int> LevelSlot = new(() => LevelNames.Length - 1);
+
+    public static int Level
+    {
+        get => LevelSlot.ValueOrInitial;
+        private set => LevelSlot.Value = value;
+    }
 
     public static string CurrentName => LevelNames[Level];
 
     /// <summary>Raised after a change, with whether the expensive changes were asked for.</summary>
-    public static event Action<int, bool>? Changed;
+    private static readonly EngineLocal<Action<int, bool>?> ChangedHandlers = new();
+
+    public static event Action<int, bool>? Changed
+    {
+        add => ChangedHandlers.Value += value;
+        remove => ChangedHandlers.Value -= value;
+    }
 
     public static int GetQualityLevel() => Level;
 
@@ -28,6 +40,6 @@ public static class QualitySettings
             Log.Warning($"Quality level {level} does not exist; {clamped} is used.");
         }
         Level = clamped;
-        Changed?.Invoke(clamped, applyExpensiveChanges);
+        ChangedHandlers.ValueOrInitial?.Invoke(clamped, applyExpensiveChanges);
     }
 }

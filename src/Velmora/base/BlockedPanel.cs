@@ -5,7 +5,13 @@ namespace Velmora.Game;
 /// <summary>The pop-up that says what must be bought first.</summary>
 public sealed class BlockedPanel : Component
 {
-    public static BlockedPanel? Instance { get; private set; }
+    private static readonly EngineLocal<BlockedPanel?> InstanceSlot = new();
+
+    public static BlockedPanel? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public SceneObject? Panel;
     public Text? BlockedTxt;

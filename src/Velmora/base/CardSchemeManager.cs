@@ -9,10 +9,22 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class CardSchemeManager : Component
 {
-    public static CardSchemeManager? Instance { get; private set; }
+    private static readonly EngineLocal<CardSchemeManager?> InstanceSlot = new();
+
+    public static CardSchemeManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The run-time copy; empty until the first manager has started.</summary>
-    public static CardSchemeDB CardScheme { get; private set; } = new();
+    private static readonly EngineLocal<CardSchemeDB> CardSchemeSlot = new(() => new());
+
+    public static CardSchemeDB CardScheme
+    {
+        get => CardSchemeSlot.ValueOrInitial;
+        private set => CardSchemeSlot.Value = value;
+    }
 
     public CardSchemeDB CardSchemeDB { get; init; } = new();
 

@@ -5,7 +5,13 @@ namespace Velmora.Game;
 /// <summary>The best-ship table while a draw runs; empty between openings.</summary>
 public sealed class ChestInfo : Component
 {
-    public static ChestInfo? Instance { get; private set; }
+    private static readonly EngineLocal<ChestInfo?> InstanceSlot = new();
+
+    public static ChestInfo? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Walked in the order the types were added, so a list of pairs and not a hash map.</summary>
     public List<KeyValuePair<ShipItems.TypeShips, Chest>> Chests { get; } = [];

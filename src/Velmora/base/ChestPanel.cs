@@ -12,7 +12,13 @@ public sealed class ChestPanel : Component
 {
     public const float CloseStep = 0.4f;
 
-    public static ChestPanel? Instance { get; private set; }
+    private static readonly EngineLocal<ChestPanel?> InstanceSlot = new();
+
+    public static ChestPanel? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public SceneObject? Panel;
     public int CountCardReward;

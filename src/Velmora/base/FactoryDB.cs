@@ -86,7 +86,13 @@ public sealed class FactoryManager : Component
 {
     public FactoryDB? FactoryDB;
 
-    public static FactoryDB Factory { get; private set; } = new();
+    private static readonly EngineLocal<FactoryDB> FactorySlot = new(() => new());
+
+    public static FactoryDB Factory
+    {
+        get => FactorySlot.ValueOrInitial;
+        private set => FactorySlot.Value = value;
+    }
 
     public static FactoryManager From(FactoryDB catalogue) => new() { FactoryDB = catalogue };
 
@@ -107,7 +113,13 @@ public sealed class FactoryCharacteristicks : Component
 {
     public const int BaseFactoryId = 4;
 
-    public static FactoryCharacteristicks? Instance { get; private set; }
+    private static readonly EngineLocal<FactoryCharacteristicks?> InstanceSlot = new();
+
+    public static FactoryCharacteristicks? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public FactoryCharacteristic GetFactoryCharacteristics { get; } = new();
 

@@ -13,7 +13,13 @@ public sealed class SelectedColorBuild : Component
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
     public static readonly Color Cleared = new(0f, 0f, 0f, 0f);
 
-    public static SelectedColorBuild? Instance { get; private set; }
+    private static readonly EngineLocal<SelectedColorBuild?> InstanceSlot = new();
+
+    public static SelectedColorBuild? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public List<ClickToBuild> builds = [];
     public List<ClickToBuild> AllBuilds = [];

@@ -6,7 +6,13 @@ namespace Velmora.Game;
 /// <summary>The scheme-card grid of one ship type: five star columns, one row per class, a lock over every row above the player's class.</summary>
 public sealed class ShemeCardsView : Component
 {
-    public static ShemeCardsView? Instance { get; private set; }
+    private static readonly EngineLocal<ShemeCardsView?> InstanceSlot = new();
+
+    public static ShemeCardsView? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public List<RectTransform> parrentsStars = [];
     public List<SceneObject> itemCardViews = [];

@@ -10,7 +10,9 @@ namespace Velmora.Game;
 /// </summary>
 public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore<T>
 {
-    private static readonly List<T> Loaded = [];
+    private static readonly EngineLocal<List<T>> LoadedOfEngine = new(() => []);
+
+    private static List<T> Loaded => LoadedOfEngine.Value;
 
     public int instanceId;
 

@@ -23,7 +23,13 @@ public sealed class DailyTaskManager : Component
     public const int TimerId = 104;
     public const string RedDotEvent = "RedDotForMission";
 
-    public static DailyTaskManager? Instance { get; private set; }
+    private static readonly EngineLocal<DailyTaskManager?> InstanceSlot = new();
+
+    public static DailyTaskManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public int countFight { get; private set; }
 

@@ -1,3 +1,4 @@
+using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>
@@ -7,12 +8,48 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class Interstitial
 {
-    private static Interstitial? current;
-    private static Action? rewardListener;
-    private static Action? readyListener;
-    private static Action? startListener;
-    private static Action? closedListener;
-    private static bool hooked;
+    private static readonly EngineLocal<Interstitial?> CurrentSlot = new();
+
+    private static Interstitial? current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
+    private static readonly EngineLocal<Action?> RewardListenerSlot = new();
+
+    private static Action? rewardListener
+    {
+        get => RewardListenerSlot.ValueOrInitial;
+        set => RewardListenerSlot.Value = value;
+    }
+    private static readonly EngineLocal<Action?> ReadyListenerSlot = new();
+
+    private static Action? readyListener
+    {
+        get => ReadyListenerSlot.ValueOrInitial;
+        set => ReadyListenerSlot.Value = value;
+    }
+    private static readonly EngineLocal<Action?> StartListenerSlot = new();
+
+    private static Action? startListener
+    {
+        get => StartListenerSlot.ValueOrInitial;
+        set => StartListenerSlot.Value = value;
+    }
+    private static readonly EngineLocal<Action?> ClosedListenerSlot = new();
+
+    private static Action? closedListener
+    {
+        get => ClosedListenerSlot.ValueOrInitial;
+        set => ClosedListenerSlot.Value = value;
+    }
+    private static readonly EngineLocal<bool> HookedSlot = new();
+
+    private static bool hooked
+    {
+        get => HookedSlot.ValueOrInitial;
+        set => HookedSlot.Value = value;
+    }
 
     private Interstitial()
     {
@@ -90,27 +127,30 @@ public sealed class Interstitial
     private static void OnLoaded()
     {
         isRewardedVideoReady = true;
-        Take(ref readyListener)?.Invoke();
+        Take(ReadyListenerSlot)?.Invoke();
     }
 
     private static void OnStarted()
     {
         isRewardedVideoReady = false;
-        Take(ref startListener)?.Invoke();
+        Take(StartListenerSlot)?.Invoke();
     }
 
-    private static void OnRewarded() => Take(ref rewardListener)?.Invoke();
+    private static void OnRewarded() => Take(RewardListenerSlot)?.Invoke();
 
     private static void OnClosed()
     {
         rewardListener = null;
-        Take(ref closedListener)?.Invoke();
+        Take(ClosedListenerSlot)?.Invoke();
     }
 
-    private static Action? Take(ref Action? listener)
+    private static Action? Take(EngineLocal<Action?> listener)
     {
-        var taken = listener;
-        listener = null;
+        var taken = listener.ValueOrInitial;
+        if (taken is not null)
+        {
+            listener.Value = null;
+        }
         return taken;
     }
 

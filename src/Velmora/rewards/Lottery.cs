@@ -35,7 +35,13 @@ public sealed class Lottery : Component
     public event Action<slotItem, bool>? onPaid;
 
     /// <summary>One spin taken; the daily tasks count it.</summary>
-    public static event Action? onSpin;
+    private static readonly EngineLocal<Action?> OnSpinHandlers = new();
+
+    public static event Action? onSpin
+    {
+        add => OnSpinHandlers.Value += value;
+        remove => OnSpinHandlers.Value -= value;
+    }
 
     public override void OnStart()
     {
@@ -113,7 +119,7 @@ public sealed class Lottery : Component
         BtnStartInteractable = false;
         LastPrizeGreen = false;
         isStop = true;
-        onSpin?.Invoke();
+        OnSpinHandlers.ValueOrInitial?.Invoke();
         StartRoutine(Speed());
         AnimationMenu.IsLoteryRun = true;
     }

@@ -87,7 +87,13 @@ public sealed class LotteryData
         return true;
     }
 
-    private static LotteryData? current;
+    private static readonly EngineLocal<LotteryData?> CurrentSlot = new();
+
+    private static LotteryData? current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     /// <summary>The reel in play: the shipped file on first use, or what the start or a test set.</summary>
     public static LotteryData Current

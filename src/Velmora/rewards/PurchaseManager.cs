@@ -33,7 +33,13 @@ public sealed class PurchaseManager : Component
     public static Func<IPurchaseProvider> ProviderFactory { get; set; } = () =>
         GameSettings.Current.LocalPurchases ? new LocalPurchaseProvider() : new UnavailablePurchaseProvider();
 
-    public static PurchaseManager? Instance { get; private set; }
+    private static readonly EngineLocal<PurchaseManager?> InstanceSlot = new();
+
+    public static PurchaseManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public IPurchaseProvider Provider { get; private set; } = new UnavailablePurchaseProvider();
 

@@ -1,3 +1,4 @@
+using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>One daily task's row: how many it takes and the crystals it pays per player class.</summary>
@@ -74,7 +75,13 @@ public sealed class RewardsData
 
     public RatingRewardData RatingReward { get; init; } = new();
 
-    private static RewardsData? current;
+    private static readonly EngineLocal<RewardsData?> CurrentSlot = new();
+
+    private static RewardsData? current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     /// <summary>The data in play: the shipped file on first use, or what a test or the start set.</summary>
     public static RewardsData Current

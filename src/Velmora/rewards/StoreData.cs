@@ -1,3 +1,4 @@
+using Velmora.Platform;
 using System.Globalization;
 
 namespace Velmora.Game;
@@ -68,7 +69,13 @@ public sealed class StoreData
     /// <summary>Seconds between two refills of the video quota.</summary>
     public double AdQuotaRefillSeconds { get; init; } = 14400;
 
-    private static StoreData? current;
+    private static readonly EngineLocal<StoreData?> CurrentSlot = new();
+
+    private static StoreData? current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     /// <summary>The data in play: the shipped file on first use, or what a test set.</summary>
     public static StoreData Current

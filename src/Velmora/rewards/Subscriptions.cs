@@ -12,7 +12,13 @@ public sealed record RewardSubscribe(string IdSubscribePurchase, int CrystalRewa
 /// <summary>The table of subscription rewards, in the store front's order.</summary>
 public sealed class SubscribeManager : Component
 {
-    public static SubscribeManager? Instance { get; private set; }
+    private static readonly EngineLocal<SubscribeManager?> InstanceSlot = new();
+
+    public static SubscribeManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public List<RewardSubscribe> Reward = [.. StoreData.Current.Subscriptions.Select(s => new RewardSubscribe(s.Id, s.CrystalReward, s.ChestRewards))];
 
@@ -53,7 +59,13 @@ public sealed class SubscribeReward : Component
     public const string OpenKey = "OpenSubscriptionId";
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
 
-    public static SubscribeReward? Instance { get; private set; }
+    private static readonly EngineLocal<SubscribeReward?> InstanceSlot = new();
+
+    public static SubscribeReward? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public bool PanelShown;
     public string Crystal = "";

@@ -177,7 +177,13 @@ public sealed class SubscriptionsView : Component
 public sealed class DeliveryView : Component
 {
     /// <summary>The subscriptions window's day countdown, restarted when a delivery is taken.</summary>
-    public static TimeSubscribe? DayCountdown { get; set; }
+    private static readonly EngineLocal<TimeSubscribe?> DayCountdownSlot = new();
+
+    public static TimeSubscribe? DayCountdown
+    {
+        get => DayCountdownSlot.ValueOrInitial;
+        set => DayCountdownSlot.Value = value;
+    }
 
     public SceneObject? Root;
     public SubscribeReward? Subscriptions;

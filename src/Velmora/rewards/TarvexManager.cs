@@ -19,18 +19,54 @@ public sealed class TarvexManager : Component
     public static Func<IAdProvider> ProviderFactory { get; set; } = () =>
         new DesktopAdProvider(GameSettings.Current.AdsEnabled, GameSettings.Current.AdCountdownSeconds, DefaultPromotions);
 
-    public static TarvexManager? Instance { get; private set; }
+    private static readonly EngineLocal<TarvexManager?> InstanceSlot = new();
+
+    public static TarvexManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Whether the desktop provider's promotions are drawn; headless runs leave them undrawn.</summary>
-    public static bool DrawPromotions { get; set; } = true;
+    private static readonly EngineLocal<bool> DrawPromotionsSlot = new(() => true);
 
-    public static event Action? onRewardBasedVideoLoaded;
+    public static bool DrawPromotions
+    {
+        get => DrawPromotionsSlot.ValueOrInitial;
+        set => DrawPromotionsSlot.Value = value;
+    }
 
-    public static event Action? onRewardBasedVideoStarted;
+    private static readonly EngineLocal<Action?> OnRewardBasedVideoLoadedHandlers = new();
 
-    public static event Action? onRewardBasedVideoClosed;
+    public static event Action? onRewardBasedVideoLoaded
+    {
+        add => OnRewardBasedVideoLoadedHandlers.Value += value;
+        remove => OnRewardBasedVideoLoadedHandlers.Value -= value;
+    }
 
-    public static event Action? onRewardBasedVideoRewarded;
+    private static readonly EngineLocal<Action?> OnRewardBasedVideoStartedHandlers = new();
+
+    public static event Action? onRewardBasedVideoStarted
+    {
+        add => OnRewardBasedVideoStartedHandlers.Value += value;
+        remove => OnRewardBasedVideoStartedHandlers.Value -= value;
+    }
+
+    private static readonly EngineLocal<Action?> OnRewardBasedVideoClosedHandlers = new();
+
+    public static event Action? onRewardBasedVideoClosed
+    {
+        add => OnRewardBasedVideoClosedHandlers.Value += value;
+        remove => OnRewardBasedVideoClosedHandlers.Value -= value;
+    }
+
+    private static readonly EngineLocal<Action?> OnRewardBasedVideoRewardedHandlers = new();
+
+    public static event Action? onRewardBasedVideoRewarded
+    {
+        add => OnRewardBasedVideoRewardedHandlers.Value += value;
+        remove => OnRewardBasedVideoRewardedHandlers.Value -= value;
+    }
 
     public string inter_ID = "";
     public string reward_ID = "";
@@ -158,7 +194,7 @@ public sealed class TarvexManager : Component
         if (kind == AdKind.Rewarded)
         {
             Log.Info("HandleRewardBasedVideoLoaded event received");
-            onRewardBasedVideoLoaded?.Invoke();
+            OnRewardBasedVideoLoadedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
@@ -186,7 +222,7 @@ public sealed class TarvexManager : Component
         if (kind == AdKind.Rewarded)
         {
             Log.Info("HandleRewardBasedVideoStarted event received");
-            onRewardBasedVideoStarted?.Invoke();
+            OnRewardBasedVideoStartedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
@@ -196,7 +232,7 @@ public sealed class TarvexManager : Component
 
     private void HandleRewardBasedVideoRewarded(double amount, string type)
     {
-        onRewardBasedVideoRewarded?.Invoke();
+        OnRewardBasedVideoRewardedHandlers.ValueOrInitial?.Invoke();
         Log.Info("HandleRewardBasedVideoRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
@@ -206,7 +242,7 @@ public sealed class TarvexManager : Component
         {
             RequestRewardBasedVideo();
             Log.Info("HandleRewardBasedVideoClosed event received");
-            onRewardBasedVideoClosed?.Invoke();
+            OnRewardBasedVideoClosedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
@@ -221,10 +257,10 @@ public sealed class TarvexManager : Component
     internal static void ResetForTests()
     {
         Instance = null;
-        onRewardBasedVideoLoaded = null;
-        onRewardBasedVideoStarted = null;
-        onRewardBasedVideoClosed = null;
-        onRewardBasedVideoRewarded = null;
+        OnRewardBasedVideoLoadedHandlers.Value = null;
+        OnRewardBasedVideoStartedHandlers.Value = null;
+        OnRewardBasedVideoClosedHandlers.Value = null;
+        OnRewardBasedVideoRewardedHandlers.Value = null;
         Interstitial.DropListeners();
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>The rewarded-video quota: at most ten videos pay in one cooldown of the advertisement timer.</summary>
@@ -6,12 +7,24 @@ public sealed class ViewReward : Platform.Component
     public const string CountKey = "countViewADS";
     public const int Quota = 10;
 
-    public static ViewReward? Instance { get; private set; }
+    private static readonly EngineLocal<ViewReward?> InstanceSlot = new();
+
+    public static ViewReward? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public int countView;
 
     /// <summary>One video watched to its end; the advertisement calendar counts it.</summary>
-    public static event Action? onView;
+    private static readonly EngineLocal<Action?> OnViewHandlers = new();
+
+    public static event Action? onView
+    {
+        add => OnViewHandlers.Value += value;
+        remove => OnViewHandlers.Value -= value;
+    }
 
     public override void OnCreate()
     {
@@ -31,7 +44,7 @@ public sealed class ViewReward : Platform.Component
     {
         countView = Math.Max(0, countView - 1);
         Data_LoaderController.SetInt(CountKey, countView);
-        onView?.Invoke();
+        OnViewHandlers.ValueOrInitial?.Invoke();
     }
 
     public void Clear()

@@ -26,18 +26,60 @@ public static class WorldClockBuilder
         FailedToInitialize = 3,
     }
 
-    private static DateTime fetched = DateTime.MinValue;
-    private static double fetchedAtReal;
-    private static Engine? fetchedOn;
+    private static readonly EngineLocal<DateTime> FetchedSlot = new(() => DateTime.MinValue);
 
-    public static string errorMessage { get; private set; } = "";
+    private static DateTime fetched
+    {
+        get => FetchedSlot.ValueOrInitial;
+        set => FetchedSlot.Value = value;
+    }
+    private static readonly EngineLocal<double> FetchedAtRealSlot = new();
+
+    private static double fetchedAtReal
+    {
+        get => FetchedAtRealSlot.ValueOrInitial;
+        set => FetchedAtRealSlot.Value = value;
+    }
+    private static readonly EngineLocal<Engine?> FetchedOnSlot = new();
+
+    private static Engine? fetchedOn
+    {
+        get => FetchedOnSlot.ValueOrInitial;
+        set => FetchedOnSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<string> ErrorMessageSlot = new(() => "");
+
+    public static string errorMessage
+    {
+        get => ErrorMessageSlot.ValueOrInitial;
+        private set => ErrorMessageSlot.Value = value;
+    }
 
     /// <summary>Failed requests of the current round.</summary>
-    public static int connectrionRetries { get; private set; }
+    private static readonly EngineLocal<int> ConnectrionRetriesSlot = new();
 
-    public static WorldClock? instance { get; private set; }
+    public static int connectrionRetries
+    {
+        get => ConnectrionRetriesSlot.ValueOrInitial;
+        private set => ConnectrionRetriesSlot.Value = value;
+    }
 
-    public static State currentState { get; private set; } = State.NotInitialized;
+    private static readonly EngineLocal<WorldClock?> InstanceSlot = new();
+
+    public static WorldClock? instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<State> CurrentStateSlot = new(() => State.NotInitialized);
+
+    public static State currentState
+    {
+        get => CurrentStateSlot.ValueOrInitial;
+        private set => CurrentStateSlot.Value = value;
+    }
 
     /// <summary>The shared current time (local); the minimum date while the clock is unknown.</summary>
     public static DateTime worldClockDate

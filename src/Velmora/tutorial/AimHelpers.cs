@@ -13,7 +13,13 @@ public sealed class AimHelpers : Component
     public const string AimFlag = "Aim";
     public const string IdleState = "Idle";
 
-    public static AimHelpers? Instance { get; private set; }
+    private static readonly EngineLocal<AimHelpers?> InstanceSlot = new();
+
+    public static AimHelpers? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public Animator? anim { get; private set; }
 

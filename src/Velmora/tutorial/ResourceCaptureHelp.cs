@@ -12,7 +12,13 @@ public sealed class ResourceCaptureHelp : Component
     /// <summary>The full width of a capture bar.</summary>
     public const float BarWidth = 116f;
 
-    public static ResourceCaptureHelp? Instance { get; private set; }
+    private static readonly EngineLocal<ResourceCaptureHelp?> InstanceSlot = new();
+
+    public static ResourceCaptureHelp? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public float CountResource { get; set; } = 10;
 

@@ -5,7 +5,13 @@ namespace Velmora.Game;
 /// <summary>The pop-up that says why a purchase was not made when the wallet could not take the payment.</summary>
 public sealed class UpgradeNotice : Component
 {
-    public static UpgradeNotice? Instance { get; private set; }
+    private static readonly EngineLocal<UpgradeNotice?> InstanceSlot = new();
+
+    public static UpgradeNotice? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>The pop-up's root, shown and hidden.</summary>
     public SceneObject? Panel { get; set; }

@@ -13,8 +13,20 @@ internal static class UpgradeWallet
     /// <summary>How long a charge may hold the shops before a lost answer is given up on.</summary>
     public const long AnswerTimeoutMs = 30_000;
 
-    private static int pending;
-    private static long lastChargeAt;
+    private static readonly EngineLocal<int> PendingSlot = new();
+
+    private static int pending
+    {
+        get => PendingSlot.ValueOrInitial;
+        set => PendingSlot.Value = value;
+    }
+    private static readonly EngineLocal<long> LastChargeAtSlot = new();
+
+    private static long lastChargeAt
+    {
+        get => LastChargeAtSlot.ValueOrInitial;
+        set => LastChargeAtSlot.Value = value;
+    }
 
     /// <summary>
     /// True while a charge waits for the backend's answer; an answer that never comes (a wallet gone with its

@@ -2,18 +2,34 @@ using Velmora.Platform;
 
 namespace Velmora.Tests.Support;
 
-/// <summary>Collects the log entries written while it lives.</summary>
+/// <summary>Collects the log entries this test's flow (and what it starts) writes while it lives.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = [];
+    private readonly IDisposable capture;
 
-    public LogCapture() => Log.AddSink(Add);
+    public LogCapture() => capture = Log.Capture(Add);
 
-    public IReadOnlyList<LogEntry> Entries => entries;
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (entries)
+            {
+                return [.. entries];
+            }
+        }
+    }
 
-    public IEnumerable<string> At(LogLevel level) => entries.Where(e => e.Level == level).Select(e => e.Message);
+    public IEnumerable<string> At(LogLevel level)
+    {
+        lock (entries)
+        {
+            return [.. entries.Where(e => e.Level == level).Select(e => e.Message)];
+        }
+    }
 
-    public void Dispose() => Log.RemoveSink(Add);
+    public void Dispose() => capture.Dispose();
 
     private void Add(LogEntry entry)
     {

@@ -10,7 +10,13 @@ namespace Velmora.Game;
 public sealed class ShipManager : Component
 {
     /// <summary>The service instance. "Insance" is the name the rest of the game uses.</summary>
-    public static ShipManager? Insance { get; private set; }
+    private static readonly EngineLocal<ShipManager?> InsanceSlot = new();
+
+    public static ShipManager? Insance
+    {
+        get => InsanceSlot.ValueOrInitial;
+        private set => InsanceSlot.Value = value;
+    }
 
     public ShipDB ShipDB { get; init; } = new();
 
@@ -22,18 +28,54 @@ public sealed class ShipManager : Component
 
     public MineDB MineDB { get; init; } = new();
 
-    public static ShipDB Ship { get; private set; } = new();
+    private static readonly EngineLocal<ShipDB> ShipSlot = new(() => new());
 
-    public static LazerDB Lazer { get; private set; } = new();
+    public static ShipDB Ship
+    {
+        get => ShipSlot.ValueOrInitial;
+        private set => ShipSlot.Value = value;
+    }
 
-    public static RocketDB Rocket { get; private set; } = new();
+    private static readonly EngineLocal<LazerDB> LazerSlot = new(() => new());
 
-    public static UngaidedRocketDB UngaidedRocket { get; private set; } = new();
+    public static LazerDB Lazer
+    {
+        get => LazerSlot.ValueOrInitial;
+        private set => LazerSlot.Value = value;
+    }
 
-    public static MineDB Mine { get; private set; } = new();
+    private static readonly EngineLocal<RocketDB> RocketSlot = new(() => new());
+
+    public static RocketDB Rocket
+    {
+        get => RocketSlot.ValueOrInitial;
+        private set => RocketSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<UngaidedRocketDB> UngaidedRocketSlot = new(() => new());
+
+    public static UngaidedRocketDB UngaidedRocket
+    {
+        get => UngaidedRocketSlot.ValueOrInitial;
+        private set => UngaidedRocketSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<MineDB> MineSlot = new(() => new());
+
+    public static MineDB Mine
+    {
+        get => MineSlot.ValueOrInitial;
+        private set => MineSlot.Value = value;
+    }
 
     /// <summary>Whether the run-time catalogue has been made in this run.</summary>
-    public static bool IsLoaded { get; private set; }
+    private static readonly EngineLocal<bool> IsLoadedSlot = new();
+
+    public static bool IsLoaded
+    {
+        get => IsLoadedSlot.ValueOrInitial;
+        private set => IsLoadedSlot.Value = value;
+    }
 
     /// <summary>A service over a loaded catalogue; add it to a kept-alive object.</summary>
     public static ShipManager From(ShipCatalogue catalogue)

@@ -96,5 +96,11 @@ public sealed partial class TransformRocket1
     }
 
     /// <summary>The camera the last dead local ship left behind; the battle manager removes it at the respawn.</summary>
-    public static CameraView? DetachedCamera { get; set; }
+    private static readonly EngineLocal<CameraView?> DetachedCameraSlot = new();
+
+    public static CameraView? DetachedCamera
+    {
+        get => DetachedCameraSlot.ValueOrInitial;
+        set => DetachedCameraSlot.Value = value;
+    }
 }

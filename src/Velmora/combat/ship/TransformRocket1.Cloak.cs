@@ -202,11 +202,17 @@ public sealed partial class TransformRocket1
     }
 
     /// <summary>Raised on every copy with each teleport effect made and where.</summary>
-    public static event Action<TransformRocket1, Vector3>? TeleportEffectMade;
+    private static readonly EngineLocal<Action<TransformRocket1, Vector3>?> TeleportEffectMadeHandlers = new();
+
+    public static event Action<TransformRocket1, Vector3>? TeleportEffectMade
+    {
+        add => TeleportEffectMadeHandlers.Value += value;
+        remove => TeleportEffectMadeHandlers.Value -= value;
+    }
 
     private void TeleportEffect(Vector3 at, Quaternion rotation)
     {
-        TeleportEffectMade?.Invoke(this, at);
+        TeleportEffectMadeHandlers.ValueOrInitial?.Invoke(this, at);
         if (string.IsNullOrEmpty(prefabFxTeleport) || !Engine.Templates.Has(prefabFxTeleport))
         {
             return;

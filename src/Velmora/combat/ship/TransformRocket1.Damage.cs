@@ -22,7 +22,13 @@ public sealed partial class TransformRocket1
     public int LastKillAnnouncement { get; private set; }
 
     /// <summary>Raised when a death explosion is made at the ship's place, with the template's name.</summary>
-    public static event Action<TransformRocket1, string?>? Exploded;
+    private static readonly EngineLocal<Action<TransformRocket1, string?>?> ExplodedHandlers = new();
+
+    public static event Action<TransformRocket1, string?>? Exploded
+    {
+        add => ExplodedHandlers.Value += value;
+        remove => ExplodedHandlers.Value -= value;
+    }
 
     /// <summary>The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit.</summary>
     private void DamageRpc(float damage, string PId, float rocketTDC)
@@ -119,12 +125,18 @@ public sealed partial class TransformRocket1
         {
             LastKillAnnouncement = announcement;
             PlayKillAnnouncement(announcement);
-            KillAnnounced?.Invoke(announcement);
+            KillAnnouncedHandlers.ValueOrInitial?.Invoke(announcement);
         }, realTime: true);
     }
 
     /// <summary>Raised with 1 to 8 when a kill streak is announced ("Kill1" to "Kill8").</summary>
-    public static event Action<int>? KillAnnounced;
+    private static readonly EngineLocal<Action<int>?> KillAnnouncedHandlers = new();
+
+    public static event Action<int>? KillAnnounced
+    {
+        add => KillAnnouncedHandlers.Value += value;
+        remove => KillAnnouncedHandlers.Value -= value;
+    }
 
     private void DeathExplosion()
     {
@@ -133,7 +145,7 @@ public sealed partial class TransformRocket1
             Engine.Templates.Instantiate(ExplosionDeath, Transform.Position, System.Numerics.Quaternion.Identity);
         }
         PlayAtShip(sounds => sounds.GetRandomClip(sounds.ExplosionAirPlane), 1f);
-        Exploded?.Invoke(this, ExplosionDeath);
+        ExplodedHandlers.ValueOrInitial?.Invoke(this, ExplosionDeath);
     }
 
     /// <summary>

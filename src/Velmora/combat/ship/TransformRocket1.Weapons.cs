@@ -34,7 +34,13 @@ public sealed partial class TransformRocket1
     public float CoolDownTimerMine { get; set; }
 
     /// <summary>Raised on every copy with each laser shot, beam, rocket or mine it makes, and the call that made it.</summary>
-    public static event Action<TransformRocket1, WeaponObject>? WeaponMade;
+    private static readonly EngineLocal<Action<TransformRocket1, WeaponObject>?> WeaponMadeHandlers = new();
+
+    public static event Action<TransformRocket1, WeaponObject>? WeaponMade
+    {
+        add => WeaponMadeHandlers.Value += value;
+        remove => WeaponMadeHandlers.Value -= value;
+    }
 
     private bool CanAct => IsMine && disableControll <= 0;
 
@@ -266,7 +272,7 @@ public sealed partial class TransformRocket1
                     beamShot.GetParemetr(fwd, yaw, isRed, c.damageForLazerPerCent * b / 100f, PlayerID, false);
                     beamShot.Shooter = SceneObject;
                     LongLazer = beam;
-                    WeaponMade?.Invoke(this, beamShot);
+                    WeaponMadeHandlers.ValueOrInitial?.Invoke(this, beamShot);
                 }
                 continue;
             }
@@ -277,7 +283,7 @@ public sealed partial class TransformRocket1
             }
             shot.GetParemetr(fwd, yaw, isRed, c.damageForLazerPerCent * d / 100f, PlayerID, false);
             DestroyProjectile(shot, ShotLifetime);
-            WeaponMade?.Invoke(this, shot);
+            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, shot);
         }
     }
 
@@ -308,7 +314,7 @@ public sealed partial class TransformRocket1
         }
         rocket.Fire(vId, dmg, rot, PlayerID, false, tdc);
         DestroyProjectile(rocket, RocketLifetime);
-        WeaponMade?.Invoke(this, rocket);
+        WeaponMadeHandlers.ValueOrInitial?.Invoke(this, rocket);
     }
 
     /// <summary>"FireUngaidedRocketsRpc" on every copy.</summary>
@@ -323,7 +329,7 @@ public sealed partial class TransformRocket1
         rocket.Fire(vId, dmg, fwd, rot, PlayerID, false);
         if (Engine.IsLive(rocket))
         {
-            WeaponMade?.Invoke(this, rocket);
+            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, rocket);
         }
     }
 
@@ -342,6 +348,6 @@ public sealed partial class TransformRocket1
         }
         mine.Plant(isRed, dmg, PlayerID, radius, false, str);
         DestroyProjectile(mine, MineLifetime);
-        WeaponMade?.Invoke(this, mine);
+        WeaponMadeHandlers.ValueOrInitial?.Invoke(this, mine);
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Platform;
 namespace Velmora.Game;
 
 public sealed partial class ShipCharacteristicks
@@ -23,7 +24,13 @@ public sealed partial class ShipCharacteristicks
     private static void FireGetDataUpgrade() => EventManager.TriggerEvent("GetDataUpgrade");
 
     /// <summary>The menu model of the variant computed last, for the menu backdrop to show.</summary>
-    public static string? MenuModel { get; private set; }
+    private static readonly EngineLocal<string?> MenuModelSlot = new();
+
+    public static string? MenuModel
+    {
+        get => MenuModelSlot.ValueOrInitial;
+        private set => MenuModelSlot.Value = value;
+    }
 
     /// <summary>
     /// The menu backdrop replaces its model with the variant's, through the bus so that the statistics need

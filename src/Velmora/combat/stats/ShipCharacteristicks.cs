@@ -11,7 +11,13 @@ public sealed partial class ShipCharacteristicks : Component
     private static readonly string[] StarNames = ["one", "two", "three", "four", "five"];
 
     /// <summary>The service; none until the first instance has started.</summary>
-    public static ShipCharacteristicks? Instance { get; private set; }
+    private static readonly EngineLocal<ShipCharacteristicks?> InstanceSlot = new();
+
+    public static ShipCharacteristicks? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public ShipCharacteristic GetShipCharacteristics { get; } = new();
 

@@ -14,7 +14,13 @@ public sealed class Aim : Component
     public const string IdleState = "Idle";
     public const string AimFlag = "Aim";
 
-    public static Aim? Instance { get; private set; }
+    private static readonly EngineLocal<Aim?> InstanceSlot = new();
+
+    public static Aim? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public Animator? anim { get; set; }
 

@@ -9,7 +9,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class DisableViewLightToCameraMiniMap : Component
 {
-    private static readonly List<ShotLight> Lights = [];
+    private static readonly EngineLocal<List<ShotLight>> LightsOfEngine = new(() => []);
+
+    private static List<ShotLight> Lights => LightsOfEngine.Value;
 
     public static IReadOnlyList<ShotLight> li => Lights;
 

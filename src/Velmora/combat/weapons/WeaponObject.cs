@@ -32,10 +32,22 @@ public abstract class WeaponObject : Component
     public bool IsSpent { get; private set; }
 
     /// <summary>Raised on every client when a weapon hits, stops or explodes: the weapon, where, and the ship or bot it hit (or none).</summary>
-    public static event Action<WeaponObject, Vector3, ICombatant?>? Impacted;
+    private static readonly EngineLocal<Action<WeaponObject, Vector3, ICombatant?>?> ImpactedHandlers = new();
+
+    public static event Action<WeaponObject, Vector3, ICombatant?>? Impacted
+    {
+        add => ImpactedHandlers.Value += value;
+        remove => ImpactedHandlers.Value -= value;
+    }
 
     /// <summary>Raised on the master client each time one of its weapons sends "Damage": the weapon, the target, the damage.</summary>
-    public static event Action<WeaponObject, ICombatant, float>? DamageSent;
+    private static readonly EngineLocal<Action<WeaponObject, ICombatant, float>?> DamageSentHandlers = new();
+
+    public static event Action<WeaponObject, ICombatant, float>? DamageSent
+    {
+        add => DamageSentHandlers.Value += value;
+        remove => DamageSentHandlers.Value -= value;
+    }
 
     public override void OnPhysicsStep()
     {
@@ -70,7 +82,7 @@ public abstract class WeaponObject : Component
         if (WeaponAuthority.IsMaster(Engine))
         {
             target.SendDamage(damage, PlayerId, disable);
-            DamageSent?.Invoke(this, target, damage);
+            DamageSentHandlers.ValueOrInitial?.Invoke(this, target, damage);
         }
         End(target, remove);
     }
@@ -89,7 +101,7 @@ public abstract class WeaponObject : Component
         var at = Transform.Position;
         SpawnEffect(shellEffect, at);
         PlayImpactSound();
-        Impacted?.Invoke(this, at, target);
+        ImpactedHandlers.ValueOrInitial?.Invoke(this, at, target);
         if (remove)
         {
             IsSpent = true;

@@ -19,9 +19,15 @@ public static class WeaponTemplates
     public const string Beam = "LazerBeam";
     public const string TeleportEffect = "Fx/Teleport";
 
-    private static readonly HashSet<string> RocketNames = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> MineNames = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Refused = new(StringComparer.Ordinal);
+    private static readonly EngineLocal<HashSet<string>> RocketNamesOfEngine = new(() => new(StringComparer.Ordinal));
+    private static readonly EngineLocal<HashSet<string>> MineNamesOfEngine = new(() => new(StringComparer.Ordinal));
+    private static readonly EngineLocal<HashSet<string>> RefusedOfEngine = new(() => new(StringComparer.Ordinal));
+
+    private static HashSet<string> RocketNames => RocketNamesOfEngine.Value;
+
+    private static HashSet<string> MineNames => MineNamesOfEngine.Value;
+
+    private static HashSet<string> Refused => RefusedOfEngine.Value;
     private static readonly object Gate = new();
 
     public static readonly Color RedColour = new(1f, 0.22f, 0.15f);

@@ -10,7 +10,13 @@ namespace Velmora.Game;
 public static class MenuMusic
 {
     /// <summary>The sound library's music player: picks and plays the intro and returns its length in seconds; then starts the menu loop.</summary>
-    public static (Func<float> PlayIntro, Action PlayMenuLoop)? Player { get; set; }
+    private static readonly EngineLocal<(Func<float> PlayIntro, Action PlayMenuLoop)?> PlayerSlot = new();
+
+    public static (Func<float> PlayIntro, Action PlayMenuLoop)? Player
+    {
+        get => PlayerSlot.ValueOrInitial;
+        set => PlayerSlot.Value = value;
+    }
 
     public static void Start(Engine engine)
     {

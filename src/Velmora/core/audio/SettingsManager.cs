@@ -12,7 +12,13 @@ public sealed class SettingsManager : Component
     public const string SoundMutedKey = "SoundMuted";
     public const string QualityKey = "QualitySettings";
 
-    public static SettingsManager? Instance { get; private set; }
+    private static readonly EngineLocal<SettingsManager?> InstanceSlot = new();
+
+    public static SettingsManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public override void OnCreate()
     {

@@ -13,7 +13,13 @@ public sealed partial class SoundController : Component
     /// <summary>The click events of the event bus; every one of them plays <see cref="ClickSound"/>.</summary>
     public static readonly string[] ClickEvents = ["ClickBTN", "ClickSoundUpgrade", "ClickSoundBase", "ClickSoundShop", "ClickSoundCards"];
 
-    public static SoundController? Instance { get; private set; }
+    private static readonly EngineLocal<SoundController?> InstanceSlot = new();
+
+    public static SoundController? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     private SoundManager Manager => SoundManager.Of(Engine);
 

@@ -17,7 +17,13 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class EventManager : Component
 {
-    private static EventManager? eventManager;
+    private static readonly EngineLocal<EventManager?> EventManagerSlot = new();
+
+    private static EventManager? eventManager
+    {
+        get => EventManagerSlot.ValueOrInitial;
+        set => EventManagerSlot.Value = value;
+    }
 
     // Arrays are replaced, never changed in place, so a running fire keeps the array it began with.
     private Dictionary<string, Subscription[]>? eventDictionary;

@@ -17,7 +17,13 @@ public sealed class LocalizationManager : Component
     private Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
     private bool isReady;
 
-    public static LocalizationManager? instance { get; private set; }
+    private static readonly EngineLocal<LocalizationManager?> InstanceSlot = new();
+
+    public static LocalizationManager? instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public string missingTextString { get; } = "Localized text not found";
 
@@ -25,7 +31,13 @@ public sealed class LocalizationManager : Component
     public List<Languages> Language { get; set; } = [];
 
     /// <summary>Where the language files live (the shipped data folder by default).</summary>
-    public static string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+    private static readonly EngineLocal<string> DataFolderSlot = new(() => Path.Combine(AppContext.BaseDirectory, "data"));
+
+    public static string DataFolder
+    {
+        get => DataFolderSlot.ValueOrInitial;
+        set => DataFolderSlot.Value = value;
+    }
 
     /// <summary>The device's UI language; tests set it.</summary>
     public static Func<CultureInfo> DeviceCulture { get; set; } = () => CultureInfo.CurrentUICulture;

@@ -12,10 +12,22 @@ public sealed partial class AnimationMenu : Component
     public const string FlyHangarState = "FlyMenu1";
 
     /// <summary>The last switcher created.</summary>
-    public static AnimationMenu? Instance { get; private set; }
+    private static readonly EngineLocal<AnimationMenu?> InstanceSlot = new();
+
+    public static AnimationMenu? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>A lottery spin is running; kept across scene loads. Set and cleared by the lottery.</summary>
-    public static bool IsLoteryRun { get; set; }
+    private static readonly EngineLocal<bool> IsLoteryRunSlot = new();
+
+    public static bool IsLoteryRun
+    {
+        get => IsLoteryRunSlot.ValueOrInitial;
+        set => IsLoteryRunSlot.Value = value;
+    }
 
     public SceneObject? MenuCanvas { get; set; }
     public SceneObject? MenuObj { get; set; }

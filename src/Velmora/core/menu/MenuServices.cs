@@ -1,3 +1,4 @@
+using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>
@@ -7,7 +8,13 @@ namespace Velmora.Game;
 internal static class MenuServices
 {
     /// <summary>The services of the run; tests put a prepared player here.</summary>
-    public static IPlayerProgress Progress { get; set; } = new ServiceProgress();
+    private static readonly EngineLocal<IPlayerProgress> ProgressSlot = new(() => new ServiceProgress());
+
+    public static IPlayerProgress Progress
+    {
+        get => ProgressSlot.ValueOrInitial;
+        set => ProgressSlot.Value = value;
+    }
 
     public static int Level => Progress.Level;
 

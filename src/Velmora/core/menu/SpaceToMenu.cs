@@ -9,7 +9,13 @@ namespace Velmora.Game;
 public sealed class SpaceToMenu : Component
 {
     /// <summary>The last holder created; null once it is gone with its scene.</summary>
-    public static SpaceToMenu? Instance { get; private set; }
+    private static readonly EngineLocal<SpaceToMenu?> InstanceSlot = new();
+
+    public static SpaceToMenu? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Where the model is placed; scene data.</summary>
     public SceneObject? parent { get; set; }

@@ -10,7 +10,13 @@ namespace Velmora.Game;
 /// </summary>
 public sealed partial class ExperienceManager : Component
 {
-    public static ExperienceManager? Instance { get; private set; }
+    private static readonly EngineLocal<ExperienceManager?> InstanceSlot = new();
+
+    public static ExperienceManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public List<LevelExperience> LevelExperience = [];
     public int ExperienceScoreCurrent;

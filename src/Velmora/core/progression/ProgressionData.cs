@@ -17,7 +17,13 @@ public sealed record ProgressionData
         AllowTrailingCommas = true,
     };
 
-    private static ProgressionData? current;
+    private static readonly EngineLocal<ProgressionData?> CurrentSlot = new();
+
+    private static ProgressionData? current
+    {
+        get => CurrentSlot.ValueOrInitial;
+        set => CurrentSlot.Value = value;
+    }
 
     public required IReadOnlyList<LevelExperience> LevelExperience { get; init; }
 

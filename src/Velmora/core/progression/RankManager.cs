@@ -13,7 +13,13 @@ public sealed class RankManager : Component
     /// <summary>Seconds before the first retry of a failed rank read; it doubles up to a minute.</summary>
     public const float FirstRetrySeconds = 2f;
 
-    public static RankManager? Instance { get; private set; }
+    private static readonly EngineLocal<RankManager?> InstanceSlot = new();
+
+    public static RankManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public int ScoreRank;
     public int ScoreForWin = -1;

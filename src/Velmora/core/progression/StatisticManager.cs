@@ -15,13 +15,49 @@ public sealed class StatisticManager : Component
         CountDeath = 4,
     }
 
-    public static StatisticManager? Instance { get; private set; }
+    private static readonly EngineLocal<StatisticManager?> InstanceSlot = new();
 
-    public static int NumberOfFight;
-    public static int CountWin;
-    public static int CountLose;
-    public static int CountKill;
-    public static int CountDeath;
+    public static StatisticManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<int> NumberOfFightSlot = new();
+
+    public static int NumberOfFight
+    {
+        get => NumberOfFightSlot.ValueOrInitial;
+        set => NumberOfFightSlot.Value = value;
+    }
+    private static readonly EngineLocal<int> CountWinSlot = new();
+
+    public static int CountWin
+    {
+        get => CountWinSlot.ValueOrInitial;
+        set => CountWinSlot.Value = value;
+    }
+    private static readonly EngineLocal<int> CountLoseSlot = new();
+
+    public static int CountLose
+    {
+        get => CountLoseSlot.ValueOrInitial;
+        set => CountLoseSlot.Value = value;
+    }
+    private static readonly EngineLocal<int> CountKillSlot = new();
+
+    public static int CountKill
+    {
+        get => CountKillSlot.ValueOrInitial;
+        set => CountKillSlot.Value = value;
+    }
+    private static readonly EngineLocal<int> CountDeathSlot = new();
+
+    public static int CountDeath
+    {
+        get => CountDeathSlot.ValueOrInitial;
+        set => CountDeathSlot.Value = value;
+    }
 
     public override void OnCreate()
     {

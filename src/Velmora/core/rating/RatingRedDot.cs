@@ -5,7 +5,13 @@ namespace Velmora.Game;
 /// <summary>The leaderboard's badge: shown exactly while its claim button can be pressed.</summary>
 public sealed class RatingRedDot : Component
 {
-    public static RatingRedDot? Instance { get; private set; }
+    private static readonly EngineLocal<RatingRedDot?> InstanceSlot = new();
+
+    public static RatingRedDot? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public SceneObject? Btn;
     public SceneObject? RedDot;

@@ -5,7 +5,13 @@ namespace Velmora.Game;
 /// <summary>The crystal bonuses per class of a ship's third, fourth and fifth star, from data/progression.json.</summary>
 public sealed class GlobalVariable : Component
 {
-    public static GlobalVariable? Instance { get; private set; }
+    private static readonly EngineLocal<GlobalVariable?> InstanceSlot = new();
+
+    public static GlobalVariable? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public int BonusFor3Star;
     public int BonusFor4Star;

@@ -9,7 +9,13 @@ public sealed class SceneController : Component
     public const string Tutorial = "Help";
 
     /// <summary>The waiting room's music; the sound library sets it.</summary>
-    public static Action? ConnectionMusic { get; set; }
+    private static readonly EngineLocal<Action?> ConnectionMusicSlot = new();
+
+    public static Action? ConnectionMusic
+    {
+        get => ConnectionMusicSlot.ValueOrInitial;
+        set => ConnectionMusicSlot.Value = value;
+    }
 
     public void SceneLoad(string nameScene)
     {

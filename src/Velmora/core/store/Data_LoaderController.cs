@@ -13,15 +13,49 @@ public static class Data_LoaderController
 {
     public const string SaveKey = "SaveData";
 
-    private static readonly StringBuilder RecordText = new(1024);
-    private static readonly StringBuilder MemberText = new(1024);
-    private static OrderedDictionary<string, string> stringsDict = SaveRecord.NewMap<string>();
-    private static OrderedDictionary<string, int> integersDict = SaveRecord.NewMap<int>();
-    private static OrderedDictionary<string, float> floatsDict = SaveRecord.NewMap<float>();
-    private static string? notSavedReason;
+    private static readonly EngineLocal<StringBuilder> RecordTextOfEngine = new(() => new(1024));
+    private static readonly EngineLocal<StringBuilder> MemberTextOfEngine = new(() => new(1024));
+
+    private static StringBuilder RecordText => RecordTextOfEngine.Value;
+
+    private static StringBuilder MemberText => MemberTextOfEngine.Value;
+    private static readonly EngineLocal<OrderedDictionary<string, string>> StringsDictSlot = new(() => SaveRecord.NewMap<string>());
+
+    private static OrderedDictionary<string, string> stringsDict
+    {
+        get => StringsDictSlot.ValueOrInitial;
+        set => StringsDictSlot.Value = value;
+    }
+    private static readonly EngineLocal<OrderedDictionary<string, int>> IntegersDictSlot = new(() => SaveRecord.NewMap<int>());
+
+    private static OrderedDictionary<string, int> integersDict
+    {
+        get => IntegersDictSlot.ValueOrInitial;
+        set => IntegersDictSlot.Value = value;
+    }
+    private static readonly EngineLocal<OrderedDictionary<string, float>> FloatsDictSlot = new(() => SaveRecord.NewMap<float>());
+
+    private static OrderedDictionary<string, float> floatsDict
+    {
+        get => FloatsDictSlot.ValueOrInitial;
+        set => FloatsDictSlot.Value = value;
+    }
+    private static readonly EngineLocal<string?> NotSavedReasonSlot = new();
+
+    private static string? notSavedReason
+    {
+        get => NotSavedReasonSlot.ValueOrInitial;
+        set => NotSavedReasonSlot.Value = value;
+    }
 
     /// <summary>The device's preferences the record lives in; the host sets them through <see cref="Init(IPreferences)"/>.</summary>
-    public static IPreferences Preferences { get; private set; } = new MemoryPreferences();
+    private static readonly EngineLocal<IPreferences> PreferencesSlot = new(() => new MemoryPreferences());
+
+    public static IPreferences Preferences
+    {
+        get => PreferencesSlot.ValueOrInitial;
+        private set => PreferencesSlot.Value = value;
+    }
 
     public static void Init(IPreferences preferences)
     {

@@ -19,7 +19,13 @@ public sealed partial class ShopManager : Component
     /// <summary>Seconds between tries of a failed start-up inventory read.</summary>
     public const float InventoryRetrySeconds = 5f;
 
-    public static ShopManager? Instance { get; private set; }
+    private static readonly EngineLocal<ShopManager?> InstanceSlot = new();
+
+    public static ShopManager? Instance
+    {
+        get => InstanceSlot.ValueOrInitial;
+        private set => InstanceSlot.Value = value;
+    }
 
     public int Crystal;
     public int Cvazidium;

@@ -5,7 +5,9 @@ namespace Velmora.Game;
 /// <summary>Who may send the battle's match calls: "Spawned", "GameOver" and the totals come from the master alone.</summary>
 internal static class BattleAuthority
 {
-    private static readonly HashSet<(Engine, int)> Warned = [];
+    private static readonly EngineLocal<HashSet<(Engine, int)>> WarnedOfEngine = new(() => []);
+
+    private static HashSet<(Engine, int)> Warned => WarnedOfEngine.Value;
 
     public static bool FromMaster(Engine engine, NetCallInfo info)
     {

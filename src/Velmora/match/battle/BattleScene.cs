@@ -21,7 +21,13 @@ public static class BattleScene
     private static readonly Color Gold = Color.FromBytes(255, 220, 120);
 
     /// <summary>At most this many crystals per battle (a test option); all the arena's points when null.</summary>
-    public static int? CrystalLimit { get; set; }
+    private static readonly EngineLocal<int?> CrystalLimitSlot = new();
+
+    public static int? CrystalLimit
+    {
+        get => CrystalLimitSlot.ValueOrInitial;
+        set => CrystalLimitSlot.Value = value;
+    }
 
     /// <summary>Registers the templates the battle creates: the crystals and the scoreboard row.</summary>
     public static void Register(Engine engine)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Velmora.Platform;
 
 namespace Velmora.Game;
@@ -10,19 +9,19 @@ namespace Velmora.Game;
 internal static class PerEngine<T>
     where T : Component
 {
-    private static readonly ConditionalWeakTable<Engine, T> Table = new();
+    private static readonly EngineLocal<T?> Slot = new();
 
     public static T? Current => Engine.Current is { } engine ? Of(engine) : null;
 
-    public static T? Of(Engine engine) => Table.TryGetValue(engine, out var value) && Engine.IsLive(value) ? value : null;
+    public static T? Of(Engine engine) => Slot.Of(engine) is { } value && Engine.IsLive(value) ? value : null;
 
-    public static void Set(T value) => Table.AddOrUpdate(value.Engine, value);
+    public static void Set(T value) => Slot.Set(value.Engine, value);
 
     public static void Clear(T value)
     {
-        if (Table.TryGetValue(value.Engine, out var known) && known == value)
+        if (Slot.Of(value.Engine) == value)
         {
-            Table.Remove(value.Engine);
+            Slot.Set(value.Engine, null);
         }
     }
 }

@@ -7,7 +7,13 @@ namespace Velmora.Game;
 public sealed class PlanetRotate : Component
 {
     /// <summary>Shared by every spinning decoration.</summary>
-    public static float GlobalSpeedup { get; set; } = 1f;
+    private static readonly EngineLocal<float> GlobalSpeedupSlot = new(() => 1f);
+
+    public static float GlobalSpeedup
+    {
+        get => GlobalSpeedupSlot.ValueOrInitial;
+        set => GlobalSpeedupSlot.Value = value;
+    }
 
     public Vector3 InitialOrientation { get; set; }
 

@@ -12,7 +12,13 @@ public sealed partial class BotAi
     public const float FadeStep = 0.015f;
 
     /// <summary>Raised on every copy with each shot, rocket or mine a bot makes.</summary>
-    public static event Action<BotAi, WeaponObject>? WeaponMade;
+    private static readonly EngineLocal<Action<BotAi, WeaponObject>?> WeaponMadeHandlers = new();
+
+    public static event Action<BotAi, WeaponObject>? WeaponMade
+    {
+        add => WeaponMadeHandlers.Value += value;
+        remove => WeaponMadeHandlers.Value -= value;
+    }
 
     /// <summary>What one action roll starts; the draws are independent, so one roll can start several.</summary>
     [Flags]
@@ -342,7 +348,7 @@ public sealed partial class BotAi
         rocket.IsRed = isRed;
         if (Engine.IsLive(rocket))
         {
-            WeaponMade?.Invoke(this, rocket);
+            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, rocket);
         }
     }
 
@@ -365,7 +371,7 @@ public sealed partial class BotAi
         destroyObj.LifeLeft = timeDestroy;
         if (destroyObj is not UngaidedRocket)
         {
-            WeaponMade?.Invoke(this, destroyObj);
+            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, destroyObj);
         }
     }
 

@@ -15,7 +15,13 @@ public sealed partial class BotAi
     private HashSet<string>? refusedWarned;
 
     /// <summary>Raised on every client when a bot's death explosion is made.</summary>
-    public static event Action<BotAi>? Exploded;
+    private static readonly EngineLocal<Action<BotAi>?> ExplodedHandlers = new();
+
+    public static event Action<BotAi>? Exploded
+    {
+        add => ExplodedHandlers.Value += value;
+        remove => ExplodedHandlers.Value -= value;
+    }
 
     /// <summary>An enemy bot in a pilot's first help battles captures at half speed.</summary>
     private void HelpBattleCaptureFactor()
@@ -196,7 +202,7 @@ public sealed partial class BotAi
         {
             Engine.Destroy(fx, 5);
         }
-        Exploded?.Invoke(this);
+        ExplodedHandlers.ValueOrInitial?.Invoke(this);
     }
 
     /// <summary>The bot's counters into the scoreboard; a bot always reports class 1.</summary>

@@ -203,7 +203,13 @@ public sealed partial class BotAi : Component, INetStreamed, ICombatant
     public bool isDeath { get; private set; }
 
     /// <summary>Raised on every client with each bot that starts (tests and the HUD watch the battle's bots).</summary>
-    public static event Action<BotAi>? Started;
+    private static readonly EngineLocal<Action<BotAi>?> StartedHandlers = new();
+
+    public static event Action<BotAi>? Started
+    {
+        add => StartedHandlers.Value += value;
+        remove => StartedHandlers.Value -= value;
+    }
 
     string ICombatant.CombatantId => IdBot;
 
@@ -275,7 +281,7 @@ public sealed partial class BotAi : Component, INetStreamed, ICombatant
         speedRegenerationHp = Hp * 20f / 100f;
         speedRegenerationShield = shield * 25f / 100f;
         lazerDamage = LaserFactor(star, lazerDamage);
-        Started?.Invoke(this);
+        StartedHandlers.ValueOrInitial?.Invoke(this);
     }
 
     public override void OnDestroyed()

@@ -6,7 +6,13 @@ namespace Velmora.Game;
 public sealed partial class ResourceSpawnCristal
 {
     /// <summary>Raised once per battle on each client with what it booked for its own player (none: null).</summary>
-    public static event Action<Engine, BattlePayout?>? PaidOut;
+    private static readonly EngineLocal<Action<Engine, BattlePayout?>?> PaidOutHandlers = new();
+
+    public static event Action<Engine, BattlePayout?>? PaidOut
+    {
+        add => PaidOutHandlers.Value += value;
+        remove => PaidOutHandlers.Value -= value;
+    }
 
     /// <summary>The booking of this battle's end on this client, once it has run.</summary>
     public BattlePayout? Payout { get; private set; }
@@ -117,7 +123,7 @@ public sealed partial class ResourceSpawnCristal
         {
             Log.Info($"  {(p.IsRed ? "red" : "blue")} {p.Nick} ({p.Id}): score {p.Score:0.#}, captured {p.Capture:0.#}, {p.Kill}/{p.Death}/{p.Help}, ore {rewards[p.Id]}");
         }
-        PaidOut?.Invoke(Engine, Payout);
+        PaidOutHandlers.ValueOrInitial?.Invoke(Engine, Payout);
         Net?.LeaveRoom();
     }
 
@@ -224,11 +230,17 @@ public sealed partial class ResourceSpawnCristal
                 }
             }
         }
-        BotsRemoved?.Invoke(Engine);
+        BotsRemovedHandlers.ValueOrInitial?.Invoke(Engine);
     }
 
     /// <summary>The bots take their objects off here at the end; the bots fill it in.</summary>
-    public static event Action<Engine>? BotsRemoved;
+    private static readonly EngineLocal<Action<Engine>?> BotsRemovedHandlers = new();
+
+    public static event Action<Engine>? BotsRemoved
+    {
+        add => BotsRemovedHandlers.Value += value;
+        remove => BotsRemovedHandlers.Value -= value;
+    }
 
     private static void ShowTeams(ScoreController? board, bool localRed, float captureRed, float captureBlue)
     {

@@ -24,7 +24,13 @@ public sealed class TeamManager : NetListener
     }
 
     /// <summary>The side of the local player's ship, written when it is created; not reset between battles.</summary>
-    public static bool myTeamIsRed { get; set; }
+    private static readonly EngineLocal<bool> MyTeamIsRedSlot = new();
+
+    public static bool myTeamIsRed
+    {
+        get => MyTeamIsRedSlot.ValueOrInitial;
+        set => MyTeamIsRedSlot.Value = value;
+    }
 
     public PropertyTable hashtablePlayer { get; set; } = new();
 

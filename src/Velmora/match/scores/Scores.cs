@@ -50,7 +50,13 @@ public sealed class Scores : Component, INetStreamed
     private float lastSentAt;
 
     /// <summary>The bot id of a bot's counters; the bots fill it in.</summary>
-    public static Func<Scores, string?>? BotId { get; set; }
+    private static readonly EngineLocal<Func<Scores, string?>?> BotIdSlot = new();
+
+    public static Func<Scores, string?>? BotId
+    {
+        get => BotIdSlot.ValueOrInitial;
+        set => BotIdSlot.Value = value;
+    }
 
     /// <summary>Fills the counters from the ship's row and starts streaming them.</summary>
     public void UpdateInfo()
