@@ -36,6 +36,4 @@ public sealed class BlockedPanel : Component
     }
 
     public void Close() => Panel?.SetEnabled(false);
-
-    internal static void ResetForTests() => Instance = null;
 }

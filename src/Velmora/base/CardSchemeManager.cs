@@ -126,10 +126,4 @@ public sealed class CardSchemeManager : Component
 
     public int GetSchemeCard(ShipItems.TypeShips typeSHip, int classShip, ShipItems.Stars star) =>
         Matches(typeSHip, classShip, star).FirstOrDefault()?.countCard ?? 0;
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        CardScheme = new();
-    }
 }

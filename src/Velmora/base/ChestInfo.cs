@@ -25,6 +25,4 @@ public sealed class ChestInfo : Component
             Instance = null;
         }
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

@@ -184,6 +184,4 @@ public sealed class ChestPanel : Component
             subscriptions.isNextChest = true;
         }
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

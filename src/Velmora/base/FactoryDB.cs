@@ -97,8 +97,6 @@ public sealed class FactoryManager : Component
     public static FactoryManager From(FactoryDB catalogue) => new() { FactoryDB = catalogue };
 
     public override void OnCreate() => Factory = (FactoryDB ?? FactoryDB.LoadDefault()).DeepCopy();
-
-    internal static void ResetForTests() => Factory = new FactoryDB();
 }
 
 /// <summary>A factory's current values.</summary>

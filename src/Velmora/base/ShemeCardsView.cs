@@ -81,6 +81,4 @@ public sealed class ShemeCardsView : Component
             }
         }
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

@@ -116,6 +116,4 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     }
 
     protected void RaiseInitialize(bool error, string message) => onInitialize?.Invoke(error, message);
-
-    internal static void ResetForTests() => Loaded.Clear();
 }

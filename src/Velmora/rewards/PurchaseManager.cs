@@ -183,6 +183,4 @@ public sealed class PurchaseManager : Component
             completed?.Invoke(accepted);
         });
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

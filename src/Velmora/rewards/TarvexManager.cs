@@ -253,14 +253,4 @@ public sealed class TarvexManager : Component
             }
         }
     }
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        OnRewardBasedVideoLoadedHandlers.Value = null;
-        OnRewardBasedVideoStartedHandlers.Value = null;
-        OnRewardBasedVideoClosedHandlers.Value = null;
-        OnRewardBasedVideoRewardedHandlers.Value = null;
-        Interstitial.DropListeners();
-    }
 }

@@ -212,15 +212,4 @@ public static class WorldClockBuilder
         errorMessage = message;
         Log.Error("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
     }
-
-    internal static void ResetForTests()
-    {
-        errorMessage = "";
-        connectrionRetries = 0;
-        instance = null;
-        currentState = State.NotInitialized;
-        fetched = DateTime.MinValue;
-        fetchedAtReal = 0;
-        fetchedOn = null;
-    }
 }

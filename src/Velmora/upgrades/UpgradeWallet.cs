@@ -112,6 +112,4 @@ internal static class UpgradeWallet
 
     public static readonly (string Key, string English) Refused =
         ("PurchaseRefusedTxt", "The game server did not take the payment: nothing was bought.");
-
-    internal static void ResetForTests() => pending = 0;
 }

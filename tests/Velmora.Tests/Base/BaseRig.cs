@@ -101,12 +101,6 @@ internal sealed class BaseRig : IDisposable
 
     public static void Reset()
     {
-        CardSchemeManager.ResetForTests();
-        ChestInfo.ResetForTests();
-        Velmora.Game.ChestPanel.ResetForTests();
-        ShipManager.ResetForTests();
-        ShipCharacteristicks.ResetForTests();
-        UpgradeWallet.ResetForTests();
     }
 
     public void Dispose()

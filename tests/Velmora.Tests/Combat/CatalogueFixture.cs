@@ -90,7 +90,5 @@ internal static class CatalogueFixture
     public static void Reset()
     {
         Data_LoaderController.Init(new MemoryPreferences());
-        ShipManager.ResetForTests();
-        ShipCharacteristicks.ResetForTests();
     }
 }

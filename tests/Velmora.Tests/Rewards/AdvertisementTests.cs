@@ -7,14 +7,13 @@ public sealed class AdvertisementTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly Func<IAdProvider> shippedFactory = TarvexManager.ProviderFactory;
 
-    public AdvertisementTests() => TarvexManager.ResetForTests();
+    public AdvertisementTests() { }
 
     public void Dispose()
     {
         TarvexManager.Instance?.SceneObject.Destroy();
         host.Step();
         TarvexManager.ProviderFactory = shippedFactory;
-        TarvexManager.ResetForTests();
         host.Dispose();
     }
 

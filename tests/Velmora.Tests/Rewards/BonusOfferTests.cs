@@ -9,7 +9,6 @@ public sealed class BonusOfferTests
         var rig = new ClockRig(prefs, world).WithBase();
         // The world time is asked for again only by the test, so the offer starts with it unknown.
         rig.Backend.Reachable = false;
-        WorldClockBuilder.ResetForTests();
         var offer = rig.Services.AddComponent<BonusOffer>();
         offer.TimeActiveBonus = 2;
         offer.TimeNextBonus = 1;

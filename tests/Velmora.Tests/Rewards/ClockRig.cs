@@ -10,9 +10,6 @@ internal sealed class ClockRig : IDisposable
 {
     public ClockRig(IPreferences prefs, DateTimeOffset worldNow, bool reachable = true)
     {
-        WorldClockBuilder.ResetForTests();
-        TimedRewards.ResetForTests();
-        DailyRewards.ResetForTests();
         Host = new HeadlessHost();
         Data_LoaderController.Init(prefs);
         Backend = new InMemoryBackend(Host.Engine.MainThread) { Reachable = reachable };
@@ -116,12 +113,7 @@ internal sealed class ClockRig : IDisposable
         Services.Destroy();
         Host.Step();
         GameBackend.Reset();
-        FactoryManager.ResetForTests();
-        CardSchemeManager.ResetForTests();
         ProgressionData.Current = null!;
-        WorldClockBuilder.ResetForTests();
-        TimedRewards.ResetForTests();
-        DailyRewards.ResetForTests();
         Host.Dispose();
     }
 }

@@ -8,7 +8,6 @@ public sealed class StoreFrontTests
     {
         var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase(crystal: crystal);
         rig.Experience!.CurrentClass = 2;
-        PurchaseManager.ResetForTests();
         var shipped = PurchaseManager.ProviderFactory;
         PurchaseManager.ProviderFactory = () => provider;
         var store = rig.Services.AddComponent<PurchaseManager>();
@@ -81,7 +80,6 @@ public sealed class StoreFrontTests
     {
         var (rig, store) = Store(new UnavailablePurchaseProvider());
         using var _ = rig;
-        TarvexManager.ResetForTests();
         var shipped = TarvexManager.ProviderFactory;
         var ads = new DesktopAdProvider(true, 3, ["AdPromoShips"]);
         TarvexManager.ProviderFactory = () => ads;
@@ -113,7 +111,6 @@ public sealed class StoreFrontTests
         finally
         {
             TarvexManager.ProviderFactory = shipped;
-            TarvexManager.ResetForTests();
         }
     }
 }

@@ -17,16 +17,12 @@ public sealed class StorePanelTests : IDisposable
         PurchaseManager.ProviderFactory = shippedPurchases;
         TarvexManager.ProviderFactory = shippedAds;
         TarvexManager.DrawPromotions = true;
-        PurchaseManager.ResetForTests();
-        TarvexManager.ResetForTests();
         AnimationMenu.IsLoteryRun = false;
         f.Dispose();
     }
 
     private void OpenShop(IPurchaseProvider purchases, bool adsEnabled)
     {
-        PurchaseManager.ResetForTests();
-        TarvexManager.ResetForTests();
         PurchaseManager.ProviderFactory = () => purchases;
         TarvexManager.ProviderFactory = () => new DesktopAdProvider(adsEnabled, 1, ["AdPromoShips"]);
         TarvexManager.DrawPromotions = false;

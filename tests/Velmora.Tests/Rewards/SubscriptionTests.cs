@@ -10,7 +10,6 @@ public sealed class SubscriptionTests
         {
             Rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase();
             Rig.Experience!.CurrentClass = 3;
-            PurchaseManager.ResetForTests();
             var shipped = PurchaseManager.ProviderFactory;
             PurchaseManager.ProviderFactory = () => Local;
             Store = Rig.Services.AddComponent<PurchaseManager>();
@@ -131,7 +130,6 @@ public sealed class SubscriptionTests
         using var run = new Run();
         Data_LoaderController.SetString(PurchaseManager.SubscriptionKey + PurchaseManager.SubscriptionIds[0], "2026-03-01T00:00:00");
         run.Rig.Backend.Reachable = false;
-        WorldClockBuilder.ResetForTests();
         run.Reward.UpdateInfo(true);
         run.Rig.Host.StepSeconds(5);
         Assert.False(run.Reward.PanelShown);

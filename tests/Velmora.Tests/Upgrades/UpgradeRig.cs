@@ -15,9 +15,6 @@ internal sealed class UpgradeRig : IDisposable
     public UpgradeRig(ShipCatalogue catalogue, int crystal, int equippedId = 1, bool logIn = true)
     {
         run = new ProfileFixture();
-        ShipManager.ResetForTests();
-        ShipCharacteristicks.ResetForTests();
-        UpgradeWallet.ResetForTests();
         run.Backend.CreateAccount(ProfileFixture.DeviceId, crystal: crystal);
         Wallet = run.Services.AddComponent<ShopManager>();
         if (logIn)
@@ -85,8 +82,5 @@ internal sealed class UpgradeRig : IDisposable
     public void Dispose()
     {
         run.Dispose();
-        ShipManager.ResetForTests();
-        ShipCharacteristicks.ResetForTests();
-        UpgradeWallet.ResetForTests();
     }
 }

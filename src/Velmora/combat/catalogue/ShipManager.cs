@@ -146,15 +146,4 @@ public sealed class ShipManager : Component
             }
         }
     }
-
-    internal static void ResetForTests()
-    {
-        Insance = null;
-        Ship = new();
-        Lazer = new();
-        Rocket = new();
-        UngaidedRocket = new();
-        Mine = new();
-        IsLoaded = false;
-    }
 }

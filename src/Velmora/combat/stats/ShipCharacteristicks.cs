@@ -176,7 +176,5 @@ public sealed partial class ShipCharacteristicks : Component
     private static List<T> Carried<T>(List<T> catalogue, List<string> ids) where T : WeaponItem =>
         catalogue.Where(w => ids.Contains(w.ID, StringComparer.Ordinal)).ToList();
 
-    internal static void ResetForTests() => Instance = null;
-
     private static bool IsSet(string? template) => !string.IsNullOrEmpty(template);
 }
