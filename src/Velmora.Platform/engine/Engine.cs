@@ -23,7 +23,8 @@ public sealed class Engine
     private bool paused;
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private static int slotCount;
-    private object?[] slots = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
+    // Room for every slot the game declares, so the table never grows under a reader on another thread.
+    private object?[] slots = new object?[Math.Max(1024, Volatile.Read(ref slotCount))];
     private List<Exception>? faults;
 
     public Engine(IClock clock, int seed = 0, bool strict = true)
