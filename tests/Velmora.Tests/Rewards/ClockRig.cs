@@ -121,8 +121,6 @@ internal sealed class ClockRig : IDisposable
     {
         Services.Destroy();
         Host.Step();
-        GameBackend.Reset();
-        ProgressionData.Current = null!;
         Host.Dispose();
     }
 }
