@@ -29,9 +29,17 @@ public sealed class PurchaseManager : Component
     /// <summary>Crystals per class that subscriptions 1 to 3 pay on activation.</summary>
     public static IReadOnlyList<int> SubscriptionCrystals { get; } = [1_000, 3_000, 5_000];
 
-    /// <summary>The provider of the next manager; the host sets it from the settings.</summary>
-    public static Func<IPurchaseProvider> ProviderFactory { get; set; } = () =>
+    private static readonly EngineLocal<Func<IPurchaseProvider>> ProviderFactorySlot = new(() => ProviderOfSettings);
+
+    private static IPurchaseProvider ProviderOfSettings() =>
         GameSettings.Current.LocalPurchases ? new LocalPurchaseProvider() : new UnavailablePurchaseProvider();
+
+    /// <summary>The provider of the next manager of this run; by default the one the settings choose.</summary>
+    public static Func<IPurchaseProvider> ProviderFactory
+    {
+        get => ProviderFactorySlot.ValueOrInitial;
+        set => ProviderFactorySlot.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     private static readonly EngineLocal<PurchaseManager?> InstanceSlot = new();
 

@@ -15,9 +15,17 @@ public sealed class TarvexManager : Component
 
     public static IReadOnlyList<string> DefaultPromotions { get; } = ["AdPromoShips", "AdPromoBase", "AdPromoChests"];
 
-    /// <summary>The provider the next manager uses; the host sets it from the settings.</summary>
-    public static Func<IAdProvider> ProviderFactory { get; set; } = () =>
+    private static readonly EngineLocal<Func<IAdProvider>> ProviderFactorySlot = new(() => ProviderOfSettings);
+
+    private static IAdProvider ProviderOfSettings() =>
         new DesktopAdProvider(GameSettings.Current.AdsEnabled, GameSettings.Current.AdCountdownSeconds, DefaultPromotions);
+
+    /// <summary>The provider the next manager of this run uses; by default the one the settings choose.</summary>
+    public static Func<IAdProvider> ProviderFactory
+    {
+        get => ProviderFactorySlot.ValueOrInitial;
+        set => ProviderFactorySlot.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     private static readonly EngineLocal<TarvexManager?> InstanceSlot = new();
 

@@ -5,15 +5,10 @@ namespace Velmora.Tests.Rewards;
 public sealed class AdvertisementTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly Func<IAdProvider> shippedFactory = TarvexManager.ProviderFactory;
-
-    public AdvertisementTests() { }
-
     public void Dispose()
     {
         TarvexManager.Instance?.SceneObject.Destroy();
         host.Step();
-        TarvexManager.ProviderFactory = shippedFactory;
         host.Dispose();
     }
 

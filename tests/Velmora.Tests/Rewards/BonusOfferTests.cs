@@ -6,9 +6,10 @@ public sealed class BonusOfferTests
 {
     private static (ClockRig Rig, BonusOffer Offer) Start(MemoryPreferences prefs, DateTimeOffset world)
     {
-        var rig = new ClockRig(prefs, world).WithBase();
-        // The world time is asked for again only by the test, so the offer starts with it unknown.
-        rig.Backend.Reachable = false;
+        var rig = new ClockRig(prefs, world);
+        // The world time is answered only once the test lets it, so the offer starts with it unknown.
+        rig.Backend.Fail("GetWorldTime");
+        rig.WithBase();
         var offer = rig.Services.AddComponent<BonusOffer>();
         offer.TimeActiveBonus = 2;
         offer.TimeNextBonus = 1;
@@ -23,7 +24,7 @@ public sealed class BonusOfferTests
         using var _ = rig;
         Assert.Equal(PurchaseManager.PackIds[3], offer.btnPurchasePack);
         Assert.False(offer.btnPurchaseInteractable);
-        rig.Backend.Reachable = true;
+        rig.Backend.Fail("GetWorldTime", null);
         rig.Timer(id: 79);
         Assert.True(rig.WaitForClock());
         Assert.True(rig.Host.StepUntil(() => offer.isStartUpdate, 600));
@@ -38,12 +39,16 @@ public sealed class BonusOfferTests
     public void After_a_long_absence_the_offer_opens_a_fresh_window_at_once_and_the_counter_stores_2()
     {
         var prefs = new MemoryPreferences();
-        Data_LoaderController.Init(prefs);
-        Data_LoaderController.SetString(BonusOffer.ActiveKey, StoredDate.Write(ClockRig.Local(ClockRig.At(1))));
+        // An earlier run left an offer window that opened at one in the night.
+        using (new HeadlessHost())
+        {
+            Data_LoaderController.Init(prefs);
+            Data_LoaderController.SetString(BonusOffer.ActiveKey, StoredDate.Write(ClockRig.Local(ClockRig.At(1))));
+        }
         var (rig, offer) = Start(prefs, ClockRig.At(12));
         using var _ = rig;
         Data_LoaderController.SetString(BonusOffer.ActiveKey, StoredDate.Write(ClockRig.Local(ClockRig.At(1))));
-        rig.Backend.Reachable = true;
+        rig.Backend.Fail("GetWorldTime", null);
         rig.Timer(id: 80);
         Assert.True(rig.WaitForClock());
         Assert.True(rig.Host.StepUntil(() => offer.isStartUpdate, 600));

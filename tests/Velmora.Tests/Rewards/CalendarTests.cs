@@ -10,8 +10,8 @@ public sealed class CalendarTests
     {
         public Run(IPreferences prefs, DateTimeOffset world, bool reachable = true)
         {
-            RewardsData.Current = new RewardsData();
-            Rig = new ClockRig(prefs, world, reachable).WithBase(level: 5);
+            // Out of reach the game cannot log in either: the run plays without a login.
+            Rig = new ClockRig(prefs, world, reachable, new RewardsData()).WithBase(level: 5, logIn: reachable);
             Badge = new SceneObject(Rig.Host.Engine, "CalendarDot").AddComponent<RedDotManager>();
             Screen = CalendarDailyReward.Build(new SceneObject(Rig.Host.Engine, "Calendar"), Badge);
             Assert.Equal(reachable, Rig.Host.StepUntil(() => Screen.dailyRewards!.isInitialized, 600));

@@ -4,13 +4,18 @@ namespace Velmora.Tests.Rewards;
 
 /// <summary>
 /// One run of the game on a manual clock with the in-memory backend serving a world time the test moves.
-/// A second rig over the same preferences is the game started again.
+/// A second rig over the same preferences is the game started again. Rewards tuning given to it is in place
+/// before any service of the run reads it.
 /// </summary>
 internal sealed class ClockRig : IDisposable
 {
-    public ClockRig(IPreferences prefs, DateTimeOffset worldNow, bool reachable = true)
+    public ClockRig(IPreferences prefs, DateTimeOffset worldNow, bool reachable = true, RewardsData? rewards = null)
     {
         Host = new HeadlessHost();
+        if (rewards is not null)
+        {
+            RewardsData.Current = rewards;
+        }
         Data_LoaderController.Init(prefs);
         Backend = new InMemoryBackend(Host.Engine.MainThread) { Reachable = reachable };
         World = worldNow;
@@ -55,11 +60,15 @@ internal sealed class ClockRig : IDisposable
         ProgressionData.Current = Core.Profile.ProfileFixture.SmallTable;
         Backend.CreateAccount(GameBackend.DeviceId, crystal: crystal, ore: ore);
         Wallet = Services.AddComponent<ShopManager>();
+        string? refused = null;
+        var loggedIn = false;
         if (logIn)
         {
-            Backend.LoginWithDevice(GameBackend.DeviceId, _ => { }, e => Assert.Fail(e.Report));
+            Backend.LoginWithDevice(GameBackend.DeviceId, _ => loggedIn = true, e => refused = e.Report);
         }
         Host.StepFrames(3);
+        // Told here, not thrown from the answer, so the test fails for the login and not for a frame of the game.
+        Assert.True(!logIn || loggedIn, "the rig's login: " + (refused ?? "no answer in three frames"));
         if (withFactory)
         {
             Services.AddComponent(FactoryManager.From(factories ?? Factories()));
@@ -112,8 +121,6 @@ internal sealed class ClockRig : IDisposable
     {
         Services.Destroy();
         Host.Step();
-        GameBackend.Reset();
-        ProgressionData.Current = null!;
         Host.Dispose();
     }
 }

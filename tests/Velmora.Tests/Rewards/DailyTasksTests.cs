@@ -18,8 +18,7 @@ public sealed class DailyTasksTests
     [Fact]
     public void Seven_battles_fill_a_row_of_five_the_store_keeps_seven_and_the_next_battle_stores_six()
     {
-        RewardsData.Current = Data();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: Data()).WithBase(level: 5);
         var tasks = DailyTaskManager.Instance!;
         var row = Row(rig, DailyTaskItem.DailyTasks.Fight);
         Assert.Equal((0f, "0/5", false), (row.Fill, row.SliderUpText, row.Interactable));
@@ -42,8 +41,7 @@ public sealed class DailyTasksTests
     [Fact]
     public void A_claim_pays_once_counts_for_the_all_day_task_and_a_second_press_does_nothing()
     {
-        RewardsData.Current = Data();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(crystal: 0, level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: Data()).WithBase(crystal: 0, level: 5);
         var cls = rig.Experience!.CurrentClass;
         var tasks = DailyTaskManager.Instance!;
         var win = Row(rig, DailyTaskItem.DailyTasks.WinFight);
@@ -75,8 +73,7 @@ public sealed class DailyTasksTests
     [Fact]
     public void A_claim_the_backend_refuses_is_not_marked_and_stays_available()
     {
-        RewardsData.Current = Data();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(crystal: 7, level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: Data()).WithBase(crystal: 7, level: 5);
         var tasks = DailyTaskManager.Instance!;
         var chest = Row(rig, DailyTaskItem.DailyTasks.OpenChest);
         tasks.OpenChest(5);
@@ -101,8 +98,7 @@ public sealed class DailyTasksTests
     [Fact]
     public void The_period_end_clears_every_counter_and_claim_and_tells_the_rows()
     {
-        RewardsData.Current = Data(period: 600);
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: Data(period: 600)).WithBase(level: 5);
         var tasks = DailyTaskManager.Instance!;
         Assert.True(rig.Host.StepUntil(() => tasks.timedRewards!.isInitialized, 600));
         var fight = Row(rig, DailyTaskItem.DailyTasks.Fight);
@@ -168,33 +164,27 @@ public sealed class DailyTasksTests
         File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "{\"TaskPeriodSeconds\": -1}");
         File.WriteAllText(Path.Combine(folder.Path, LotteryData.FileName), "{\"slot\": [{\"resGame\": \"Chest\", \"countPrize\": 1}, {\"countPrize\": 5}]}");
         File.Copy(Path.Combine(CatalogueLoader.DefaultDirectory, StoreData.FileName), Path.Combine(folder.Path, StoreData.FileName));
-        try
-        {
-            var problems = RewardsFiles.LoadAtStart(folder.Path);
-            Assert.Equal(2, problems.Count);
-            Assert.Contains("rewards.json: TaskPeriodSeconds", problems[0], StringComparison.Ordinal);
-            Assert.Contains("lottery.json: every slot pays crystals", problems[1], StringComparison.Ordinal);
-            Assert.All(problems, p => Assert.EndsWith("(the built-in values are used)", p, StringComparison.Ordinal));
-            Assert.Equal(86400, RewardsData.Current.TaskPeriodSeconds);
-            Assert.Equal(10, LotteryData.Current.slot.Count);
+        using var host = new HeadlessHost();
+        var problems = RewardsFiles.LoadAtStart(folder.Path);
+        Assert.Equal(2, problems.Count);
+        Assert.Contains("rewards.json: TaskPeriodSeconds", problems[0], StringComparison.Ordinal);
+        Assert.Contains("lottery.json: every slot pays crystals", problems[1], StringComparison.Ordinal);
+        Assert.All(problems, p => Assert.EndsWith("(the built-in values are used)", p, StringComparison.Ordinal));
+        Assert.Equal(86400, RewardsData.Current.TaskPeriodSeconds);
+        Assert.Equal(10, LotteryData.Current.slot.Count);
 
-            // The shipped files pass; a missing file is told too.
-            Assert.Empty(RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory));
-            File.Delete(Path.Combine(folder.Path, LotteryData.FileName));
-            Assert.Contains(RewardsFiles.LoadAtStart(folder.Path), p => p.StartsWith("lottery.json: ", StringComparison.Ordinal));
+        // The shipped files pass; a missing file is told too.
+        Assert.Empty(RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory));
+        File.Delete(Path.Combine(folder.Path, LotteryData.FileName));
+        Assert.Contains(RewardsFiles.LoadAtStart(folder.Path), p => p.StartsWith("lottery.json: ", StringComparison.Ordinal));
 
-            // An empty rewards file is told and the defaults play; a store file with a mended entry is told and plays mended.
-            File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "");
-            File.WriteAllText(Path.Combine(folder.Path, StoreData.FileName), """{ "TimeActiveBonus": 0, "TimeNextBonus": 12 }""");
-            problems = RewardsFiles.LoadAtStart(folder.Path);
-            Assert.Contains(problems, p => p.StartsWith("rewards.json: ", StringComparison.Ordinal));
-            Assert.Contains(problems, p => p.StartsWith("store.json: TimeActiveBonus/TimeNextBonus", StringComparison.Ordinal));
-            Assert.Equal(RewardsData.DefaultTasks().Count, RewardsData.Current.Tasks.Count);
-            Assert.Equal((24, 24), (StoreData.Current.TimeActiveBonus, StoreData.Current.TimeNextBonus));
-        }
-        finally
-        {
-            RewardsFiles.LoadAtStart(CatalogueLoader.DefaultDirectory);
-        }
+        // An empty rewards file is told and the defaults play; a store file with a mended entry is told and plays mended.
+        File.WriteAllText(Path.Combine(folder.Path, RewardsData.FileName), "");
+        File.WriteAllText(Path.Combine(folder.Path, StoreData.FileName), """{ "TimeActiveBonus": 0, "TimeNextBonus": 12 }""");
+        problems = RewardsFiles.LoadAtStart(folder.Path);
+        Assert.Contains(problems, p => p.StartsWith("rewards.json: ", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("store.json: TimeActiveBonus/TimeNextBonus", StringComparison.Ordinal));
+        Assert.Equal(RewardsData.DefaultTasks().Count, RewardsData.Current.Tasks.Count);
+        Assert.Equal((24, 24), (StoreData.Current.TimeActiveBonus, StoreData.Current.TimeNextBonus));
     }
 }

@@ -14,18 +14,15 @@ public sealed class LotteryPanelTests : IDisposable
 
     public LotteryPanelTests()
     {
-        rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10));
+        rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: new RewardsData());
         LotteryData.Current = LotteryData.Load();
-        RewardsData.Current = new RewardsData();
         Data_LoaderController.SetBool("Tutirial", true);
         MenuScene.Register(rig.Host.Engine);
     }
 
     public void Dispose()
     {
-        AnimationMenu.IsLoteryRun = false;
         rig.Dispose();
-        GameBackend.Reset();
     }
 
     private AnimationMenu Open(bool built = true, bool logIn = true)

@@ -17,7 +17,6 @@ public sealed class LotteryTests
     public void The_shipped_reel_loads_and_the_same_seed_builds_the_same_reel()
     {
         Assert.Equal(10, LotteryData.Load().slot.Count);
-        Data_LoaderController.Init(new MemoryPreferences());
         using var a = new HeadlessHost();
         using var b = new HeadlessHost();
         var first = Reel(a, 42).MainBody.Select(s => (s.resGame, s.countPrize));
@@ -31,7 +30,6 @@ public sealed class LotteryTests
     [InlineData(144)]
     public void A_spin_takes_as_long_and_stops_on_the_centred_slot_at_any_frame_rate(int fps)
     {
-        Data_LoaderController.Init(new MemoryPreferences());
         using var host = new HeadlessHost();
         var lottery = Reel(host);
         slotItem? won = null;
@@ -62,7 +60,6 @@ public sealed class LotteryTests
     [Fact]
     public void The_reel_wraps_at_minus_300_moving_its_first_slot_to_the_end()
     {
-        Data_LoaderController.Init(new MemoryPreferences());
         using var host = new HeadlessHost();
         var lottery = Reel(host);
         var first = lottery.MainBody[0];

@@ -17,18 +17,13 @@ public sealed class RatingClaimTests : IDisposable
 
     public RatingClaimTests()
     {
-        rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10));
-        RewardsData.Current = new RewardsData { RatingReward = new RatingRewardData { TimerId = 3, CooldownSeconds = Cooldown, FirstPrizeAtOnce = true } };
+        rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10),
+            rewards: new RewardsData { RatingReward = new RatingRewardData { TimerId = 3, CooldownSeconds = Cooldown, FirstPrizeAtOnce = true } });
         Data_LoaderController.SetBool("Tutirial", true);
         MenuScene.Register(rig.Host.Engine);
     }
 
-    public void Dispose()
-    {
-        rig.Dispose();
-        GameBackend.Reset();
-        RewardsData.Current = new RewardsData();
-    }
+    public void Dispose() => rig.Dispose();
 
     /// <summary>The menu with the rating page open, the player at <paramref name="place"/> among others with higher scores.</summary>
     private void Open(int place)

@@ -33,8 +33,7 @@ public sealed class RedDotTests
     [MemberData(nameof(MissionCases))]
     public void The_missions_dot_is_on_while_a_task_is_done_and_not_claimed(string state, bool on)
     {
-        RewardsData.Current = new RewardsData();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: new RewardsData()).WithBase(level: 5);
         foreach (var part in state.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (part == "Lottery")
@@ -61,8 +60,7 @@ public sealed class RedDotTests
     [Fact]
     public void The_missions_dot_follows_the_counters_and_the_period_reset()
     {
-        RewardsData.Current = new RewardsData();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: new RewardsData()).WithBase(level: 5);
         var dot = Dot(rig, RedDotManager.RedDotEnum.mission);
         rig.Host.Step();
         Assert.False(dot.IsOn);
@@ -86,8 +84,7 @@ public sealed class RedDotTests
     [Fact]
     public void The_base_dot_lights_for_a_building_within_reach_and_stays_on_for_a_finished_batch()
     {
-        RewardsData.Current = new RewardsData();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 3);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: new RewardsData()).WithBase(level: 3);
         Assert.True(rig.WaitForClock());
         var lab = Building(rig, ClickToBuild.build.LaboratoryDontBuilding, requiredLevel: 8);
 
@@ -123,8 +120,7 @@ public sealed class RedDotTests
     [Fact]
     public void A_factory_upgrade_within_reach_lights_the_base_dot()
     {
-        RewardsData.Current = new RewardsData();
-        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(level: 5);
+        using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10), rewards: new RewardsData()).WithBase(level: 5);
         Assert.True(rig.WaitForClock());
         Data_LoaderController.SetBool("FactoryDontBuildingBought", true);
         Data_LoaderController.SetInt("Factory_4" + Variable.ProcessingSpeedUpgrade, 4);

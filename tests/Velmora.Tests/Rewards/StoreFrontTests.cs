@@ -8,10 +8,8 @@ public sealed class StoreFrontTests
     {
         var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase(crystal: crystal);
         rig.Experience!.CurrentClass = 2;
-        var shipped = PurchaseManager.ProviderFactory;
         PurchaseManager.ProviderFactory = () => provider;
         var store = rig.Services.AddComponent<PurchaseManager>();
-        PurchaseManager.ProviderFactory = shipped;
         rig.Timer(id: 77); // starts the world clock
         Assert.True(rig.WaitForClock());
         return (rig, store);
@@ -80,37 +78,29 @@ public sealed class StoreFrontTests
     {
         var (rig, store) = Store(new UnavailablePurchaseProvider());
         using var _ = rig;
-        var shipped = TarvexManager.ProviderFactory;
         var ads = new DesktopAdProvider(true, 3, ["AdPromoShips"]);
         TarvexManager.ProviderFactory = () => ads;
-        try
-        {
-            rig.Services.AddComponent<TarvexManager>();
-            var views = rig.Services.AddComponent<ViewReward>();
-            rig.Host.StepFrames(3);
-            Assert.True(PurchaseManager.VideoAvailable);
+        rig.Services.AddComponent<TarvexManager>();
+        var views = rig.Services.AddComponent<ViewReward>();
+        rig.Host.StepFrames(3);
+        Assert.True(PurchaseManager.VideoAvailable);
 
-            store.PurchaceCoin(PurchaseManager.Ads);
-            rig.Host.StepSeconds(1);
-            ads.Close();
-            rig.Host.StepSeconds(1);
-            Assert.Equal((0, 10), (rig.Crystals, views.countView));
+        store.PurchaceCoin(PurchaseManager.Ads);
+        rig.Host.StepSeconds(1);
+        ads.Close();
+        rig.Host.StepSeconds(1);
+        Assert.Equal((0, 10), (rig.Crystals, views.countView));
 
-            store.PurchaceCoin(PurchaseManager.Ads);
-            rig.Host.StepSeconds(4);
-            ads.Close();
-            Assert.True(rig.Host.StepUntil(() => rig.Crystals == 400, 600));
-            rig.Host.StepSeconds(1);
-            Assert.Equal((400, 9), (rig.Crystals, views.countView));
+        store.PurchaceCoin(PurchaseManager.Ads);
+        rig.Host.StepSeconds(4);
+        ads.Close();
+        Assert.True(rig.Host.StepUntil(() => rig.Crystals == 400, 600));
+        rig.Host.StepSeconds(1);
+        Assert.Equal((400, 9), (rig.Crystals, views.countView));
 
-            views.countView = 0;
-            store.PurchaceCoin(PurchaseManager.Ads);
-            Assert.Null(ads.Showing);
-            Assert.Equal("AdNotAvailableTxt", store.LastProblem);
-        }
-        finally
-        {
-            TarvexManager.ProviderFactory = shipped;
-        }
+        views.countView = 0;
+        store.PurchaceCoin(PurchaseManager.Ads);
+        Assert.Null(ads.Showing);
+        Assert.Equal("AdNotAvailableTxt", store.LastProblem);
     }
 }

@@ -7,19 +7,10 @@ namespace Velmora.Tests.Rewards;
 public sealed class StorePanelTests : IDisposable
 {
     private readonly ProgressionFixture f = new();
-    private readonly Func<IPurchaseProvider> shippedPurchases = PurchaseManager.ProviderFactory;
-    private readonly Func<IAdProvider> shippedAds = TarvexManager.ProviderFactory;
 
     public StorePanelTests() => MenuScene.Register(f.Host.Engine);
 
-    public void Dispose()
-    {
-        PurchaseManager.ProviderFactory = shippedPurchases;
-        TarvexManager.ProviderFactory = shippedAds;
-        TarvexManager.DrawPromotions = true;
-        AnimationMenu.IsLoteryRun = false;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     private void OpenShop(IPurchaseProvider purchases, bool adsEnabled)
     {

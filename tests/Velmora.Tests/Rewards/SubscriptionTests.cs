@@ -6,14 +6,18 @@ public sealed class SubscriptionTests
 {
     private sealed class Run : IDisposable
     {
-        public Run()
+        /// <param name="worldTimeAnswers">False: the backend fails every ask of the world time until the test lets it answer.</param>
+        public Run(bool worldTimeAnswers = true)
         {
-            Rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase();
+            Rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12));
+            if (!worldTimeAnswers)
+            {
+                Rig.Backend.Fail("GetWorldTime");
+            }
+            Rig.WithBase();
             Rig.Experience!.CurrentClass = 3;
-            var shipped = PurchaseManager.ProviderFactory;
             PurchaseManager.ProviderFactory = () => Local;
             Store = Rig.Services.AddComponent<PurchaseManager>();
-            PurchaseManager.ProviderFactory = shipped;
             Manager = Rig.Services.AddComponent<SubscribeManager>();
             Reward = Rig.Services.AddComponent<SubscribeReward>();
         }
@@ -127,13 +131,12 @@ public sealed class SubscriptionTests
     [Fact]
     public void Nothing_is_delivered_before_the_world_clock_is_known()
     {
-        using var run = new Run();
+        using var run = new Run(worldTimeAnswers: false);
         Data_LoaderController.SetString(PurchaseManager.SubscriptionKey + PurchaseManager.SubscriptionIds[0], "2026-03-01T00:00:00");
-        run.Rig.Backend.Reachable = false;
         run.Reward.UpdateInfo(true);
         run.Rig.Host.StepSeconds(5);
         Assert.False(run.Reward.PanelShown);
-        run.Rig.Backend.Reachable = true;
+        run.Rig.Backend.Fail("GetWorldTime", null);
         run.StartClock();
         Assert.True(run.Rig.Host.StepUntil(() => run.Reward.PanelShown, 600));
     }
