@@ -15,7 +15,9 @@ public static class ClipSynthesizer
         ArgumentNullException.ThrowIfNull(clip);
         var n = Math.Max(1, (int)(clip.Length * SampleRate));
         var s = new float[n];
+#pragma warning disable RS0030 // The noise of a clip is part of its fixed recipe: the same clip sounds the same in every run.
         var random = new Random(clip.Seed * 7919 + (int)clip.Recipe);
+#pragma warning restore RS0030
         var f = clip.BaseFrequency;
         switch (clip.Recipe)
         {

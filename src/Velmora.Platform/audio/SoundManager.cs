@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Platform;
 
@@ -16,7 +15,7 @@ public sealed class SoundManager
     /// <summary>Pass as volume or pitch to get the defaults (1 and 1).</summary>
     public const float Default = -1f;
 
-    private static readonly ConditionalWeakTable<Engine, SoundManager> PerEngine = [];
+    private static readonly EngineLocal<SoundManager?> PerEngine = new();
 
     private readonly Engine engine;
     private readonly List<SoundHandle> effects = [];
@@ -37,7 +36,17 @@ public sealed class SoundManager
         Listener = () => CameraView.MainOf(engine)?.Transform.Position;
     }
 
-    public static SoundManager Of(Engine engine) => PerEngine.GetValue(engine, e => new SoundManager(e));
+    public static SoundManager Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (PerEngine.Of(engine) is { } found)
+        {
+            return found;
+        }
+        var made = new SoundManager(engine);
+        PerEngine.Set(engine, made);
+        return made;
+    }
 
     public static SoundManager Current => Of(Engine.Current ?? throw new InvalidOperationException("No engine is running."));
 

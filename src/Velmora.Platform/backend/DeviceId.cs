@@ -22,7 +22,9 @@ public static class DeviceId
         {
             // Unreadable or damaged: keep it aside rather than destroy what may be the only copy.
             Log.Warning("The device id file is damaged; a new device id is made and the old file kept beside it.");
+#pragma warning disable RS0030 // A timestamp in the name of the file set aside, for the player to find; no game logic.
             File.Move(path, path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), overwrite: true);
+#pragma warning restore RS0030
         }
         Directory.CreateDirectory(dataFolder);
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));

@@ -125,8 +125,11 @@ public sealed class InMemoryBackend : IBackendClient
             return () => ok(info);
         });
 
-    /// <summary>The world time this backend serves; tests set it to move the world.</summary>
-    public Func<DateTimeOffset> WorldNow { get; set; } = () => DateTimeOffset.UtcNow;
+    /// <summary>
+    /// The world time this backend serves: the computer's clock, as a server's own would be; tests set it to move
+    /// the world.
+    /// </summary>
+    public Func<DateTimeOffset> WorldNow { get; set; } = () => SystemDeviceClock.Instance.Now;
 
     public void GetWorldTime(string path, Action<string> ok, Action<BackendError> fail) =>
         Answer("GetWorldTime", path, fail, false, () =>

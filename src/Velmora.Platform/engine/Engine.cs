@@ -61,6 +61,13 @@ public sealed class Engine
 
     public GameRandom Random { get; }
 
+    /// <summary>The computer's calendar clock; the system's unless a host or test sets another.</summary>
+    public IDeviceClock DeviceClock
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = SystemDeviceClock.Instance;
+
     public MainThreadQueue MainThread { get; } = new();
 
     public IPhysicsWorld? Physics { get; set; }

@@ -3,7 +3,8 @@ namespace Velmora.Platform;
 /// <summary>
 /// The uniform random source of the game. Ranges follow the game's conventions: <see cref="Value"/> lies in
 /// [0, 1] with both ends included; an integer range [a, b) excludes b (and yields a when b equals a); a real
-/// range [a, b] includes both ends.
+/// range [a, b] includes both ends. The engine's source is the game's only one: the desktop seeds it at start and
+/// tests pass a seed, so a seeded run draws the same values in the same order.
 /// </summary>
 public sealed class GameRandom
 {
@@ -11,12 +12,21 @@ public sealed class GameRandom
     private const int Steps = 1 << 24;
     private Random source;
 
+#pragma warning disable RS0030 // The seeded generator behind every draw of the game.
     public GameRandom(int seed)
     {
         source = new Random(seed);
     }
 
     public void Reseed(int seed) => source = new Random(seed);
+#pragma warning restore RS0030
+
+    /// <summary>
+    /// A source of its own for a component that draws often and out of step with the game (particles, a shake),
+    /// seeded by one draw of this one: a seeded run still replays, and the component's draws never shift the
+    /// game's beyond that one.
+    /// </summary>
+    public GameRandom Derive() => new(source.Next(int.MinValue, int.MaxValue));
 
     public float Value() => source.Next(Steps + 1) / (float)Steps;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Velmora.Platform;
@@ -13,7 +12,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly ConditionalWeakTable<Engine, InputState> PerEngine = [];
+    private static readonly EngineLocal<InputState?> PerEngine = new();
 
     private readonly Engine engine;
     private readonly HashSet<Key> rawKeys = [];
@@ -35,7 +34,17 @@ public sealed class InputState
         this.engine = engine;
     }
 
-    public static InputState Of(Engine engine) => PerEngine.GetValue(engine, e => new InputState(e));
+    public static InputState Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (PerEngine.Of(engine) is { } found)
+        {
+            return found;
+        }
+        var made = new InputState(engine);
+        PerEngine.Set(engine, made);
+        return made;
+    }
 
     public static InputState Current => Of(Engine.Current ?? throw new InvalidOperationException("No engine is running."));
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Platform;
 
@@ -8,16 +7,23 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class PlatformDriver : Component
 {
-    private static readonly ConditionalWeakTable<Engine, PlatformDriver> PerEngine = [];
+    private static readonly EngineLocal<PlatformDriver?> PerEngine = new();
 
     internal List<Action> FrameHooks { get; } = [];
 
-    public static PlatformDriver Ensure(Engine engine) => PerEngine.GetValue(engine, e =>
+    public static PlatformDriver Ensure(Engine engine)
     {
-        var holder = new SceneObject(e, "PlatformDriver");
-        e.KeepAlive(holder);
-        return holder.AddComponent<PlatformDriver>();
-    });
+        ArgumentNullException.ThrowIfNull(engine);
+        if (PerEngine.Of(engine) is { } found)
+        {
+            return found;
+        }
+        var holder = new SceneObject(engine, "PlatformDriver");
+        engine.KeepAlive(holder);
+        var made = holder.AddComponent<PlatformDriver>();
+        PerEngine.Set(engine, made);
+        return made;
+    }
 
     public override void OnFrame() => Run(FrameHooks);
 

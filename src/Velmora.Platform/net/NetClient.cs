@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
@@ -15,7 +14,7 @@ namespace Velmora.Platform;
 public sealed partial class NetClient : IDisposable
 {
     private const double PingInterval = 1.0;
-    private static readonly ConditionalWeakTable<Engine, NetClient> ByEngine = new();
+    private static readonly EngineLocal<NetClient?> ByEngine = new();
     private readonly Engine engine;
     private readonly Func<IClientTransport> transportFactory;
     private readonly CustomTypeRegistry registry = new();
@@ -44,7 +43,7 @@ public sealed partial class NetClient : IDisposable
         this.transportFactory = transportFactory;
         Settings = settings;
         transportListener = new Listener(this);
-        ByEngine.AddOrUpdate(engine, this);
+        ByEngine.Set(engine, this);
         engine.MainThread.Post(PumpEachFrame);
     }
 
@@ -116,7 +115,7 @@ public sealed partial class NetClient : IDisposable
     public static NetClient? Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return ByEngine.TryGetValue(engine, out var client) ? client : null;
+        return ByEngine.Of(engine);
     }
 
     /// <summary>
@@ -156,7 +155,10 @@ public sealed partial class NetClient : IDisposable
         }
         Disconnect();
         disposed = true;
-        ByEngine.Remove(engine);
+        if (ByEngine.Of(engine) == this)
+        {
+            ByEngine.Set(engine, null);
+        }
     }
 
     private void PumpEachFrame()

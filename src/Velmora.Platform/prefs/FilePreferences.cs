@@ -70,7 +70,9 @@ public sealed class FilePreferences : IPreferences
     public string KeepBackup(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+#pragma warning disable RS0030 // A timestamp in the name of the copy kept aside, for the player to find; no game logic.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var stem = Path.Combine(Folder, $"{SafeName(name)}.corrupt-{stamp}");
         for (var attempt = 0; ; attempt++)
         {
@@ -137,7 +139,9 @@ public sealed class FilePreferences : IPreferences
             return;
         }
         values.Clear();
+#pragma warning disable RS0030 // A timestamp in the name of the damaged file set aside; no game logic.
         var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         try
         {
             File.Move(FilePath, aside);

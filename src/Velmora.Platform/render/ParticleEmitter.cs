@@ -6,12 +6,13 @@ namespace Velmora.Platform;
 /// Particles (smoke, fire, explosions, impacts, sparks) simulated in the game and drawn by the window as soft
 /// round sprites. An emitter emits at a rate while playing and in bursts; particles move with their speed,
 /// gravity and drag, grow or shrink and change colour over their life. Particles live in world space, so a
-/// moving emitter leaves a trail. The randomness is the emitter's own and never shifts the game's draws.
+/// moving emitter leaves a trail. The randomness is the emitter's own, seeded by one draw of the engine's source
+/// when the emitter is made, so a seeded run replays and the particles never shift the game's later draws.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
     private readonly List<Particle> particles = [];
-    private Random random = new(1);
+    private GameRandom random = new(1);
     private float emitDebt;
     private float playedFor;
 
@@ -67,7 +68,7 @@ public sealed class ParticleEmitter : Component
 
     public int ParticleCount => particles.Count;
 
-    public override void OnCreate() => random = new Random(SceneObject.Name.GetHashCode(StringComparison.Ordinal) ^ Environment.TickCount);
+    public override void OnCreate() => random = Engine.Random.Derive();
 
     public override void OnStart()
     {
@@ -150,14 +151,14 @@ public sealed class ParticleEmitter : Component
     private Particle NewParticle()
     {
         var direction = RandomDirection();
-        var speed = StartSpeedMin + (float)random.NextDouble() * (StartSpeedMax - StartSpeedMin);
-        var life = Math.Max(0.05f, StartLifetime * (1 + ((float)random.NextDouble() * 2 - 1) * LifetimeSpread));
+        var speed = StartSpeedMin + random.Value() * (StartSpeedMax - StartSpeedMin);
+        var life = Math.Max(0.05f, StartLifetime * (1 + (random.Value() * 2 - 1) * LifetimeSpread));
         return new Particle
         {
             Position = Transform.Position,
             Velocity = direction * speed,
             Lifetime = life,
-            StartSize = StartSize * (0.8f + 0.4f * (float)random.NextDouble()),
+            StartSize = StartSize * (0.8f + 0.4f * random.Value()),
         };
     }
 
@@ -165,8 +166,8 @@ public sealed class ParticleEmitter : Component
     {
         // Uniform over the cone's cap about the forward axis.
         var cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f);
-        var z = 1 - (float)random.NextDouble() * (1 - cosMax);
-        var phi = (float)random.NextDouble() * MathF.PI * 2;
+        var z = 1 - random.Value() * (1 - cosMax);
+        var phi = random.Value() * MathF.PI * 2;
         var r = MathF.Sqrt(Math.Max(0, 1 - z * z));
         var local = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
         return Vector3.Transform(local, Transform.Rotation);

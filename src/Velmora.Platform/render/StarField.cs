@@ -23,7 +23,9 @@ public sealed class StarField : Component
 
     public void Generate()
     {
+#pragma warning disable RS0030 // The sky is scenery from its own fixed seed, the same in every run; no game draw depends on it.
         var random = new Random(Seed);
+#pragma warning restore RS0030
         var stars = new Star[Math.Max(0, Count)];
         for (var i = 0; i < stars.Length; i++)
         {

@@ -1,11 +1,10 @@
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Platform;
 
 /// <summary>The tweens of one engine, advanced once per frame. Tweens made during a frame start in the next.</summary>
 public sealed class TweenRunner
 {
-    private static readonly ConditionalWeakTable<Engine, TweenRunner> PerEngine = [];
+    private static readonly EngineLocal<TweenRunner?> PerEngine = new();
 
     private readonly Engine engine;
     private readonly List<Tween> tweens = [];
@@ -16,7 +15,17 @@ public sealed class TweenRunner
         PlatformDriver.Ensure(engine).FrameHooks.Add(Update);
     }
 
-    public static TweenRunner Of(Engine engine) => PerEngine.GetValue(engine, e => new TweenRunner(e));
+    public static TweenRunner Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (PerEngine.Of(engine) is { } found)
+        {
+            return found;
+        }
+        var made = new TweenRunner(engine);
+        PerEngine.Set(engine, made);
+        return made;
+    }
 
     public int Count => tweens.Count(t => t.IsActive);
 

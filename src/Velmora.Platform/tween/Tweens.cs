@@ -91,21 +91,23 @@ public static class Tweens
     /// <summary>
     /// Shakes a transform about where it stands: <paramref name="vibrato"/> moves a second, each in a direction
     /// up to <paramref name="randomness"/> degrees off the last one, shrinking with <paramref name="fadeOut"/>;
-    /// it ends where it started. The shake's randomness is its own, so it never shifts the game's random draws.
+    /// it ends where it started. The shake's randomness is its own, seeded by one draw of the engine's source, so a
+    /// seeded run replays it and it shifts the game's draws by that one only.
     /// </summary>
     public static Tween Shake(Transform transform, float duration, float strength = 3f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var origin = Vector3.Zero;
-        var random = new Random(transform.GetHashCode());
+        var runner = Runner;
+        var random = runner.Engine.Random.Derive();
         var steps = Math.Max(1, (int)MathF.Ceiling(vibrato * Math.Max(duration, 0.01f)));
         var offsets = new Vector3[steps + 1];
-        var angle = (float)(random.NextDouble() * Math.PI * 2);
+        var angle = random.Value() * MathF.PI * 2;
         for (var i = 0; i < steps; i++)
         {
             var fade = fadeOut ? 1f - (float)i / steps : 1f;
             offsets[i] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0) * strength * fade;
-            angle += MathF.PI + (float)((random.NextDouble() * 2 - 1) * randomness * Math.PI / 180);
+            angle += MathF.PI + ((random.Value() * 2 - 1) * randomness * MathF.PI / 180);
         }
         offsets[steps] = Vector3.Zero;
         var tween = new Tween(transform, duration, p =>
@@ -115,7 +117,7 @@ public static class Tweens
             transform.LocalPosition = origin + Vector3.Lerp(offsets[i], offsets[i + 1], f - i);
         }, () => origin = transform.LocalPosition);
         tween.SetEase(Ease.Linear);
-        return Runner.Add(tween);
+        return runner.Add(tween);
     }
 
     /// <summary>Calls <paramref name="action"/> once after a delay (real seconds with <paramref name="ignoreTimeScale"/>).</summary>

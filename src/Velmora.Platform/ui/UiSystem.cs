@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Platform;
 
@@ -11,7 +10,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed partial class UiSystem
 {
-    private static readonly ConditionalWeakTable<Engine, UiSystem> PerEngine = [];
+    private static readonly EngineLocal<UiSystem?> PerEngine = new();
 
     private readonly Engine engine;
     private readonly List<UiDrawItem> drawList = [];
@@ -26,7 +25,17 @@ public sealed partial class UiSystem
         engine.FrameEnded += Layout;
     }
 
-    public static UiSystem Of(Engine engine) => PerEngine.GetValue(engine, e => new UiSystem(e));
+    public static UiSystem Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (PerEngine.Of(engine) is { } found)
+        {
+            return found;
+        }
+        var made = new UiSystem(engine);
+        PerEngine.Set(engine, made);
+        return made;
+    }
 
     public static UiSystem Current => Of(Engine.Current ?? throw new InvalidOperationException("No engine is running."));
 

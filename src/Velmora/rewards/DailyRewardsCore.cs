@@ -63,7 +63,7 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     {
         if (!useWorldClockApi)
         {
-            now = DateTime.Now;
+            now = Engine.DeviceClock.LocalNow;
             isInitialized = true;
             yield break;
         }
@@ -102,7 +102,7 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
         }
     }
 
-    public void RefreshTime() => now = useWorldClockApi ? WorldClockBuilder.worldClockDate : DateTime.Now;
+    public void RefreshTime() => now = useWorldClockApi ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow;
 
     public static string GetFormattedTime(TimeSpan span) =>
         string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Abs(span.Hours), Math.Abs(span.Minutes), Math.Abs(span.Seconds));

@@ -26,7 +26,7 @@ public sealed class Lottery : Component
     public slotItem? LastPrize;
     public bool LastPrizeGreen;
 
-    /// <summary>The seed of the shuffle; the clock's ticks when none is given.</summary>
+    /// <summary>The seed of the shuffle; without one the reel draws from the engine's seeded source.</summary>
     public int? seed;
 
     public event Action<slotItem>? onPrize;
@@ -50,19 +50,19 @@ public sealed class Lottery : Component
             slot = [.. data.slot];
         }
         speed = data.speed;
-        BuildReel(new Random(seed ?? (int)DateTime.Now.Ticks));
+        BuildReel(seed is { } given ? new GameRandom(given) : Engine.Random);
         countLottery = Data_LoaderController.GetInt(CountKey);
     }
 
     /// <summary>Shuffles the records and lays the slots out at the reel's pitch.</summary>
-    public void BuildReel(Random random)
+    public void BuildReel(GameRandom random)
     {
         var n = slot.Count;
         for (var i = 0; i < n; i++)
         {
             var first = slot[0];
             slot.RemoveAt(0);
-            slot.Insert(random.Next(0, Math.Max(1, n - 1)), first);
+            slot.Insert(random.Range(0, Math.Max(1, n - 1)), first);
         }
         var playerClass = Math.Max(1, ExperienceManager.Instance?.CurrentClass ?? 1);
         MainBody.Clear();

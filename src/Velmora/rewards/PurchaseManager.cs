@@ -120,7 +120,7 @@ public sealed class PurchaseManager : Component
                 onGranted?.Invoke(id, false);
                 return;
             }
-            Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : DateTime.Now));
+            Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow));
             onGranted?.Invoke(id, true);
             SubscribeReward.Instance?.Deliver(firstPurchase: true);
         }));

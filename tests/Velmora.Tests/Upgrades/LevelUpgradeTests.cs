@@ -151,6 +151,24 @@ public sealed partial class LevelUpgradeTests
         Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void An_answer_that_never_comes_holds_the_shops_for_thirty_seconds_of_the_engines_real_time()
+    {
+        using var rig = new UpgradeRig(Catalogue(), 100);
+        var (_, press, _) = Row(rig, "Hp");
+        rig.Backend.Hold = true;
+        int Charges() => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal));
+
+        press();
+        rig.Host.Step(UpgradeWallet.AnswerTimeoutSeconds - 1);
+        press();
+        Assert.Equal(1, Charges());
+
+        rig.Host.Step(2);
+        press();
+        Assert.Equal(2, Charges());
+    }
+
     [GeneratedRegex("^(?:.* )?(-?[0-9.E+]+) ?<color=\"#00FF12\">\\+\\(([^)]*)\\)</color>$")]
     private static partial Regex ValueAndGain();
 

@@ -17,8 +17,12 @@ public sealed class NotificationManager : Component
     public string IdNotificationDayReward = "NotificationDayReward";
     public bool isSend;
 
-    /// <summary>The device's local clock, which the stored dates are compared with.</summary>
-    public Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.Now;
+    /// <summary>The device's local clock, which the stored dates are compared with; the engine's unless a test sets one.</summary>
+    public Func<DateTimeOffset> Now
+    {
+        get => field ?? (() => Engine.DeviceClock.Now);
+        set;
+    }
 
     private static INotifications? Service => GameNotifications.Service;
 

@@ -35,15 +35,18 @@ public sealed partial class ResourceSpawnCristal : NetListener
 
     public override void OnDestroyed() => PerEngine<ResourceSpawnCristal>.Clear(this);
 
-    /// <summary>Shuffles the points (each client its own order; only the master's is used), then the master spawns.</summary>
+    /// <summary>
+    /// Shuffles the points (each client its own order; only the master's is used), then the master spawns. The
+    /// order comes from the engine's seeded source, so a seeded battle spawns its crystals where it did before.
+    /// </summary>
     public void RandomList()
     {
-        var random = new Random();
+        var random = Engine.Random;
         for (var i = 0; i < SpawnPositionCristal.Count; i++)
         {
             var entry = SpawnPositionCristal[i];
             SpawnPositionCristal.RemoveAt(i);
-            SpawnPositionCristal.Insert(random.Next(SpawnPositionCristal.Count), entry);
+            SpawnPositionCristal.Insert(random.Range(0, SpawnPositionCristal.Count), entry);
         }
         if (Net is { IsMaster: true })
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Velmora.Platform;
 using Velmora.Protocol.Wire;
 
@@ -12,7 +11,7 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class TeamManager : NetListener
 {
-    private static readonly ConditionalWeakTable<Engine, TeamManager> PerEngine = new();
+    private static readonly EngineLocal<TeamManager?> PerEngine = new();
 
     /// <summary>The roster of the running engine (one per run; tests that run several games keep one per engine).</summary>
     public static TeamManager? Instance => Engine.Current is { } engine ? Of(engine) : null;
@@ -20,7 +19,7 @@ public sealed class TeamManager : NetListener
     public static TeamManager? Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return PerEngine.TryGetValue(engine, out var roster) && Engine.IsLive(roster) ? roster : null;
+        return PerEngine.Of(engine) is { } roster && Engine.IsLive(roster) ? roster : null;
     }
 
     /// <summary>The side of the local player's ship, written when it is created; not reset between battles.</summary>
@@ -53,12 +52,12 @@ public sealed class TeamManager : NetListener
         {
             RegisterTypes(net);
         }
-        if (PerEngine.TryGetValue(Engine, out var first) && Engine.IsLive(first) && first != this)
+        if (PerEngine.Of(Engine) is { } first && Engine.IsLive(first) && first != this)
         {
             SceneObject.Destroy();
             return;
         }
-        PerEngine.AddOrUpdate(Engine, this);
+        PerEngine.Set(Engine, this);
         Engine.KeepAlive(SceneObject);
     }
 
@@ -72,9 +71,9 @@ public sealed class TeamManager : NetListener
 
     public override void OnDestroyed()
     {
-        if (PerEngine.TryGetValue(Engine, out var first) && first == this)
+        if (PerEngine.Of(Engine) == this)
         {
-            PerEngine.Remove(Engine);
+            PerEngine.Set(Engine, null);
         }
     }
 
