@@ -58,12 +58,10 @@ internal sealed class BattleRig : IDisposable
         var services = new SceneObject(engine, "Services");
         engine.KeepAlive(services);
         var roster = services.AddComponent<TeamManager>();
-        if (games.Count == 0)
-        {
-            services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
-        }
+        // Each game's run-long services of its own, as each player's game has them.
+        services.AddComponent<EventManager>();
+        services.AddComponent(ShipManager.From(data.Catalogue));
+        services.AddComponent<ShipCharacteristicks>();
         var game = new Game(userId, engine, clock, net, roster);
         games.Add(game);
         net.ConnectWithSettings();

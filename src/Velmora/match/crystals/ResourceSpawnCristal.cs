@@ -38,12 +38,13 @@ public sealed partial class ResourceSpawnCristal : NetListener
     /// <summary>Shuffles the points (each client its own order; only the master's is used), then the master spawns.</summary>
     public void RandomList()
     {
-        var random = new Random();
+        // The engine's seeded source, so that a battle replays with its seed.
+        var random = Engine.Random;
         for (var i = 0; i < SpawnPositionCristal.Count; i++)
         {
             var entry = SpawnPositionCristal[i];
             SpawnPositionCristal.RemoveAt(i);
-            SpawnPositionCristal.Insert(random.Next(SpawnPositionCristal.Count), entry);
+            SpawnPositionCristal.Insert(random.Range(0, SpawnPositionCristal.Count), entry);
         }
         if (Net is { IsMaster: true })
         {
