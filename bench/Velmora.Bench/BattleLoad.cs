@@ -81,6 +81,7 @@ internal static class BattleLoad
                 var clock = new ManualClock();
                 var engine = new Engine(clock, i + 1);
                 engine.MakeCurrent();
+                Data_LoaderController.Init(new MemoryPreferences());
                 engine.Scenes.Register("Menu", _ => { });
                 engine.Scenes.Register("Connected", _ => { });
                 data.Register(engine);
@@ -98,12 +99,10 @@ internal static class BattleLoad
                 var services = new SceneObject(engine, "Services");
                 engine.KeepAlive(services);
                 services.AddComponent<TeamManager>();
-                if (i == 0)
-                {
-                    services.AddComponent<EventManager>();
-                    services.AddComponent(ShipManager.From(data.Catalogue));
-                    services.AddComponent<ShipCharacteristicks>();
-                }
+                // Each game's run-long services of its own, as each player's game has them.
+                services.AddComponent<EventManager>();
+                services.AddComponent(ShipManager.From(data.Catalogue));
+                services.AddComponent<ShipCharacteristicks>();
                 games.Add((engine, clock, net));
                 counter.Views = net.FindView;
                 net.ConnectWithSettings();
