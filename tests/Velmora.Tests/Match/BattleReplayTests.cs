@@ -47,13 +47,13 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
         }
         var master = games[0];
         master.Engine.MakeCurrent();
-        var i2 = 0;
+        var named = 0;
         foreach (var (isRed, number, id) in WaitingRoomRules.Bots(pilots, (pilots + 1) / 2, pilots / 2))
         {
-            master.Roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = BotNames[i2++ % BotNames.Length] });
+            master.Roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = BotNames[named++ % BotNames.Length] });
         }
         rig.StartBattle();
-        var seen = new Dictionary<(string, int), int>();
+        var seen = new HashSet<(string, int)>();
         var bots = new Dictionary<(string, string), (string Target, bool Cloak, bool Boost, bool Brake)>();
         rig.Until(() => paid == pilots, "every pilot's payout", seconds: 400, before: g =>
         {
@@ -73,6 +73,7 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
     {
         BattleScene.CrystalLimit = 3;
         string At(Engine e) => $"{who} {e.Time.FrameCount}:";
+        // Handlers are kept per engine: these hear this game only.
         BotAi.Started += bot =>
         {
             // Fragile bots, so that a short battle surely sees kills.
@@ -94,13 +95,13 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
     }
 
     /// <summary>What the events do not tell: each new crystal and where, and each bot's choice of target and its cloak, boost and brake.</summary>
-    private static void Note(BattleRig.Game game, List<string> log, Dictionary<(string, int), int> seen, Dictionary<(string, string), (string, bool, bool, bool)> bots)
+    private static void Note(BattleRig.Game game, List<string> log, HashSet<(string, int)> seen, Dictionary<(string, string), (string, bool, bool, bool)> bots)
     {
         var at = $"{game.UserId} {game.Engine.Time.FrameCount}:";
         foreach (var crystal in BattleRig.Crystals(game))
         {
             var id = crystal.Find<NetView>()!.ViewId;
-            if (seen.TryAdd((game.UserId, id), id))
+            if (seen.Add((game.UserId, id)))
             {
                 log.Add($"{at} crystal at {V(crystal.Transform.Position)}");
             }
