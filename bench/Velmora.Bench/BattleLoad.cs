@@ -12,7 +12,7 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// A headless battle of ten ships, the players' ships each of its own game in this process and the bots on the
-/// master, in one room of the relay on the in-process network; every player's ship flies circles inside the live crystal's ring,
+/// master, in one room of the relay on the in-process network, stepped with the games on their clocks; every player's ship flies circles inside the live crystal's ring,
 /// so the crystals are captured one after another. First the whole room's five minutes of game time are stepped as fast as the machine goes (wall
 /// time of all ten games and of the master's alone); then the same battle runs at the frame rate in real time
 /// for a while, counting the bytes each client takes from the relay.
@@ -67,6 +67,7 @@ internal static class BattleLoad
     private sealed class Room : IDisposable
     {
         private readonly InMemoryNetwork network = new();
+        private readonly ManualClock relayClock = new();
         private readonly RelayServer server;
         private readonly List<(Engine Engine, ManualClock Clock, NetClient Net)> games = [];
 
@@ -74,13 +75,13 @@ internal static class BattleLoad
         {
             var secret = SessionTokens.NewBase64Secret();
             var tokens = SessionTokens.FromBase64Secret(secret);
-            server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(port));
-            server.Start();
+            server = RelayServer.Stepped(new RelayOptions { TokenSecret = secret }, network.Listen(port), () => relayClock.Seconds);
             for (var i = 0; i < ships; i++)
             {
                 var clock = new ManualClock();
                 var engine = new Engine(clock, i + 1);
                 engine.MakeCurrent();
+                Data_LoaderController.Init(new MemoryPreferences());
                 engine.Scenes.Register("Menu", _ => { });
                 engine.Scenes.Register("Connected", _ => { });
                 data.Register(engine);
@@ -88,7 +89,7 @@ internal static class BattleLoad
                 engine.LoadSceneNow("Connected");
                 var counter = new CountingTransport(network.CreateClient(), clock);
                 Received.Add(counter);
-                var net = new NetClient(engine, new NetSettings("local", port, "1"), () => counter)
+                var net = new NetClient(engine, new NetSettings("local", port, "1"), () => counter, clock)
                 {
                     SessionToken = tokens.Issue("u" + i, DateTimeOffset.UtcNow.AddHours(1)),
                     NickName = "Pilot" + i,
@@ -98,12 +99,10 @@ internal static class BattleLoad
                 var services = new SceneObject(engine, "Services");
                 engine.KeepAlive(services);
                 services.AddComponent<TeamManager>();
-                if (i == 0)
-                {
-                    services.AddComponent<EventManager>();
-                    services.AddComponent(ShipManager.From(data.Catalogue));
-                    services.AddComponent<ShipCharacteristicks>();
-                }
+                // Each game's run-long services of its own, as each player's game has them.
+                services.AddComponent<EventManager>();
+                services.AddComponent(ShipManager.From(data.Catalogue));
+                services.AddComponent<ShipCharacteristicks>();
                 games.Add((engine, clock, net));
                 counter.Views = net.FindView;
                 net.ConnectWithSettings();
@@ -168,6 +167,7 @@ internal static class BattleLoad
                         }
                     }
                 }
+                StepRelay();
                 if (paced)
                 {
                     var ahead = t + Frame - clock.Elapsed.TotalSeconds;
@@ -198,14 +198,20 @@ internal static class BattleLoad
             }
         }
 
+        private void StepRelay()
+        {
+            relayClock.Advance(Frame);
+            server.Step();
+        }
+
+        /// <summary>Frames until the condition holds, at most 30 s of game time.</summary>
         private void Until(Func<bool> condition)
         {
-            var clock = Stopwatch.StartNew();
-            while (!condition())
+            for (var frame = 0; !condition(); frame++)
             {
-                if (clock.Elapsed.TotalSeconds > 30)
+                if (frame * Frame > 30)
                 {
-                    throw new TimeoutException("the battle did not start");
+                    throw new TimeoutException("the battle did not start within 30 s of game time");
                 }
                 foreach (var (engine, manual, _) in games)
                 {
@@ -213,7 +219,7 @@ internal static class BattleLoad
                     engine.MakeCurrent();
                     engine.Frame();
                 }
-                Thread.Sleep(1);
+                StepRelay();
             }
         }
 

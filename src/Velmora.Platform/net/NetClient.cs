@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
@@ -20,7 +19,7 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
-    private readonly Stopwatch realClock = Stopwatch.StartNew();
+    private readonly IClock realClock;
     private IClientTransport? transport;
     private ITransportPeer? peer;
     private bool wantConnection;
@@ -34,12 +33,17 @@ public sealed partial class NetClient : IDisposable
     private int serverRoundTripMs;
     private string nickName = "";
 
-    public NetClient(Engine engine, NetSettings settings, Func<IClientTransport> transportFactory)
+    /// <param name="clock">
+    /// Real seconds for pings, the join timeout and the service clock; a headless room passes the manual clock
+    /// its engines and relay step on, so that its traffic runs in game time.
+    /// </param>
+    public NetClient(Engine engine, NetSettings settings, Func<IClientTransport> transportFactory, IClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(transportFactory);
         this.engine = engine;
+        realClock = clock ?? new StopwatchClock();
         this.transportFactory = transportFactory;
         Settings = settings;
         transportListener = new Listener(this);
@@ -97,7 +101,7 @@ public sealed partial class NetClient : IDisposable
     {
         get
         {
-            var now = realClock.Elapsed.TotalSeconds + clockOffset;
+            var now = realClock.Seconds + clockOffset;
             if (now > lastServiceTime)
             {
                 lastServiceTime = now;
@@ -199,7 +203,7 @@ public sealed partial class NetClient : IDisposable
             polled.Dispose();
         }
         TrackScene();
-        var now = realClock.Elapsed.TotalSeconds;
+        var now = realClock.Seconds;
         GiveUpJoinIfLate(now);
         if (IsConnected && now >= nextPing)
         {
@@ -306,11 +310,11 @@ public sealed partial class NetClient : IDisposable
         if (roundTrip <= bestRoundTrip * 1.25 + 0.002)
         {
             bestRoundTrip = Math.Min(bestRoundTrip, roundTrip);
-            clockOffset = serverTime + (roundTrip / 2) - realClock.Elapsed.TotalSeconds;
+            clockOffset = serverTime + (roundTrip / 2) - realClock.Seconds;
         }
     }
 
-    private void Touch() => AckStamp = (int)(realClock.ElapsedMilliseconds & int.MaxValue) | 1;
+    private void Touch() => AckStamp = (int)((long)(realClock.Seconds * 1000) & int.MaxValue) | 1;
 
     private sealed class Listener(NetClient client) : ITransportListener
     {

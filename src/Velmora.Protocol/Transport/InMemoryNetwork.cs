@@ -4,7 +4,10 @@ namespace Velmora.Protocol.Transport;
 
 /// <summary>
 /// An in-process network for tests and the headless host: endpoints registered by port exchange copies of
-/// messages through queues, in order and without loss, and deliver them on the thread that polls them.
+/// messages through queues, in order and without loss, and deliver them on the thread that polls them. When
+/// every endpoint is polled from one thread, what arrives in which poll depends only on the order of the calls,
+/// so a room of headless games replays exactly. An endpoint disposed without disconnecting is lost to the other
+/// side as a silent peer would be after its timeout.
 /// </summary>
 public sealed class InMemoryNetwork
 {
@@ -29,7 +32,8 @@ public sealed class InMemoryNetwork
     {
         private readonly ConcurrentQueue<Action<ITransportListener>> inbox = new();
         private readonly SemaphoreSlim arrived = new(0);
-        private bool disposed;
+        private readonly List<Peer> peers = [];
+        private volatile bool disposed;
 
         public int Port => port;
 
@@ -44,12 +48,18 @@ public sealed class InMemoryNetwork
             }
             server.Post(listener =>
             {
+                if (disposed)
+                {
+                    return;
+                }
                 if (!listener.OnConnectRequest(bytes, out var state, out var refusal))
                 {
                     Post(l => l.OnDisconnected(local, refusal));
                     return;
                 }
                 var remote = new Peer(network.NextPeerId(), server) { State = state };
+                server.Keep(remote);
+                Keep(local);
                 remote.Other = local;
                 local.Other = remote;
                 remote.Connected = true;
@@ -90,6 +100,32 @@ public sealed class InMemoryNetwork
             if (port != 0)
             {
                 network.servers.TryRemove(new KeyValuePair<int, Endpoint>(port, this));
+            }
+            Peer[] open;
+            lock (peers)
+            {
+                open = [.. peers];
+                peers.Clear();
+            }
+            foreach (var peer in open)
+            {
+                peer.Vanish();
+            }
+        }
+
+        private void Keep(Peer peer)
+        {
+            lock (peers)
+            {
+                peers.Add(peer);
+            }
+        }
+
+        internal void Forget(Peer peer)
+        {
+            lock (peers)
+            {
+                peers.Remove(peer);
             }
         }
 
@@ -145,11 +181,28 @@ public sealed class InMemoryNetwork
             }
             Connected = false;
             var other = Other;
+            home.Forget(this);
             home.Post(l => l.OnDisconnected(this, "DisconnectPeerCalled"));
             if (other is not null)
             {
                 other.Connected = false;
+                other.HomeEndpoint.Forget(other);
                 other.HomeEndpoint.Post(l => l.OnDisconnected(other, reason));
+            }
+        }
+
+        /// <summary>Its endpoint is gone: the other side hears of it as a timeout, and this side hears nothing.</summary>
+        internal void Vanish()
+        {
+            if (!Connected)
+            {
+                return;
+            }
+            Connected = false;
+            if (Other is { } other)
+            {
+                other.Connected = false;
+                other.HomeEndpoint.Post(l => l.OnDisconnected(other, "Timeout"));
             }
         }
 

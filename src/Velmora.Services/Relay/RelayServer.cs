@@ -14,6 +14,8 @@ namespace Velmora.Services.Relay;
 /// objects, remote calls and owner streams for clients of the game. One loop thread owns all state; it polls
 /// the transport, answers, and sends the heartbeat. Every rule about who may do what is checked here against
 /// the state at processing time, and nothing a peer sends can disturb another peer.
+/// A relay made with a clock of its own (<see cref="Stepped"/>) runs no thread: whoever made it calls
+/// <see cref="Step"/> from its own loop, so a room of headless games runs on one thread in game time.
 /// </summary>
 public sealed partial class RelayServer : IDisposable, ITransportListener
 {
@@ -21,7 +23,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private readonly IServerTransport transport;
     private readonly ILogger logger;
     private readonly SessionTokens tokens;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Stopwatch realClock = Stopwatch.StartNew();
+    private readonly Func<double>? steppedClock;
     private readonly WireWriter writer = new(1024);
     private readonly List<RelayPeer> peers = [];
     private readonly List<RelayRoom> rooms = [];
@@ -32,19 +35,36 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private int logSuppressed;
     private Thread? thread;
     private volatile bool running;
+    private bool disposed;
     private double nextHeartbeat;
     private long roomCounter;
     private volatile int playersOnline;
     private volatile int roomCount;
 
     public RelayServer(RelayOptions options, IServerTransport transport, ILogger? logger = null)
+        : this(options, transport, logger, null)
+    {
+    }
+
+    private RelayServer(RelayOptions options, IServerTransport transport, ILogger? logger, Func<double>? steppedClock)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(transport);
         this.options = options;
         this.transport = transport;
         this.logger = logger ?? NullLogger.Instance;
+        this.steppedClock = steppedClock;
         tokens = SessionTokens.FromBase64Secret(options.TokenSecret);
+    }
+
+    /// <summary>
+    /// A relay without a thread of its own, whose service clock reads <paramref name="now"/> (seconds, never going
+    /// back): it does nothing between the caller's calls of <see cref="Step"/>.
+    /// </summary>
+    public static RelayServer Stepped(RelayOptions options, IServerTransport transport, Func<double> now, ILogger? logger = null)
+    {
+        ArgumentNullException.ThrowIfNull(now);
+        return new RelayServer(options, transport, logger, now);
     }
 
     public RelayStats Stats { get; } = new();
@@ -56,7 +76,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     public int RoomCount => roomCount;
 
     /// <summary>The service clock, in seconds since the relay started; the same for every client of every room.</summary>
-    public double Now => clock.Elapsed.TotalSeconds;
+    public double Now => steppedClock?.Invoke() ?? realClock.Elapsed.TotalSeconds;
+
+    /// <summary>Made by <see cref="Stepped"/>: it runs only inside <see cref="Step"/>.</summary>
+    public bool IsStepped => steppedClock is not null;
 
     /// <summary>Binds a UDP endpoint with the options' address and port and starts the loop.</summary>
     public static RelayServer StartUdp(RelayOptions options, ILogger? logger = null)
@@ -74,6 +97,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 
     public void Start()
     {
+        if (IsStepped)
+        {
+            throw new InvalidOperationException("A stepped relay runs no loop of its own; its owner calls Step.");
+        }
         if (thread is not null)
         {
             return;
@@ -86,9 +113,33 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 
     public void Dispose()
     {
+        if (IsStepped)
+        {
+            if (!disposed)
+            {
+                disposed = true;
+                Stop();
+                transport.Dispose();
+            }
+            return;
+        }
         running = false;
         thread?.Join();
         transport.Dispose();
+    }
+
+    /// <summary>
+    /// One turn of a stepped relay: everything that arrived, the heartbeat and housekeeping when due by its
+    /// clock, and the flush of what it sent.
+    /// </summary>
+    public void Step()
+    {
+        if (!IsStepped)
+        {
+            throw new InvalidOperationException("This relay runs its own loop; only a relay made by Stepped is stepped.");
+        }
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Turn();
     }
 
     private void Run()
@@ -101,15 +152,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
                 var wait = transport.HasPendingSends ? Math.Min(untilBeat, UdpTransport.MinFlushInterval.TotalSeconds) : untilBeat;
                 transport.WaitForEvents(TimeSpan.FromSeconds(wait));
-                transport.Poll(this);
-                var now = Now;
-                if (now >= nextHeartbeat)
-                {
-                    nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
-                    SendHeartbeats(now);
-                    Housekeeping(now);
-                }
-                transport.Flush();
+                Turn();
             }
 #pragma warning disable CA1031 // the loop outlives any one fault; a bug is logged and the relay goes on for everyone else
             catch (Exception ex)
@@ -119,6 +162,24 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 Thread.Sleep(1);
             }
         }
+        Stop();
+    }
+
+    private void Turn()
+    {
+        transport.Poll(this);
+        var now = Now;
+        if (now >= nextHeartbeat)
+        {
+            nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
+            SendHeartbeats(now);
+            Housekeeping(now);
+        }
+        transport.Flush();
+    }
+
+    private void Stop()
+    {
         foreach (var peer in peers.ToArray())
         {
             peer.Transport.Disconnect("server stopping");

@@ -1,32 +1,20 @@
-using System.Diagnostics;
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
 using Velmora.Tests.Net;
+using Velmora.Tests.Support;
 using Velmora.Transport;
 
 namespace Velmora.Tests.Combat;
 
-/// <summary>Two games in one room on a real relay on 127.0.0.1: each sees the other's ship where the owner flew it.</summary>
+/// <summary>Two games in one room of a real relay stepped with them: each sees the other's ship where the owner flew it.</summary>
 public sealed class ShipRelayTests : IDisposable
 {
-    private const double Frame = 1.0 / 60;
     private readonly NetRig rig = new();
 
-    public ShipRelayTests()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     public static TheoryData<bool> Links => new() { false, true };
 
@@ -35,11 +23,11 @@ public sealed class ShipRelayTests : IDisposable
     public void A_remote_copy_follows_the_owners_path_smoothly_also_through_loss_and_delay(bool lossy)
     {
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out _));
-        var links = new List<LossyClientTransport>();
-        Func<IClientTransport>? transport = lossy
-            ? () =>
+        var links = new List<LossyLink>();
+        Func<IClock, IClientTransport>? transport = lossy
+            ? clock =>
             {
-                var link = new LossyClientTransport(UdpTransport.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 17 + links.Count);
+                var link = new LossyLink(rig.Network.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 17 + links.Count, clock);
                 links.Add(link);
                 return link;
             }
@@ -48,14 +36,10 @@ public sealed class ShipRelayTests : IDisposable
         var b = Join("b", "Bob", data!, transport);
         Until(() => a.Players.Count == 2, "both players in the room");
         var engineA = rig.EngineOf(a);
-        var services = new SceneObject(engineA, "Services");
-        engineA.KeepAlive(services);
-        services.AddComponent<EventManager>();
-        services.AddComponent(ShipManager.From(data!.Catalogue));
-        services.AddComponent<ShipCharacteristicks>();
-        Until(() => ShipCharacteristicks.Instance is not null, "the statistics service");
+        engineA.MakeCurrent();
+        var stats = ShipCharacteristicks.Instance!;
 
-        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
+        var ship = a.Spawn(stats.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
             .Find<TransformRocket1>()!;
         var id = ship.SceneObject.Find<NetView>()!.ViewId;
         Until(() => b.FindView(id) is not null, "the copy");
@@ -67,14 +51,13 @@ public sealed class ShipRelayTests : IDisposable
         // Straight, a long right turn, straight, a left turn, straight: about 8 s of flight.
         var owner = new List<(double T, Vector3 P)>();
         var remote = new List<(double T, Vector3 P)>();
-        var clock = Stopwatch.StartNew();
         var t = 0.0;
-        var stalled = 0.0;
         while (t < 8)
         {
             ship.TurnRight(t is >= 1 and < 3);
             ship.TurnLeft(t is >= 4.5 and < 5.5);
-            PacedFrame(clock, ref t, ref stalled);
+            rig.Frame();
+            t += Frames.Length;
             owner.Add((t, ship.Transform.Position));
             remote.Add((t, copy.Transform.Position));
         }
@@ -103,42 +86,33 @@ public sealed class ShipRelayTests : IDisposable
         ship.timerDamage = float.MaxValue;
         ship.shield = 0;
         Until(() => copy.shield == 0, "the emptied shield on the copy");
+        engineA.MakeCurrent();
         ship.SendDamage(100, "b", 0);
         Until(() => copy.LastHitPlayerId == "b" && copy.hp == ship.hp && ship.hp < ship.startHp, "the hit on the copy");
     }
 
-    private NetClient Join(string user, string nick, BattleData data, Func<IClientTransport>? transport)
+    private NetClient Join(string user, string nick, BattleData data, Func<IClock, IClientTransport>? transport)
     {
-        var client = rig.Add(user, nick, data.Register, transport);
+        var client = rig.Add(user, nick, engine =>
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+            data.Register(engine);
+            var services = new SceneObject(engine, "Services");
+            engine.KeepAlive(services);
+            services.AddComponent<EventManager>();
+            services.AddComponent(ShipManager.From(data.Catalogue));
+            services.AddComponent<ShipCharacteristicks>();
+        }, transport);
         client.StreamsPerSecond = 20;
         client.ConnectWithSettings();
         Until(() => client.IsReady, "the connection");
-        rig.EngineOf(client).LoadSceneNow("Connected");
+        var engine = rig.EngineOf(client);
+        engine.MakeCurrent();
+        engine.LoadSceneNow("Connected");
         client.FindOrStartRoom("C0 = 1", new RoomSettings(10, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]));
         Until(() => client.InRoom, "the room");
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 20);
-
-    /// <summary>
-    /// One frame of both games, paced to the wall clock so that the link's real delay is game time too. When the
-    /// machine stalls the test, the game's time waits with it rather than catching up in a burst of frames: such
-    /// a burst would leave the datagrams still in flight behind by the whole stall in game time, a gap no real
-    /// link made.
-    /// </summary>
-    private void PacedFrame(Stopwatch clock, ref double t, ref double stalled)
-    {
-        rig.Frame();
-        t += Frame;
-        var ahead = t - (clock.Elapsed.TotalSeconds - stalled);
-        if (ahead > 0.002)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
-        else if (ahead < -2 * Frame)
-        {
-            stalled -= ahead;
-        }
-    }
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what);
 }

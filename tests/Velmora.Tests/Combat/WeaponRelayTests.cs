@@ -4,13 +4,14 @@ using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
 using Velmora.Tests.Net;
+using Velmora.Tests.Support;
 using Velmora.Transport;
 
 namespace Velmora.Tests.Combat;
 
 /// <summary>
-/// Two games in one room on a real relay on 127.0.0.1: the first player's laser, rocket, salvo and mine hit the
-/// second player's ship, every copy shows every weapon once, and only the master's copies send "Damage".
+/// Two games in one room of a real relay stepped with them: the first player's laser, rocket, salvo and mine hit
+/// the second player's ship, every copy shows every weapon once, and only the master's copies send "Damage".
 /// </summary>
 public sealed class WeaponRelayTests : IDisposable
 {
@@ -18,27 +19,7 @@ public sealed class WeaponRelayTests : IDisposable
     private readonly List<(Engine Engine, TransformRocket1 Ship, WeaponObject W)> made = [];
     private readonly List<(Engine Engine, float Damage)> sent = [];
 
-    public WeaponRelayTests()
-    {
-        ShipFixture.Reset();
-        Data_LoaderController.Init(new MemoryPreferences());
-        BattleLinks.PlayerInfo = id => id switch
-        {
-            "a" => (false, "Alice"),
-            "b" => (true, "Bob"),
-            _ => null,
-        };
-        TransformRocket1.WeaponMade += OnMade;
-        WeaponObject.DamageSent += OnSent;
-    }
-
-    public void Dispose()
-    {
-        TransformRocket1.WeaponMade -= OnMade;
-        WeaponObject.DamageSent -= OnSent;
-        rig.Dispose();
-        ShipFixture.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     private void OnMade(TransformRocket1 ship, WeaponObject w)
     {
@@ -63,11 +44,11 @@ public sealed class WeaponRelayTests : IDisposable
     public void Every_weapon_of_one_player_hits_the_others_ship_by_the_same_amount_on_both_copies_with_damage_from_the_master_only(bool lossy)
     {
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out _));
-        var links = new List<LossyClientTransport>();
-        Func<IClientTransport>? transport = lossy
-            ? () =>
+        var links = new List<LossyLink>();
+        Func<IClock, IClientTransport>? transport = lossy
+            ? clock =>
             {
-                var link = new LossyClientTransport(UdpTransport.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 31 + links.Count);
+                var link = new LossyLink(rig.Network.CreateClient(), LossProfile.Lossy(0.05, TimeSpan.FromMilliseconds(100), TimeSpan.Zero, 0), 31 + links.Count, clock);
                 links.Add(link);
                 return link;
             }
@@ -92,6 +73,7 @@ public sealed class WeaponRelayTests : IDisposable
         bobCopy.Find<SphereCollider>()!.Radius = 6;
         Until(() => Vector3.Distance(bobCopy.Transform.Position, bob.Transform.Position) < 0.5f, "the copy in place");
 
+        engineA.MakeCurrent();
         alice.Fire();
         alice.RocketsFire();
         alice.UngaidedRocketsFire();
@@ -103,6 +85,7 @@ public sealed class WeaponRelayTests : IDisposable
         alice.Transform.Position = bob.Transform.Position + new Vector3(0, 0, -14);
         alice.Find<NetworkSmoothing>()!.Jumped();
         Until(() => Vector3.Distance(aliceCopy.Transform.Position, alice.Transform.Position) < 0.5f, "the jump on the copy");
+        engineA.MakeCurrent();
         alice.MinePlant();
         expected -= alice.MineDamage;
         Until(() => bob.hp == expected && bobCopy.hp == expected, "the mine on both copies");
@@ -123,6 +106,7 @@ public sealed class WeaponRelayTests : IDisposable
 
     private TransformRocket1 Spawn(NetClient client, string prefab, Vector3 at, float yaw)
     {
+        rig.EngineOf(client).MakeCurrent();
         var ship = client.Spawn(prefab, at with { Y = 10 }, Transform.FromEuler(new Vector3(0, yaw, 0)))!.Find<TransformRocket1>()!;
         ship.hp = 1000;
         ship.shield = 0;
@@ -147,13 +131,26 @@ public sealed class WeaponRelayTests : IDisposable
         return ship;
     }
 
-    private NetClient Join(string user, string nick, BattleData data, Func<IClientTransport>? transport)
+    private NetClient Join(string user, string nick, BattleData data, Func<IClock, IClientTransport>? transport)
     {
-        var client = rig.Add(user, nick, data.Register, transport);
+        var client = rig.Add(user, nick, engine =>
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+            data.Register(engine);
+            BattleLinks.PlayerInfo = id => id switch
+            {
+                "a" => (false, "Alice"),
+                "b" => (true, "Bob"),
+                _ => null,
+            };
+            TransformRocket1.WeaponMade += OnMade;
+            WeaponObject.DamageSent += OnSent;
+        }, transport);
         client.StreamsPerSecond = 20;
         client.ConnectWithSettings();
         Until(() => client.IsReady, "the connection");
         var engine = rig.EngineOf(client);
+        engine.MakeCurrent();
         engine.LoadSceneNow("Connected");
         new SceneObject(engine, "MiniMap").AddComponent<MiniMapController>();
         client.FindOrStartRoom("C0 = 1", new RoomSettings(10, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]));
@@ -161,5 +158,5 @@ public sealed class WeaponRelayTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 30);
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what);
 }

@@ -3,32 +3,24 @@ using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
-using Velmora.Services.Auth;
-using Velmora.Services.Relay;
-using Velmora.Tests.Relay;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Match;
 
 /// <summary>
 /// Several games in one process on the in-process network, each with its own engine on a manual clock, in one
-/// room of a real relay: the roster is published by the master and "GameScene" loaded for all, as the waiting
-/// room leaves them.
+/// room of a real relay stepped with them: the roster is published by the master and "GameScene" loaded for
+/// all, as the waiting room leaves them. Every frame moves every clock on by the same 1/60 s, so a battle with
+/// the same seeds and the same inputs runs the same way on any machine.
 /// </summary>
 internal sealed class BattleRig : IDisposable
 {
-    private const int Port = 7100;
-    private readonly InMemoryNetwork network = new();
-    private readonly SessionTokens tokens;
-    private readonly RelayServer server;
+    private readonly SteppedRelay relay = new();
     private readonly List<Game> games = [];
     private readonly BattleData data;
 
     public BattleRig()
     {
-        var secret = SessionTokens.NewBase64Secret();
-        tokens = SessionTokens.FromBase64Secret(secret);
-        server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(Port));
-        server.Start();
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var loaded, out var errors), string.Join("; ", errors));
         data = loaded!;
     }
@@ -37,20 +29,28 @@ internal sealed class BattleRig : IDisposable
 
     public IReadOnlyList<Game> Games => games;
 
-    /// <summary>Adds a game; <paramref name="transport"/> may wrap its link to the relay (to watch what it receives).</summary>
-    public Game Add(string userId, string nick, Func<IClientTransport, IClientTransport>? transport = null)
+    public SteppedRelay Relay => relay;
+
+    /// <summary>
+    /// Adds a game; <paramref name="transport"/> may wrap its link to the relay (to watch what it receives), and
+    /// <paramref name="setUp"/> runs first with its engine current. The engine's seed is <paramref name="seed"/>,
+    /// or the game's number.
+    /// </summary>
+    public Game Add(string userId, string nick, Func<IClientTransport, IClientTransport>? transport = null, Action<Engine>? setUp = null, int? seed = null)
     {
         var clock = new ManualClock();
-        var engine = new Engine(clock, games.Count + 1);
+        var engine = new Engine(clock, seed ?? games.Count + 1);
         engine.MakeCurrent();
+        Data_LoaderController.Init(new MemoryPreferences());
+        setUp?.Invoke(engine);
         engine.Scenes.Register("Menu", _ => { });
         engine.Scenes.Register("Connected", _ => { });
         data.Register(engine);
         BattleScene.Register(engine);
         engine.LoadSceneNow("Connected");
-        var net = new NetClient(engine, new NetSettings("local", Port, "1"), () => transport is null ? network.CreateClient() : transport(network.CreateClient()))
+        var net = new NetClient(engine, new NetSettings("local", relay.Port, "1"), () => transport is null ? relay.Network.CreateClient() : transport(relay.Network.CreateClient()), clock)
         {
-            SessionToken = tokens.Issue(userId, DateTimeOffset.UtcNow.AddHours(1)),
+            SessionToken = relay.TokenFor(userId),
             NickName = nick,
             StreamsPerSecond = 20,
             FollowMasterScene = true,
@@ -58,12 +58,10 @@ internal sealed class BattleRig : IDisposable
         var services = new SceneObject(engine, "Services");
         engine.KeepAlive(services);
         var roster = services.AddComponent<TeamManager>();
-        if (games.Count == 0)
-        {
-            services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
-        }
+        // Each game's run-long services of its own, as each player's game has them.
+        services.AddComponent<EventManager>();
+        services.AddComponent(ShipManager.From(data.Catalogue));
+        services.AddComponent<ShipCharacteristicks>();
         var game = new Game(userId, engine, clock, net, roster);
         games.Add(game);
         net.ConnectWithSettings();
@@ -104,24 +102,25 @@ internal sealed class BattleRig : IDisposable
     public static IReadOnlyList<ResourceCapture> Crystals(Game game) =>
         game.Engine.FindAll<ResourceCapture>().Where(c => !c.IsDestroyed && !c.SceneObject.IsDestroying).ToList();
 
-    /// <summary>One frame of every game (1/60 s of game time each), with a short real pause for the relay.</summary>
+    /// <summary>One frame of every game, 1/60 s of game time each, and the relay's turn with the same time.</summary>
     public void Frame(Action<Game>? before = null)
     {
         foreach (var game in games)
         {
-            game.Clock.Advance(1.0 / 60);
+            game.Clock.Advance(Frames.Length);
             game.Engine.MakeCurrent();
             before?.Invoke(game);
             game.Engine.Frame();
         }
-        Thread.Sleep(1);
+        relay.Step(Frames.Length);
     }
 
-    public void Until(Func<bool> condition, string what, double seconds = 20, Action<Game>? before = null)
+    /// <param name="seconds">The bound in game seconds; generous, since nothing here waits on the machine.</param>
+    public void Until(Func<bool> condition, string what, double seconds = 30, Action<Game>? before = null)
     {
         try
         {
-            Poll.Until(condition, () => Frame(before), seconds, what);
+            Frames.Until(condition, () => Frame(before), seconds, what);
         }
         catch (TimeoutException e)
         {
@@ -146,11 +145,11 @@ internal sealed class BattleRig : IDisposable
             {
                 o.Destroy();
             }
-            game.Clock.Advance(1.0 / 60);
+            game.Clock.Advance(Frames.Length);
             game.Engine.Frame();
             game.Engine.Shutdown();
         }
-        server.Dispose();
+        relay.Dispose();
     }
 
     /// <summary>Keeps a game's own ship inside the live crystal's volume, as a pilot circling it would.</summary>

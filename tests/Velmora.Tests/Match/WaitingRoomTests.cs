@@ -6,7 +6,7 @@ using Velmora.Tests.Net;
 
 namespace Velmora.Tests.Match;
 
-/// <summary>The waiting room of several games in one process against a real relay on 127.0.0.1.</summary>
+/// <summary>The waiting room of several games in one process against a real relay stepped with them.</summary>
 public sealed class WaitingRoomTests : IDisposable
 {
     private static readonly string[] Names = ["Vega", "Orion", "Lyra", "Rigel"];
@@ -118,10 +118,10 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void A_player_who_enters_before_the_start_properties_starts_counting_when_they_arrive()
     {
-        using var creator = rig.Relay.Raw("creator", "Creator");
-        creator.WaitWelcome(creator.Pump);
+        using var creator = rig.Raw("creator", "Creator");
+        creator.WaitWelcome(rig.Frame);
         creator.Send(new CreateRoomMessage(Velmora.Tests.Relay.RawClient.Room()));
-        creator.WaitRoom(creator.Pump);
+        creator.WaitRoom(rig.Frame);
         var joiner = Game("joiner", "Joiner");
         var (room, roster) = Enter(joiner);
         rig.Until(() => joiner.InRoom, "the join");

@@ -1,8 +1,6 @@
-using System.Net;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
-using Velmora.Transport;
 
 namespace Velmora.Tests.Net;
 
@@ -13,8 +11,14 @@ namespace Velmora.Tests.Net;
 /// </summary>
 public sealed class NetClientJoinTimeoutTests : IDisposable
 {
+    private const int FakePort = 7200;
     private readonly NetRig rig = new();
-    private readonly UdpTransport server = UdpTransport.Listen(IPAddress.Loopback, 0);
+    private readonly IServerTransport server;
+
+    public NetClientJoinTimeoutTests()
+    {
+        server = rig.Network.Listen(FakePort);
+    }
 
     public void Dispose()
     {
@@ -28,22 +32,19 @@ public sealed class NetClientJoinTimeoutTests : IDisposable
     public void A_join_without_a_readable_answer_is_given_up_and_left(bool seats)
     {
         var relay = new FakeRelay(seats);
-        var client = rig.Add("joiner", "J", port: server.Port);
+        var client = rig.Add("joiner", "J", port: FakePort);
         client.JoinTimeout = TimeSpan.FromSeconds(1);
         var heard = new SceneObject(rig.EngineOf(client), "Listener").AddComponent<Heard>();
+        rig.PumpEachFrame(() => server.Poll(relay));
         client.ConnectWithSettings();
-        void Step()
-        {
-            rig.Frame();
-            server.Poll(relay);
-        }
-        Tests.Relay.Poll.Until(() => client.IsReady, Step, what: "the welcome");
-        var started = DateTime.UtcNow;
+        rig.Until(() => client.IsReady, "the welcome");
+        var started = rig.ClockOf(client).Seconds;
         Assert.True(client.FindRoom("C0 = 1"));
-        Tests.Relay.Poll.Until(() => heard.Failures.Count > 0, Step, 5, "the given-up join");
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.9, 3);
+        rig.Until(() => heard.Failures.Count > 0, "the given-up join", seconds: 5);
+        // The timeout counts from the request, read in frames of 1/60 s.
+        Assert.InRange(rig.ClockOf(client).Seconds - started, 1, 1 + (2.0 / 60));
         Assert.Equal([(int)JoinFailure.NoAnswer], heard.Failures);
-        Tests.Relay.Poll.Until(() => client.IsReady, Step, 5, "ready after the leave's answer");
+        rig.Until(() => client.IsReady, "ready after the leave's answer", seconds: 5);
         Assert.Contains(MessageKind.LeaveRoom, relay.Requests);
         Assert.False(client.InRoom);
         Assert.Equal(0, heard.Entered);

@@ -25,9 +25,8 @@ public sealed class NetClientTests : IDisposable
         rig.Until(() => a.AckStamp != stamp && a.PlayersOnline == 2, "heartbeat");
         rig.For(1.2);
         Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.1);
-        // A loopback round trip is a few milliseconds; the bound only says it is measured in them, as a busy
-        // machine can hold one datagram for far longer than a tenth of a second.
-        Assert.InRange(a.PingMs, 0, 1000);
+        // A ping goes out in one frame, the relay answers in the same turn, and the answer is read in the next frame.
+        Assert.InRange(a.PingMs, 16, 17);
         Assert.Equal(1000, a.OnlineCapacity);
     }
 
@@ -151,7 +150,7 @@ public sealed class NetClientTests : IDisposable
     {
         using var log = new LogCapture();
         var fault = new TransportException("HostNotFound", "no such host");
-        var client = rig.Add("a", "Alice", transport: () => faultInFactory ? throw fault : new FailingTransport(fault));
+        var client = rig.Add("a", "Alice", transport: _ => faultInFactory ? throw fault : new FailingTransport(fault));
         client.ConnectWithSettings();
         rig.Until(() => log.At(LogLevel.Warning).Any(m => m.Contains("cannot be reached: no such host", StringComparison.Ordinal)), "the warning");
         Assert.Equal(NetState.Disconnected, client.State);

@@ -3,7 +3,6 @@ using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
 using Velmora.Tests.Support;
-using Velmora.Transport;
 
 namespace Velmora.Tests.Net;
 
@@ -80,9 +79,9 @@ public sealed class StreamElisionTests : IDisposable
     public void Over_the_relay_an_idle_ship_costs_a_message_a_second_and_a_copy_that_lost_a_change_has_it_within_the_second()
     {
         using var rig = new NetRig();
-        var link = new WatchedTransport(UdpTransport.CreateClient());
+        var link = new WatchedTransport(rig.Network.CreateClient());
         var a = rig.Connected("a", "Alice", Ships);
-        var b = rig.Add("b", "Bob", Ships, () => link);
+        var b = rig.Add("b", "Bob", Ships, _ => link);
         b.ConnectWithSettings();
         rig.Until(() => b.IsReady, "b's connection");
         foreach (var client in (NetClient[])[a, b])

@@ -2,10 +2,16 @@ using System.Diagnostics;
 
 namespace Velmora.Tests.Relay;
 
-/// <summary>Bounded polling: pumps the given clients until the condition holds or the time is up.</summary>
+/// <summary>
+/// Bounded polling in real time, for tests of real sockets and of the relay's own thread: pumps the given clients
+/// until the condition holds. The bound is far out, minutes, only so that a test that cannot pass still ends; a
+/// busy machine makes these waits longer, never a failure.
+/// </summary>
 internal static class Poll
 {
-    public static void Until(Func<bool> condition, Action pump, double seconds = 15, string what = "condition")
+    public const double OuterBound = 180;
+
+    public static void Until(Func<bool> condition, Action pump, double seconds = OuterBound, string what = "condition")
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -17,7 +23,7 @@ internal static class Poll
             }
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"Timed out waiting for {what}.");
+                throw new TimeoutException($"Waited {seconds:0} s of real time for {what}, in vain.");
             }
             Thread.Sleep(1);
         }

@@ -29,10 +29,13 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     public int Actor { get; private set; }
 
-    public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null)
+    public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null) =>
+        Connect(transport ?? UdpTransport.CreateClient(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick);
+
+    public static RawClient Connect(IClientTransport transport, string host, int port, string token, string nick)
     {
-        var client = new RawClient(transport ?? UdpTransport.CreateClient());
-        client.Peer = client.transport.Connect("127.0.0.1", host.Port, new ConnectRequest(ConnectRequest.CurrentVersion, token ?? host.TokenFor(userId), nick, "1").ToBytes());
+        var client = new RawClient(transport);
+        client.Peer = client.transport.Connect(host, port, new ConnectRequest(ConnectRequest.CurrentVersion, token, nick, "1").ToBytes());
         return client;
     }
 

@@ -59,7 +59,8 @@ public sealed class RelayAbuseSmokeTests
         var report = witness.Window(() =>
         {
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
+            // The window is real time, so a busy machine fits fewer rounds in it: it lasts until every pattern has run.
+            while ((clock.Elapsed.TotalSeconds < seconds || patterns.Contains(0)) && clock.Elapsed.TotalSeconds < Poll.OuterBound)
             {
                 var k = random.Next(attackers.Length);
                 var a = Attacker(k);

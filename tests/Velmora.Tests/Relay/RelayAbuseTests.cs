@@ -147,7 +147,7 @@ public sealed class RelayAbuseTests : IDisposable
         }
         // A last call marks the end: a duplicate or a straggler of the first 300 would come before it.
         sender.Send(new CallMessage(0, view, CallTarget.All, "FireRpc", [300], "GameScene"));
-        Poll.Until(() => receiver.Last<CallMessage>() is { } last && (int)last.Args[0]! == 300, PumpAll, seconds: 20, what: "every call");
+        Poll.Until(() => receiver.Last<CallMessage>() is { } last && (int)last.Args[0]! == 300, PumpAll, what: "every call");
         Assert.Equal(Enumerable.Range(0, 301), receiver.All<CallMessage>().Select(c => (int)c.Args[0]!));
     }
 

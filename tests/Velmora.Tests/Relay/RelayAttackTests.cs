@@ -80,7 +80,7 @@ public sealed class RelayAttackTests : IDisposable
             churner.Send(new JoinRandomMessage(null, 0, null));
             churner.Send(new SignalMessage(MessageKind.LeaveRoom));
         }
-        Poll.Until(() => master.All<RoomFlagsMessage>().Any(f => !f.IsOpen), PumpAll, 30, "the room's closing");
+        Poll.Until(() => master.All<RoomFlagsMessage>().Any(f => !f.IsOpen), PumpAll, what: "the room's closing");
         master.Send(new RoomFlagsMessage(MessageKind.SetRoomFlags, true, true));
         Poll.Until(() => master.All<RefusedMessage>().Any(r => r.Request == MessageKind.SetRoomFlags), PumpAll, what: "the refused reopen");
         Assert.False(master.All<RoomFlagsMessage>().Last().IsOpen);
@@ -100,7 +100,7 @@ public sealed class RelayAttackTests : IDisposable
         var other = Joined(host, "other", create: false);
         clients.Remove(master);
         var silence = Stopwatch.StartNew();
-        Poll.Until(() => other.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), PumpAll, 5, "the master hand-over");
+        Poll.Until(() => other.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), PumpAll, what: "the master hand-over");
         Assert.True(silence.Elapsed.TotalSeconds < 2, $"the role moved after {silence.Elapsed.TotalSeconds:F2} s");
         master.Dispose();
     }
