@@ -27,6 +27,8 @@ internal static class DesktopApp
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
         using var log = new DesktopLog();
+        // Taken before the services start, so that no signal reaches them or the runtime's default first.
+        using var signals = new QuitSignals();
         string dataFolder;
         try
         {
@@ -64,7 +66,7 @@ internal static class DesktopApp
         Data_LoaderController.Init(new FilePreferences(dataFolder));
 
         using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
-        using var relay = startServices ? RelayConnection.Open(settings, dataFolder, engine) : null;
+        using var relay = startServices ? RelayConnection.Open(settings, engine) : null;
         try
         {
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
@@ -145,7 +147,7 @@ internal static class DesktopApp
                     }
                     engine.LoadSceneNow(first);
                 }
-                return window.Run(engine, options);
+                return window.Run(engine, options, signals);
             }
         }
         finally

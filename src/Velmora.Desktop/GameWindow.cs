@@ -84,7 +84,7 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public int Run(Engine engine, DesktopOptions options)
+    public int Run(Engine engine, DesktopOptions options, QuitSignals? signals = null)
     {
         var frames = 0;
         var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)]);
@@ -127,7 +127,7 @@ internal sealed class GameWindow : IDisposable
                 {
                     exitCode = 1;
                 }
-                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || frames >= options.Frames
+                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || signals?.Received is not null || frames >= options.Frames
                     || (options.QuitAfterDumps && sceneDumps.AllWritten);
                 if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
                 {

@@ -1,69 +1,47 @@
 using Velmora.Platform;
-using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
 using Velmora.Transport;
 
 namespace Velmora.Desktop;
 
 /// <summary>
-/// The game's link to the room relay for one run: with a configured backend, the relay beside it on that
-/// host; otherwise the embedded one, started in this process on the loopback port or another game's found
-/// there. It checks session tokens with the same secret file as the embedded backend, in the services folder.
+/// The game's link to the room relay for one run: the relay the settings name (relayHost and relayPort), else
+/// the one beside a configured backend on its host, else the embedded one on the loopback port, which the
+/// embedded backend's host runs (<see cref="BackendConnection"/>). The relay checks session tokens with the
+/// backend's secret, so it always goes with the backend the game logs in to.
 /// </summary>
 internal sealed class RelayConnection : IDisposable
 {
-    private readonly RelayHosting? hosting;
     private readonly NetClient client;
 
-    private RelayConnection(RelayHosting? hosting, NetClient client)
+    private RelayConnection(NetClient client) => this.client = client;
+
+    /// <summary>The relay's UDP port: the setting, or the relays' shared default.</summary>
+    public static int PortOf(GameSettings settings) =>
+        settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
+
+    /// <summary>The relay's host: the setting, else a configured backend's host, else this machine.</summary>
+    public static string HostOf(GameSettings settings)
     {
-        this.hosting = hosting;
-        this.client = client;
+        if (settings.RelayHost.Length > 0)
+        {
+            return settings.RelayHost;
+        }
+        return settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0
+            ? backend.Host
+            : NetSettings.Default.Host;
     }
 
-    public static RelayConnection Open(GameSettings settings, string dataFolder, Engine engine)
+    public static RelayConnection Open(GameSettings settings, Engine engine)
     {
-        if (settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0)
+        var host = HostOf(settings);
+        var port = PortOf(settings);
+        if (host != NetSettings.Default.Host || settings.RelayHost.Length > 0)
         {
-            Log.Info($"Relay: {backend.Host}:{RelayHosting.DefaultPort}");
-            return new RelayConnection(null, OverUdp(engine, NetSettings.Default with { Host = backend.Host, Port = RelayHosting.DefaultPort }));
+            Log.Info($"Relay: {host}:{port}");
         }
-        var port = settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
-        RelayHosting? hosting = null;
-        try
-        {
-            hosting = StartEmbedded(BackendConnection.ServicesFolderOf(settings, dataFolder), port);
-            Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
-        {
-            Log.Error("Relay: the embedded relay could not start: " + e.Message);
-        }
-        return new RelayConnection(hosting, OverUdp(engine, NetSettings.Default with { Port = hosting?.Port ?? port }));
+        return new RelayConnection(new NetClient(engine, NetSettings.Default with { Host = host, Port = port }, () => UdpTransport.CreateClient()));
     }
 
-    /// <summary>The game's relay client, handed the UDP transport it opens when it first connects.</summary>
-    private static NetClient OverUdp(Engine engine, NetSettings settings) => new(engine, settings, () => UdpTransport.CreateClient());
-
-    /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
-    private static RelayHosting StartEmbedded(string servicesFolder, int port)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                return RelayHosting.StartOrFind(servicesFolder, port, new GameLogger("Relay"));
-            }
-            catch (InvalidDataException) when (attempt < 10)
-            {
-                Thread.Sleep(50);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        client.Dispose();
-        hosting?.Dispose();
-    }
+    public void Dispose() => client.Dispose();
 }

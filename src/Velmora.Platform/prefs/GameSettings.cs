@@ -79,8 +79,14 @@ public sealed class GameSettings
     /// </summary>
     public string ServicesDir { get; init; } = "";
 
-    /// <summary>The loopback UDP port of the embedded relay; a second game on this machine finds the first one's there.</summary>
+    /// <summary>
+    /// The UDP port of the relay: of the relay at <see cref="RelayHost"/>, else of the one beside a configured
+    /// backend, else of the embedded one on this machine, where a second game finds the first one's.
+    /// </summary>
     public int RelayPort { get; init; } = 27061;
+
+    /// <summary>The relay's host name or address; empty for the host of <see cref="BackendUrl"/>, or the embedded relay without one.</summary>
+    public string RelayHost { get; init; } = "";
 
     /// <summary>The title id the login sends; the build's own when empty.</summary>
     public string TitleId { get; init; } = "";

@@ -14,6 +14,9 @@ public sealed class BackendOptions
 
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(12);
 
+    /// <summary>How long a stop waits for requests under way before it cuts them off.</summary>
+    public TimeSpan ShutdownTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>
     /// The one title this backend serves: a login naming another title (or none) is refused. Empty serves
     /// every title, as the game's own server does.

@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Velmora.Services.Auth;
 using Velmora.Services.Backend.Storage;
@@ -111,6 +112,10 @@ public sealed class BackendServer : IAsyncDisposable
             }
         });
         builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options, api));
+        // The process that hosts the backend owns its signals: the host's console lifetime would swallow
+        // Ctrl+C and SIGTERM to stop only the backend, leaving a game window running on without it.
+        builder.Services.AddSingleton<IHostLifetime, HostOwnedLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
 
         var app = builder.Build();
         if (proxies is not null)
@@ -270,4 +275,12 @@ public sealed class BackendServer : IAsyncDisposable
         api.Dispose();
         await store.DisposeAsync();
     }
+}
+
+/// <summary>A lifetime that leaves start and stop to the process hosting the backend, and its signals alone.</summary>
+internal sealed class HostOwnedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -51,6 +51,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         {
             SqlitePath = ServicesFolder.DatabasePath(folder),
             SigningSecret = SecretFile.LoadOrCreate(ServicesFolder.SecretPath(folder)),
+            // A game closing is waited for by its player: requests of other games are cut off soon, and they
+            // take the services over.
+            ShutdownTimeout = TimeSpan.FromSeconds(0.5),
         };
         try
         {
