@@ -54,7 +54,7 @@ internal static class DesktopApp
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
         UrlOpener.Current = new ShellUrlOpener();
-        Log.MinimumLevel = settings.LogLevel;
+        Log.MinimumLevel = LogLevelOf(Environment.GetEnvironmentVariable("VELMORA_LOG")) ?? settings.LogLevel;
         if (settings.LogFile.Length > 0)
         {
             log.OpenFile(Path.Combine(dataFolder, settings.LogFile));
@@ -155,4 +155,14 @@ internal static class DesktopApp
             engine.Shutdown();
         }
     }
+
+    /// <summary>The level VELMORA_LOG asks for ("debug", "info", "warning" or "error"), or null to keep the setting's.</summary>
+    internal static LogLevel? LogLevelOf(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "debug" => LogLevel.Debug,
+        "info" => LogLevel.Info,
+        "warning" or "warn" => LogLevel.Warning,
+        "error" => LogLevel.Error,
+        _ => null,
+    };
 }

@@ -43,7 +43,8 @@ internal sealed class DesktopLog : IDisposable
         {
             LogLevel.Error => "ERROR",
             LogLevel.Warning => "WARN ",
-            _ => "INFO ",
+            LogLevel.Info => "INFO ",
+            _ => "DEBUG",
         };
         var line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {entry.Message}";
         lock (gate)

@@ -7,7 +7,7 @@ internal sealed class GameLogger(string category) : ILogger
 {
     public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
-    public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => logLevel >= Microsoft.Extensions.Logging.LogLevel.Information;
+    public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => logLevel >= Microsoft.Extensions.Logging.LogLevel.Debug && logLevel != Microsoft.Extensions.Logging.LogLevel.None;
 
     public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
@@ -19,6 +19,9 @@ internal sealed class GameLogger(string category) : ILogger
         var text = $"{category}: {formatter(state, exception)}{(exception is null ? "" : " " + exception.Message)}";
         switch (logLevel)
         {
+            case Microsoft.Extensions.Logging.LogLevel.Debug:
+                Velmora.Platform.Log.Debug(text);
+                break;
             case Microsoft.Extensions.Logging.LogLevel.Information:
                 Velmora.Platform.Log.Info(text);
                 break;

@@ -24,7 +24,7 @@ public sealed class BackendAnalytics : IAnalyticsService
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var values = (parameters ?? []).Select(p => new KeyValuePair<string, object>(p.Name, p.Value is int i ? (long)i : p.Value)).ToList();
-        Log.Info("Analytics: " + name + (values.Count == 0 ? "" : " " + string.Join(", ", values.Select(v => v.Key + "=" + v.Value))));
+        Log.Debug("Analytics: " + name + (values.Count == 0 ? "" : " " + string.Join(", ", values.Select(v => v.Key + "=" + v.Value))));
         if (pending.Count >= MaxQueued)
         {
             pending.Dequeue();

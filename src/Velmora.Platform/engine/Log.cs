@@ -2,8 +2,16 @@ namespace Velmora.Platform;
 
 public enum LogLevel
 {
+    /// <summary>The detail a developer follows a fault with (each hit, each message); off unless asked for.</summary>
+    Debug,
+
+    /// <summary>One line for each notable event: start, login, a battle's start and end, a payout.</summary>
     Info,
+
+    /// <summary>What a player or an operator should know: a service refused or unreachable, a file skipped.</summary>
     Warning,
+
+    /// <summary>A fault a developer must look at.</summary>
     Error,
 }
 
@@ -11,7 +19,7 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The game's one logger, with three levels. Sinks are set by the host (the desktop writes to stderr and a
+/// The game's one logger, with four levels; below <see cref="MinimumLevel"/> only captures see a line. Sinks are set by the host (the desktop writes to stderr and a
 /// file). A capture (<see cref="Capture"/>) sees what its own flow of control writes, the threads it starts
 /// included, so tests side by side read only their own lines; <see cref="Recent"/> keeps the last entries of
 /// each engine. Logging works before any engine exists.
@@ -25,6 +33,11 @@ public static class Log
     private static readonly Queue<(Engine? Engine, LogEntry Entry)> RecentByEngine = new();
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>True when lines of <paramref name="level"/> are written; a caller can skip building a costly debug line.</summary>
+    public static bool IsOn(LogLevel level) => level >= MinimumLevel;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -92,11 +105,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        var entry = new LogEntry(level, message);
         if (level < MinimumLevel)
         {
+            // A capture (a test reading its own lines) sees every level; the sinks and the recent list do not.
+            ToCaptures(entry);
             return;
         }
-        var entry = new LogEntry(level, message);
         Action<LogEntry>[] sinks;
         lock (Gate)
         {
@@ -111,6 +126,11 @@ public static class Log
         {
             sink(entry);
         }
+        ToCaptures(entry);
+    }
+
+    private static void ToCaptures(LogEntry entry)
+    {
         for (var scope = Captures.Value; scope is not null; scope = scope.Outer)
         {
             if (!scope.Ended)

@@ -38,7 +38,7 @@ public sealed class LocalNotifications : INotifications
             return;
         }
         scheduled.Add(notification);
-        Log.Info($"Notification scheduled for {notification.FireTime:O}: {notification.Title}");
+        Log.Debug($"Notification scheduled for {notification.FireTime:O}: {notification.Title}");
     }
 
     public void CancelAllDisplayed() => Displayed.Clear();

@@ -80,7 +80,7 @@ public sealed class ConverterCardManager : Component
         (PreviousclassShip, Previousstar) = below;
         prevCard = InputPreviousNumber = CardSchemeManager.Instance?.GetSchemeCard(type, below.Class, below.Star) ?? 0;
         ShowCard(PreviousCard, PreviousCount, below.Star, prevCard);
-        Log.Info("Converter source count: " + prevCard.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Converter source count: " + prevCard.ToString(CultureInfo.InvariantCulture));
         SetText(CurrentClass, CardLook.ClassText(classShip));
         SetText(PreviousClass, CardLook.ClassText(below.Class));
         SetText(CurrentType, CardLook.TypeText(type));

@@ -225,17 +225,17 @@ public sealed class ADSCalendarDailyReward : Component
     {
         if (tile.state != DailyRewardUIADS.DailyRewardState.CLAIMED)
         {
-            Log.Info("Недоступен приз");
+            Log.Debug("Недоступен приз");
             return;
         }
         if (Data_LoaderController.HasKey(PrizeWeekKey) && tile.week != Data_LoaderController.GetInt(PrizeWeekKey))
         {
-            Log.Info("Уже получен");
+            Log.Debug("Уже получен");
             return;
         }
         if (!tile.WeekComplete)
         {
-            Log.Info("Еще рано");
+            Log.Debug("Еще рано");
             return;
         }
         var prize = tile.week < Prizes.Count ? Prizes[tile.week] : new Prize(SlotsLottery.ResourcesGame.Cristal, 0);

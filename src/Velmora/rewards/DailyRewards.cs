@@ -80,7 +80,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
         lastRewardTime = last;
         var hours = (CalendarNow - lastRewardTime).TotalHours;
-        Log.Info("ID " + instanceId + " Last claim was " + (int)hours + " hours ago.");
+        Log.Debug("ID " + instanceId + " Last claim was " + (int)hours + " hours ago.");
         // A claim time ahead of the clock (the clock was set back) waits until the clock has passed it by a day:
         // counting it as days gone by would pay the same day twice.
         var days = hours < 0 ? 0 : (int)(hours / 24);
@@ -98,14 +98,14 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
             else
             {
                 availableReward = lastReward + 1;
-                Log.Info("ID " + instanceId + " Player can claim prize " + availableReward);
+                Log.Debug("ID " + instanceId + " Player can claim prize " + availableReward);
             }
         }
         else
         {
             lastReward = 0;
             availableReward = 1;
-            Log.Info("ID " + instanceId + " Prize reset ");
+            Log.Debug("ID " + instanceId + " Prize reset ");
         }
     }
 
@@ -123,7 +123,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
         }
         else
         {
-            Log.Error("Error! The player is trying to claim the same reward twice.");
+            Log.Warning("Error! The player is trying to claim the same reward twice.");
         }
         CheckRewards();
     }

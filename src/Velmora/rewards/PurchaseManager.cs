@@ -186,7 +186,7 @@ public sealed class PurchaseManager : Component
         {
             if (!accepted)
             {
-                Log.Error("Purchase: the wallet refused " + crystals + " crystals");
+                Log.Warning("Purchase: the wallet refused " + crystals + " crystals");
             }
             completed?.Invoke(accepted);
         });

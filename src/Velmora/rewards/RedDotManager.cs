@@ -194,7 +194,7 @@ public sealed class RedDotManager : Component
         var volume = Math.Max(0, Data_LoaderController.GetInt(prefix + Variable.OreVolumeUpgrade));
         if (speed + 1 >= level || volume + 1 >= level)
         {
-            Log.Info("Maximum");
+            Log.Debug("Maximum");
         }
         return finished || speed + 1 < level || volume + 1 < level || LaboratoryWaiting();
     }
@@ -225,7 +225,7 @@ public sealed class RedDotManager : Component
     {
         if (RedDotSelected == RedDotEnum.mission)
         {
-            Log.Info("EnableRedDot");
+            Log.Debug("EnableRedDot");
         }
         Set(true);
     }

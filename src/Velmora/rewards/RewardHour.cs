@@ -316,7 +316,7 @@ public sealed class RewardHour : Component
                 ClaimReward(0);
                 break;
             case TypeRewards.OnlyToday:
-                Log.Info(SceneObject.Name);
+                Log.Debug(SceneObject.Name);
                 foreach (var button in buttonClaim.OfType<RewardButton>())
                 {
                     button.Interactable = true;

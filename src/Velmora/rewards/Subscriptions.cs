@@ -230,7 +230,7 @@ public sealed class SubscribeReward : Component
     private void Refused(string id)
     {
         taking = false;
-        Log.Error("Subscription " + id + ": the wallet refused the delivery; it stays due");
+        Log.Warning("Subscription " + id + ": the wallet refused the delivery; it stays due");
         // Still due: the countdown's button offers it again at once rather than a day later.
         advancedTime = Now - TimeSpan.FromSeconds(2);
         startTimer = true;

@@ -201,12 +201,12 @@ public sealed class TarvexManager : Component
         retries.Remove(kind);
         if (kind == AdKind.Rewarded)
         {
-            Log.Info("HandleRewardBasedVideoLoaded event received");
+            Log.Debug("HandleRewardBasedVideoLoaded event received");
             OnRewardBasedVideoLoadedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
-            Log.Info("HandleAdLoaded event received");
+            Log.Debug("HandleAdLoaded event received");
         }
     }
 
@@ -229,12 +229,12 @@ public sealed class TarvexManager : Component
     {
         if (kind == AdKind.Rewarded)
         {
-            Log.Info("HandleRewardBasedVideoStarted event received");
+            Log.Debug("HandleRewardBasedVideoStarted event received");
             OnRewardBasedVideoStartedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
-            Log.Info("HandleAdOpened event received");
+            Log.Debug("HandleAdOpened event received");
         }
     }
 
@@ -249,12 +249,12 @@ public sealed class TarvexManager : Component
         if (kind == AdKind.Rewarded)
         {
             RequestRewardBasedVideo();
-            Log.Info("HandleRewardBasedVideoClosed event received");
+            Log.Debug("HandleRewardBasedVideoClosed event received");
             OnRewardBasedVideoClosedHandlers.ValueOrInitial?.Invoke();
         }
         else
         {
-            Log.Info("HandleAdClosed event received");
+            Log.Debug("HandleAdClosed event received");
             if (Provider?.IsLoaded(AdKind.Interstitial) != true)
             {
                 RequestInterstitial();

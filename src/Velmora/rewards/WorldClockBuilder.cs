@@ -138,7 +138,7 @@ public static class WorldClockBuilder
             {
                 errorMessage = "The world time could not be read.";
             }
-            Log.Error("Error Loading World Clock:" + errorMessage);
+            Log.Warning("Error Loading World Clock:" + errorMessage);
             currentState = State.FailedToInitialize;
             yield break;
         }
@@ -210,6 +210,6 @@ public static class WorldClockBuilder
     {
         connectrionRetries += 1;
         errorMessage = message;
-        Log.Error("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
+        Log.Warning("Error Loading World Clock. Retrying connection " + connectrionRetries.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -60,7 +60,7 @@ public sealed class RocketHelp : Component
         {
             return;
         }
-        Log.Warning("other.tag" + other.Tag);
+        Log.Debug("other.tag" + other.Tag);
         switch (other.Tag)
         {
             case ShipTags.Bullet or ShipTags.TargetTrigger or ShipTags.Lazer or ShipTags.Untagged:
@@ -79,7 +79,7 @@ public sealed class RocketHelp : Component
                 }
                 return;
             default:
-                Log.Warning(other.Tag);
+                Log.Debug(other.Tag);
                 ExplosionSound();
                 return;
         }

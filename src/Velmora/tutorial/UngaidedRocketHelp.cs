@@ -138,7 +138,7 @@ public sealed class UngaidedRocketHelp : Component
         {
             return;
         }
-        Log.Warning("other.tag" + other.Tag);
+        Log.Debug("other.tag" + other.Tag);
         switch (other.Tag)
         {
             case ShipTags.Bullet or ShipTags.TargetTrigger:

@@ -51,7 +51,7 @@ public sealed partial class UpgradeCountWeapon : UpgradePanel
         {
             if (model.Kind == UpgradeWeapon.NameUpgrades.UngaidedRocket && Data_LoaderController.HasKey(model.Key))
             {
-                Log.Info("BuyUpgradeUngaidedRocketCount");
+                Log.Debug("BuyUpgradeUngaidedRocketCount");
             }
             return;
         }

@@ -340,7 +340,7 @@ public sealed partial class TransformRocket1
         {
             return;
         }
-        Log.Info("mineName+" + name);
+        Log.Debug("mineName+" + name);
         if (
             Engine.Templates.Instantiate(template, Transform.Position, Quaternion.Identity)?.Find<Mine>() is not { } mine)
         {

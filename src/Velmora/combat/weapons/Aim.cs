@@ -84,7 +84,7 @@ public sealed class Aim : Component
 
     public void PlayAimSound()
     {
-        Log.Error("PlayAimSound");
+        Log.Debug("PlayAimSound");
         if (SoundController.Instance is { Aim1: { } clip } && transformRocket1 is { } ship && Engine.IsLive(ship))
         {
             SoundManager.Of(Engine).PlaySound(clip, 0.8f, position: ship.Transform.Position);

@@ -45,7 +45,7 @@ public sealed class NickName : Component
                 Panel?.SetEnabled(true);
                 btn?.OnClick.AddListener(Okey);
             }
-        }, error => Log.Error("Here's some debug information: " + error.Report));
+        }, error => Log.Warning("Here's some debug information: " + error.Report));
     }
 
     /// <summary>Checks an entry; a later refused entry keeps the last accepted one.</summary>
@@ -101,7 +101,7 @@ public sealed class NickName : Component
                 SetHelp(Hint("NameTakenTxt", "Name Taken"));
                 return;
             }
-            Log.Error("Here's some debug information: " + error.Report);
+            Log.Warning("Here's some debug information: " + error.Report);
             SetHelp(error.Code == BackendError.InvalidArgument ? Hint("NameBadTxt", "Bad Symbol") : Hint("TryAgainTxt", "Try Again"));
         });
     }

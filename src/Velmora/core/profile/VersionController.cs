@@ -48,7 +48,7 @@ public sealed class VersionController : Component
             {
                 PanelUpdate?.SetEnabled(true);
             }
-        }, error => Log.Error("Got error getting titleData: " + error.Report));
+        }, error => Log.Warning("Got error getting titleData: " + error.Report));
     }
 
     public void UpdateApplication() => UrlOpener.Open(GameSettings.Current.UpdatePageUrl);

@@ -38,7 +38,7 @@ public sealed partial class ExperienceManager
                 OnUserData(data);
                 yield break;
             }
-            Log.Error("Got error retrieving user data: " + failure!.Report);
+            Log.Warning("Got error retrieving user data: " + failure!.Report);
             yield return Wait.Seconds(delay);
             delay = Math.Min(delay * 2, 60f);
         }
@@ -83,7 +83,7 @@ public sealed partial class ExperienceManager
         Backend!.UpdateUserData(
             new Dictionary<string, string> { ["Level"] = level.ToString(CultureInfo.InvariantCulture) },
             isPublic: true,
-            () => Log.Info("Successfully updated user data"),
-            error => Log.Error("Got error setting user data Level: " + error.Report));
+            () => Log.Debug("Successfully updated user data"),
+            error => Log.Warning("Got error setting user data Level: " + error.Report));
     }
 }

@@ -86,7 +86,7 @@ public sealed partial class ExperienceManager : Component
     /// </summary>
     public void AddExperience(bool isWin)
     {
-        Log.Warning("AddExperience");
+        Log.Debug("AddExperience");
         if (!IsLevelLoaded)
         {
             pendingBattles.Add(isWin);
@@ -111,7 +111,7 @@ public sealed partial class ExperienceManager : Component
         CurrentClass = ClassOf(CurrentLevel, classCount, out allClass);
         if (CurrentClass > 1)
         {
-            Log.Info("allClass" + allClass.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("allClass" + allClass.ToString(CultureInfo.InvariantCulture));
         }
         IsLevelLoaded = true;
         UpdateInfo();

@@ -76,7 +76,7 @@ public sealed class RankManager : Component
                 answered = true;
             }, e =>
             {
-                Log.Error(e.Report);
+                Log.Warning(e.Report);
                 answered = true;
             });
             yield return Wait.Until(() => answered);
@@ -112,7 +112,7 @@ public sealed class RankManager : Component
     {
         // After the start-up load has answered: its older reading must not land over this change.
         yield return Wait.Until(() => IsRankLoaded && (Backend?.IsLoggedIn ?? false));
-        Backend!.GetStatistics(statistics => OnGetSetStatistics(statistics, isWin), e => Log.Error(e.Report));
+        Backend!.GetStatistics(statistics => OnGetSetStatistics(statistics, isWin), e => Log.Warning(e.Report));
     }
 
     private void OnGetSetStatistics(IReadOnlyList<PlayerStatistic> statistics, bool isWin)
@@ -135,11 +135,11 @@ public sealed class RankManager : Component
         if (Backend is { IsLoggedIn: true } backend)
         {
             backend.UpdateStatistic(StatisticName, playerScore,
-                () => Log.Warning("Successfully submitted high score"),
+                () => Log.Info("Successfully submitted high score"),
                 error =>
                 {
                     Log.Warning("Something went wrong with your API call. Here's some debug information:");
-                    Log.Error(error.Report);
+                    Log.Warning(error.Report);
                 });
         }
         Data_LoaderController.SetInt("ScoreRank", ScoreRank);

@@ -113,12 +113,12 @@ public sealed class ViewRating : Component
             {
                 PanelLoading?.SetEnabled(false);
             }
-        }, error => Log.Error("Got error retrieving user data: " + error.Report));
+        }, error => Log.Warning("Got error retrieving user data: " + error.Report));
     }
 
     private static void ApiFailure(BackendError error)
     {
         Log.Warning("Something went wrong with your API call. Here's some debug information:");
-        Log.Error(error.Report);
+        Log.Warning(error.Report);
     }
 }

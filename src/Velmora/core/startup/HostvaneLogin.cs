@@ -116,8 +116,8 @@ public sealed class HostvaneLogin : Component
     {
         LastProblem = problem;
         Log.Warning("Something went wrong with your first API call.  :(");
-        Log.Error("Here's some debug information:");
-        Log.Error(error.Report);
+        Log.Warning("Here's some debug information:");
+        Log.Warning(error.Report);
         LastError = error;
         State = LoginState.Failed;
         NextTryAt = Time.Now + RetryDelays[Math.Min(failures, RetryDelays.Length - 1)];

@@ -35,7 +35,7 @@ public sealed class NotificationManager : Component
 
     public override void OnPause(bool paused)
     {
-        Log.Info("Pause: " + paused.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Pause: " + paused.ToString(CultureInfo.InvariantCulture));
         if (paused)
         {
             SendBoth();

@@ -8,12 +8,12 @@ public sealed class CollisionForObjectsScene : Component
     public override void OnCollisionBegin(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
-        Log.Info($"'{collision.SceneObject.Name}' hit '{SceneObject.Name}'.");
+        Log.Debug($"'{collision.SceneObject.Name}' hit '{SceneObject.Name}'.");
         if (collision.SceneObject.Find<RigidBody>() is not { } body)
         {
             return;
         }
-        Log.Info("rigidbody");
+        Log.Debug("rigidbody");
         var n = collision.Normal;
         if (n.LengthSquared() < 1e-8f)
         {

@@ -95,7 +95,7 @@ public sealed partial class GameManager
         {
             foreach (var sample in samples)
             {
-                Log.Info(player.NickName + " " + sample.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Log.Debug(player.NickName + " " + sample.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             MiddlePing.Add(player, WaitingRoomRules.Average(samples));
         }
@@ -105,7 +105,7 @@ public sealed partial class GameManager
             return;
         }
         var (chosen, average) = MiddlePing.GetAt(index);
-        Log.Info("Min " + chosen.NickName + " " + average.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("Min " + chosen.NickName + " " + average.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Net is { InRoom: true } net && net.Players.Contains(chosen))
         {
             net.RequestMasterRole(chosen);

@@ -175,7 +175,7 @@ public sealed partial class GameManager : NetListener
     {
         if (Net is { IsMaster: true })
         {
-            Log.Info("IsMasterClient");
+            Log.Debug("IsMasterClient");
         }
     }
 

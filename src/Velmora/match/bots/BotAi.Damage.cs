@@ -45,11 +45,11 @@ public sealed partial class BotAi
         timerDamage = Time.Now + timeDamage;
         if (shield > 0)
         {
-            Log.Info("damageshield");
+            Log.Debug("damageshield");
             shield -= damage;
             return;
         }
-        Log.Info("damageHp");
+        Log.Debug("damageHp");
         Hp -= damage * (1f - (Armor / 100f));
         ThrowDebris();
         LastHitPlayerId = PId ?? "";

@@ -64,7 +64,7 @@ public sealed partial class ResourceSpawnCristal : NetListener
         var point = SpawnPositionCristal.Find(p => Engine.IsLive(p) && !p.IsSpawned);
         if (point is null)
         {
-            Log.Error("Game OVER");
+            Log.Debug("Game OVER");
             StartRoutine(EndBattle());
             return;
         }

@@ -121,7 +121,7 @@ public sealed partial class ResourceSpawnCristal
             : $"Battle over: red {captureRed:0.#}, blue {captureBlue:0.#}; this client had no pilot.");
         foreach (var p in pilots)
         {
-            Log.Info($"  {(p.IsRed ? "red" : "blue")} {p.Nick} ({p.Id}): score {p.Score:0.#}, captured {p.Capture:0.#}, {p.Kill}/{p.Death}/{p.Help}, ore {rewards[p.Id]}");
+            Log.Debug($"  {(p.IsRed ? "red" : "blue")} {p.Nick} ({p.Id}): score {p.Score:0.#}, captured {p.Capture:0.#}, {p.Kill}/{p.Death}/{p.Help}, ore {rewards[p.Id]}");
         }
         PaidOutHandlers.ValueOrInitial?.Invoke(Engine, Payout);
         Net?.LeaveRoom();

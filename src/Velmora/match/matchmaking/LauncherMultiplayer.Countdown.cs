@@ -129,10 +129,10 @@ public sealed partial class LauncherMultiplayer
         MiddlePing.Clear();
         foreach (var (player, samples) in PlayersPing)
         {
-            Log.Info($"Ping samples: {samples.Count}");
+            Log.Debug($"Ping samples: {samples.Count}");
             foreach (var sample in samples)
             {
-                Log.Info(player.NickName + " " + Number(sample));
+                Log.Debug(player.NickName + " " + Number(sample));
             }
             if (present.Contains(player))
             {

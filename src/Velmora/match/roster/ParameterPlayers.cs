@@ -14,7 +14,7 @@ public sealed class ParameterPlayers
 
     public static byte[] Serialize(object customobject)
     {
-        Platform.Log.Warning("Serialize");
+        Platform.Log.Debug("Serialize");
         var record = (ParameterPlayers)customobject;
         return RosterRecordForm.Write(record.isRed, record.numberConnection, record.name);
     }

@@ -102,7 +102,7 @@ public sealed class TeamManager : NetListener
         else if (Net is { InRoom: true } other)
         {
             var table = TableOf(other.Room!.Properties, RoomKeys.Bot);
-            Log.Info($"Bot table of the room: {table.Count} entries");
+            Log.Debug($"Bot table of the room: {table.Count} entries");
             hashtableBot = table;
         }
     }
