@@ -13,7 +13,7 @@ public sealed partial class NetClient
                 PlayersOnline = welcome.PlayersOnline;
                 OnlineCapacity = welcome.OnlineCapacity;
                 // Each connection starts the service clock afresh from the relay's clock.
-                clockOffset = welcome.ServerTime - realClock.Elapsed.TotalSeconds;
+                clockOffset = welcome.ServerTime - realClock.Seconds;
                 lastServiceTime = welcome.ServerTime;
                 bestRoundTrip = double.MaxValue;
                 State = NetState.Ready;
@@ -27,7 +27,7 @@ public sealed partial class NetClient
                 Touch();
                 break;
             case PongMessage pong:
-                var roundTrip = Math.Max(0, realClock.Elapsed.TotalSeconds - pong.ClientTime);
+                var roundTrip = Math.Max(0, realClock.Seconds - pong.ClientTime);
                 ownRoundTripMs = (int)Math.Round(roundTrip * 1000);
                 OnClockSample(pong.ServerTime, roundTrip);
                 Touch();

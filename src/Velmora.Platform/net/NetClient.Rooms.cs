@@ -139,7 +139,7 @@ public sealed partial class NetClient
         cancelPendingJoin = false;
         State = NetState.Joining;
         joinRequest = request.Kind;
-        joinDeadline = realClock.Elapsed.TotalSeconds + JoinTimeout.TotalSeconds;
+        joinDeadline = realClock.Seconds + JoinTimeout.TotalSeconds;
         Send(request);
         return true;
     }

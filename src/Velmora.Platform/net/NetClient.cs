@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
@@ -21,7 +20,7 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
-    private readonly Stopwatch realClock = Stopwatch.StartNew();
+    private readonly IClock realClock;
     private IClientTransport? transport;
     private ITransportPeer? peer;
     private bool wantConnection;
@@ -35,13 +34,18 @@ public sealed partial class NetClient : IDisposable
     private int serverRoundTripMs;
     private string nickName = "";
 
-    public NetClient(Engine engine, NetSettings settings, Func<IClientTransport> transportFactory)
+    /// <param name="clock">
+    /// The real time the client's timers run on (pings, the service clock, streams, the join timeout): a
+    /// stopwatch unless a test drives them with a clock of its own.
+    /// </param>
+    public NetClient(Engine engine, NetSettings settings, Func<IClientTransport> transportFactory, IClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(transportFactory);
         this.engine = engine;
         this.transportFactory = transportFactory;
+        realClock = clock ?? new StopwatchClock();
         Settings = settings;
         transportListener = new Listener(this);
         ByEngine.AddOrUpdate(engine, this);
@@ -98,7 +102,7 @@ public sealed partial class NetClient : IDisposable
     {
         get
         {
-            var now = realClock.Elapsed.TotalSeconds + clockOffset;
+            var now = realClock.Seconds + clockOffset;
             if (now > lastServiceTime)
             {
                 lastServiceTime = now;
@@ -197,7 +201,7 @@ public sealed partial class NetClient : IDisposable
             polled.Dispose();
         }
         TrackScene();
-        var now = realClock.Elapsed.TotalSeconds;
+        var now = realClock.Seconds;
         GiveUpJoinIfLate(now);
         if (IsConnected && now >= nextPing)
         {
@@ -304,11 +308,11 @@ public sealed partial class NetClient : IDisposable
         if (roundTrip <= bestRoundTrip * 1.25 + 0.002)
         {
             bestRoundTrip = Math.Min(bestRoundTrip, roundTrip);
-            clockOffset = serverTime + (roundTrip / 2) - realClock.Elapsed.TotalSeconds;
+            clockOffset = serverTime + (roundTrip / 2) - realClock.Seconds;
         }
     }
 
-    private void Touch() => AckStamp = (int)(realClock.ElapsedMilliseconds & int.MaxValue) | 1;
+    private void Touch() => AckStamp = (int)((long)(realClock.Seconds * 1000) & int.MaxValue) | 1;
 
     private sealed class Listener(NetClient client) : ITransportListener
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Velmora.Protocol.Messages;
@@ -21,7 +20,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private readonly IServerTransport transport;
     private readonly ILogger logger;
     private readonly SessionTokens tokens;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly long started;
     private readonly WireWriter writer = new(1024);
     private readonly List<RelayPeer> peers = [];
     private readonly List<RelayRoom> rooms = [];
@@ -45,6 +44,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         this.transport = transport;
         this.logger = logger ?? NullLogger.Instance;
         tokens = SessionTokens.FromBase64Secret(options.TokenSecret);
+        started = options.Clock.GetTimestamp();
     }
 
     public RelayStats Stats { get; } = new();
@@ -56,7 +56,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     public int RoomCount => roomCount;
 
     /// <summary>The service clock, in seconds since the relay started; the same for every client of every room.</summary>
-    public double Now => clock.Elapsed.TotalSeconds;
+    public double Now => options.Clock.GetElapsedTime(started).TotalSeconds;
 
     /// <summary>Binds a UDP endpoint with the options' address and port and starts the loop.</summary>
     public static RelayServer StartUdp(RelayOptions options, ILogger? logger = null)

@@ -2,6 +2,7 @@ using System.Net;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
+using Velmora.Tests.Relay;
 using Velmora.Transport;
 
 namespace Velmora.Tests.Net;
@@ -28,7 +29,7 @@ public sealed class NetClientJoinTimeoutTests : IDisposable
     public void A_join_without_a_readable_answer_is_given_up_and_left(bool seats)
     {
         var relay = new FakeRelay(seats);
-        var client = rig.Add("joiner", "J", port: server.Port);
+        var client = rig.Add("joiner", "J", port: server.Port, onGameClock: true);
         client.JoinTimeout = TimeSpan.FromSeconds(1);
         var heard = new SceneObject(rig.EngineOf(client), "Listener").AddComponent<Heard>();
         client.ConnectWithSettings();
@@ -37,13 +38,27 @@ public sealed class NetClientJoinTimeoutTests : IDisposable
             rig.Frame();
             server.Poll(relay);
         }
-        Tests.Relay.Poll.Until(() => client.IsReady, Step, what: "the welcome");
-        var started = DateTime.UtcNow;
+        void StepSeconds(double seconds)
+        {
+            for (var frames = (int)Math.Round(seconds * 60); frames > 0; frames--)
+            {
+                Step();
+            }
+        }
+        Poll.Until(() => client.IsReady, Step, RealThreads.Bound, "the welcome");
         Assert.True(client.FindRoom("C0 = 1"));
-        Tests.Relay.Poll.Until(() => heard.Failures.Count > 0, Step, 5, "the given-up join");
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.9, 3);
+        // However long the relay takes to hear the join, the client's timeout counts only game time.
+        Poll.Until(() => relay.Requests.Contains(MessageKind.JoinRandom), () =>
+        {
+            rig.Idle();
+            server.Poll(relay);
+        }, RealThreads.Bound, "the join at the relay");
+
+        StepSeconds(0.9);
+        Assert.Empty(heard.Failures);
+        StepSeconds(0.15);
         Assert.Equal([(int)JoinFailure.NoAnswer], heard.Failures);
-        Tests.Relay.Poll.Until(() => client.IsReady, Step, 5, "ready after the leave's answer");
+        Poll.Until(() => client.IsReady, Step, RealThreads.Bound, "ready after the leave's answer");
         Assert.Contains(MessageKind.LeaveRoom, relay.Requests);
         Assert.False(client.InRoom);
         Assert.Equal(0, heard.Entered);

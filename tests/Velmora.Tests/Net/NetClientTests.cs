@@ -23,8 +23,17 @@ public sealed class NetClientTests : IDisposable
         Assert.Equal("a", a.UserId);
         var stamp = a.AckStamp;
         rig.Until(() => a.AckStamp != stamp && a.PlayersOnline == 2, "heartbeat");
-        rig.For(1.2);
-        Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.1);
+        // A few more heartbeats: the pings between them refine both clocks.
+        for (var beat = 0; beat < 3; beat++)
+        {
+            var (aStamp, bStamp) = (a.AckStamp, b.AckStamp);
+            rig.Until(() => a.AckStamp != aStamp && b.AckStamp != bStamp, "another heartbeat");
+        }
+        // Read between two readings of a's clock, so that time the test itself loses between reads is no error.
+        var aBefore = a.ServiceTime;
+        var bNow = b.ServiceTime;
+        var aAfter = a.ServiceTime;
+        Assert.InRange(bNow, aBefore - 0.1, aAfter + 0.1);
         // A loopback round trip is a few milliseconds; the bound only says it is measured in them, as a busy
         // machine can hold one datagram for far longer than a tenth of a second.
         Assert.InRange(a.PingMs, 0, 1000);

@@ -21,7 +21,11 @@ internal sealed class NetRig : IDisposable
 
     public Engine EngineOf(NetClient client) => games.Single(g => g.Client == client).Engine;
 
-    public NetClient Add(string userId, string nick, Action<Engine>? setUp = null, Func<IClientTransport>? transport = null, int? port = null)
+    /// <param name="onGameClock">
+    /// Runs the client's own timers (pings, streams, the join timeout) on its engine's manual clock, so that they
+    /// move with the frames the test steps, not with the time the machine takes.
+    /// </param>
+    public NetClient Add(string userId, string nick, Action<Engine>? setUp = null, Func<IClientTransport>? transport = null, int? port = null, bool onGameClock = false)
     {
         var clock = new ManualClock();
         var engine = new Engine(clock, games.Count + 1);
@@ -32,7 +36,7 @@ internal sealed class NetRig : IDisposable
         setUp?.Invoke(engine);
         engine.MakeCurrent();
         engine.LoadSceneNow("Menu");
-        var client = new NetClient(engine, new NetSettings("127.0.0.1", port ?? Relay.Port, "1"), transport ?? (() => UdpTransport.CreateClient()))
+        var client = new NetClient(engine, new NetSettings("127.0.0.1", port ?? Relay.Port, "1"), transport ?? (() => UdpTransport.CreateClient()), onGameClock ? clock : null)
         {
             SessionToken = Relay.TokenFor(userId),
             NickName = nick,
@@ -41,29 +45,51 @@ internal sealed class NetRig : IDisposable
         return client;
     }
 
-    public NetClient Connected(string userId, string nick, Action<Engine>? setUp = null)
+    public NetClient Connected(string userId, string nick, Action<Engine>? setUp = null, bool onGameClock = false)
     {
-        var client = Add(userId, nick, setUp);
+        var client = Add(userId, nick, setUp, onGameClock: onGameClock);
         client.ConnectWithSettings();
         Until(() => client.IsReady, "connection");
         return client;
     }
 
     /// <summary>One frame of every game (1/60 s of game time each), with a short real pause for the sockets.</summary>
-    public void Frame()
+    public void Frame() => Frame(1.0 / 60);
+
+    /// <summary>
+    /// A frame of every game in which no time passes: the clients receive and dispatch what has arrived, while
+    /// timers on the game clock stand still.
+    /// </summary>
+    public void Idle() => Frame(0);
+
+    /// <summary>Frames until this much game time has passed on every game's clock.</summary>
+    public void ForGameSeconds(double seconds)
+    {
+        for (var frames = (int)Math.Ceiling(seconds * 60 - 1e-9); frames > 0; frames--)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Frames until the condition holds; a real relay is waited for up to a far bound that only a hang reaches.</summary>
+    public void Until(Func<bool> condition, string what, double seconds = RealThreads.Bound) => Poll.Until(condition, Frame, seconds, what);
+
+    /// <summary>Frames for this many real seconds.</summary>
+    public void For(double seconds) => Poll.For(seconds, Frame);
+
+    /// <summary>As <see cref="Until"/>, in frames where no game time passes.</summary>
+    public void UntilIdle(Func<bool> condition, string what) => Poll.Until(condition, Idle, RealThreads.Bound, what);
+
+    private void Frame(double seconds)
     {
         foreach (var (engine, clock, _) in games)
         {
-            clock.Advance(1.0 / 60);
+            clock.Advance(seconds);
             engine.MakeCurrent();
             engine.Frame();
         }
         Thread.Sleep(1);
     }
-
-    public void Until(Func<bool> condition, string what, double seconds = 15) => Poll.Until(condition, Frame, seconds, what);
-
-    public void For(double seconds) => Poll.For(seconds, Frame);
 
     public void Dispose()
     {

@@ -80,11 +80,15 @@ public sealed class StreamElisionTests : IDisposable
     public void Over_the_relay_an_idle_ship_costs_a_message_a_second_and_a_copy_that_lost_a_change_has_it_within_the_second()
     {
         using var rig = new NetRig();
+        // Both clients stream on their game clocks: the counts below follow the frames stepped, whatever the
+        // machine's speed, and only arrivals are waited for.
+        var sent = new SentStreams(UdpTransport.CreateClient());
         var link = new WatchedTransport(UdpTransport.CreateClient());
-        var a = rig.Connected("a", "Alice", Ships);
-        var b = rig.Add("b", "Bob", Ships, () => link);
+        var a = rig.Add("a", "Alice", Ships, () => sent, onGameClock: true);
+        var b = rig.Add("b", "Bob", Ships, () => link, onGameClock: true);
+        a.ConnectWithSettings();
         b.ConnectWithSettings();
-        rig.Until(() => b.IsReady, "b's connection");
+        rig.Until(() => a.IsReady && b.IsReady, "the connections");
         foreach (var client in (NetClient[])[a, b])
         {
             client.StreamsPerSecond = 20;
@@ -99,20 +103,45 @@ public sealed class StreamElisionTests : IDisposable
         ship.Find<Hull>()!.Hp = 1;
         var id = ship.Find<NetView>()!.ViewId;
         rig.Until(() => b.FindView(id)?.Find<Hull>()!.Hp == 1, "the first state");
-        rig.For(1.2);
+        rig.ForGameSeconds(1.2);
 
-        var before = link.StreamPackets;
-        rig.For(2.0);
-        var idle = link.StreamPackets - before;
-        Assert.InRange(idle, 1, 4);
+        var before = sent.Packets;
+        rig.ForGameSeconds(2.0);
+        Assert.InRange(sent.Packets - before, 1, 3);
 
-        // Every stream b would get is lost while the change and its repeats go out.
+        // Once an idle refresh has reached b, nothing older can: the stream channel drops what comes late.
+        var received = link.StreamPackets;
+        before = sent.Packets;
+        Assert.True(StepUntilSent(rig, sent, before, 1.1), "no refresh within the second");
+        rig.UntilIdle(() => link.StreamPackets > received, "the idle refresh at b");
+
+        // Every stream b would get is lost while the change and its two repeats go out.
         link.Dark = true;
+        received = link.StreamPackets;
+        before = sent.Packets;
         ship.Find<Hull>()!.Hp = 2;
-        rig.For(0.4);
+        rig.ForGameSeconds(0.2);
+        Assert.Equal(3, sent.Packets - before);
+        rig.UntilIdle(() => link.StreamPackets - received >= 3, "the change and its repeats, lost on their way in");
         link.Dark = false;
         Assert.Equal(1, b.FindView(id)!.Find<Hull>()!.Hp);
-        rig.Until(() => b.FindView(id)!.Find<Hull>()!.Hp == 2, "the refresh", seconds: 1.5);
+
+        Assert.True(StepUntilSent(rig, sent, sent.Packets, 1.0), "no refresh within a second of the last repeat");
+        rig.UntilIdle(() => b.FindView(id)!.Find<Hull>()!.Hp == 2, "the refresh at b");
+    }
+
+    /// <summary>Steps game time until the client sends another stream packet; false when none went out within the time.</summary>
+    private static bool StepUntilSent(NetRig rig, SentStreams sent, int count, double seconds)
+    {
+        for (var frames = (int)Math.Ceiling(seconds * 60); frames > 0; frames--)
+        {
+            rig.Frame();
+            if (sent.Packets > count)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Ships(Engine engine) => engine.Templates.Register("Ship", o =>
