@@ -10,8 +10,8 @@ namespace Velmora.Game;
 /// </summary>
 internal static class UpgradeWallet
 {
-    /// <summary>How long a charge may hold the shops before a lost answer is given up on.</summary>
-    public const long AnswerTimeoutMs = 30_000;
+    /// <summary>Real seconds a charge may hold the shops before a lost answer is given up on.</summary>
+    public const double AnswerTimeoutSeconds = 30;
 
     private static readonly EngineLocal<int> PendingSlot = new();
 
@@ -20,9 +20,9 @@ internal static class UpgradeWallet
         get => PendingSlot.ValueOrInitial;
         set => PendingSlot.Value = value;
     }
-    private static readonly EngineLocal<long> LastChargeAtSlot = new();
+    private static readonly EngineLocal<double> LastChargeAtSlot = new();
 
-    private static long lastChargeAt
+    private static double lastChargeAt
     {
         get => LastChargeAtSlot.ValueOrInitial;
         set => LastChargeAtSlot.Value = value;
@@ -30,9 +30,11 @@ internal static class UpgradeWallet
 
     /// <summary>
     /// True while a charge waits for the backend's answer; an answer that never comes (a wallet gone with its
-    /// scene) holds the shops no longer than <see cref="AnswerTimeoutMs"/>.
+    /// scene) holds the shops no longer than <see cref="AnswerTimeoutSeconds"/> of the engine's real time.
     /// </summary>
-    public static bool Busy => pending > 0 && Environment.TickCount64 - lastChargeAt < AnswerTimeoutMs;
+    public static bool Busy => pending > 0 && RealNow - lastChargeAt < AnswerTimeoutSeconds;
+
+    private static double RealNow => Engine.Current?.Time.RealNow ?? 0;
 
     /// <summary>
     /// Why the wallet cannot take a payment now, as a localization key and its English wording; none when it can.
@@ -80,7 +82,7 @@ internal static class UpgradeWallet
             pending = 0;
         }
         pending++;
-        lastChargeAt = Environment.TickCount64;
+        lastChargeAt = RealNow;
         wallet.MinusCrystal(price, ok =>
         {
             pending = Math.Max(0, pending - 1);

@@ -151,6 +151,24 @@ public sealed partial class LevelUpgradeTests
         Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_payment_whose_answer_never_comes_holds_the_shops_for_half_a_minute_only()
+    {
+        using var rig = new UpgradeRig(Catalogue(), 100);
+        var (key, press, _) = Row(rig, "Hp");
+        rig.Backend.Hold = true;
+        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)) == count;
+
+        press();
+        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds - 1);
+        press();
+        Assert.True(Charges(1));
+        rig.Host.StepSeconds(1.1);
+        press();
+        Assert.True(Charges(2));
+        Assert.Equal(2, Data_LoaderController.GetInt(key));
+    }
+
     [GeneratedRegex("^(?:.* )?(-?[0-9.E+]+) ?<color=\"#00FF12\">\\+\\(([^)]*)\\)</color>$")]
     private static partial Regex ValueAndGain();
 
