@@ -118,7 +118,6 @@ internal sealed class Witness : IDisposable
                 {
                     continue;
                 }
-                Interlocked.Exchange(ref highestSeen, Math.Max(Interlocked.Read(ref highestSeen), seen));
                 if (wasInWindow)
                 {
                     Interlocked.Increment(ref received);
@@ -127,6 +126,8 @@ internal sealed class Witness : IDisposable
                         latencies.Add((Stopwatch.GetTimestamp() - stamped) * 1000.0 / Stopwatch.Frequency);
                     }
                 }
+                // Marked seen only once counted, so that whoever waits for it finds the count complete.
+                Interlocked.Exchange(ref highestSeen, Math.Max(Interlocked.Read(ref highestSeen), seen));
             }
             receiver.Clear();
             Thread.Sleep(1);
