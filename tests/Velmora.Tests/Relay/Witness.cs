@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velmora.Protocol.Messages;
-using Velmora.Protocol.Transport;
 
 namespace Velmora.Tests.Relay;
 
@@ -104,7 +103,10 @@ internal sealed class Witness : IDisposable
                 var stamp = Stopwatch.GetTimestamp();
                 var inWindow = counting;
                 var number = Interlocked.Increment(ref lastNumber);
-                sender.Send(new StreamMessage(0, "GameScene", [new StreamEntry(view, [stamp, inWindow, number])]), DeliveryChannel.Sequenced);
+                // Into the relay on the reliable channel: a flood at the relay's socket can fill it, and then the
+                // system drops datagrams whatever the relay does. What is counted is the relay's own part, the
+                // stream it sends on to the room.
+                sender.Send(new StreamMessage(0, "GameScene", [new StreamEntry(view, [stamp, inWindow, number])]));
                 if (inWindow)
                 {
                     Interlocked.Increment(ref sent);
