@@ -83,7 +83,7 @@ internal sealed class TestBackend : IAsyncDisposable
             Http.Dispose();
         }
         server = await BackendServer.StartAsync(Options, ["http://127.0.0.1:0"]);
-        Http = new HttpClient { BaseAddress = server.Addresses[0], Timeout = TimeSpan.FromSeconds(30) };
+        Http = new HttpClient { BaseAddress = server.Addresses[0], Timeout = TimeSpan.FromSeconds(Relay.RealThreads.Bound) };
     }
 
     public async Task<Session> LoginAsync(string? deviceId = null)
