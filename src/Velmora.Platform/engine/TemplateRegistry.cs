@@ -32,11 +32,15 @@ public sealed class TemplateRegistry
             Log.Error($"Template '{name}' is not registered.");
             return null;
         }
-        var sceneObject = new SceneObject(engine, name, parent);
-        sceneObject.Transform.Position = position;
-        sceneObject.Transform.Rotation = rotation;
-        build(sceneObject);
-        return sceneObject;
+        // A template reads the services of the engine it builds in, also when a test makes it from the flow of another.
+        using (engine.Enter())
+        {
+            var sceneObject = new SceneObject(engine, name, parent);
+            sceneObject.Transform.Position = position;
+            sceneObject.Transform.Rotation = rotation;
+            build(sceneObject);
+            return sceneObject;
+        }
     }
 
     public SceneObject? Instantiate(string name) => Instantiate(name, Vector3.Zero, Quaternion.Identity);

@@ -27,14 +27,7 @@ public sealed class NetView : Component
     private HashSet<string>? warnedCalls;
 
     /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
-    [ThreadStatic]
     private static readonly EngineLocal<Identity?> PendingIdentitySlot = new();
-
-    private static Identity? pendingIdentity
-    {
-        get => PendingIdentitySlot.ValueOrInitial;
-        set => PendingIdentitySlot.Value = value;
-    }
 
     public int ViewId { get; private set; }
 
@@ -74,9 +67,9 @@ public sealed class NetView : Component
 
     public override void OnCreate()
     {
-        if (pendingIdentity is { } identity)
+        if (PendingIdentitySlot.Of(Engine) is { } identity)
         {
-            pendingIdentity = null;
+            PendingIdentitySlot.Set(Engine, null);
             SetIdentity(identity.ViewId, identity.Owner, identity.Creator, identity.Data);
         }
     }
@@ -128,10 +121,11 @@ public sealed class NetView : Component
         net.SendCall(this, target, method, args);
     }
 
-    internal static void PrepareIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data) =>
-        pendingIdentity = new Identity(viewId, owner, creator, data);
+    /// <summary>Readies the identity for the next view the engine makes; the client's engine, whichever flow is current.</summary>
+    internal static void PrepareIdentity(Engine engine, int viewId, int owner, int creator, IReadOnlyList<object?>? data) =>
+        PendingIdentitySlot.Set(engine, new Identity(viewId, owner, creator, data));
 
-    internal static void ClearPendingIdentity() => pendingIdentity = null;
+    internal static void ClearPendingIdentity(Engine engine) => PendingIdentitySlot.Set(engine, null);
 
     internal void SetIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data)
     {
