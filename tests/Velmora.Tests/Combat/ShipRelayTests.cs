@@ -15,18 +15,7 @@ public sealed class ShipRelayTests : IDisposable
     private const double Frame = 1.0 / 60;
     private readonly NetRig rig = new();
 
-    public ShipRelayTests()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     public static TheoryData<bool> Links => new() { false, true };
 
@@ -52,10 +41,10 @@ public sealed class ShipRelayTests : IDisposable
         engineA.KeepAlive(services);
         services.AddComponent<EventManager>();
         services.AddComponent(ShipManager.From(data!.Catalogue));
-        services.AddComponent<ShipCharacteristicks>();
-        Until(() => ShipCharacteristicks.Instance is not null, "the statistics service");
+        var statistics = services.AddComponent<ShipCharacteristicks>();
+        Until(() => statistics.GetShipCharacteristics.prefabShip is not null, "the statistics service");
 
-        var ship = a.Spawn(ShipCharacteristicks.Instance!.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
+        var ship = a.Spawn(statistics.GetShipCharacteristics.prefabShip!, new Vector3(0, 10, -300), Quaternion.Identity)!
             .Find<TransformRocket1>()!;
         var id = ship.SceneObject.Find<NetView>()!.ViewId;
         Until(() => b.FindView(id) is not null, "the copy");
@@ -103,13 +92,23 @@ public sealed class ShipRelayTests : IDisposable
         ship.timerDamage = float.MaxValue;
         ship.shield = 0;
         Until(() => copy.shield == 0, "the emptied shield on the copy");
-        ship.SendDamage(100, "b", 0);
+        using (engineA.Enter())
+        {
+            ship.SendDamage(100, "b", 0);
+        }
         Until(() => copy.LastHitPlayerId == "b" && copy.hp == ship.hp && ship.hp < ship.startHp, "the hit on the copy");
     }
 
     private NetClient Join(string user, string nick, BattleData data, Func<IClientTransport>? transport)
     {
-        var client = rig.Add(user, nick, data.Register, transport);
+        var client = rig.Add(user, nick, engine =>
+        {
+            data.Register(engine);
+            using (engine.Enter())
+            {
+                Data_LoaderController.Init(new MemoryPreferences());
+            }
+        }, transport);
         client.StreamsPerSecond = 20;
         client.ConnectWithSettings();
         Until(() => client.IsReady, "the connection");
@@ -119,7 +118,8 @@ public sealed class ShipRelayTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 20);
+    /// <summary>Waits on the relay's threads: the bound is far, so only a lost message fails it, never a busy machine.</summary>
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 180);
 
     /// <summary>
     /// One frame of both games, paced to the wall clock so that the link's real delay is game time too. When the

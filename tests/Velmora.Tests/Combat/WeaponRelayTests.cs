@@ -18,26 +18,24 @@ public sealed class WeaponRelayTests : IDisposable
     private readonly List<(Engine Engine, TransformRocket1 Ship, WeaponObject W)> made = [];
     private readonly List<(Engine Engine, float Damage)> sent = [];
 
-    public WeaponRelayTests()
-    {
-        ShipFixture.Reset();
-        Data_LoaderController.Init(new MemoryPreferences());
-        BattleLinks.PlayerInfo = id => id switch
-        {
-            "a" => (false, "Alice"),
-            "b" => (true, "Bob"),
-            _ => null,
-        };
-        TransformRocket1.WeaponMade += OnMade;
-        WeaponObject.DamageSent += OnSent;
-    }
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
+    /// <summary>Each game's own start: its store, the roster's teams and the test's listeners, all in its engine.</summary>
+    private void SetUp(Engine engine, BattleData data)
     {
-        TransformRocket1.WeaponMade -= OnMade;
-        WeaponObject.DamageSent -= OnSent;
-        rig.Dispose();
-        ShipFixture.Reset();
+        data.Register(engine);
+        using (engine.Enter())
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+            BattleLinks.PlayerInfo = id => id switch
+            {
+                "a" => (false, "Alice"),
+                "b" => (true, "Bob"),
+                _ => null,
+            };
+            TransformRocket1.WeaponMade += OnMade;
+            WeaponObject.DamageSent += OnSent;
+        }
     }
 
     private void OnMade(TransformRocket1 ship, WeaponObject w)
@@ -92,9 +90,13 @@ public sealed class WeaponRelayTests : IDisposable
         bobCopy.Find<SphereCollider>()!.Radius = 6;
         Until(() => Vector3.Distance(bobCopy.Transform.Position, bob.Transform.Position) < 0.5f, "the copy in place");
 
-        alice.Fire();
-        alice.RocketsFire();
-        alice.UngaidedRocketsFire();
+        // Alice's buttons, pressed in her own game.
+        using (engineA.Enter())
+        {
+            alice.Fire();
+            alice.RocketsFire();
+            alice.UngaidedRocketsFire();
+        }
         var laser = alice.LevelLazer[0].LazerCount.Sum(c => c.damageForLazerPerCent) * alice.LazerDamage / 100;
         var expected = 1000 - laser - alice.RocketDamage - (alice.TacticalRockerCount * alice.UngaidedRocketDamage);
         Until(() => bob.hp == expected && bobCopy.hp == expected, "the laser, rocket and salvo hits on both copies");
@@ -103,10 +105,17 @@ public sealed class WeaponRelayTests : IDisposable
         alice.Transform.Position = bob.Transform.Position + new Vector3(0, 0, -14);
         alice.Find<NetworkSmoothing>()!.Jumped();
         Until(() => Vector3.Distance(aliceCopy.Transform.Position, alice.Transform.Position) < 0.5f, "the jump on the copy");
-        alice.MinePlant();
+        using (engineA.Enter())
+        {
+            alice.MinePlant();
+        }
         expected -= alice.MineDamage;
         Until(() => bob.hp == expected && bobCopy.hp == expected, "the mine on both copies");
-        rig.For(0.5);
+        // Another game second, for any shot still on its way to hit twice or from the wrong copy.
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Frame();
+        }
 
         Assert.Equal(expected, bob.hp);
         Assert.Equal(expected, bobCopy.hp);
@@ -149,7 +158,7 @@ public sealed class WeaponRelayTests : IDisposable
 
     private NetClient Join(string user, string nick, BattleData data, Func<IClientTransport>? transport)
     {
-        var client = rig.Add(user, nick, data.Register, transport);
+        var client = rig.Add(user, nick, engine => SetUp(engine, data), transport);
         client.StreamsPerSecond = 20;
         client.ConnectWithSettings();
         Until(() => client.IsReady, "the connection");
@@ -161,5 +170,6 @@ public sealed class WeaponRelayTests : IDisposable
         return client;
     }
 
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 30);
+    /// <summary>Waits on the relay's threads: the bound is far, so only a lost message fails it, never a busy machine.</summary>
+    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 180);
 }
