@@ -56,6 +56,21 @@ public sealed class ShipRelayTests : IDisposable
         // Straight, a long right turn, straight, a left turn, straight: about 8 s of flight.
         var owner = new List<(double T, Vector3 P)>();
         var remote = new List<(double T, Vector3 P)>();
+        var heard = copy.Find<NetworkSmoothing>()!;
+        // The newest block the copy holds is one the owner sent at or after this time: its position is where the owner was then.
+        bool HeardSince(double since)
+        {
+            for (var i = owner.Count - 1; i >= 0 && owner[i].T >= since; i--)
+            {
+                if (Vector3.Distance(owner[i].P, heard.realPos) < 1e-3f)
+                {
+                    return true;
+                }
+            }
+            return since <= 0;
+        }
+        // The link's own delay (two hops of 100 ms when lossy) and a stream period, with room to spare.
+        var allowance = lossy ? 0.4 : 0.2;
         var clock = Stopwatch.StartNew();
         var t = 0.0;
         var stalled = 0.0;
@@ -63,7 +78,7 @@ public sealed class ShipRelayTests : IDisposable
         {
             ship.TurnRight(t is >= 1 and < 3);
             ship.TurnLeft(t is >= 4.5 and < 5.5);
-            PacedFrame(clock, ref t, ref stalled);
+            PacedFrame(clock, ref t, ref stalled, () => HeardSince(t - allowance));
             owner.Add((t, ship.Transform.Position));
             remote.Add((t, copy.Transform.Position));
         }
@@ -95,6 +110,8 @@ public sealed class ShipRelayTests : IDisposable
         using (engineA.Enter())
         {
             ship.SendDamage(100, "b", 0);
+            // The hit opened the regeneration's countdown; held off, the hull keeps the hit until the copy has it.
+            ship.timerDamage = float.MaxValue;
         }
         Until(() => copy.LastHitPlayerId == "b" && copy.hp == ship.hp && ship.hp < ship.startHp, "the hit on the copy");
     }
@@ -125,12 +142,29 @@ public sealed class ShipRelayTests : IDisposable
     /// One frame of both games, paced to the wall clock so that the link's real delay is game time too. When the
     /// machine stalls the test, the game's time waits with it rather than catching up in a burst of frames: such
     /// a burst would leave the datagrams still in flight behind by the whole stall in game time, a gap no real
-    /// link made.
+    /// link made. When the machine stalls the link's threads instead, the game's time waits for them the same
+    /// way: the next frame starts only once the copy has heard a recent enough block, so the delay the copy
+    /// shows is the link's and never the machine's.
     /// </summary>
-    private void PacedFrame(Stopwatch clock, ref double t, ref double stalled)
+    private void PacedFrame(Stopwatch clock, ref double t, ref double stalled, Func<bool> heard)
     {
         rig.Frame();
         t += Frame;
+        var heldFrom = clock.Elapsed;
+        while (!heard())
+        {
+            if ((clock.Elapsed - heldFrom).TotalMinutes > 3)
+            {
+                throw new TimeoutException("Timed out waiting for the copy to hear the owner's stream.");
+            }
+            // The network's turn alone: no game time passes, so nothing moves.
+            foreach (var client in rig.Clients)
+            {
+                rig.EngineOf(client).Frame();
+            }
+            Thread.Sleep(1);
+        }
+        stalled += (clock.Elapsed - heldFrom).TotalSeconds;
         var ahead = t - (clock.Elapsed.TotalSeconds - stalled);
         if (ahead > 0.002)
         {
