@@ -135,6 +135,9 @@ public sealed class WeaponRelayTests : IDisposable
         var ship = client.Spawn(prefab, at with { Y = 10 }, Transform.FromEuler(new Vector3(0, yaw, 0)))!.Find<TransformRocket1>()!;
         ship.hp = 1000;
         ship.shield = 0;
+        // No regeneration, before the first hit or after one: each hit stays on the hull until both copies show it, however long the link takes.
+        ship.timerDamage = float.MaxValue;
+        ship.timeDamage = float.MaxValue;
         ship.Speed = 0;
         ship.LazerDamage = 40;
         ship.TimeReloadFireLazer = 1;
