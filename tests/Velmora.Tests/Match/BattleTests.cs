@@ -11,7 +11,6 @@ public sealed class BattleTests : IDisposable
 
     public BattleTests()
     {
-        ShipFixture.Reset();
         CatalogueFixture.Reset();
         BattleScene.CrystalLimit = 3;
         ResourceSpawnCristal.PaidOut += OnPaid;
@@ -23,7 +22,6 @@ public sealed class BattleTests : IDisposable
         ResourceSpawnCristal.PaidOut -= OnPaid;
         rig.Dispose();
         BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
         CatalogueFixture.Reset();
     }
 

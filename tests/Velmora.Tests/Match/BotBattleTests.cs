@@ -12,7 +12,6 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
 
     private static BattleRig Begin()
     {
-        ShipFixture.Reset();
         CatalogueFixture.Reset();
         BattleScene.CrystalLimit = 3;
         return new BattleRig();
@@ -22,7 +21,6 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
     {
         rig.Dispose();
         BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
         CatalogueFixture.Reset();
     }
 

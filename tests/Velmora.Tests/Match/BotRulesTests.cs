@@ -13,7 +13,6 @@ public sealed class BotRulesTests : IDisposable
 
     public BotRulesTests()
     {
-        ShipFixture.Reset();
         engine = new Engine(clock, 7);
         engine.MakeCurrent();
         engine.Scenes.Register("Test", _ => { });
@@ -25,7 +24,6 @@ public sealed class BotRulesTests : IDisposable
     public void Dispose()
     {
         engine.Shutdown();
-        ShipFixture.Reset();
     }
 
     private BotAi Make(string id, bool isRed, Vector3 at, string template = "Bot_fighter_1_1")
