@@ -27,7 +27,6 @@ public sealed class NetView : Component
     private HashSet<string>? warnedCalls;
 
     /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
-    [ThreadStatic]
     private static readonly EngineLocal<Identity?> PendingIdentitySlot = new();
 
     private static Identity? pendingIdentity
