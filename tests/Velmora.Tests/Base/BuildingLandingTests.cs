@@ -26,12 +26,7 @@ public sealed class BuildingLandingTests : IDisposable
         rig.Host.StepFrames(3);
     }
 
-    public void Dispose()
-    {
-        AnimationMenu.IsLoteryRun = false;
-        rig.Dispose();
-        GameBackend.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     private ClickToBuild Placeholder(Build kind) =>
         rig.Host.Engine.FindAll<ClickToBuild>(includeInactive: true).Single(b => b.builsd == kind);

@@ -22,9 +22,12 @@ internal sealed class BattleRig : IDisposable
     private readonly RelayServer server;
     private readonly List<Game> games = [];
     private readonly BattleData data;
+    private readonly Action<Engine>? setUp;
 
-    public BattleRig()
+    /// <param name="setUp">Runs in each new game's engine before its first scene: a test's options and handlers live there.</param>
+    public BattleRig(Action<Engine>? setUp = null)
     {
+        this.setUp = setUp;
         var secret = SessionTokens.NewBase64Secret();
         tokens = SessionTokens.FromBase64Secret(secret);
         server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(Port));
@@ -43,6 +46,7 @@ internal sealed class BattleRig : IDisposable
         var clock = new ManualClock();
         var engine = new Engine(clock, games.Count + 1);
         engine.MakeCurrent();
+        setUp?.Invoke(engine);
         engine.Scenes.Register("Menu", _ => { });
         engine.Scenes.Register("Connected", _ => { });
         data.Register(engine);
@@ -58,12 +62,9 @@ internal sealed class BattleRig : IDisposable
         var services = new SceneObject(engine, "Services");
         engine.KeepAlive(services);
         var roster = services.AddComponent<TeamManager>();
-        if (games.Count == 0)
-        {
-            services.AddComponent<EventManager>();
-            services.AddComponent(ShipManager.From(data.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
-        }
+        services.AddComponent<EventManager>();
+        services.AddComponent(ShipManager.From(data.Catalogue));
+        services.AddComponent<ShipCharacteristicks>();
         var game = new Game(userId, engine, clock, net, roster);
         games.Add(game);
         net.ConnectWithSettings();
@@ -140,14 +141,6 @@ internal sealed class BattleRig : IDisposable
         {
             game.Engine.MakeCurrent();
             game.Net.Dispose();
-            // The run-long services keep process-wide instances (the ship statistics among them) until their
-            // objects are destroyed; a test after this one must not build its ships from this rig's.
-            foreach (var o in game.Engine.Objects.ToArray())
-            {
-                o.Destroy();
-            }
-            game.Clock.Advance(1.0 / 60);
-            game.Engine.Frame();
             game.Engine.Shutdown();
         }
         server.Dispose();

@@ -1,5 +1,4 @@
 using Velmora.Platform;
-using Velmora.Tests.Combat;
 
 namespace Velmora.Tests.Match;
 
@@ -8,24 +7,18 @@ public sealed class BattleTests : IDisposable
 {
     private readonly BattleRig rig;
     private readonly List<(Engine Engine, BattlePayout? Payout)> paid = [];
+    private int crystalLimit = 3;
 
     public BattleTests()
     {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        BattleScene.CrystalLimit = 3;
-        ResourceSpawnCristal.PaidOut += OnPaid;
-        rig = new BattleRig();
+        rig = new BattleRig(_ =>
+        {
+            BattleScene.CrystalLimit = crystalLimit;
+            ResourceSpawnCristal.PaidOut += OnPaid;
+        });
     }
 
-    public void Dispose()
-    {
-        ResourceSpawnCristal.PaidOut -= OnPaid;
-        rig.Dispose();
-        BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void A_battle_of_three_runs_to_its_end_and_every_client_ends_on_the_same_totals_rows_and_formula_payout()
@@ -104,7 +97,7 @@ public sealed class BattleTests : IDisposable
     [Fact]
     public void A_pilot_who_is_dead_at_the_end_is_still_paid_from_its_row_on_its_side()
     {
-        BattleScene.CrystalLimit = 1;
+        crystalLimit = 1;
         var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo") };
         rig.StartBattle();
         var killed = false;

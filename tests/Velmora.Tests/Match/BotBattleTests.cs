@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Platform;
-using Velmora.Tests.Combat;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Match;
@@ -8,23 +7,9 @@ namespace Velmora.Tests.Match;
 /// <summary>Battles with bots over the in-process network, on manual clocks.</summary>
 public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly BattleRig rig = Begin();
+    private readonly BattleRig rig = new(_ => BattleScene.CrystalLimit = 3);
 
-    private static BattleRig Begin()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        BattleScene.CrystalLimit = 3;
-        return new BattleRig();
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     /// <summary>Fills the room to ten with bot records, as the waiting room does, then starts the battle.</summary>
     private void StartWithBots()
@@ -55,59 +40,49 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
         var game = rig.Add("a", "Alpha");
         void OnStarted(BotAi bot)
         {
-            if (bot.Engine == game.Engine)
-            {
-                lives[bot.IdBot] = lives.GetValueOrDefault(bot.IdBot) + 1;
-                // Fragile bots, so that a short battle of three crystals surely sees kills and deaths.
-                bot.Hp = bot.StartHp = 120;
-                bot.shield = bot.StartShield = 0;
-                bot.Armor = 0;
-                bot.speedRegenerationHp = 5;
-            }
+            lives[bot.IdBot] = lives.GetValueOrDefault(bot.IdBot) + 1;
+            // Fragile bots, so that a short battle of three crystals surely sees kills and deaths.
+            bot.Hp = bot.StartHp = 120;
+            bot.shield = bot.StartShield = 0;
+            bot.Armor = 0;
+            bot.speedRegenerationHp = 5;
         }
         void OnExploded(BotAi bot) => explosions++;
+        game.Engine.MakeCurrent();
         BotAi.Started += OnStarted;
         BotAi.Exploded += OnExploded;
-        try
+        StartWithBots();
+        rig.Until(() => Bots(game).Count == 9, "nine bots");
+        var fewest = 9;
+        rig.Until(() => Ended(game), "the end of the battle", seconds: 150, before: g =>
         {
-            StartWithBots();
-            rig.Until(() => Bots(game).Count == 9, "nine bots");
-            var fewest = 9;
-            rig.Until(() => Ended(game), "the end of the battle", seconds: 150, before: g =>
-            {
-                BattleRig.HoldOnCrystal(g);
-                fewest = Math.Min(fewest, Bots(g).Count);
-            });
+            BattleRig.HoldOnCrystal(g);
+            fewest = Math.Min(fewest, Bots(g).Count);
+        });
 
-            var pilots = game.Engine.FindAll<ResourceSpawnCristal>().Single().FinalPilots;
-            output.WriteLine($"{game.Engine.Time.Now:0} s of battle, explosions {explosions} lives {string.Join(",", lives.Values)} rows {string.Join("; ", pilots.Select(p => $"{p.Id} {p.Death}/{p.Kill}/{p.Help} {p.Capture:0}"))}");
-            Assert.Equal(10, pilots.Count);
-            Assert.Equal(9, pilots.Count(p => p.IsBot));
-            Assert.Equal(5, pilots.Count(p => p.IsRed));
-            Assert.All(pilots, p => Assert.True(p.Death >= 0 && p.Kill >= 0 && p.Help >= 0 && p.Capture >= 0, $"{p.Id}: {p.Death}/{p.Kill}/{p.Help} {p.Capture}"));
-            var botDeaths = pilots.Where(p => p.IsBot).Sum(p => p.Death);
-            Assert.True(botDeaths > 0, "no bot died");
-            Assert.True(pilots.Where(p => p.IsBot).Sum(p => p.Kill) > 0, "no bot killed");
-            // Every death credits its last hitter at most once.
-            Assert.InRange(pilots.Sum(p => p.Kill), 1, pilots.Sum(p => p.Death));
-            Assert.Equal(pilots.Where(p => p.IsBot).Sum(p => p.Death), explosions);
-            foreach (var bot in pilots.Where(p => p.IsBot))
-            {
-                // A bot that fell in the last seven seconds did not come back before the end.
-                Assert.InRange(lives[bot.Id], bot.Death, bot.Death + 1);
-                Assert.Contains(bot.Nick, new[] { "Orion", "Vega", "Nova", "Rigel", "Lyra", "Atlas", "Cygnus", "Draco", "Sirius" });
-            }
-            Assert.True(fewest < 9, "the count never dipped, so no respawn was seen");
-            var totals = game.Engine.FindAll<ResourceController>().Single();
-            Assert.True(totals.CaptureRedTeam > 0 && totals.CaptureBlueTeam > 0, $"red {totals.CaptureRedTeam}, blue {totals.CaptureBlueTeam}");
-            Assert.True(pilots.Where(p => p.IsBot && !p.IsRed).Sum(p => p.Capture) > 0);
-            rig.Until(() => Bots(game).Count == 0, "the bots taken off at the end");
-        }
-        finally
+        var pilots = game.Engine.FindAll<ResourceSpawnCristal>().Single().FinalPilots;
+        output.WriteLine($"{game.Engine.Time.Now:0} s of battle, explosions {explosions} lives {string.Join(",", lives.Values)} rows {string.Join("; ", pilots.Select(p => $"{p.Id} {p.Death}/{p.Kill}/{p.Help} {p.Capture:0}"))}");
+        Assert.Equal(10, pilots.Count);
+        Assert.Equal(9, pilots.Count(p => p.IsBot));
+        Assert.Equal(5, pilots.Count(p => p.IsRed));
+        Assert.All(pilots, p => Assert.True(p.Death >= 0 && p.Kill >= 0 && p.Help >= 0 && p.Capture >= 0, $"{p.Id}: {p.Death}/{p.Kill}/{p.Help} {p.Capture}"));
+        var botDeaths = pilots.Where(p => p.IsBot).Sum(p => p.Death);
+        Assert.True(botDeaths > 0, "no bot died");
+        Assert.True(pilots.Where(p => p.IsBot).Sum(p => p.Kill) > 0, "no bot killed");
+        // Every death credits its last hitter at most once.
+        Assert.InRange(pilots.Sum(p => p.Kill), 1, pilots.Sum(p => p.Death));
+        Assert.Equal(pilots.Where(p => p.IsBot).Sum(p => p.Death), explosions);
+        foreach (var bot in pilots.Where(p => p.IsBot))
         {
-            BotAi.Started -= OnStarted;
-            BotAi.Exploded -= OnExploded;
+            // A bot that fell in the last seven seconds did not come back before the end.
+            Assert.InRange(lives[bot.Id], bot.Death, bot.Death + 1);
+            Assert.Contains(bot.Nick, new[] { "Orion", "Vega", "Nova", "Rigel", "Lyra", "Atlas", "Cygnus", "Draco", "Sirius" });
         }
+        Assert.True(fewest < 9, "the count never dipped, so no respawn was seen");
+        var totals = game.Engine.FindAll<ResourceController>().Single();
+        Assert.True(totals.CaptureRedTeam > 0 && totals.CaptureBlueTeam > 0, $"red {totals.CaptureRedTeam}, blue {totals.CaptureBlueTeam}");
+        Assert.True(pilots.Where(p => p.IsBot && !p.IsRed).Sum(p => p.Capture) > 0);
+        rig.Until(() => Bots(game).Count == 0, "the bots taken off at the end");
     }
 
     [Fact]

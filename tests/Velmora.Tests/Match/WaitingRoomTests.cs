@@ -18,11 +18,7 @@ public sealed class WaitingRoomTests : IDisposable
         rig = new NetRig(o => captured = o);
     }
 
-    public void Dispose()
-    {
-        Data_LoaderController.SetBool("FirstHelpFight", false);
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Two_players_meet_on_opposite_sides_count_down_together_get_the_same_bots_and_load_the_battle_together()
@@ -175,9 +171,9 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
     {
+        var solo = Game("solo", "Solo");
         Data_LoaderController.SetBool("FirstHelpFight", true);
         Data_LoaderController.SetInt("countGamesHelp", 2);
-        var solo = Game("solo", "Solo");
         var (_, roster) = Enter(solo);
         rig.Until(() => solo.InRoom, "the room");
         Assert.Equal(1, solo.Room!.MaxPlayers);
@@ -196,8 +192,6 @@ public sealed class WaitingRoomTests : IDisposable
     [InlineData(true, "rooms", false)]
     public void At_capacity_a_help_battle_is_admitted_and_a_refused_player_sees_why_and_gets_in_once_there_is_room(bool help, string limit, bool admitted)
     {
-        Data_LoaderController.SetBool("FirstHelpFight", help);
-        Data_LoaderController.SetInt("countGamesHelp", 0);
         var maxRooms = captured!.MaxRooms;
         if (limit == "players")
         {
@@ -208,6 +202,8 @@ public sealed class WaitingRoomTests : IDisposable
             captured.MaxRooms = 0;
         }
         var net = Game("late", "Late");
+        Data_LoaderController.SetBool("FirstHelpFight", help);
+        Data_LoaderController.SetInt("countGamesHelp", 0);
         var (room, _) = Enter(net);
         if (admitted)
         {
@@ -244,7 +240,13 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(0, rig.Relay.Server.RoomCount);
     }
 
-    private NetClient Game(string user, string nick) => rig.Connected(user, nick, engine => MatchScenes.Register(engine, Names));
+    /// <summary>A connected game, left current so that what the test sets next is that game's.</summary>
+    private NetClient Game(string user, string nick)
+    {
+        var net = rig.Connected(user, nick, engine => MatchScenes.Register(engine, Names));
+        rig.EngineOf(net).MakeCurrent();
+        return net;
+    }
 
     private (LauncherMultiplayer Room, TeamManager Roster) Enter(NetClient net)
     {
