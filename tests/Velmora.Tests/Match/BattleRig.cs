@@ -22,12 +22,9 @@ internal sealed class BattleRig : IDisposable
     private readonly RelayServer server;
     private readonly List<Game> games = [];
     private readonly BattleData data;
-    private readonly Action<Engine>? setUp;
 
-    /// <param name="setUp">Runs in each new game's engine before its first scene: a test's options and handlers live there.</param>
-    public BattleRig(Action<Engine>? setUp = null)
+    public BattleRig()
     {
-        this.setUp = setUp;
         var secret = SessionTokens.NewBase64Secret();
         tokens = SessionTokens.FromBase64Secret(secret);
         server = new RelayServer(new RelayOptions { TokenSecret = secret }, network.Listen(Port));
@@ -40,8 +37,11 @@ internal sealed class BattleRig : IDisposable
 
     public IReadOnlyList<Game> Games => games;
 
-    /// <summary>Adds a game; <paramref name="transport"/> may wrap its link to the relay (to watch what it receives).</summary>
-    public Game Add(string userId, string nick, Func<IClientTransport, IClientTransport>? transport = null)
+    /// <summary>
+    /// Adds a game; <paramref name="transport"/> may wrap its link to the relay (to watch what it receives), and
+    /// <paramref name="setUp"/> runs first with its engine current: a test's options and handlers live there.
+    /// </summary>
+    public Game Add(string userId, string nick, Func<IClientTransport, IClientTransport>? transport = null, Action<Engine>? setUp = null)
     {
         var clock = new ManualClock();
         var engine = new Engine(clock, games.Count + 1);
