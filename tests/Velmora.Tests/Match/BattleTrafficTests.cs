@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Tests.Support;
@@ -26,16 +27,14 @@ public sealed class BattleTrafficTests(ITestOutputHelper output) : IDisposable
             });
         }
         rig.StartBattle();
-        Fly(90);
+        Paced(1.5);
         var start = links.Select(l => l.Bytes).ToArray();
-        // The clients send their streams by the room's clock, so the rate is counted by it too.
-        var room = rig.Games[0].Net;
-        var from = room.ServiceTime;
-        Fly(240);
-        var seconds = room.ServiceTime - from;
+        var clock = Stopwatch.StartNew();
+        Paced(4);
+        var seconds = clock.Elapsed.TotalSeconds;
         var perClient = links.Select((l, i) => (l.Bytes - start[i]) / seconds / 1024).ToArray();
         var report = string.Join(", ", perClient.Select(k => k.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
-        output.WriteLine($"KB/s per client over {seconds:0.0} s of the room's clock: {report}");
+        output.WriteLine($"KB/s per client over {seconds:0.0} s: {report}");
 
         // Every ship streams its flight to nine others: with nothing sent, the bound below would prove nothing.
         Assert.True(perClient.Min() > 2, $"KB/s per client: {report}");
@@ -44,12 +43,19 @@ public sealed class BattleTrafficTests(ITestOutputHelper output) : IDisposable
         Assert.True(perClient.Max() < 15, $"KB/s per client: {report}");
     }
 
-    /// <summary>Frames of every game, each pilot circling inside the crystal's ring.</summary>
-    private void Fly(int frames)
+    /// <summary>Every game's frames at 60 a second of real time, each pilot circling inside the crystal's ring.</summary>
+    private void Paced(double seconds)
     {
-        for (var frame = 0; frame < frames; frame++)
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < seconds * 60; frame++)
         {
-            rig.Frame(game => Orbit(game, game.Engine.Time.UnscaledNow));
+            var at = frame / 60.0;
+            rig.Frame(game => Orbit(game, at));
+            var ahead = (frame + 1) / 60.0 - clock.Elapsed.TotalSeconds;
+            if (ahead > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
         }
     }
 

@@ -15,9 +15,6 @@ namespace Velmora.Tests.Match;
 /// </summary>
 public sealed class EmbeddedServicesTests : IDisposable
 {
-    /// <summary>Real servers on this machine answer when its load lets them: a far bound, which only a hang reaches.</summary>
-    private const double Bound = 180;
-
     /// <summary>The machine's services folder, which both games use.</summary>
     private readonly TempFolder first = new();
 
@@ -43,18 +40,18 @@ public sealed class EmbeddedServicesTests : IDisposable
             a.Frame();
             b.Frame();
         }
-        Poll.Until(() => a.Backend.IsLoggedIn && b.Backend.IsLoggedIn, Frame, Bound, "both logins");
+        Poll.Until(() => a.Backend.IsLoggedIn && b.Backend.IsLoggedIn, Frame, 10, "both logins");
         a.Connect();
         b.Connect();
-        Poll.Until(() => a.Net.IsReady && b.Net.IsReady, Frame, Bound, "both relay connections");
+        Poll.Until(() => a.Net.IsReady && b.Net.IsReady, Frame, 10, "both relay connections");
         Assert.Equal(a.Backend.PlayerId, a.Net.UserId);
         Assert.NotEqual(a.Net.UserId, b.Net.UserId);
 
         var room = new RoomSettings(10, true, true, new PropertyTable { [RoomKeys.C0] = 1 }, [RoomKeys.C0]);
         a.Net.FindOrStartRoom(WaitingRoomRules.Filter(0), room);
-        Poll.Until(() => a.Net.InRoom, Frame, Bound, "the first room");
+        Poll.Until(() => a.Net.InRoom, Frame, 10, "the first room");
         b.Net.FindOrStartRoom(null, room);
-        Poll.Until(() => b.Net.InRoom && a.Net.Players.Count == 2, Frame, Bound, "the second player");
+        Poll.Until(() => b.Net.InRoom && a.Net.Players.Count == 2, Frame, 10, "the second player");
         Assert.Equal(a.Net.Room!.Name, b.Net.Room!.Name);
     }
 

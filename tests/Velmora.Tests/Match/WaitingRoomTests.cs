@@ -28,9 +28,9 @@ public sealed class WaitingRoomTests : IDisposable
         var alice = Game("ua", "Alice");
         var bob = Game("ub", "Бob");
         var (aliceRoom, aliceRoster) = Enter(alice);
-        Until(() => alice.InRoom, "Alice's room");
+        rig.Until(() => alice.InRoom, "Alice's room");
         var (bobRoom, bobRoster) = Enter(bob);
-        Until(() => bob.InRoom && aliceRoster.hashtablePlayer.Count == 2 && bobRoster.hashtablePlayer.Count == 2, "both listed");
+        rig.Until(() => bob.InRoom && aliceRoster.hashtablePlayer.Count == 2 && bobRoster.hashtablePlayer.Count == 2, "both listed");
 
         Assert.Equal(alice.Room!.Name, bob.Room!.Name);
         foreach (var roster in (TeamManager[])[aliceRoster, bobRoster])
@@ -44,17 +44,17 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(["Alice"], Entries(bobRoom.Red));
         Assert.Equal(aliceRoom.startTime, bobRoom.startTime);
 
-        Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots");
+        rig.Until(() => aliceRoom.botConnection && bobRoster.hashtableBot.Count == 8 && !bob.Room.IsOpen, "the bots", seconds: 20);
         Assert.Equal(Bots(aliceRoster), Bots(bobRoster));
         Assert.Equal(4, aliceRoster.hashtableBot.Values.OfType<ParameterBots>().Count(b => b.isRed));
         Assert.All(aliceRoster.hashtableBot.Values.OfType<ParameterBots>(), b => Assert.Contains(b.nameBot, Names));
 
         var carol = Game("uc", "Carol");
         Enter(carol);
-        Until(() => carol.InRoom, "Carol's room");
+        rig.Until(() => carol.InRoom, "Carol's room");
         Assert.NotEqual(alice.Room.Name, carol.Room!.Name);
 
-        Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle");
+        rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 20);
         Assert.Equal(alice.MasterActor, bob.MasterActor);
         Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
         Assert.Empty(log.At(LogLevel.Error));
@@ -67,19 +67,19 @@ public sealed class WaitingRoomTests : IDisposable
         var bob = Game("mb", "Bob");
         var (aliceRoom, _) = Enter(alice);
         aliceRoom.timer = 8;
-        Until(() => alice.InRoom, "Alice's room");
+        rig.Until(() => alice.InRoom, "Alice's room");
         var (bobRoom, _) = Enter(bob);
         // Bob's countdown ends two seconds after Alice's, so the role is his before his own step runs.
         bobRoom.timer = 10;
-        Until(() => bob.InRoom && alice.Players.Count == 2 && bob.Players.Count == 2, "both in the room");
+        rig.Until(() => bob.InRoom && alice.Players.Count == 2 && bob.Players.Count == 2, "both in the room");
         Assert.True(alice.IsMaster);
         // Each sees the other as the faster: were Bob to decide too, the role would go back to Alice.
         Pings(aliceRoom, alice, fast: bob.LocalActor);
         Pings(bobRoom, bob, fast: alice.LocalActor);
 
-        Until(() => bobRoom.botConnection, "Bob's five-second step");
+        rig.Until(() => bobRoom.botConnection, "Bob's five-second step", seconds: 20);
         // The relay keeps each sender's messages in order: a hand-over Bob's step asked for reaches both before
-        // the markers that follow it.
+        // the marks that follow it.
         Settle(bob, alice);
         Settle(alice, bob);
 
@@ -92,7 +92,7 @@ public sealed class WaitingRoomTests : IDisposable
     {
         // A text, since the waiting room takes every whole number among a player's properties for a ping.
         from.LocalPlayer!.SetProperties(new PropertyTable { ["Settled"] = "yes" });
-        Until(() => to.Players.Any(p => p.Actor == from.LocalActor && p.Properties.ContainsKey("Settled")), $"{from.NickName}'s mark");
+        rig.Until(() => to.Players.Any(p => p.Actor == from.LocalActor && p.Properties.ContainsKey("Settled")), $"{from.NickName}'s mark");
     }
 
     private static void Pings(LauncherMultiplayer room, NetClient net, int fast)
@@ -109,17 +109,17 @@ public sealed class WaitingRoomTests : IDisposable
         var games = Enumerable.Range(1, 4).Select(n => Game("p" + n, "Pilot" + n)).ToArray();
         var (master, roster) = Enter(games[0]);
         master.timer = 6.5;
-        Until(() => games[0].InRoom, "the first room");
+        rig.Until(() => games[0].InRoom, "the first room");
         foreach (var game in games.Skip(1))
         {
             var count = roster.hashtablePlayer.Count;
             Enter(game).Room.timer = 6.5;
-            Until(() => roster.hashtablePlayer.Count == count + 1, "the next player listed");
+            rig.Until(() => roster.hashtablePlayer.Count == count + 1, "the next player listed");
         }
         Assert.Equal(
             ["p1:R1", "p2:B1", "p3:R1", "p4:B1"],
             roster.hashtablePlayer.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Key}:{(((ParameterPlayers)e.Value!).isRed ? "R" : "B")}{((ParameterPlayers)e.Value!).numberConnection}"));
-        Until(() => roster.hashtableBot.Count == 6, "the bots");
+        rig.Until(() => roster.hashtableBot.Count == 6, "the bots", seconds: 20);
         Assert.Equal(["2BotB", "2BotR", "3BotB", "3BotR", "4BotB", "4BotR"], roster.hashtableBot.Keys.Order(StringComparer.Ordinal));
     }
 
@@ -132,10 +132,10 @@ public sealed class WaitingRoomTests : IDisposable
         creator.WaitRoom(creator.Pump);
         var joiner = Game("joiner", "Joiner");
         var (room, roster) = Enter(joiner);
-        Until(() => joiner.InRoom, "the join");
+        rig.Until(() => joiner.InRoom, "the join");
         // Anything the creator sent on entering has arrived once its next message has.
         creator.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, creator.Actor, new PropertyTable { ["Marker"] = 1 }));
-        Until(() => joiner.Players.Any(p => p.Actor == creator.Actor && p.Properties.ContainsKey("Marker")), "the creator's marker");
+        rig.Until(() => joiner.Players.Any(p => p.Actor == creator.Actor && p.Properties.ContainsKey("Marker")), "the creator's marker");
         Assert.False(room.startTimer);
 
         var start = joiner.ServiceTime;
@@ -149,7 +149,7 @@ public sealed class WaitingRoomTests : IDisposable
             [RoomKeys.Player] = players,
             [RoomKeys.Bot] = new PropertyTable(),
         }));
-        Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown");
+        rig.Until(() => room.startTimer && roster.GetPlayerInfo("creator") is not null, "the countdown", seconds: 15);
         Assert.Equal(start, room.startTime);
         Assert.Equal("Creator", roster.GetPlayerInfo("creator")!.name);
     }
@@ -159,10 +159,10 @@ public sealed class WaitingRoomTests : IDisposable
     {
         var net = Game("again", "Again");
         net.StartRoom(Velmora.Tests.Relay.RawClient.Room(4));
-        Until(() => net.InRoom, "the earlier room");
+        rig.Until(() => net.InRoom, "the earlier room");
         var earlier = net.Room!.Name;
         var (room, _) = Enter(net);
-        Until(() => net.InRoom && net.Room!.Name != earlier, "the new room");
+        rig.Until(() => net.InRoom && net.Room!.Name != earlier, "the new room");
         Assert.Equal(MatchScenes.Connected, Scene(net));
         Assert.True(room.isConnecting);
     }
@@ -173,7 +173,7 @@ public sealed class WaitingRoomTests : IDisposable
         var net = Game("skipper", "Skipper");
         var (room, roster) = Enter(net);
         room.timer = 0.001;
-        Until(() => Scene(net) == MatchScenes.GameScene, "the battle");
+        rig.Until(() => Scene(net) == MatchScenes.GameScene, "the battle");
         Assert.True(room.botConnection);
         Assert.Equal(9, roster.hashtableBot.Count);
         Assert.False(net.Room!.IsOpen);
@@ -187,9 +187,9 @@ public sealed class WaitingRoomTests : IDisposable
         Data_LoaderController.SetBool("FirstHelpFight", true);
         Data_LoaderController.SetInt("countGamesHelp", 2);
         var (_, roster) = Enter(solo);
-        Until(() => solo.InRoom, "the room");
+        rig.Until(() => solo.InRoom, "the room");
         Assert.Equal(1, solo.Room!.MaxPlayers);
-        Until(() => roster.hashtableBot.Count == 9, "the bots");
+        rig.Until(() => roster.hashtableBot.Count == 9, "the bots", seconds: 20);
         var bots = roster.hashtableBot.Values.OfType<ParameterBots>().ToArray();
         Assert.Equal(4, bots.Count(b => b.isRed));
         Assert.Equal(5, bots.Count(b => !b.isRed));
@@ -219,18 +219,18 @@ public sealed class WaitingRoomTests : IDisposable
         var (room, _) = Enter(net);
         if (admitted)
         {
-            Until(() => net.InRoom, "the help battle's room");
+            rig.Until(() => net.InRoom, "the help battle's room");
             Assert.Equal(1, net.Room!.MaxPlayers);
             Assert.False(room.Notice!.SceneObject.IsEnabled);
             return;
         }
-        Until(() => room.Notice!.SceneObject.IsEnabled, "the refusal");
+        rig.Until(() => room.Notice!.SceneObject.IsEnabled, "the refusal");
         Assert.Equal(LauncherMultiplayer.NoFreeBattleText, room.Notice!.Content);
         Assert.False(net.InRoom);
 
         captured.OnlineCapacity = 100;
         captured.MaxRooms = maxRooms;
-        Until(() => net.InRoom, "the retried join");
+        rig.Until(() => net.InRoom, "the retried join", seconds: 20);
         Assert.False(room.Notice.SceneObject.IsEnabled);
     }
 
@@ -239,24 +239,18 @@ public sealed class WaitingRoomTests : IDisposable
     {
         var net = Game("quitter", "Quitter");
         var (room, _) = Enter(net);
-        Until(() => net.State == NetState.Joining, "the join on its way");
+        rig.Until(() => net.State == NetState.Joining, "the join on its way");
         Assert.False(room.PanelExit!.IsEnabled);
         InputState.Of(rig.EngineOf(net)).SetKey(Key.Escape, true);
         rig.Frame();
         Assert.True(room.PanelExit.IsEnabled);
         room.PanelExit.FindAllInChildren<Button>().Single(b => b.SceneObject.Name == "ExitButton").OnClick.Invoke();
         // The join was on its way: wait for the relay's answer and the leave that follows it.
-        Until(() => net.State is not (NetState.Joining or NetState.Leaving) && rig.Relay.Server.RoomCount == 0, "the given-up join to be left");
+        rig.Until(() => net.State is not (NetState.Joining or NetState.Leaving) && rig.Relay.Server.RoomCount == 0, "the given-up join to be left");
         Assert.False(net.InRoom);
         Assert.Equal("Menu", Scene(net));
         Assert.Equal(0, rig.Relay.Server.RoomCount);
     }
-
-    /// <summary>
-    /// Frames until the condition holds. The relay answers on its own thread when this machine's load lets it,
-    /// so the bound is far: only a hang reaches it.
-    /// </summary>
-    private void Until(Func<bool> condition, string what) => rig.Until(condition, what, seconds: 180);
 
     /// <summary>A connected game, left current so that what the test sets next is that game's.</summary>
     private NetClient Game(string user, string nick)

@@ -17,13 +17,13 @@ public static class BotTemplates
     public static readonly Color RedTeam = new(1f, 0.25f, 0.2f);
     public static readonly Color BlueTeam = new(0.25f, 0.55f, 1f);
 
-    private static readonly EngineLocal<IReadOnlyList<string>> Registered = new(() => []);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, List<string>> Registered = new();
 
     /// <summary>The names of the bot templates registered with an engine, in the data file's order.</summary>
     public static IReadOnlyList<string> Names(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Registered.Of(engine);
+        return Registered.TryGetValue(engine, out var names) ? names : [];
     }
 
     private static readonly Color ShieldColour = new(0.35f, 0.8f, 1f, 0.6f);
@@ -45,7 +45,7 @@ public static class BotTemplates
             engine.Templates.Register(t.Name, o => Build(o, t, shot, rocket, salvo, mine));
             names.Add(t.Name);
         }
-        Registered.Set(engine, names);
+        Registered.AddOrUpdate(engine, names);
         engine.Templates.Register(ExplosionTemplate, o => TemplateParts.Burst(o, 80, 1.2f, new Color(1f, 0.55f, 0.2f), 5f));
         TemplateParts.RegisterDebris(engine, DebrisTemplates);
         PlayerUI.Register(engine);
