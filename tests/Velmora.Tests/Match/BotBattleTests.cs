@@ -43,49 +43,60 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
         var game = Add("a", "Alpha");
         void OnStarted(BotAi bot)
         {
-            lives[bot.IdBot] = lives.GetValueOrDefault(bot.IdBot) + 1;
-            // Fragile bots, so that a short battle of three crystals surely sees kills and deaths.
-            bot.Hp = bot.StartHp = 120;
-            bot.shield = bot.StartShield = 0;
-            bot.Armor = 0;
-            bot.speedRegenerationHp = 5;
+            if (bot.Engine == game.Engine)
+            {
+                lives[bot.IdBot] = lives.GetValueOrDefault(bot.IdBot) + 1;
+                // Fragile bots, so that a short battle of three crystals surely sees kills and deaths.
+                bot.Hp = bot.StartHp = 120;
+                bot.shield = bot.StartShield = 0;
+                bot.Armor = 0;
+                bot.speedRegenerationHp = 5;
+            }
         }
         void OnExploded(BotAi bot) => explosions++;
         game.Engine.MakeCurrent();
         BotAi.Started += OnStarted;
         BotAi.Exploded += OnExploded;
-        StartWithBots();
-        rig.Until(() => Bots(game).Count == 9, "nine bots");
-        var fewest = 9;
-        rig.Until(() => Ended(game), "the end of the battle", seconds: 150, before: g =>
+        try
         {
-            BattleRig.HoldOnCrystal(g);
-            fewest = Math.Min(fewest, Bots(g).Count);
-        });
+            StartWithBots();
+            rig.Until(() => Bots(game).Count == 9, "nine bots");
+            var fewest = 9;
+            rig.Until(() => Ended(game), "the end of the battle", seconds: 150, before: g =>
+            {
+                BattleRig.HoldOnCrystal(g);
+                fewest = Math.Min(fewest, Bots(g).Count);
+            });
 
-        var pilots = game.Engine.FindAll<ResourceSpawnCristal>().Single().FinalPilots;
-        output.WriteLine($"{game.Engine.Time.Now:0} s of battle, explosions {explosions} lives {string.Join(",", lives.Values)} rows {string.Join("; ", pilots.Select(p => $"{p.Id} {p.Death}/{p.Kill}/{p.Help} {p.Capture:0}"))}");
-        Assert.Equal(10, pilots.Count);
-        Assert.Equal(9, pilots.Count(p => p.IsBot));
-        Assert.Equal(5, pilots.Count(p => p.IsRed));
-        Assert.All(pilots, p => Assert.True(p.Death >= 0 && p.Kill >= 0 && p.Help >= 0 && p.Capture >= 0, $"{p.Id}: {p.Death}/{p.Kill}/{p.Help} {p.Capture}"));
-        var botDeaths = pilots.Where(p => p.IsBot).Sum(p => p.Death);
-        Assert.True(botDeaths > 0, "no bot died");
-        Assert.True(pilots.Where(p => p.IsBot).Sum(p => p.Kill) > 0, "no bot killed");
-        // Every death credits its last hitter at most once.
-        Assert.InRange(pilots.Sum(p => p.Kill), 1, pilots.Sum(p => p.Death));
-        Assert.Equal(pilots.Where(p => p.IsBot).Sum(p => p.Death), explosions);
-        foreach (var bot in pilots.Where(p => p.IsBot))
-        {
-            // A bot that fell in the last seven seconds did not come back before the end.
-            Assert.InRange(lives[bot.Id], bot.Death, bot.Death + 1);
-            Assert.Contains(bot.Nick, new[] { "Orion", "Vega", "Nova", "Rigel", "Lyra", "Atlas", "Cygnus", "Draco", "Sirius" });
+            var pilots = game.Engine.FindAll<ResourceSpawnCristal>().Single().FinalPilots;
+            output.WriteLine($"{game.Engine.Time.Now:0} s of battle, explosions {explosions} lives {string.Join(",", lives.Values)} rows {string.Join("; ", pilots.Select(p => $"{p.Id} {p.Death}/{p.Kill}/{p.Help} {p.Capture:0}"))}");
+            Assert.Equal(10, pilots.Count);
+            Assert.Equal(9, pilots.Count(p => p.IsBot));
+            Assert.Equal(5, pilots.Count(p => p.IsRed));
+            Assert.All(pilots, p => Assert.True(p.Death >= 0 && p.Kill >= 0 && p.Help >= 0 && p.Capture >= 0, $"{p.Id}: {p.Death}/{p.Kill}/{p.Help} {p.Capture}"));
+            var botDeaths = pilots.Where(p => p.IsBot).Sum(p => p.Death);
+            Assert.True(botDeaths > 0, "no bot died");
+            Assert.True(pilots.Where(p => p.IsBot).Sum(p => p.Kill) > 0, "no bot killed");
+            // Every death credits its last hitter at most once.
+            Assert.InRange(pilots.Sum(p => p.Kill), 1, pilots.Sum(p => p.Death));
+            Assert.Equal(pilots.Where(p => p.IsBot).Sum(p => p.Death), explosions);
+            foreach (var bot in pilots.Where(p => p.IsBot))
+            {
+                // A bot that fell in the last seven seconds did not come back before the end.
+                Assert.InRange(lives[bot.Id], bot.Death, bot.Death + 1);
+                Assert.Contains(bot.Nick, new[] { "Orion", "Vega", "Nova", "Rigel", "Lyra", "Atlas", "Cygnus", "Draco", "Sirius" });
+            }
+            Assert.True(fewest < 9, "the count never dipped, so no respawn was seen");
+            var totals = game.Engine.FindAll<ResourceController>().Single();
+            Assert.True(totals.CaptureRedTeam > 0 && totals.CaptureBlueTeam > 0, $"red {totals.CaptureRedTeam}, blue {totals.CaptureBlueTeam}");
+            Assert.True(pilots.Where(p => p.IsBot && !p.IsRed).Sum(p => p.Capture) > 0);
+            rig.Until(() => Bots(game).Count == 0, "the bots taken off at the end");
         }
-        Assert.True(fewest < 9, "the count never dipped, so no respawn was seen");
-        var totals = game.Engine.FindAll<ResourceController>().Single();
-        Assert.True(totals.CaptureRedTeam > 0 && totals.CaptureBlueTeam > 0, $"red {totals.CaptureRedTeam}, blue {totals.CaptureBlueTeam}");
-        Assert.True(pilots.Where(p => p.IsBot && !p.IsRed).Sum(p => p.Capture) > 0);
-        rig.Until(() => Bots(game).Count == 0, "the bots taken off at the end");
+        finally
+        {
+            BotAi.Started -= OnStarted;
+            BotAi.Exploded -= OnExploded;
+        }
     }
 
     [Fact]
