@@ -62,6 +62,7 @@ internal sealed class BattleRig : IDisposable
         var services = new SceneObject(engine, "Services");
         engine.KeepAlive(services);
         var roster = services.AddComponent<TeamManager>();
+        // Each game's run-long services of its own, as each player's game has them.
         services.AddComponent<EventManager>();
         services.AddComponent(ShipManager.From(data.Catalogue));
         services.AddComponent<ShipCharacteristicks>();
@@ -141,6 +142,14 @@ internal sealed class BattleRig : IDisposable
         {
             game.Engine.MakeCurrent();
             game.Net.Dispose();
+            // The run-long services keep process-wide instances (the ship statistics among them) until their
+            // objects are destroyed; a test after this one must not build its ships from this rig's.
+            foreach (var o in game.Engine.Objects.ToArray())
+            {
+                o.Destroy();
+            }
+            game.Clock.Advance(1.0 / 60);
+            game.Engine.Frame();
             game.Engine.Shutdown();
         }
         server.Dispose();
