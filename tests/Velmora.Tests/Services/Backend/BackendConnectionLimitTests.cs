@@ -61,7 +61,7 @@ public class BackendConnectionLimitTests
     }
 
     [Fact]
-    public async Task The_server_holds_no_more_than_its_total_cap_and_serves_again_once_some_close()
+    public async Task At_its_total_cap_the_server_makes_room_by_closing_silent_connections_then_refuses()
     {
         await using var backend = await TestBackend.StartAsync(configure: o =>
         {
@@ -71,56 +71,107 @@ public class BackendConnectionLimitTests
         var held = new List<Socket>();
         try
         {
-            // Three addresses of 8 each: the third is cut at the total of 20.
+            // Three addresses of 8 each, none sending a word: the last four take the places of the first four.
             foreach (var address in new[] { "127.0.0.2", "127.0.0.3", "127.0.0.4" })
             {
                 for (var i = 0; i < 8; i++)
                 {
                     held.Add(await backend.ConnectAsync(address));
+                    // Taken in before the next one arrives, so "first" is the order they were sent in.
+                    await EventuallyAsync(() => backend.Server.AdmittedConnections == held.Count, "connection " + held.Count + " taken in");
                 }
             }
-            var kept = 0;
+            var answered = new List<bool>();
             foreach (var socket in held)
             {
-                var reply = await TestBackend.ExchangeAsync(socket, "GET /api/health HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n", TimeSpan.FromSeconds(30));
-                kept += reply?.StartsWith("HTTP/1.1 200 ", StringComparison.Ordinal) == true ? 1 : 0;
+                answered.Add(await AnswerAsync(socket) is not null);
             }
-            Assert.Equal(20, kept);
+            Assert.Equal([.. Enumerable.Repeat(false, 4), .. Enumerable.Repeat(true, 20)], answered);
+            Assert.Contains(backend.Log.Warnings, l => l.Contains("closed a silent connection from 127.0.0.2 for a new one from 127.0.0.4", StringComparison.Ordinal));
+
+            // Now each held connection has asked (and stays open for more): a newcomer is turned away.
+            using var late = await backend.ConnectAsync("127.0.0.5");
+            Assert.True(string.IsNullOrEmpty(await TestBackend.ExchangeAsync(late, Health, TimeSpan.FromSeconds(30))));
+            Assert.Contains(backend.Log.Warnings, l => l.Contains("the server holds 20 connections, its limit (--max-connections), and each has sent a request", StringComparison.Ordinal));
         }
         finally
         {
             held.ForEach(s => s.Dispose());
         }
-        Assert.Contains(backend.Log.Warnings, l => l.Contains("the server holds 20 connections, its limit", StringComparison.Ordinal));
         await EventuallyHealthyAsync(backend, "127.0.0.5");
     }
 
-    public static TheoryData<string, string, bool> IdleConnections => new()
+    /// <summary>
+    /// Sends a health request on a kept-alive connection and reads its one answer: the answer's head, or null
+    /// where the server had closed the connection.
+    /// </summary>
+    private static async Task<string?> AnswerAsync(Socket socket)
     {
-        // What the client sends, then nothing more; whether the server answers before it closes.
-        { "nothing at all", "", false },
-        { "half a request's headers", "GET /api/health HTTP/1.1\r\nHost: x\r\n", true },
-        { "one request, then nothing", Health, true },
+        try
+        {
+            await socket.SendAsync(System.Text.Encoding.ASCII.GetBytes(Health));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            var received = new System.Text.StringBuilder();
+            var buffer = new byte[4096];
+            // The answer is JSON in one chunk or with a length; either way it ends with its closing brace and the framing.
+            while (!received.ToString().EndsWith("}", StringComparison.Ordinal) && !received.ToString().EndsWith("}\r\n0\r\n\r\n", StringComparison.Ordinal))
+            {
+                var read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+                if (read == 0)
+                {
+                    return null;
+                }
+                received.Append(System.Text.Encoding.ASCII.GetString(buffer, 0, read));
+            }
+            Assert.StartsWith("HTTP/1.1 200 ", received.ToString(), StringComparison.Ordinal);
+            return received.ToString();
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
+    }
+
+    public static TheoryData<string, string> IdleConnections => new()
+    {
+        // What the client sends, then nothing more.
+        { "nothing at all", "" },
+        { "half a request's headers", "GET /api/health HTTP/1.1\r\nHost: x\r\n" },
+        { "one request, then nothing", Health },
     };
 
     [Theory]
     [MemberData(nameof(IdleConnections))]
-    public async Task An_idle_connection_is_closed_by_the_server(string what, string sent, bool answered)
+    public async Task An_idle_connection_is_closed_by_the_server(string what, string sent)
     {
-        await using var backend = await TestBackend.StartAsync(configure: o => (o.RequestHeadersTimeout, o.KeepAliveTimeout) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1)));
+        // Each case meets the one time that should close it: the header time until a request is in, the idle time after.
+        var requested = sent == Health;
+        await using var backend = await TestBackend.StartAsync(configure: o => (o.RequestHeadersTimeout, o.KeepAliveTimeout) =
+            requested ? (Patient, TimeSpan.FromSeconds(1)) : (TimeSpan.FromSeconds(1), Patient));
         using var socket = await backend.ConnectAsync();
-        // Read until the server closes: the wait only bounds a failure, the close comes after a second or two.
+        // Read until the server closes (or resets): the wait only bounds a failure, the close comes after a second or two.
         var reply = await TestBackend.ExchangeAsync(socket, sent, TimeSpan.FromMinutes(2));
-        Assert.NotNull(reply);
-        Assert.Equal(answered, reply.Length > 0);
-        if (sent == Health)
+        if (requested)
         {
             Assert.StartsWith("HTTP/1.1 200 ", reply, StringComparison.Ordinal);
         }
         else
         {
-            Assert.True(reply.Length == 0 || reply.StartsWith("HTTP/1.1 408 ", StringComparison.Ordinal), what + ": " + reply);
-            Assert.Contains(backend.Log.Warnings, l => l.Contains("closed a connection from 127.0.0.1 that sent no complete request", StringComparison.Ordinal));
+            // Closed in silence, or with the HTTP server's own 408 where it timed the headers out first.
+            Assert.True(string.IsNullOrEmpty(reply) || reply.StartsWith("HTTP/1.1 408 ", StringComparison.Ordinal), what + ": " + reply);
+            // Logged as the server lets go of the connection, which may be just after the client saw it close.
+            await EventuallyAsync(() => backend.Log.Warnings.Any(l => l.Contains("closed a connection from 127.0.0.1 that sent no complete request", StringComparison.Ordinal)),
+                "a log line for the silent connection");
+        }
+    }
+
+    private static async Task EventuallyAsync(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what);
+            await Task.Delay(5);
         }
     }
 
