@@ -13,8 +13,10 @@ namespace Velmora.Bench;
 /// One machine against the backend's connections, as a hostile player would try: it holds thousands of idle
 /// connections, then opens tens of thousands more as fast as it can, while another player on another loopback
 /// address asks /api/health on a fresh connection every 50 ms. The backend runs in a child process with its
-/// default limits, so its memory and open files are its own. Reports the slowest health answers, the server's
-/// peak memory and open files, and whether it still answers at the end. Loopback only, bounded in count and time.
+/// default limits, so its memory and open files are its own, and so does the attack, in as many processes as
+/// its sockets need (the open-file limit is per process and may not be raised here). Reports the slowest
+/// health answers, the server's peak memory and open files, and whether it still answers at the end.
+/// Loopback only, bounded in count and time.
 /// </summary>
 internal static class ConnectionFlood
 {
