@@ -205,10 +205,11 @@ internal sealed partial class BackendApi : IDisposable
         }
         catch (IOException e) when (!context.RequestAborted.IsCancellationRequested)
         {
-            // Broken framing (a chunk size past any length, a chunk cut short): the client's fault, in one line.
-            log.Refused("bodies", $"refused a request to {context.Request.Path} from {Address(context)}: its body is not well-formed ({e.Message})");
+            // Broken framing (a chunk size past any length, a chunk cut short) or a body too slow to wait for:
+            // the client's doing, said in one line rather than a stack.
+            log.Refused("bodies", $"refused a request to {context.Request.Path} from {Address(context)}: its body could not be read ({e.Message})");
             context.Response.Headers.Connection = "close";
-            return (null, Error(StatusCodes.Status400BadRequest, ApiError.MalformedRequest, "The body's framing is not valid HTTP."));
+            return (null, Error(StatusCodes.Status400BadRequest, ApiError.MalformedRequest, "The body could not be read: its framing is not valid HTTP, or it came too slowly."));
         }
     }
 

@@ -161,7 +161,7 @@ public class BackendMalformedRequestTests
         Assert.NotNull(answer);
         Assert.StartsWith("HTTP/1.1 400 ", answer, StringComparison.Ordinal);
         Assert.True(IsErrorBody(answer[(answer.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..].Split("\r\n").First(l => l.StartsWith('{'))), answer);
-        var line = Assert.Single(backend.Log.Warnings, l => l.Contains("its body is not well-formed", StringComparison.Ordinal));
+        var line = Assert.Single(backend.Log.Warnings, l => l.Contains("its body could not be read", StringComparison.Ordinal));
         Assert.Contains(parts[1], line, StringComparison.Ordinal);
         Assert.True(line.Length < 300 && !line.Contains('\n', StringComparison.Ordinal), line);
         Assert.Empty(backend.Log.Errors);
