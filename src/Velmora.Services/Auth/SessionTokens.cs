@@ -64,7 +64,7 @@ public sealed class SessionTokens
             return TokenCheck.Malformed;
         }
         var head = token[..dot];
-        // The decoder forgives padding, white space and stray low bits; only the form Issue writes is a
+        // The decoder forgives padding, white space and stray low bits; only the form this class issues is a
         // token, so one session cannot be sent under many spellings.
         if (!TryDecodeCanonical(head, out var payload) || !TryDecodeCanonical(token.AsSpan(dot + 1), out var given))
         {

@@ -35,18 +35,6 @@ internal sealed class HourlyAllowance(int perHour, TimeProvider time)
         }
     }
 
-    /// <summary>The keys held now (those with some allowance spent).</summary>
-    public int Count
-    {
-        get
-        {
-            lock (spent)
-            {
-                return spent.Count;
-            }
-        }
-    }
-
     private double Refilled(Spent entry, long now) => Math.Max(0, now - entry.AtMs) * (double)perHour / HourMs;
 
     private void Sweep(long now)
