@@ -163,9 +163,10 @@ public sealed class HttpBackendClientTests : IDisposable
         var steps = 0;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => steps++, e => Assert.Fail(e.Report));
         PumpUntil(() => steps == 1, "the login");
-        client.UpdateUserData(new Dictionary<string, string> { ["Level"] = "3" }, true, () => steps++, e => Assert.Fail(e.Report));
+        // Text beyond Latin comes back as the server now sends it, plain UTF-8.
+        client.UpdateUserData(new Dictionary<string, string> { ["Level"] = "3", ["Ship"] = "\u041F\u0438\u043B\u043E\u0442 \U0001F680" }, true, () => steps++, e => Assert.Fail(e.Report));
         client.UpdateStatistic("HighScore", 250, () => steps++, e => Assert.Fail(e.Report));
-        client.UpdateDisplayName("Orion", _ => steps++, e => Assert.Fail(e.Report));
+        client.UpdateDisplayName("\u041E\u0440\u0438\u043E\u043D", _ => steps++, e => Assert.Fail(e.Report));
         PumpUntil(() => steps == 4, "the three updates");
 
         IReadOnlyList<RankEntry>? top = null;
@@ -180,9 +181,10 @@ public sealed class HttpBackendClientTests : IDisposable
         client.GetStatistics(s => stats = s, e => Assert.Fail(e.Report));
         PumpUntil(() => top is not null && around is not null && data is not null && title is not null && stats is not null, "the five reads");
 
-        Assert.Equal(new RankEntry(0, 250, "Orion", client.PlayerId), Assert.Single(top!));
+        Assert.Equal(new RankEntry(0, 250, "\u041E\u0440\u0438\u043E\u043D", client.PlayerId), Assert.Single(top!));
         Assert.Equal(top, around);
         Assert.Equal("3", data!["Level"]);
+        Assert.Equal("\u041F\u0438\u043B\u043E\u0442 \U0001F680", data["Ship"]);
         Assert.True(title!.ContainsKey("ApplicationVersion"));
         Assert.Equal(new PlayerStatistic("HighScore", 250), Assert.Single(stats!));
     }
