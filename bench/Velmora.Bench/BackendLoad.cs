@@ -34,6 +34,10 @@ internal static class BackendLoad
                 AddressBurst = 10_000_000,
                 LoginPermitsPerSecond = 10_000_000,
                 LoginBurst = 10_000_000,
+                // Every client is this one address, and the new-account run makes thousands.
+                MaxConnectionsPerAddress = 10_000,
+                NewAccountsPerAddressPerHour = 10_000_000,
+                LoginsPerAccountPerHour = 10_000_000,
             };
             await using var backend = await BackendServer.StartAsync(options, ["http://127.0.0.1:0"]);
             await using var ceiling = await StartCeilingAsync();

@@ -11,6 +11,10 @@ using Velmora.Bench;
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
 //     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
+//   dotnet run -c Release --project bench/Velmora.Bench -- backend-flood [--held 20000] [--attempts 50000] [--addresses 1]
+//     one machine against the backend's connections (in a child process, default limits): it holds idle
+//     connections, then floods connection attempts, from 127.0.0.1 (and up, with --addresses) while another
+//     address asks /api/health every 50 ms; fails when one answer takes over a second or the server stops.
 //   dotnet run -c Release --project bench/Velmora.Bench -- battle [--players 1] [--game-seconds 300] [--seconds 10]
 //     a headless battle of ten ships (the players' games and the bots they are filled with) over the in-process
 //     relay: the bytes per second each client receives at the real frame rate, then the wall time of five
@@ -33,6 +37,19 @@ if (args.Length > 0 && args[0] == "battle")
 {
     return BattleLoad.Run(Option(args, "--players", 1, 1, 10), Option(args, "--game-seconds", 300, 10, 1800), Option(args, "--seconds", 10, 2, 60));
 }
+if (args.Length > 0 && args[0] == "backend-server")
+{
+    return await ConnectionFlood.RunServerAsync();
+}
+if (args is ["backend-attack", var port, var held, var attempts, var addresses])
+{
+    static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+    return await ConnectionFlood.RunAttackerAsync(Number(port), Number(held), Number(attempts), Number(addresses));
+}
+if (args.Length > 0 && args[0] == "backend-flood")
+{
+    return await ConnectionFlood.RunAsync(Option(args, "--attempts", 50_000, 1, 200_000), Option(args, "--held", 20_000, 0, 25_000), Option(args, "--addresses", 1, 1, 200));
+}
 if (args.Length > 0 && args[0] == "backend")
 {
     var clients = Option(args, "--clients", 64, 1, 1024);
@@ -45,6 +62,7 @@ if (args.Length == 0)
     Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-400)] [--seconds S (1-60)] [--rate HZ (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench battle [--players N (1-10)] [--game-seconds S (10-1800)] [--seconds S (2-60)]");
     Console.Error.WriteLine("       Velmora.Bench backend [--clients N (1-1024)] [--seconds S (1-60)]");
+    Console.Error.WriteLine("       Velmora.Bench backend-flood [--held N (0-25000)] [--attempts N (1-200000)] [--addresses N (1-200)]");
     Console.Error.WriteLine("       Velmora.Bench --filter PATTERN   (BenchmarkDotNet micro-benchmarks, e.g. --filter '*Store*')");
     return 2;
 }

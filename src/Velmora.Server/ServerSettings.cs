@@ -60,6 +60,15 @@ internal sealed record ServerSettings(string[] Urls, BackendOptions Backend)
         backend.AnalyticsEventsPerAccountPerHour = ReadNumber(config, "analytics-account-hourly", backend.AnalyticsEventsPerAccountPerHour);
         backend.AnalyticsEventsPerAddressPerHour = ReadNumber(config, "analytics-address-hourly", backend.AnalyticsEventsPerAddressPerHour);
         backend.MaxStoredAnalyticsEvents = ReadNumber(config, "analytics-max-events", (int)Math.Min(int.MaxValue, backend.MaxStoredAnalyticsEvents));
+        backend.MaxAnalyticsEventBytes = ReadNumber(config, "analytics-event-max-bytes", backend.MaxAnalyticsEventBytes);
+        backend.MaxConnections = ReadNumber(config, "max-connections", backend.MaxConnections);
+        backend.MaxConnectionsPerAddress = ReadNumber(config, "max-connections-per-address", backend.MaxConnectionsPerAddress);
+        backend.KeepAliveTimeout = TimeSpan.FromSeconds(ReadNumber(config, "keep-alive-seconds", (int)backend.KeepAliveTimeout.TotalSeconds));
+        backend.RequestHeadersTimeout = TimeSpan.FromSeconds(ReadNumber(config, "header-seconds", (int)backend.RequestHeadersTimeout.TotalSeconds));
+        backend.NewAccountsPerAddressPerHour = ReadNumber(config, "accounts-address-hourly", backend.NewAccountsPerAddressPerHour);
+        backend.LoginsPerAccountPerHour = ReadNumber(config, "logins-account-hourly", backend.LoginsPerAccountPerHour);
+        backend.MaxUserDataKeys = ReadNumber(config, "userdata-max-keys", backend.MaxUserDataKeys);
+        backend.MaxUserDataBytes = ReadNumber(config, "userdata-max-bytes", backend.MaxUserDataBytes);
         return new ServerSettings(urls, backend);
     }
 

@@ -32,11 +32,16 @@ public sealed class TemplateRegistry
             Log.Error($"Template '{name}' is not registered.");
             return null;
         }
-        var sceneObject = new SceneObject(engine, name, parent);
-        sceneObject.Transform.Position = position;
-        sceneObject.Transform.Rotation = rotation;
-        build(sceneObject);
-        return sceneObject;
+        // The build may reach the game's services, so it runs in the engine the object is made for, whichever
+        // engine the caller has current (a test driving two clients).
+        using (engine.Enter())
+        {
+            var sceneObject = new SceneObject(engine, name, parent);
+            sceneObject.Transform.Position = position;
+            sceneObject.Transform.Rotation = rotation;
+            build(sceneObject);
+            return sceneObject;
+        }
     }
 
     public SceneObject? Instantiate(string name) => Instantiate(name, Vector3.Zero, Quaternion.Identity);

@@ -101,7 +101,7 @@ public sealed partial class NetClient
 
     private SceneObject? Instantiate(int viewId, int owner, int creator, string template, Vector3 position, Quaternion rotation, IReadOnlyList<object?>? data)
     {
-        NetView.PrepareIdentity(viewId, owner, creator, data);
+        NetView.PrepareIdentity(engine, viewId, owner, creator, data);
         SceneObject? made;
         try
         {
@@ -109,7 +109,7 @@ public sealed partial class NetClient
         }
         finally
         {
-            NetView.ClearPendingIdentity();
+            NetView.ClearPendingIdentity(engine);
         }
         if (made is null)
         {

@@ -26,14 +26,11 @@ public sealed class NetView : Component
 
     private HashSet<string>? warnedCalls;
 
-    /// <summary>Set while a network creation builds its template, so the view has its identity in its first call.</summary>
-    private static readonly EngineLocal<Identity?> PendingIdentitySlot = new();
-
-    private static Identity? pendingIdentity
-    {
-        get => PendingIdentitySlot.ValueOrInitial;
-        set => PendingIdentitySlot.Value = value;
-    }
+    /// <summary>
+    /// Set while a network creation builds its template, so the view has its identity in its first call. It is
+    /// kept in the creating client's own engine, whichever engine the caller last made current.
+    /// </summary>
+    private static readonly EngineLocal<Identity?> PendingIdentity = new();
 
     public int ViewId { get; private set; }
 
@@ -73,9 +70,9 @@ public sealed class NetView : Component
 
     public override void OnCreate()
     {
-        if (pendingIdentity is { } identity)
+        if (PendingIdentity.Of(Engine) is { } identity)
         {
-            pendingIdentity = null;
+            PendingIdentity.Set(Engine, null);
             SetIdentity(identity.ViewId, identity.Owner, identity.Creator, identity.Data);
         }
     }
@@ -127,10 +124,10 @@ public sealed class NetView : Component
         net.SendCall(this, target, method, args);
     }
 
-    internal static void PrepareIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data) =>
-        pendingIdentity = new Identity(viewId, owner, creator, data);
+    internal static void PrepareIdentity(Engine engine, int viewId, int owner, int creator, IReadOnlyList<object?>? data) =>
+        PendingIdentity.Set(engine, new Identity(viewId, owner, creator, data));
 
-    internal static void ClearPendingIdentity() => pendingIdentity = null;
+    internal static void ClearPendingIdentity(Engine engine) => PendingIdentity.Set(engine, null);
 
     internal void SetIdentity(int viewId, int owner, int creator, IReadOnlyList<object?>? data)
     {

@@ -44,44 +44,62 @@ public sealed class SessionTokens
         return head + "." + signature;
     }
 
-    public bool TryValidate(string? token, DateTimeOffset now, out string userId)
+    public bool TryValidate(string? token, DateTimeOffset now, out string userId) => Check(token, now, out userId) == TokenCheck.Valid;
+
+    /// <summary>Validates a token and says why one is refused: an expired token is a player's, a forged one is not.</summary>
+    public TokenCheck Check(string? token, DateTimeOffset now, out string userId)
     {
         userId = "";
-        if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength)
+        if (string.IsNullOrEmpty(token))
         {
-            return false;
+            return TokenCheck.Missing;
+        }
+        if (token.Length > MaxTokenLength)
+        {
+            return TokenCheck.Malformed;
         }
         var dot = token.IndexOf('.', StringComparison.Ordinal);
         if (dot <= 0 || dot == token.Length - 1)
         {
-            return false;
+            return TokenCheck.Malformed;
         }
         var head = token[..dot];
-        byte[] given;
-        byte[] payload;
-        try
+        // The decoder forgives padding, white space and stray low bits; only the form this class issues is a
+        // token, so one session cannot be sent under many spellings.
+        if (!TryDecodeCanonical(head, out var payload) || !TryDecodeCanonical(token.AsSpan(dot + 1), out var given))
         {
-            given = Base64Url.DecodeFromChars(token.AsSpan(dot + 1));
-            payload = Base64Url.DecodeFromChars(head);
-        }
-        catch (FormatException)
-        {
-            return false;
+            return TokenCheck.Malformed;
         }
         var expected = HMACSHA256.HashData(secret, Encoding.ASCII.GetBytes(head));
         if (!CryptographicOperations.FixedTimeEquals(expected, given))
         {
-            return false;
+            return TokenCheck.Forged;
         }
         var text = Encoding.UTF8.GetString(payload);
         var bar = text.LastIndexOf('|');
-        if (bar <= 0
-            || !long.TryParse(text.AsSpan(bar + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var expiry)
-            || now.ToUnixTimeSeconds() >= expiry)
+        if (bar <= 0 || !long.TryParse(text.AsSpan(bar + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var expiry))
         {
-            return false;
+            return TokenCheck.Malformed;
+        }
+        if (now.ToUnixTimeSeconds() >= expiry)
+        {
+            return TokenCheck.Expired;
         }
         userId = text[..bar];
-        return true;
+        return TokenCheck.Valid;
+    }
+
+    private static bool TryDecodeCanonical(ReadOnlySpan<char> text, out byte[] bytes)
+    {
+        try
+        {
+            bytes = Base64Url.DecodeFromChars(text);
+        }
+        catch (FormatException)
+        {
+            bytes = [];
+            return false;
+        }
+        return text.SequenceEqual(Base64Url.EncodeToString(bytes));
     }
 }

@@ -19,5 +19,6 @@ public sealed record ApiError(
     public const string NameTaken = "NameTaken";
     public const string BodyTooLarge = "BodyTooLarge";
     public const string RateLimited = "RateLimited";
+    public const string UserDataFull = "UserDataFull";
     public const string Internal = "Internal";
 }

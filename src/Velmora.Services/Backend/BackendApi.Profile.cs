@@ -6,7 +6,6 @@ namespace Velmora.Services.Backend;
 
 internal sealed partial class BackendApi
 {
-    public const int MaxUserDataKeys = 200;
     public const int MaxUserDataEntriesPerUpdate = 50;
     public const int MaxUserDataValueLength = 4096;
     public const int MaxLeaderboardCount = 100;
@@ -72,11 +71,31 @@ internal sealed partial class BackendApi
             }
             entries.Add(new UserDataEntry(key, value, isPublic));
         }
-        if (!await store.UpdateUserDataAsync(playerId, entries, MaxUserDataKeys, NowMs, ct))
+        var limits = new UserDataLimits(options.MaxUserDataKeys, options.MaxUserDataBytes);
+        switch (await store.UpdateUserDataAsync(playerId, entries, limits, NowMs, ct))
         {
-            return BadArgument($"An account may hold at most {MaxUserDataKeys} keys.");
+            case UserDataOutcome.TooManyKeys:
+                log.Refused("user data", $"refused a user data write of account {playerId} from {Address(context)}: it would hold more than {limits.MaxKeys} keys");
+                return Error(StatusCodes.Status400BadRequest, ApiError.UserDataFull, $"An account may hold at most {limits.MaxKeys} keys.");
+            case UserDataOutcome.TooManyBytes:
+                log.Refused("user data", $"refused a user data write of account {playerId} from {Address(context)}: it would hold more than {limits.MaxBytes} bytes");
+                return Error(StatusCodes.Status400BadRequest, ApiError.UserDataFull, $"An account may hold at most {limits.MaxBytes} bytes of user data.");
         }
-        return await GetUserDataAsync(playerId, playerId, ct);
+        // The answer is what was written, not the account's whole data: the writer has it already, and a write
+        // should not cost the size of everything stored before it.
+        var written = new Dictionary<string, UserDataValue>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            if (entry.Value is null)
+            {
+                written.Remove(entry.Key);
+            }
+            else
+            {
+                written[entry.Key] = new UserDataValue(entry.Value, entry.IsPublic ? "Public" : "Private");
+            }
+        }
+        return Ok(new UserDataAnswer(playerId, written));
     }
 
     private async Task<IResult> GetStatisticsAsync(string playerId, CancellationToken ct)

@@ -68,7 +68,15 @@ internal sealed partial class BackendApi
                     return BadArgument("A parameter needs a printable name and a text or whole-number value.");
                 }
             }
-            records.Add(new AnalyticsRecord(e.Name!, JsonSerializer.Serialize(parameters, Json), e.ClientTimeMs));
+            var stored = JsonSerializer.Serialize(parameters, Json);
+            // Each part has its own cap, but twenty of them at their longest would store some 38 KB per event.
+            var size = System.Text.Encoding.UTF8.GetByteCount(e.Name!) + System.Text.Encoding.UTF8.GetByteCount(stored);
+            if (size > options.MaxAnalyticsEventBytes)
+            {
+                log.Refused("analytics", $"refused an analytics batch of account {playerId} from {Address(context)}: an event of {size} bytes, past {options.MaxAnalyticsEventBytes}");
+                return Error(StatusCodes.Status413PayloadTooLarge, ApiError.BodyTooLarge, $"An event may take at most {options.MaxAnalyticsEventBytes} bytes, its name and parameters together.");
+            }
+            records.Add(new AnalyticsRecord(e.Name!, stored, e.ClientTimeMs));
         }
         // Events are counted against the address first, then the account, so neither many accounts on one
         // address nor one account on many addresses can fill the disk; the table's cap bounds the rest.

@@ -24,6 +24,10 @@ internal sealed partial class BackendApi : IDisposable
     {
         NumberHandling = JsonNumberHandling.Strict,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // Text goes out as UTF-8 (see PlainTextConverter); names and stored parameters keep every script but
+        // escape the few characters that matter to HTML.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All),
+        Converters = { new PlainTextConverter() },
     };
 
     private readonly IBackendStore store;
@@ -32,15 +36,21 @@ internal sealed partial class BackendApi : IDisposable
     private readonly ConcurrentDictionary<string, bool> knownAccounts = new(StringComparer.Ordinal);
     private readonly PartitionedRateLimiter<string> analyticsByAccount;
     private readonly PartitionedRateLimiter<string> analyticsByAddress;
+    private readonly HourlyAllowance newAccountsByAddress;
+    private readonly HourlyAllowance loginsByAccount;
+    private readonly AbuseLog log;
     private IReadOnlyDictionary<string, string> titleData = new Dictionary<string, string>();
 
-    public BackendApi(IBackendStore store, SessionTokens tokens, BackendOptions options)
+    public BackendApi(IBackendStore store, SessionTokens tokens, BackendOptions options, AbuseLog log)
     {
         this.store = store;
         this.tokens = tokens;
         this.options = options;
+        this.log = log;
         analyticsByAccount = HourlyEvents(options.AnalyticsEventsPerAccountPerHour);
         analyticsByAddress = HourlyEvents(options.AnalyticsEventsPerAddressPerHour);
+        newAccountsByAddress = new HourlyAllowance(options.NewAccountsPerAddressPerHour, options.Time);
+        loginsByAccount = new HourlyAllowance(options.LoginsPerAccountPerHour, options.Time);
     }
 
     public void Dispose()
@@ -96,8 +106,15 @@ internal sealed partial class BackendApi : IDisposable
         playerId = "";
         var header = context.Request.Headers.Authorization.ToString();
         const string scheme = "Bearer ";
-        var valid = header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
-            && tokens.TryValidate(header[scheme.Length..].Trim(), options.Time.GetUtcNow(), out playerId);
+        var check = header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)
+            ? tokens.Check(header[scheme.Length..].Trim(), options.Time.GetUtcNow(), out playerId)
+            : TokenCheck.Missing;
+        if (check is TokenCheck.Malformed or TokenCheck.Forged)
+        {
+            // An expired token is a player coming back; one this server never signed, or signed in another spelling, is not.
+            log.Refused("tokens", $"refused a {(check == TokenCheck.Forged ? "forged" : "malformed")} session token from {Address(context)}");
+        }
+        var valid = check == TokenCheck.Valid;
         context.Items[TokenItemKey] = valid ? playerId : false;
         return valid;
     }
@@ -138,7 +155,28 @@ internal sealed partial class BackendApi : IDisposable
         }
         // Only the hash is kept: a leaked database does not hand out the device ids that log in to it.
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceId)));
-        var login = await store.LoginAsync(hash, NowMs, ct);
+        LoginResult login;
+        if (await store.FindAccountAsync(hash, ct) is { } existing)
+        {
+            if (!loginsByAccount.TryTake(existing, out var wait))
+            {
+                log.Refused("logins", $"refused a login to account {existing} from {Address(context)}: it logged in {options.LoginsPerAccountPerHour} times within the hour");
+                return SpentFor(context, wait, "This account has logged in as often as it may this hour.");
+            }
+            login = new LoginResult(existing, false);
+        }
+        else
+        {
+            var address = Address(context);
+            if (!newAccountsByAddress.TryTake(address, out var wait))
+            {
+                log.Refused("new accounts", $"refused a new account from {address}: it made {options.NewAccountsPerAddressPerHour} within the hour");
+                return SpentFor(context, wait, "This address has made as many new accounts as it may this hour.");
+            }
+            login = await store.LoginAsync(hash, NowMs, ct);
+            // The first login is the creation's own; a creation that lost a race to another login of the same device counts as a login.
+            loginsByAccount.TryTake(login.PlayerId, out _);
+        }
         knownAccounts[login.PlayerId] = true;
         var expires = options.Time.GetUtcNow() + options.SessionLifetime;
         return Ok(new LoginAnswer(login.PlayerId, tokens.Issue(login.PlayerId, expires), expires, login.Created));
@@ -165,6 +203,24 @@ internal sealed partial class BackendApi : IDisposable
         {
             return (null, TooLarge());
         }
+        catch (IOException e) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            // Broken framing (a chunk size past any length, a chunk cut short) or a body too slow to wait for:
+            // the client's doing, said in one line rather than a stack.
+            log.Refused("bodies", $"refused a request to {context.Request.Path} from {Address(context)}: its body could not be read ({e.Message})");
+            context.Response.Headers.Connection = "close";
+            return (null, Error(StatusCodes.Status400BadRequest, ApiError.MalformedRequest, "The body could not be read: its framing is not valid HTTP, or it came too slowly."));
+        }
+    }
+
+    /// <summary>The client's address as the per-address bounds count it.</summary>
+    private static string Address(HttpContext context) => ClientAddress.Key(context.Connection.RemoteIpAddress);
+
+    /// <summary>A refusal because an allowance is spent, with the seconds until some of it is back.</summary>
+    private static IResult SpentFor(HttpContext context, TimeSpan wait, string message)
+    {
+        context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Error(StatusCodes.Status429TooManyRequests, ApiError.RateLimited, message);
     }
 
     private IResult TooLarge() =>

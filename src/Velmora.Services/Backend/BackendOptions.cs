@@ -44,6 +44,36 @@ public sealed class BackendOptions
 
     public int LoginBurst { get; set; } = 100;
 
+    /// <summary>
+    /// The connections the server holds at once; one past it is closed on arrival. Lowered at start to what the
+    /// process's open-file limit leaves room for.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>The connections one client address (an IPv6 /64) may hold at once; trusted proxies are not counted.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 128;
+
+    /// <summary>How long a connection may sit idle between requests before it is closed.</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a connection has to send a request's headers, the first request's counted from the connect.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>New accounts one client address may create per hour (all at once, then evenly over the hour).</summary>
+    public int NewAccountsPerAddressPerHour { get; set; } = 30;
+
+    /// <summary>Logins one account may make per hour, from wherever (all at once, then evenly over the hour).</summary>
+    public int LoginsPerAccountPerHour { get; set; } = 60;
+
+    /// <summary>The user data keys one account may hold.</summary>
+    public int MaxUserDataKeys { get; set; } = 200;
+
+    /// <summary>The user data one account may hold, keys and values, in bytes of UTF-8.</summary>
+    public int MaxUserDataBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The stored size of one analytics event, its name and parameters, in bytes of UTF-8 JSON.</summary>
+    public int MaxAnalyticsEventBytes { get; set; } = 2048;
+
     /// <summary>Analytics events one account may have stored per hour; a batch past it is refused (429) and dropped.</summary>
     public int AnalyticsEventsPerAccountPerHour { get; set; } = 1_000;
 

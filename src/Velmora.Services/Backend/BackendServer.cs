@@ -30,11 +30,13 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly IBackendStore store;
     private readonly BackendApi api;
+    private readonly ConnectionGuard guard;
     private bool disposed;
 
-    private BackendServer(WebApplication app, IBackendStore store, BackendApi api, IReadOnlyList<Uri> addresses)
+    private BackendServer(WebApplication app, IBackendStore store, BackendApi api, ConnectionGuard guard, IReadOnlyList<Uri> addresses)
     {
         this.app = app;
+        this.guard = guard;
         this.store = store;
         this.api = api;
         Addresses = addresses;
@@ -44,6 +46,12 @@ public sealed class BackendServer : IAsyncDisposable
     public IReadOnlyList<Uri> Addresses { get; }
 
     internal IBackendStore Store => store;
+
+    /// <summary>The connections the server holds now.</summary>
+    internal int OpenConnections => guard.Open;
+
+    /// <summary>The connections the server has taken in since it started.</summary>
+    internal long AdmittedConnections => guard.Admitted;
 
     /// <summary>Opens (and migrates) the store, seeds the title data and starts listening on <paramref name="urls"/>.</summary>
     public static async Task<BackendServer> StartAsync(BackendOptions options, IReadOnlyList<string> urls, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
@@ -56,18 +64,22 @@ public sealed class BackendServer : IAsyncDisposable
         }
         var tokens = SessionTokens.FromBase64Secret(options.SigningSecret);
         var store = await OpenStoreAsync(options, ct);
-        var api = new BackendApi(store, tokens, options);
+        var log = new AbuseLog(options.Time);
+        var api = new BackendApi(store, tokens, options, log);
+        ConnectionGuard? guard = null;
         try
         {
             await api.SeedTitleDataAsync(ct);
-            var app = Build(options, api, urls, logging);
+            guard = new ConnectionGuard(options, ConnectionCap(options, out var fileLimit), log);
+            var app = Build(options, api, log, guard, fileLimit, urls, logging);
             await app.StartAsync(ct);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://[::]", "://127.0.0.1", StringComparison.Ordinal))).ToList();
-            return new BackendServer(app, store, api, addresses);
+            return new BackendServer(app, store, api, guard, addresses);
         }
         catch
         {
+            guard?.Dispose();
             api.Dispose();
             await store.DisposeAsync();
             throw;
@@ -91,7 +103,7 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(BackendOptions options, BackendApi api, IReadOnlyList<string> urls, Action<ILoggingBuilder>? logging)
+    private static WebApplication Build(BackendOptions options, BackendApi api, AbuseLog log, ConnectionGuard guard, long fileLimit, IReadOnlyList<string> urls, Action<ILoggingBuilder>? logging)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
@@ -101,14 +113,19 @@ public sealed class BackendServer : IAsyncDisposable
         }
         var certificate = LoadCertificate(options, urls);
         var proxies = ForwardedFrom(options);
+        // A flood of connection attempts fills the queue of accepted-but-not-yet-taken connections first; a longer
+        // queue keeps an honest player's connect from being dropped (and retried a second later) meanwhile.
+        builder.WebHost.UseSockets(sockets => sockets.Backlog = 4096);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            k.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
             foreach (var url in urls)
             {
-                Listen(k, url, certificate);
+                Listen(k, url, certificate, guard);
             }
         });
         builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options, api));
@@ -118,6 +135,19 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
 
         var app = builder.Build();
+        log.Attach(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend"));
+        if (guard.MaxTotal < options.MaxConnections)
+        {
+            app.Logger.LogWarning("The backend holds at most {Connections} connections rather than {Wanted}: the process may open only {Files} files",
+                guard.MaxTotal, options.MaxConnections, fileLimit);
+        }
+        app.Use((context, next) =>
+        {
+            guard.MarkRequested(context);
+            // Every answer is JSON; no browser is to take one for a page or a script.
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
         if (proxies is not null)
         {
             app.UseForwardedHeaders(proxies);
@@ -147,7 +177,7 @@ public sealed class BackendServer : IAsyncDisposable
     }
 
     /// <summary>Binds one "http://address:port" or "https://address:port" (address an IP, "localhost" or "*").</summary>
-    private static void Listen(KestrelServerOptions kestrel, string url, X509Certificate2? certificate)
+    private static void Listen(KestrelServerOptions kestrel, string url, X509Certificate2? certificate, ConnectionGuard guard)
     {
         var address = BindingAddress.Parse(url);
         var https = string.Equals(address.Scheme, "https", StringComparison.OrdinalIgnoreCase);
@@ -157,6 +187,8 @@ public sealed class BackendServer : IAsyncDisposable
         }
         void Configure(ListenOptions listen)
         {
+            // First, so a connection past the caps costs no handshake.
+            guard.Use(listen);
             if (https)
             {
                 listen.UseHttps(certificate!);
@@ -180,6 +212,41 @@ public sealed class BackendServer : IAsyncDisposable
                 kestrel.Listen(ip, address.Port, Configure);
                 break;
         }
+    }
+
+    /// <summary>Files the process keeps for itself beside its connections: databases, logs, the relay, the runtime.</summary>
+    private const int ReservedFiles = 512;
+
+    /// <summary>
+    /// The connection cap in force: the configured one, or less where the process's open-file limit would run
+    /// out first (a server out of files fails in every part, not only in accepting).
+    /// </summary>
+    private static int ConnectionCap(BackendOptions options, out long fileLimit)
+    {
+        var files = OpenFileLimit();
+        fileLimit = files ?? 0;
+        var wanted = Math.Max(1, options.MaxConnections);
+        return files is { } limit && limit - ReservedFiles < wanted ? (int)Math.Max(1, limit - ReservedFiles) : wanted;
+    }
+
+    /// <summary>The process's limit of open files where the system tells it (Linux), else null.</summary>
+    internal static long? OpenFileLimit()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/limits"))
+            {
+                if (line.StartsWith("Max open files", StringComparison.Ordinal))
+                {
+                    var soft = line["Max open files".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)[0];
+                    return long.TryParse(soft, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : null;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
     }
 
     private static X509Certificate2? LoadCertificate(BackendOptions options, IReadOnlyList<string> urls)
@@ -272,6 +339,7 @@ public sealed class BackendServer : IAsyncDisposable
         disposed = true;
         await app.StopAsync();
         await app.DisposeAsync();
+        guard.Dispose();
         api.Dispose();
         await store.DisposeAsync();
     }

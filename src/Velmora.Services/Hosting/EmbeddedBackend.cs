@@ -29,7 +29,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     public Uri Address { get; }
 
     /// <summary>How long a port taken between the probe and the bind is given to answer as a backend.</summary>
-    internal static TimeSpan TakenPortWait { get; set; } = TimeSpan.FromSeconds(4);
+    internal static readonly TimeSpan TakenPortWait = TimeSpan.FromSeconds(4);
 
     /// <summary>True when this process runs the backend; false when it found another process's.</summary>
     public bool IsOwnedByThisProcess => server is not null;
@@ -39,7 +39,11 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     /// and secret kept in <paramref name="servicesDirectory"/>. A port held by a program that is no backend
     /// throws <see cref="PortHeldException"/>.
     /// </summary>
-    public static async Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port = DefaultPort, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+    public static Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port = DefaultPort, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default) =>
+        StartOrFindAsync(servicesDirectory, port, TakenPortWait, logging, ct);
+
+    /// <summary>As above, giving a port taken between the probe and the bind <paramref name="takenPortWait"/> to answer.</summary>
+    internal static async Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port, TimeSpan takenPortWait, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
         if (port != 0 && await ProbeAsync(port, ct) is { } running)
@@ -63,7 +67,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         catch (IOException) when (port != 0)
         {
             // Another game took the port between the probe and the bind: give it a few seconds to answer.
-            var deadline = DateTime.UtcNow + TakenPortWait;
+            var deadline = DateTime.UtcNow + takenPortWait;
             while (DateTime.UtcNow < deadline)
             {
                 if (await ProbeAsync(port, ct) is { } other)

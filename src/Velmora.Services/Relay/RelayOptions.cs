@@ -98,5 +98,9 @@ public sealed class RelayOptions
     /// </summary>
     public string? MeasuredPingKey { get; set; } = "Ping";
 
+    /// <summary>
+    /// The relay's time: the date session tokens are checked against, and the timestamps its service clock,
+    /// heartbeat and rate limits run on.
+    /// </summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }

@@ -176,15 +176,19 @@ public sealed partial class RelayServer
         room.Players.Remove(from);
         room.PlayerProperties.Remove(from.Actor);
         from.Room = null;
+        if (room.Players.Count == 0)
+        {
+            rooms.Remove(room);
+            lobby.Remove(room);
+            roomCount = rooms.Count;
+        }
+        // The answer goes once the server's own state is final, so whoever hears it finds the room gone.
         if (notify)
         {
             Send(from, new SignalMessage(MessageKind.RoomLeft));
         }
         if (room.Players.Count == 0)
         {
-            rooms.Remove(room);
-            lobby.Remove(room);
-            roomCount = rooms.Count;
             return;
         }
         foreach (var view in room.Views.Values.Where(v => v.Owner == from.Actor).ToArray())

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Velmora.Protocol.Messages;
@@ -23,8 +22,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private readonly IServerTransport transport;
     private readonly ILogger logger;
     private readonly SessionTokens tokens;
-    private readonly Stopwatch realClock = Stopwatch.StartNew();
     private readonly Func<double>? steppedClock;
+    private readonly long started;
     private readonly WireWriter writer = new(1024);
     private readonly List<RelayPeer> peers = [];
     private readonly List<RelayRoom> rooms = [];
@@ -55,6 +54,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         this.logger = logger ?? NullLogger.Instance;
         this.steppedClock = steppedClock;
         tokens = SessionTokens.FromBase64Secret(options.TokenSecret);
+        started = options.Clock.GetTimestamp();
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     public int RoomCount => roomCount;
 
     /// <summary>The service clock, in seconds since the relay started; the same for every client of every room.</summary>
-    public double Now => steppedClock?.Invoke() ?? realClock.Elapsed.TotalSeconds;
+    public double Now => steppedClock?.Invoke() ?? options.Clock.GetElapsedTime(started).TotalSeconds;
 
     /// <summary>Made by <see cref="Stepped"/>: it runs only inside <see cref="Step"/>.</summary>
     public bool IsStepped => steppedClock is not null;

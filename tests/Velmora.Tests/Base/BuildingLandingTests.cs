@@ -20,18 +20,17 @@ public sealed class BuildingLandingTests : IDisposable
         Data_LoaderController.SetString("NickName", "Nova");
         MenuScene.Register(rig.Host.Engine);
         rig.WithBase(crystal: 500, withFactory: false);
-        rig.Backend.UpdateDisplayName("Nova", _ => { }, e => Assert.Fail(e.Report));
+        string? named = null;
+        string? refused = null;
+        rig.Backend.UpdateDisplayName("Nova", info => named = info.DisplayName, e => refused = e.Report);
         Screen.Of(rig.Host.Engine).SetSize(1280, 720);
         rig.Host.Engine.LoadSceneNow(MenuScene.Name);
         rig.Host.StepFrames(3);
+        // Told here, not thrown from the answer: a refused or missing name fails the set-up, not some frame of the menu.
+        Assert.True(named == "Nova", "the display name: " + (refused ?? named ?? "no answer in three frames"));
     }
 
-    public void Dispose()
-    {
-        AnimationMenu.IsLoteryRun = false;
-        rig.Dispose();
-        GameBackend.Reset();
-    }
+    public void Dispose() => rig.Dispose();
 
     private ClickToBuild Placeholder(Build kind) =>
         rig.Host.Engine.FindAll<ClickToBuild>(includeInactive: true).Single(b => b.builsd == kind);

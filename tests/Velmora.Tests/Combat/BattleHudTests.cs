@@ -6,13 +6,7 @@ public sealed class BattleHudTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public BattleHudTests() => ShipFixture.Reset();
-
-    public void Dispose()
-    {
-        ShipFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_cooldown_fills_over_its_time_then_shows_ready_and_the_count_unless_it_is_zero()

@@ -87,6 +87,7 @@ internal static class CatalogueFixture
         return o.AddComponent(ShipManager.From(catalogue));
     }
 
+    /// <summary>The store's start in the current engine, over empty preferences, as the game reads it before its first scene.</summary>
     public static void Reset()
     {
         Data_LoaderController.Init(new MemoryPreferences());

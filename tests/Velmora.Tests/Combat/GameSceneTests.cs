@@ -7,18 +7,9 @@ public sealed class GameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public GameSceneTests()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public GameSceneTests() => CatalogueFixture.Reset();
 
-    public void Dispose()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private BattleData LoadArena()
     {

@@ -8,17 +8,9 @@ public sealed class HudMarkerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public HudMarkerTests()
-    {
-        ShipFixture.Reset();
-        Screen.Of(host.Engine).SetSize(1000, 600);
-    }
+    public HudMarkerTests() => Screen.Of(host.Engine).SetSize(1000, 600);
 
-    public void Dispose()
-    {
-        ShipFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>Where a target is seen from a camera at the origin looking along +z: on screen at a point, or at an edge.</summary>
     public static TheoryData<string, float, float, float, bool, float, float> Targets => new()

@@ -21,11 +21,7 @@ public sealed class HullRingTests : IDisposable
         data!.Register(host.Engine);
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Data_LoaderController.Init(new MemoryPreferences());
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>How far the mesh reaches from the hull's vertical axis.</summary>
     private static float Reach(SceneObject ship, string part)

@@ -9,11 +9,7 @@ public sealed class NetworkSmoothingTests : IDisposable
 
     public NetworkSmoothingTests() => NetworkSmoothing.InOnlineRoom = _ => true;
 
-    public void Dispose()
-    {
-        NetworkSmoothing.InOnlineRoom = engine => NetClient.Of(engine)?.InRoom ?? false;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private NetworkSmoothing Copy(Vector3 at)
     {

@@ -10,11 +10,7 @@ public sealed class ShipCatalogueTests : IDisposable
 
     public ShipCatalogueTests() => CatalogueFixture.Reset();
 
-    public void Dispose()
-    {
-        CatalogueFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void First_start_writes_every_bought_key_and_equips_the_first_owned_variant()

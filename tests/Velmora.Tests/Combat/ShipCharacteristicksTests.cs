@@ -9,11 +9,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
 
     public ShipCharacteristicksTests() => CatalogueFixture.Reset();
 
-    public void Dispose()
-    {
-        CatalogueFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private ShipCharacteristicks Start(ShipCatalogue catalogue, int equippedId = 1, string star = "one")
     {

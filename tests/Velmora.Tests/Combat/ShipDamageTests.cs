@@ -7,18 +7,9 @@ public sealed class ShipDamageTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipDamageTests()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    public ShipDamageTests() => CatalogueFixture.Reset();
 
-    public void Dispose()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private void Steps(int n) => host.StepFrames(n, ShipFixture.Step);
 

@@ -38,9 +38,13 @@ internal static class ShipFixture
         return o.AddComponent(ship);
     }
 
+    /// <summary>
+    /// The stand-ins of a ship outside a room, in the current engine: this client is the master and its pilot is
+    /// "local", named "Pilot". A new engine starts with the game's own (the stored nickname), so only a test that
+    /// wants these names needs the call.
+    /// </summary>
     public static void Reset()
     {
-        BattleLinks.Reset();
         TransformRocket1.MasterActor = () => TransformRocket1.LocalActor;
         TransformRocket1.LocalActorNumber = () => TransformRocket1.LocalActor;
         TransformRocket1.LocalPlayer = () => ("local", "Pilot");

@@ -7,17 +7,9 @@ public sealed class ShipFlightTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipFlightTests()
-    {
-        ShipFixture.Reset();
-        Data_LoaderController.Init(new MemoryPreferences());
-    }
+    public ShipFlightTests() => Data_LoaderController.Init(new MemoryPreferences());
 
-    public void Dispose()
-    {
-        ShipFixture.Reset();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private void Steps(int n) => host.StepFrames(n, ShipFixture.Step);
 

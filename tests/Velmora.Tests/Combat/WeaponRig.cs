@@ -10,7 +10,6 @@ internal sealed class WeaponRig : IDisposable
 
     public WeaponRig()
     {
-        ShipFixture.Reset();
         Data_LoaderController.Init(new MemoryPreferences());
         Assert.True(BattleData.TryLoad(CatalogueLoader.DefaultDirectory, out var data, out var errors), string.Join("\n", errors));
         Data = data!;
@@ -78,9 +77,5 @@ internal sealed class WeaponRig : IDisposable
 
     public void Seconds(double s) => Host.StepSeconds(s, Step);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ShipFixture.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

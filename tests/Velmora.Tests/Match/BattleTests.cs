@@ -1,36 +1,27 @@
 using Velmora.Platform;
-using Velmora.Tests.Combat;
 
 namespace Velmora.Tests.Match;
 
 /// <summary>Whole battles of several games over the in-process network, on manual clocks, to "GameOver" and the payout.</summary>
 public sealed class BattleTests : IDisposable
 {
-    private readonly BattleRig rig;
+    private readonly BattleRig rig = new();
     private readonly List<(Engine Engine, BattlePayout? Payout)> paid = [];
+    private int crystalLimit = 3;
 
-    public BattleTests()
+    public void Dispose() => rig.Dispose();
+
+    /// <summary>A game of a short battle, whose payout this test hears.</summary>
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ =>
     {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        BattleScene.CrystalLimit = 3;
+        BattleScene.CrystalLimit = crystalLimit;
         ResourceSpawnCristal.PaidOut += OnPaid;
-        rig = new BattleRig();
-    }
-
-    public void Dispose()
-    {
-        ResourceSpawnCristal.PaidOut -= OnPaid;
-        rig.Dispose();
-        BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    });
 
     [Fact]
     public void A_battle_of_three_runs_to_its_end_and_every_client_ends_on_the_same_totals_rows_and_formula_payout()
     {
-        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo"), rig.Add("c", "Charlie") };
+        var games = new[] { Add("a", "Alpha"), Add("b", "Bravo"), Add("c", "Charlie") };
         rig.StartBattle();
         var crystals = new HashSet<int>();
         var mostAtOnce = 0;
@@ -62,7 +53,7 @@ public sealed class BattleTests : IDisposable
     [Fact]
     public void A_master_who_leaves_mid_battle_hands_over_and_the_battle_still_ends_with_one_crystal_at_a_time()
     {
-        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo"), rig.Add("c", "Charlie") };
+        var games = new[] { Add("a", "Alpha"), Add("b", "Bravo"), Add("c", "Charlie") };
         rig.StartBattle();
         var crystals = new HashSet<int>();
         var mostAtOnce = 0;
@@ -104,8 +95,8 @@ public sealed class BattleTests : IDisposable
     [Fact]
     public void A_pilot_who_is_dead_at_the_end_is_still_paid_from_its_row_on_its_side()
     {
-        BattleScene.CrystalLimit = 1;
-        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo") };
+        crystalLimit = 1;
+        var games = new[] { Add("a", "Alpha"), Add("b", "Bravo") };
         rig.StartBattle();
         var killed = false;
         rig.Until(() => games.All(Ended), "the end on both clients", seconds: 60, before: g =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Platform;
-using Velmora.Tests.Combat;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Match;
@@ -8,23 +7,12 @@ namespace Velmora.Tests.Match;
 /// <summary>Battles with bots over the in-process network, on manual clocks.</summary>
 public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly BattleRig rig = Begin();
+    private readonly BattleRig rig = new();
 
-    private static BattleRig Begin()
-    {
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-        BattleScene.CrystalLimit = 3;
-        return new BattleRig();
-    }
+    public void Dispose() => rig.Dispose();
 
-    public void Dispose()
-    {
-        rig.Dispose();
-        BattleScene.CrystalLimit = null;
-        ShipFixture.Reset();
-        CatalogueFixture.Reset();
-    }
+    /// <summary>A game of a short battle of three crystals.</summary>
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ => BattleScene.CrystalLimit = 3);
 
     /// <summary>Fills the room to ten with bot records, as the waiting room does, then starts the battle.</summary>
     private void StartWithBots()
@@ -52,7 +40,7 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
     {
         var lives = new Dictionary<string, int>(StringComparer.Ordinal);
         var explosions = 0;
-        var game = rig.Add("a", "Alpha");
+        var game = Add("a", "Alpha");
         void OnStarted(BotAi bot)
         {
             if (bot.Engine == game.Engine)
@@ -66,6 +54,7 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
             }
         }
         void OnExploded(BotAi bot) => explosions++;
+        game.Engine.MakeCurrent();
         BotAi.Started += OnStarted;
         BotAi.Exploded += OnExploded;
         try
@@ -113,7 +102,7 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Under_a_new_master_every_bot_keeps_flying_and_respawning_and_a_leaving_player_takes_none_along()
     {
-        var games = new[] { rig.Add("a", "Alpha"), rig.Add("b", "Bravo") };
+        var games = new[] { Add("a", "Alpha"), Add("b", "Bravo") };
         StartWithBots();
         rig.Until(() => games.All(g => Bots(g).Count == 8 && Bots(g).All(b => b.IdBot.Length > 0)), "eight bots on every client");
         var (a, b) = (games[0], games[1]);

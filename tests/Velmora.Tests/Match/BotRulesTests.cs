@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Platform;
-using Velmora.Tests.Combat;
 using static Velmora.Game.BotAi;
 
 namespace Velmora.Tests.Match;
@@ -13,7 +12,6 @@ public sealed class BotRulesTests : IDisposable
 
     public BotRulesTests()
     {
-        ShipFixture.Reset();
         engine = new Engine(clock, 7);
         engine.MakeCurrent();
         engine.Scenes.Register("Test", _ => { });
@@ -22,11 +20,7 @@ public sealed class BotRulesTests : IDisposable
         data!.Register(engine);
     }
 
-    public void Dispose()
-    {
-        engine.Shutdown();
-        ShipFixture.Reset();
-    }
+    public void Dispose() => engine.Shutdown();
 
     private BotAi Make(string id, bool isRed, Vector3 at, string template = "Bot_fighter_1_1")
     {

@@ -7,13 +7,7 @@ public sealed class GameManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public GameManagerTests() => Data_LoaderController.Init(new MemoryPreferences());
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Data_LoaderController.Init(new MemoryPreferences());
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_spawn_draw_takes_a_free_point_and_once_every_point_is_taken_still_ends_with_one_of_them()

@@ -1,5 +1,6 @@
 using System.Text;
 using Velmora.Platform;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Match;
 
@@ -61,11 +62,11 @@ public class RosterRecordTests
     [Fact]
     public void Player_records_log_Serialize_and_bot_records_do_not()
     {
-        Log.ClearRecent();
+        using var log = new LogCapture();
         ParameterBots.Serialize(new ParameterBots { nameBot = "x" });
-        Assert.DoesNotContain(Log.Recent, e => e.Message == "Serialize");
+        Assert.DoesNotContain(log.Entries, e => e.Message == "Serialize");
         ParameterPlayers.Serialize(new ParameterPlayers { name = "x" });
-        Assert.Contains(Log.Recent, e => e is { Level: LogLevel.Warning, Message: "Serialize" });
+        Assert.Contains(log.Entries, e => e is { Level: LogLevel.Warning, Message: "Serialize" });
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
 using Velmora.Services.Relay;
 using Velmora.Tests.Net;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Match;
 
@@ -18,16 +19,12 @@ public sealed class WaitingRoomTests : IDisposable
         rig = new NetRig(o => captured = o);
     }
 
-    public void Dispose()
-    {
-        Data_LoaderController.SetBool("FirstHelpFight", false);
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Two_players_meet_on_opposite_sides_count_down_together_get_the_same_bots_and_load_the_battle_together()
     {
-        Log.ClearRecent();
+        using var log = new LogCapture();
         var alice = Game("ua", "Alice");
         var bob = Game("ub", "Бob");
         var (aliceRoom, aliceRoster) = Enter(alice);
@@ -60,7 +57,7 @@ public sealed class WaitingRoomTests : IDisposable
         rig.Until(() => Scene(alice) == "GameScene" && Scene(bob) == "GameScene", "the battle", seconds: 20);
         Assert.Equal(alice.MasterActor, bob.MasterActor);
         Assert.Contains(alice.MasterActor, alice.Players.Select(p => p.Actor));
-        Assert.DoesNotContain(Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.Empty(log.At(LogLevel.Error));
     }
 
     [Fact]
@@ -81,10 +78,21 @@ public sealed class WaitingRoomTests : IDisposable
         Pings(bobRoom, bob, fast: alice.LocalActor);
 
         rig.Until(() => bobRoom.botConnection, "Bob's five-second step", seconds: 20);
-        rig.For(0.5);
+        // The relay keeps each sender's messages in order: a hand-over Bob's step asked for reaches both before
+        // the marks that follow it.
+        Settle(bob, alice);
+        Settle(alice, bob);
 
         Assert.Equal(bob.LocalActor, alice.MasterActor);
         Assert.Equal(bob.LocalActor, bob.MasterActor);
+    }
+
+    /// <summary>One game marks that it is done; the other has seen everything it sent before once the mark arrives.</summary>
+    private void Settle(NetClient from, NetClient to)
+    {
+        // A text, since the waiting room takes every whole number among a player's properties for a ping.
+        from.LocalPlayer!.SetProperties(new PropertyTable { ["Settled"] = "yes" });
+        rig.Until(() => to.Players.Any(p => p.Actor == from.LocalActor && p.Properties.ContainsKey("Settled")), $"{from.NickName}'s mark");
     }
 
     private static void Pings(LauncherMultiplayer room, NetClient net, int fast)
@@ -175,9 +183,9 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void A_help_battle_is_a_room_of_one_filled_with_four_red_and_five_blue_bots()
     {
+        var solo = Game("solo", "Solo");
         Data_LoaderController.SetBool("FirstHelpFight", true);
         Data_LoaderController.SetInt("countGamesHelp", 2);
-        var solo = Game("solo", "Solo");
         var (_, roster) = Enter(solo);
         rig.Until(() => solo.InRoom, "the room");
         Assert.Equal(1, solo.Room!.MaxPlayers);
@@ -196,8 +204,6 @@ public sealed class WaitingRoomTests : IDisposable
     [InlineData(true, "rooms", false)]
     public void At_capacity_a_help_battle_is_admitted_and_a_refused_player_sees_why_and_gets_in_once_there_is_room(bool help, string limit, bool admitted)
     {
-        Data_LoaderController.SetBool("FirstHelpFight", help);
-        Data_LoaderController.SetInt("countGamesHelp", 0);
         var maxRooms = captured!.MaxRooms;
         if (limit == "players")
         {
@@ -208,6 +214,8 @@ public sealed class WaitingRoomTests : IDisposable
             captured.MaxRooms = 0;
         }
         var net = Game("late", "Late");
+        Data_LoaderController.SetBool("FirstHelpFight", help);
+        Data_LoaderController.SetInt("countGamesHelp", 0);
         var (room, _) = Enter(net);
         if (admitted)
         {
@@ -244,7 +252,13 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(0, rig.Relay.Server.RoomCount);
     }
 
-    private NetClient Game(string user, string nick) => rig.Connected(user, nick, engine => MatchScenes.Register(engine, Names));
+    /// <summary>A connected game, left current so that what the test sets next is that game's.</summary>
+    private NetClient Game(string user, string nick)
+    {
+        var net = rig.Connected(user, nick, engine => MatchScenes.Register(engine, Names));
+        rig.EngineOf(net).MakeCurrent();
+        return net;
+    }
 
     private (LauncherMultiplayer Room, TeamManager Roster) Enter(NetClient net)
     {

@@ -103,7 +103,8 @@ public sealed class EngineLifecycleTests : IDisposable
         new SceneObject("bad").AddComponent(new ActionComponent { Frame = () => throw new InvalidOperationException("boom") });
         Add(new SceneObject("good"));
         Log.ClearRecent();
-        host.Step(0.01);
+        var fault = Assert.Throws<EngineFaultException>(() => host.Step(0.01));
+        Assert.Equal("boom", Assert.Single(fault.InnerExceptions).Message);
         Assert.Contains("frame", calls);
         Assert.Contains(Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("boom", StringComparison.Ordinal));
     }

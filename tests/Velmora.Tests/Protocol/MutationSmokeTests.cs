@@ -8,23 +8,26 @@ namespace Velmora.Tests.Protocol;
 /// <summary>
 /// Seeded random mutations (bit flips, byte overwrites, cuts, splices, inserted lengths) of real messages fed
 /// to the decoder: it may accept or reject, never throw, and what it accepts must encode again.
-/// FUZZ_SECONDS sets the budget (CI runs it for up to 60 s through .ci/fuzz.sh); the suite runs it briefly.
+/// The suite runs a fixed number of mutations; FUZZ_SECONDS lets a fuzzing run go on for longer (CI runs it
+/// for up to 60 s through .ci/fuzz.sh).
 /// </summary>
 public class MutationSmokeTests
 {
+    private const int Runs = 150_000;
+
     [Fact]
     [Trait("Category", "Fuzz")]
     public void Mutated_messages_never_throw()
     {
-        var seconds = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
-            ? Math.Clamp(s, 0.1, 60)
-            : 1.5;
+        var budget = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            ? Math.Clamp(s, 0, 60)
+            : 0;
         var seed = int.TryParse(Environment.GetEnvironmentVariable("FUZZ_SEED"), CultureInfo.InvariantCulture, out var given) ? given : 20261226;
         var random = new Random(seed);
         var seeds = SampleMessages.All().Append(SampleMessages.Compact()).Select(m => MessageCodec.ToBytes(m)).ToArray();
         var clock = Stopwatch.StartNew();
         long runs = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (runs < Runs || clock.Elapsed.TotalSeconds < budget)
         {
             var bytes = Mutate(random, seeds[random.Next(seeds.Length)], seeds);
             runs++;
@@ -42,7 +45,6 @@ public class MutationSmokeTests
                 Assert.Null(message);
             }
         }
-        Assert.True(runs > 100, $"only {runs} runs (seed {seed})");
     }
 
     private static byte[] Mutate(Random random, byte[] original, byte[][] others)

@@ -38,14 +38,14 @@ public sealed class InMemoryRelayTests : IDisposable
             NickName = "Solo",
         };
         client.ConnectWithSettings();
-        Poll.Until(() => client.State == NetState.Disconnected && server.Stats.RefusedConnects == 1, () => host.Step(), what: "the refusal");
+        Poll.Until(() => client.State == NetState.Disconnected && server.Stats.RefusedConnects == 1, () => host.Step(), RealThreads.Bound, "the refusal");
 
         client.SessionToken = tokens.Issue("u1", DateTimeOffset.UtcNow.AddHours(1));
         client.ConnectWithSettings();
-        Poll.Until(() => client.IsReady, () => host.Step(), what: "the connection");
+        Poll.Until(() => client.IsReady, () => host.Step(), RealThreads.Bound, "the connection");
         Assert.Equal("u1", client.UserId);
         client.FindOrStartRoom(null, new RoomSettings(1, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]));
-        Poll.Until(() => client.InRoom, () => host.Step(), what: "the room");
+        Poll.Until(() => client.InRoom, () => host.Step(), RealThreads.Bound, "the room");
         Assert.True(client.IsMaster);
         Assert.Equal("Solo", client.LocalPlayer!.NickName);
         client.Dispose();

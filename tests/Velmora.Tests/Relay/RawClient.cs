@@ -59,11 +59,11 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     public void Clear() => received.Clear();
 
-    public void WaitWelcome(Action pump) => Poll.Until(() => Last<WelcomeMessage>() is not null, pump, what: "welcome");
+    public void WaitWelcome(Action pump) => Poll.Until(() => Last<WelcomeMessage>() is not null, pump, RealThreads.Bound, "welcome");
 
     public RoomSnapshot WaitRoom(Action pump)
     {
-        Poll.Until(() => Last<RoomJoinedMessage>() is not null || Last<JoinFailedMessage>() is not null, pump, what: "room entry");
+        Poll.Until(() => Last<RoomJoinedMessage>() is not null || Last<JoinFailedMessage>() is not null, pump, RealThreads.Bound, "room entry");
         var joined = Last<RoomJoinedMessage>() ?? throw new InvalidOperationException("join failed: " + Last<JoinFailedMessage>());
         Actor = joined.Room.LocalActor;
         return joined.Room;

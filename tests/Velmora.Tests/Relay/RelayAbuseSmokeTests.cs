@@ -11,22 +11,24 @@ namespace Velmora.Tests.Relay;
 /// The abusive patterns of a hostile player, mixed by a seeded random source against a live relay with its
 /// own limits (nothing raised for the test) while a witness room streams: matchmaking floods with made-up
 /// filters, room churn, oversized properties, object hoarding, empty and junk messages, second connections
-/// of one account and datagrams from a stranger's address. FUZZ_SECONDS sets the budget as for the decoder smoke.
+/// of one account and datagrams from a stranger's address. The suite runs a fixed number of rounds;
+/// FUZZ_SECONDS lets a fuzzing run go on for longer, as for the decoder smoke.
 /// </summary>
 public sealed class RelayAbuseSmokeTests
 {
+    private const int Rounds = 80;
+
     private static readonly string[] FilterWords = ["C0", "Mode", "X", "=", "<", ">", "<=", "<>", "AND", "OR", "NOT", "(", ")", "1", "-5", "'duel'", "'" + new string('x', 60) + "'"];
 
     [Fact]
     [Trait("Category", "Fuzz")]
     public void Abusive_patterns_leave_the_relay_whole_and_a_witness_room_streaming()
     {
-        var seconds = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
-            ? Math.Clamp(s / 4, 0.5, 15)
-            : 2.0;
+        var budget = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            ? Math.Clamp(s / 4, 0, 15)
+            : 0;
         using var host = new RelayHost();
         using var witness = Witness.Start(host);
-        var usual = witness.Baseline();
         var random = new Random(12);
         var attackers = new RawClient?[4];
         var lastView = new int[attackers.Length];
@@ -59,8 +61,7 @@ public sealed class RelayAbuseSmokeTests
         var report = witness.Window(() =>
         {
             var clock = Stopwatch.StartNew();
-            // The window is real time, so a busy machine fits fewer rounds in it: it lasts until every pattern has run.
-            while ((clock.Elapsed.TotalSeconds < seconds || patterns.Contains(0)) && clock.Elapsed.TotalSeconds < Poll.OuterBound)
+            for (var round = 0; round < Rounds || clock.Elapsed.TotalSeconds < budget; round++)
             {
                 var k = random.Next(attackers.Length);
                 var a = Attacker(k);
@@ -118,18 +119,17 @@ public sealed class RelayAbuseSmokeTests
                         }
                         break;
                 }
-                var pause = Stopwatch.StartNew();
-                while (pause.Elapsed.TotalMilliseconds < 20)
+                for (var pump = 0; pump < 20; pump++)
                 {
                     PumpAll();
                     Thread.Sleep(1);
                 }
             }
+            Poll.Until(() => host.Server.Stats.Forbidden > 0, PumpAll, RealThreads.Bound, "a refusal of the attackers' requests");
         });
         Parallel.ForEach(attackers.Concat(spare), client => client?.Dispose());
         Assert.Equal(0, host.Server.Stats.Faults);
         Assert.All(patterns, count => Assert.True(count > 0, "a pattern never ran: " + string.Join(", ", patterns)));
-        Assert.True(host.Server.Stats.Forbidden > 0);
-        report.AssertUndisturbed(usual);
+        report.AssertUndisturbed();
     }
 }

@@ -33,7 +33,7 @@ public sealed class RelayAbuseTests : IDisposable
             bad.SendRaw(bytes);
             bad.Send(new CallMessage(0, 5, CallTarget.All, "Tick", [1], "Connected"));
         }
-        Poll.Until(() => good.All<CallMessage>().Count() == table.Count, PumpAll, what: "the good peer's calls");
+        Until(() => good.All<CallMessage>().Count() == table.Count, "the good peer's calls");
         Assert.Equal(table.Count, host.Server.Stats.Malformed - before);
         Assert.True(bad.Connected);
         Assert.DoesNotContain(good.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
@@ -42,37 +42,29 @@ public sealed class RelayAbuseTests : IDisposable
     [Fact]
     public void A_peer_over_its_limits_is_disconnected_and_the_room_goes_on()
     {
-        var (flooder, good) = Pair();
-        // 3000 at once, then 2000 a second for as long as it stays connected: a busy machine's link may carry
-        // the first 3000 slower than the relay's limit, and then the peer would not be over it at all.
-        var sent = 0;
-        void Flood(int count)
+        // The relay's clock stands while the messages come, so 3000 of them are over its limit however slowly
+        // a busy machine carries them.
+        using var timed = new RelayHost(o =>
         {
-            for (var end = sent + count; sent < end; sent++)
-            {
-                flooder.Send(new CallMessage(0, 5, CallTarget.All, "Spam", [sent], "Connected"));
-            }
+            o.MaxBadMessages = 1000;
+            o.Clock = new SteppedTime();
+        });
+        var (flooder, good) = Pair(timed);
+        for (var n = 0; n < 3000 && flooder.DisconnectReason is null; n++)
+        {
+            flooder.Send(new CallMessage(0, 5, CallTarget.All, "Spam", [n], "Connected"));
         }
-        Flood(3000);
-        var topUp = System.Diagnostics.Stopwatch.StartNew();
-        Poll.Until(() => flooder.DisconnectReason is not null, () =>
-        {
-            PumpAll();
-            if (flooder.DisconnectReason is null && topUp.Elapsed.TotalSeconds >= 0.1)
-            {
-                Flood(200);
-                topUp.Restart();
-            }
-        }, what: "the flooder's disconnect");
+        Until(() => flooder.DisconnectReason is not null, "the flooder's disconnect");
         Assert.Equal("sending too fast", flooder.DisconnectReason);
-        Poll.Until(() => good.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
+        Until(() => good.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), "the flooder's departure");
+        Assert.Equal(1, timed.Server.Stats.DisconnectedForAbuse);
 
         var (big, other) = Pair();
         big.SendRaw(new byte[70_000]);
-        Poll.Until(() => big.DisconnectReason is not null, PumpAll, what: "the oversized sender's disconnect");
+        Until(() => big.DisconnectReason is not null, "the oversized sender's disconnect");
         other.Send(new PingMessage(1));
-        Poll.Until(() => other.Last<PongMessage>() is not null, PumpAll);
-        Assert.True(host.Server.Stats.DisconnectedForAbuse >= 2);
+        Until(() => other.Last<PongMessage>() is not null, "the pong");
+        Assert.Equal(1, host.Server.Stats.DisconnectedForAbuse);
     }
 
     [Fact]
@@ -82,7 +74,7 @@ public sealed class RelayAbuseTests : IDisposable
         var master = RawClient.Connect(strict, "m", "M");
         var pest = RawClient.Connect(strict, "p", "P");
         clients.AddRange([master, pest]);
-        Poll.Until(() => master.Last<WelcomeMessage>() is not null && pest.Last<WelcomeMessage>() is not null, PumpAll);
+        Until(() => master.Last<WelcomeMessage>() is not null && pest.Last<WelcomeMessage>() is not null, "two welcomes");
         master.Send(new CreateRoomMessage(RawClient.Room()));
         master.WaitRoom(PumpAll);
         pest.Send(new JoinRandomMessage(null, 0, null));
@@ -91,9 +83,9 @@ public sealed class RelayAbuseTests : IDisposable
         {
             pest.Send(new ActorMessage(MessageKind.SetMaster, pest.Actor));
         }
-        Poll.Until(() => pest.DisconnectReason is not null, PumpAll);
+        Until(() => pest.DisconnectReason is not null, "the pest's disconnect");
         Assert.Equal("too many bad messages", pest.DisconnectReason);
-        Poll.Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), PumpAll);
+        Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), "the pest's departure");
         Assert.DoesNotContain(master.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
     }
 
@@ -105,7 +97,7 @@ public sealed class RelayAbuseTests : IDisposable
         a.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new Velmora.Protocol.Wire.PropertyTable { ["Big"] = big }));
         a.Send(new SpawnMessage(0, ViewIds.First(a.Actor), "Ship", default, System.Numerics.Quaternion.Identity, 0, false, [big[..5000]], "GameScene"));
         a.Send(new CallMessage(0, 5, CallTarget.All, "Fine", [big[..4000], big[..4000]], "GameScene"));
-        Poll.Until(() => b.Last<CallMessage>() is not null && a.All<RefusedMessage>().Count() == 2, PumpAll);
+        Until(() => b.Last<CallMessage>() is not null && a.All<RefusedMessage>().Count() == 2, "the call and the two refusals");
         Assert.Empty(b.All<PropertiesMessage>());
         Assert.Empty(b.All<SpawnMessage>());
     }
@@ -123,7 +115,7 @@ public sealed class RelayAbuseTests : IDisposable
         {
             a.Send(new SpawnMessage(0, ViewIds.First(a.Actor) + n, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
         }
-        Poll.Until(() => a.Last<RefusedMessage>() is not null, PumpAll);
+        Until(() => a.Last<RefusedMessage>() is not null, "the refusal");
         Assert.Equal("the player's share of the room's objects is used up", a.Last<RefusedMessage>()!.Reason);
         Assert.Single(a.All<RefusedMessage>());
         Assert.True(a.Connected);
@@ -147,7 +139,7 @@ public sealed class RelayAbuseTests : IDisposable
         }
         // A last call marks the end: a duplicate or a straggler of the first 300 would come before it.
         sender.Send(new CallMessage(0, view, CallTarget.All, "FireRpc", [300], "GameScene"));
-        Poll.Until(() => receiver.Last<CallMessage>() is { } last && (int)last.Args[0]! == 300, PumpAll, what: "every call");
+        Until(() => receiver.Last<CallMessage>() is { } last && (int)last.Args[0]! == 300, "every call");
         Assert.Equal(Enumerable.Range(0, 301), receiver.All<CallMessage>().Select(c => (int)c.Args[0]!));
     }
 
@@ -159,10 +151,10 @@ public sealed class RelayAbuseTests : IDisposable
         return client;
     }
 
-    private (RawClient A, RawClient B) Pair()
+    private (RawClient A, RawClient B) Pair(RelayHost? on = null)
     {
-        var a = RawClient.Connect(host, "a" + clients.Count, "A");
-        var b = RawClient.Connect(host, "b" + clients.Count, "B");
+        var a = RawClient.Connect(on ?? host, "a" + clients.Count, "A");
+        var b = RawClient.Connect(on ?? host, "b" + clients.Count, "B");
         clients.AddRange([a, b]);
         a.WaitWelcome(PumpAll);
         b.WaitWelcome(PumpAll);
@@ -172,6 +164,8 @@ public sealed class RelayAbuseTests : IDisposable
         b.WaitRoom(PumpAll);
         return (a, b);
     }
+
+    private void Until(Func<bool> condition, string what) => Poll.Until(condition, PumpAll, RealThreads.Bound, what);
 
     private void PumpAll()
     {

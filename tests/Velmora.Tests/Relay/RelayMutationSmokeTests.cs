@@ -7,8 +7,8 @@ namespace Velmora.Tests.Relay;
 
 /// <summary>
 /// Real messages, mutated by a seeded random source, sent to a live relay by one peer while another peer
-/// keeps a room going: the relay must meet no fault and keep serving the other peer.
-/// FUZZ_SECONDS sets the budget as for the decoder smoke.
+/// keeps a room going: the relay must meet no fault and keep serving the other peer. The suite sends a fixed
+/// number of them; FUZZ_SECONDS lets a fuzzing run go on for longer, as for the decoder smoke.
 /// </summary>
 public sealed class RelayMutationSmokeTests : IDisposable
 {
@@ -20,15 +20,17 @@ public sealed class RelayMutationSmokeTests : IDisposable
         o.MaxBytesPerSecond = 64 * 1024 * 1024;
     });
 
+    private const int Requests = 20_000;
+
     public void Dispose() => host.Dispose();
 
     [Fact]
     [Trait("Category", "Fuzz")]
     public void Mutated_requests_meet_no_fault_and_disturb_no_other_peer()
     {
-        var seconds = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
-            ? Math.Clamp(s / 4, 0.1, 15)
-            : 1.0;
+        var budget = double.TryParse(Environment.GetEnvironmentVariable("FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            ? Math.Clamp(s / 4, 0, 15)
+            : 0;
         using var fuzzer = host.Raw("fuzzer");
         using var witness = host.Raw("witness");
         void Pump()
@@ -45,7 +47,7 @@ public sealed class RelayMutationSmokeTests : IDisposable
         var seeds = SampleMessages.All().Where(m => MessageCodec.IsRequest(m.Kind)).Select(m => MessageCodec.ToBytes(m)).ToArray();
         var clock = Stopwatch.StartNew();
         var sent = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && fuzzer.Connected)
+        while ((sent < Requests || clock.Elapsed.TotalSeconds < budget) && fuzzer.Connected)
         {
             var bytes = seeds[random.Next(seeds.Length)].ToArray();
             for (var n = random.Next(0, 3); n > 0; n--)
@@ -61,8 +63,8 @@ public sealed class RelayMutationSmokeTests : IDisposable
         }
         witness.Clear();
         witness.Send(new PingMessage(5));
-        Poll.Until(() => witness.Last<PongMessage>() is not null, Pump, what: "the witness's pong");
+        Poll.Until(() => witness.Last<PongMessage>() is not null, Pump, RealThreads.Bound, "the witness's pong");
         Assert.Equal(0, host.Server.Stats.Faults);
-        Assert.True(sent > 100);
+        Assert.True(sent >= Requests, $"the fuzzer was cut off after {sent} requests");
     }
 }

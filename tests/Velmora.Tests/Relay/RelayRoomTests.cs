@@ -28,7 +28,7 @@ public sealed class RelayRoomTests : IDisposable
 
         var forged = Add(RawClient.Connect(host, "user-8", "Eve", token: host.TokenFor("user-8") + "x"));
         var expired = Add(RawClient.Connect(host, "user-9", "Old", token: host.Tokens.Issue("user-9", DateTimeOffset.UtcNow.AddMinutes(-1))));
-        Poll.Until(() => forged.DisconnectReason is not null && expired.DisconnectReason is not null, PumpAll, what: "refusals");
+        Until(() => forged.DisconnectReason is not null && expired.DisconnectReason is not null, "the refusals");
         Assert.Equal("invalid or expired session", forged.DisconnectReason);
         Assert.Equal("invalid or expired session", expired.DisconnectReason);
         Assert.Equal(1, host.Server.PlayersOnline);
@@ -43,14 +43,14 @@ public sealed class RelayRoomTests : IDisposable
         var room = a.WaitRoom(PumpAll);
         Assert.Equal("Zoë\u200B", room.Players.Single().NickName);
         a.Send(new NickNameMessage("Other"));
-        Poll.Until(() => a.Last<RefusedMessage>() is { Request: MessageKind.SetNickName }, PumpAll);
+        Until(() => a.Last<RefusedMessage>() is { Request: MessageKind.SetNickName }, "the refused nickname change");
     }
 
     [Fact]
     public void Racing_join_or_create_requests_end_in_one_room_and_an_eleventh_gets_a_new_one()
     {
         var racers = Enumerable.Range(1, 11).Select(n => Add(host.Raw("u" + n))).ToArray();
-        Poll.Until(() => racers.All(c => c.Last<WelcomeMessage>() is not null), PumpAll, what: "welcomes");
+        Until(() => racers.All(c => c.Last<WelcomeMessage>() is not null), "the welcomes");
         foreach (var racer in racers)
         {
             racer.Send(new JoinRandomMessage("(C0 >-497 AND C0 < 503)", 0, RawClient.Room()));
@@ -80,18 +80,18 @@ public sealed class RelayRoomTests : IDisposable
         Assert.Equal(roomA.Name, d.WaitRoom(PumpAll).Name);
 
         a.Send(new RoomFlagsMessage(MessageKind.SetRoomFlags, false, false));
-        Poll.Until(() => d.Last<RoomFlagsMessage>() is not null, PumpAll);
+        Until(() => d.Last<RoomFlagsMessage>() is not null, "the flags at d");
         var e = Ready("e");
         e.Send(new JoinRandomMessage(null, 0, null));
         Assert.Equal(roomB.Name, e.WaitRoom(PumpAll).Name);
 
         var f = Ready("f");
         f.Send(new JoinRandomMessage("C0 = 2", 0, null));
-        Poll.Until(() => f.Last<JoinFailedMessage>() is not null, PumpAll);
+        Until(() => f.Last<JoinFailedMessage>() is not null, "the failed join");
         Assert.Equal(JoinFailure.NoMatch, f.Last<JoinFailedMessage>()!.Reason);
 
         f.Send(new JoinRandomMessage("C0 = = 2", 0, RawClient.Room()));
-        Poll.Until(() => f.All<JoinFailedMessage>().Count() == 2, PumpAll);
+        Until(() => f.All<JoinFailedMessage>().Count() == 2, "the second failed join");
         Assert.Equal(JoinFailure.BadFilter, f.Last<JoinFailedMessage>()!.Reason);
         Assert.Equal(2, host.Server.RoomCount);
     }
@@ -103,10 +103,10 @@ public sealed class RelayRoomTests : IDisposable
         var one = RawClient.Connect(small, "one", "One");
         var two = RawClient.Connect(small, "two", "Two");
         clients.AddRange([one, two]);
-        Poll.Until(() => one.Last<WelcomeMessage>() is not null && two.Last<WelcomeMessage>() is not null, PumpAll);
-        Poll.Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 2, OnlineCapacity: 1 }, PumpAll, what: "heartbeat with the count");
+        Until(() => one.Last<WelcomeMessage>() is not null && two.Last<WelcomeMessage>() is not null, "two welcomes");
+        Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 2, OnlineCapacity: 1 }, "heartbeat with the count");
         two.Send(new JoinRandomMessage(null, 0, RawClient.Room()));
-        Poll.Until(() => two.Last<JoinFailedMessage>() is not null, PumpAll);
+        Until(() => two.Last<JoinFailedMessage>() is not null, "the refused room");
         Assert.Equal(JoinFailure.OverCapacity, two.Last<JoinFailedMessage>()!.Reason);
     }
 
@@ -118,20 +118,20 @@ public sealed class RelayRoomTests : IDisposable
         {
             master.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable { ["n"] = n }));
         }
-        Poll.Until(() => other.All<PropertiesMessage>().Count(p => p.Kind == MessageKind.RoomPropertiesChanged) == 50, PumpAll);
+        Until(() => other.All<PropertiesMessage>().Count(p => p.Kind == MessageKind.RoomPropertiesChanged) == 50, "fifty property changes");
         var seen = other.All<PropertiesMessage>().Where(p => p.Kind == MessageKind.RoomPropertiesChanged).Select(p => (int)p.Changes["n"]!);
         Assert.Equal(Enumerable.Range(1, 50), seen);
         Assert.Empty(master.All<PropertiesMessage>());
 
         other.Send(new PropertiesMessage(MessageKind.SetRoomProperties, 0, new PropertyTable { ["n"] = 999, ["Bot"] = 1 }));
-        Poll.Until(() => other.Last<RefusedMessage>() is not null, PumpAll);
+        Until(() => other.Last<RefusedMessage>() is not null, "the refused write");
         var restore = other.All<PropertiesMessage>().Last();
         Assert.Equal(0, restore.Actor);
         Assert.Equal(50, restore.Changes["n"]);
         Assert.Null(restore.Changes["Bot"]);
         // The sender's next message reaches the master after anything the refused write could have caused.
         other.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, other.Actor, new PropertyTable { ["Marker"] = 1 }));
-        Poll.Until(() => master.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), PumpAll, what: "the marker");
+        Until(() => master.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), "the marker");
         Assert.DoesNotContain(master.All<PropertiesMessage>(), p => p.Kind == MessageKind.RoomPropertiesChanged);
     }
 
@@ -140,7 +140,7 @@ public sealed class RelayRoomTests : IDisposable
     {
         var (master, other) = Pair();
         other.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, master.Actor, new PropertyTable { ["Ping"] = -5, ["Team"] = "red" }));
-        Poll.Until(() => master.Last<PropertiesMessage>() is not null, PumpAll);
+        Until(() => master.Last<PropertiesMessage>() is not null, "the property change at the master");
         var change = master.Last<PropertiesMessage>()!;
         Assert.Equal(other.Actor, change.Actor);
         Assert.True((int)change.Changes["Ping"]! >= 0);
@@ -156,22 +156,22 @@ public sealed class RelayRoomTests : IDisposable
         c.WaitRoom(PumpAll);
 
         b.Send(new ActorMessage(MessageKind.SetMaster, b.Actor));
-        Poll.Until(() => b.Last<RefusedMessage>() is not null, PumpAll);
+        Until(() => b.Last<RefusedMessage>() is not null, "b's refusal");
         a.Send(new ActorMessage(MessageKind.SetMaster, 99));
-        Poll.Until(() => a.Last<RefusedMessage>() is not null, PumpAll);
+        Until(() => a.Last<RefusedMessage>() is not null, "a's refusal");
         Assert.DoesNotContain(c.All<ActorMessage>(), m => m.Kind == MessageKind.MasterChanged);
 
         a.Send(new ActorMessage(MessageKind.SetMaster, c.Actor));
-        Poll.Until(() => b.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), PumpAll);
+        Until(() => b.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), "the master change at b");
         Assert.Equal(c.Actor, b.All<ActorMessage>().Single(m => m.Kind == MessageKind.MasterChanged).Actor);
 
         c.Send(new SignalMessage(MessageKind.LeaveRoom));
         // Each peer hears the leave on its own link: wait for all three, not just the first to arrive.
-        Poll.Until(
+        Until(
             () => a.All<ActorMessage>().Count(m => m.Kind == MessageKind.MasterChanged) == 2
                 && b.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft)
                 && c.Last<SignalMessage>() is not null,
-            PumpAll, what: "the leave at every peer");
+            "the leave at every peer");
         Assert.Equal(a.Actor, a.All<ActorMessage>().Last(m => m.Kind == MessageKind.MasterChanged).Actor);
         Assert.Contains(b.All<ActorMessage>(), m => m.Kind == MessageKind.PlayerLeft && m.Actor == c.Actor);
         Assert.NotNull(c.Last<SignalMessage>());
@@ -183,39 +183,39 @@ public sealed class RelayRoomTests : IDisposable
         var (a, b) = Pair();
         var shipA = ViewIds.First(a.Actor);
         a.Send(Spawn(shipA, roomOwned: false));
-        Poll.Until(() => b.Last<SpawnMessage>() is not null, PumpAll);
+        Until(() => b.Last<SpawnMessage>() is not null, "the creation at b");
         Assert.Equal(a.Actor, b.Last<SpawnMessage>()!.Actor);
 
         b.Send(Spawn(ViewIds.First(b.Actor), roomOwned: true));
         b.Send(Spawn(ViewIds.First(a.Actor) + 5, roomOwned: false));
         a.Send(Spawn(shipA, roomOwned: false));
-        Poll.Until(() => a.All<RefusedMessage>().Count() == 1 && b.All<RefusedMessage>().Count() == 2, PumpAll);
+        Until(() => a.All<RefusedMessage>().Count() == 1 && b.All<RefusedMessage>().Count() == 2, "the three refusals");
 
         var bot = ViewIds.First(a.Actor) + 1;
         a.Send(Spawn(bot, roomOwned: true));
-        Poll.Until(() => b.All<SpawnMessage>().Count() == 2, PumpAll);
+        Until(() => b.All<SpawnMessage>().Count() == 2, "the room object at b");
 
         b.Send(new StreamMessage(0, "GameScene", [new StreamEntry(shipA, [1f]), new StreamEntry(bot, [2f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
         b.Send(new DespawnMessage(0, shipA, "GameScene"));
         b.Send(new DespawnMessage(0, bot, "GameScene"));
         a.Send(new StreamMessage(0, "GameScene", [new StreamEntry(shipA, [3f]), new StreamEntry(bot, [4f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
-        Poll.Until(() => b.Last<StreamMessage>() is not null, PumpAll);
+        Until(() => b.Last<StreamMessage>() is not null, "a's stream at b");
         // b's next message reaches a after its refused stream and destructions would have.
         b.Send(new PropertiesMessage(MessageKind.SetPlayerProperties, b.Actor, new PropertyTable { ["Marker"] = 1 }));
-        Poll.Until(() => a.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), PumpAll, what: "the marker");
+        Until(() => a.All<PropertiesMessage>().Any(p => p.Kind == MessageKind.PlayerPropertiesChanged && p.Changes.ContainsKey("Marker")), "the marker");
         Assert.Empty(a.All<StreamMessage>());
         Assert.Empty(a.All<DespawnMessage>());
         Assert.Equal([3f, 4f], b.All<StreamMessage>().Single().Entries.Select(e => (float)e.Values[0]!));
 
         a.Send(new ActorMessage(MessageKind.SetMaster, b.Actor));
-        Poll.Until(() => a.Last<ActorMessage>() is { Kind: MessageKind.MasterChanged }, PumpAll);
+        Until(() => a.Last<ActorMessage>() is { Kind: MessageKind.MasterChanged }, "the master change at a");
         a.Send(new StreamMessage(0, "GameScene", [new StreamEntry(bot, [5f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
         b.Send(new StreamMessage(0, "GameScene", [new StreamEntry(bot, [6f])]), Velmora.Protocol.Transport.DeliveryChannel.Sequenced);
-        Poll.Until(() => a.Last<StreamMessage>() is not null, PumpAll);
+        Until(() => a.Last<StreamMessage>() is not null, "b's stream at a");
         Assert.Equal(6f, a.Last<StreamMessage>()!.Entries.Single().Values[0]);
 
         b.Send(new DespawnMessage(0, bot, "GameScene"));
-        Poll.Until(() => a.Last<DespawnMessage>() is not null, PumpAll);
+        Until(() => a.Last<DespawnMessage>() is not null, "the destruction at a");
         Assert.Equal(bot, a.Last<DespawnMessage>()!.ViewId);
 
         var c = Ready("c");
@@ -224,7 +224,7 @@ public sealed class RelayRoomTests : IDisposable
         Assert.Equal([shipA], late.Views.Select(v => v.ViewId));
 
         a.Send(new SignalMessage(MessageKind.LeaveRoom));
-        Poll.Until(() => c.Last<DespawnMessage>() is not null, PumpAll);
+        Until(() => c.Last<DespawnMessage>() is not null, "the leaver's object gone at c");
         Assert.Equal(shipA, c.Last<DespawnMessage>()!.ViewId);
         Assert.True(host.Server.Stats.Forbidden >= 6);
     }
@@ -241,7 +241,7 @@ public sealed class RelayRoomTests : IDisposable
             a.Send(new CallMessage(-3, ship, CallTarget.All, "FireRpc", [(byte)1, (float)n, 0f], "GameScene"));
         }
         b.Send(new CallMessage(0, 5, CallTarget.Master, "Capture", [], "GameScene"));
-        Poll.Until(() => b.All<CallMessage>().Count() == 100 && a.All<CallMessage>().Any(), PumpAll);
+        Until(() => b.All<CallMessage>().Count() == 100 && a.All<CallMessage>().Any(), "every call");
         Assert.Equal(Enumerable.Range(0, 100).Select(n => (float)n), b.All<CallMessage>().Select(c => (float)c.Args[1]!));
         Assert.All(b.All<CallMessage>(), c => Assert.Equal(a.Actor, c.Actor));
         Assert.Equal(b.Actor, a.All<CallMessage>().Single().Actor);
@@ -254,7 +254,7 @@ public sealed class RelayRoomTests : IDisposable
         var (a, b) = Pair();
         b.Send(new SceneMessage(MessageKind.LoadScene, "Menu"));
         a.Send(new SceneMessage(MessageKind.LoadScene, "GameScene"));
-        Poll.Until(() => b.Last<SceneMessage>() is not null && b.Last<RefusedMessage>() is not null, PumpAll);
+        Until(() => b.Last<SceneMessage>() is not null && b.Last<RefusedMessage>() is not null, "the load and the refusal");
         Assert.Equal("GameScene", b.Last<SceneMessage>()!.Scene);
         var c = Ready("c");
         c.Send(new JoinRandomMessage(null, 0, null));
@@ -264,14 +264,20 @@ public sealed class RelayRoomTests : IDisposable
     [Fact]
     public void The_heartbeat_comes_at_least_once_a_second_with_the_service_clock()
     {
-        var a = Ready("a");
+        var time = new SteppedTime();
+        using var timed = new RelayHost(o => o.Clock = time);
+        var a = Add(timed.Raw("a"));
+        a.WaitWelcome(PumpAll);
         a.Clear();
-        Poll.Until(() => a.All<HeartbeatMessage>().Count() >= 3, PumpAll);
-        var beats = a.All<HeartbeatMessage>().Select(h => h.ServerTime).ToArray();
-        Assert.True(beats.Zip(beats.Skip(1)).All(p => p.Second > p.First && p.Second - p.First <= 1.0));
+        for (var beat = 1; beat <= 3; beat++)
+        {
+            time.Advance(TimeSpan.FromSeconds(0.5));
+            Until(() => a.All<HeartbeatMessage>().Count() == beat, $"heartbeat {beat}");
+        }
+        Assert.Equal([0.5, 1.0, 1.5], a.All<HeartbeatMessage>().Select(h => h.ServerTime));
         a.Send(new PingMessage(42));
-        Poll.Until(() => a.Last<PongMessage>() is not null, PumpAll);
-        Assert.Equal(42, a.Last<PongMessage>()!.ClientTime);
+        Until(() => a.Last<PongMessage>() is not null, "the pong");
+        Assert.Equal((42.0, 1.5), (a.Last<PongMessage>()!.ClientTime, a.Last<PongMessage>()!.ServerTime));
     }
 
     private static SpawnMessage Spawn(int viewId, bool roomOwned) =>
@@ -298,9 +304,11 @@ public sealed class RelayRoomTests : IDisposable
         var b = Ready("b-" + clients.Count);
         b.Send(new JoinRandomMessage(null, 0, null));
         b.WaitRoom(PumpAll);
-        Poll.Until(() => a.Last<PlayerJoinedMessage>() is not null, PumpAll);
+        Until(() => a.Last<PlayerJoinedMessage>() is not null, "the second player at the master");
         return (a, b);
     }
+
+    private void Until(Func<bool> condition, string what) => Poll.Until(condition, PumpAll, RealThreads.Bound, what);
 
     private void PumpAll()
     {

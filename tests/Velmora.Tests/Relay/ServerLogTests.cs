@@ -52,12 +52,12 @@ public sealed class ServerLogTests
         }
         try
         {
-            Poll.Until(() => Printed("Velmora relay on UDP port"), () => { }, what: "the server's start");
+            Poll.Until(() => Printed("Velmora relay on UDP port"), () => { }, RealThreads.Bound, "the server's start");
             using var client = UdpTransport.CreateClient();
             var listener = new Refusals();
             client.Connect("127.0.0.1", relayPort, new ConnectRequest(ConnectRequest.CurrentVersion, "not-a-token", "Mallory", "1").ToBytes());
-            Poll.Until(() => listener.Reason is not null, () => client.Poll(listener), what: "the refusal");
-            Poll.Until(() => Printed("connection refused: invalid or expired session"), () => { }, what: "the refusal in the server's log");
+            Poll.Until(() => listener.Reason is not null, () => client.Poll(listener), RealThreads.Bound, "the refusal");
+            Poll.Until(() => Printed("connection refused: invalid or expired session"), () => { }, RealThreads.Bound, "the refusal in the server's log");
             Assert.False(Printed("not-a-token"));
         }
         finally

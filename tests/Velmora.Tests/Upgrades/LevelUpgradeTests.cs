@@ -152,21 +152,21 @@ public sealed partial class LevelUpgradeTests
     }
 
     [Fact]
-    public void An_answer_that_never_comes_holds_the_shops_for_thirty_seconds_of_the_engines_real_time()
+    public void A_payment_whose_answer_never_comes_holds_the_shops_for_half_a_minute_only()
     {
         using var rig = new UpgradeRig(Catalogue(), 100);
-        var (_, press, _) = Row(rig, "Hp");
+        var (key, press, _) = Row(rig, "Hp");
         rig.Backend.Hold = true;
-        int Charges() => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal));
+        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)) == count;
 
         press();
-        rig.Host.Step(UpgradeWallet.AnswerTimeoutSeconds - 1);
+        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds - 1);
         press();
-        Assert.Equal(1, Charges());
-
-        rig.Host.Step(2);
+        Assert.True(Charges(1));
+        rig.Host.StepSeconds(1.1);
         press();
-        Assert.Equal(2, Charges());
+        Assert.True(Charges(2));
+        Assert.Equal(2, Data_LoaderController.GetInt(key));
     }
 
     [GeneratedRegex("^(?:.* )?(-?[0-9.E+]+) ?<color=\"#00FF12\">\\+\\(([^)]*)\\)</color>$")]

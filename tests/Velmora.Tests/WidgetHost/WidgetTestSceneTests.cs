@@ -7,8 +7,8 @@ public class WidgetTestSceneTests
     [Fact]
     public void The_widget_scene_holds_every_widget_kind_and_builds_without_errors()
     {
-        Data_LoaderController.Init(new MemoryPreferences());
         using var host = new HeadlessHost();
+        Data_LoaderController.Init(new MemoryPreferences());
         Screen.Of(host.Engine).SetSize(1280, 720);
         WidgetTestScene.Register(host.Engine);
         Log.ClearRecent();

@@ -13,6 +13,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Finds the account of a device id hash, creating it (with empty balances) on first use.</summary>
     Task<LoginResult> LoginAsync(string deviceHash, long nowMs, CancellationToken ct);
 
+    /// <summary>The account of a device id hash, or null when it has none yet.</summary>
+    Task<string?> FindAccountAsync(string deviceHash, CancellationToken ct);
+
     Task<bool> AccountExistsAsync(string playerId, CancellationToken ct);
 
     Task<string?> GetDisplayNameAsync(string playerId, CancellationToken ct);
@@ -27,8 +30,11 @@ public interface IBackendStore : IAsyncDisposable
 
     Task<IReadOnlyList<UserDataEntry>> GetUserDataAsync(string playerId, bool publicOnly, CancellationToken ct);
 
-    /// <summary>Writes entries (a null value removes the key); false when the account would exceed <paramref name="maxKeys"/>.</summary>
-    Task<bool> UpdateUserDataAsync(string playerId, IReadOnlyList<UserDataEntry> entries, int maxKeys, long nowMs, CancellationToken ct);
+    /// <summary>
+    /// Writes entries (a null value removes the key), or nothing when the account would end past
+    /// <paramref name="limits"/> and the write grows it: an account already past them may still shrink.
+    /// </summary>
+    Task<UserDataOutcome> UpdateUserDataAsync(string playerId, IReadOnlyList<UserDataEntry> entries, UserDataLimits limits, long nowMs, CancellationToken ct);
 
     Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playerId, CancellationToken ct);
 

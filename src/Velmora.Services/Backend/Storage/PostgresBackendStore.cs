@@ -21,6 +21,9 @@ internal sealed class PostgresBackendStore : SqlBackendStore
 
     protected override string? LockAccountSql => "SELECT id FROM players WHERE id = @p FOR UPDATE";
 
+    // The bytes in the database's encoding, which the server is created with as UTF-8 for this schema's text.
+    protected override string ByteLength(string text) => "octet_length(" + text + ")";
+
     // Rows another writer is trimming at the same moment are left to it rather than waited for.
     protected override string TrimAnalyticsSql =>
         "DELETE FROM analytics_events WHERE id IN (SELECT id FROM analytics_events WHERE id <= (SELECT MAX(id) FROM analytics_events) - @m FOR UPDATE SKIP LOCKED)";

@@ -13,15 +13,17 @@ internal abstract partial class SqlBackendStore
             rows => new UserDataEntry(rows.GetString(0), rows.GetString(1), ToLong(rows.GetValue(2)) == 1),
             ("@p", playerId)), ct);
 
-    public async Task<bool> UpdateUserDataAsync(string playerId, IReadOnlyList<UserDataEntry> entries, int maxKeys, long nowMs, CancellationToken ct)
+    public async Task<UserDataOutcome> UpdateUserDataAsync(string playerId, IReadOnlyList<UserDataEntry> entries, UserDataLimits limits, long nowMs, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(entries);
+        var sizeSql = "SELECT COUNT(*), COALESCE(SUM(" + ByteLength("data_key") + " + " + ByteLength("data_value") + "), 0) FROM user_data WHERE player_id = @p";
         return await WriteAsync(async (scope, ct) =>
         {
             if (LockAccountSql is { } lockSql)
             {
                 await scope.ExecuteAsync(ct, lockSql, ("@p", playerId));
             }
+            var before = await SizeAsync(scope, sizeSql, playerId, ct);
             foreach (var entry in entries)
             {
                 if (entry.Value is null)
@@ -34,15 +36,20 @@ internal abstract partial class SqlBackendStore
                     + "ON CONFLICT (player_id, data_key) DO UPDATE SET data_value = excluded.data_value, is_public = excluded.is_public, updated_at = excluded.updated_at",
                     ("@p", playerId), ("@k", entry.Key), ("@v", entry.Value), ("@pub", entry.IsPublic ? 1 : 0), ("@t", nowMs));
             }
-            var count = ToLong(await scope.ScalarAsync(ct, "SELECT COUNT(*) FROM user_data WHERE player_id = @p", ("@p", playerId)));
-            if (count > maxKeys)
+            var after = await SizeAsync(scope, sizeSql, playerId, ct);
+            var outcome = after.Keys > limits.MaxKeys && after.Keys > before.Keys ? UserDataOutcome.TooManyKeys
+                : after.Bytes > limits.MaxBytes && after.Bytes > before.Bytes ? UserDataOutcome.TooManyBytes
+                : UserDataOutcome.Written;
+            if (outcome != UserDataOutcome.Written)
             {
                 scope.Rollback();
-                return false;
             }
-            return true;
+            return outcome;
         }, ct);
     }
+
+    private static async Task<(long Keys, long Bytes)> SizeAsync(SqlScope scope, string sql, string playerId, CancellationToken ct) =>
+        await scope.FirstAsync(ct, sql, r => (ToLong(r.GetValue(0)), ToLong(r.GetValue(1))), ("@p", playerId)) ?? (0, 0);
 
     public async Task<IReadOnlyList<StatisticValue>> GetStatisticsAsync(string playerId, CancellationToken ct) =>
         await ReadAsync((scope, ct) => scope.QueryAsync(ct,

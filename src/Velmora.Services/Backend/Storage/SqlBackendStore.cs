@@ -33,9 +33,12 @@ internal abstract partial class SqlBackendStore : IBackendStore
         ],
         // The name keys take look-alike letters of other scripts as the Latin ones now (see RekeyDisplayNamesAsync).
         [],
+        // The name keys take the look-alikes of six scripts, the small capitals and the IPA letters as the letters they pass for.
+        [],
     ];
 
-    private const int RekeyNamesVersion = 3;
+    /// <summary>The schema steps after which every name key is recomputed (once, however many of them run).</summary>
+    private static readonly HashSet<int> RekeyNamesVersions = [3, 4];
 
     /// <summary>The column type of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
@@ -62,6 +65,9 @@ internal abstract partial class SqlBackendStore : IBackendStore
     protected virtual string TrimAnalyticsSql =>
         "DELETE FROM analytics_events WHERE id <= (SELECT MAX(id) FROM analytics_events) - @m";
 
+    /// <summary>The SQL for the size in bytes of UTF-8 of the text column or expression <paramref name="text"/>.</summary>
+    protected abstract string ByteLength(string text);
+
     /// <summary>A statement that keeps two servers starting on one database from migrating it at the same time.</summary>
     protected virtual string? MigrationLockSql => null;
 
@@ -79,25 +85,32 @@ internal abstract partial class SqlBackendStore : IBackendStore
         {
             throw new InvalidOperationException($"The database schema is version {current}, newer than this server's {Migrations.Length}.");
         }
+        var rekey = false;
         for (var version = current + 1; version <= Migrations.Length; version++)
         {
             foreach (var statement in Migrations[version - 1])
             {
                 await scope.ExecuteAsync(ct, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal).Replace("{clustered}", ClusteredTableSuffix, StringComparison.Ordinal));
             }
-            if (version == RekeyNamesVersion)
-            {
-                await RekeyDisplayNamesAsync(scope, ct);
-            }
+            rekey |= RekeyNamesVersions.Contains(version);
             await scope.ExecuteAsync(ct, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", version));
+        }
+        if (rekey)
+        {
+            await RekeyDisplayNamesAsync(scope, ct);
         }
         return current;
     }, ct);
 
+    private const string FindDeviceSql = "SELECT id FROM players WHERE device_hash = @h";
+
+    public async Task<string?> FindAccountAsync(string deviceHash, CancellationToken ct) =>
+        await ReadAsync((scope, ct) => scope.ScalarAsync(ct, FindDeviceSql, ("@h", deviceHash)), ct) as string;
+
     public async Task<LoginResult> LoginAsync(string deviceHash, long nowMs, CancellationToken ct)
     {
-        const string find = "SELECT id FROM players WHERE device_hash = @h";
-        if (await ReadAsync((scope, ct) => scope.ScalarAsync(ct, find, ("@h", deviceHash)), ct) is string existing)
+        const string find = FindDeviceSql;
+        if (await FindAccountAsync(deviceHash, ct) is { } existing)
         {
             return new LoginResult(existing, false);
         }

@@ -53,6 +53,9 @@ internal sealed class SqliteBackendStore : SqlBackendStore
 
     protected override string? LockAccountSql => null;
 
+    // SQLite keeps this file's text as UTF-8, and a blob's length is its bytes.
+    protected override string ByteLength(string text) => "length(CAST(" + text + " AS BLOB))";
+
     protected override string ClusteredTableSuffix => " WITHOUT ROWID";
 
     protected override async Task<T> ReadAsync<T>(Func<SqlScope, CancellationToken, Task<T>> work, CancellationToken ct)

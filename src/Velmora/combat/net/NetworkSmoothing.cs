@@ -41,8 +41,14 @@ public sealed class NetworkSmoothing : Component, INetStreamed
     /// <summary>Jumps (teleports, respawns) made by the owner; a copy snaps whenever the count it receives changes.</summary>
     public int JumpCount { get; private set; }
 
+    private static readonly EngineLocal<Func<Engine, bool>> InOnlineRoomSlot = new(() => engine => NetClient.Of(engine)?.InRoom ?? false);
+
     /// <summary>Whether the client is in a room of the relay: offline and outside a room the component switches itself off.</summary>
-    public static Func<Engine, bool> InOnlineRoom { get; set; } = engine => NetClient.Of(engine)?.InRoom ?? false;
+    public static Func<Engine, bool> InOnlineRoom
+    {
+        get => InOnlineRoomSlot.ValueOrInitial;
+        set => InOnlineRoomSlot.Value = value;
+    }
 
     public override void OnStart()
     {
@@ -50,7 +56,7 @@ public sealed class NetworkSmoothing : Component, INetStreamed
         realPos = Transform.Position;
         realRot = Transform.Rotation;
         lastPos = realPos;
-        if (!InOnlineRoom(Engine))
+        if (!InOnlineRoomSlot.Of(Engine)(Engine))
         {
             Enabled = false;
         }

@@ -212,7 +212,7 @@ public sealed partial class TransformRocket1
 
     private void TeleportEffect(Vector3 at, Quaternion rotation)
     {
-        TeleportEffectMadeHandlers.ValueOrInitial?.Invoke(this, at);
+        TeleportEffectMadeHandlers.Of(Engine)?.Invoke(this, at);
         if (string.IsNullOrEmpty(prefabFxTeleport) || !Engine.Templates.Has(prefabFxTeleport))
         {
             return;

@@ -125,7 +125,7 @@ public sealed partial class TransformRocket1
         {
             LastKillAnnouncement = announcement;
             PlayKillAnnouncement(announcement);
-            KillAnnouncedHandlers.ValueOrInitial?.Invoke(announcement);
+            KillAnnouncedHandlers.Of(Engine)?.Invoke(announcement);
         }, realTime: true);
     }
 
@@ -145,7 +145,7 @@ public sealed partial class TransformRocket1
             Engine.Templates.Instantiate(ExplosionDeath, Transform.Position, System.Numerics.Quaternion.Identity);
         }
         PlayAtShip(sounds => sounds.GetRandomClip(sounds.ExplosionAirPlane), 1f);
-        ExplodedHandlers.ValueOrInitial?.Invoke(this, ExplosionDeath);
+        ExplodedHandlers.Of(Engine)?.Invoke(this, ExplosionDeath);
     }
 
     /// <summary>

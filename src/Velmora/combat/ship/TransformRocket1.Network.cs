@@ -47,19 +47,38 @@ public sealed partial class TransformRocket1
     }
 
     /// <summary>Actor number of the room's master: the only sender whose "Damage" counts.</summary>
-    public int MasterActorNumber => Net?.MasterActor ?? MasterActor();
+    public int MasterActorNumber => Net?.MasterActor ?? MasterActorSlot.Of(Engine)();
+
+    private static readonly EngineLocal<Func<int>> MasterActorSlot = new(() => () => LocalActor);
+    private static readonly EngineLocal<Func<(string UserId, string NickName)>> LocalPlayerSlot =
+        new(() => () => ("local", Data_LoaderController.GetString("NickName")));
+    private static readonly EngineLocal<Func<int>> LocalActorNumberSlot = new(() => () => LocalActor);
 
     /// <summary>The master without a room (tests stand in for one here).</summary>
-    public static Func<int> MasterActor { get; set; } = () => LocalActor;
+    public static Func<int> MasterActor
+    {
+        get => MasterActorSlot.ValueOrInitial;
+        set => MasterActorSlot.Value = value;
+    }
 
     /// <summary>The local player's user id and nickname when no room is joined.</summary>
-    public static Func<(string UserId, string NickName)> LocalPlayer { get; set; } =
-        () => ("local", Data_LoaderController.GetString("NickName"));
+    public static Func<(string UserId, string NickName)> LocalPlayer
+    {
+        get => LocalPlayerSlot.ValueOrInitial;
+        set => LocalPlayerSlot.Value = value;
+    }
 
-    private (string UserId, string NickName) Me => Net is { } net ? (net.UserId, net.NickName) : LocalPlayer();
+    /// <summary>Whether this client is the stand-in master of the engine without a room.</summary>
+    internal static bool IsStandInMaster(Engine engine) => MasterActorSlot.Of(engine)() == LocalActorNumberSlot.Of(engine)();
+
+    private (string UserId, string NickName) Me => Net is { } net ? (net.UserId, net.NickName) : LocalPlayerSlot.Of(Engine)();
 
     /// <summary>Actor number of this client without a room.</summary>
-    public static Func<int> LocalActorNumber { get; set; } = () => LocalActor;
+    public static Func<int> LocalActorNumber
+    {
+        get => LocalActorNumberSlot.ValueOrInitial;
+        set => LocalActorNumberSlot.Value = value;
+    }
 
     /// <summary>Sends a call to every copy; this copy runs it at once, inside the send.</summary>
     private void SendAll(string method, params object?[] args)
@@ -70,7 +89,7 @@ public sealed partial class TransformRocket1
         }
         else
         {
-            Receive(method, args, LocalActorNumber(), Me.UserId);
+            Receive(method, args, LocalActorNumberSlot.Of(Engine)(), Me.UserId);
         }
     }
 
@@ -95,7 +114,7 @@ public sealed partial class TransformRocket1
     private void Arrived(string method, NetCallInfo info, params object?[] args)
     {
         var senderUserId = info.Sender?.UserId ?? (info.IsLocal ? Me.UserId : "");
-        var senderActor = info.IsLocal && Net is null ? LocalActorNumber() : info.SenderActor;
+        var senderActor = info.IsLocal && Net is null ? LocalActorNumberSlot.Of(Engine)() : info.SenderActor;
         Receive(method, args, senderActor, senderUserId);
     }
 

@@ -272,7 +272,7 @@ public sealed partial class TransformRocket1
                     beamShot.GetParemetr(fwd, yaw, isRed, c.damageForLazerPerCent * b / 100f, PlayerID, false);
                     beamShot.Shooter = SceneObject;
                     LongLazer = beam;
-                    WeaponMadeHandlers.ValueOrInitial?.Invoke(this, beamShot);
+                    WeaponMadeHandlers.Of(Engine)?.Invoke(this, beamShot);
                 }
                 continue;
             }
@@ -283,7 +283,7 @@ public sealed partial class TransformRocket1
             }
             shot.GetParemetr(fwd, yaw, isRed, c.damageForLazerPerCent * d / 100f, PlayerID, false);
             DestroyProjectile(shot, ShotLifetime);
-            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, shot);
+            WeaponMadeHandlers.Of(Engine)?.Invoke(this, shot);
         }
     }
 
@@ -314,7 +314,7 @@ public sealed partial class TransformRocket1
         }
         rocket.Fire(vId, dmg, rot, PlayerID, false, tdc);
         DestroyProjectile(rocket, RocketLifetime);
-        WeaponMadeHandlers.ValueOrInitial?.Invoke(this, rocket);
+        WeaponMadeHandlers.Of(Engine)?.Invoke(this, rocket);
     }
 
     /// <summary>"FireUngaidedRocketsRpc" on every copy.</summary>
@@ -329,7 +329,7 @@ public sealed partial class TransformRocket1
         rocket.Fire(vId, dmg, fwd, rot, PlayerID, false);
         if (Engine.IsLive(rocket))
         {
-            WeaponMadeHandlers.ValueOrInitial?.Invoke(this, rocket);
+            WeaponMadeHandlers.Of(Engine)?.Invoke(this, rocket);
         }
     }
 
@@ -348,6 +348,6 @@ public sealed partial class TransformRocket1
         }
         mine.Plant(isRed, dmg, PlayerID, radius, false, str);
         DestroyProjectile(mine, MineLifetime);
-        WeaponMadeHandlers.ValueOrInitial?.Invoke(this, mine);
+        WeaponMadeHandlers.Of(Engine)?.Invoke(this, mine);
     }
 }

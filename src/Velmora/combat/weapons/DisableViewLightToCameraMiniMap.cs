@@ -18,10 +18,14 @@ public sealed class DisableViewLightToCameraMiniMap : Component
     public static void Add(ShotLight light)
     {
         ArgumentNullException.ThrowIfNull(light);
-        Lights.Add(light);
+        LightsOfEngine.Of(light.Engine).Add(light);
     }
 
-    public static void Remove(ShotLight light) => Lights.Remove(light);
+    public static void Remove(ShotLight light)
+    {
+        ArgumentNullException.ThrowIfNull(light);
+        LightsOfEngine.Of(light.Engine).Remove(light);
+    }
 
     /// <summary>Before the minimap camera draws.</summary>
     public void OnPreCull() => Switch(false);
@@ -29,9 +33,9 @@ public sealed class DisableViewLightToCameraMiniMap : Component
     /// <summary>After the minimap camera has drawn.</summary>
     public void OnPostRender() => Switch(true);
 
-    private static void Switch(bool on)
+    private void Switch(bool on)
     {
-        foreach (var light in Lights)
+        foreach (var light in LightsOfEngine.Of(Engine))
         {
             if (Engine.IsLive(light))
             {

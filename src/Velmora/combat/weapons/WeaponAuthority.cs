@@ -17,7 +17,7 @@ public static class WeaponAuthority
         {
             return net.IsMaster;
         }
-        return TransformRocket1.MasterActor() == TransformRocket1.LocalActorNumber();
+        return TransformRocket1.IsStandInMaster(engine);
     }
 
     /// <summary>The object of a network view id, or null for 0 and for an id no live view has.</summary>

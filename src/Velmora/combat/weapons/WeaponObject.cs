@@ -82,7 +82,7 @@ public abstract class WeaponObject : Component
         if (WeaponAuthority.IsMaster(Engine))
         {
             target.SendDamage(damage, PlayerId, disable);
-            DamageSentHandlers.ValueOrInitial?.Invoke(this, target, damage);
+            DamageSentHandlers.Of(Engine)?.Invoke(this, target, damage);
         }
         End(target, remove);
     }
@@ -101,7 +101,7 @@ public abstract class WeaponObject : Component
         var at = Transform.Position;
         SpawnEffect(shellEffect, at);
         PlayImpactSound();
-        ImpactedHandlers.ValueOrInitial?.Invoke(this, at, target);
+        ImpactedHandlers.Of(Engine)?.Invoke(this, at, target);
         if (remove)
         {
             IsSpent = true;

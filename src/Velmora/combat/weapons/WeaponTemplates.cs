@@ -23,11 +23,6 @@ public static class WeaponTemplates
     private static readonly EngineLocal<HashSet<string>> MineNamesOfEngine = new(() => new(StringComparer.Ordinal));
     private static readonly EngineLocal<HashSet<string>> RefusedOfEngine = new(() => new(StringComparer.Ordinal));
 
-    private static HashSet<string> RocketNames => RocketNamesOfEngine.Value;
-
-    private static HashSet<string> MineNames => MineNamesOfEngine.Value;
-
-    private static HashSet<string> Refused => RefusedOfEngine.Value;
     private static readonly object Gate = new();
 
     public static readonly Color RedColour = new(1f, 0.22f, 0.15f);
@@ -80,7 +75,7 @@ public static class WeaponTemplates
                 {
                     if (IsPlainName(name))
                     {
-                        RocketNames.Add(name!);
+                        RocketNamesOfEngine.Of(engine).Add(name!);
                         t.Register(RocketFolder + name, BuildRocket);
                     }
                 }
@@ -91,7 +86,7 @@ public static class WeaponTemplates
                 {
                     if (IsPlainName(name))
                     {
-                        MineNames.Add(name!);
+                        MineNamesOfEngine.Of(engine).Add(name!);
                         t.Register(MineFolder + name, BuildMine);
                     }
                 }
@@ -108,10 +103,10 @@ public static class WeaponTemplates
     }
 
     /// <summary>The template of a guided rocket named by a peer, or null (logged once per name) when the catalogue has no such rocket.</summary>
-    public static string? ResolveRocket(Engine engine, string? name) => Resolve(engine, name, RocketNames, RocketFolder);
+    public static string? ResolveRocket(Engine engine, string? name) => Resolve(engine, name, RocketNamesOfEngine.Of(engine), RocketFolder);
 
     /// <summary>The template of a mine named by a peer, or null (logged once per name) when the catalogue has no such mine.</summary>
-    public static string? ResolveMine(Engine engine, string? name) => Resolve(engine, name, MineNames, MineFolder);
+    public static string? ResolveMine(Engine engine, string? name) => Resolve(engine, name, MineNamesOfEngine.Of(engine), MineFolder);
 
     private static string? Resolve(Engine engine, string? name, HashSet<string> known, string folder)
     {
@@ -119,7 +114,7 @@ public static class WeaponTemplates
         lock (Gate)
         {
             ok = IsPlainName(name) && known.Contains(name!) && engine.Templates.Has(folder + name);
-            if (!ok && !Refused.Add(folder + (name ?? "")))
+            if (!ok && !RefusedOfEngine.Of(engine).Add(folder + (name ?? "")))
             {
                 return null;
             }

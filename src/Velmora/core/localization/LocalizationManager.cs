@@ -40,7 +40,13 @@ public sealed class LocalizationManager : Component
     }
 
     /// <summary>The device's UI language; tests set it.</summary>
-    public static Func<CultureInfo> DeviceCulture { get; set; } = () => CultureInfo.CurrentUICulture;
+    private static readonly EngineLocal<Func<CultureInfo>> DeviceCultureSlot = new(() => static () => CultureInfo.CurrentUICulture);
+
+    public static Func<CultureInfo> DeviceCulture
+    {
+        get => DeviceCultureSlot.ValueOrInitial;
+        set => DeviceCultureSlot.Value = value;
+    }
 
     /// <summary>The row whose file is loaded, or null when none is.</summary>
     public Languages? Loaded { get; private set; }

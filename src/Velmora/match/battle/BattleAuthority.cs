@@ -5,9 +5,8 @@ namespace Velmora.Game;
 /// <summary>Who may send the battle's match calls: "Spawned", "GameOver" and the totals come from the master alone.</summary>
 internal static class BattleAuthority
 {
-    private static readonly EngineLocal<HashSet<(Engine, int)>> WarnedOfEngine = new(() => []);
-
-    private static HashSet<(Engine, int)> Warned => WarnedOfEngine.Value;
+    /// <summary>The senders already warned of, once each per engine.</summary>
+    private static readonly EngineLocal<HashSet<int>> Warned = new(() => []);
 
     public static bool FromMaster(Engine engine, NetCallInfo info)
     {
@@ -15,7 +14,7 @@ internal static class BattleAuthority
         {
             return true;
         }
-        if (Warned.Add((engine, info.SenderActor)))
+        if (Warned.Of(engine).Add(info.SenderActor))
         {
             Log.Warning($"A match call from actor {info.SenderActor}, who is not the master, was refused.");
         }

@@ -14,22 +14,9 @@ public sealed class SettingsPanelTests : IDisposable
         Data_LoaderController.Init(new MemoryPreferences());
         host.Engine.Scenes.Register(SettingsPanel.MenuScene, _ => { });
         host.Engine.SceneLoaded += menuLoads.Add;
-        QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
     }
 
-    public void Dispose()
-    {
-        QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
-        LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
-        // The manager outlives the engine (it is kept alive across scenes): without this the language these
-        // tests loaded would serve the texts of every test after them.
-        if (LocalizationManager.instance is { } manager && manager.Engine == host.Engine)
-        {
-            manager.SceneObject.Destroy();
-            host.Step();
-        }
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private void Start(string? storedLanguage, params Languages[] table)
     {

@@ -17,16 +17,14 @@ public sealed class SoundSettingsTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        QualitySettings.SetQualityLevel(QualitySettings.Names.Count - 1);
-        Data_LoaderController.Init(new MemoryPreferences());
         folder.Dispose();
     }
 
     /// <summary>One run of the game: the store read from the data folder, then the services of the first scene.</summary>
     private HeadlessHost StartRun()
     {
-        Data_LoaderController.Init(new FilePreferences(folder.Path));
         var run = new HeadlessHost();
+        Data_LoaderController.Init(new FilePreferences(folder.Path));
         device = new RecordingAudioBackend();
         SoundManager.Of(run.Engine).Backend = device;
         var services = new SceneObject(run.Engine, "Services");

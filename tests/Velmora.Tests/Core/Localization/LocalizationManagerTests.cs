@@ -7,23 +7,10 @@ namespace Velmora.Tests.Core.Localization;
 public sealed class LocalizationManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string shippedFolder = LocalizationManager.DataFolder;
 
     public LocalizationManagerTests() => Data_LoaderController.Init(new MemoryPreferences());
 
-    public void Dispose()
-    {
-        LocalizationManager.DeviceCulture = () => CultureInfo.CurrentUICulture;
-        LocalizationManager.DataFolder = shippedFolder;
-        // The manager outlives the engine (it is kept alive across scenes): without this the language these
-        // tests loaded would serve the texts of every test after them.
-        if (LocalizationManager.instance is { } manager && manager.Engine == host.Engine)
-        {
-            manager.SceneObject.Destroy();
-            host.Step();
-        }
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private LocalizationManager Start(string culture)
     {

@@ -54,9 +54,5 @@ internal sealed class MenuFixture : IDisposable
 
     public IEnumerable<string> Shown => objects.Where(p => p.Value.IsEnabledInTree).Select(p => p.Key).Order();
 
-    public void Dispose()
-    {
-        AnimationMenu.IsLoteryRun = false;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -16,12 +16,7 @@ public sealed class MenuSceneTests : IDisposable
         f.Host.Engine.Scenes.Register(SceneController.WaitingRoom, s => s.Create("WaitingRoom"));
     }
 
-    public void Dispose()
-    {
-        GameBackend.Reset();
-        AnimationMenu.IsLoteryRun = false;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     private AnimationMenu Open(int width = 1280, int height = 720)
     {

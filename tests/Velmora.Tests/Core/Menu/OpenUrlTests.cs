@@ -4,19 +4,12 @@ namespace Velmora.Tests.Core.Menu;
 
 public sealed class OpenUrlTests : IDisposable
 {
-    private readonly GameSettings savedSettings = GameSettings.Current;
-    private readonly IUrlOpener savedOpener = UrlOpener.Current;
     private readonly RecordingUrlOpener opener = new();
     private readonly HeadlessHost host = new();
 
     public OpenUrlTests() => UrlOpener.Current = opener;
 
-    public void Dispose()
-    {
-        GameSettings.Current = savedSettings;
-        UrlOpener.Current = savedOpener;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("https://example.org/velmora", true)]

@@ -200,23 +200,15 @@ public sealed class WidgetTests : IDisposable
     {
         var low = new Material { Color = Color.Grey };
         var high = new Material { Color = Color.White };
-        var level = QualitySettings.GetQualityLevel();
-        try
-        {
-            QualitySettings.SetQualityLevel(QualitySettings.Names.ToList().IndexOf("High"));
-            var shaded = New("Shaded");
-            shaded.SetEnabled(false);
-            shaded.AddComponent<MeshView>();
-            var edit = shaded.AddComponent<EditShader>();
-            edit.LowMaterial = low;
-            edit.HighMaterial = high;
-            shaded.SetEnabled(true);
-            Assert.Same(high, shaded.Find<MeshView>()!.Material);
-        }
-        finally
-        {
-            QualitySettings.SetQualityLevel(level);
-        }
+        QualitySettings.SetQualityLevel(QualitySettings.Names.ToList().IndexOf("High"));
+        var shaded = New("Shaded");
+        shaded.SetEnabled(false);
+        shaded.AddComponent<MeshView>();
+        var edit = shaded.AddComponent<EditShader>();
+        edit.LowMaterial = low;
+        edit.HighMaterial = high;
+        shaded.SetEnabled(true);
+        Assert.Same(high, shaded.Find<MeshView>()!.Material);
     }
 
     [Fact]

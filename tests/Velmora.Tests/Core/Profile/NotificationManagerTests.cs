@@ -23,26 +23,19 @@ public class NotificationManagerTests
     public void A_daily_reward_claimed_lately_is_announced_a_day_after_the_claim(int hoursAgo, bool expected)
     {
         using var run = new ProfileFixture();
-        try
+        var (manager, layer) = Start(run);
+        Data_LoaderController.Preferences.SetString(NotificationManager.DailyRewardKey, Now.AddHours(-hoursAgo).ToString("O", CultureInfo.InvariantCulture));
+        manager.OnPause(true);
+        if (expected)
         {
-            var (manager, layer) = Start(run);
-            Data_LoaderController.Preferences.SetString(NotificationManager.DailyRewardKey, Now.AddHours(-hoursAgo).ToString("O", CultureInfo.InvariantCulture));
-            manager.OnPause(true);
-            if (expected)
-            {
-                var n = Assert.Single(layer.Scheduled);
-                Assert.Equal(Now.AddHours(22), n.FireTime);
-                Assert.Equal(("NotificationDayReward", "Ежедневная награда", "Получи награду"), (n.ChannelId, n.Title, n.Text));
-            }
-            else
-            {
-                Assert.Empty(layer.Scheduled);
-                Assert.False(manager.isSend);
-            }
+            var n = Assert.Single(layer.Scheduled);
+            Assert.Equal(Now.AddHours(22), n.FireTime);
+            Assert.Equal(("NotificationDayReward", "Ежедневная награда", "Получи награду"), (n.ChannelId, n.Title, n.Text));
         }
-        finally
+        else
         {
-            GameNotifications.Service = null;
+            Assert.Empty(layer.Scheduled);
+            Assert.False(manager.isSend);
         }
     }
 
@@ -50,28 +43,21 @@ public class NotificationManagerTests
     public void Pause_then_quit_sends_once_and_a_resume_cancels_so_the_next_pause_sends_again()
     {
         using var run = new ProfileFixture();
-        try
-        {
-            var (manager, layer) = Start(run);
-            Assert.Equal(2, layer.Channels.Count);
-            Data_LoaderController.SetString(NotificationManager.FactoryKey, Now.AddHours(1).ToString("O", CultureInfo.InvariantCulture));
-            manager.OnPause(true);
-            manager.OnQuit();
-            Assert.Equal("Переработка завершена", Assert.Single(layer.Scheduled).Title);
+        var (manager, layer) = Start(run);
+        Assert.Equal(2, layer.Channels.Count);
+        Data_LoaderController.SetString(NotificationManager.FactoryKey, Now.AddHours(1).ToString("O", CultureInfo.InvariantCulture));
+        manager.OnPause(true);
+        manager.OnQuit();
+        Assert.Equal("Переработка завершена", Assert.Single(layer.Scheduled).Title);
 
-            manager.OnPause(false);
-            Assert.Empty(layer.Scheduled);
-            manager.OnPause(true);
-            Assert.Single(layer.Scheduled);
+        manager.OnPause(false);
+        Assert.Empty(layer.Scheduled);
+        manager.OnPause(true);
+        Assert.Single(layer.Scheduled);
 
-            layer.Poll(Now.AddHours(2));
-            Assert.Single(layer.Displayed);
-            Assert.Empty(layer.Scheduled);
-        }
-        finally
-        {
-            GameNotifications.Service = null;
-        }
+        layer.Poll(Now.AddHours(2));
+        Assert.Single(layer.Displayed);
+        Assert.Empty(layer.Scheduled);
     }
 
     [Theory]
@@ -80,16 +66,9 @@ public class NotificationManagerTests
     public void A_finished_batch_or_an_unreadable_date_sends_nothing(string text)
     {
         using var run = new ProfileFixture();
-        try
-        {
-            var (manager, layer) = Start(run);
-            Data_LoaderController.SetString(NotificationManager.FactoryKey, text.Length == 0 ? Now.AddMinutes(-1).ToString("O", CultureInfo.InvariantCulture) : text);
-            manager.OnPause(true);
-            Assert.Empty(layer.Scheduled);
-        }
-        finally
-        {
-            GameNotifications.Service = null;
-        }
+        var (manager, layer) = Start(run);
+        Data_LoaderController.SetString(NotificationManager.FactoryKey, text.Length == 0 ? Now.AddMinutes(-1).ToString("O", CultureInfo.InvariantCulture) : text);
+        manager.OnPause(true);
+        Assert.Empty(layer.Scheduled);
     }
 }

@@ -79,9 +79,6 @@ internal sealed class ProfileFixture : IDisposable
     {
         Services.Destroy();
         Host.Step();
-        GameBackend.Reset();
-        AnalyticsService.Service = null;
-        ProgressionData.Current = null!;
         Host.Dispose();
     }
 }

@@ -156,23 +156,16 @@ public class StartUpTests
         }
         var music = 0;
         SceneController.ConnectionMusic = () => music++;
-        try
-        {
-            run.Services.AddComponent<StatisticManager>();
-            run.Services.AddComponent<ExperienceManager>();
-            var controller = new SceneObject(run.Host.Engine, "Buttons").AddComponent<SceneController>();
-            run.Host.Step();
-            controller.SceneLoad("Connected");
-            run.Host.Step();
-            Assert.Equal(loaded, run.Host.Engine.Scenes.ActiveName);
-            Assert.Equal(storesOld, Data_LoaderController.HasKey("OldLevel"));
-            Assert.Equal(tutorialDone ? 1 : 0, music);
-            Assert.Equal(("Scene", (object)"Menu"), Assert.Single(run.Analytics.Events, e => e.Name == "ActiveScene").Parameters[0]);
-        }
-        finally
-        {
-            SceneController.ConnectionMusic = null;
-        }
+        run.Services.AddComponent<StatisticManager>();
+        run.Services.AddComponent<ExperienceManager>();
+        var controller = new SceneObject(run.Host.Engine, "Buttons").AddComponent<SceneController>();
+        run.Host.Step();
+        controller.SceneLoad("Connected");
+        run.Host.Step();
+        Assert.Equal(loaded, run.Host.Engine.Scenes.ActiveName);
+        Assert.Equal(storesOld, Data_LoaderController.HasKey("OldLevel"));
+        Assert.Equal(tutorialDone ? 1 : 0, music);
+        Assert.Equal(("Scene", (object)"Menu"), Assert.Single(run.Analytics.Events, e => e.Name == "ActiveScene").Parameters[0]);
     }
 
     [Fact]

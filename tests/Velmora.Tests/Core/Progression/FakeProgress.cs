@@ -1,10 +1,8 @@
 namespace Velmora.Tests.Core.Progression;
 
-/// <summary>A prepared player for the menu's widgets, put in place for one test.</summary>
-internal sealed class FakeProgress : IPlayerProgress, IDisposable
+/// <summary>A prepared player for the menu's widgets, put in place in the current engine.</summary>
+internal sealed class FakeProgress : IPlayerProgress
 {
-    private readonly IPlayerProgress previous = MenuServices.Progress;
-
     public FakeProgress() => MenuServices.Progress = this;
 
     public int Level { get; set; } = 1;
@@ -21,6 +19,4 @@ internal sealed class FakeProgress : IPlayerProgress, IDisposable
     public List<int> Paid { get; } = [];
 
     public void AddCrystal(int count) => Paid.Add(count);
-
-    public void Dispose() => MenuServices.Progress = previous;
 }

@@ -7,16 +7,17 @@ internal sealed class ProgressionFixture : IDisposable
 {
     public ProgressionFixture()
     {
-        Data_LoaderController.Init(new MemoryPreferences());
         Host = new HeadlessHost();
+        Data_LoaderController.Init(new MemoryPreferences());
         new SceneObject(Host.Engine, "Services").AddComponent<EventManager>();
         Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
         new SceneObject(Host.Engine, "Localization").AddComponent<LocalizationManager>();
+        Player = new FakeProgress();
     }
 
     public HeadlessHost Host { get; }
 
-    public FakeProgress Player { get; } = new();
+    public FakeProgress Player { get; }
 
     public List<string> Heard(string eventName)
     {
@@ -34,9 +35,5 @@ internal sealed class ProgressionFixture : IDisposable
         return o.AddComponent<T>();
     }
 
-    public void Dispose()
-    {
-        Player.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -6,8 +6,6 @@ public sealed class RateMeTests : IDisposable
 {
     private readonly ProgressionFixture f = new();
     private readonly RecordingUrlOpener opener = new();
-    private readonly IUrlOpener savedOpener = UrlOpener.Current;
-    private readonly GameSettings savedSettings = GameSettings.Current;
 
     public RateMeTests()
     {
@@ -15,12 +13,7 @@ public sealed class RateMeTests : IDisposable
         GameSettings.Current = new GameSettings { RatePageUrl = "https://example.org/velmora" };
     }
 
-    public void Dispose()
-    {
-        UrlOpener.Current = savedOpener;
-        GameSettings.Current = savedSettings;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     private RateMe Start(int level)
     {

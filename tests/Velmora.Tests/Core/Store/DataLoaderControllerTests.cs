@@ -4,11 +4,22 @@ using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Core.Store;
 
-public class DataLoaderControllerTests
+public sealed class DataLoaderControllerTests : IDisposable
 {
     private readonly MemoryPreferences prefs = new();
+    private HeadlessHost host = new();
 
     public DataLoaderControllerTests() => Data_LoaderController.Init(prefs);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>The next run of the game: a new engine that reads the store from these preferences.</summary>
+    private void Restart(IPreferences preferences)
+    {
+        host.Dispose();
+        host = new HeadlessHost();
+        Data_LoaderController.Init(preferences);
+    }
 
     private string Record => prefs.GetString(Data_LoaderController.SaveKey);
 
@@ -84,7 +95,7 @@ public class DataLoaderControllerTests
     public void A_restart_reads_the_same_entries_in_the_same_order()
     {
         using var folder = new TempFolder();
-        Data_LoaderController.Init(new FilePreferences(folder.Path));
+        Restart(new FilePreferences(folder.Path));
         Data_LoaderController.SetInt("Crystal", 120);
         Data_LoaderController.SetString("NickName", "first");
         Data_LoaderController.SetInt("Cvazidium", int.MinValue);
@@ -98,7 +109,7 @@ public class DataLoaderControllerTests
         Data_LoaderController.SetString("LastKey", "");
         var before = Data_LoaderController.Preferences.GetString(Data_LoaderController.SaveKey);
 
-        Data_LoaderController.Init(new FilePreferences(folder.Path));
+        Restart(new FilePreferences(folder.Path));
 
         Assert.Equal(before, Data_LoaderController.Preferences.GetString(Data_LoaderController.SaveKey));
         Data_LoaderController.SaveData();
@@ -123,12 +134,12 @@ public class DataLoaderControllerTests
             Data_LoaderController.SetFloat("Volume", 1.5f);
             Data_LoaderController.SetInt("Debt", -3);
             Assert.Equal("""{"s":"","i":"Debt&-3","f":"Volume&1.5"}""", Record);
-            Data_LoaderController.Init(prefs);
+            Restart(prefs);
             Assert.Equal(1.5f, Data_LoaderController.GetFloat("Volume"));
 
             // A save written by a device in a comma culture still reads.
             prefs.SetString(Data_LoaderController.SaveKey, """{"s":"","i":"","f":"Volume&0,75"}""");
-            Data_LoaderController.Init(prefs);
+            Restart(prefs);
             Assert.Equal(0.75f, Data_LoaderController.GetFloat("Volume"));
         }
         finally
@@ -152,7 +163,7 @@ public class DataLoaderControllerTests
         Assert.Contains("NickName&" + stored, Record, StringComparison.Ordinal);
         Assert.EndsWith(""","e":"%"}""", Record);
 
-        Data_LoaderController.Init(prefs);
+        Restart(prefs);
         Assert.Equal(nick, Data_LoaderController.GetString("NickName"));
         if (extraKey.Length > 0)
         {
@@ -168,7 +179,7 @@ public class DataLoaderControllerTests
         Assert.Equal("""{"s":"NickName&100%26","i":"","f":""}""", Record);
 
         prefs.SetString(Data_LoaderController.SaveKey, """{"s":"NickName&50%25|Other&%7C","i":"","f":""}""");
-        Data_LoaderController.Init(prefs);
+        Restart(prefs);
         Assert.Equal("50%25", Data_LoaderController.GetString("NickName"));
         Assert.Equal("%7C", Data_LoaderController.GetString("Other"));
     }
@@ -184,7 +195,7 @@ public class DataLoaderControllerTests
         using var log = new LogCapture();
         prefs.SetString(Data_LoaderController.SaveKey, damaged);
 
-        Data_LoaderController.Init(prefs);
+        Restart(prefs);
 
         var backup = Assert.Single(prefs.Backups);
         Assert.Equal((Data_LoaderController.SaveKey, damaged), backup);
@@ -209,7 +220,7 @@ public class DataLoaderControllerTests
         using var log = new LogCapture();
         prefs.SetString(Data_LoaderController.SaveKey, damaged);
 
-        Data_LoaderController.Init(prefs);
+        Restart(prefs);
 
         Assert.Contains(log.At(LogLevel.Warning), m => m.Contains(reason, StringComparison.Ordinal));
         Assert.Single(log.At(LogLevel.Warning), m => m.Contains("bad entry", StringComparison.Ordinal));
@@ -229,7 +240,7 @@ public class DataLoaderControllerTests
         var file = new FilePreferences(folder.Path);
         file.SetString(Data_LoaderController.SaveKey, """{"s":"","i":"Crystal&lots","f":""}""");
 
-        Data_LoaderController.Init(new FilePreferences(folder.Path));
+        Restart(new FilePreferences(folder.Path));
 
         var backup = Assert.Single(Directory.GetFiles(folder.Path, "SaveData.corrupt-*"));
         Assert.Equal("""{"s":"","i":"Crystal&lots","f":""}""", File.ReadAllText(backup));
@@ -242,7 +253,7 @@ public class DataLoaderControllerTests
         var failing = new NoBackupPreferences();
         failing.SetString(Data_LoaderController.SaveKey, "{broken");
 
-        Data_LoaderController.Init(failing);
+        Restart(failing);
         Data_LoaderController.SetInt("Crystal", 10);
 
         Assert.Equal("{broken", failing.GetString(Data_LoaderController.SaveKey));

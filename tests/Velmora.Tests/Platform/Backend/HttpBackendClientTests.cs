@@ -1,23 +1,20 @@
 using Velmora.Platform;
+using Velmora.Tests.Relay;
 using Velmora.Tests.Services.Backend;
 
 namespace Velmora.Tests.Platform.Backend;
 
-public class HttpBackendClientTests
+public sealed class HttpBackendClientTests : IDisposable
 {
-    private readonly MainThreadQueue queue = new();
+    private readonly HeadlessHost host = new();
+    private readonly MainThreadQueue queue;
 
-    /// <summary>Pumps the queue like frames do until <paramref name="done"/> holds (bounded).</summary>
-    private void PumpUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "no answer in time");
-            queue.Pump();
-            Thread.Sleep(2);
-        }
-    }
+    public HttpBackendClientTests() => queue = host.Engine.MainThread;
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Steps frames, which pump the queue, until <paramref name="done"/> holds.</summary>
+    private void PumpUntil(Func<bool> done, string what) => Poll.Until(done, () => host.Step(), RealThreads.Bound, what);
 
     [Fact]
     public async Task Answers_arrive_through_the_queue_never_inside_the_call()
@@ -29,30 +26,25 @@ public class HttpBackendClientTests
         Assert.Null(login);
         Assert.False(client.IsLoggedIn);
         // The answer is in: it waits in the queue, undelivered, until the next pump.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (queue.Count == 0)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "no answer in time");
-            Thread.Sleep(2);
-        }
+        Poll.Until(() => queue.Count > 0, () => { }, RealThreads.Bound, "the login's answer in the queue");
         Assert.Null(login);
-        PumpUntil(() => login is not null);
+        PumpUntil(() => login is not null, "the login");
         Assert.True(client.IsLoggedIn);
         Assert.Equal(login!.PlayerId, client.PlayerId);
 
         CurrencyResult? added = null;
         client.AddCurrency("CR", 40, r => added = r, e => Assert.Fail(e.Report));
-        PumpUntil(() => added is not null);
+        PumpUntil(() => added is not null, "the currency change");
         Assert.Equal(new CurrencyResult("CR", 40), added);
 
         BackendError? refused = null;
         client.SubtractCurrency("CR", 41, _ => Assert.Fail("overdraft accepted"), e => refused = e);
-        PumpUntil(() => refused is not null);
+        PumpUntil(() => refused is not null, "the refusal");
         Assert.Equal(BackendError.InsufficientFunds, refused!.Code);
 
         IReadOnlyDictionary<string, int>? balances = null;
         client.GetInventory(b => balances = b, e => Assert.Fail(e.Report));
-        PumpUntil(() => balances is not null);
+        PumpUntil(() => balances is not null, "the balances");
         Assert.Equal(40, balances!["CR"]);
         Assert.Equal(0, balances["RU"]);
     }
@@ -67,24 +59,17 @@ public class HttpBackendClientTests
         await using var backend = await TestBackend.StartAsync(configure: o => o.TitleId = served);
         using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
         GameBackend.TitleId = sent;
-        try
+        var answered = false;
+        BackendError? refused = null;
+        client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => answered = true, e =>
         {
-            var answered = false;
-            BackendError? refused = null;
-            client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => answered = true, e =>
-            {
-                refused = e;
-                answered = true;
-            });
-            PumpUntil(() => answered);
+            refused = e;
+            answered = true;
+        });
+        PumpUntil(() => answered, "the login's answer");
 
-            Assert.Equal(admitted, client.IsLoggedIn);
-            Assert.Equal(admitted ? null : "WrongTitle", refused?.Code);
-        }
-        finally
-        {
-            GameBackend.TitleId = "";
-        }
+        Assert.Equal(admitted, client.IsLoggedIn);
+        Assert.Equal(admitted ? null : "WrongTitle", refused?.Code);
     }
 
     /// <summary>Lets the first currency change reach the server, then loses its answer on the way back.</summary>
@@ -113,11 +98,11 @@ public class HttpBackendClientTests
         using var client = new HttpBackendClient(backend.Server.Addresses[0], queue, handler);
         var loggedIn = false;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => loggedIn = true, e => Assert.Fail(e.Report));
-        PumpUntil(() => loggedIn);
+        PumpUntil(() => loggedIn, "the login");
 
         CurrencyResult? added = null;
         client.AddCurrency("CR", 300, r => added = r, e => Assert.Fail(e.Report));
-        PumpUntil(() => added is not null);
+        PumpUntil(() => added is not null, "the currency change");
 
         Assert.Equal(1, handler.Lost);
         Assert.Equal(300, added!.Balance);
@@ -133,7 +118,7 @@ public class HttpBackendClientTests
         BackendError? error = null;
         client.GetInventory(_ => Assert.Fail("answered"), e => error = e);
         Assert.Null(error);
-        PumpUntil(() => error is not null);
+        PumpUntil(() => error is not null, "the error");
         Assert.Equal(BackendError.NotLoggedIn, error!.Code);
     }
 
@@ -144,13 +129,13 @@ public class HttpBackendClientTests
         using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
         var done = false;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => done = true, e => Assert.Fail(e.Report));
-        PumpUntil(() => done);
+        PumpUntil(() => done, "the login");
         var first = client.PlayerId;
 
         backend.Clock.Advance(backend.Options.SessionLifetime + TimeSpan.FromMinutes(1));
         CurrencyResult? added = null;
         client.AddCurrency("RU", 5, r => added = r, e => Assert.Fail(e.Report));
-        PumpUntil(() => added is not null);
+        PumpUntil(() => added is not null, "the currency change");
         Assert.Equal(5, added!.Balance);
         Assert.Equal(first, client.PlayerId);
     }
@@ -165,7 +150,7 @@ public class HttpBackendClientTests
         using var client = new HttpBackendClient(new Uri($"http://127.0.0.1:{port}/"), queue);
         BackendError? error = null;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => Assert.Fail("answered"), e => error = e);
-        PumpUntil(() => error is not null);
+        PumpUntil(() => error is not null, "the error");
         Assert.Equal(BackendError.Unreachable, error!.Code);
         Assert.False(client.IsLoggedIn);
     }
@@ -177,11 +162,12 @@ public class HttpBackendClientTests
         using var client = new HttpBackendClient(backend.Server.Addresses[0], queue);
         var steps = 0;
         client.LoginWithDevice("0123456789abcdef0123456789abcdef", _ => steps++, e => Assert.Fail(e.Report));
-        PumpUntil(() => steps == 1);
-        client.UpdateUserData(new Dictionary<string, string> { ["Level"] = "3" }, true, () => steps++, e => Assert.Fail(e.Report));
+        PumpUntil(() => steps == 1, "the login");
+        // Text beyond Latin comes back as the server now sends it, plain UTF-8.
+        client.UpdateUserData(new Dictionary<string, string> { ["Level"] = "3", ["Ship"] = "\u041F\u0438\u043B\u043E\u0442 \U0001F680" }, true, () => steps++, e => Assert.Fail(e.Report));
         client.UpdateStatistic("HighScore", 250, () => steps++, e => Assert.Fail(e.Report));
-        client.UpdateDisplayName("Orion", _ => steps++, e => Assert.Fail(e.Report));
-        PumpUntil(() => steps == 4);
+        client.UpdateDisplayName("\u041E\u0440\u0438\u043E\u043D", _ => steps++, e => Assert.Fail(e.Report));
+        PumpUntil(() => steps == 4, "the three updates");
 
         IReadOnlyList<RankEntry>? top = null;
         IReadOnlyList<RankEntry>? around = null;
@@ -193,11 +179,12 @@ public class HttpBackendClientTests
         client.GetUserData(client.PlayerId, d => data = d, e => Assert.Fail(e.Report));
         client.GetTitleData(d => title = d, e => Assert.Fail(e.Report));
         client.GetStatistics(s => stats = s, e => Assert.Fail(e.Report));
-        PumpUntil(() => top is not null && around is not null && data is not null && title is not null && stats is not null);
+        PumpUntil(() => top is not null && around is not null && data is not null && title is not null && stats is not null, "the five reads");
 
-        Assert.Equal(new RankEntry(0, 250, "Orion", client.PlayerId), Assert.Single(top!));
+        Assert.Equal(new RankEntry(0, 250, "\u041E\u0440\u0438\u043E\u043D", client.PlayerId), Assert.Single(top!));
         Assert.Equal(top, around);
         Assert.Equal("3", data!["Level"]);
+        Assert.Equal("\u041F\u0438\u043B\u043E\u0442 \U0001F680", data["Ship"]);
         Assert.True(title!.ContainsKey("ApplicationVersion"));
         Assert.Equal(new PlayerStatistic("HighScore", 250), Assert.Single(stats!));
     }

@@ -58,18 +58,25 @@ public class BackendAccountTests
         Assert.Equal("InvalidArgument", (await TestBackend.ReadAsync(response)).GetProperty("error").GetProperty("code").GetString());
     }
 
-    public static TheoryData<string> BadTokens => new()
+    private const string Base64Url = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+
+    /// <summary>A refused token and the word the server's log line gives it (none: a player's own, not logged).</summary>
+    public static TheoryData<string, string?> BadTokens => new()
     {
-        "none",
-        "garbage",
-        "forged",
-        "expired",
-        "tampered",
+        { "none", null },
+        { "garbage", "malformed" },
+        { "forged", "forged" },
+        { "expired", null },
+        { "tampered", "forged" },
+        // The same signature in other spellings the decoder would forgive.
+        { "padded", "malformed" },
+        { "space inside", "malformed" },
+        { "stray low bits", "malformed" },
     };
 
     [Theory]
     [MemberData(nameof(BadTokens))]
-    public async Task A_call_without_a_valid_session_token_is_refused(string tokenCase)
+    public async Task A_call_without_a_valid_session_token_is_refused(string tokenCase, string? logged)
     {
         await using var backend = await TestBackend.StartAsync();
         var session = await backend.LoginAsync();
@@ -80,6 +87,10 @@ public class BackendAccountTests
             "garbage" => "not-a-token",
             "forged" => new SessionTokens(new byte[32]).Issue(session.PlayerId, TestBackend.Start.AddHours(1)),
             "expired" => secret.Issue(session.PlayerId, TestBackend.Start.AddSeconds(-1)),
+            "padded" => session.Token + "=",
+            "space inside" => session.Token[..^4] + " " + session.Token[^4..],
+            // 32 bytes take 43 characters; the last one's two low bits are unused, so its neighbour decodes alike.
+            "stray low bits" => session.Token[..^1] + Base64Url[Base64Url.IndexOf(session.Token[^1], StringComparison.Ordinal) ^ 1],
             _ => session.Token[..^2] + (session.Token[^2] == 'A' ? "B" : "A") + session.Token[^1],
         };
         using var request = new HttpRequestMessage(HttpMethod.Get, "/api/currencies");
@@ -91,6 +102,17 @@ public class BackendAccountTests
 
         Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
         Assert.Equal("Unauthorized", (await TestBackend.ReadAsync(response)).GetProperty("error").GetProperty("code").GetString());
+        var lines = backend.Log.Warnings.Where(l => l.Contains("session token", StringComparison.Ordinal)).ToList();
+        if (logged is null)
+        {
+            Assert.Empty(lines);
+        }
+        else
+        {
+            Assert.Contains(lines, l => l.Contains($"refused a {logged} session token from 127.0.0.1", StringComparison.Ordinal));
+        }
+        // The token as issued still serves.
+        Assert.Equal(0, await session.BalanceAsync("CR"));
     }
 
     [Fact]
@@ -188,8 +210,22 @@ public class BackendAccountTests
     [InlineData("Пилот", "ПИЛОТ", true)]
     [InlineData("vova", "\u03BDova", true)] // Greek small nu is drawn as v, not n
     [InlineData("Nova", "\u03BDova", false)]
+    [InlineData("Nova", "N\u0585va", true)] // Armenian small oh
+    [InlineData("Nova", "N\u2C9Fva", true)] // Coptic small o
+    [InlineData("Nova", "\uA4E0ova", true)] // Lisu NA
+    [InlineData("Nova", "Nov\u0251", true)] // IPA alpha
+    [InlineData("Nova", "N\u1D0Fva", true)] // small capital O
+    [InlineData("Nova", "\U0001D40D\U0001D428\U0001D42F\U0001D41A", true)] // mathematical bold
+    [InlineData("Nova", "\u24C3ova", true)] // circled N
+    [InlineData("Nova", "N0va", true)]
+    [InlineData("Pilot", "PiIot", true)] // capital I drawn as l
+    [InlineData("Pilot", "Pi1ot", true)]
+    [InlineData("Ivan", "ivan", false)] // capital I passes for l, not for i
+    [InlineData("Hero", "\u0397\u0435\u0433\u03BF", false)] // Cyrillic ghe is no r
     [InlineData("Nova", "Nova2", false)]
     [InlineData("Nova", "Nov\u00E1", false)]
+    [InlineData("Nova", "Nova\u0301", false)]
+    [InlineData("Nov\u00E1", "NOVA\u0301", true)]
     public void Look_alike_names_share_a_uniqueness_key(string first, string second, bool same)
     {
         var (a, b) = (Velmora.Services.Backend.DisplayNameRules.UniquenessKey(first), Velmora.Services.Backend.DisplayNameRules.UniquenessKey(second));
@@ -207,7 +243,7 @@ public class BackendAccountTests
         {
             Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
         }
-        foreach (var lookAlike in new[] { "NOVA", "\u039Dova" })
+        foreach (var lookAlike in new[] { "NOVA", "\u039Dova", "N\u0585va", "N\u2C9Fva", "\uA4E0ova", "Nov\u0251", "N\u1D0Fva" })
         {
             using var taken = await second.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = lookAlike });
             Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);
@@ -217,28 +253,34 @@ public class BackendAccountTests
         Assert.Equal(HttpStatusCode.OK, own.StatusCode);
     }
 
-    [Fact]
-    public async Task An_older_database_has_its_name_keys_recomputed_and_keeps_every_name()
+    [Theory]
+    // A Cyrillic look-alike kept before the keys took other scripts' letters, an Armenian one before they took six scripts'.
+    [InlineData("N\u043Eva", "N\u041EVA", 3)]
+    [InlineData("N\u0585va", "N\u0555VA", 4)]
+    public async Task An_older_database_has_its_name_keys_recomputed_and_keeps_every_name(string lookAlikeName, string oldKey, int firstMissingStep)
     {
         await using var backend = await TestBackend.StartAsync();
         var original = await backend.LoginAsync();
         var lookAlike = await backend.LoginAsync();
         using (await original.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "Nova" })) { }
         await backend.Server.DisposeAsync();
-        // As an older server left it: a Cyrillic look-alike under its own key, the key step not yet run.
+        // As an older server left it: the look-alike under the key of its day, the later key steps not yet run.
         await using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + backend.Options.SqlitePath + ";Pooling=false"))
         {
             await db.OpenAsync();
             await using var command = db.CreateCommand();
-            command.CommandText = "UPDATE players SET display_name = 'N\u043Eva', display_name_key = 'N\u041EVA', created_at = created_at + 1 WHERE id = $p; "
-                + "DELETE FROM schema_version WHERE version >= 3";
+            command.CommandText = "UPDATE players SET display_name = $n, display_name_key = $k, created_at = created_at + 1 WHERE id = $p; "
+                + "DELETE FROM schema_version WHERE version >= $v";
             command.Parameters.AddWithValue("$p", lookAlike.PlayerId);
+            command.Parameters.AddWithValue("$n", lookAlikeName);
+            command.Parameters.AddWithValue("$k", oldKey);
+            command.Parameters.AddWithValue("$v", firstMissingStep);
             await command.ExecuteNonQueryAsync();
         }
         await backend.RestartAsync();
 
         Assert.Equal("Nova", (await original.GetAsync("/api/account")).GetProperty("displayName").GetString());
-        Assert.Equal("N\u043Eva", (await lookAlike.GetAsync("/api/account")).GetProperty("displayName").GetString());
+        Assert.Equal(lookAlikeName, (await lookAlike.GetAsync("/api/account")).GetProperty("displayName").GetString());
         var third = await backend.LoginAsync();
         using var taken = await third.SendAsync(HttpMethod.Put, "/api/account/displayname", new { displayName = "NOVA" });
         Assert.Equal(HttpStatusCode.Conflict, taken.StatusCode);

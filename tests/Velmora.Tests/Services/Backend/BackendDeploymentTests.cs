@@ -144,7 +144,7 @@ public class BackendDeploymentTests
         await client.ConnectAsync(address.Host, address.Port);
         var stream = client.GetStream();
         await stream.WriteAsync(Encoding.Latin1.GetBytes(request));
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Relay.RealThreads.Bound));
         var received = new MemoryStream();
         var buffer = new byte[8192];
         int read;

@@ -136,6 +136,39 @@ public class BackendMalformedRequestTests
         Assert.Equal(0, await session.BalanceAsync("CR"));
     }
 
+    public static TheoryData<string, string> BrokenChunks => new()
+    {
+        // A chunk size past any 32-bit length, past any 64-bit one, and not a number.
+        { "POST /api/login", "80000000" },
+        { "POST /api/userdata", "80000000" },
+        { "POST /api/analytics", "FFFFFFFFFFFFFFFFFFFF" },
+        { "PUT /api/account/displayname", "zz" },
+        { "POST /api/currencies/add", "-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChunks))]
+    public async Task A_broken_chunked_body_is_a_json_400_and_one_short_log_line(string route, string chunkSize)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync();
+        var parts = route.Split(' ', 2);
+        using var socket = await backend.ConnectAsync();
+        var answer = await TestBackend.ExchangeAsync(socket,
+            $"{parts[0]} {parts[1]} HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {session.Token}\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n{chunkSize}\r\n",
+            TimeSpan.FromMinutes(1));
+
+        Assert.NotNull(answer);
+        Assert.StartsWith("HTTP/1.1 400 ", answer, StringComparison.Ordinal);
+        Assert.True(IsErrorBody(answer[(answer.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..].Split("\r\n").First(l => l.StartsWith('{'))), answer);
+        var line = Assert.Single(backend.Log.Warnings, l => l.Contains("its body could not be read", StringComparison.Ordinal));
+        Assert.Contains(parts[1], line, StringComparison.Ordinal);
+        Assert.True(line.Length < 300 && !line.Contains('\n', StringComparison.Ordinal), line);
+        Assert.Empty(backend.Log.Errors);
+        // The server goes on serving.
+        Assert.Equal(0, await session.BalanceAsync("CR"));
+    }
+
     private static bool IsErrorBody(string text)
     {
         try

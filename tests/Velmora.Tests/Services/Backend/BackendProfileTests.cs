@@ -30,6 +30,42 @@ public class BackendProfileTests
         Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
     }
 
+    [Fact]
+    public async Task Answers_carry_text_as_utf8_and_a_write_answers_only_what_it_wrote()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var owner = await backend.LoginAsync();
+        var other = await backend.LoginAsync();
+        var texts = new Dictionary<string, string>
+        {
+            ["Long"] = new string('\u0434', 3000),
+            ["Mixed"] = "\u041F\u0438\u043B\u043E\u0442 \u98DB\u884C\u58EB \U0001F680 <b>&'",
+            ["Escaped"] = "quote \" back \\ tab\t line\n bell\u0001 separator\u2028",
+        };
+        var written = await owner.PostOkAsync("/api/userdata", new { data = texts, permission = "Public" });
+        Assert.Equal(texts.Keys.Order(), written.GetProperty("data").EnumerateObject().Select(p => p.Name).Order());
+        // A later write answers with itself, not with the 6 KB already stored.
+        var level = await owner.PostOkAsync("/api/userdata", new { data = new Dictionary<string, string> { ["Level"] = "3" }, permission = "Public" });
+        Assert.Equal("3", Assert.Single(level.GetProperty("data").EnumerateObject(), p => p.Name == "Level").Value.GetProperty("value").GetString());
+        Assert.Single(level.GetProperty("data").EnumerateObject());
+
+        using var response = await other.SendAsync(HttpMethod.Get, "/api/userdata/" + owner.PlayerId);
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+        var body = System.Text.Encoding.UTF8.GetString(bytes);
+        Assert.Equal("application/json; charset=utf-8", response.Content.Headers.ContentType!.ToString());
+        Assert.Equal("nosniff", Assert.Single(response.Headers.GetValues("X-Content-Type-Options")));
+        // Every script as its own UTF-8: 6 KB of Cyrillic is some 6 KB on the wire, not 18.
+        Assert.InRange(bytes.Length, 6000, 6400);
+        Assert.Contains(texts["Long"], body, StringComparison.Ordinal);
+        Assert.Contains(texts["Mixed"], body, StringComparison.Ordinal);
+        Assert.Contains("quote \\\" back \\\\ tab\\t line\\n bell\\u0001 separator\\u2028", body, StringComparison.Ordinal);
+        var data = (await TestBackend.ReadAsync(response)).GetProperty("data");
+        foreach (var (key, text) in texts)
+        {
+            Assert.Equal(text, data.GetProperty(key).GetProperty("value").GetString());
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BackendKind.All), MemberType = typeof(BackendKind))]
     public async Task A_statistic_written_as_zero_comes_back(string kind)

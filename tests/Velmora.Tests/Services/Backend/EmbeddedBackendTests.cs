@@ -101,18 +101,15 @@ public sealed class EmbeddedBackendTests : IDisposable
         var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         holder.Start();
         var port = ((System.Net.IPEndPoint)holder.LocalEndpoint).Port;
-        // The holder never answers, so the whole wait for it to turn out a backend passes: keep it short here.
-        var wait = EmbeddedBackend.TakenPortWait;
-        EmbeddedBackend.TakenPortWait = TimeSpan.FromSeconds(0.5);
         try
         {
-            var error = await Assert.ThrowsAsync<PortHeldException>(() => EmbeddedBackend.StartOrFindAsync(Services, port));
+            // The holder never answers, so the whole wait for it to turn out a backend passes: keep it short here.
+            var error = await Assert.ThrowsAsync<PortHeldException>(() => EmbeddedBackend.StartOrFindAsync(Services, port, TimeSpan.FromSeconds(0.5)));
             Assert.Equal(port, error.Port);
             Assert.Contains(port.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message, StringComparison.Ordinal);
         }
         finally
         {
-            EmbeddedBackend.TakenPortWait = wait;
             holder.Stop();
         }
         await using var backend = await EmbeddedBackend.StartOrFindAsync(Services, port);

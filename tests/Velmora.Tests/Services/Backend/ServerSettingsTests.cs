@@ -29,6 +29,10 @@ public sealed class ServerSettingsTests : IDisposable
     [InlineData("--analytics-max-events", "-1", false)]
     [InlineData("--postgres-password-file", "/no/such/file", false)]
     [InlineData("--title-id", "velmora", true)]
+    [InlineData("--max-connections-per-address", "16", true)]
+    [InlineData("--max-connections", "0", false)]
+    [InlineData("--header-seconds", "soon", false)]
+    [InlineData("--userdata-max-bytes", "4096", true)]
     public void Deployment_settings_are_checked_when_read(string option, string value, bool valid)
     {
         string[] args = ["--secret", "c2VjcmV0", "--postgres", "Host=127.0.0.1;Username=velmora", option, value];
@@ -37,6 +41,8 @@ public sealed class ServerSettingsTests : IDisposable
             var backend = ServerSettings.Read(args).Backend;
             Assert.True(option != "--trusted-proxies" || backend.TrustedProxies.Count == 2);
             Assert.True(option != "--title-id" || backend.TitleId == value);
+            Assert.True(option != "--max-connections-per-address" || backend.MaxConnectionsPerAddress == 16);
+            Assert.True(option != "--userdata-max-bytes" || backend.MaxUserDataBytes == 4096);
         }
         else
         {

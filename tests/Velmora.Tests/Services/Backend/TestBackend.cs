@@ -1,6 +1,11 @@
+using System.Collections.Concurrent;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 using Velmora.Services.Auth;
 using Velmora.Services.Backend;
@@ -35,6 +40,10 @@ internal sealed class TestBackend : IAsyncDisposable
             AddressBurst = 100_000,
             LoginPermitsPerSecond = 100_000,
             LoginBurst = 100_000,
+            // The concurrency tests open hundreds of connections from this one address.
+            MaxConnectionsPerAddress = 10_000,
+            NewAccountsPerAddressPerHour = 100_000,
+            LoginsPerAccountPerHour = 100_000,
         };
         if (kind == BackendKind.Postgres)
         {
@@ -45,6 +54,9 @@ internal sealed class TestBackend : IAsyncDisposable
     }
 
     public ManualTimeProvider Clock { get; } = new(Start);
+
+    /// <summary>What the server logged, across restarts.</summary>
+    public CapturedLog Log { get; } = new();
 
     public BackendOptions Options { get; }
 
@@ -82,8 +94,8 @@ internal sealed class TestBackend : IAsyncDisposable
             await server.DisposeAsync();
             Http.Dispose();
         }
-        server = await BackendServer.StartAsync(Options, ["http://127.0.0.1:0"]);
-        Http = new HttpClient { BaseAddress = server.Addresses[0], Timeout = TimeSpan.FromSeconds(30) };
+        server = await BackendServer.StartAsync(Options, ["http://127.0.0.1:0"], logging => logging.AddProvider(Log));
+        Http = new HttpClient { BaseAddress = server.Addresses[0], Timeout = TimeSpan.FromSeconds(Relay.RealThreads.Bound) };
     }
 
     public async Task<Session> LoginAsync(string? deviceId = null)
@@ -94,6 +106,77 @@ internal sealed class TestBackend : IAsyncDisposable
         var body = await ReadAsync(response);
         return new Session(this, body.GetProperty("playerId").GetString()!, body.GetProperty("sessionToken").GetString()!,
             body.GetProperty("newlyCreated").GetBoolean());
+    }
+
+    /// <summary>An HTTP client whose connections come from another loopback address (127.0.0.2 and up): another player's machine.</summary>
+    public HttpClient HttpFrom(string localAddress)
+    {
+        var local = IPAddress.Parse(localAddress);
+        var handler = new SocketsHttpHandler
+        {
+            UseProxy = false,
+            ConnectCallback = async (context, ct) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(local, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, ct);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return new HttpClient(handler) { BaseAddress = Server.Addresses[0], Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    /// <summary>A TCP connection to the server from <paramref name="localAddress"/>, for what no HTTP client sends.</summary>
+    public async Task<Socket> ConnectAsync(string localAddress = "127.0.0.1")
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Parse(localAddress), 0));
+            await socket.ConnectAsync(Server.Addresses[0].Host, Server.Addresses[0].Port);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Sends raw bytes and reads until the server closes the connection (or <paramref name="wait"/> passes):
+    /// everything it answered, or null where it reset the connection without a word.
+    /// </summary>
+    public static async Task<string?> ExchangeAsync(Socket socket, string request, TimeSpan wait)
+    {
+        try
+        {
+            if (request.Length > 0)
+            {
+                await socket.SendAsync(Encoding.Latin1.GetBytes(request));
+            }
+            using var timeout = new CancellationTokenSource(wait);
+            var received = new MemoryStream();
+            var buffer = new byte[8192];
+            int read;
+            while ((read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token)) > 0)
+            {
+                received.Write(buffer, 0, read);
+            }
+            return Encoding.UTF8.GetString(received.ToArray());
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
     }
 
     public static async Task<JsonElement> ReadAsync(HttpResponseMessage response)
@@ -117,6 +200,32 @@ internal sealed class TestBackend : IAsyncDisposable
             await drop.ExecuteNonQueryAsync();
         }
         Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>The lines a server logs, kept for the test to read.</summary>
+    internal sealed class CapturedLog : ILoggerProvider
+    {
+        private readonly ConcurrentQueue<(LogLevel Level, string Text)> lines = new();
+
+        public IReadOnlyList<string> Warnings => [.. lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)];
+
+        public IReadOnlyList<string> Errors => [.. lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text)];
+
+        public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Logger(CapturedLog log, string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                log.lines.Enqueue((logLevel, category + ": " + formatter(state, exception) + (exception is null ? "" : "\n" + exception)));
+        }
     }
 
     /// <summary>One logged-in player: requests carry its session token.</summary>
