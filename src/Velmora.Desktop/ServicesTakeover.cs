@@ -102,6 +102,7 @@ internal sealed class ServicesTakeover(Engine engine)
     {
         var manager = LocalizationManager.instance;
         var text = manager?.GetLocalizedValue(key) is { } found && found != manager.missingTextString ? found : english;
+        Log.Info("Services: the player is told: " + text);
         if (banner is not null && Engine.IsLive(banner))
         {
             banner.Destroy();

@@ -127,7 +127,7 @@ public sealed class LockOnTests : IDisposable
         {
             Frame(Hull(enemy));
         }
-        sounds = log.At(LogLevel.Error).Count(m => m == "PlayAimSound");
+        sounds = log.At(LogLevel.Debug).Count(m => m == "PlayAimSound");
         Assert.Equal(1, sounds);
         Frame(null);
         Assert.False(animator.GetBool(Aim.AimFlag));

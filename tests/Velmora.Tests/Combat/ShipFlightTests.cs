@@ -282,6 +282,8 @@ public sealed class ShipFlightTests : IDisposable
     {
         var device = new RecordingAudioBackend();
         SoundManager.Of(host.Engine).Backend = device;
+        // The library listens for the sound settings on the game's event bus, which the first scene keeps.
+        new SceneObject(host.Engine, "Services").AddComponent<EventManager>();
         var library = new SceneObject(host.Engine, "Sounds").AddComponent<SoundController>();
         var ship = Make();
         var rock = new SceneObject(host.Engine, "Rock") { Tag = ShipTags.Mount };

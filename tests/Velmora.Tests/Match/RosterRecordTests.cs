@@ -66,7 +66,7 @@ public class RosterRecordTests
         ParameterBots.Serialize(new ParameterBots { nameBot = "x" });
         Assert.DoesNotContain(log.Entries, e => e.Message == "Serialize");
         ParameterPlayers.Serialize(new ParameterPlayers { name = "x" });
-        Assert.Contains(log.Entries, e => e is { Level: LogLevel.Warning, Message: "Serialize" });
+        Assert.Contains(log.Entries, e => e is { Level: LogLevel.Debug, Message: "Serialize" });
     }
 
     [Theory]

@@ -15,7 +15,8 @@ public static class ChildProcess
 
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <summary>Runs the program; <paramref name="started"/> is handed the process as it starts (to signal it, for one).</summary>
+    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, Action<Process>? started = null)
     {
         var given = arguments.ToArray();
         ClearOutputs(given);
@@ -48,6 +49,7 @@ public static class ChildProcess
             }
         }
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{fileName} did not start.");
+        started?.Invoke(process);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))

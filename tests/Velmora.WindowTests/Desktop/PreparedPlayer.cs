@@ -66,15 +66,10 @@ internal static class PreparedPlayer
     {
         lock (StoreLock)
         {
+            // The store lives in an engine, as in the game: one made for this write and gone with it.
+            using var host = new HeadlessHost();
             Data_LoaderController.Init(new FilePreferences(dataFolder));
-            try
-            {
-                use();
-            }
-            finally
-            {
-                Data_LoaderController.Init(new MemoryPreferences());
-            }
+            use();
         }
     }
 

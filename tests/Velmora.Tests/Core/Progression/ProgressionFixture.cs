@@ -9,7 +9,10 @@ internal sealed class ProgressionFixture : IDisposable
     {
         Host = new HeadlessHost();
         Data_LoaderController.Init(new MemoryPreferences());
-        new SceneObject(Host.Engine, "Services").AddComponent<EventManager>();
+        // Kept alive as the first scene's services object is, so a scene loaded by a test keeps the one bus.
+        var services = new SceneObject(Host.Engine, "Services");
+        Host.Engine.KeepAlive(services);
+        services.AddComponent<EventManager>();
         Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
         new SceneObject(Host.Engine, "Localization").AddComponent<LocalizationManager>();
         Player = new FakeProgress();

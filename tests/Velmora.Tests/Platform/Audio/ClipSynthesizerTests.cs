@@ -23,6 +23,8 @@ public class ClipSynthesizerTests
     public void The_game_library_has_every_list_filled_and_nothing_silent()
     {
         using var host = new HeadlessHost();
+        // The library listens for the sound settings on the game's event bus, which the first scene keeps.
+        new SceneObject(host.Engine, "Services").AddComponent<EventManager>();
         var library = new SceneObject(host.Engine, "Sounds").AddComponent<SoundController>();
         var clips = library.AllClips().ToList();
         Assert.True(clips.Count > 50);
