@@ -5,11 +5,17 @@ using Velmora.Services.Backend;
 using Velmora.Services.Hosting;
 using Velmora.Services.Relay;
 
-if (args is ["init-secret", var path])
+// Exit codes: 0 done (or --help), 2 a command line or setting refused.
+switch (ServerCommandLine.Parse(args, Console.Out, Console.Error, out var path))
 {
-    SecretFile.LoadOrCreate(path);
-    Console.WriteLine($"Signing secret kept in {path} (readable by this user only).");
-    return 0;
+    case ServerCommandLine.Outcome.Help:
+        return 0;
+    case ServerCommandLine.Outcome.Refused:
+        return 2;
+    case ServerCommandLine.Outcome.InitSecret:
+        SecretFile.LoadOrCreate(path!);
+        Console.WriteLine($"Signing secret kept in {path} (readable by this user only).");
+        return 0;
 }
 
 ServerSettings settings;

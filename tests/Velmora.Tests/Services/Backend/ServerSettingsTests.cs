@@ -49,4 +49,56 @@ public sealed class ServerSettingsTests : IDisposable
             Assert.Throws<InvalidOperationException>(() => ServerSettings.Read(args));
         }
     }
+
+    [Fact]
+    public void Help_lists_every_option_the_settings_read_with_its_default()
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Equal(ServerCommandLine.Outcome.Help, ServerCommandLine.Parse(["--help"], output, error, out _));
+
+        var help = output.ToString();
+        foreach (var option in (string[])["--urls", "--secret-file", "--db", "--postgres", "--postgres-password-file", "--trusted-proxies", "--title-data",
+            "--max-connections", "--header-seconds", "--userdata-max-bytes", "--relay-port", "--relay-capacity"])
+        {
+            Assert.Contains(option + " ", help, StringComparison.Ordinal);
+        }
+        Assert.Contains("[default: velmora-backend.sqlite]", help, StringComparison.Ordinal);
+        Assert.Contains("[default: 27061]", help, StringComparison.Ordinal);
+        Assert.Empty(error.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus", "1" }, "--bogus")]
+    [InlineData(new[] { "--secret", "c2VjcmV0", "--db" }, "--db")]
+    [InlineData(new[] { "--postgres_password", "p" }, "--postgres_password")]
+    [InlineData(new[] { "init-secret" }, "path")]
+    public void An_unknown_option_or_a_missing_value_is_refused_in_one_line_naming_it(string[] args, string named)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Equal(ServerCommandLine.Outcome.Refused, ServerCommandLine.Parse(args, output, error, out _));
+
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--secret-file", "/etc/velmora/secret", "--urls=http://0.0.0.0:27180" }, false)]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "init-secret", "/etc/velmora/secret" }, true)]
+    public void Known_options_and_the_secret_command_pass(string[] args, bool makesSecret)
+    {
+        var expected = makesSecret ? ServerCommandLine.Outcome.InitSecret : ServerCommandLine.Outcome.Serve;
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        Assert.Equal(expected, ServerCommandLine.Parse(args, output, error, out var secretPath));
+
+        Assert.Equal(expected == ServerCommandLine.Outcome.InitSecret ? "/etc/velmora/secret" : null, secretPath);
+        Assert.Empty(error.ToString());
+    }
 }
