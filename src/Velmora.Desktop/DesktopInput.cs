@@ -6,7 +6,7 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// Hands the window's mouse and keyboard to the game before each frame: the pointer in the game's y-up
-/// screen pixels, the left button, the wheel, the bound keys, and typed text ("\b" for a backspace, also
+/// screen pixels, the left button (with a tap that went down and up between two frames), the wheel, the bound keys, and typed text ("\b" for a backspace, also
 /// while it repeats, "\n" for Enter, and pasted text) for text fields.
 /// </summary>
 internal static class DesktopInput
@@ -14,7 +14,7 @@ internal static class DesktopInput
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
     private static readonly bool[] WasDown = new bool[Keys.Length];
 
-    public static void Feed(Engine engine)
+    public static void Feed(Engine engine, PointerTaps? taps = null)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -23,7 +23,23 @@ internal static class DesktopInput
         var mouse = Raylib.GetMousePosition();
         var inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height;
         var point = inside ? ScreenSpace.FromWindow(mouse, height) : new Vector2(-1, -1);
-        input.SetPointer(point, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (taps is not null)
+        {
+            // A press and a release both between two frames leave the held state as it was: the X server's
+            // own count shows them, and the game gets both, in order, as one click (or one release and press).
+            var (presses, releases) = taps.Take();
+            if (presses + releases > 0)
+            {
+                Log.Debug($"Input: {presses} presses and {releases} releases from X, held {held} (was {taps.WasHeld}), inside {inside}.");
+            }
+            if (inside && presses > 0 && releases > 0 && held == taps.WasHeld)
+            {
+                input.SetPointer(point, !held);
+            }
+            taps.WasHeld = held;
+        }
+        input.SetPointer(point, held);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {

@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private readonly SpriteTextures sprites;
     private readonly UiDrawer uiDrawer;
     private RaylibAudioBackend? audio;
+    private PointerTaps? taps;
 
     private GameWindow()
     {
@@ -58,7 +59,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        window = new GameWindow();
+        window = new GameWindow { taps = PointerTaps.TryOpen() };
         return true;
     }
 
@@ -77,6 +78,10 @@ internal sealed class GameWindow : IDisposable
         if (audio is not null)
         {
             SoundManager.Of(engine).Backend = audio;
+        }
+        else if (!withAudio)
+        {
+            SoundManager.Of(engine).Silence();
         }
         else
         {
@@ -116,7 +121,7 @@ internal sealed class GameWindow : IDisposable
                     engine.SetFocus(focused);
                 }
 
-                DesktopInput.Feed(engine);
+                DesktopInput.Feed(engine, taps);
                 Raylib.BeginDrawing();
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 sceneClicks.Apply(engine);
@@ -182,6 +187,7 @@ internal sealed class GameWindow : IDisposable
         fonts.Dispose();
         sceneRenderer.Dispose();
         audio?.Dispose();
+        taps?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -203,6 +203,13 @@ public sealed class SoundManager
         StopMusic();
     }
 
+    /// <summary>The player asked for no sound: the game plays silent with one line that says so, and no warning.</summary>
+    public void Silence()
+    {
+        warned = true;
+        Log.Info("Audio: off, as asked.");
+    }
+
     /// <summary>Says now, once, that there is no audio device (instead of at the first sound).</summary>
     public void ReportNoDevice()
     {

@@ -59,9 +59,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             var end = log.IndexOf("Battle over:", StringComparison.Ordinal);
             Assert.True(end >= 0, $"{name} never ended the battle");
             output.WriteLine($"{name}: {string.Join(" / ", log[end..].Split('\n').Take(4))}");
-            // "Game OVER" and the lock-on's "PlayAimSound" are error-level lines by design; nothing else may be.
-            Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal)
-                && !l.EndsWith("ERROR Game OVER", StringComparison.Ordinal) && !l.EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal));
             var battle = Keep(data, "battle", $"battle-{name}");
             Assert.Equal("GameScene", battle.RootElement.GetProperty("scene").GetString());
             var result = Keep(data, "result", $"battle-result-{name}");

@@ -70,7 +70,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
         Assert.True(log.Contains("The room of 1 player is filled with 9 bots.", StringComparison.Ordinal), string.Join("\n", log.Split('\n').TakeLast(40)));
-        Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal));
 
         var (friendsSeen, foesSeen, both) = (0, 0, 0);
         for (var i = 0; i < Looks.Length; i++)

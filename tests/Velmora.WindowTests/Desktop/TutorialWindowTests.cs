@@ -9,7 +9,8 @@ namespace Velmora.Tests.Desktop;
 /// <summary>
 /// A new pilot in the window: from a fresh data folder the fight button opens the tutorial, the keyboard plays
 /// it through, the end panel's button pays and returns to the menu, and the fight button then opens the
-/// waiting room. Four steps and the end panel are kept as screenshots.
+/// waiting room, where the first battle is flown by the test pilot. Four steps and the end panel are kept as
+/// screenshots; the run's log holds no error and no warning.
 /// </summary>
 public sealed class TutorialWindowTests : IDisposable
 {
@@ -47,8 +48,10 @@ public sealed class TutorialWindowTests : IDisposable
         args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
         args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
-        // The last look is the waiting room's; the frame limit only bounds a broken run.
-        Run(data, 2600, [.. args, "--quit-after-dumps"]);
+        // Then the first battle, flown by the test pilot, which quits in the menu after it; the frame limit only
+        // bounds a broken run.
+        var pilot = Path.Combine(folder.Path, "pilot");
+        Run(data, 12000, [.. args, "--battle-crystals", "1", "--autopilot", pilot]);
 
         var headers = StepShots.Select((_, i) => Header(Dump($"tutorial-step-{i + 1}"))).ToList();
         // Four different steps, in order: the first, the laser targets, and two later ones.
@@ -65,6 +68,14 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.Equal("Connected", Dump("tutorial-then-connected").RootElement.GetProperty("scene").GetString());
         var store = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("Tutirial", store, StringComparison.Ordinal);
+
+        // The battle ran to its end and back to the menu, and a normal run's log says what happened in a few
+        // lines: no error and no warning.
+        Assert.True(File.Exists(Path.Combine(pilot, "menu.json")), "the pilot never got back to the menu after the battle");
+        var log = File.ReadAllLines(Path.Combine(data, "velmora.log"));
+        Assert.Contains(log, l => l.Contains("Battle over:", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.Contains(" WARN ", StringComparison.Ordinal));
+        Assert.True(log.Length < 200, $"{log.Length} log lines");
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

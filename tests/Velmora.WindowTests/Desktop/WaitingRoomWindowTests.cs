@@ -92,8 +92,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
             // The bots are in the roster, not on screen: which ones each side gets is checked headless.
             Assert.Contains("The room of 2 players is filled with 8 bots.", log, StringComparison.Ordinal);
-            // The lock-on's aim sound logs at error level by design; with bots in the battle a lock can start.
-            Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.TrimEnd().EndsWith("ERROR PlayAimSound", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal));
         }
     }
 
