@@ -47,7 +47,7 @@ internal sealed class BackendConnection : IDisposable
             address = new Uri($"http://127.0.0.1:{port}/");
             // Started beside the first frames: the login waits for it (and starts it again) rather than the window.
             // A game pointed at a relay of its own (relayHost) hosts none beside its backend.
-            var relayPort = settings.RelayHost.Length > 0 ? 0 : RelayConnection.PortOf(settings);
+            var relayPort = settings.RelayHost.Length > 0 ? 0 : NetSettings.For(settings).Port;
             var takeover = new ServicesTakeover(engine);
             embedded = new EmbeddedStart(ServicesFolderOf(settings, dataFolder), port, relayPort, engine.MainThread,
                 change => engine.MainThread.Post(() => takeover.Changed(change)));

@@ -1,5 +1,4 @@
 using Velmora.Platform;
-using Velmora.Services.Relay;
 using Velmora.Transport;
 
 namespace Velmora.Desktop;
@@ -16,31 +15,14 @@ internal sealed class RelayConnection : IDisposable
 
     private RelayConnection(NetClient client) => this.client = client;
 
-    /// <summary>The relay's UDP port: the setting, or the relays' shared default.</summary>
-    public static int PortOf(GameSettings settings) =>
-        settings.RelayPort is > 0 and <= 65535 ? settings.RelayPort : RelayHosting.DefaultPort;
-
-    /// <summary>The relay's host: the setting, else a configured backend's host, else this machine.</summary>
-    public static string HostOf(GameSettings settings)
-    {
-        if (settings.RelayHost.Length > 0)
-        {
-            return settings.RelayHost;
-        }
-        return settings.BackendUrl.Length > 0 && Uri.TryCreate(settings.BackendUrl, UriKind.Absolute, out var backend) && backend.Host.Length > 0
-            ? backend.Host
-            : NetSettings.Default.Host;
-    }
-
     public static RelayConnection Open(GameSettings settings, Engine engine)
     {
-        var host = HostOf(settings);
-        var port = PortOf(settings);
-        if (host != NetSettings.Default.Host || settings.RelayHost.Length > 0)
+        var relay = NetSettings.For(settings);
+        if (relay.Host != NetSettings.Default.Host || settings.RelayHost.Length > 0)
         {
-            Log.Info($"Relay: {host}:{port}");
+            Log.Info($"Relay: {relay.Host}:{relay.Port}");
         }
-        return new RelayConnection(new NetClient(engine, NetSettings.Default with { Host = host, Port = port }, () => UdpTransport.CreateClient()));
+        return new RelayConnection(new NetClient(engine, relay, () => UdpTransport.CreateClient()));
     }
 
     public void Dispose() => client.Dispose();

@@ -48,7 +48,7 @@ public sealed class GameSettings
 
     public int WindowHeight { get; init; } = 720;
 
-    /// <summary>The lowest level written to the log: "Info", "Warning" or "Error".</summary>
+    /// <summary>The lowest level written to the log: "Debug", "Info", "Warning" or "Error" (VELMORA_LOG outranks it).</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>The log file's name in the user's data folder; empty for no file.</summary>
