@@ -8,7 +8,7 @@ public sealed class ShipCatalogueTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipCatalogueTests() => CatalogueFixture.Reset();
+    public ShipCatalogueTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 

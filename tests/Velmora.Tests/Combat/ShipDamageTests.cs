@@ -7,7 +7,7 @@ public sealed class ShipDamageTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipDamageTests() => CatalogueFixture.Reset();
+    public ShipDamageTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 
