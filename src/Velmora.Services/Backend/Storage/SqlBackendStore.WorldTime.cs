@@ -1,0 +1,14 @@
+namespace Velmora.Services.Backend.Storage;
+
+internal abstract partial class SqlBackendStore
+{
+    public Task<long> ServeWorldTimeAsync(long nowMs, CancellationToken ct) => WriteAsync(async (scope, ct) =>
+    {
+        // The later of the two, decided by the database under the write, so two requests cannot store it backward.
+        await scope.ExecuteAsync(ct,
+            "INSERT INTO world_time (id, latest_ms) VALUES (1, @t) ON CONFLICT (id) DO UPDATE SET latest_ms = "
+            + "CASE WHEN world_time.latest_ms < excluded.latest_ms THEN excluded.latest_ms ELSE world_time.latest_ms END",
+            ("@t", nowMs));
+        return ToLong(await scope.ScalarAsync(ct, "SELECT latest_ms FROM world_time WHERE id = 1"));
+    }, ct, isolated: false);
+}
