@@ -267,6 +267,7 @@ public sealed class BackendServer : IAsyncDisposable
         disposed = true;
         await app.StopAsync();
         await app.DisposeAsync();
+        await api.KeepWorldTimeAtStopAsync();
         api.Dispose();
         await store.DisposeAsync();
     }
