@@ -177,20 +177,22 @@ public sealed class InMemoryBackend : IBackendClient
         Answer("Exchange", string.Join(" ", changes.Select(c => FormattableString.Invariant($"{c.Currency} {c.Amount}"))), fail, true, () =>
         {
             var asked = string.Join(";", changes.OrderBy(c => c.Currency, StringComparer.Ordinal).Select(c => FormattableString.Invariant($"{c.Currency}={c.Amount}")));
+            if (changes.Count == 0 || changes.Select(c => c.Currency).Distinct().Count() != changes.Count
+                || changes.Any(c => !current!.Balances.ContainsKey(c.Currency) || c.Amount is < -1_000_000_000 or > 1_000_000_000))
+            {
+                return Refuse(fail, 400, BackendError.InvalidArgument, "Bad currencies or amounts.");
+            }
             if (current!.Exchanges.TryGetValue(idempotencyKey ?? "", out var first))
             {
                 // A replay hears its first answer; the key with other changes is refused.
                 return first.Asked != asked ? Refuse(fail, 409, "IdempotencyKeyReused", "The key was used for other changes.")
                     : first.Refusal is { } refusal ? () => fail(refusal) : () => ok(first.Balances!);
             }
-            if (changes.Count == 0 || changes.Select(c => c.Currency).Distinct().Count() != changes.Count
-                || changes.Any(c => !current.Balances.ContainsKey(c.Currency) || c.Amount is < -1_000_000_000 or > 1_000_000_000))
-            {
-                return Refuse(fail, 400, BackendError.InvalidArgument, "Bad currencies or amounts.");
-            }
             var next = changes.ToDictionary(c => c.Currency, c => current.Balances[c.Currency] + (long)c.Amount, StringComparer.Ordinal);
-            BackendError? refused = next.Values.Any(b => b < 0) ? new BackendError(409, BackendError.InsufficientFunds, "Not enough.")
-                : next.Values.Any(b => b > int.MaxValue) ? new BackendError(409, "BalanceLimit", "Too much.") : null;
+            // As the server: the first leg in currency order that cannot be paid names the refusal.
+            var refusing = next.OrderBy(b => b.Key, StringComparer.Ordinal).FirstOrDefault(b => b.Value is < 0 or > int.MaxValue);
+            BackendError? refused = refusing.Key is null ? null
+                : refusing.Value < 0 ? new BackendError(409, BackendError.InsufficientFunds, "Not enough.") : new BackendError(409, "BalanceLimit", "Too much.");
             if (refused is null)
             {
                 // All or nothing: every leg was checked above, so every leg is applied here.
