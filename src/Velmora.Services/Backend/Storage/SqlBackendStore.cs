@@ -34,10 +34,11 @@ internal abstract partial class SqlBackendStore : IBackendStore
         // The name keys take look-alike letters of other scripts as the Latin ones now (see RekeyDisplayNamesAsync).
         [],
         [
+            // Safe to run again over its own tables, where later versions were struck off to redo an earlier step.
             // An exchange's key with what it asked and answered; its legs' ledger rows carry the key and the currency.
-            "CREATE TABLE exchanges (player_id TEXT NOT NULL, idempotency_key TEXT NOT NULL, legs TEXT NOT NULL, outcome INTEGER NOT NULL, balances TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (player_id, idempotency_key)){clustered}",
+            "CREATE TABLE IF NOT EXISTS exchanges (player_id TEXT NOT NULL, idempotency_key TEXT NOT NULL, legs TEXT NOT NULL, outcome INTEGER NOT NULL, balances TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (player_id, idempotency_key)){clustered}",
             // One row: the latest world time served, so a clock set back between starts does not turn the world back.
-            "CREATE TABLE world_time (id INTEGER PRIMARY KEY, latest_ms BIGINT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS world_time (id INTEGER PRIMARY KEY, latest_ms BIGINT NOT NULL)",
         ],
     ];
 
