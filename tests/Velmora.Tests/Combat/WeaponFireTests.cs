@@ -181,7 +181,7 @@ public sealed class WeaponFireTests : IDisposable
     }
 
     [Fact]
-    public void Every_weapon_removes_itself_after_its_lifetime_and_when_its_ship_is_gone()
+    public void Every_weapon_removes_itself_after_its_lifetime_and_outlives_its_ship_until_then()
     {
         var ship = Shooter();
         ship.Fire();
@@ -198,8 +198,13 @@ public sealed class WeaponFireTests : IDisposable
         Assert.Equal([false, false, true, true], shots.Select(w => Engine.IsLive(w)).ToArray());
         rig.Seconds(3);
         Assert.Equal([false, false, false, true], shots.Select(w => Engine.IsLive(w)).ToArray());
+        // The mine does not go with its ship: it waits out its 15 s.
         ship.SceneObject.Destroy();
         rig.Steps(2);
+        Assert.True(Engine.IsLive(shots[3]));
+        rig.Seconds(15 - 5.1 - 0.2);
+        Assert.True(Engine.IsLive(shots[3]));
+        rig.Seconds(0.4);
         Assert.False(Engine.IsLive(shots[3]));
     }
 }
