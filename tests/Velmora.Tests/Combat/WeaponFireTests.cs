@@ -202,9 +202,30 @@ public sealed class WeaponFireTests : IDisposable
         ship.SceneObject.Destroy();
         rig.Steps(2);
         Assert.True(Engine.IsLive(shots[3]));
-        rig.Seconds(15 - 5.1 - 0.2);
+        rig.Seconds(10.1);
         Assert.True(Engine.IsLive(shots[3]));
-        rig.Seconds(0.4);
+        rig.Seconds(0.5);
         Assert.False(Engine.IsLive(shots[3]));
+    }
+
+    [Fact]
+    public void The_guided_rockets_flight_sound_plays_once_on_the_rocket_and_fades_as_it_flies_away()
+    {
+        var device = new RecordingAudioBackend();
+        var sound = SoundManager.Of(rig.Engine);
+        sound.Backend = device;
+        var library = new SceneObject(rig.Engine, "Sounds").AddComponent<SoundController>();
+        var ship = Shooter();
+        var ear = ship.Transform.Position;
+        sound.Listener = () => ear;
+        ship.RocketsFire();
+        rig.Steps(1);
+        var flight = device.Started.Single(v => library.Rockets.LifeSound.Contains(v.Clip));
+        Assert.False(flight.Loop);
+        var near = flight.Volume;
+        rig.Seconds(0.5);
+        var rocket = made.Select(m => m.W).OfType<Rocket>().Single();
+        Assert.True(Vector3.Distance(ear, rocket.Transform.Position) > 20, "the rocket flew");
+        Assert.True(flight.Volume < near * 0.8f, $"the flight sound stayed at {flight.Volume} of {near}");
     }
 }

@@ -106,7 +106,8 @@ public sealed partial class SettingsPanel : Component
     {
         if (langFileName is not null && LocalizationManager.instance is { } localization)
         {
-            localization.LoadLocalizedText(langFileName);
+            var row = Table.LastOrDefault(r => r.NameLang == langName && r.FileNameLang == langFileName) ?? new Languages(langName, langName, langFileName);
+            localization.LoadLanguage(row);
             Data_LoaderController.SetString(LocalizationManager.LanguagesKey, langName);
         }
         Engine.LoadScene(MenuScene);
