@@ -242,11 +242,11 @@ public sealed class ShipCatalogueTests : IDisposable
             Data_LoaderController.SetInt("Tank_3_Bought", value);
         }
         var tile = new SceneObject(host.Engine, "Tile");
-        SceneObject Part(string name, Transform parent) => new(host.Engine, name, parent);
-        var name = Part("Name", tile.Transform);
-        var priceRow = Part("PriceRow", tile.Transform);
-        var price = Part("Price", priceRow.Transform);
-        var logo = Part("Logo", tile.Transform);
+        SceneObject Child(string name, Transform parent) => new(host.Engine, name, parent);
+        var name = Child("Name", tile.Transform);
+        var priceRow = Child("PriceRow", tile.Transform);
+        var price = Child("Price", priceRow.Transform);
+        var logo = Child("Logo", tile.Transform);
         name.AddComponent<Text>();
         price.AddComponent<Text>();
         logo.AddComponent<Image>();
