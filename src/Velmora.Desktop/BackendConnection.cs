@@ -159,9 +159,7 @@ internal sealed class BackendConnection : IDisposable
 
     public void Dispose()
     {
-        GameBackend.Reset();
-        AnalyticsService.Service = null;
-        GameNotifications.Service = null;
+        // The services this connection set live in the engine, which has been shut down by now and took them along.
         client.Dispose();
         // The run is over: the window and the engine are gone, so waiting here holds up nothing but the exit.
         if (embedded?.Stop() is { } backend)
