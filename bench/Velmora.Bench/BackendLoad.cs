@@ -79,6 +79,8 @@ internal static class BackendLoad
             await Measure("inventory read", (w, _) => Authorized(HttpMethod.Get, new Uri(api, "/api/currencies"), tokens[w]));
             await Measure("currency add", (w, n) => Json(HttpMethod.Post, new Uri(api, "/api/currencies/add"), tokens[w],
                 new { currency = "RU", amount = 1, idempotencyKey = $"bench-{w}-{n}" }));
+            await Measure("currency exchange (2 legs)", (w, n) => Json(HttpMethod.Post, new Uri(api, "/api/currencies/exchange"), tokens[w],
+                new { changes = new[] { new { currency = "RU", amount = 1 }, new { currency = "CR", amount = 1 } }, idempotencyKey = $"bench-x-{w}-{n}" }));
             await Measure("login (new account)", (_, _) => Json(HttpMethod.Post, new Uri(api, "/api/login"), null, new { deviceId = Guid.NewGuid().ToString("N") }));
             return 0;
         }

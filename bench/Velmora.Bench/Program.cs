@@ -9,7 +9,7 @@ using Velmora.Bench;
 //     bounded, loopback-only relay load; the relay runs in a child process (this executable with
 //     "relay-server"), so its CPU is measured alone.
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
-//     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
+//     game backend requests per second on SQLite (login, inventory read, currency add and exchange), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend-flood [--held 20000] [--attempts 50000] [--addresses 1]
 //     one machine against the backend's connections (in a child process, default limits): it holds idle

@@ -270,8 +270,7 @@ internal sealed class BackendConnection : IDisposable
 
     public void Dispose()
     {
-        // The client, the analytics and the notifications were kept in the run's engine, which is shut down
-        // by now and takes them with it.
+        // The services this connection set live in the engine, which has been shut down by now and took them along.
         client.Dispose();
         // The run is over: the window and the engine are gone, so waiting here holds up nothing but the exit.
         // The relay goes first, so the players in its rooms are told before the backend stops answering.

@@ -167,11 +167,11 @@ public sealed class SoundManager
         return handle;
     }
 
-    /// <summary>Plays an effect looped on an object: it follows the object and ends with it.</summary>
-    public SoundHandle PlayOn(SceneObject source, AudioClip? clip, float volume = Default, float pitch = Default)
+    /// <summary>Plays an effect on an object, looped unless asked once: it follows the object and ends with it.</summary>
+    public SoundHandle PlayOn(SceneObject source, AudioClip? clip, float volume = Default, float pitch = Default, bool loop = true)
     {
         ArgumentNullException.ThrowIfNull(source);
-        var handle = PlaySound(clip, volume, pitch, 0, source.Transform.Position, loop: true);
+        var handle = PlaySound(clip, volume, pitch, 0, source.Transform.Position, loop: loop);
         handle.Source = source;
         return handle;
     }

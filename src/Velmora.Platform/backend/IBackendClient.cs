@@ -31,6 +31,14 @@ public interface IBackendClient
     /// <summary>Subtracts a non-negative amount; refused with <see cref="BackendError.InsufficientFunds"/> below zero.</summary>
     void SubtractCurrency(string currency, int amount, Action<CurrencyResult> ok, Action<BackendError> fail);
 
+    /// <summary>
+    /// Applies every change or none, in one transaction: an overdraft of any leg refuses the whole (with
+    /// <see cref="BackendError.InsufficientFunds"/>). Answers every touched currency's new balance. The key names
+    /// the operation: sent again, even after a restart, it pays once and hears its first answer; reused with
+    /// other changes it is refused.
+    /// </summary>
+    void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail);
+
     /// <summary>User data of the own account (<paramref name="playerId"/> null) or another's (its public entries only).</summary>
     void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail);
 

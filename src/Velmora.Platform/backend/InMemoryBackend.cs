@@ -173,6 +173,39 @@ public sealed class InMemoryBackend : IBackendClient
             return () => ok(result);
         });
 
+    public void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail) =>
+        Answer("Exchange", string.Join(" ", changes.Select(c => FormattableString.Invariant($"{c.Currency} {c.Amount}"))), fail, true, () =>
+        {
+            var asked = string.Join(";", changes.OrderBy(c => c.Currency, StringComparer.Ordinal).Select(c => FormattableString.Invariant($"{c.Currency}={c.Amount}")));
+            if (changes.Count == 0 || changes.Select(c => c.Currency).Distinct().Count() != changes.Count
+                || changes.Any(c => !current!.Balances.ContainsKey(c.Currency) || c.Amount is < -1_000_000_000 or > 1_000_000_000))
+            {
+                return Refuse(fail, 400, BackendError.InvalidArgument, "Bad currencies or amounts.");
+            }
+            if (current!.Exchanges.TryGetValue(idempotencyKey ?? "", out var first))
+            {
+                // A replay hears its first answer; the key with other changes is refused.
+                return first.Asked != asked ? Refuse(fail, 409, "IdempotencyKeyReused", "The key was used for other changes.")
+                    : first.Refusal is { } refusal ? () => fail(refusal) : () => ok(first.Balances!);
+            }
+            var next = changes.ToDictionary(c => c.Currency, c => current.Balances[c.Currency] + (long)c.Amount, StringComparer.Ordinal);
+            // As the server: the first leg in currency order that cannot be paid names the refusal.
+            var refusing = next.OrderBy(b => b.Key, StringComparer.Ordinal).FirstOrDefault(b => b.Value is < 0 or > int.MaxValue);
+            BackendError? refused = refusing.Key is null ? null
+                : refusing.Value < 0 ? new BackendError(409, BackendError.InsufficientFunds, "Not enough.") : new BackendError(409, "BalanceLimit", "Too much.");
+            if (refused is null)
+            {
+                // All or nothing: every leg was checked above, so every leg is applied here.
+                foreach (var (currency, balance) in next)
+                {
+                    current.Balances[currency] = (int)balance;
+                }
+            }
+            IReadOnlyDictionary<string, int> balances = next.ToDictionary(b => b.Key, b => current.Balances[b.Key], StringComparer.Ordinal);
+            current.Exchanges[idempotencyKey ?? ""] = (asked, refused is null ? balances : null, refused);
+            return refused is null ? () => ok(balances) : () => fail(refused);
+        });
+
     public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
         Answer("GetUserData", playerId ?? "", fail, true, () =>
         {
@@ -303,5 +336,8 @@ public sealed class InMemoryBackend : IBackendClient
         public Dictionary<string, (string Value, bool IsPublic)> Data { get; } = new(StringComparer.Ordinal);
 
         public Dictionary<string, int> Statistics { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>Every exchange's key with the changes it asked and its answer.</summary>
+        public Dictionary<string, (string Asked, IReadOnlyDictionary<string, int>? Balances, BackendError? Refusal)> Exchanges { get; } = new(StringComparer.Ordinal);
     }
 }

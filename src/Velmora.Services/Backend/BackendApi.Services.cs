@@ -15,9 +15,9 @@ internal sealed partial class BackendApi
     public const int MaxAnalyticsParameters = 20;
     public const int MaxAnalyticsText = 256;
 
-    private IResult WorldTime()
+    private async Task<IResult> WorldTimeAsync(CancellationToken ct)
     {
-        var now = options.Time.GetUtcNow();
+        var now = await WorldNowAsync(ct);
         return Ok(new WorldTimeAnswer(
             now.ToString(WorldTimeFormat, CultureInfo.InvariantCulture),
             "+00:00",

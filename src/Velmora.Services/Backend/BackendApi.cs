@@ -66,13 +66,14 @@ internal sealed partial class BackendApi : IDisposable
         // HEAD answers as GET does, without the body, as HTTP asks of every readable resource.
         string[] read = [HttpMethods.Get, HttpMethods.Head];
         app.MapMethods("/api/health", read, () => Ok(new HealthAnswer("velmora-backend", BuildInfo.VersionCode)));
-        app.MapMethods("/api/timezone/Etc/GMT", read, WorldTime);
+        app.MapMethods("/api/timezone/Etc/GMT", read, WorldTimeAsync);
         app.MapPost("/api/login", LoginAsync).RequireRateLimiting(BackendServer.LoginPolicy);
         app.MapMethods("/api/account", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetAccountAsync(p, ct)));
         app.MapPut("/api/account/displayname", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => SetDisplayNameAsync(c, p, ct)));
         app.MapMethods("/api/currencies", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetBalancesAsync(p, ct)));
         app.MapPost("/api/currencies/add", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, 1, ct)));
         app.MapPost("/api/currencies/subtract", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ChangeCurrencyAsync(c, p, -1, ct)));
+        app.MapPost("/api/currencies/exchange", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => ExchangeAsync(c, p, ct)));
         app.MapMethods("/api/userdata", read, (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, p, ct)));
         app.MapMethods("/api/userdata/{playerId}", read, (HttpContext c, string playerId, CancellationToken ct) => Authorized(c, ct, p => GetUserDataAsync(p, playerId, ct)));
         app.MapPost("/api/userdata", (HttpContext c, CancellationToken ct) => Authorized(c, ct, p => UpdateUserDataAsync(c, p, ct)));

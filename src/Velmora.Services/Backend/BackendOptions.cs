@@ -100,6 +100,12 @@ public sealed class BackendOptions
     /// <summary>The clock of tokens and stored times; tests move it by hand.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// Serves a world time never earlier than the latest served, kept in the database: for a backend whose clock
+    /// is the player's own computer (the embedded one). A server of its own keeps its clock as the world's.
+    /// </summary>
+    public bool KeepWorldTimeForward { get; set; }
+
     /// <summary>Reads a trusted proxy setting: one address, or a network in CIDR form.</summary>
     public static System.Net.IPNetwork ParseProxy(string text)
     {

@@ -339,6 +339,7 @@ public sealed class BackendServer : IAsyncDisposable
         disposed = true;
         await app.StopAsync();
         await app.DisposeAsync();
+        await api.KeepWorldTimeAtStopAsync();
         guard.Dispose();
         api.Dispose();
         await store.DisposeAsync();

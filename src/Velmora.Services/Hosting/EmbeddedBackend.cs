@@ -42,8 +42,11 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     public static Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port = DefaultPort, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default) =>
         StartOrFindAsync(servicesDirectory, port, TakenPortWait, logging, ct);
 
-    /// <summary>As above, giving a port taken between the probe and the bind <paramref name="takenPortWait"/> to answer.</summary>
-    internal static async Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port, TimeSpan takenPortWait, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+    /// <summary>
+    /// As above, giving a port taken between the probe and the bind <paramref name="takenPortWait"/> to answer, on
+    /// <paramref name="time"/> as the computer's clock (the system's when null).
+    /// </summary>
+    internal static async Task<EmbeddedBackend> StartOrFindAsync(string servicesDirectory, int port, TimeSpan takenPortWait, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
         if (port != 0 && await ProbeAsync(port, ct) is { } running)
@@ -58,6 +61,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             // A game closing is waited for by its player: requests of other games are cut off soon, and they
             // take the services over.
             ShutdownTimeout = TimeSpan.FromSeconds(0.5),
+            // Its clock is the player's computer, which can be set back between starts.
+            KeepWorldTimeForward = true,
+            Time = time ?? TimeProvider.System,
         };
         try
         {

@@ -15,7 +15,6 @@ internal sealed class BaseRig : IDisposable
     public BaseRig(ShipCatalogue ships, CardSchemeDB? cards = null, int crystal = 1000, bool logIn = true, Action? beforeStart = null)
     {
         run = new ProfileFixture();
-        Reset();
         run.Backend.CreateAccount(ProfileFixture.DeviceId, crystal: crystal);
         Wallet = run.Services.AddComponent<ShopManager>();
         if (logIn)
@@ -99,13 +98,8 @@ internal sealed class BaseRig : IDisposable
         return () => values[Math.Min(i++, values.Length - 1)];
     }
 
-    public static void Reset()
-    {
-    }
-
     public void Dispose()
     {
         run.Dispose();
-        Reset();
     }
 }

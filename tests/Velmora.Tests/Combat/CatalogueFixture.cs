@@ -88,7 +88,7 @@ internal static class CatalogueFixture
     }
 
     /// <summary>The store's start in the current engine, over empty preferences, as the game reads it before its first scene.</summary>
-    public static void Reset()
+    public static void StartStore()
     {
         Data_LoaderController.Init(new MemoryPreferences());
     }

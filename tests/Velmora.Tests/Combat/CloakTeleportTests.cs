@@ -74,21 +74,25 @@ public sealed class CloakTeleportTests : IDisposable
         Assert.Equal(next, ship.timercooldownInvisible);
     }
 
+    /// <remarks>A second wall farther behind (a corner's other side) must not draw the ship into the nearer one.</remarks>
     [Theory]
-    [InlineData(0f, 100f)]
-    [InlineData(60f, 50f)]
-    [InlineData(100f, 90f)]
-    [InlineData(120f, 100f)]
-    public void The_teleport_jumps_back_its_distance_or_stops_10_short_of_a_border_within_it(float border, float moved)
+    [InlineData(0f, 0f, 100f)]
+    [InlineData(60f, 0f, 50f)]
+    [InlineData(100f, 0f, 90f)]
+    [InlineData(120f, 0f, 100f)]
+    [InlineData(40f, 90f, 30f)]
+    [InlineData(10f, 95f, 0f)]
+    public void The_teleport_jumps_back_its_distance_or_stops_10_short_of_the_nearest_border_within_it(float border, float farther, float moved)
     {
         var ship = rig.Ship("Ship_fighter_1_1", new Vector3(0, 0, 0), 0, red: false, "a");
-        if (border > 0)
+        // The farther wall is made first: the hit list's order must not decide.
+        foreach (var at in new[] { farther, border }.Where(d => d > 0))
         {
             var wall = new SceneObject(rig.Engine, "wall") { Tag = ShipTags.Border };
-            wall.Transform.Position = new Vector3(0, rig.FlightHeight, -border - 5);
+            wall.Transform.Position = new Vector3(0, rig.FlightHeight, -at - 5);
             wall.AddComponent(new BoxCollider { Size = new Vector3(100, 50, 10) });
-            rig.Steps(1);
         }
+        rig.Steps(1);
         var start = ship.Transform.Position;
         ship.Teleportation();
         Assert.True(ship.isRunTeleport);
@@ -97,7 +101,7 @@ public sealed class CloakTeleportTests : IDisposable
         rig.Seconds(0.1);
         Assert.False(ship.isRunTeleport);
         Assert.Equal(moved, Vector3.Distance(start, ship.Transform.Position), 2);
-        Assert.True(ship.Transform.Position.Z < start.Z);
+        Assert.True(moved == 0 || ship.Transform.Position.Z < start.Z);
         Assert.Equal(2, effects.Count);
         Assert.Equal(start.Z + 20, effects[0].Z, 2);
         Assert.Equal(start.Z + 20 - (border is > 0 and <= 100 ? border : 100), effects[1].Z, 2);

@@ -7,7 +7,7 @@ public sealed class GameSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public GameSceneTests() => CatalogueFixture.Reset();
+    public GameSceneTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 

@@ -167,4 +167,52 @@ public sealed class LockOnTests : IDisposable
         Assert.True(far.WarningRocket);
         Assert.False(near.WarningRocket);
     }
+
+    [Fact]
+    public void While_a_lock_holds_a_ready_rocket_buttons_drawn_fill_blinks_and_takes_its_ready_colour_back_after()
+    {
+        var buttons = BtnControllers.Instance!;
+        rig.Steps(2);
+        ship.IsAimRocket = true;
+        var widgets = new[] { buttons.RocketFireBtn!, buttons.UngaidedRocketFireBtn! }.Select(b => b.Find<UIAnimation>()!).ToList();
+        var alphas = widgets.Select(_ => new List<float>()).ToList();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            rig.Steps(1);
+            for (var w = 0; w < widgets.Count; w++)
+            {
+                alphas[w].Add(widgets[w].FillImage!.Color.A);
+            }
+        }
+        foreach (var seen in alphas)
+        {
+            Assert.InRange(seen.Min(), 0.09f, 0.2f);
+            Assert.InRange(seen.Max(), 0.4f, 0.46f);
+        }
+        ship.IsAimRocket = false;
+        rig.Steps(2);
+        Assert.All(widgets, w => Assert.Equal(w.colorBtnIsReady, w.FillImage!.Color));
+    }
+
+    [Fact]
+    public void The_cone_passes_over_a_cloaked_enemy_and_lets_go_of_one_that_cloaks()
+    {
+        ship.SceneObject.Find<TargetAim>()!.Enabled = true;
+        var enemy = Enemy(new Vector3(0, 0, 60));
+        enemy.IsInVisible = true;
+        rig.Seconds(2.5);
+        Assert.Null(ship.AimTarget);
+        Assert.False(ship.IsAimRocket);
+
+        enemy.IsInVisible = false;
+        rig.Seconds(2.5);
+        Assert.Same(enemy.SceneObject, ship.AimTarget);
+        Assert.True(ship.IsAimRocket);
+
+        enemy.IsInVisible = true;
+        rig.Steps(2);
+        Assert.Null(ship.AimTarget);
+        Assert.False(ship.IsAimRocket);
+        Assert.False(enemy.WarningRocket);
+    }
 }

@@ -8,7 +8,7 @@ public sealed class ShipCatalogueTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipCatalogueTests() => CatalogueFixture.Reset();
+    public ShipCatalogueTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 
@@ -228,5 +228,35 @@ public sealed class ShipCatalogueTests : IDisposable
         }
 
         public static float Power(ShipCatalogue catalogue, ShipItems ship) => EffectiveHull(ship) * DamagePerSecond(catalogue, ship);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void A_ship_tile_shows_its_name_price_and_logo_and_hides_its_price_row_only_under_a_bought_1(int? stored, bool priceShown)
+    {
+        if (stored is { } value)
+        {
+            Data_LoaderController.SetInt("Tank_3_Bought", value);
+        }
+        var tile = new SceneObject(host.Engine, "Tile");
+        SceneObject Child(string name, Transform parent) => new(host.Engine, name, parent);
+        var name = Child("Name", tile.Transform);
+        var priceRow = Child("PriceRow", tile.Transform);
+        var price = Child("Price", priceRow.Transform);
+        var logo = Child("Logo", tile.Transform);
+        name.AddComponent<Text>();
+        price.AddComponent<Text>();
+        logo.AddComponent<Image>();
+        var sprite = new Sprite("Falcon");
+        var item = tile.AddComponent(new ShipItem { ID = 3, Name = "Falcon", Price = 1200, Logo = sprite, NameTank = name, PriceTank = price, LogoTank = logo });
+        Assert.Empty(item.UpgradeHP);
+        Assert.Empty(item.UpgradesMine);
+        host.Step();
+        Assert.Equal(("Falcon", "1200", sprite, priceShown),
+            (name.Find<Text>()!.Content, price.Find<Text>()!.Content, logo.Find<Image>()!.Sprite, priceRow.IsEnabled));
+        Assert.Equal(stored, Data_LoaderController.HasKey("Tank_3_Bought") ? Data_LoaderController.GetInt("Tank_3_Bought") : null);
     }
 }

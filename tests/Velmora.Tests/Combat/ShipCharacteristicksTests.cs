@@ -7,7 +7,7 @@ public sealed class ShipCharacteristicksTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipCharacteristicksTests() => CatalogueFixture.Reset();
+    public ShipCharacteristicksTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 

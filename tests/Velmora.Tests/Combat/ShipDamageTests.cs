@@ -7,7 +7,7 @@ public sealed class ShipDamageTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ShipDamageTests() => CatalogueFixture.Reset();
+    public ShipDamageTests() => CatalogueFixture.StartStore();
 
     public void Dispose() => host.Dispose();
 
@@ -31,6 +31,23 @@ public sealed class ShipDamageTests : IDisposable
         Assert.Equal(1000 - (3 * 70), ship.hp, 3);
         Assert.Equal(["A", "B"], ship.HitsPlayerId);
         Assert.Equal("A", ship.LastHitPlayerId);
+    }
+
+    /// <summary>
+    /// On another client's copy the owner's stream already carries the hit when the master's "Damage" comes
+    /// late: the copy keeps the streamed hull and shield and only records the attacker.
+    /// </summary>
+    [Theory]
+    [InlineData(930f, 0f, 930f, 0f, "A")]
+    [InlineData(1000f, 20f, 1000f, 20f, "")]
+    public void A_copy_keeps_the_owners_streamed_hull_and_shield_when_the_damage_call_comes_after_it(
+        float streamedHull, float streamedShield, float hull, float shield, string lastHit)
+    {
+        var copy = ShipFixture.Make(host.Engine, s => s.Armor = 30, mine: false);
+        Steps(1);
+        copy.ReadStream([streamedHull, streamedShield, 0f, 0f, false]);
+        copy.SendDamage(100, "A", 0);
+        Assert.Equal((hull, shield, lastHit), (copy.hp, copy.shield, copy.LastHitPlayerId));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ internal static class ShipFixture
     /// "local", named "Pilot". A new engine starts with the game's own (the stored nickname), so only a test that
     /// wants these names needs the call.
     /// </summary>
-    public static void Reset()
+    public static void UseStandIns()
     {
         TransformRocket1.MasterActor = () => TransformRocket1.LocalActor;
         TransformRocket1.LocalActorNumber = () => TransformRocket1.LocalActor;

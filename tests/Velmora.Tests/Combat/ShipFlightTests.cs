@@ -80,6 +80,33 @@ public sealed class ShipFlightTests : IDisposable
     }
 
     [Fact]
+    public void The_boost_gauge_is_drawn_not_ready_while_its_reserve_is_short_and_ready_once_it_is_full()
+    {
+        var buttons = BattleHud.Build(host.Engine);
+        var ship = Make(s =>
+        {
+            s.MaxSpeed = 80;
+            s.SpeedUpTime = 1;
+            s.recoveryTimeBoost = 1;
+        });
+        Steps(2);
+        var gauge = buttons.SpeedUpBtn!.Find<UIAnimation>()!;
+        var fill = gauge.FillImage!;
+        Assert.Equal(gauge.colorBtnIsReady, fill.Color);
+        ship.Boost();
+        var drawn = new List<(float Fill, Color Colour)>();
+        for (var i = 0; i < 130; i++)
+        {
+            Steps(1);
+            drawn.Add((fill.FillAmount, fill.Color));
+        }
+        // The colour follows the fill one step late, as the ship sets it before the new fill.
+        Assert.Contains(drawn, d => d.Fill < 0.05f);
+        Assert.All(drawn.Where(d => d.Fill < 0.97f), d => Assert.Equal(gauge.colorBtnDontReady, d.Colour));
+        Assert.Equal((1f, gauge.colorBtnIsReady), drawn[^1]);
+    }
+
+    [Fact]
     public void A_boost_press_while_braking_is_ignored_and_a_second_press_ends_a_boost()
     {
         var ship = Make();

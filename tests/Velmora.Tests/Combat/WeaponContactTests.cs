@@ -170,6 +170,32 @@ public sealed class WeaponContactTests : IDisposable
         Assert.Equal(0, enemy.disableControll);
     }
 
+    /// <summary>A rocket outlives its ship; its hit counts for the id it carries, as any hit does.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rocket_whose_ship_died_flies_on_and_its_hit_carries_the_dead_shooters_id(bool salvo)
+    {
+        var shooter = rig.Ship("Ship_fighter_1_1", new Vector3(0, 0, 0), 0, red: false, "a");
+        var enemy = rig.Ship("Ship_fighter_1_1", new Vector3(0, 0, 120), 180, red: true, "b");
+        enemy.Find<NetView>()!.AssignSceneId(77);
+        if (salvo)
+        {
+            shooter.UngaidedRocketsFire();
+        }
+        else
+        {
+            shooter.AimTarget = enemy.SceneObject;
+            shooter.RocketsFire();
+        }
+        rig.Steps(2);
+        shooter.SceneObject.Destroy();
+        rig.Seconds(3);
+        Assert.Contains(sent, s => s.T == enemy && s.W.PlayerId == "a" && s.W.GetType() == (salvo ? typeof(UngaidedRocket) : typeof(Rocket)));
+        Assert.Equal("a", enemy.LastHitPlayerId);
+        Assert.True(enemy.hp < enemy.startHp);
+    }
+
     [Fact]
     public void A_hit_through_a_shield_ripples_it_and_marks_a_bot_only_for_a_players_weapon()
     {

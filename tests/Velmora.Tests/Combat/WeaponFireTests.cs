@@ -181,7 +181,7 @@ public sealed class WeaponFireTests : IDisposable
     }
 
     [Fact]
-    public void Every_weapon_removes_itself_after_its_lifetime_and_when_its_ship_is_gone()
+    public void Every_weapon_removes_itself_after_its_lifetime_and_outlives_its_ship_until_then()
     {
         var ship = Shooter();
         ship.Fire();
@@ -198,8 +198,34 @@ public sealed class WeaponFireTests : IDisposable
         Assert.Equal([false, false, true, true], shots.Select(w => Engine.IsLive(w)).ToArray());
         rig.Seconds(3);
         Assert.Equal([false, false, false, true], shots.Select(w => Engine.IsLive(w)).ToArray());
+        // The mine does not go with its ship: it waits out its 15 s.
         ship.SceneObject.Destroy();
         rig.Steps(2);
+        Assert.True(Engine.IsLive(shots[3]));
+        rig.Seconds(10.1);
+        Assert.True(Engine.IsLive(shots[3]));
+        rig.Seconds(0.5);
         Assert.False(Engine.IsLive(shots[3]));
+    }
+
+    [Fact]
+    public void The_guided_rockets_flight_sound_plays_once_on_the_rocket_and_fades_as_it_flies_away()
+    {
+        var device = new RecordingAudioBackend();
+        var sound = SoundManager.Of(rig.Engine);
+        sound.Backend = device;
+        var library = new SceneObject(rig.Engine, "Sounds").AddComponent<SoundController>();
+        var ship = Shooter();
+        var ear = ship.Transform.Position;
+        sound.Listener = () => ear;
+        ship.RocketsFire();
+        rig.Steps(1);
+        var flight = device.Started.Single(v => library.Rockets.LifeSound.Contains(v.Clip));
+        Assert.False(flight.Loop);
+        var near = flight.Volume;
+        rig.Seconds(0.5);
+        var rocket = made.Select(m => m.W).OfType<Rocket>().Single();
+        Assert.True(Vector3.Distance(ear, rocket.Transform.Position) > 20, "the rocket flew");
+        Assert.True(flight.Volume < near * 0.8f, $"the flight sound stayed at {flight.Volume} of {near}");
     }
 }

@@ -76,6 +76,25 @@ public sealed class BattleOutcomeTests
         Assert.Equal(bonus, crystals);
     }
 
+    /// <summary>The scoreboard's ore column and the payout count whole ore alike: a lone pilot's row shows what it is paid.</summary>
+    [Theory]
+    [InlineData(108.6f, 108)]
+    [InlineData(108.5f, 108)]
+    [InlineData(109.5f, 109)]
+    [InlineData(0.9f, 0)]
+    [InlineData(109f, 109)]
+    public void The_ore_column_shows_whole_ore_as_the_payout_counts_it(float captured, int shown)
+    {
+        using var host = new Velmora.Platform.HeadlessHost();
+        var row = new Velmora.Platform.SceneObject(host.Engine, "Row").AddComponent<ItemScoreController>();
+        row.Capture = new Velmora.Platform.SceneObject(host.Engine, "Capture").AddComponent<Velmora.Platform.Text>();
+        row.scoreCapture = captured;
+        row.scoreAll = 10;
+        row.UpdateInfo();
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Capture.Content);
+        Assert.Equal(shown, BattleOutcome.Reward(10, 10, captured, 10));
+    }
+
     private static BattlePilot Pilot(string id, bool red, float score, ShipItems.Stars star = ShipItems.Stars.one, bool local = false, bool bot = false) =>
         new(id, id, red, bot, 0, 0, 0, score, 0, star, 1, local);
 }

@@ -14,12 +14,15 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
     private static readonly string[] BotNames = ["Orion", "Vega", "Nova", "Rigel", "Lyra", "Atlas", "Cygnus", "Draco", "Sirius"];
 
     [Fact]
-    public void The_same_seed_and_inputs_replay_a_battle_of_two_pilots_and_eight_bots_event_for_event_and_another_seed_plays_another()
+    public async Task The_same_seed_and_inputs_replay_a_battle_of_two_pilots_and_eight_bots_event_for_event_and_another_seed_plays_another()
     {
         const int pilots = 2;
-        var first = Play(seed: 5, pilots);
-        var again = Play(seed: 5, pilots);
-        var other = Play(seed: 6, pilots);
+        // The three battles run side by side, each in its own engines, which also shows they share nothing.
+        var runs = await Task.WhenAll(
+            Task.Run(() => Play(seed: 5, pilots)),
+            Task.Run(() => Play(seed: 5, pilots)),
+            Task.Run(() => Play(seed: 6, pilots)));
+        var (first, again, other) = (runs[0], runs[1], runs[2]);
 
         // Each kind of event is there, so the agreement below says something.
         foreach (var kind in (string[])[" crystal at ", " fires ", " targets ", " falls, last hit by ", " paid "])

@@ -56,10 +56,11 @@ public sealed class RelayRoomTests : IDisposable
             racer.Send(new JoinRandomMessage("(C0 >-497 AND C0 < 503)", 0, RawClient.Room()));
         }
         var rooms = racers.Select(r => r.WaitRoom(PumpAll)).ToArray();
-        Assert.Equal(10, rooms.Count(r => r.Name == rooms[0].Name));
-        Assert.Single(rooms.Select(r => r.Name).Distinct(), n => n != rooms[0].Name);
+        // Which racer's request arrives eleventh is the network's choice, so the rooms are told apart by size.
+        var bySize = rooms.GroupBy(r => r.Name).OrderByDescending(g => g.Count()).ToArray();
+        Assert.Equal([10, 1], bySize.Select(g => g.Count()));
         Assert.Equal(2, host.Server.RoomCount);
-        Assert.Equal(Enumerable.Range(1, 10), rooms.Where(r => r.Name == rooms[0].Name).Select(r => r.LocalActor).Order());
+        Assert.Equal(Enumerable.Range(1, 10), bySize[0].Select(r => r.LocalActor).Order());
     }
 
     [Fact]

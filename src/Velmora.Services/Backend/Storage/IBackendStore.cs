@@ -28,6 +28,16 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>Applies one signed change to one currency in one transaction, with a ledger row.</summary>
     Task<CurrencyOutcome> ChangeCurrencyAsync(CurrencyChange change, long nowMs, CancellationToken ct);
 
+    /// <summary>
+    /// Applies every leg or none in one transaction, with a ledger row per leg; refused whole when any leg would
+    /// overdraw or overfill its balance. The key is shared with <see cref="ChangeCurrencyAsync"/>: a key names one
+    /// operation, and a replay of it hears its first answer.
+    /// </summary>
+    Task<ExchangeOutcome> ExchangeAsync(string playerId, IReadOnlyList<ExchangeLeg> legs, string idempotencyKey, long nowMs, CancellationToken ct);
+
+    /// <summary>The later of <paramref name="nowMs"/> and the latest world time served before, which it becomes.</summary>
+    Task<long> ServeWorldTimeAsync(long nowMs, CancellationToken ct);
+
     Task<IReadOnlyList<UserDataEntry>> GetUserDataAsync(string playerId, bool publicOnly, CancellationToken ct);
 
     /// <summary>

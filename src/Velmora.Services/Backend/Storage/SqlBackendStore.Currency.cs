@@ -34,6 +34,10 @@ internal abstract partial class SqlBackendStore
             {
                 await scope.ExecuteAsync(ct, lockSql, ("@p", change.PlayerId));
             }
+            if (await ExchangeKeySeenAsync(scope, change.PlayerId, change.IdempotencyKey, ct))
+            {
+                return new CurrencyOutcome(CurrencyStatus.KeyReused, 0);
+            }
             var row = await scope.FirstAsync(ct,
                 "SELECT c.balance, l.code, l.delta, l.balance_after, l.outcome FROM currencies c "
                 + "LEFT JOIN ledger l ON l.player_id = c.player_id AND l.idempotency_key = @k WHERE c.player_id = @p AND c.code = @c",

@@ -35,6 +35,13 @@ internal abstract partial class SqlBackendStore : IBackendStore
         [],
         // The name keys take the look-alikes of six scripts, the small capitals and the IPA letters as the letters they pass for.
         [],
+        [
+            // Safe to run again over its own tables, where later versions were struck off to redo an earlier step.
+            // An exchange's key with what it asked and answered; its legs' ledger rows carry the key and the currency.
+            "CREATE TABLE IF NOT EXISTS exchanges (player_id TEXT NOT NULL, idempotency_key TEXT NOT NULL, legs TEXT NOT NULL, outcome INTEGER NOT NULL, balances TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (player_id, idempotency_key)){clustered}",
+            // One row: the latest world time served, so a clock set back between starts does not turn the world back.
+            "CREATE TABLE IF NOT EXISTS world_time (id INTEGER PRIMARY KEY, latest_ms BIGINT NOT NULL)",
+        ],
     ];
 
     /// <summary>The schema steps after which every name key is recomputed (once, however many of them run).</summary>

@@ -42,6 +42,12 @@ public sealed class UIAnimation : Component
     /// <summary>Whether the pulse animation runs on the fill image.</summary>
     public bool IsPulsing { get; private set; }
 
+    /// <summary>
+    /// The ship drives this fill as a gauge (the boost reserve) and gives it the not-ready colour whenever the
+    /// reserve is not full, so the widget's own ready colour would hide an empty gauge.
+    /// </summary>
+    public bool IsGauge { get; set; }
+
     public override void OnFrame()
     {
         if (IsPulsing && FillImage is not null)
@@ -63,12 +69,12 @@ public sealed class UIAnimation : Component
         }
         if (isFull)
         {
-            SetColor(colorBtnIsReady);
+            ShowState(colorBtnIsReady);
         }
         else if (FillAmount >= 1f)
         {
             isFull = true;
-            SetColor(colorBtnIsReady);
+            ShowState(colorBtnIsReady);
             if (CountProjectileText is not null && count != 0)
             {
                 CountProjectileText.Content = count.ToString(CultureInfo.InvariantCulture);
@@ -76,8 +82,21 @@ public sealed class UIAnimation : Component
         }
         else
         {
-            SetColor(colorBtnDontReady);
+            ShowState(colorBtnDontReady);
         }
+    }
+
+    /// <summary>
+    /// The frame's ready or not-ready colour, unless the ship animates the fill itself: a blink of a ready rocket
+    /// button fades the image's alpha, and the boost gauge takes its colour from the reserve.
+    /// </summary>
+    private void ShowState(Color color)
+    {
+        if (IsGauge || (FillImage is not null && Tweens.IsTweening(FillImage)))
+        {
+            return;
+        }
+        SetColor(color);
     }
 
     /// <summary>The fill amount; it follows the widget's own timer when there is no image.</summary>

@@ -182,7 +182,8 @@ public sealed partial class TransformRocket1
         PhysicsWorld.Of(Engine).RayCastAll(p, -f, TeleportDistance + 50, teleportHits);
         foreach (var hit in teleportHits)
         {
-            if (hit.Collider.HasTag(ShipTags.Border) && hit.Distance <= TeleportDistance)
+            // The nearest border behind the ship stops it, as it stops a bot: a farther one lies beyond a wall.
+            if (hit.Collider.HasTag(ShipTags.Border) && hit.Distance <= TeleportDistance && (newDist <= 0 || hit.Distance < newDist))
             {
                 newDist = hit.Distance;
             }

@@ -48,6 +48,10 @@ public sealed partial class TransformRocket1
         UngaidedRocketFireBtn = Wire(buttons.UngaidedRocketFireBtn, (PointerEventKind.Down, UngaidedRocketsFire));
         MineBtn = Wire(buttons.MineBtn, (PointerEventKind.Down, MinePlant));
         rocketButtons = null;
+        if (Animation(SpeedUpBtn) is { } gauge)
+        {
+            gauge.IsGauge = true;
+        }
 
         Animation(MineBtn)?.CountProjcetile(MineCount);
         SetIcon(MineBtn, mineIcon);

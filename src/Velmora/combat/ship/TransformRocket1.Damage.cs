@@ -30,7 +30,7 @@ public sealed partial class TransformRocket1
         remove => ExplodedHandlers.Value -= value;
     }
 
-    /// <summary>The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit.</summary>
+    /// <summary>The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit. Only the owner changes hull and shield.</summary>
     private void DamageRpc(float damage, string PId, float rocketTDC)
     {
         if (IsMine)
@@ -43,13 +43,21 @@ public sealed partial class TransformRocket1
             disableControll = rocketTDC;
         }
         timerDamage = Time.Now + timeDamage;
+        // The owner's stream is the truth for hull and shield on every other copy: a hit applied there on top
+        // of a stream that already carries it would show twice until the next block.
         if (shield > 0)
         {
-            shield -= damage;
+            if (IsMine)
+            {
+                shield -= damage;
+            }
             return;
         }
         LastHitPlayerId = PId;
-        hp -= damage * (1f - (Armor / 100f));
+        if (IsMine)
+        {
+            hp -= damage * (1f - (Armor / 100f));
+        }
         if (!HitsPlayerId.Contains(PId))
         {
             HitsPlayerId.Add(PId);

@@ -154,7 +154,7 @@ public sealed partial class TransformRocket1
         }
     }
 
-    /// <summary>Hands a weapon its lifetime; it also removes itself should this ship go first.</summary>
+    /// <summary>Hands a weapon its lifetime; it lives it out even should this ship go first.</summary>
     public void DestroyProjectile(WeaponObject destroyObj, float timeDestroy)
     {
         ArgumentNullException.ThrowIfNull(destroyObj);

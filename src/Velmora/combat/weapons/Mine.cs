@@ -31,7 +31,7 @@ public sealed class Mine : WeaponObject
     public override void OnStart()
     {
         PlayHere(s => s.GetStartClip(s.Mine), 1f);
-        LoopOnThis(s => s.GetLifeClip(s.Mine));
+        PlayOnThis(s => s.GetLifeClip(s.Mine));
     }
 
     public override void OnTriggerBegin(Collider other)

@@ -33,7 +33,8 @@ public sealed class Rocket : WeaponObject
     {
         rgb = Find<RigidBody>();
         PlayHere(s => s.GetStartClip(s.Rockets), 1f);
-        PlayHere(s => s.GetLifeClip(s.Rockets), 1f);
+        // The flight sound plays once, on the rocket, so it is heard where the rocket flies.
+        PlayOnThis(s => s.GetLifeClip(s.Rockets), 1f, loop: false);
     }
 
     public override void OnPhysicsStep()

@@ -34,7 +34,7 @@ public sealed class TargetAim : Component
         }
         var ship = TransformRocket1!;
         PhysicsWorld.Of(Engine).OverlapCone(ship.Transform.Position, ship.Transform.Forward, HalfAngle, Range, inside);
-        if (Target is not null && (!Engine.IsLive(Target) || !Target.IsEnabledInTree || !inside.Contains(Target)))
+        if (Target is not null && (!Engine.IsLive(Target) || !Target.IsEnabledInTree || !inside.Contains(Target) || IsCloaked(Target)))
         {
             Target = null;
         }
@@ -53,11 +53,18 @@ public sealed class TargetAim : Component
         }
     }
 
-    /// <summary>An enemy ship or bot, or a mine or rocket of either side.</summary>
+    /// <summary>
+    /// An enemy ship or bot that is not cloaked, or a mine or rocket of either side. A cloaked ship's marker,
+    /// label and minimap icon are hidden; a lock on it would tell where it is.
+    /// </summary>
     public static bool Fits(Collider c, bool isRed)
     {
         ArgumentNullException.ThrowIfNull(c);
         var o = c.SceneObject;
+        if (IsCloaked(c))
+        {
+            return false;
+        }
         return o.Tag switch
         {
             ShipTags.Bot => WeaponContacts.RootOf(o).Find<ICombatant>() is { IsBotCombatant: true } bot && bot.isRed != isRed,
@@ -66,6 +73,9 @@ public sealed class TargetAim : Component
             _ => false,
         };
     }
+
+    private static bool IsCloaked(Collider c) =>
+        c.SceneObject.Tag is ShipTags.Bot or ShipTags.Player && BotAi.IsCloaked(WeaponContacts.RootOf(c.SceneObject));
 
     public override void OnFrame()
     {

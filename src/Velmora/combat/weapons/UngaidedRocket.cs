@@ -71,7 +71,7 @@ public sealed class UngaidedRocket : WeaponObject
         rgb = Find<RigidBody>();
         StartPos = Transform.Position;
         PlayHere(s => s.GetStartClip(s.UngaidedRockets), 1f);
-        LoopOnThis(s => s.GetLifeClip(s.UngaidedRockets));
+        PlayOnThis(s => s.GetLifeClip(s.UngaidedRockets));
     }
 
     public override void OnPhysicsStep()

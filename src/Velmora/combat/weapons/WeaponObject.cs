@@ -5,8 +5,9 @@ namespace Velmora.Game;
 
 /// <summary>
 /// What laser shots, beams, rockets and mines share: the shooter's side and id, the damage, the impact
-/// effect, and a lifetime of their own. A weapon removes itself when its lifetime ends or when the ship or bot
-/// that made it is gone, so nothing a destroyed shooter left behind flies or waits for ever.
+/// effect, and a lifetime of their own. A weapon removes itself when its lifetime ends, so nothing a destroyed
+/// shooter left behind flies or waits for ever; until then it flies and hits as if its ship still stood, and its
+/// hits carry the shooter's id, which credits whichever ship of that id is in the battle when the kill comes.
 /// </summary>
 public abstract class WeaponObject : Component
 {
@@ -22,7 +23,7 @@ public abstract class WeaponObject : Component
     /// <summary>Template of the impact or explosion effect; none shows nothing.</summary>
     public string? shellEffect { get; set; }
 
-    /// <summary>The ship or bot that made this weapon; when it is gone the weapon goes too.</summary>
+    /// <summary>The ship or bot that made this weapon, so the weapon passes through its own hull.</summary>
     public SceneObject? Shooter { get; set; }
 
     /// <summary>Seconds left before the weapon removes itself without an effect.</summary>
@@ -52,7 +53,7 @@ public abstract class WeaponObject : Component
     public override void OnPhysicsStep()
     {
         LifeLeft -= Time.DeltaTime;
-        if (LifeLeft <= 0 || (Shooter is not null && !Engine.IsLive(Shooter)))
+        if (LifeLeft <= 0)
         {
             IsSpent = true;
             SceneObject.Destroy();
@@ -137,12 +138,12 @@ public abstract class WeaponObject : Component
         return null;
     }
 
-    /// <summary>Loops a clip of the sound library on this weapon; it ends with the object.</summary>
-    protected SoundHandle? LoopOnThis(Func<SoundController, AudioClip?> pick, float volume = SoundManager.Default)
+    /// <summary>Plays a clip of the sound library on this weapon, looped unless asked once; it follows the object and ends with it.</summary>
+    protected SoundHandle? PlayOnThis(Func<SoundController, AudioClip?> pick, float volume = SoundManager.Default, bool loop = true)
     {
         if (SoundController.Instance is { } sounds && Engine.IsLive(sounds) && pick(sounds) is { } clip)
         {
-            return SoundManager.Of(Engine).PlayOn(SceneObject, clip, volume);
+            return SoundManager.Of(Engine).PlayOn(SceneObject, clip, volume, loop: loop);
         }
         return null;
     }

@@ -22,7 +22,10 @@ public sealed partial class SettingsPanel : Component
     public string langName { get; set; } = "";
 
     /// <summary>The file of the language picked with the arrows; null until an arrow is used.</summary>
-    public string? langFileName { get; private set; }
+    public string? langFileName => picked?.FileNameLang;
+
+    /// <summary>The row picked with the arrows: applying it switches file and plural rule together.</summary>
+    private Languages? picked;
 
     private IReadOnlyList<Languages> Table => LocalizationManager.instance?.Language ?? [];
 
@@ -94,7 +97,7 @@ public sealed partial class SettingsPanel : Component
         {
             TextLang.Content = row.DisplayNameLang;
         }
-        langFileName = row.FileNameLang;
+        picked = row;
         langName = row.NameLang;
     }
 
@@ -104,9 +107,9 @@ public sealed partial class SettingsPanel : Component
     /// </summary>
     public void ReloadLanguages()
     {
-        if (langFileName is not null && LocalizationManager.instance is { } localization)
+        if (picked is not null && LocalizationManager.instance is { } localization)
         {
-            localization.LoadLocalizedText(langFileName);
+            localization.LoadLanguage(picked);
             Data_LoaderController.SetString(LocalizationManager.LanguagesKey, langName);
         }
         Engine.LoadScene(MenuScene);

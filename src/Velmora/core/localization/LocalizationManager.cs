@@ -136,7 +136,7 @@ public sealed class LocalizationManager : Component
             {
                 foreach (var row in rows)
                 {
-                    Load(row);
+                    LoadLanguage(row);
                     Data_LoaderController.SetString(LanguagesKey, row.NameLang);
                 }
                 return;
@@ -150,7 +150,7 @@ public sealed class LocalizationManager : Component
         var wanted = NameLangFor(DeviceCulture());
         foreach (var row in Language.Where(r => r.NameLang == wanted))
         {
-            Load(row);
+            LoadLanguage(row);
             Data_LoaderController.SetString(LanguagesKey, row.NameLang);
         }
         if (Loaded is null)
@@ -168,7 +168,7 @@ public sealed class LocalizationManager : Component
         var row = Language.LastOrDefault(r => r.NameLang == name) ?? Language.LastOrDefault(r => r.NameLang == FallbackLanguage);
         if (row is not null)
         {
-            Load(row);
+            LoadLanguage(row);
         }
     }
 
@@ -204,8 +204,13 @@ public sealed class LocalizationManager : Component
         isReady = true;
     }
 
-    private void Load(Languages row)
+    /// <summary>
+    /// Switches to a language: its file and the rules that go with it (the plural forms), together. The one way
+    /// a language is chosen, at start and from the settings, so the two never disagree.
+    /// </summary>
+    public void LoadLanguage(Languages row)
     {
+        ArgumentNullException.ThrowIfNull(row);
         LoadLocalizedText(row.FileNameLang);
         Loaded = row;
     }

@@ -363,7 +363,7 @@ public sealed partial class BotAi
         DestroyProjectile(mine, MineLifetime);
     }
 
-    /// <summary>Hands a weapon its lifetime; it also goes should this bot go first.</summary>
+    /// <summary>Hands a weapon its lifetime; it lives it out even should this bot go first.</summary>
     public void DestroyProjectile(WeaponObject destroyObj, float timeDestroy)
     {
         ArgumentNullException.ThrowIfNull(destroyObj);

@@ -35,7 +35,10 @@ public sealed partial class BotAi
     /// <summary>Sends a hit on this bot to every copy; the master's copies of shots, rockets and mines do.</summary>
     public void SendDamage(float damage, string PId, float rocketTDC) => SendAll("Damage", damage, PId, rocketTDC);
 
-    /// <summary>The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit, which counts for the credit.</summary>
+    /// <summary>
+    /// The damage rule, on every copy: a shield above 0 takes the whole hit; otherwise armour cuts the hull hit,
+    /// which counts for the credit. Only the controller's copy changes hull and shield; the others take them from its stream.
+    /// </summary>
     public void Damage(float damage, string PId, float rocketTDC)
     {
         if (rocketTDC >= 0)
@@ -43,14 +46,22 @@ public sealed partial class BotAi
             disableControll = rocketTDC;
         }
         timerDamage = Time.Now + timeDamage;
+        // The controller's stream is the truth for hull and shield on every other copy: a hit applied there on
+        // top of a stream that already carries it would show twice until the next block.
         if (shield > 0)
         {
             Log.Debug("damageshield");
-            shield -= damage;
+            if (IsMine)
+            {
+                shield -= damage;
+            }
             return;
         }
         Log.Debug("damageHp");
-        Hp -= damage * (1f - (Armor / 100f));
+        if (IsMine)
+        {
+            Hp -= damage * (1f - (Armor / 100f));
+        }
         ThrowDebris();
         LastHitPlayerId = PId ?? "";
         if (!HitsPlayerId.Contains(LastHitPlayerId))

@@ -5,14 +5,18 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The match totals: ore captured by each team over the whole battle, kept by the master and streamed from
-/// it. Captures made on other clients are sent to the master a few times a second, so every ship's capture
+/// it. Captures made on other clients are sent to the master four times a second, so every ship's capture
 /// counts however the master role moves; the master sends the final totals once more, reliably, right before
 /// the end of the battle.
 /// </summary>
 public sealed class ResourceController : Component, INetStreamed
 {
-    /// <summary>How often a client that is not the master sends its ships' captures on.</summary>
-    public const float SendInterval = 0.1f;
+    /// <summary>
+    /// How often a client that is not the master sends its ships' captures on. Every pilot of a full battle
+    /// may sit in the ring at once, and the master takes all their reports: four a second each keeps that share
+    /// small, and the battle's settling second before "GameOver" still lets the last one arrive.
+    /// </summary>
+    public const float SendInterval = 0.25f;
 
     public static ResourceController? Instance => PerEngine<ResourceController>.Current;
 

@@ -33,11 +33,17 @@ public static class BattleOutcome
         {
             r = 0;
         }
-        if (!(r > 0) || !float.IsFinite(r))
+        return WholeOre(r);
+    }
+
+    /// <summary>An amount of ore as whole ore: truncated, never below 0, 0 for what is not a number.</summary>
+    public static int WholeOre(float amount)
+    {
+        if (!(amount > 0) || !float.IsFinite(amount))
         {
             return 0;
         }
-        return r >= int.MaxValue ? int.MaxValue : (int)r;
+        return amount >= int.MaxValue ? int.MaxValue : (int)amount;
     }
 
     public static (float Red, float Blue) ScoreSums(IEnumerable<BattlePilot> pilots)

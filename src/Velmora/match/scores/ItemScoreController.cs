@@ -109,7 +109,8 @@ public sealed class ItemScoreController : Component
             }
         }
         SetText(Reward, $"{Number(scoreReward)} ({Number(Share(scoreAll, isRedTeam ? allScoreRed : allScoreBlue))}%)");
-        SetText(Capture, Number((int)Math.Round(scoreCapture, MidpointRounding.ToEven)));
+        // Whole ore as the payout counts it, so the row never shows more than the battle pays.
+        SetText(Capture, Number(BattleOutcome.WholeOre(scoreCapture)));
         var (_, size, bonus) = Badge(star, currentClass, GlobalVariable.Instance);
         if (StarShip is not null)
         {

@@ -117,4 +117,20 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("Уровень", LocalizationManager.Text("LevelTxt"));
         Assert.Equal([SettingsPanel.MenuScene], menuLoads);
     }
+
+    /// <summary>The counted words of a language picked here follow its own plural rule at once, not the old language's.</summary>
+    [Theory]
+    [InlineData("English", "FightMisionTxt", 3, "боя")]
+    [InlineData("English", "FightMisionTxt", 21, "бой")]
+    [InlineData("English", "FightMisionTxt", 5, "боёв")]
+    [InlineData("Russian", "CrystalsCountTxt", 21, "crystals")]
+    [InlineData("Russian", "CrystalsCountTxt", 1, "crystal")]
+    public void A_language_applied_in_the_settings_counts_by_its_own_plural_rule_before_any_restart(string from, string key, int count, string expected)
+    {
+        Start(from, English, Russian);
+        panel.Languages(isRight: true);
+        panel.ReloadLanguages();
+        host.Step();
+        Assert.Equal(expected, LocalizationManager.Text(key, count));
+    }
 }

@@ -111,6 +111,42 @@ public sealed class HttpBackendClientTests : IDisposable
     }
 
     [Fact]
+    public async Task An_exchange_whose_answer_was_lost_pays_once_its_resend_hears_the_same_and_an_overdraft_moves_nothing()
+    {
+        const string device = "0123456789abcdef0123456789abcdef";
+        await using var backend = await TestBackend.StartAsync();
+        var session = await backend.LoginAsync(device);
+        using (var funded = await session.ChangeAsync("add", "RU", 30))
+        {
+            funded.EnsureSuccessStatusCode();
+        }
+        using var handler = new LoseFirstAnswer();
+        using var client = new HttpBackendClient(backend.Server.Addresses[0], queue, handler);
+        var loggedIn = false;
+        client.LoginWithDevice(device, _ => loggedIn = true, e => Assert.Fail(e.Report));
+        PumpUntil(() => loggedIn, "the login");
+
+        var answers = new List<IReadOnlyDictionary<string, int>>();
+        var errors = new List<BackendError>();
+        CurrencyChange[] trade = [new("RU", -30), new("CR", 10)];
+        client.Exchange(trade, "exchange-key-01", answers.Add, errors.Add);
+        PumpUntil(() => answers.Count + errors.Count == 1, "the exchange");
+        // The next start sends the same operation again.
+        client.Exchange(trade, "exchange-key-01", answers.Add, errors.Add);
+        PumpUntil(() => answers.Count + errors.Count == 2, "the resent exchange");
+        client.Exchange([new("RU", -3), new("CR", 1)], "exchange-key-02", answers.Add, errors.Add);
+        client.Exchange([new("RU", -60), new("CR", 20)], "exchange-key-01", answers.Add, errors.Add);
+        PumpUntil(() => answers.Count + errors.Count == 4, "the refused exchanges");
+
+        Assert.Equal(1, handler.Lost);
+        Assert.Equal(2, answers.Count);
+        Assert.All(answers, a => Assert.Equal(new Dictionary<string, int> { ["CR"] = 10, ["RU"] = 0 }, a));
+        Assert.Equal(["IdempotencyKeyReused", BackendError.InsufficientFunds], errors.Select(e => e.Code).Order(StringComparer.Ordinal));
+        Assert.Equal(10, await session.BalanceAsync("CR"));
+        Assert.Equal(0, await session.BalanceAsync("RU"));
+    }
+
+    [Fact]
     public async Task A_call_before_the_login_fails_without_reaching_the_server()
     {
         await using var backend = await TestBackend.StartAsync();
