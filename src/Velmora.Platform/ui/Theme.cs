@@ -41,6 +41,17 @@ public static class Theme
     public static readonly Color Crystal = Color.FromBytes(70, 200, 255);
     public static readonly Color Ore = Color.FromBytes(230, 126, 46);
 
+    /// <summary>
+    /// The two sides of a battle as every screen draws them: the player's own side always blue, the other always
+    /// red, whichever side the roster put him on. As text they read on the dark panels and the window colour
+    /// (at least 4.5:1 on <see cref="Window"/> and the battle's navy).
+    /// </summary>
+    public static readonly Color OwnTeam = Color.FromBytes(92, 156, 255);
+    public static readonly Color OtherTeam = Color.FromBytes(255, 96, 96);
+
+    /// <summary>Dark words for bright fills (the main action's orange, today's tile, a white pulse).</summary>
+    public static Color InkOnBright => WarmInk;
+
     public const float TitleSize = 30f;
     public const float BodySize = 22f;
     public const float CaptionSize = 16f;

@@ -171,7 +171,7 @@ public static partial class MenuScene
 
     private static (SceneObject Panel, FactoryController Factory) BuildFactoryPanel(RectTransform main, AnimationMenu switcher)
     {
-        var panel = MenuUi.Frame(main, "BaseFactory", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        var panel = MenuUi.Frame(main, "BaseFactory", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, BaseMenu.AreaHeight));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("FactoryTxt", "Factory"), 30, TopLeft, new Vector2(26, -20), new Vector2(300, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -214,7 +214,7 @@ public static partial class MenuScene
 
     private static SceneObject BuildExchangePanel(RectTransform main, AnimationMenu switcher)
     {
-        var panel = MenuUi.Frame(main, "BaseOreExchange", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        var panel = MenuUi.Frame(main, "BaseOreExchange", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, BaseMenu.AreaHeight));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("OreExchangeTxt", "Ore exchange"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);

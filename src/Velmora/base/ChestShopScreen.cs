@@ -11,7 +11,7 @@ public static class ChestShopScreen
     public static ChestShopController Build(Canvas canvas, ChestData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var screen = MenuUi.Frame(canvas, "ChestShop", Center, new Vector2(0, -30), new Vector2(560, 470));
+        var screen = MenuUi.Frame(canvas, "ChestShop", Center, new Vector2(0, BaseMenu.AreaY), new Vector2(560, BaseMenu.AreaHeight));
         screen.RectTransform.Pivot = Center;
         var shopRoot = UiFactory.Element(screen, "ChestShopController");
         shopRoot.Stretch();
@@ -74,7 +74,7 @@ public static class ChestShopScreen
         layout.ControlChildCrossSize = false;
         shop.parentItem = items;
         shop.PanelCards = area.SceneObject;
-        var close = MenuUi.Button(area, "ShopClosePrizePanel", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 90),
+        var close = MenuUi.Button(area, "ShopClosePrizePanel", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 180),
             new Vector2(240, 60), shop.CloseCards, MenuUi.Orange, 24);
         close.RectTransform.Pivot = new Vector2(0.5f, 0);
         shop.BtnClosePrizePanel = close.SceneObject;

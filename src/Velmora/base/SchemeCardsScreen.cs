@@ -18,7 +18,7 @@ public static class SchemeCardsScreen
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>; the grid is filled when the screen opens.</summary>
     public static ShemeCardsView Build(Component parent)
     {
-        var screen = MenuUi.Frame(parent, "SchemeCards", Center, new Vector2(0, -30), new Vector2(900, 500));
+        var screen = MenuUi.Frame(parent, "SchemeCards", Center, new Vector2(0, BaseMenu.AreaY), new Vector2(900, BaseMenu.AreaHeight));
         screen.RectTransform.Pivot = Center;
         MenuUi.Label(screen, "SchemeCardsTitle", MenuServices.Label("SchemeCardsTxt", "Scheme cards"), 28, TopLeft, new Vector2(24, -14),
             new Vector2(320, 40), TextAnchor.MiddleLeft, MenuUi.Cyan);

@@ -15,7 +15,7 @@ public static class CalendarPanel
         var open = MenuUi.Button(main, "CalendarBtn", MenuServices.Label("CalendarTxt", "Daily reward"), new Vector2(1, 0.5f), new Vector2(-28, 80),
             new Vector2(240, 58), () => { }, MenuUi.ButtonBlue, 22);
         open.RectTransform.Pivot = new Vector2(1, 0.5f);
-        var dot = MenuUi.Icon(open, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+        var dot = MenuUi.RedDot(open);
         var badge = open.SceneObject.AddComponent<RedDotManager>();
         badge.RedDotSelected = RedDotManager.RedDotEnum.calendar;
         badge.RedDot = dot.SceneObject;
@@ -109,8 +109,11 @@ public sealed class CalendarView : Component
                 if (button.SceneObject.Find<Image>() is { } image)
                 {
                     tile.Unclaimed ??= image.Color;
-                    image.Color = state.state == DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE ? Theme.Warm
-                        : state.Highlighted ? Theme.Secondary : tile.Unclaimed.Value;
+                    var today = state.state == DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE;
+                    image.Color = today ? Theme.Warm : state.Highlighted ? Theme.Secondary : tile.Unclaimed.Value;
+                    // Today's tile is the bright main action: its words turn dark, as on every orange button.
+                    tile.Reward.Color = today ? Theme.WarmInk : state.Highlighted ? Theme.Ink : Theme.Crystal;
+                    tile.Day.Color = tile.Kind.Color = today ? Theme.WarmInk : state.Highlighted ? Theme.Ink : Theme.Muted;
                 }
             }
         }

@@ -28,7 +28,7 @@ public static class LotteryPanel
         ArgumentNullException.ThrowIfNull(switcher);
         var data = LotteryData.Current;
         // The other side panels' top edge, but ending above the base's card buttons.
-        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, 10), new Vector2(600, 410));
+        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, 410));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("LotteryTxt", "Lottery"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -94,7 +94,7 @@ public static class LotteryPanel
         // The bar's lottery button carries the dot that says spins wait.
         if (switcher.BuildBtn?.Transform.Find("Building2")?.SceneObject is { } button)
         {
-            var dot = MenuUi.Icon(button.Find<RectTransform>()!, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+            var dot = MenuUi.RedDot(button.Find<RectTransform>()!);
             var badge = button.AddComponent<RedDotManager>();
             badge.RedDotSelected = RedDotManager.RedDotEnum.calendar;
             badge.RedDot = dot.SceneObject;

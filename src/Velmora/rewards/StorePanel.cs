@@ -114,7 +114,7 @@ public static class StorePanel
         }
         var caption = MenuUi.Label(card, "Caption", "", 16, Top, new Vector2(0, -136), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Muted);
         caption.RectTransform.Pivot = Top;
-        var price = MenuUi.Label(card, "Price", pack.Price, 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
+        var price = MenuUi.Label(card, "Price", Shown(pack.Price), 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
         price.RectTransform.Pivot = Top;
         var packId = index;
         var buy = MenuUi.Button(card, "Buy", "", Bottom, new Vector2(0, 14), new Vector2(200, 46),
@@ -223,7 +223,7 @@ public static class StorePanel
 
     internal static string Cards(long count) => Number(count) + " " + MenuServices.Counted("CardsCountTxt", count, "card", "cards");
 
-    internal static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    internal static string Number(long value) => MenuServices.Amount(value);
 
     internal static int Class => Math.Max(1, MenuServices.Class);
 
@@ -244,15 +244,20 @@ public static class StorePanel
         return subscription >= 0 ? SubscriptionsPanel.Name(subscription) : productId;
     }
 
+    /// <summary>A store's price ("0.99 USD") with the decimal mark of the player's language; the currency code stays.</summary>
+    internal static string Shown(string price) =>
+        LocalizationManager.instance?.Loaded?.NameLang == "Russian" && System.Text.RegularExpressions.Regex.IsMatch(price, @"^\d+\.\d+ ")
+            ? price.Replace('.', ',') : price;
+
     internal static string Price(string productId)
     {
         var data = StoreData.Current;
         var pack = data.PackIndex(productId);
         if (pack >= 0)
         {
-            return data.Packs[pack].Price;
+            return Shown(data.Packs[pack].Price);
         }
         var subscription = data.SubscriptionIndex(productId);
-        return subscription >= 0 ? data.Subscriptions[subscription].Price : "";
+        return subscription >= 0 ? Shown(data.Subscriptions[subscription].Price) : "";
     }
 }

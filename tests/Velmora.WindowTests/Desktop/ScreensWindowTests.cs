@@ -28,15 +28,29 @@ public sealed class ScreensWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>The walk: which control is clicked at which frame, and the screen dumped at which frame.</summary>
-    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame)[] Walk =
+    /// <summary>
+    /// The walk: which control is clicked at which frame, the screen dumped at which frame, and the control that
+    /// closes it again (clicked ten frames after the dump).
+    /// </summary>
+    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame, string? Close)[] Walk =
     [
-        ("gift", null, 0, 400),
-        ("menu", "FirstLoginGift/Window/Collect", 405, 440),
-        ("hangar", "HangarBtn", 450, 520),
-        ("settings", "SettingsBtn", 560, 590),
-        ("profile", "ProfileCard", 620, 650),
-        ("rating", "RatingTab", 660, 730),
+        ("gift", null, 0, 400, null),
+        ("menu", "FirstLoginGift/Window/Collect", 405, 440, null),
+        ("hangar", "HangarBtn", 450, 520, "BackBtn"),
+        ("settings", "SettingsBtn", 560, 590, "Settings/Window/Close"),
+        ("profile", "ProfileCard", 620, 650, null),
+        ("rating", "RatingTab", 660, 730, "ProfileClose"),
+        ("calendar", "CalendarBtn", 760, 800, "Calendar/Window/Close"),
+        ("missions", "MissionsBtn", 830, 880, "BackBtn"),
+        ("shop", "ShopBtn", 910, 960, "BackBtn"),
+        ("port", "SpacePortBtn", 990, 1060, "BackBtn"),
+        ("base", "BaseBtn", 1090, 1150, null),
+        ("factory", "Building0", 1160, 1210, "BaseFactory/Close"),
+        ("laboratory", "Building1", 1240, 1290, "BaseLabaratory/Close"),
+        ("lottery", "Building2", 1320, 1370, "BaseLottery/Close"),
+        ("exchange", "Building3", 1400, 1450, "BaseOreExchange/Close"),
+        ("cards", "SchemeCardsBtn", 1480, 1530, null),
+        ("chestshop", "ChestShopBtn", 1560, 1610, null),
     ];
 
     [WindowFact(Seconds = 35)]
@@ -48,13 +62,14 @@ public sealed class ScreensWindowTests : IDisposable
         {
             ["Tutirial"] = 1, ["NumberOfFight"] = 12, ["CountWin"] = 7, ["CountLose"] = 5, ["CountKill"] = 31, ["CountDeath"] = 14,
             ["ExperienceScoreCurrent"] = 30, [AddCrystalFirstLogin.OwedKey] = 1,
+            ["FactoryDontBuildingBought"] = 1, ["LaboratoryDontBuildingBought"] = 1, ["LotteryDontBuildingBought"] = 1, ["OreExchangeDontBuildingBought"] = 1,
         });
         await PreparedPlayer.FillBackendAsync(template, LongName, 12345, 67890, 12, 5300);
 
         var runs = new List<Task<(string Language, string Size, Dictionary<string, JsonDocument> Dumps)>>();
         foreach (var language in (string[])["English", "Russian"])
         {
-            foreach (var size in (string[])["1024x600", "1920x1080"])
+            foreach (var size in (string[])["1024x600", "1280x720", "1920x1080"])
             {
                 var data = CopyOf(template, $"{language}-{size}");
                 PreparedPlayer.WriteStrings(data, new Dictionary<string, string> { ["Languages"] = language, ["NickName"] = LongName });
@@ -90,24 +105,21 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "1700" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
-        foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
+        foreach (var (screen, click, clickFrame, dumpFrame, close) in Walk)
         {
             if (click is not null)
             {
                 arguments.AddRange(["--click", $"{click}@{clickFrame.ToString(CultureInfo.InvariantCulture)}"]);
             }
             arguments.AddRange(["--dump-ui-at", "@" + dumpFrame.ToString(CultureInfo.InvariantCulture), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
-            if (screen == "hangar")
+            if (close is not null)
             {
-                arguments.AddRange(["--click", "BackBtn@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
-            }
-            if (screen == "settings")
-            {
-                arguments.AddRange(["--click", "Settings/Window/Close@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+                arguments.AddRange(["--click", close + "@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
             }
         }
+        arguments.Add("--quit-after-dumps");
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
         var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);

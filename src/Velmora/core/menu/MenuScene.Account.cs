@@ -32,11 +32,11 @@ public static partial class MenuScene
         // What the gift holds, each amount beside its currency.
         var crystals = UiFactory.Element(giftWindow, "CrystalGift").Place(Center, new Vector2(-100, -14), new Vector2(170, 48));
         crystals.Pivot = Center;
-        Theme.Price(crystals, "Price", ProgressionData.Current.FirstLoginCrystals.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
+        Theme.Price(crystals, "Price", MenuServices.Amount(ProgressionData.Current.FirstLoginCrystals),
             Sprite.Diamond, MenuUi.Crystal, 30);
         var ore = UiFactory.Element(giftWindow, "OreGift").Place(Center, new Vector2(100, -14), new Vector2(170, 48));
         ore.Pivot = Center;
-        Theme.Price(ore, "Price", AddCrystalFirstLogin.OreGift.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Sprite.Circle, MenuUi.Ore, 30);
+        Theme.Price(ore, "Price", MenuServices.Amount(AddCrystalFirstLogin.OreGift), Sprite.Circle, MenuUi.Ore, 30);
         present.TextName = giftName;
         present.Panel = gift;
         MenuUi.Button(giftWindow, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 58),
