@@ -36,6 +36,9 @@ public static class Theme
     public static readonly Color Quiet = Color.FromBytes(38, 56, 92);
     public static readonly Color Danger = Color.FromBytes(196, 58, 58);
     public static readonly Color Success = Color.FromBytes(70, 200, 120);
+
+    /// <summary>The chosen tab of a row of tabs (the others are <see cref="Secondary"/>); light text reads on both.</summary>
+    public static readonly Color Selected = Color.FromBytes(0, 112, 128);
     public static readonly Color Off = Color.FromBytes(70, 80, 104);
     public static readonly Color Track = new(0.02f, 0.03f, 0.07f, 0.9f);
     public static readonly Color Crystal = Color.FromBytes(70, 200, 255);
@@ -82,6 +85,10 @@ public static class Theme
             text.FontSize = fontSize;
             text.Color = InkOf(kind);
             text.Shadow = kind != ButtonKind.Primary;
+            if (kind == ButtonKind.Primary)
+            {
+                button.SceneObject.AddComponent(new DisabledInk { Button = button, Label = text });
+            }
         }
         return button;
     }
@@ -210,6 +217,31 @@ public sealed class SwitchLook : Component
         var inset = 4f + (diameter / 2f);
         Knob.RectTransform.AnchoredPosition = new Vector2(Toggle.IsOn ? size.X - inset : inset, 0);
         Track.Color = Toggle.IsOn ? Theme.Success : Theme.Off;
+    }
+}
+
+/// <summary>
+/// A disabled main-action button dims its orange to a dark brown, on which its dark words no longer read: while
+/// it is disabled they turn light, and dark again once it can be pressed.
+/// </summary>
+public sealed class DisabledInk : Component
+{
+    public Button? Button;
+    public Text? Label;
+    private bool shownDisabled;
+
+    public override void OnLateFrame()
+    {
+        if (Button is null || Label is null)
+        {
+            return;
+        }
+        var disabled = !Button.IsInteractableInHierarchy();
+        if (disabled != shownDisabled)
+        {
+            shownDisabled = disabled;
+            Label.Color = disabled ? Theme.Ink : Theme.WarmInk;
+        }
     }
 }
 

@@ -19,10 +19,15 @@ public sealed class ScreensWindowTests : IDisposable
     private static readonly string Shots = ScreenshotFolder.Path;
 
     /// <summary>
-    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name and the
-    /// first ship's name (ship names are the catalogue's proper names, one in every language).
+    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name, "OK", a
+    /// price's currency code, and the names of ships and bots (the catalogue's proper names, one in every language).
     /// </summary>
-    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "Swift" };
+    private static readonly HashSet<string> LatinAllowed = new(
+        ((string[])["VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "OK", "USD"]).Concat(NamesIn("ships.json", "\"Name\": \"([A-Za-z]+)\""))
+            .Concat(NamesIn(Path.Combine("match", "botNames.json"), "\"([A-Za-z]+)\"")), StringComparer.Ordinal);
+
+    private static IEnumerable<string> NamesIn(string file, string pattern) =>
+        Regex.Matches(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Executables.Desktop)!, "data", file)), pattern).Select(m => m.Groups[1].Value);
 
     private readonly TempFolder folder = new();
 
@@ -49,7 +54,7 @@ public sealed class ScreensWindowTests : IDisposable
         ("laboratory", "Building1", 1240, 1290, "BaseLabaratory/Close"),
         ("lottery", "Building2", 1320, 1370, "BaseLottery/Close"),
         ("exchange", "Building3", 1400, 1450, "BaseOreExchange/Close"),
-        ("cards", "SchemeCardsBtn", 1480, 1530, null),
+        ("cards", "SchemeCardsBtn", 1480, 1530, "SchemeCardsClose"),
         ("chestshop", "ChestShopBtn", 1560, 1610, null),
     ];
 
@@ -83,10 +88,13 @@ public sealed class ScreensWindowTests : IDisposable
             foreach (var (screen, dump) in dumps)
             {
                 problems.AddRange(Check(dump, language).Select(p => $"{language} {size} {screen}: {p}"));
+                var shot = Path.Combine(Shots, $"screen-{language.ToLowerInvariant()}-{size}-{screen}.png");
+                problems.AddRange(LookCheck.Problems(dump, PngImage.Read(File.ReadAllBytes(shot))).Select(p => $"{language} {size} {screen}: {p}"));
             }
             // The welcome gift left unclaimed is there at the start, with what it holds.
             Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/CrystalGift/Price/Amount", StringComparison.Ordinal) && t.Text.Length > 0);
-            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/OreGift/Price/Amount", StringComparison.Ordinal) && t.Text == "1,000");
+            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/OreGift/Price/Amount", StringComparison.Ordinal)
+                && t.Text == (language == "Russian" ? "1\u00A0000" : "1,000"));
             Assert.DoesNotContain(Labels(dumps["menu"]), t => t.Path.Contains("/FirstLoginGift/", StringComparison.Ordinal));
             var menu = dumps["menu"];
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
@@ -105,7 +113,7 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "1700" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "20000" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
         foreach (var (screen, click, clickFrame, dumpFrame, close) in Walk)
         {
@@ -119,7 +127,10 @@ public sealed class ScreensWindowTests : IDisposable
                 arguments.AddRange(["--click", close + "@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
             }
         }
-        arguments.Add("--quit-after-dumps");
+        // Last, a battle as a player starts it: the waiting room once its bots are in, and the battle under way.
+        arguments.AddRange(["--click", "BackBtn@1625", "--click", "FightBtn@1650",
+            "--dump-ui-at", "Connected+16", Path.Combine(Shots, $"screen-{tag}-waiting.json"),
+            "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json"), "--quit-after-dumps"]);
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
         var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);
@@ -132,7 +143,7 @@ public sealed class ScreensWindowTests : IDisposable
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 
         var dumps = new Dictionary<string, JsonDocument>();
-        foreach (var screen in Walk.Select(w => w.Screen).Append("splash").Append("arena"))
+        foreach (var screen in Walk.Select(w => w.Screen).Concat(["splash", "arena", "waiting", "battle"]))
         {
             var path = Path.Combine(Shots, $"screen-{tag}-{screen}.json");
             Assert.True(File.Exists(path), $"{tag}: no dump of the {screen}");

@@ -66,7 +66,7 @@ public static class BattleHud
         {
             var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 11, TextAnchor.UpperLeft);
             hint.RectTransform.Stretch(5, size / 2, 4, 3);
-            hint.Color = new Color(1, 1, 1, 0.7f);
+            hint.Color = Theme.Ink;
             hint.Wrap = false;
             hint.BestFit = true;
             hint.MinFontSize = 7;

@@ -127,7 +127,7 @@ public static partial class MenuScene
         var colours = button.SceneObject.AddComponent<TabChangeColor>();
         colours.imageChangeColor = button.SceneObject;
         colours.normalColor = MenuUi.ButtonBlue;
-        colours.activeColor = Color.FromBytes(0, 150, 170);
+        colours.activeColor = Theme.Selected;
         return colours;
     }
 
