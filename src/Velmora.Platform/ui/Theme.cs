@@ -61,6 +61,11 @@ public static class Theme
 
     public static Sprite Rounded => Sprite.Rounded;
 
+    /// <summary>The icons beside every amount of the two currencies.</summary>
+    public static Sprite CrystalIcon { get; } = Sprite.Icon(SpriteShape.Crystal);
+
+    public static Sprite OreIcon { get; } = Sprite.Icon(SpriteShape.Ore);
+
     /// <summary>Fully rounded ends: switches, tracks, pills.</summary>
     public static Sprite Pill { get; } = Sprite.Rounded with { Name = "pill", Roundness = 0.5f };
 

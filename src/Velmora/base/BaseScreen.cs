@@ -186,7 +186,7 @@ public static partial class MenuScene
         factory.timeStamp = MenuUi.Label(panel, "TimeStamp", "", 26, TopLeft, new Vector2(374, -78), new Vector2(200, 30), TextAnchor.MiddleRight, MenuUi.Cyan);
         MenuUi.Icon(panel, "OreIcon", Sprite.Rounded, MenuUi.Ore, TopLeft, new Vector2(26, -182), 26);
         factory.Tavrite = MenuUi.Label(panel, "Tavrite", "0", 26, TopLeft, new Vector2(60, -178), new Vector2(120, 34), TextAnchor.MiddleLeft, MenuUi.Ore);
-        MenuUi.Icon(panel, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(200, -182), 26);
+        MenuUi.Icon(panel, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(200, -182), 26);
         factory.Crystal = MenuUi.Label(panel, "Crystal", "0", 26, TopLeft, new Vector2(234, -178), new Vector2(160, 34), TextAnchor.MiddleLeft, MenuUi.Crystal);
         var mechanism = MenuUi.Icon(panel, "Mechanizm", Sprite.Rounded, MenuUi.Orange, TopRight, new Vector2(-70, -150), 60);
         mechanism.SceneObject.AddComponent<MechanismSpin>();
@@ -203,11 +203,11 @@ public static partial class MenuScene
         upgrades.CharacteristckOreVolumeUpgrade = MenuUi.Label(panel, "VolumeValue", "", 20, TopLeft, new Vector2(26, -308), new Vector2(330, 30), TextAnchor.MiddleLeft, MenuUi.Ink);
         var volumeBuy = MenuUi.Button(panel, "BuyOreVolume", "", TopLeft, new Vector2(374, -300), new Vector2(200, 48), upgrades.BuyOreVoume, MenuUi.ButtonBlue, 22);
         upgrades.PriceOreVolumeUpgrade = volumeBuy.SceneObject.FindInChildren<Text>();
-        upgrades.OreVolumeIcon = MenuUi.Icon(volumeBuy, "Icon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
+        upgrades.OreVolumeIcon = MenuUi.Icon(volumeBuy, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
         upgrades.CharacteristckProcessingSpeedUpgrade = MenuUi.Label(panel, "SpeedValue", "", 20, TopLeft, new Vector2(26, -370), new Vector2(330, 30), TextAnchor.MiddleLeft, MenuUi.Ink);
         var speedBuy = MenuUi.Button(panel, "BuyProcessingSpeed", "", TopLeft, new Vector2(374, -362), new Vector2(200, 48), upgrades.BuyProcessingSpeed, MenuUi.ButtonBlue, 22);
         upgrades.PriceProcessingSpeedUpgrade = speedBuy.SceneObject.FindInChildren<Text>();
-        upgrades.ProcessingSpeedIcon = MenuUi.Icon(speedBuy, "Icon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
+        upgrades.ProcessingSpeedIcon = MenuUi.Icon(speedBuy, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
         panel.SceneObject.SetEnabled(false);
         return (panel.SceneObject, factory);
     }
@@ -239,7 +239,7 @@ public static partial class MenuScene
         exchange.Crystal = input;
         var plus = MenuUi.Button(panel, "Plus", "+", TopLeft, new Vector2(464, -194), new Vector2(48, 48), () => { }, MenuUi.ButtonBlue, 28);
         Hold(plus, exchange.Plus, exchange.Stop);
-        MenuUi.Icon(panel, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(526, -200), 30);
+        MenuUi.Icon(panel, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(526, -200), 30);
         MenuUi.Button(panel, "Apply", MenuServices.Label("ExchangeTxt", "Exchange"), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 58),
             exchange.Apply, MenuUi.Orange, 24).RectTransform.Pivot = new Vector2(0.5f, 0);
         panel.SceneObject.SetEnabled(false);

@@ -39,7 +39,7 @@ public static class ChestShopScreen
         cardsText.RectTransform.Pivot = Center;
         var priceBox = UiFactory.Element(screen, "ChestPrice").Place(Center, new Vector2(0, -90), new Vector2(180, 40));
         priceBox.Pivot = Center;
-        var priceText = Theme.Price(priceBox, "PriceText", "", Sprite.Diamond, MenuUi.Crystal, 24);
+        var priceText = Theme.Price(priceBox, "PriceText", "", Theme.CrystalIcon, MenuUi.Crystal, 24);
 
         var (confirm, confirmWindow) = MenuUi.Modal(canvas, "CheckBuyPanel", MenuServices.Label("ChestConfirmTxt", "Buy this chest?"), new Vector2(480, 220));
         var shop = shopRoot.SceneObject.AddComponent<ChestShopController>();

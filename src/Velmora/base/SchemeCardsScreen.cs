@@ -130,7 +130,7 @@ public static class SchemeCardsScreen
 
         var priceBox = UiFactory.Element(window, "Price").Place(Center, new Vector2(-120, -140), new Vector2(180, 44));
         priceBox.Pivot = Center;
-        converter.ConvertedPrice = Theme.Price(priceBox, "ConvertedPrice", "0", Sprite.Diamond, MenuUi.Crystal, 22);
+        converter.ConvertedPrice = Theme.Price(priceBox, "ConvertedPrice", "0", Theme.CrystalIcon, MenuUi.Crystal, 22);
         MenuUi.Button(window, "Convert", MenuServices.Label("ConvertTxt", "Convert"), Center, new Vector2(120, -140), new Vector2(200, 52),
             converter.Converted, MenuUi.Orange, 22).RectTransform.Pivot = Center;
         MenuUi.Button(window, "CloseConverter", "×", TopRight, new Vector2(-12, -12), new Vector2(44, 44), converter.CloseConverted,

@@ -152,7 +152,7 @@ public sealed class ShipPort : Component
         {
             blockText.SceneObject.Destroy();
         }
-        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Ring);
+        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Icon(SpriteShape.Padlock));
         // Over the model's place, which a locked ship leaves empty, and clear of its name and class.
         lockIcon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(30, 30));
         lockIcon.RaycastTarget = false;

@@ -114,7 +114,7 @@ public static class LotteryPanel
         back.RaycastTarget = false;
         back.RectTransform.Place(Left, Vector2.Zero, new Vector2(side, side));
         back.RectTransform.Pivot = Center;
-        var icon = MenuUi.Icon(back, "Icon", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0.5f), new Vector2(0, side * 0.1f), side * 0.5f);
+        var icon = MenuUi.Icon(back, "Icon", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 0.5f), new Vector2(0, side * 0.1f), side * 0.5f);
         icon.RectTransform.Pivot = Center;
         var amount = MenuUi.Label(back, "Amount", "", side * 0.3f, new Vector2(0.5f, 0), new Vector2(0, side * 0.04f), new Vector2(side, side * 0.3f),
             TextAnchor.MiddleCenter, MenuUi.Ink);
@@ -125,7 +125,7 @@ public static class LotteryPanel
     /// <summary>How a prize kind looks on the reel: its picture and its colour.</summary>
     public static (Sprite Picture, Color Tint) Look(SlotsLottery.ResourcesGame kind) => kind switch
     {
-        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal),
+        SlotsLottery.ResourcesGame.Cristal => (Theme.CrystalIcon, MenuUi.Crystal),
         SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore),
         SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255)),
         SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0)),

@@ -100,7 +100,7 @@ public static class StorePanel
         }
         else
         {
-            MenuUi.Icon(card, "Icon", Sprite.Diamond, MenuUi.Crystal, Top, new Vector2(0, -18), 54 + (index * 6)).RectTransform.Pivot = Top;
+            MenuUi.Icon(card, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Top, new Vector2(0, -18), 54 + (index * 6)).RectTransform.Pivot = Top;
         }
         var amount = MenuUi.Label(card, "Amount", "", 26, Top, new Vector2(0, -100), new Vector2(214, 36), TextAnchor.MiddleCenter);
         amount.RectTransform.Pivot = Top;
@@ -129,7 +129,7 @@ public static class StorePanel
         CardTitle(card, MenuServices.Label("StoreOfferTxt", "Special offer"));
         view.OfferTimer = MenuUi.Label(card, "Timer", "", 18, new Vector2(1, 1), new Vector2(-16, -14), new Vector2(120, 28), TextAnchor.MiddleRight, MenuUi.Muted);
         view.OfferTimer.RectTransform.Pivot = new Vector2(1, 1);
-        view.OfferCrystal = MenuUi.Icon(card, "Crystal", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(20, -58), 50).SceneObject;
+        view.OfferCrystal = MenuUi.Icon(card, "Crystal", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(20, -58), 50).SceneObject;
         view.OfferChest = ChestIcon(card, new Vector2(-147, -56), 50).SceneObject;
         view.OfferProduct = MenuUi.Label(card, "Product", "", 24, TopLeft, new Vector2(84, -56), new Vector2(284, 32));
         view.OfferBonus = MenuUi.Label(card, "Bonus", "", 19, TopLeft, new Vector2(84, -90), new Vector2(284, 26), TextAnchor.MiddleLeft, MenuUi.Orange);

@@ -448,7 +448,7 @@ public static class TutorialScene
         TemplateParts.RegisterDebris(engine, DebrisTemplates);
         engine.Templates.Register(MarkerTemplate, o => Marker(o, Sprite.Ring, new Color(1f, 0.4f, 0.3f, 0.9f), 40));
         engine.Templates.Register(EdgeMarkerTemplate, o => Marker(o, Sprite.Triangle, new Color(1f, 0.4f, 0.3f, 0.95f), 30));
-        engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Sprite.Diamond, MenuUi.Crystal, 36));
+        engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Theme.CrystalIcon, MenuUi.Crystal, 36));
     }
 
     private static void Shot(SceneObject o, Mesh mesh, Color color, float radius)

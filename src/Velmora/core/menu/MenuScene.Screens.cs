@@ -25,11 +25,11 @@ public static partial class MenuScene
         var nav = MenuUi.Frame(main, "Navigation", Left, new Vector2(20, -28), new Vector2(320, 392));
         var entries = new (string Key, string English, Sprite Icon, Color Tint, Action Open)[]
         {
-            ("HangarTxt", "Hangar", Sprite.Triangle, MenuUi.Cyan, switcher.OpenHangar),
-            ("SpacePortTxt", "Ship port", Sprite.Diamond, MenuUi.Crystal, switcher.OpenSpacePort),
-            ("BaseTxt", "Base", Sprite.Rounded, MenuUi.Orange, switcher.OpenBase),
-            ("MissionsTxt", "Missions", Sprite.Star, Color.FromBytes(255, 215, 0), switcher.OpenMission),
-            ("ShopTxt", "Crystal shop", Sprite.Diamond, Color.FromBytes(120, 230, 255), switcher.OpenShopMoney),
+            ("HangarTxt", "Hangar", Sprite.Icon(SpriteShape.Ship), MenuUi.Cyan, switcher.OpenHangar),
+            ("SpacePortTxt", "Ship port", Sprite.Icon(SpriteShape.Port), MenuUi.Crystal, switcher.OpenSpacePort),
+            ("BaseTxt", "Base", Sprite.Icon(SpriteShape.Building), MenuUi.Orange, switcher.OpenBase),
+            ("MissionsTxt", "Missions", Sprite.Icon(SpriteShape.Missions), Color.FromBytes(255, 215, 0), switcher.OpenMission),
+            ("ShopTxt", "Crystal shop", Sprite.Icon(SpriteShape.Shop), Color.FromBytes(120, 230, 255), switcher.OpenShopMoney),
         };
         for (var i = 0; i < entries.Length; i++)
         {
