@@ -254,6 +254,9 @@ public sealed class LotteryView : Component
         {
             return;
         }
+        // The reel stops wherever it slowed down; the prize it stopped on is drawn in the middle of the window.
+        var shift = lottery.LastPrizeGreen && lottery.LastPrize is { } won && lottery.data is { } reelData
+            ? reelData.center - (lottery.reelX + won.x) : 0f;
         for (var i = 0; i < Tiles.Count; i++)
         {
             var tile = Tiles[i];
@@ -264,8 +267,8 @@ public sealed class LotteryView : Component
             }
             var item = lottery.MainBody[i];
             var (picture, tint) = LotteryPanel.Look(item.resGame);
-            var scale = lottery.ScaleOf(item);
-            tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x) * UnitsToPixels, 0);
+            var scale = shift == 0 || lottery.data is not { } shown ? lottery.ScaleOf(item) : shown.Scale(Math.Abs(lottery.reelX + item.x + shift - shown.center));
+            tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x + shift) * UnitsToPixels, 0);
             tile.Back.RectTransform.LocalScale = new Vector2(scale, scale);
             tile.Back.Color = item == lottery.LastPrize && lottery.LastPrizeGreen ? new Color(0, 1, 0, 1) : MenuUi.GlassLight;
             tile.Icon.Sprite = picture;

@@ -216,6 +216,10 @@ public static class TutorialScene
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 40;
             var text = UiFactory.Label(row, "Text", "", 20, TextAnchor.MiddleLeft);
             text.RectTransform.Stretch(12, 0, 44, 0);
+            // A longer task (the Russian ones) takes two lines, shrunk to fit the row rather than spilling out.
+            text.Wrap = true;
+            text.BestFit = true;
+            text.MinFontSize = 13;
             text.RaycastTarget = false;
             text.Shadow = true;
             text.SceneObject.AddComponent(new LocalizedText { key = step.TextKey });

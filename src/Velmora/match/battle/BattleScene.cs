@@ -172,8 +172,9 @@ public static class BattleScene
 
     private static void BuildCaptureWidgets(Canvas hud, ResourceController totals)
     {
-        var frame = UiFactory.Image(hud, "CaptureBar", new Color(0, 0, 0, 0.55f), Sprite.Rounded);
-        frame.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(310, 40));
+        // Wide enough to hold the two totals too: over a bright planet they need the dark behind them.
+        var frame = UiFactory.Image(hud, "CaptureBar", new Color(0, 0, 0, 0.7f), Sprite.Rounded);
+        frame.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(500, 44));
         frame.RaycastTarget = false;
         // The bars keep the units of their formulas (a 110-wide track); the parent scales them up.
         var track = UiFactory.Element(frame, "Track", new Vector2(0.5f, 0.5f), new Vector2(12.5f, 0), new Vector2(110, 10));
