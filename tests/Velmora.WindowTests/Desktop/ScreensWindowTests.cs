@@ -6,10 +6,13 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// Every main screen a new player meets, in both languages at the smallest and a large window: the splash, the
-/// menu, the hangar, the settings, the profile and its rating, and the arena. One game per language and size
-/// walks through the menu's screens by their controls, leaving a dump and a screenshot of each; the dumps must
-/// show no label outside the window or over another, and no English left in Russian.
+/// Every screen a player meets, in both languages at 1024x600, 1280x720 and 1920x1080: the splash, the gift, the
+/// menu, the hangar, the settings, the profile and its rating, the calendar, the missions, the crystal shop, the
+/// ship port, the base with its factory, laboratory, lottery, ore exchange, scheme cards and chest shop, the
+/// waiting room once its bots are in, the battle, and the arena. One game per language and size walks through
+/// them by their controls, leaving a dump and a screenshot of each; the dumps must show no label outside the
+/// window or over another and no English left in Russian, and the screenshots every label readable on what is
+/// behind it with no two controls of different panels over each other (<see cref="LookCheck"/>).
 /// </summary>
 public sealed class ScreensWindowTests : IDisposable
 {
@@ -58,7 +61,7 @@ public sealed class ScreensWindowTests : IDisposable
         ("chestshop", "ChestShopBtn", 1560, 1610, null),
     ];
 
-    [WindowFact(Seconds = 35)]
+    [WindowFact(Seconds = 150)]
     public async Task Every_screen_fits_the_window_in_both_languages()
     {
         var template = Path.Combine(folder.Path, "template");
