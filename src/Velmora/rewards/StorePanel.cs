@@ -184,15 +184,8 @@ public static class StorePanel
     /// <summary>A chest drawn in code: a box with its lid and lock.</summary>
     internal static Image ChestIcon(Component parent, Vector2 position, float size)
     {
-        var box = MenuUi.Icon(parent, "Chest", Sprite.Rounded, MenuUi.Orange, Top, position, size);
+        var box = MenuUi.Icon(parent, "Chest", Sprite.Icon(SpriteShape.Chest), Color.FromBytes(196, 120, 48), Top, position, size);
         box.RectTransform.Pivot = Top;
-        box.RectTransform.SizeDelta = new Vector2(size * 1.3f, size);
-        var lid = UiFactory.Image(box, "Lid", Color.FromBytes(150, 80, 20));
-        lid.RaycastTarget = false;
-        lid.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(size * 1.3f, size * 0.12f));
-        var lockImage = UiFactory.Image(lid, "Lock", Color.FromBytes(255, 230, 120), Sprite.Circle);
-        lockImage.RaycastTarget = false;
-        lockImage.RectTransform.Place(Center, Vector2.Zero, new Vector2(size * 0.22f, size * 0.22f));
         return box;
     }
 
