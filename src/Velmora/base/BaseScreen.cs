@@ -138,7 +138,7 @@ public static partial class MenuScene
     /// Where a building stands: two rows on the base's ground to the right of the parked ship, far enough apart
     /// that no building hides another or the ship from the menu's camera.
     /// </summary>
-    private static Vector3 BuildingSpot(int i) => new(4.6f + (i * 1.95f), -0.6f, 5.6f + (i % 2 * 2.4f));
+    private static Vector3 BuildingSpot(int i) => new(4.8f + (i * 1.95f), -0.6f, 6.8f + (i % 2 * 2.4f));
 
     /// <summary>The base's ground: a dark landing plate with a lighter pad under each building and a rim of lights.</summary>
     private static void BuildBaseGround(Scene scene, SceneObject baseObj)

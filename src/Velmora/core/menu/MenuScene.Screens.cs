@@ -19,8 +19,9 @@ public static partial class MenuScene
 
         var logo = MenuUi.Label(main, "Logo", "VELMORA", 52, Left, new Vector2(24, 228), new Vector2(360, 64), TextAnchor.MiddleLeft, MenuUi.Cyan);
         logo.Shadow = true;
+        // Light, with a shadow: it lies over the lit planet.
         MenuUi.Label(main, "Tagline", MenuServices.Label("TaglineTxt", "Five against five for the crystals"), 18, Left, new Vector2(28, 186),
-            new Vector2(360, 26), TextAnchor.MiddleLeft, MenuUi.Muted);
+            new Vector2(360, 26), TextAnchor.MiddleLeft, MenuUi.Ink).Shadow = true;
 
         var nav = MenuUi.Frame(main, "Navigation", Left, new Vector2(20, -28), new Vector2(320, 392));
         var entries = new (string Key, string English, Sprite Icon, Color Tint, Action Open)[]

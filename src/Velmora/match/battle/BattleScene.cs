@@ -99,9 +99,45 @@ public static class BattleScene
         planet.Transform.Position = new Vector3(layout.HalfSize * 1.6f, -layout.HalfSize * 0.9f, layout.HalfSize * 2.4f);
         planet.AddComponent(new MeshView { Mesh = Mesh.Sphere(260f, 28, 18), Tint = new Color(0.32f, 0.26f, 0.55f) });
         planet.AddComponent(new PlanetRotate { InitialOrientation = new Vector3(18, 0, 8), RotationOrientation = new Vector3(0, 2.5f, 0) });
+        BuildBackdrop(scene, layout);
         foreach (var wall in scene.Engine.FindAllWithTag(ShipTags.Border).ToList())
         {
             wall.AddComponent<CollisionForObjectsScene>();
+        }
+    }
+
+    /// <summary>
+    /// Depth behind the arena: a ring around the planet, a small far moon, and faint glowing clouds of gas at
+    /// several distances, so the field reads as deep space rather than a flat dark wall.
+    /// </summary>
+    private static void BuildBackdrop(Scene scene, ArenaLayout layout)
+    {
+        var h = layout.HalfSize;
+        var ring = scene.Create("PlanetRing");
+        ring.Transform.Position = new Vector3(h * 1.6f, -h * 0.9f, h * 2.4f);
+        ring.Transform.LocalRotation = Transform.FromEuler(new Vector3(-18, 0, 14));
+        ring.AddComponent(new MeshView
+        {
+            Mesh = Mesh.FlatRing(430f, 110f, 64),
+            Tint = new Color(0.55f, 0.5f, 0.8f, 0.35f),
+            Material = new Material { Unlit = true, Additive = true },
+        });
+        var moon = scene.Create("Moon");
+        moon.Transform.Position = new Vector3(-h * 2.2f, h * 0.5f, h * 3.2f);
+        moon.AddComponent(new MeshView { Mesh = Mesh.Sphere(70f, 18, 12), Tint = new Color(0.55f, 0.56f, 0.6f) });
+        var clouds = new (Vector3 At, float Size, Color Colour)[]
+        {
+            (new Vector3(-h * 1.4f, -h * 0.6f, h * 3.6f), 520f, new Color(0.35f, 0.15f, 0.55f, 0.07f)),
+            (new Vector3(h * 0.4f, h * 0.9f, h * 4.2f), 640f, new Color(0.1f, 0.35f, 0.6f, 0.06f)),
+            (new Vector3(h * 2.6f, h * 0.2f, -h * 2.8f), 560f, new Color(0.55f, 0.2f, 0.35f, 0.06f)),
+            (new Vector3(-h * 2.8f, h * 0.4f, -h * 2.2f), 480f, new Color(0.15f, 0.3f, 0.55f, 0.07f)),
+        };
+        for (var i = 0; i < clouds.Length; i++)
+        {
+            var (at, size, colour) = clouds[i];
+            var cloud = scene.Create("Nebula" + i);
+            cloud.Transform.Position = at;
+            cloud.AddComponent(new MeshView { Mesh = Mesh.Sphere(size, 16, 10), Tint = colour, Material = new Material { Unlit = true, Additive = true } });
         }
     }
 
