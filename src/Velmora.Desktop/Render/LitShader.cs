@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Velmora.Desktop.Render;
 
 /// <summary>
-/// Meshes lit by one directional light with a floor of ambient light: the material's colour times the
-/// mesh's part colours, lifted towards full colour by the material's glow, and drawn grey when asked.
+/// Meshes lit by one warm directional light, a sky-to-ground ambient and a cool rim light along the edges that
+/// face away from the camera, so a hull's shape reads against the dark of space: the material's colour times
+/// the mesh's part colours, lifted towards full colour by the material's glow, and drawn grey when asked.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -16,11 +17,14 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matView;
         out vec3 fragNormal;
+        out vec3 viewNormal;
         out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            viewNormal = normalize(mat3(matView) * fragNormal);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,6 +33,7 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 viewNormal;
         in vec4 fragColor;
         uniform vec4 tint;
         uniform vec3 toLight;
@@ -36,11 +41,16 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float light = max(dot(normalize(fragNormal), toLight), 0.0);
-            float rim = pow(1.0 - abs(normalize(fragNormal).z), 3.0) * 0.15;
+            vec3 n = normalize(fragNormal);
+            float light = max(dot(n, toLight), 0.0);
+            // Ambient from a blue-grey sky above to a darker ground below.
+            vec3 ambient = mix(vec3(0.16, 0.17, 0.22), vec3(0.30, 0.34, 0.42), n.y * 0.5 + 0.5);
+            vec3 key = vec3(1.0, 0.96, 0.88) * light * 0.85;
+            float edge = pow(1.0 - clamp(normalize(viewNormal).z, 0.0, 1.0), 3.0);
+            vec3 rim = vec3(0.45, 0.7, 1.0) * edge * 0.55;
             vec4 base = tint * fragColor;
-            float shade = mix(0.32 + 0.68 * light + rim, 1.0, emission);
-            finalColor = vec4(base.rgb * shade, base.a);
+            vec3 lit = base.rgb * (ambient + key) + rim * (0.35 + 0.65 * base.a);
+            finalColor = vec4(mix(lit, base.rgb, emission), base.a);
         }
         """;
 

@@ -11,7 +11,7 @@ namespace Velmora.Desktop.Ui;
 /// styled runs, shadows and caret, and model views, each clipped by the masks around it. Layout, hit
 /// testing and the list itself are the game's; this only paints.
 /// </summary>
-internal sealed class UiDrawer : IDisposable
+internal sealed partial class UiDrawer : IDisposable
 {
     /// <summary>The largest corner radius, in pixels of a 720-pixel-high window: the theme's, for every rounded shape.</summary>
     private const float MaxCornerRadius = Theme.CornerRadius;
@@ -164,6 +164,9 @@ internal sealed class UiDrawer : IDisposable
                 break;
             case SpriteShape.Star:
                 DrawStar(centre, r.Width / 2, r.Height / 2, tint);
+                break;
+            case >= SpriteShape.Crystal:
+                DrawIcon(shape, r, tint);
                 break;
             default:
                 Raylib.DrawRectangleRec(r, tint);

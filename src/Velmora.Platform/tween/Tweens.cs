@@ -71,6 +71,7 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(graphic);
         var from = Platform.Color.White;
+        graphic.TweenTarget = to;
         return Runner.Add(new Tween(graphic, duration, p => graphic.Color = Platform.Color.LerpUnclamped(from, to, p), () => from = graphic.Color));
     }
 

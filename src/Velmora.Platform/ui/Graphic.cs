@@ -23,6 +23,12 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => Find<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
+    /// <summary>
+    /// The colour a colour tween drives this graphic towards (a pulse swings between it and the colour it
+    /// started from), kept for checks of what may sit on it; null while none was started.
+    /// </summary>
+    public Color? TweenTarget { get; internal set; }
+
     /// <summary>The colour drawn this frame: own colour, state tint and the alpha of enclosing groups.</summary>
     public Color DrawColor { get; internal set; }
 

@@ -22,4 +22,7 @@ public sealed record Sprite(string Name, SpriteShape Shape = SpriteShape.Rectang
     public static Sprite Star { get; } = new("star", SpriteShape.Star);
 
     public static Sprite FromFile(string name, string file) => new(name, SpriteShape.Rectangle, file);
+
+    /// <summary>One of the icons drawn in code (see <see cref="SpriteShape"/>), named after its shape.</summary>
+    public static Sprite Icon(SpriteShape shape) => new(shape.ToString().ToLowerInvariant(), shape);
 }

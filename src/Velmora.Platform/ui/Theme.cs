@@ -36,16 +36,35 @@ public static class Theme
     public static readonly Color Quiet = Color.FromBytes(38, 56, 92);
     public static readonly Color Danger = Color.FromBytes(196, 58, 58);
     public static readonly Color Success = Color.FromBytes(70, 200, 120);
+
+    /// <summary>The chosen tab of a row of tabs (the others are <see cref="Secondary"/>); light text reads on both.</summary>
+    public static readonly Color Selected = Color.FromBytes(0, 112, 128);
     public static readonly Color Off = Color.FromBytes(70, 80, 104);
     public static readonly Color Track = new(0.02f, 0.03f, 0.07f, 0.9f);
     public static readonly Color Crystal = Color.FromBytes(70, 200, 255);
     public static readonly Color Ore = Color.FromBytes(230, 126, 46);
+
+    /// <summary>
+    /// The two sides of a battle as every screen draws them: the player's own side always blue, the other always
+    /// red, whichever side the roster put him on. As text they read on the dark panels and the window colour
+    /// (at least 4.5:1 on <see cref="Window"/> and the battle's navy).
+    /// </summary>
+    public static readonly Color OwnTeam = Color.FromBytes(92, 156, 255);
+    public static readonly Color OtherTeam = Color.FromBytes(255, 96, 96);
+
+    /// <summary>Dark words for bright fills (the main action's orange, today's tile, a white pulse).</summary>
+    public static Color InkOnBright => WarmInk;
 
     public const float TitleSize = 30f;
     public const float BodySize = 22f;
     public const float CaptionSize = 16f;
 
     public static Sprite Rounded => Sprite.Rounded;
+
+    /// <summary>The icons beside every amount of the two currencies.</summary>
+    public static Sprite CrystalIcon { get; } = Sprite.Icon(SpriteShape.Crystal);
+
+    public static Sprite OreIcon { get; } = Sprite.Icon(SpriteShape.Ore);
 
     /// <summary>Fully rounded ends: switches, tracks, pills.</summary>
     public static Sprite Pill { get; } = Sprite.Rounded with { Name = "pill", Roundness = 0.5f };
@@ -71,6 +90,10 @@ public static class Theme
             text.FontSize = fontSize;
             text.Color = InkOf(kind);
             text.Shadow = kind != ButtonKind.Primary;
+            if (kind == ButtonKind.Primary)
+            {
+                button.SceneObject.AddComponent(new DisabledInk { Button = button, Label = text });
+            }
         }
         return button;
     }
@@ -199,6 +222,31 @@ public sealed class SwitchLook : Component
         var inset = 4f + (diameter / 2f);
         Knob.RectTransform.AnchoredPosition = new Vector2(Toggle.IsOn ? size.X - inset : inset, 0);
         Track.Color = Toggle.IsOn ? Theme.Success : Theme.Off;
+    }
+}
+
+/// <summary>
+/// A disabled main-action button dims its orange to a dark brown, on which its dark words no longer read: while
+/// it is disabled they turn light, and dark again once it can be pressed.
+/// </summary>
+public sealed class DisabledInk : Component
+{
+    public Button? Button;
+    public Text? Label;
+    private bool shownDisabled;
+
+    public override void OnLateFrame()
+    {
+        if (Button is null || Label is null)
+        {
+            return;
+        }
+        var disabled = !Button.IsInteractableInHierarchy();
+        if (disabled != shownDisabled)
+        {
+            shownDisabled = disabled;
+            Label.Color = disabled ? Theme.Ink : Theme.WarmInk;
+        }
     }
 }
 

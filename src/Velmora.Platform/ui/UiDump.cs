@@ -17,9 +17,11 @@ public static class UiDump
         var ui = UiSystem.Of(engine);
         var screen = Screen.Of(engine);
         var drawn = new Dictionary<Graphic, UiDrawItem>();
+        var order = new Dictionary<Graphic, int>();
         foreach (var item in ui.DrawList)
         {
             drawn[item.Graphic] = item;
+            order[item.Graphic] = order.Count;
         }
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -40,6 +42,10 @@ public static class UiDump
                 WriteInk(json, text, screen.Height);
                 json.WriteBoolean("cut", text.IsCut);
                 json.WriteBoolean("visible", visible);
+                if (visible)
+                {
+                    WriteLook(json, text, item, order, drawn, screen.Height);
+                }
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -54,6 +60,10 @@ public static class UiDump
                 WriteRect(json, control.RectTransform.ScreenRect, screen.Height);
                 json.WriteBoolean("visible", visible);
                 json.WriteBoolean("interactable", control.AcceptsPointer);
+                if (visible && order.TryGetValue(graphic!, out var at))
+                {
+                    json.WriteNumber("order", at);
+                }
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -65,12 +75,83 @@ public static class UiDump
                 WriteRect(json, image.RectTransform.ScreenRect, screen.Height);
                 json.WriteBoolean("visible", drawn.TryGetValue(image, out var item) && item.IsVisible);
                 json.WriteNumber("fill", MathF.Round(image.FillMethod == FillMethod.None ? 1f : image.FillAmount, 3));
+                if (item.IsVisible && order.TryGetValue(image, out var at))
+                {
+                    json.WriteNumber("order", at);
+                    WriteColor(json, "color", item.Color);
+                    json.WriteBoolean("blocks", image.RaycastTarget);
+                }
                 json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>
+    /// How a label looks: its draw order, its size in canvas units, the colours of its runs as drawn, and the
+    /// graphic behind it with the factors by which that graphic's colour changes in the other states it can
+    /// show (a control's hover and press, a pulse's far end), so a check can tell the label reads in each.
+    /// </summary>
+    private static void WriteLook(Utf8JsonWriter json, Text text, UiDrawItem item, Dictionary<Graphic, int> order,
+        Dictionary<Graphic, UiDrawItem> drawn, float screenHeight)
+    {
+        json.WriteNumber("order", order.TryGetValue(text, out var at) ? at : -1);
+        json.WriteNumber("size", MathF.Round(text.PixelFontSize * 720f / Math.Max(1f, screenHeight), 1));
+        json.WriteStartArray("inks");
+        foreach (var colour in text.Lines.SelectMany(l => l.Runs).Where(r => r.Text.Trim().Length > 0).Select(r => r.Color * item.Color).Distinct())
+        {
+            WriteColorValue(json, colour);
+        }
+        json.WriteEndArray();
+        Image? back = null;
+        for (var t = text.SceneObject.Transform.Parent; t is not null && back is null; t = t.Parent)
+        {
+            if (t.SceneObject.Find<Image>() is { } image && drawn.TryGetValue(image, out var under) && under.IsVisible && under.Color.A > 0.5f)
+            {
+                back = image;
+            }
+        }
+        var control = back?.SceneObject.Find<Selectable>();
+        json.WriteBoolean("disabled", control is not null && !control.AcceptsPointer);
+        json.WriteStartArray("states");
+        if (back is not null)
+        {
+            var now = back.Color * back.StateTint;
+            var others = new List<Color>();
+            if (control is { AcceptsPointer: true })
+            {
+                others.Add(back.Color * control.HoverTint);
+                others.Add(back.Color * control.PressedTint);
+            }
+            if (back.TweenTarget is { } pulse)
+            {
+                others.Add(pulse * back.StateTint);
+            }
+            foreach (var other in others)
+            {
+                static float Factor(float to, float from) => from > 0.02f ? to / from : 1f;
+                WriteColorValue(json, new Color(Factor(other.R, now.R), Factor(other.G, now.G), Factor(other.B, now.B)));
+            }
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteColor(Utf8JsonWriter json, string name, Color colour)
+    {
+        json.WritePropertyName(name);
+        WriteColorValue(json, colour);
+    }
+
+    private static void WriteColorValue(Utf8JsonWriter json, Color colour)
+    {
+        json.WriteStartArray();
+        json.WriteNumberValue(MathF.Round(colour.R, 3));
+        json.WriteNumberValue(MathF.Round(colour.G, 3));
+        json.WriteNumberValue(MathF.Round(colour.B, 3));
+        json.WriteNumberValue(MathF.Round(colour.A, 3));
+        json.WriteEndArray();
     }
 
     public static string PathOf(SceneObject sceneObject)

@@ -9,6 +9,14 @@ namespace Velmora.Game;
 /// </summary>
 public static class BaseMenu
 {
+    /// <summary>
+    /// Where the base's panels go, in canvas units from the middle of the screen: between the back button at the
+    /// top (84 down) and the card row over the building bar (172 up), so that no panel reaches a bar button.
+    /// </summary>
+    public const float AreaY = 44f;
+
+    public const float AreaHeight = 448f;
+
     public static void Build(Canvas canvas, AnimationMenu switcher)
     {
         ArgumentNullException.ThrowIfNull(canvas);

@@ -43,16 +43,16 @@ public static partial class MenuScene
         switcher.BaseFactory = factoryPanel;
         switcher.BaseOreExchange = BuildExchangePanel(main, switcher);
         var buy = BuildBuyPopup(main);
+        BuildBaseGround(scene, baseObj);
 
         for (var i = 0; i < Buildings.Length; i++)
         {
             var (built, placeholder, price, level, description, tint) = Buildings[i];
-            var at = new Vector3(4.2f + (i * 1.7f), -0.6f, 6f + (i % 2 * 1.5f));
+            var at = BuildingSpot(i);
             var house = scene.Create(built.ToString(), baseObj.Transform);
             house.Transform.Position = at;
             var height = 1.4f + (i * 0.3f);
-            Part(scene, house, "Body", Mesh.Box(new Vector3(1.2f, height, 1.2f)), tint, new Vector3(0, height / 2, 0));
-            Part(scene, house, "Roof", Mesh.Bipyramid(0.9f, 0.5f, 4), tint, new Vector3(0, height + 0.2f, 0));
+            Part(scene, house, "Body", BuildingModel(built, height, tint), Color.White, Vector3.Zero);
             var building = house.AddComponent<ClickToBuild>();
             building.builsd = built;
             building.animMenu = switcher;
@@ -134,6 +134,73 @@ public static partial class MenuScene
         });
     }
 
+    /// <summary>
+    /// Where a building stands: two rows on the base's ground to the right of the parked ship, far enough apart
+    /// that no building hides another or the ship from the menu's camera.
+    /// </summary>
+    private static Vector3 BuildingSpot(int i) => new(4.8f + (i * 1.95f), -0.6f, 6.8f + (i % 2 * 2.4f));
+
+    /// <summary>The base's ground: a dark landing plate with a lighter pad under each building and a rim of lights.</summary>
+    private static void BuildBaseGround(Scene scene, SceneObject baseObj)
+    {
+        var plate = new MeshBuilder().Cylinder(5.6f, 0.3f, 40, Color.FromBytes(46, 54, 68), Placement.At(0, -0.15f, 0));
+        for (var i = 0; i < Buildings.Length; i++)
+        {
+            var spot = BuildingSpot(i) - BuildingSpot(0) + new Vector3(-3.2f, 0, -1.2f);
+            plate.Cylinder(0.95f, 0.06f, 24, Color.FromBytes(80, 92, 112), Placement.At(spot.X, 0.02f, spot.Z));
+        }
+        for (var k = 0; k < 24; k++)
+        {
+            var a = k * MathF.PI * 2 / 24;
+            plate.Box(new Vector3(0.16f, 0.08f, 0.16f), k % 2 == 0 ? Color.FromBytes(0, 220, 240) : Color.FromBytes(255, 170, 40),
+                Placement.At(MathF.Cos(a) * 5.4f, 0.03f, MathF.Sin(a) * 5.4f));
+        }
+        var ground = scene.Create("BaseGround", baseObj.Transform);
+        ground.Transform.Position = BuildingSpot(0) + new Vector3(3.2f, -0.02f, 1.2f);
+        ground.AddComponent(new MeshView { Mesh = plate.Build() });
+    }
+
+    /// <summary>Each building its own silhouette: a factory with a chimney, a domed laboratory, a lottery tower, an exchange of silos.</summary>
+    private static Mesh BuildingModel(Kind kind, float height, Color tint)
+    {
+        var dark = Color.Lerp(tint, Color.Black, 0.45f);
+        var light = Color.Lerp(tint, Color.White, 0.45f);
+        var window = Color.FromBytes(255, 236, 170);
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case Kind.Factory:
+                b.Box(new Vector3(1.5f, height * 0.7f, 1.1f), tint, Placement.At(0, height * 0.35f, 0));
+                for (var k = 0; k < 3; k++)
+                {
+                    b.Box(new Vector3(0.5f, 0.3f, 1.1f), dark, Placement.At(-0.5f + (k * 0.5f), (height * 0.7f) + 0.1f, 0).Turned(0, 0, 30));
+                }
+                b.Cylinder(0.16f, height * 1.3f, 10, dark, Placement.At(0.5f, height * 0.65f, 0.3f));
+                b.Box(new Vector3(0.5f, 0.3f, 0.04f), window, Placement.At(-0.3f, height * 0.3f, -0.56f));
+                break;
+            case Kind.Laboratory:
+                b.Cylinder(0.62f, height * 0.8f, 16, tint, Placement.At(0, height * 0.4f, 0));
+                b.Sphere(0.62f, 16, 8, light, Placement.At(0, height * 0.8f, 0));
+                b.Cylinder(0.05f, 0.7f, 6, dark, Placement.At(0.2f, (height * 0.8f) + 0.8f, 0));
+                b.Box(new Vector3(0.34f, 0.22f, 0.04f), window, Placement.At(0, height * 0.35f, -0.62f));
+                break;
+            case Kind.Lottery:
+                b.Cylinder(0.55f, height * 0.9f, 8, tint, Placement.At(0, height * 0.45f, 0));
+                b.Cone(0.7f, 0.6f, 8, dark, Placement.At(0, height * 0.9f, 0));
+                b.Sphere(0.22f, 10, 6, window, Placement.At(0, (height * 0.9f) + 0.75f, 0));
+                b.Box(new Vector3(0.3f, 0.42f, 0.04f), window, Placement.At(0, height * 0.25f, -0.55f));
+                break;
+            default:
+                b.Box(new Vector3(1.6f, height * 0.45f, 1.0f), tint, Placement.At(0, height * 0.225f, 0));
+                b.Cylinder(0.3f, height * 0.9f, 12, light, Placement.At(-0.45f, height * 0.45f, 0.15f));
+                b.Cylinder(0.3f, height * 0.75f, 12, light, Placement.At(0.45f, height * 0.375f, 0.15f));
+                b.Cone(0.3f, 0.3f, 12, dark, Placement.At(-0.45f, height * 0.9f, 0.15f));
+                b.Cone(0.3f, 0.3f, 12, dark, Placement.At(0.45f, height * 0.75f, 0.15f));
+                break;
+        }
+        return b.Build();
+    }
+
     private static void Part(Scene scene, SceneObject owner, string name, Mesh mesh, Color tint, Vector3 local)
     {
         var part = scene.Create(name, owner.Transform);
@@ -149,7 +216,7 @@ public static partial class MenuScene
         var glow = scene.Create("Highlight", owner.Transform);
         glow.Transform.LocalPosition = new Vector3(0, height / 2, 0);
         var view = glow.AddComponent<MeshView>();
-        view.Mesh = Mesh.Box(new Vector3(1.45f, height + 0.3f, 1.45f));
+        view.Mesh = Mesh.Box(new Vector3(1.8f, height + 0.3f, 1.4f));
         view.Material = building.selected;
     }
 
@@ -171,7 +238,7 @@ public static partial class MenuScene
 
     private static (SceneObject Panel, FactoryController Factory) BuildFactoryPanel(RectTransform main, AnimationMenu switcher)
     {
-        var panel = MenuUi.Frame(main, "BaseFactory", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        var panel = MenuUi.Frame(main, "BaseFactory", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, BaseMenu.AreaHeight));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("FactoryTxt", "Factory"), 30, TopLeft, new Vector2(26, -20), new Vector2(300, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -186,7 +253,7 @@ public static partial class MenuScene
         factory.timeStamp = MenuUi.Label(panel, "TimeStamp", "", 26, TopLeft, new Vector2(374, -78), new Vector2(200, 30), TextAnchor.MiddleRight, MenuUi.Cyan);
         MenuUi.Icon(panel, "OreIcon", Sprite.Rounded, MenuUi.Ore, TopLeft, new Vector2(26, -182), 26);
         factory.Tavrite = MenuUi.Label(panel, "Tavrite", "0", 26, TopLeft, new Vector2(60, -178), new Vector2(120, 34), TextAnchor.MiddleLeft, MenuUi.Ore);
-        MenuUi.Icon(panel, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(200, -182), 26);
+        MenuUi.Icon(panel, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(200, -182), 26);
         factory.Crystal = MenuUi.Label(panel, "Crystal", "0", 26, TopLeft, new Vector2(234, -178), new Vector2(160, 34), TextAnchor.MiddleLeft, MenuUi.Crystal);
         var mechanism = MenuUi.Icon(panel, "Mechanizm", Sprite.Rounded, MenuUi.Orange, TopRight, new Vector2(-70, -150), 60);
         mechanism.SceneObject.AddComponent<MechanismSpin>();
@@ -203,18 +270,18 @@ public static partial class MenuScene
         upgrades.CharacteristckOreVolumeUpgrade = MenuUi.Label(panel, "VolumeValue", "", 20, TopLeft, new Vector2(26, -308), new Vector2(330, 30), TextAnchor.MiddleLeft, MenuUi.Ink);
         var volumeBuy = MenuUi.Button(panel, "BuyOreVolume", "", TopLeft, new Vector2(374, -300), new Vector2(200, 48), upgrades.BuyOreVoume, MenuUi.ButtonBlue, 22);
         upgrades.PriceOreVolumeUpgrade = volumeBuy.SceneObject.FindInChildren<Text>();
-        upgrades.OreVolumeIcon = MenuUi.Icon(volumeBuy, "Icon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
+        upgrades.OreVolumeIcon = MenuUi.Icon(volumeBuy, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
         upgrades.CharacteristckProcessingSpeedUpgrade = MenuUi.Label(panel, "SpeedValue", "", 20, TopLeft, new Vector2(26, -370), new Vector2(330, 30), TextAnchor.MiddleLeft, MenuUi.Ink);
         var speedBuy = MenuUi.Button(panel, "BuyProcessingSpeed", "", TopLeft, new Vector2(374, -362), new Vector2(200, 48), upgrades.BuyProcessingSpeed, MenuUi.ButtonBlue, 22);
         upgrades.PriceProcessingSpeedUpgrade = speedBuy.SceneObject.FindInChildren<Text>();
-        upgrades.ProcessingSpeedIcon = MenuUi.Icon(speedBuy, "Icon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
+        upgrades.ProcessingSpeedIcon = MenuUi.Icon(speedBuy, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Left, new Vector2(14, 0), 20).SceneObject;
         panel.SceneObject.SetEnabled(false);
         return (panel.SceneObject, factory);
     }
 
     private static SceneObject BuildExchangePanel(RectTransform main, AnimationMenu switcher)
     {
-        var panel = MenuUi.Frame(main, "BaseOreExchange", Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        var panel = MenuUi.Frame(main, "BaseOreExchange", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, BaseMenu.AreaHeight));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("OreExchangeTxt", "Ore exchange"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -239,7 +306,7 @@ public static partial class MenuScene
         exchange.Crystal = input;
         var plus = MenuUi.Button(panel, "Plus", "+", TopLeft, new Vector2(464, -194), new Vector2(48, 48), () => { }, MenuUi.ButtonBlue, 28);
         Hold(plus, exchange.Plus, exchange.Stop);
-        MenuUi.Icon(panel, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(526, -200), 30);
+        MenuUi.Icon(panel, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(526, -200), 30);
         MenuUi.Button(panel, "Apply", MenuServices.Label("ExchangeTxt", "Exchange"), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 58),
             exchange.Apply, MenuUi.Orange, 24).RectTransform.Pivot = new Vector2(0.5f, 0);
         panel.SceneObject.SetEnabled(false);

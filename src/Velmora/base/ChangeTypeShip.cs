@@ -2,12 +2,17 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-/// <summary>A ship-port tab: lists its type, turns every tab white through "ChangeColor", then itself grey.</summary>
+/// <summary>
+/// A ship-port tab: lists its type, turns every tab back to the plain tab colour through "ChangeColor", then
+/// itself to the chosen one, in the same colours as every other row of tabs in the game.
+/// </summary>
 public sealed class ChangeTypeShip : Component
 {
     public const string ChangeColorEvent = "ChangeColor";
 
-    public static readonly Color Pressed = Color.FromBytes(130, 130, 130);
+    public static readonly Color Pressed = Theme.Selected;
+
+    public static readonly Color Plain = Theme.Secondary;
 
     public ShipPort? shipPort;
     public ShipItems.TypeShips TypeShip;
@@ -44,7 +49,7 @@ public sealed class ChangeTypeShip : Component
     {
         if (Image is not null)
         {
-            Image.Color = Color.White;
+            Image.Color = Plain;
         }
     }
 }

@@ -11,10 +11,13 @@ public static class ChestScreen
         var root = UiFactory.Image(canvas, "ChestPanel", Theme.Backdrop);
         root.RectTransform.Stretch();
         var panel = root.SceneObject.AddComponent<ChestPanel>();
-        var title = MenuUi.Label(root, "ChestTitle", MenuServices.Label("ChestPrizeTxt", "Chest opened"), 34, new Vector2(0.5f, 1), new Vector2(0, -90),
+        // A window of its own: the chest may open over another dimmed screen, whose title must not show through.
+        var window = Theme.Panel(root, "Window", Theme.Window);
+        window.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1060, 460));
+        var title = MenuUi.Label(window, "ChestTitle", MenuServices.Label("ChestPrizeTxt", "Chest opened"), 34, new Vector2(0.5f, 1), new Vector2(0, -20),
             new Vector2(700, 50), TextAnchor.MiddleCenter, MenuUi.Cyan);
         title.RectTransform.Pivot = new Vector2(0.5f, 1);
-        var items = UiFactory.Element(root, "Items").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1000, 220));
+        var items = UiFactory.Element(window, "Items").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1000, 220));
         items.Pivot = new Vector2(0.5f, 0.5f);
         var layout = items.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14;
@@ -22,7 +25,7 @@ public static class ChestScreen
         layout.ControlChildCrossSize = false;
         panel.parentItem = items;
         panel.PanelCards = root.SceneObject;
-        var close = MenuUi.Button(root, "BtnClosePrizePanel", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 90),
+        var close = MenuUi.Button(window, "BtnClosePrizePanel", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 20),
             new Vector2(240, 60), () => { }, MenuUi.Orange, 24);
         close.RectTransform.Pivot = new Vector2(0.5f, 0);
         panel.CloseButton = close;

@@ -161,7 +161,7 @@ public sealed class ItemSchemeCardView : Component
         var block = UiFactory.Image(button, "Block", new Color(0.02f, 0.03f, 0.08f, 0.72f), Sprite.Rounded);
         block.RectTransform.Stretch();
         block.RaycastTarget = false;
-        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Ring);
+        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Icon(SpriteShape.Padlock));
         lockIcon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
         lockIcon.RaycastTarget = false;
         card.Block = block.SceneObject;

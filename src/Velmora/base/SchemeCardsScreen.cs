@@ -18,7 +18,7 @@ public static class SchemeCardsScreen
     /// <summary>Builds the screen, hidden, under <paramref name="parent"/>; the grid is filled when the screen opens.</summary>
     public static ShemeCardsView Build(Component parent)
     {
-        var screen = MenuUi.Frame(parent, "SchemeCards", Center, new Vector2(0, -30), new Vector2(900, 500));
+        var screen = MenuUi.Frame(parent, "SchemeCards", Center, new Vector2(0, BaseMenu.AreaY), new Vector2(900, BaseMenu.AreaHeight));
         screen.RectTransform.Pivot = Center;
         MenuUi.Label(screen, "SchemeCardsTitle", MenuServices.Label("SchemeCardsTxt", "Scheme cards"), 28, TopLeft, new Vector2(24, -14),
             new Vector2(320, 40), TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -130,7 +130,7 @@ public static class SchemeCardsScreen
 
         var priceBox = UiFactory.Element(window, "Price").Place(Center, new Vector2(-120, -140), new Vector2(180, 44));
         priceBox.Pivot = Center;
-        converter.ConvertedPrice = Theme.Price(priceBox, "ConvertedPrice", "0", Sprite.Diamond, MenuUi.Crystal, 22);
+        converter.ConvertedPrice = Theme.Price(priceBox, "ConvertedPrice", "0", Theme.CrystalIcon, MenuUi.Crystal, 22);
         MenuUi.Button(window, "Convert", MenuServices.Label("ConvertTxt", "Convert"), Center, new Vector2(120, -140), new Vector2(200, 52),
             converter.Converted, MenuUi.Orange, 22).RectTransform.Pivot = Center;
         MenuUi.Button(window, "CloseConverter", "×", TopRight, new Vector2(-12, -12), new Vector2(44, 44), converter.CloseConverted,

@@ -74,6 +74,14 @@ public sealed class ShemeCardsView : Component
                     card.SceneObject.Find<RectTransform>()!.SizeDelta = new System.Numerics.Vector2(SchemeCardsScreen.CardWidth, SchemeCardsScreen.CardHeight);
                     card.ConvertedPanel = ConvertedPanel;
                     card.ConverterCardManager = ConverterCardManager;
+                    if (classEntry.Class > playerClass && classEntry.Class <= itemLockCard.Count)
+                    {
+                        // Under its class's lock only the lock's words are to be read.
+                        foreach (var label in card.SceneObject.FindAllInChildren<Text>().ToList())
+                        {
+                            label.SceneObject.SetEnabled(false);
+                        }
+                    }
                     card.Before = before;
                     before = card;
                     itemCardViews.Add(card.SceneObject);

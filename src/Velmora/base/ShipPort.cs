@@ -140,7 +140,7 @@ public sealed class ShipPort : Component
         var equipped = UiFactory.Image(card, "BtnEqiped", Theme.Success.WithAlpha(0.3f), Sprite.Rounded);
         equipped.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(EntryWidth - 24, 38));
         equipped.RectTransform.Pivot = new Vector2(0.5f, 0);
-        MenuUi.Fill(equipped, "Text", MenuServices.Label("EquippedTxt", "Equipped"), 17, TextAnchor.MiddleCenter, Theme.Success, 4);
+        MenuUi.Fill(equipped, "Text", MenuServices.Label("EquippedTxt", "Equipped"), 17, TextAnchor.MiddleCenter, Theme.Ink, 4);
         item.BtnEqiped = equipped.SceneObject;
         var dot = UiFactory.Image(card, "RedDot", Theme.Danger, Sprite.Circle);
         dot.RectTransform.Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(16, 16));
@@ -152,8 +152,9 @@ public sealed class ShipPort : Component
         {
             blockText.SceneObject.Destroy();
         }
-        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Ring);
-        lockIcon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(30, 30));
+        var lockIcon = UiFactory.Image(block, "Lock", Theme.Muted, Sprite.Icon(SpriteShape.Padlock));
+        // Over the model's place, which a locked ship leaves empty, and clear of its name and class.
+        lockIcon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(30, 30));
         lockIcon.RaycastTarget = false;
         item.Block = block.SceneObject;
         return item;
@@ -188,12 +189,12 @@ public sealed class ShipPort : Component
         for (var t = 0; t < tabs.Length; t++)
         {
             var button = UiFactory.Button(panel, "PortTab_" + ShipItems.TypeName(tabs[t].Type), MenuServices.Label(tabs[t].Key, tabs[t].English),
-                t == 0 ? ChangeTypeShip.Pressed : Color.White, null, Sprite.Rounded);
+                t == 0 ? ChangeTypeShip.Pressed : ChangeTypeShip.Plain, null, Sprite.Rounded);
             button.RectTransform.Place(new Vector2(1, 1), new Vector2(-16 - ((1 - t) * 206), -16), new Vector2(196, 44));
             button.RectTransform.Pivot = new Vector2(1, 1);
             if (button.SceneObject.Transform.Find("Text")?.SceneObject.Find<Text>() is { } label)
             {
-                label.Color = Theme.WarmInk;
+                label.Color = Theme.Ink;
                 label.FontSize = 20;
             }
             var tab = button.SceneObject.AddComponent<ChangeTypeShip>();

@@ -76,8 +76,8 @@ public sealed class ShipPortItem : Component
             SetText(ShipName, Name);
         }
         SetText(ShipClass, CardLook.ClassText(ClassShip));
-        SetText(HP, hp.ToString(CultureInfo.InvariantCulture) + "HP");
-        SetText(Energy, energy.ToString(CultureInfo.InvariantCulture) + "EN");
+        SetText(HP, MenuServices.Amount((long)MathF.Round(hp)) + " " + MenuServices.Label("HullShortTxt", "HP"));
+        SetText(Energy, MenuServices.Amount((long)MathF.Round(energy)) + " " + MenuServices.Label("EnergyShortTxt", "EN"));
         if (StarIcon is not null)
         {
             var side = Star == ShipItems.Stars.one ? 35f : Star == ShipItems.Stars.five ? 100f : 75f;

@@ -45,7 +45,7 @@ public sealed class UpgradeFactory : Component
             Row(volumeLevel, factory.OreVolumeUpgrade.price, PriceOreVolumeUpgrade, OreVolumeIcon, CharacteristckOreVolumeUpgrade,
                 volumeText, volumeText + "<color=\"#00FF12\">+(" + Number(factory.OreVolumeUpgrade.oreVolume) + ")</color>");
             Row(speedLevel, factory.ProcessingSpeedUpgrade.price, PriceProcessingSpeedUpgrade, ProcessingSpeedIcon, CharacteristckProcessingSpeedUpgrade,
-                speedText, speedText + "/h<color=\"#00FF12\">+(" + Number(factory.ProcessingSpeedUpgrade.processingSpeed) + ")</color>");
+                speedText, speedText + Label("PerHourTxt", "/h") + "<color=\"#00FF12\">+(" + Number(factory.ProcessingSpeedUpgrade.processingSpeed) + ")</color>");
             FactoryOreVolume = volume;
             FactoryProcessingSpeed = speed;
         }

@@ -35,7 +35,7 @@ public static class AdsCalendarPanel
     /// <summary>The calendar's red dot on a button: on while a day is counting videos or a week's prize waits.</summary>
     public static void Badge(Button button, ADSCalendarDailyReward calendar, float size)
     {
-        var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-12, -12), size);
+        var dot = MenuUi.RedDot(button, size);
         var badge = button.SceneObject.AddComponent<AdsCalendarBadge>();
         badge.Calendar = calendar;
         badge.Dot = dot.SceneObject;

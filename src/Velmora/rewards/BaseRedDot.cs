@@ -14,7 +14,7 @@ public static class BaseRedDot
         {
             return null;
         }
-        var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+        var dot = MenuUi.RedDot(button);
         var badge = button.SceneObject.AddComponent<RedDotManager>();
         badge.RedDotSelected = RedDotManager.RedDotEnum.baseBuild;
         badge.RedDot = dot.SceneObject;

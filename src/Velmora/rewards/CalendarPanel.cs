@@ -15,7 +15,7 @@ public static class CalendarPanel
         var open = MenuUi.Button(main, "CalendarBtn", MenuServices.Label("CalendarTxt", "Daily reward"), new Vector2(1, 0.5f), new Vector2(-28, 80),
             new Vector2(240, 58), () => { }, MenuUi.ButtonBlue, 22);
         open.RectTransform.Pivot = new Vector2(1, 0.5f);
-        var dot = MenuUi.Icon(open, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+        var dot = MenuUi.RedDot(open);
         var badge = open.SceneObject.AddComponent<RedDotManager>();
         badge.RedDotSelected = RedDotManager.RedDotEnum.calendar;
         badge.RedDot = dot.SceneObject;
@@ -47,7 +47,9 @@ public static class CalendarPanel
                 Reward = MenuUi.Label(tile, "Reward", "", 26, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(118, 40), TextAnchor.MiddleCenter, MenuUi.Crystal),
                 Kind = MenuUi.Label(tile, "Kind", "", 16, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(118, 24), TextAnchor.MiddleCenter, MenuUi.Muted),
                 Check = MenuUi.Icon(tile, "Check", Sprite.Circle, Theme.Success, new Vector2(1, 1), new Vector2(-16, -16), 22).SceneObject,
+                Icon = MenuUi.Icon(tile, "KindIcon", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 0.5f), new Vector2(0, 31), 26),
             };
+            tileView.Icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             view.Tiles.Add(tileView);
         }
         root.SetEnabled(false);
@@ -65,6 +67,7 @@ public sealed class CalendarView : Component
         public Text? Reward;
         public Text? Kind;
         public SceneObject? Check;
+        public Image? Icon;
         public Color? Unclaimed;
     }
 
@@ -102,6 +105,14 @@ public sealed class CalendarView : Component
             tile.Day!.Content = state.textDay;
             tile.Reward!.Content = state.textRewardShown ? state.textReward : "";
             tile.Kind!.Content = state.reward is { } prize ? KindLabel(prize.resource) : "";
+            if (tile.Icon is { } icon)
+            {
+                icon.SceneObject.SetEnabled(state.reward is not null);
+                if (state.reward is { } shown)
+                {
+                    (icon.Sprite, icon.Color) = KindIcon(shown.resource);
+                }
+            }
             tile.Check?.SetEnabled(state.Check);
             if (tile.Button is { } button)
             {
@@ -109,12 +120,25 @@ public sealed class CalendarView : Component
                 if (button.SceneObject.Find<Image>() is { } image)
                 {
                     tile.Unclaimed ??= image.Color;
-                    image.Color = state.state == DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE ? Theme.Warm
-                        : state.Highlighted ? Theme.Secondary : tile.Unclaimed.Value;
+                    var today = state.state == DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE;
+                    image.Color = today ? Theme.Warm : state.Highlighted ? Theme.Secondary : tile.Unclaimed.Value;
+                    // Today's tile is the bright main action: its words turn dark, as on every orange button.
+                    tile.Reward.Color = today ? Theme.WarmInk : state.Highlighted ? Theme.Ink : Theme.Crystal;
+                    tile.Day.Color = tile.Kind.Color = today ? Theme.WarmInk : state.Highlighted ? Theme.Ink : Theme.Muted;
+                    tile.Reward.Shadow = tile.Day.Shadow = tile.Kind.Shadow = !today;
                 }
             }
         }
     }
+
+    /// <summary>The picture of a prize kind, in its own colour.</summary>
+    private static (Sprite, Color) KindIcon(SlotsLottery.ResourcesGame kind) => kind switch
+    {
+        SlotsLottery.ResourcesGame.Cvazidium => (Theme.OreIcon, Theme.Ore),
+        SlotsLottery.ResourcesGame.Chest => (Sprite.Icon(SpriteShape.Chest), Color.FromBytes(196, 120, 48)),
+        SlotsLottery.ResourcesGame.Scheme => (Sprite.Icon(SpriteShape.Cards), Theme.Accent),
+        _ => (Theme.CrystalIcon, Theme.Crystal),
+    };
 
     private static string KindLabel(SlotsLottery.ResourcesGame kind) => kind switch
     {

@@ -28,7 +28,7 @@ public static class LotteryPanel
         ArgumentNullException.ThrowIfNull(switcher);
         var data = LotteryData.Current;
         // The other side panels' top edge, but ending above the base's card buttons.
-        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, 10), new Vector2(600, 410));
+        var panel = MenuUi.Frame(main, "BaseLottery", Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, 410));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label("LotteryTxt", "Lottery"), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);
@@ -94,7 +94,7 @@ public static class LotteryPanel
         // The bar's lottery button carries the dot that says spins wait.
         if (switcher.BuildBtn?.Transform.Find("Building2")?.SceneObject is { } button)
         {
-            var dot = MenuUi.Icon(button.Find<RectTransform>()!, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+            var dot = MenuUi.RedDot(button.Find<RectTransform>()!);
             var badge = button.AddComponent<RedDotManager>();
             badge.RedDotSelected = RedDotManager.RedDotEnum.calendar;
             badge.RedDot = dot.SceneObject;
@@ -114,7 +114,7 @@ public static class LotteryPanel
         back.RaycastTarget = false;
         back.RectTransform.Place(Left, Vector2.Zero, new Vector2(side, side));
         back.RectTransform.Pivot = Center;
-        var icon = MenuUi.Icon(back, "Icon", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0.5f), new Vector2(0, side * 0.1f), side * 0.5f);
+        var icon = MenuUi.Icon(back, "Icon", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 0.5f), new Vector2(0, side * 0.1f), side * 0.5f);
         icon.RectTransform.Pivot = Center;
         var amount = MenuUi.Label(back, "Amount", "", side * 0.3f, new Vector2(0.5f, 0), new Vector2(0, side * 0.04f), new Vector2(side, side * 0.3f),
             TextAnchor.MiddleCenter, MenuUi.Ink);
@@ -125,7 +125,7 @@ public static class LotteryPanel
     /// <summary>How a prize kind looks on the reel: its picture and its colour.</summary>
     public static (Sprite Picture, Color Tint) Look(SlotsLottery.ResourcesGame kind) => kind switch
     {
-        SlotsLottery.ResourcesGame.Cristal => (Sprite.Diamond, MenuUi.Crystal),
+        SlotsLottery.ResourcesGame.Cristal => (Theme.CrystalIcon, MenuUi.Crystal),
         SlotsLottery.ResourcesGame.Cvazidium => (Sprite.Rounded, MenuUi.Ore),
         SlotsLottery.ResourcesGame.Scheme => (Sprite.Star, Color.FromBytes(180, 100, 255)),
         SlotsLottery.ResourcesGame.Chest => (Sprite.Rounded, Color.FromBytes(255, 215, 0)),
@@ -254,6 +254,9 @@ public sealed class LotteryView : Component
         {
             return;
         }
+        // The reel stops wherever it slowed down; the prize it stopped on is drawn in the middle of the window.
+        var shift = lottery.LastPrizeGreen && lottery.LastPrize is { } won && lottery.data is { } reelData
+            ? reelData.center - (lottery.reelX + won.x) : 0f;
         for (var i = 0; i < Tiles.Count; i++)
         {
             var tile = Tiles[i];
@@ -264,8 +267,8 @@ public sealed class LotteryView : Component
             }
             var item = lottery.MainBody[i];
             var (picture, tint) = LotteryPanel.Look(item.resGame);
-            var scale = lottery.ScaleOf(item);
-            tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x) * UnitsToPixels, 0);
+            var scale = shift == 0 || lottery.data is not { } shown ? lottery.ScaleOf(item) : shown.Scale(Math.Abs(lottery.reelX + item.x + shift - shown.center));
+            tile.Back.RectTransform.AnchoredPosition = new Vector2((lottery.reelX + item.x + shift) * UnitsToPixels, 0);
             tile.Back.RectTransform.LocalScale = new Vector2(scale, scale);
             tile.Back.Color = item == lottery.LastPrize && lottery.LastPrizeGreen ? new Color(0, 1, 0, 1) : MenuUi.GlassLight;
             tile.Icon.Sprite = picture;

@@ -100,7 +100,7 @@ public static class StorePanel
         }
         else
         {
-            MenuUi.Icon(card, "Icon", Sprite.Diamond, MenuUi.Crystal, Top, new Vector2(0, -18), 54 + (index * 6)).RectTransform.Pivot = Top;
+            MenuUi.Icon(card, "Icon", Theme.CrystalIcon, MenuUi.Crystal, Top, new Vector2(0, -18), 54 + (index * 6)).RectTransform.Pivot = Top;
         }
         var amount = MenuUi.Label(card, "Amount", "", 26, Top, new Vector2(0, -100), new Vector2(214, 36), TextAnchor.MiddleCenter);
         amount.RectTransform.Pivot = Top;
@@ -114,7 +114,7 @@ public static class StorePanel
         }
         var caption = MenuUi.Label(card, "Caption", "", 16, Top, new Vector2(0, -136), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Muted);
         caption.RectTransform.Pivot = Top;
-        var price = MenuUi.Label(card, "Price", pack.Price, 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
+        var price = MenuUi.Label(card, "Price", Shown(pack.Price), 18, Top, new Vector2(0, -160), new Vector2(214, 24), TextAnchor.MiddleCenter, MenuUi.Orange);
         price.RectTransform.Pivot = Top;
         var packId = index;
         var buy = MenuUi.Button(card, "Buy", "", Bottom, new Vector2(0, 14), new Vector2(200, 46),
@@ -129,7 +129,7 @@ public static class StorePanel
         CardTitle(card, MenuServices.Label("StoreOfferTxt", "Special offer"));
         view.OfferTimer = MenuUi.Label(card, "Timer", "", 18, new Vector2(1, 1), new Vector2(-16, -14), new Vector2(120, 28), TextAnchor.MiddleRight, MenuUi.Muted);
         view.OfferTimer.RectTransform.Pivot = new Vector2(1, 1);
-        view.OfferCrystal = MenuUi.Icon(card, "Crystal", Sprite.Diamond, MenuUi.Crystal, TopLeft, new Vector2(20, -58), 50).SceneObject;
+        view.OfferCrystal = MenuUi.Icon(card, "Crystal", Theme.CrystalIcon, MenuUi.Crystal, TopLeft, new Vector2(20, -58), 50).SceneObject;
         view.OfferChest = ChestIcon(card, new Vector2(-147, -56), 50).SceneObject;
         view.OfferProduct = MenuUi.Label(card, "Product", "", 24, TopLeft, new Vector2(84, -56), new Vector2(284, 32));
         view.OfferBonus = MenuUi.Label(card, "Bonus", "", 19, TopLeft, new Vector2(84, -90), new Vector2(284, 26), TextAnchor.MiddleLeft, MenuUi.Orange);
@@ -184,15 +184,8 @@ public static class StorePanel
     /// <summary>A chest drawn in code: a box with its lid and lock.</summary>
     internal static Image ChestIcon(Component parent, Vector2 position, float size)
     {
-        var box = MenuUi.Icon(parent, "Chest", Sprite.Rounded, MenuUi.Orange, Top, position, size);
+        var box = MenuUi.Icon(parent, "Chest", Sprite.Icon(SpriteShape.Chest), Color.FromBytes(196, 120, 48), Top, position, size);
         box.RectTransform.Pivot = Top;
-        box.RectTransform.SizeDelta = new Vector2(size * 1.3f, size);
-        var lid = UiFactory.Image(box, "Lid", Color.FromBytes(150, 80, 20));
-        lid.RaycastTarget = false;
-        lid.RectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(size * 1.3f, size * 0.12f));
-        var lockImage = UiFactory.Image(lid, "Lock", Color.FromBytes(255, 230, 120), Sprite.Circle);
-        lockImage.RaycastTarget = false;
-        lockImage.RectTransform.Place(Center, Vector2.Zero, new Vector2(size * 0.22f, size * 0.22f));
         return box;
     }
 
@@ -223,7 +216,7 @@ public static class StorePanel
 
     internal static string Cards(long count) => Number(count) + " " + MenuServices.Counted("CardsCountTxt", count, "card", "cards");
 
-    internal static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    internal static string Number(long value) => MenuServices.Amount(value);
 
     internal static int Class => Math.Max(1, MenuServices.Class);
 
@@ -244,15 +237,20 @@ public static class StorePanel
         return subscription >= 0 ? SubscriptionsPanel.Name(subscription) : productId;
     }
 
+    /// <summary>A store's price ("0.99 USD") with the decimal mark of the player's language; the currency code stays.</summary>
+    internal static string Shown(string price) =>
+        LocalizationManager.instance?.Loaded?.NameLang == "Russian" && System.Text.RegularExpressions.Regex.IsMatch(price, @"^\d+\.\d+ ")
+            ? price.Replace('.', ',') : price;
+
     internal static string Price(string productId)
     {
         var data = StoreData.Current;
         var pack = data.PackIndex(productId);
         if (pack >= 0)
         {
-            return data.Packs[pack].Price;
+            return Shown(data.Packs[pack].Price);
         }
         var subscription = data.SubscriptionIndex(productId);
-        return subscription >= 0 ? data.Subscriptions[subscription].Price : "";
+        return subscription >= 0 ? Shown(data.Subscriptions[subscription].Price) : "";
     }
 }

@@ -93,7 +93,7 @@ public static class SubscriptionsPanel
         view.Subscriptions = subscriptions;
         view.DayPrize = MenuUi.Label(window, "DayPrize", "", 22, new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(500, 32), TextAnchor.MiddleCenter, MenuUi.Muted);
         view.DayPrize.RectTransform.Pivot = new Vector2(0.5f, 1);
-        MenuUi.Icon(window, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(-110, -124), 40).RectTransform.Pivot = new Vector2(0.5f, 1);
+        MenuUi.Icon(window, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(-110, -124), 40).RectTransform.Pivot = new Vector2(0.5f, 1);
         view.Crystal = MenuUi.Label(window, "Crystal", "", 32, new Vector2(0.5f, 1), new Vector2(30, -120), new Vector2(220, 48), TextAnchor.MiddleLeft);
         view.Crystal.RectTransform.Pivot = new Vector2(0.5f, 1);
         var chests = UiFactory.Element(window, "Chest").Place(new Vector2(0.5f, 1), new Vector2(0, -182), new Vector2(500, 60));

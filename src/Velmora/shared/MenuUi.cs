@@ -102,6 +102,27 @@ internal static class MenuUi
         return (backdrop.SceneObject, window);
     }
 
+    /// <summary>
+    /// A notice dot on a button's top-right corner, half outside it, with the button's label kept clear of it:
+    /// a dot over the last letters hides them.
+    /// </summary>
+    public static Image RedDot(Component button, float size = 18)
+    {
+        var dot = Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-size * 0.15f, -size * 0.15f), size);
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.Find<Text>() is { } label)
+        {
+            var rect = label.RectTransform;
+            if (rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One)
+            {
+                var (sd, ap) = (rect.SizeDelta, rect.AnchoredPosition);
+                var (left, right) = (ap.X - (sd.X / 2), (-sd.X / 2) - ap.X);
+                var (bottom, top) = (ap.Y - (sd.Y / 2), (-sd.Y / 2) - ap.Y);
+                rect.Stretch(left, bottom, Math.Max(right, size * 0.7f), top);
+            }
+        }
+        return dot;
+    }
+
     /// <summary>A horizontal bar: a dark track and a fill image over it; returns the fill.</summary>
     public static Image Bar(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {

@@ -216,6 +216,10 @@ public static class TutorialScene
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 40;
             var text = UiFactory.Label(row, "Text", "", 20, TextAnchor.MiddleLeft);
             text.RectTransform.Stretch(12, 0, 44, 0);
+            // A longer task (the Russian ones) takes two lines, shrunk to fit the row rather than spilling out.
+            text.Wrap = true;
+            text.BestFit = true;
+            text.MinFontSize = 13;
             text.RaycastTarget = false;
             text.Shadow = true;
             text.SceneObject.AddComponent(new LocalizedText { key = step.TextKey });
@@ -448,7 +452,7 @@ public static class TutorialScene
         TemplateParts.RegisterDebris(engine, DebrisTemplates);
         engine.Templates.Register(MarkerTemplate, o => Marker(o, Sprite.Ring, new Color(1f, 0.4f, 0.3f, 0.9f), 40));
         engine.Templates.Register(EdgeMarkerTemplate, o => Marker(o, Sprite.Triangle, new Color(1f, 0.4f, 0.3f, 0.95f), 30));
-        engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Sprite.Diamond, MenuUi.Crystal, 36));
+        engine.Templates.Register(ZoneMarkerTemplate, o => Marker(o, Theme.CrystalIcon, MenuUi.Crystal, 36));
     }
 
     private static void Shot(SceneObject o, Mesh mesh, Color color, float radius)

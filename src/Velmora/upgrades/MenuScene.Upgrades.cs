@@ -42,7 +42,7 @@ public static partial class MenuScene
         button.SceneObject.Transform.Find("Text")?.SceneObject.Destroy();
         var tag = UiFactory.Element(button, "Price");
         tag.Stretch(10, 3, 8, 3);
-        var amount = Theme.Price(tag, "Tag", "", Sprite.Diamond, Color.FromBytes(20, 70, 120), fontSize);
+        var amount = Theme.Price(tag, "Tag", "", Theme.CrystalIcon, Color.FromBytes(20, 70, 120), fontSize);
         amount.Color = Theme.WarmInk;
         amount.Shadow = false;
         return (button, amount, amount.Transform.Parent!.Find("Icon")!.SceneObject);
@@ -163,7 +163,7 @@ public static partial class MenuScene
             price.Wrap = false;
             price.BestFit = true;
             // The crystal is the price's first child, so a maxed row hides it with the price's own object.
-            var crystal = MenuUi.Icon(price, "Crystal", Sprite.Diamond, Color.FromBytes(20, 70, 120), Left, new Vector2(-26, 0), 20);
+            var crystal = MenuUi.Icon(price, "Crystal", Theme.CrystalIcon, Color.FromBytes(20, 70, 120), Left, new Vector2(-26, 0), 20);
             crystal.RectTransform.Pivot = new Vector2(0, 0.5f);
             var hand = MenuUi.Icon(row, "CountHand", Sprite.Triangle, Color.FromBytes(255, 215, 0), new Vector2(1, 0.5f), new Vector2(-160, 0), 26);
             hand.RectTransform.Pivot = new Vector2(1, 0.5f);

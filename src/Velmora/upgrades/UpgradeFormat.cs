@@ -3,7 +3,10 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-/// <summary>The upgrade screens' number forms and colours: one culture everywhere, so every machine shows 12.5.</summary>
+/// <summary>
+/// The upgrade screens' number forms and colours: the same on every machine, with the decimal mark of the
+/// player's language (12.5 in English, 12,5 in Russian).
+/// </summary>
 internal static class UpgradeFormat
 {
     public const string GainOpen = "<color=\"#00FF12\">+(";
@@ -13,7 +16,11 @@ internal static class UpgradeFormat
     public static readonly Color Maxed = Color.FromBytes(255, 175, 0, 255);
 
     /// <summary>A float in its general form: up to seven significant digits, no trailing zeros.</summary>
-    public static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Number(float value)
+    {
+        var text = value.ToString("G7", CultureInfo.InvariantCulture);
+        return LocalizationManager.instance?.Loaded?.NameLang == "Russian" ? text.Replace('.', ',') : text;
+    }
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

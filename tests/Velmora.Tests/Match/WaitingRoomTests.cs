@@ -48,6 +48,21 @@ public sealed class WaitingRoomTests : IDisposable
         Assert.Equal(Bots(aliceRoster), Bots(bobRoster));
         Assert.Equal(4, aliceRoster.hashtableBot.Values.OfType<ParameterBots>().Count(b => b.isRed));
         Assert.All(aliceRoster.hashtableBot.Values.OfType<ParameterBots>(), b => Assert.Contains(b.nameBot, Names));
+        // Eight bots from four names: no name comes back before the list is used up.
+        Assert.All(aliceRoster.hashtableBot.Values.OfType<ParameterBots>().GroupBy(b => b.nameBot), g => Assert.Equal(2, g.Count()));
+        rig.Until(() => aliceRoom.Red!.Transform.Children.Count == 5 && aliceRoom.Blue!.Transform.Children.Count == 5, "the bots listed");
+        // Each side's list shows its bots beside its players, the room's ten ships in all; the seats left over read free.
+        Assert.Equal(5, Entries(aliceRoom.Red).Length);
+        Assert.Equal(5, Entries(aliceRoom.Blue).Length);
+        Assert.Equal(aliceRoom.Red!.Transform.Children.Skip(1).Select(c => c.SceneObject.Find<PlayerItem>()!.PlayerName!.Content),
+            aliceRoster.hashtableBot.Values.OfType<ParameterBots>().Where(b => b.isRed).OrderBy(b => b.numberConnection).Select(b => b.nameBot));
+        // Alice is red: her room draws her side blue on the right, as her battle will; Bob's is blue already.
+        var aliceSeats = rig.EngineOf(alice).Find<WaitingRoomSeats>()!;
+        var bobSeats = rig.EngineOf(bob).Find<WaitingRoomSeats>()!;
+        Assert.True(aliceSeats.RedFrame!.RectTransform.AnchoredPosition.X > 0, "Alice's side is not on the right");
+        Assert.Equal(Theme.OwnTeam.WithAlpha(0.18f), aliceSeats.RedFrame.Color);
+        Assert.True(bobSeats.BlueFrame!.RectTransform.AnchoredPosition.X > 0, "Bob's side is not on the right");
+        Assert.All(aliceSeats.RedSeats.Concat(aliceSeats.BlueSeats), seat => Assert.False(seat.SceneObject.IsEnabled));
 
         var carol = Game("uc", "Carol");
         Enter(carol);

@@ -89,7 +89,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(StartOre + rewards[index], ore);
             Assert.Equal(StartCrystals, crystals);
             var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "dumps", "menu.json")));
-            Assert.Contains(ore.ToString(CultureInfo.InvariantCulture), AllTexts(after));
+            // The header writes amounts as English does, with a comma between the thousands.
+            Assert.Contains(ore.ToString("N0", CultureInfo.InvariantCulture), AllTexts(after));
         }
     }
 

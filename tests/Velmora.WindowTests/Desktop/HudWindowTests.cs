@@ -81,6 +81,10 @@ public sealed class HudWindowTests : IDisposable
             // The enemy beside and the one behind are marked at the edge.
             Assert.True(markers.Count(m => m.Kind.EndsWith("Edge", StringComparison.Ordinal)) >= 2, $"{name}: {markers.Count} markers");
             parts.AddRange(markers.Where(m => m.Kind.EndsWith("Edge", StringComparison.Ordinal)).Select(m => ("edge marker " + m.Kind, m.Box)));
+            foreach (var (kind, box) in markers.Where(m => m.Kind.EndsWith("Edge", StringComparison.Ordinal)))
+            {
+                Assert.False(bars.Any(b => b.Overlaps(box)) || box.Overlaps(minimap), $"{name}: edge marker {kind} {box} covers the hull bars or the minimap");
+            }
 
             foreach (var (what, box) in parts)
             {

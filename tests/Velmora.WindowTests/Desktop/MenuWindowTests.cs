@@ -41,7 +41,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
         Assert.Equal("Nova", Visible(menu, "ProfileCard/NickName"));
         Assert.Equal("12", Visible(menu, "CrystalCount"));
-        Assert.Equal("3400", Visible(menu, "CvazidiumCount"));
+        Assert.Equal("3,400", Visible(menu, "CvazidiumCount"));
         Assert.Equal("12", Visible(menu, "ProfileCard/Level"));
         Assert.Equal("III", Visible(menu, "RankBadge/Class"));
         Assert.Equal("5300", Visible(menu, "ProfileCard/Rank"));

@@ -13,8 +13,6 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 internal static class PreparedPlayer
 {
-    private static readonly Lock StoreLock = new();
-
     /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
     {
@@ -59,17 +57,23 @@ internal static class PreparedPlayer
 
     /// <summary>
     /// Runs <paramref name="use"/> with the player-data store opened on <paramref name="dataFolder"/> (no game may
-    /// be running on it). The store is one static of this process and window tests run side by side, so this is
-    /// the only way a window test touches it: one at a time, and left on memory again afterwards.
+    /// be running on it). The store lives in an engine, so each call has one of its own, current for the call
+    /// only: window tests side by side each write their own folder.
     /// </summary>
     public static void InStore(string dataFolder, Action use)
     {
-        lock (StoreLock)
+        var engine = new Engine(new ManualClock());
+        try
         {
-            // The store lives in an engine, as in the game: one made for this write and gone with it.
-            using var host = new HeadlessHost();
-            Data_LoaderController.Init(new FilePreferences(dataFolder));
-            use();
+            using (engine.Enter())
+            {
+                Data_LoaderController.Init(new FilePreferences(dataFolder));
+                use();
+            }
+        }
+        finally
+        {
+            engine.Shutdown();
         }
     }
 

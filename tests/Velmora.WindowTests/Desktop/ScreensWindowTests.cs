@@ -6,10 +6,13 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// Every main screen a new player meets, in both languages at the smallest and a large window: the splash, the
-/// menu, the hangar, the settings, the profile and its rating, and the arena. One game per language and size
-/// walks through the menu's screens by their controls, leaving a dump and a screenshot of each; the dumps must
-/// show no label outside the window or over another, and no English left in Russian.
+/// Every screen a player meets, in both languages at 1024x600, 1280x720 and 1920x1080: the splash, the gift, the
+/// menu, the hangar, the settings, the profile and its rating, the calendar, the missions, the crystal shop, the
+/// ship port, the base with its factory, laboratory, lottery, ore exchange, scheme cards and chest shop, the
+/// waiting room once its bots are in, the battle, and the arena. One game per language and size walks through
+/// them by their controls, leaving a dump and a screenshot of each; the dumps must show no label outside the
+/// window or over another and no English left in Russian, and the screenshots every label readable on what is
+/// behind it with no two controls of different panels over each other (<see cref="LookCheck"/>).
 /// </summary>
 public sealed class ScreensWindowTests : IDisposable
 {
@@ -19,27 +22,46 @@ public sealed class ScreensWindowTests : IDisposable
     private static readonly string Shots = ScreenshotFolder.Path;
 
     /// <summary>
-    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name and the
-    /// first ship's name (ship names are the catalogue's proper names, one in every language).
+    /// Latin words that may stand in a Russian screen: the game's name, the player's name, a key's name, "OK", a
+    /// price's currency code, and the names of ships and bots (the catalogue's proper names, one in every language).
     /// </summary>
-    private static readonly HashSet<string> LatinAllowed = new(StringComparer.Ordinal) { "VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "Swift" };
+    private static readonly HashSet<string> LatinAllowed = new(
+        ((string[])["VELMORA", "Velmora", "Wolfgang_MaxWell", "Shift", "OK", "USD"]).Concat(NamesIn("ships.json", "\"Name\": \"([A-Za-z]+)\""))
+            .Concat(NamesIn(Path.Combine("match", "botNames.json"), "\"([A-Za-z]+)\"")), StringComparer.Ordinal);
+
+    private static IEnumerable<string> NamesIn(string file, string pattern) =>
+        Regex.Matches(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Executables.Desktop)!, "data", file)), pattern).Select(m => m.Groups[1].Value);
 
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>The walk: which control is clicked at which frame, and the screen dumped at which frame.</summary>
-    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame)[] Walk =
+    /// <summary>
+    /// The walk: which control is clicked at which frame, the screen dumped at which frame, and the control that
+    /// closes it again (clicked ten frames after the dump).
+    /// </summary>
+    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame, string? Close)[] Walk =
     [
-        ("gift", null, 0, 400),
-        ("menu", "FirstLoginGift/Window/Collect", 405, 440),
-        ("hangar", "HangarBtn", 450, 520),
-        ("settings", "SettingsBtn", 560, 590),
-        ("profile", "ProfileCard", 620, 650),
-        ("rating", "RatingTab", 660, 730),
+        ("gift", null, 0, 400, null),
+        ("menu", "FirstLoginGift/Window/Collect", 405, 440, null),
+        ("hangar", "HangarBtn", 450, 520, "BackBtn"),
+        ("settings", "SettingsBtn", 560, 590, "Settings/Window/Close"),
+        ("profile", "ProfileCard", 620, 650, null),
+        ("rating", "RatingTab", 660, 730, "ProfileClose"),
+        ("calendar", "CalendarBtn", 760, 800, "Calendar/Window/Close"),
+        ("missions", "MissionsBtn", 830, 880, "BackBtn"),
+        ("shop", "ShopBtn", 910, 960, "BackBtn"),
+        ("port", "SpacePortBtn", 990, 1060, "BackBtn"),
+        ("base", "BaseBtn", 1090, 1150, null),
+        ("factory", "Building0", 1160, 1210, "BaseFactory/Close"),
+        ("laboratory", "Building1", 1240, 1290, "BaseLabaratory/Close"),
+        ("lottery", "Building2", 1320, 1370, "BaseLottery/Close"),
+        ("exchange", "Building3", 1400, 1450, "BaseOreExchange/Close"),
+        ("cards", "SchemeCardsBtn", 1480, 1530, "SchemeCardsClose"),
+        ("chestshop", "ChestShopBtn", 1560, 1610, null),
     ];
 
-    [WindowFact(Seconds = 35)]
+    [WindowFact(Seconds = 150)]
     public async Task Every_screen_fits_the_window_in_both_languages()
     {
         var template = Path.Combine(folder.Path, "template");
@@ -48,13 +70,14 @@ public sealed class ScreensWindowTests : IDisposable
         {
             ["Tutirial"] = 1, ["NumberOfFight"] = 12, ["CountWin"] = 7, ["CountLose"] = 5, ["CountKill"] = 31, ["CountDeath"] = 14,
             ["ExperienceScoreCurrent"] = 30, [AddCrystalFirstLogin.OwedKey] = 1,
+            ["FactoryDontBuildingBought"] = 1, ["LaboratoryDontBuildingBought"] = 1, ["LotteryDontBuildingBought"] = 1, ["OreExchangeDontBuildingBought"] = 1,
         });
         await PreparedPlayer.FillBackendAsync(template, LongName, 12345, 67890, 12, 5300);
 
         var runs = new List<Task<(string Language, string Size, Dictionary<string, JsonDocument> Dumps)>>();
         foreach (var language in (string[])["English", "Russian"])
         {
-            foreach (var size in (string[])["1024x600", "1920x1080"])
+            foreach (var size in (string[])["1024x600", "1280x720", "1920x1080"])
             {
                 var data = CopyOf(template, $"{language}-{size}");
                 PreparedPlayer.WriteStrings(data, new Dictionary<string, string> { ["Languages"] = language, ["NickName"] = LongName });
@@ -68,10 +91,13 @@ public sealed class ScreensWindowTests : IDisposable
             foreach (var (screen, dump) in dumps)
             {
                 problems.AddRange(Check(dump, language).Select(p => $"{language} {size} {screen}: {p}"));
+                var shot = Path.Combine(Shots, $"screen-{language.ToLowerInvariant()}-{size}-{screen}.png");
+                problems.AddRange(LookCheck.Problems(dump, PngImage.Read(File.ReadAllBytes(shot))).Select(p => $"{language} {size} {screen}: {p}"));
             }
             // The welcome gift left unclaimed is there at the start, with what it holds.
             Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/CrystalGift/Price/Amount", StringComparison.Ordinal) && t.Text.Length > 0);
-            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/OreGift/Price/Amount", StringComparison.Ordinal) && t.Text == "1,000");
+            Assert.Contains(Labels(dumps["gift"]), t => t.Path.EndsWith("/OreGift/Price/Amount", StringComparison.Ordinal)
+                && t.Text == (language == "Russian" ? "1\u00A0000" : "1,000"));
             Assert.DoesNotContain(Labels(dumps["menu"]), t => t.Path.Contains("/FirstLoginGift/", StringComparison.Ordinal));
             var menu = dumps["menu"];
             Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
@@ -90,24 +116,24 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
+        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "20000" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
-        foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
+        foreach (var (screen, click, clickFrame, dumpFrame, close) in Walk)
         {
             if (click is not null)
             {
                 arguments.AddRange(["--click", $"{click}@{clickFrame.ToString(CultureInfo.InvariantCulture)}"]);
             }
             arguments.AddRange(["--dump-ui-at", "@" + dumpFrame.ToString(CultureInfo.InvariantCulture), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
-            if (screen == "hangar")
+            if (close is not null)
             {
-                arguments.AddRange(["--click", "BackBtn@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
-            }
-            if (screen == "settings")
-            {
-                arguments.AddRange(["--click", "Settings/Window/Close@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+                arguments.AddRange(["--click", close + "@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
             }
         }
+        // Last, a battle as a player starts it: the waiting room once its bots are in, and the battle under way.
+        arguments.AddRange(["--click", "BackBtn@1625", "--click", "FightBtn@1650",
+            "--dump-ui-at", "Connected+16", Path.Combine(Shots, $"screen-{tag}-waiting.json"),
+            "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json"), "--quit-after-dumps"]);
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
         var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);
@@ -120,7 +146,7 @@ public sealed class ScreensWindowTests : IDisposable
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 
         var dumps = new Dictionary<string, JsonDocument>();
-        foreach (var screen in Walk.Select(w => w.Screen).Append("splash").Append("arena"))
+        foreach (var screen in Walk.Select(w => w.Screen).Concat(["splash", "arena", "waiting", "battle"]))
         {
             var path = Path.Combine(Shots, $"screen-{tag}-{screen}.json");
             Assert.True(File.Exists(path), $"{tag}: no dump of the {screen}");

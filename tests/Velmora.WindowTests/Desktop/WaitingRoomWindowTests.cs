@@ -68,15 +68,16 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         var secondLog = File.ReadAllText(Path.Combine(second, "velmora.log"));
         Assert.True(secondLog.Contains("Relay: another game's", StringComparison.Ordinal) && secondLog.Contains("Backend: another game's", StringComparison.Ordinal), secondLog);
 
-        // In the waiting room each window lists both players: the room's first on the red side, the second on blue.
-        foreach (var data in (string[])[first, second])
+        // In the waiting room each window lists both players: the room's first on the red side, the second on blue;
+        // each draws its own player's side on the right, as the battle draws it blue.
+        foreach (var (data, ownIsRed) in new[] { (first, true), (second, false) })
         {
             var room = Dump(data, "connected");
             Assert.Equal("Connected", room.RootElement.GetProperty("scene").GetString());
             Assert.Equal(["Nova"], Listed(room, "Red"));
             Assert.Equal(["Rook"], Listed(room, "Blue"));
-            var (red, blue) = (Rect(room, "RedFrame"), Rect(room, "BlueFrame"));
-            Assert.True(red.X + red.Width < blue.X, $"the sides overlap: red ends at {red.X + red.Width}, blue starts at {blue.X}");
+            var (own, other) = ownIsRed ? (Rect(room, "RedFrame"), Rect(room, "BlueFrame")) : (Rect(room, "BlueFrame"), Rect(room, "RedFrame"));
+            Assert.True(other.X + other.Width < own.X, $"the other side ends at {other.X + other.Width}, the own side starts at {own.X}");
         }
 
         // The second entered seconds later, yet both leave together: they count from the room's shared start.
@@ -90,7 +91,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         {
             Assert.Equal("GameScene", Dump(data, "battle").RootElement.GetProperty("scene").GetString());
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
-            // The bots are in the roster, not on screen: which ones each side gets is checked headless.
+            // Which bots each side gets is checked headless.
             Assert.Contains("The room of 2 players is filled with 8 bots.", log, StringComparison.Ordinal);
             Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal));
         }

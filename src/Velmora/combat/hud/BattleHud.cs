@@ -27,14 +27,14 @@ public static class BattleHud
         const float step = Compact + 8;
         buttons.LeftBtn = MakeButton(canvas, "LeftBtn", "<", "TurnLeft", bottomLeft, new Vector2(16, 16), cooldown: false);
         buttons.RightBtn = MakeButton(canvas, "RightBtn", ">", "TurnRight", bottomLeft, new Vector2(16 + step, 16), cooldown: false);
-        buttons.FireBtn = MakeButton(canvas, "FireBtn", Caption("LaserBtnTxt", "Laser"), "Laser", bottomRight, new Vector2(-16, 16), cooldown: true, size: Compact + 16);
-        buttons.RocketFireBtn = MakeButton(canvas, "RocketFireBtn", Caption("RocketBtnTxt", "Rocket"), "Rocket", bottomRight, new Vector2(-24 - Compact - 16, 16), cooldown: true, counted: true);
-        buttons.UngaidedRocketFireBtn = MakeButton(canvas, "UngaidedRocketFireBtn", Caption("SalvoBtnTxt", "Salvo"), "Salvo", bottomRight, new Vector2(-24 - Compact - 16 - step, 16), cooldown: true);
-        buttons.MineBtn = MakeButton(canvas, "MineBtn", Caption("MineBtnTxt", "Mine"), "Mine", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16), cooldown: true, counted: true);
-        buttons.SpeedUpBtn = MakeButton(canvas, "SpeedUpBtn", Caption("BoostBtnTxt", "Boost"), "Boost", bottomRight, new Vector2(-24 - Compact - 16, 16 + step + 16), cooldown: true);
-        buttons.RunStopBtn = MakeButton(canvas, "RunStopBtn", Caption("BrakeBtnTxt", "Brake"), "Brake", bottomRight, new Vector2(-24 - Compact - 16 - step, 16 + step + 16), cooldown: true);
-        buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", Caption("CloakBtnTxt", "Cloak"), "Cloak", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16 + step + 16), cooldown: true);
-        buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", Caption("JumpBtnTxt", "Jump"), "Teleport", bottomRight, new Vector2(-24 - Compact - 16 - (3 * step), 16 + step + 16), cooldown: true);
+        buttons.FireBtn = MakeButton(canvas, "FireBtn", Caption("LaserBtnTxt", "Laser"), "Laser", bottomRight, new Vector2(-16, 16), cooldown: true, size: Compact + 16, picture: SpriteShape.Laser);
+        buttons.RocketFireBtn = MakeButton(canvas, "RocketFireBtn", Caption("RocketBtnTxt", "Rocket"), "Rocket", bottomRight, new Vector2(-24 - Compact - 16, 16), cooldown: true, counted: true, picture: SpriteShape.Rocket);
+        buttons.UngaidedRocketFireBtn = MakeButton(canvas, "UngaidedRocketFireBtn", Caption("SalvoBtnTxt", "Salvo"), "Salvo", bottomRight, new Vector2(-24 - Compact - 16 - step, 16), cooldown: true, picture: SpriteShape.Salvo);
+        buttons.MineBtn = MakeButton(canvas, "MineBtn", Caption("MineBtnTxt", "Mine"), "Mine", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16), cooldown: true, counted: true, picture: SpriteShape.Mine);
+        buttons.SpeedUpBtn = MakeButton(canvas, "SpeedUpBtn", Caption("BoostBtnTxt", "Boost"), "Boost", bottomRight, new Vector2(-24 - Compact - 16, 16 + step + 16), cooldown: true, picture: SpriteShape.Boost);
+        buttons.RunStopBtn = MakeButton(canvas, "RunStopBtn", Caption("BrakeBtnTxt", "Brake"), "Brake", bottomRight, new Vector2(-24 - Compact - 16 - step, 16 + step + 16), cooldown: true, picture: SpriteShape.Brake);
+        buttons.InvisibleBtn = MakeButton(canvas, "InvisibleBtn", Caption("CloakBtnTxt", "Cloak"), "Cloak", bottomRight, new Vector2(-24 - Compact - 16 - (2 * step), 16 + step + 16), cooldown: true, picture: SpriteShape.Cloak);
+        buttons.TeleportBtn = MakeButton(canvas, "TeleportBtn", Caption("JumpBtnTxt", "Jump"), "Teleport", bottomRight, new Vector2(-24 - Compact - 16 - (3 * step), 16 + step + 16), cooldown: true, picture: SpriteShape.Teleport);
 
         BuildAim(canvas);
         BuildMiniMap(canvas);
@@ -47,7 +47,7 @@ public static class BattleHud
     }
 
     private static SceneObject MakeButton(Canvas canvas, string name, string label, string action, Vector2 anchor, Vector2 position,
-        bool cooldown, bool counted = false, float size = Compact)
+        bool cooldown, bool counted = false, float size = Compact, SpriteShape? picture = null)
     {
         var button = UiFactory.Button(canvas, name, label, ButtonColor);
         button.RectTransform.Place(anchor, position, new Vector2(size, size));
@@ -60,13 +60,24 @@ public static class BattleHud
             caption.Wrap = false;
             caption.RectTransform.Stretch(4, 14, 4, 14);
             caption.Shadow = true;
+            if (picture is { } shape)
+            {
+                // The weapon's or ability's picture in the middle, its name under it.
+                var image = UiFactory.Image(button, "Picture", Theme.Ink, Sprite.Icon(shape));
+                image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(size * 0.36f, size * 0.36f));
+                image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+                image.RaycastTarget = false;
+                caption.FontSize = 13;
+                caption.MinFontSize = 10;
+                caption.RectTransform.Stretch(3, 2, 3, size * 0.68f);
+            }
         }
         var keys = InputState.Of(canvas.Engine).Bindings.KeysOf(action);
         if (keys.Count > 0)
         {
             var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 11, TextAnchor.UpperLeft);
             hint.RectTransform.Stretch(5, size / 2, 4, 3);
-            hint.Color = new Color(1, 1, 1, 0.7f);
+            hint.Color = Theme.Ink;
             hint.Wrap = false;
             hint.BestFit = true;
             hint.MinFontSize = 7;
@@ -93,8 +104,9 @@ public static class BattleHud
             icon.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-5, -5), new Vector2(11, 11));
             icon.RaycastTarget = false;
             widget.icon = icon;
-            var count = UiFactory.Label(button, "Count", "", 13, TextAnchor.LowerRight);
-            count.RectTransform.Stretch(size / 2, 3, 5, size / 2);
+            // The count at the top, beside its icon: the name takes the bottom.
+            var count = UiFactory.Label(button, "Count", "", 13, TextAnchor.UpperRight);
+            count.RectTransform.Stretch(size / 2, size / 2, 18, 2);
             count.Wrap = false;
             count.RaycastTarget = false;
             widget.CountProjectileText = count;
@@ -144,7 +156,8 @@ public static class BattleHud
     /// <summary>The aim marker (a ring that closes in while a lock builds up) and the mark on a locked target.</summary>
     private static void BuildAim(Canvas canvas)
     {
-        var marker = UiFactory.Image(canvas, "Aim", new Color(1f, 0.85f, 0.3f, 0.35f), Sprite.Ring);
+        // Crosshairs, not a ring: the shield already rings the ship.
+        var marker = UiFactory.Image(canvas, "Aim", new Color(1f, 0.85f, 0.3f, 0.5f), Sprite.Icon(SpriteShape.Crosshair));
         marker.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, canvas.ReferenceResolution.Y / 2), new Vector2(90, 90));
         marker.RaycastTarget = false;
         var clip = new AnimationClip(1f)

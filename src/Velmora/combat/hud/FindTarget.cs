@@ -332,6 +332,7 @@ public sealed class FindTarget : Component
         var scale = Scale;
         var at = EdgePoint(screenpos, margin * scale, screen.Width, screen.Height);
         at = KeepOffButtons(at, marker.RectTransform.SizeDelta.Y * scale / 2);
+        at = KeepOffGauges(at, marker.RectTransform.SizeDelta.Y * scale / 2);
         if (marker.Sprite?.Shape == SpriteShape.Triangle)
         {
             // The arrow points from the screen's middle toward where the target is.
@@ -368,6 +369,33 @@ public sealed class FindTarget : Component
             if (!moved)
             {
                 break;
+            }
+        }
+        return at;
+    }
+
+    /// <summary>The hull and shield bars and the minimap, which an edge marker must not cover.</summary>
+    private static readonly string[] Gauges = ["HpBarBack", "ShieldBarBack", "MiniMapFrame"];
+
+    private List<RectTransform>? gauges;
+
+    /// <summary>An edge marker that would sit on the hull bar, the shield bar or the minimap moves to their right.</summary>
+    private Vector2 KeepOffGauges(Vector2 at, float half)
+    {
+        if (gauges is not { Count: > 0 })
+        {
+            gauges = [.. Engine.FindAll<Image>().Where(i => Gauges.Contains(i.SceneObject.Name)).Select(i => i.RectTransform)];
+        }
+        foreach (var rect in gauges)
+        {
+            if (rect.IsDestroyed || !rect.SceneObject.IsEnabledInTree)
+            {
+                continue;
+            }
+            var r = rect.ScreenRect;
+            if (at.X + half > r.X && at.X - half < r.XMax && at.Y + half > r.Y && at.Y - half < r.YMax)
+            {
+                at = at with { X = r.XMax + half + 4 };
             }
         }
         return at;

@@ -132,7 +132,7 @@ public sealed class PlayerUI : Component
         }
         if (playerNameText is not null)
         {
-            playerNameText.Content = "Target";
+            playerNameText.Content = MenuServices.Label("TargetTxt", "Target");
             playerNameText.Color = EnemyRed;
         }
     }

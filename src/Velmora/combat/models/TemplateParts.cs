@@ -40,14 +40,33 @@ internal static class TemplateParts
         shield.AddComponent<ShieldRipple>();
     }
 
-    /// <summary>The cloaked look: a flat glassy shell over the hull, hidden until a cloak starts.</summary>
-    public static (SceneObject Shell, Material Material) CloakShell(SceneObject o, float radius)
+    /// <summary>
+    /// The cloaked look: the hull's own shape again as shimmering glass, hidden until a cloak starts, so a
+    /// cloaked ship still reads as that ship (a shell of another shape read as a flat disc).
+    /// </summary>
+    public static (SceneObject Shell, Material Material) CloakShell(SceneObject o, SceneObject body)
     {
-        var material = new Material { Unlit = true, Additive = true, Color = new Color(0.55f, 0.8f, 1f, 0.55f) };
-        var shell = Child(o, "InVisible", new MeshView { Mesh = ShipModels.Sphere(radius * 0.8f, 12, 6), Material = material });
-        shell.Transform.LocalScale = new Vector3(1f, 0.3f, 1.2f);
+        var material = new Material { Unlit = true, Additive = true, Color = CloakShimmer.Glass };
+        var shell = new SceneObject(o.Engine, "InVisible", o.Transform);
+        CopyShape(body.Transform, shell, material);
+        shell.AddComponent(new CloakShimmer { Material = material });
         shell.SetEnabled(false);
         return (shell, material);
+    }
+
+    private static void CopyShape(Transform from, SceneObject to, Material material)
+    {
+        to.Transform.LocalPosition = from.LocalPosition;
+        to.Transform.LocalRotation = from.LocalRotation;
+        to.Transform.LocalScale = from.LocalScale;
+        if (from.SceneObject.Find<MeshView>() is { Mesh: { } mesh })
+        {
+            to.AddComponent(new MeshView { Mesh = mesh, Material = material });
+        }
+        foreach (var child in from.Children)
+        {
+            CopyShape(child, new SceneObject(to.Engine, child.SceneObject.Name, to.Transform), material);
+        }
     }
 
     /// <summary>The pieces a ship breaks into, growing in size along <paramref name="names"/>; the last one glows.</summary>

@@ -127,7 +127,7 @@ public static class ShipTemplates
         {
             TemplateParts.ShieldTrigger(shield, parts.Radius * 1.25f);
         }
-        (ship.InVisible, ship.cloakMaterial) = TemplateParts.CloakShell(o, parts.Radius);
+        (ship.InVisible, ship.cloakMaterial) = TemplateParts.CloakShell(o, parts.Body);
         ship.prefabFxTeleport = WeaponTemplates.TeleportEffect;
         o.AddComponent(new TargetAim { TransformRocket1 = ship });
     }

@@ -237,7 +237,16 @@ public static class WeaponTemplates
         var lamp = Child(o, "Lamp", new MeshView { Mesh = ShipModels.Shared("mine.lamp", () => Mesh.Sphere(0.7f, 8, 6)), Tint = MineColour, Material = Glow() }, new Vector3(0, 1.8f, 0));
         lamp.AddComponent<MineBlink>();
         var ring = new SceneObject(o.Engine, "Ring", o.Transform);
-        ring.AddComponent(new MeshView { Mesh = ShipModels.Shared("mine.ring", () => Mesh.Box(new Vector3(6f, 0.05f, 6f))), Tint = MineColour.WithAlpha(0.35f), Material = Glow() });
+        // A thin glowing ring marks the mine's reach and a soft round glow lies under it; a filled square read as a
+        // coloured tile, not a weapon.
+        ring.AddComponent(new MeshView { Mesh = ShipModels.Shared("mine.ring", () => Mesh.FlatRing(3.2f, 0.35f, 32)), Tint = MineColour.WithAlpha(0.5f), Material = Glow() });
+        var pool = new SceneObject(o.Engine, "Glow", o.Transform);
+        pool.AddComponent(new MeshView
+        {
+            Mesh = ShipModels.Shared("mine.glow", () => new MeshBuilder().Cylinder(2.2f, 0.02f, 28, Color.White).Build()),
+            Tint = MineColour.WithAlpha(0.4f),
+            Material = Glow(),
+        });
         o.AddComponent(new Mine { shellEffect = "Fx/MineExplosion" });
     }
 

@@ -32,11 +32,11 @@ public static partial class MenuScene
         // What the gift holds, each amount beside its currency.
         var crystals = UiFactory.Element(giftWindow, "CrystalGift").Place(Center, new Vector2(-100, -14), new Vector2(170, 48));
         crystals.Pivot = Center;
-        Theme.Price(crystals, "Price", ProgressionData.Current.FirstLoginCrystals.ToString("N0", System.Globalization.CultureInfo.InvariantCulture),
-            Sprite.Diamond, MenuUi.Crystal, 30);
+        Theme.Price(crystals, "Price", MenuServices.Amount(ProgressionData.Current.FirstLoginCrystals),
+            Theme.CrystalIcon, MenuUi.Crystal, 30);
         var ore = UiFactory.Element(giftWindow, "OreGift").Place(Center, new Vector2(100, -14), new Vector2(170, 48));
         ore.Pivot = Center;
-        Theme.Price(ore, "Price", AddCrystalFirstLogin.OreGift.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Sprite.Circle, MenuUi.Ore, 30);
+        Theme.Price(ore, "Price", MenuServices.Amount(AddCrystalFirstLogin.OreGift), Theme.OreIcon, MenuUi.Ore, 30);
         present.TextName = giftName;
         present.Panel = gift;
         MenuUi.Button(giftWindow, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(240, 58),
@@ -178,9 +178,9 @@ public static partial class MenuScene
         item.parentStar = stars.Transform;
         item.ranksColor = [.. RankColors.Take(5)];
         item.ScorePlayer = MenuUi.Label(back, "Score", "", 20, Left, new Vector2(488, 0), new Vector2(80, 40), TextAnchor.MiddleRight, MenuUi.Ink);
-        item.RewardIcon = MenuUi.Icon(back, "RewardIcon", Sprite.Diamond, MenuUi.Crystal, new Vector2(1, 0.5f), new Vector2(-96, 0), 24);
+        item.RewardIcon = MenuUi.Icon(back, "RewardIcon", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(1, 0.5f), new Vector2(-96, 0), 24);
         item.RewardIcon.RectTransform.Pivot = new Vector2(1, 0.5f);
-        item.RewardIcons = [Sprite.Diamond, Sprite.Circle];
+        item.RewardIcons = [Theme.CrystalIcon, Theme.OreIcon];
         item.Reward = MenuUi.Label(back, "Reward", "", 19, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(80, 40), TextAnchor.MiddleRight, MenuUi.Muted);
         item.Reward.RectTransform.Pivot = new Vector2(1, 0.5f);
     }

@@ -87,13 +87,13 @@ public static partial class MenuScene
     private static void BuildBalances(RectTransform header, AnimationMenu switcher)
     {
         var crystals = MenuUi.Frame(header, "CrystalPill", TopRight, new Vector2(-236, -18), new Vector2(200, 52));
-        MenuUi.Icon(crystals, "CrystalIcon", Sprite.Diamond, MenuUi.Crystal, Left, new Vector2(10, 0), 34);
+        MenuUi.Icon(crystals, "CrystalIcon", Theme.CrystalIcon, MenuUi.Crystal, Left, new Vector2(10, 0), 34);
         var crystalCount = MenuUi.Label(crystals, "CrystalCount", "0", 24, Left, new Vector2(52, 0), new Vector2(100, 40));
         MenuUi.Button(crystals, "AddCrystal", "+", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40),
             () => AnimationMenu.Instance?.OpenShopMoney(), MenuUi.Orange, 28);
 
         var ore = MenuUi.Frame(header, "OrePill", TopRight, new Vector2(-20, -18), new Vector2(200, 52));
-        MenuUi.Icon(ore, "OreIcon", Sprite.Circle, MenuUi.Ore, Left, new Vector2(12, 0), 30);
+        MenuUi.Icon(ore, "OreIcon", Theme.OreIcon, MenuUi.Ore, Left, new Vector2(12, 0), 30);
         var oreCount = MenuUi.Label(ore, "CvazidiumCount", "0", 24, Left, new Vector2(52, 0), new Vector2(136, 40));
 
         var canvas = header.SceneObject.FindInParents<Canvas>()!;
@@ -105,8 +105,7 @@ public static partial class MenuScene
             settings.SceneObject.Transform.SetAsLastSibling();
             switcher.ClickSound();
         }, MenuUi.GlassLight, 30);
-        MenuUi.Icon(gear, "Cog", Sprite.Ring, MenuUi.Muted, Center, Vector2.Zero, 30).RectTransform.Pivot = Center;
-        MenuUi.Icon(gear, "Hub", Sprite.Circle, MenuUi.Muted, Center, Vector2.Zero, 12).RectTransform.Pivot = Center;
+        MenuUi.Icon(gear, "Cog", Sprite.Icon(SpriteShape.Cog), MenuUi.Muted, Center, Vector2.Zero, 34).RectTransform.Pivot = Center;
 
         // The bad-connection icon beside the settings: shown while the relay answers slowly.
         var signal = MenuUi.Icon(header, "PingIcon", Sprite.Triangle, MenuUi.Danger, TopRight, new Vector2(-516, -30), 28);

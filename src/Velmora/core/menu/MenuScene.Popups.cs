@@ -30,7 +30,7 @@ public static partial class MenuScene
             {
                 MenuUi.Icon(row, "Star", Sprite.Star, Color.FromBytes(255, 215, 0), Left, new Vector2(16 + (s * 28), 0), 24);
             }
-            MenuUi.Icon(row, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(1, 0.5f), new Vector2(-20, 0), 26).RectTransform.Pivot = new Vector2(1, 0.5f);
+            MenuUi.Icon(row, "Crystal", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(1, 0.5f), new Vector2(-20, 0), 26).RectTransform.Pivot = new Vector2(1, 0.5f);
             stars[i] = MenuUi.Label(row, "Bonus", "0", 24, new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(120, 40), TextAnchor.MiddleRight);
             stars[i]!.RectTransform.Pivot = new Vector2(1, 0.5f);
         }
@@ -103,7 +103,7 @@ public static partial class MenuScene
     {
         var (root, window) = MenuUi.Modal(canvas, "DontMoney", MenuServices.Label("NotEnoughTxt", "Not enough crystals"), new Vector2(580, 320));
         switcher.DontMoney = root;
-        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(0, -80), 64).RectTransform.Pivot = new Vector2(0.5f, 1);
+        MenuUi.Icon(window, "Crystal", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 1), new Vector2(0, -80), 64).RectTransform.Pivot = new Vector2(0.5f, 1);
         MenuUi.Label(window, "Message", MenuServices.Label("NotEnoughHintTxt", "Win battles or visit the shop to get more."), 20,
             new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(520, 56), TextAnchor.MiddleCenter, MenuUi.Muted).RectTransform.Pivot = Center;
         MenuUi.Button(window, "ToShop", MenuServices.Label("ShopTxt", "Crystal shop"), new Vector2(0.5f, 0), new Vector2(-120, 26), new Vector2(220, 56),
@@ -137,7 +137,7 @@ public static partial class MenuScene
         MenuUi.Icon(window, "Burst", Sprite.Star, new Color(1f, 0.85f, 0.3f, 0.35f), Center, new Vector2(0, 30), 220).RectTransform.Pivot = Center;
         popUp.ClassOrLevel = MenuUi.Label(window, "ClassOrLevel", "", 96, Center, new Vector2(0, 30), new Vector2(300, 130), TextAnchor.MiddleCenter);
         popUp.ClassOrLevel.RectTransform.Pivot = Center;
-        MenuUi.Icon(window, "Crystal", Sprite.Diamond, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-64, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
+        MenuUi.Icon(window, "Crystal", Theme.CrystalIcon, MenuUi.Crystal, new Vector2(0.5f, 0), new Vector2(-64, 104), 34).RectTransform.Pivot = new Vector2(0.5f, 0);
         popUp.PrizeText = MenuUi.Label(window, "PrizeText", "", 30, new Vector2(0.5f, 0), new Vector2(44, 100), new Vector2(140, 44), TextAnchor.MiddleLeft);
         popUp.PrizeText.RectTransform.Pivot = new Vector2(0.5f, 0);
         popUp.closeBtn = MenuUi.Button(window, "Collect", MenuServices.Label("ReceiveBtn", "Claim"), new Vector2(0.5f, 0), new Vector2(0, 28),

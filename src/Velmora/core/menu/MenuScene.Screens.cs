@@ -19,17 +19,18 @@ public static partial class MenuScene
 
         var logo = MenuUi.Label(main, "Logo", "VELMORA", 52, Left, new Vector2(24, 228), new Vector2(360, 64), TextAnchor.MiddleLeft, MenuUi.Cyan);
         logo.Shadow = true;
+        // Light, with a shadow: it lies over the lit planet.
         MenuUi.Label(main, "Tagline", MenuServices.Label("TaglineTxt", "Five against five for the crystals"), 18, Left, new Vector2(28, 186),
-            new Vector2(360, 26), TextAnchor.MiddleLeft, MenuUi.Muted);
+            new Vector2(360, 26), TextAnchor.MiddleLeft, MenuUi.Ink).Shadow = true;
 
         var nav = MenuUi.Frame(main, "Navigation", Left, new Vector2(20, -28), new Vector2(320, 392));
         var entries = new (string Key, string English, Sprite Icon, Color Tint, Action Open)[]
         {
-            ("HangarTxt", "Hangar", Sprite.Triangle, MenuUi.Cyan, switcher.OpenHangar),
-            ("SpacePortTxt", "Ship port", Sprite.Diamond, MenuUi.Crystal, switcher.OpenSpacePort),
-            ("BaseTxt", "Base", Sprite.Rounded, MenuUi.Orange, switcher.OpenBase),
-            ("MissionsTxt", "Missions", Sprite.Star, Color.FromBytes(255, 215, 0), switcher.OpenMission),
-            ("ShopTxt", "Crystal shop", Sprite.Diamond, Color.FromBytes(120, 230, 255), switcher.OpenShopMoney),
+            ("HangarTxt", "Hangar", Sprite.Icon(SpriteShape.Ship), MenuUi.Cyan, switcher.OpenHangar),
+            ("SpacePortTxt", "Ship port", Sprite.Icon(SpriteShape.Port), MenuUi.Crystal, switcher.OpenSpacePort),
+            ("BaseTxt", "Base", Sprite.Icon(SpriteShape.Building), MenuUi.Orange, switcher.OpenBase),
+            ("MissionsTxt", "Missions", Sprite.Icon(SpriteShape.Missions), Color.FromBytes(255, 215, 0), switcher.OpenMission),
+            ("ShopTxt", "Crystal shop", Sprite.Icon(SpriteShape.Shop), Color.FromBytes(120, 230, 255), switcher.OpenShopMoney),
         };
         for (var i = 0; i < entries.Length; i++)
         {
@@ -54,7 +55,7 @@ public static partial class MenuScene
             if (key == "MissionsTxt")
             {
                 // Red while a finished task waits to be claimed.
-                var dot = MenuUi.Icon(button, "RedDot", Sprite.Circle, Theme.Danger, new Vector2(1, 1), new Vector2(-14, -12), 18);
+                var dot = MenuUi.RedDot(button);
                 var badge = button.SceneObject.AddComponent<RedDotManager>();
                 badge.RedDotSelected = RedDotManager.RedDotEnum.mission;
                 badge.RedDot = dot.SceneObject;
@@ -71,11 +72,11 @@ public static partial class MenuScene
         Tweens.Fade(halo, 0.08f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         var fight = MenuUi.Button(main, "FightBtn", "", BottomRight, new Vector2(-28, 28), new Vector2(340, 112),
             () => scenes.SceneLoad(SceneController.WaitingRoom), MenuUi.Orange);
-        var caption = MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, Color.White, 10);
-        caption.Shadow = true;
-        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter,
-            new Color(1f, 0.95f, 0.85f), 12);
-        var finger = MenuUi.Icon(fight, "FingerFight", Sprite.Triangle, Color.White, new Vector2(0, 1), new Vector2(8, -8), 34);
+        // The hint pulses the button from orange to white, so its words are dark: they read on both ends of the pulse.
+        var ink = Theme.InkOf(ButtonKind.Primary);
+        MenuUi.Fill(fight, "Caption", MenuServices.Label("FightTxt", "FIGHT"), 48, TextAnchor.UpperCenter, ink, 10);
+        MenuUi.Fill(fight, "Subtitle", MenuServices.Label("FightSubTxt", "5 vs 5: capture the crystals"), 17, TextAnchor.LowerCenter, ink, 12);
+        var finger = MenuUi.Icon(fight, "FingerFight", Sprite.Triangle, ink, new Vector2(0, 1), new Vector2(8, -8), 34);
         var fightHint = main.SceneObject.AddComponent<HelpManager>();
         fightHint.fingerFight = finger.SceneObject;
         fight.OnClick.AddListener(fightHint.ClickFightHelp);
@@ -127,7 +128,7 @@ public static partial class MenuScene
         var colours = button.SceneObject.AddComponent<TabChangeColor>();
         colours.imageChangeColor = button.SceneObject;
         colours.normalColor = MenuUi.ButtonBlue;
-        colours.activeColor = Color.FromBytes(0, 150, 170);
+        colours.activeColor = Theme.Selected;
         return colours;
     }
 
@@ -172,7 +173,7 @@ public static partial class MenuScene
     /// <summary>A base side panel, waiting off screen on the left until the switcher slides it in.</summary>
     private static SceneObject SidePanel(RectTransform main, string name, string titleKey, string english, string descriptionKey, AnimationMenu switcher)
     {
-        var panel = MenuUi.Frame(main, name, Left, new Vector2(AnimationMenu.SidePanelOutX, -10), new Vector2(600, 450));
+        var panel = MenuUi.Frame(main, name, Left, new Vector2(AnimationMenu.SidePanelOutX, BaseMenu.AreaY), new Vector2(600, BaseMenu.AreaHeight));
         panel.RectTransform.Pivot = Center;
         MenuUi.Label(panel, "Title", MenuServices.Label(titleKey, english), 30, TopLeft, new Vector2(26, -20), new Vector2(460, 44),
             TextAnchor.MiddleLeft, MenuUi.Cyan);

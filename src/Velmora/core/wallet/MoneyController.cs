@@ -99,7 +99,7 @@ public sealed class MoneyController : Component
     {
         if (text is not null)
         {
-            text.Content = ((int)value).ToString(CultureInfo.InvariantCulture);
+            text.Content = MenuServices.Amount((int)value);
         }
     }
 }

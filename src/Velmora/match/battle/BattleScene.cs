@@ -16,8 +16,8 @@ public static class BattleScene
     public const int FirstPointViewId = 10;
 
     private static readonly Color Panel = Color.FromBytes(12, 18, 40, 235);
-    private static readonly Color OwnTeam = Color.FromBytes(70, 140, 255);
-    private static readonly Color OtherTeam = Color.FromBytes(235, 70, 70);
+    private static readonly Color OwnTeam = Theme.OwnTeam;
+    private static readonly Color OtherTeam = Theme.OtherTeam;
     private static readonly Color Gold = Color.FromBytes(255, 220, 120);
 
     /// <summary>At most this many crystals per battle (a test option); all the arena's points when null.</summary>
@@ -99,9 +99,45 @@ public static class BattleScene
         planet.Transform.Position = new Vector3(layout.HalfSize * 1.6f, -layout.HalfSize * 0.9f, layout.HalfSize * 2.4f);
         planet.AddComponent(new MeshView { Mesh = Mesh.Sphere(260f, 28, 18), Tint = new Color(0.32f, 0.26f, 0.55f) });
         planet.AddComponent(new PlanetRotate { InitialOrientation = new Vector3(18, 0, 8), RotationOrientation = new Vector3(0, 2.5f, 0) });
+        BuildBackdrop(scene, layout);
         foreach (var wall in scene.Engine.FindAllWithTag(ShipTags.Border).ToList())
         {
             wall.AddComponent<CollisionForObjectsScene>();
+        }
+    }
+
+    /// <summary>
+    /// Depth behind the arena: a ring around the planet, a small far moon, and faint glowing clouds of gas at
+    /// several distances, so the field reads as deep space rather than a flat dark wall.
+    /// </summary>
+    private static void BuildBackdrop(Scene scene, ArenaLayout layout)
+    {
+        var h = layout.HalfSize;
+        var ring = scene.Create("PlanetRing");
+        ring.Transform.Position = new Vector3(h * 1.6f, -h * 0.9f, h * 2.4f);
+        ring.Transform.LocalRotation = Transform.FromEuler(new Vector3(-18, 0, 14));
+        ring.AddComponent(new MeshView
+        {
+            Mesh = Mesh.FlatRing(430f, 110f, 64),
+            Tint = new Color(0.55f, 0.5f, 0.8f, 0.35f),
+            Material = new Material { Unlit = true, Additive = true },
+        });
+        var moon = scene.Create("Moon");
+        moon.Transform.Position = new Vector3(-h * 2.2f, h * 0.5f, h * 3.2f);
+        moon.AddComponent(new MeshView { Mesh = Mesh.Sphere(70f, 18, 12), Tint = new Color(0.55f, 0.56f, 0.6f) });
+        var clouds = new (Vector3 At, float Size, Color Colour)[]
+        {
+            (new Vector3(-h * 1.4f, -h * 0.6f, h * 3.6f), 520f, new Color(0.35f, 0.15f, 0.55f, 0.07f)),
+            (new Vector3(h * 0.4f, h * 0.9f, h * 4.2f), 640f, new Color(0.1f, 0.35f, 0.6f, 0.06f)),
+            (new Vector3(h * 2.6f, h * 0.2f, -h * 2.8f), 560f, new Color(0.55f, 0.2f, 0.35f, 0.06f)),
+            (new Vector3(-h * 2.8f, h * 0.4f, -h * 2.2f), 480f, new Color(0.15f, 0.3f, 0.55f, 0.07f)),
+        };
+        for (var i = 0; i < clouds.Length; i++)
+        {
+            var (at, size, colour) = clouds[i];
+            var cloud = scene.Create("Nebula" + i);
+            cloud.Transform.Position = at;
+            cloud.AddComponent(new MeshView { Mesh = Mesh.Sphere(size, 16, 10), Tint = colour, Material = new Material { Unlit = true, Additive = true } });
         }
     }
 
@@ -172,8 +208,9 @@ public static class BattleScene
 
     private static void BuildCaptureWidgets(Canvas hud, ResourceController totals)
     {
-        var frame = UiFactory.Image(hud, "CaptureBar", new Color(0, 0, 0, 0.55f), Sprite.Rounded);
-        frame.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(310, 40));
+        // Wide enough to hold the two totals too: over a bright planet they need the dark behind them.
+        var frame = UiFactory.Image(hud, "CaptureBar", new Color(0, 0, 0, 0.7f), Sprite.Rounded);
+        frame.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(500, 44));
         frame.RaycastTarget = false;
         // The bars keep the units of their formulas (a 110-wide track); the parent scales them up.
         var track = UiFactory.Element(frame, "Track", new Vector2(0.5f, 0.5f), new Vector2(12.5f, 0), new Vector2(110, 10));
@@ -219,22 +256,28 @@ public static class BattleScene
         exit.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(110, 44));
         var panel = UiFactory.Panel(canvas, "PanelExit", new Color(0, 0, 0, 0.7f));
         var box = UiFactory.Image(panel, "Box", Panel, Sprite.Rounded);
-        box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 260));
-        Localized(UiFactory.Label(box, "Question", "Leave the battle? It counts as lost.", 28), "LeaveBattleTxt")
-            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(520, 80));
-        var leave = UiFactory.Button(box, "ExitButton", "Leave", OtherTeam, () =>
+        box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 300));
+        var heading = Localized(Theme.Title(box, "Title", "Exit", TextAnchor.MiddleCenter), "ExitTxt");
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(480, 44));
+        heading.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        Localized(UiFactory.Label(box, "Question", "Leave the battle? It counts as lost.", 26), "LeaveBattleTxt")
+            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(520, 80));
+        var leave = UiFactory.Button(box, "ExitButton", "Leave", Theme.Danger, () =>
         {
             manager.ClickSound();
             manager.Exit();
         });
-        leave.RectTransform.Place(new Vector2(0.3f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        // Placed by their middles: a pivot that followed the anchors pushed the two into each other.
+        leave.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-110, 52), new Vector2(200, 64));
+        leave.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         LocalizeCaption(leave, "LeaveBtnTxt");
-        var stay = UiFactory.Button(box, "StayButton", "Stay", OwnTeam, () =>
+        var stay = UiFactory.Button(box, "StayButton", "Stay", Theme.Secondary, () =>
         {
             manager.ClickSound();
             panel.SceneObject.SetEnabled(false);
         });
-        stay.RectTransform.Place(new Vector2(0.7f, 0f), new Vector2(0, 60), new Vector2(180, 64));
+        stay.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(110, 52), new Vector2(200, 64));
+        stay.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         LocalizeCaption(stay, "StayBtnTxt");
         exit.OnClick.AddListener(() =>
         {
@@ -264,10 +307,11 @@ public static class BattleScene
         rightStar.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-40, -50), new Vector2(70, 70));
         var score = UiFactory.Label(back, "TeamScore", "", 44);
         score.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 60));
-        score.Color = OwnTeam;
+        // The score's runs carry the two sides' colours; a tinted label would darken them.
+        score.Color = Color.White;
         Localized(UiFactory.Label(back, "OreCaption", "Ore captured: your team : the other", 20), "ResultOreTxt")
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(560, 30));
-        var table = UiFactory.Button(back, "TableButton", "Results", OwnTeam, results.OpenTable);
+        var table = UiFactory.Button(back, "TableButton", "Results", Theme.Secondary, results.OpenTable);
         table.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-110, 40), new Vector2(200, 60));
         LocalizeCaption(table, "ResultTableBtnTxt");
         var menu = UiFactory.Button(back, "MenuButton", "Menu", Color.FromBytes(60, 70, 110), results.BackToMenu);
@@ -279,7 +323,7 @@ public static class BattleScene
         sheet.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 640));
         var score2 = UiFactory.Label(sheet, "TeamScore2", "", 36);
         score2.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(600, 50));
-        score2.Color = OwnTeam;
+        score2.Color = Color.White;
         board.BlueTeam = Column(sheet, "BlueTeam", -310, OwnTeam, out var blueScore, out var blueOre);
         board.RedTeam = Column(sheet, "RedTeam", 310, OtherTeam, out var redScore, out var redOre);
         var menu2 = UiFactory.Button(sheet, "MenuButton", "Menu", Color.FromBytes(60, 70, 110), results.BackToMenu);
@@ -312,7 +356,7 @@ public static class BattleScene
     {
         var column = UiFactory.Element(sheet, name + "Column", new Vector2(0.5f, 1f), new Vector2(x, -80), new Vector2(ScoreRow.Width, 480));
         column.Pivot = new Vector2(0.5f, 1f);
-        var head = UiFactory.Image(column, "Head", colour.WithAlpha(0.25f), Sprite.Rounded);
+        var head = UiFactory.Image(column, "Head", colour.WithAlpha(0.16f), Sprite.Rounded);
         head.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ScoreRow.Width, 44));
         teamScore = UiFactory.Label(head, name + "Score", "", 24, TextAnchor.MiddleLeft);
         teamScore.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(300, 40));
@@ -320,10 +364,12 @@ public static class BattleScene
         ore = UiFactory.Label(head, "OreMined" + name + "Score", "", 24, TextAnchor.MiddleRight);
         ore.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(200, 40));
         var heads = UiFactory.Element(column, "Columns", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(ScoreRow.Width, 24));
-        foreach (var (key, text) in (ReadOnlySpan<(string, string)>)[("PlyerName", "Pilot"), ("Kill", "K"), ("Death", "D"), ("Help", "A"), ("Score", "Score"), ("Capture", "Ore"), ("Reward", "Reward"), ("Rating", "Rank")])
+        foreach (var (key, text, textKey) in (ReadOnlySpan<(string, string, string)>)[("PlyerName", "Pilot", "ScorePilotTxt"), ("Kill", "K", "ScoreKillTxt"),
+            ("Death", "D", "ScoreDeathTxt"), ("Help", "A", "ScoreHelpTxt"), ("Score", "Score", "ScorePointsTxt"), ("Capture", "Ore", "ScoreOreTxt"),
+            ("Reward", "Reward", "ScoreRewardTxt"), ("Rating", "Rank", "ScoreRankTxt")])
         {
             var (_, left, width) = Array.Find(ScoreRow.Columns, c => c.Name == key);
-            var label = UiFactory.Label(heads, key, text, 15, key == "PlyerName" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
+            var label = Localized(UiFactory.Label(heads, key, text, 15, key == "PlyerName" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter), textKey);
             label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(left, 0), new Vector2(width, 24));
             label.Color = new Color(1, 1, 1, 0.6f);
         }

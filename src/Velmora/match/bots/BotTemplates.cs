@@ -79,7 +79,7 @@ public static class BotTemplates
         var getTarget = sensor.AddComponent<GetTarget>();
 
         var (launch, salvoHolder) = TemplateParts.LaunchPoints(o, parts.Radius);
-        var (cloak, cloakMaterial) = TemplateParts.CloakShell(o, parts.Radius);
+        var (cloak, cloakMaterial) = TemplateParts.CloakShell(o, parts.Body);
 
         var scores = o.AddComponent<Scores>();
         scores.PlayerOrBot = o;

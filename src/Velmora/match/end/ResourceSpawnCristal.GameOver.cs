@@ -250,7 +250,8 @@ public sealed partial class ResourceSpawnCristal
         }
         var own = Number((int)(localRed ? captureRed : captureBlue));
         var other = Number((int)(localRed ? captureBlue : captureRed));
-        var score = own + " <color=\"white\">:</color> <color=\"red\">" + other + "</color> ";
+        var score = "<color=\"" + Theme.OwnTeam.ToHex() + "\">" + own + "</color> <color=\"white\">:</color> <color=\"" + Theme.OtherTeam.ToHex() + "\">"
+            + other + "</color> ";
         SetText(board.TeamScore, score);
         SetText(board.TeamScore2, score);
         SetText(board.BlueTeamScore, own + " (100%) ");
@@ -275,7 +276,7 @@ public sealed partial class ResourceSpawnCristal
             }
             var wins = row.isRedTeam == redWins;
             rating.Content = wins ? "+50" : "-50";
-            rating.Color = wins ? new Color(0, 1, 0, 1) : new Color(1, 0, 0, 1);
+            rating.Color = wins ? Theme.Success : Theme.OtherTeam;
         }
     }
 

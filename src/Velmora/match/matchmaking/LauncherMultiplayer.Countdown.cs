@@ -107,9 +107,22 @@ public sealed partial class LauncherMultiplayer
         var roster = TeamManager.Of(Engine);
         var players = net?.Players.Count ?? 0;
         var bots = WaitingRoomRules.Bots(players, highestRed, highestBlue);
+        // Drawn uniformly from the names not yet given in this room, so one battle has no two bots of one name
+        // while the list lasts; past its end the whole list is drawn from again.
+        var unused = new List<string>(BotName);
         foreach (var (isRed, number, id) in bots)
         {
-            var name = BotName.Count > 0 ? BotName[Engine.Random.Range(0, BotName.Count)] : "Bot";
+            if (unused.Count == 0)
+            {
+                unused.AddRange(BotName);
+            }
+            var name = "Bot";
+            if (unused.Count > 0)
+            {
+                var at = Engine.Random.Range(0, unused.Count);
+                name = unused[at];
+                unused.RemoveAt(at);
+            }
             roster?.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = name });
         }
         Log.Info($"The room of {LocalizationManager.EnglishCount(players, "player", "players")} is filled with {LocalizationManager.EnglishCount(bots.Count, "bot", "bots")}.");

@@ -14,8 +14,8 @@ public static class MatchScenes
     public const string PlayerItemTemplate = "PlayerItem";
 
     private static readonly Color Backdrop = Color.FromBytes(8, 12, 30);
-    private static readonly Color RedSide = Color.FromBytes(220, 70, 70);
-    private static readonly Color BlueSide = Color.FromBytes(70, 130, 230);
+    private static readonly Color RedSide = Theme.OtherTeam;
+    private static readonly Color BlueSide = Theme.OwnTeam;
 
     public static void Register(Engine engine, IReadOnlyList<string>? botNames = null)
     {
@@ -46,8 +46,15 @@ public static class MatchScenes
         notice.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 40));
         notice.SceneObject.SetEnabled(false);
 
-        var red = Side(canvas, "Red", -1, RedSide);
-        var blue = Side(canvas, "Blue", 1, BlueSide);
+        var seats = scene.Create("Seats").AddComponent<WaitingRoomSeats>();
+        var red = Side(canvas, "Red", -1, RedSide, seats.RedSeats, out var redFrame);
+        var blue = Side(canvas, "Blue", 1, BlueSide, seats.BlueSeats, out var blueFrame);
+        seats.RedFrame = redFrame;
+        seats.BlueFrame = blueFrame;
+        var countdown = UiFactory.Label(canvas, "Countdown", "", 24);
+        countdown.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(700, 34));
+        countdown.Color = Theme.Ink;
+        seats.Countdown = countdown;
 
         var help = UiFactory.Element(canvas, "HelpCanvas", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1000, 80));
         var first = Localized(UiFactory.Label(help, "FirstHelp", "The battle starts when the countdown ends; bots fill the empty places.", 24), "WaitingFirstHelpTxt");
@@ -74,6 +81,7 @@ public static class MatchScenes
         LocalizeCaption(Theme.Button(canvas, "BackButton", "Back", ButtonKind.Quiet, () => panel.SceneObject.SetEnabled(true)), "BackTxt")
             .RectTransform.Place(new Vector2(0f, 1f), new Vector2(16, -16), new Vector2(150, 52));
 
+        seats.Launcher = launcher;
         launcher.preffabUI = PlayerItemTemplate;
         launcher.Red = red;
         launcher.Blue = blue;
@@ -87,13 +95,31 @@ public static class MatchScenes
     /// One side's framed list, left (-1) or right (1) of the middle: placed from the centre with a gap, so the
     /// two never overlap however narrow the window, and clear of the timer above and the hints below.
     /// </summary>
-    private static SceneObject Side(Canvas canvas, string name, int direction, Color color)
+    private static SceneObject Side(Canvas canvas, string name, int direction, Color color, List<Text> seats, out Image frame)
     {
-        var frame = UiFactory.Image(canvas, name + "Frame", color.WithAlpha(0.18f), Sprite.Rounded);
-        frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 225, 20), new Vector2(420, 440));
+        frame = UiFactory.Image(canvas, name + "Frame", color.WithAlpha(0.18f), Sprite.Rounded);
+        frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 225, 20), new Vector2(420, 340));
         var title = Localized(UiFactory.Label(frame, "Title", name == "Red" ? "Red" : "Blue", 32), name == "Red" ? "RedTeamTxt" : "BlueTeamTxt");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(400, 50));
         title.Color = color;
+        // The free seats lie under the list, row for row, and show where no entry covers them.
+        var free = UiFactory.Element(frame, "Seats");
+        free.Stretch(16, 16, 16, 70);
+        var freeLayout = free.SceneObject.AddComponent<VerticalLayoutGroup>();
+        freeLayout.Spacing = 8;
+        for (var i = 0; i < WaitingRoomSeats.SeatsPerSide; i++)
+        {
+            var seat = UiFactory.Element(free, "Seat" + i);
+            seat.SizeDelta = new Vector2(388, 40);
+            seat.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 40;
+            var line = UiFactory.Image(seat, "Line", new Color(1, 1, 1, 0.04f), Sprite.Rounded);
+            line.RectTransform.Stretch();
+            line.RaycastTarget = false;
+            var text = Localized(UiFactory.Label(seat, "Text", "Free seat", 22, TextAnchor.MiddleLeft), "WaitingFreeSeatTxt");
+            text.RectTransform.Stretch(14, 0, 14, 0);
+            text.Color = Theme.Muted;
+            seats.Add(text);
+        }
         var list = UiFactory.Element(frame, name);
         list.Stretch(16, 16, 16, 70);
         var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();

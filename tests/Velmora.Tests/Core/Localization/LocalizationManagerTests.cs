@@ -66,6 +66,19 @@ public sealed class LocalizationManagerTests : IDisposable
     public void The_shipped_files_word_a_counted_noun_for_its_count(string culture, long count, string expected) =>
         Assert.Equal(expected, Start(culture).GetLocalizedValue("FightMisionTxt", count));
 
+    /// <summary>Amounts, prices and figures on screen are written as the player's language writes them, the same on every screen.</summary>
+    [Theory]
+    [InlineData("en-GB", 1234567, "1,234,567", "0.99 USD", 12.5f, "12.5")]
+    [InlineData("ru-RU", 1234567, "1\u00A0234\u00A0567", "0,99 USD", 12.5f, "12,5")]
+    [InlineData("ru-RU", 999, "999", "0,99 USD", 3f, "3")]
+    public void Amounts_prices_and_figures_take_the_players_language(string culture, long amount, string written, string price, float figure, string figureWritten)
+    {
+        Start(culture);
+        Assert.Equal(written, MenuServices.Amount(amount));
+        Assert.Equal(price, StorePanel.Shown("0.99 USD"));
+        Assert.Equal(figureWritten, UpgradeFormat.Number(figure));
+    }
+
     [Fact]
     public void A_key_without_forms_reads_the_same_for_every_count_and_the_log_counts_in_english()
     {
