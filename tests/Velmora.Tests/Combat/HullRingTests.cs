@@ -30,6 +30,18 @@ public sealed class HullRingTests : IDisposable
         return mesh.Positions.Max(p => new Vector2(p.X, p.Z).Length());
     }
 
+    private static bool Within(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -47,7 +59,12 @@ public sealed class HullRingTests : IDisposable
             Assert.NotNull(ship);
             Assert.Equal(radius * 1.25f, Reach(ship, "Shield"), 3);
             Assert.Equal(radius * 1.5f, Reach(ship, "EMP"), 3);
-            Assert.Equal(radius * 0.8f, Reach(ship, "InVisible"), 3);
+            // The cloak is the hull's own shape in glass, so it fits each hull as its body does.
+            var shell = ship.Transform.Find("InVisible")!.SceneObject;
+            var glass = shell.FindAllInChildren<MeshView>().Select(m => m.Mesh).ToList();
+            var hull = ship.FindAllInChildren<MeshView>().Where(m => !Within(m.Transform, shell.Transform)).Select(m => m.Mesh).ToList();
+            Assert.NotEmpty(glass);
+            Assert.All(glass, mesh => Assert.Contains(mesh, hull));
             if (name.StartsWith("Bot_", StringComparison.Ordinal))
             {
                 Assert.Equal(radius * 0.9f, Reach(ship, "TeamRing"), 3);
