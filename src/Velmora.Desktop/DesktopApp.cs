@@ -63,10 +63,13 @@ internal static class DesktopApp
         // The player data is read before the first scene, and before anything else touches it.
         Data_LoaderController.Init(new FilePreferences(dataFolder));
 
-        using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
-        using var relay = startServices ? RelayConnection.Open(settings, dataFolder, engine) : null;
         try
         {
+            // Closed before the engine shuts down (the finally below): letting go of the backend clears the
+            // engine's services, which a shut-down engine no longer has.
+            using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
+            using var relay = startServices ? RelayConnection.Open(settings, dataFolder, engine) : null;
+            var script = new ScriptClock(options.WaitFor, backend is null ? null : () => backend.Waiting);
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
             {
                 Console.Error.WriteLine($"Velmora: {failure}");
@@ -125,11 +128,11 @@ internal static class DesktopApp
                     BattleScene.CrystalLimit = options.BattleCrystals;
                     if (options.AutopilotDir is { } pilot)
                     {
-                        Autopilot.Start(engine, pilot);
+                        Autopilot.Start(engine, pilot, script);
                     }
                     if (options.Overview is { } overview)
                     {
-                        OverviewCamera.Start(engine, overview);
+                        OverviewCamera.Start(engine, overview, script);
                     }
                     ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
@@ -145,7 +148,7 @@ internal static class DesktopApp
                     }
                     engine.LoadSceneNow(first);
                 }
-                return window.Run(engine, options);
+                return window.Run(engine, options, script);
             }
         }
         finally

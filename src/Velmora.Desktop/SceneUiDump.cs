@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Velmora.Platform;
 
@@ -42,10 +41,9 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         return true;
     }
 
-    /// <summary>Watches the active scene frame by frame and writes each asked-for dump when it falls due.</summary>
-    public sealed class Schedule(IReadOnlyList<SceneUiDump> dumps)
+    /// <summary>Watches the active scene frame by frame and writes each asked-for dump when it falls due by the script's clock.</summary>
+    public sealed class Schedule(IReadOnlyList<SceneUiDump> dumps, ScriptClock clock)
     {
-        private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly HashSet<SceneUiDump> written = [];
         private string scene = "";
         private double enteredAt;
@@ -57,7 +55,7 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)
         {
-            var now = clock.Elapsed.TotalSeconds;
+            var now = clock.Now;
             frames++;
             if (engine.Scenes.ActiveName != scene)
             {
@@ -67,7 +65,7 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
             var ok = true;
             foreach (var dump in dumps)
             {
-                var due = dump.Scene == AtFrame ? frames >= dump.Seconds : dump.Scene == scene && now - enteredAt >= dump.Seconds;
+                var due = dump.Scene == AtFrame ? frames >= dump.Seconds : dump.Scene == scene && !clock.Held && now - enteredAt >= dump.Seconds;
                 if (due && written.Add(dump))
                 {
                     ok &= UiDumpFile.Save(engine, dump.Path) && Screenshot.Save(System.IO.Path.ChangeExtension(dump.Path, ".png"));

@@ -106,8 +106,11 @@ internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target
             && ("/" + UiDump.PathOf(c.SceneObject)).EndsWith("/" + target, StringComparison.Ordinal));
 }
 
-/// <summary>Plays the scene-timed clicks: each one once per start of its scene, in the frames after it falls due.</summary>
-internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks)
+/// <summary>
+/// Plays the scene-timed clicks: each one once per start of its scene, in the frames after it falls due by the
+/// script's clock.
+/// </summary>
+internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClock clock)
 {
     private readonly Dictionary<ScriptedClick, int> progress = [];
     private string lastScene = "";
@@ -116,7 +119,7 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks)
     public void Apply(Engine engine)
     {
         var active = engine.Scenes.ActiveName;
-        var now = engine.Time.Now;
+        var now = clock.Now;
         if (active != lastScene)
         {
             lastScene = active;
@@ -130,6 +133,11 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks)
                 continue;
             }
             var step = progress.GetValueOrDefault(click);
+            // A click under way goes on; a new one waits while the game does.
+            if (step == 0 && clock.Held)
+            {
+                continue;
+            }
             if (step <= 2)
             {
                 click.Step(step, engine);

@@ -13,8 +13,6 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 internal static class PreparedPlayer
 {
-    private static readonly Lock StoreLock = new();
-
     /// <summary>Points the game at its own embedded backend and relay on free ports, away from any game a developer runs.</summary>
     public static void WriteSettings(string dataFolder)
     {
@@ -59,22 +57,23 @@ internal static class PreparedPlayer
 
     /// <summary>
     /// Runs <paramref name="use"/> with the player-data store opened on <paramref name="dataFolder"/> (no game may
-    /// be running on it). The store is one static of this process and window tests run side by side, so this is
-    /// the only way a window test touches it: one at a time, and left on memory again afterwards.
+    /// be running on it). The store lives in an engine, so each call has one of its own, current for the call
+    /// only: window tests side by side each write their own folder.
     /// </summary>
     public static void InStore(string dataFolder, Action use)
     {
-        lock (StoreLock)
+        var engine = new Engine(new ManualClock());
+        try
         {
-            Data_LoaderController.Init(new FilePreferences(dataFolder));
-            try
+            using (engine.Enter())
             {
+                Data_LoaderController.Init(new FilePreferences(dataFolder));
                 use();
             }
-            finally
-            {
-                Data_LoaderController.Init(new MemoryPreferences());
-            }
+        }
+        finally
+        {
+            engine.Shutdown();
         }
     }
 
@@ -88,7 +87,7 @@ internal static class PreparedPlayer
     public static async Task FillBackendAsync(string backendFolder, string playerFolder, string name, int crystals, int ore, int level, int rankScore)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(backendFolder), port: 0);
-        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = WindowGame.OuterBound };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(playerFolder) });
         var token = login.GetProperty("sessionToken").GetString();
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -109,7 +108,7 @@ internal static class PreparedPlayer
     public static async Task<long> BalanceAsync(string dataFolder, string currency)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(dataFolder), port: 0);
-        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = WindowGame.OuterBound };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", login.GetProperty("sessionToken").GetString());
         var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync("api/currencies")).RootElement;

@@ -28,15 +28,18 @@ public sealed class ScreensWindowTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>The walk: which control is clicked at which frame, and the screen dumped at which frame.</summary>
-    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame)[] Walk =
+    /// <summary>
+    /// The walk, in seconds of the menu: which control is clicked when, and when the screen is dumped (the game's
+    /// script clock stands still while it waits on its backend, so the values shown have arrived).
+    /// </summary>
+    private static readonly (string Screen, string? Click, double ClickAt, double DumpAt)[] Walk =
     [
-        ("gift", null, 0, 400),
-        ("menu", "FirstLoginGift/Window/Collect", 405, 440),
-        ("hangar", "HangarBtn", 450, 520),
-        ("settings", "SettingsBtn", 560, 590),
-        ("profile", "ProfileCard", 620, 650),
-        ("rating", "RatingTab", 660, 730),
+        ("gift", null, 0, 2),
+        ("menu", "FirstLoginGift/Window/Collect", 2.2, 3.4),
+        ("hangar", "HangarBtn", 3.7, 6),
+        ("settings", "SettingsBtn", 7.3, 8.3),
+        ("profile", "ProfileCard", 9.3, 10.3),
+        ("rating", "RatingTab", 10.6, 13),
     ];
 
     [WindowFact(Seconds = 35)]
@@ -90,33 +93,32 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "740" };
+        var arguments = new List<string> { "--data-dir", data, "--size", size, "--quit-after-dumps" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
-        foreach (var (screen, click, clickFrame, dumpFrame) in Walk)
+        foreach (var (screen, click, clickAt, dumpAt) in Walk)
         {
             if (click is not null)
             {
-                arguments.AddRange(["--click", $"{click}@{clickFrame.ToString(CultureInfo.InvariantCulture)}"]);
+                arguments.AddRange(["--click", $"{click}@{Menu(clickAt)}"]);
             }
-            arguments.AddRange(["--dump-ui-at", "@" + dumpFrame.ToString(CultureInfo.InvariantCulture), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
+            arguments.AddRange(["--dump-ui-at", Menu(dumpAt), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
             if (screen == "hangar")
             {
-                arguments.AddRange(["--click", "BackBtn@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+                arguments.AddRange(["--click", "BackBtn@" + Menu(dumpAt + 0.3)]);
             }
             if (screen == "settings")
             {
-                arguments.AddRange(["--click", "Settings/Window/Close@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+                arguments.AddRange(["--click", "Settings/Window/Close@" + Menu(dumpAt + 0.3)]);
             }
         }
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
-        var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);
+        var run = WindowGame.Run(Executables.Desktop, arguments, env);
         Assert.True(run.ExitCode == 0, $"{tag}: exit {run.ExitCode}: {run.Errors}");
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
-        var arena = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
-             "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
+        var arena = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--size", size, "--test-flight", flight, "--dump-ui-at", "GameScene+1", Path.Combine(Shots, $"screen-{tag}-arena.json")], env);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 
         var dumps = new Dictionary<string, JsonDocument>();
@@ -128,6 +130,8 @@ public sealed class ScreensWindowTests : IDisposable
         }
         return dumps;
     }
+
+    private static string Menu(double seconds) => string.Create(CultureInfo.InvariantCulture, $"Menu+{seconds}");
 
     private sealed record Label(string Path, string Text, float X, float Y, float Width, float Height, bool Cut);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 using Velmora.Tests.Tutorial;
@@ -20,10 +19,6 @@ public sealed class TutorialWindowTests : IDisposable
     private const double EndShot = 38;
 
     private readonly TempFolder folder = new();
-
-    private static string DesktopAssembly => typeof(TutorialWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
 
     public void Dispose() => folder.Dispose();
 
@@ -47,8 +42,8 @@ public sealed class TutorialWindowTests : IDisposable
         args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
         args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
-        // The last look is the waiting room's; the frame limit only bounds a broken run.
-        Run(data, 2600, [.. args, "--quit-after-dumps"]);
+        // The last look is the waiting room's, and the game quits there.
+        Run(data, [.. args, "--quit-after-dumps"]);
 
         var headers = StepShots.Select((_, i) => Header(Dump($"tutorial-step-{i + 1}"))).ToList();
         // Four different steps, in order: the first, the laser targets, and two later ones.
@@ -91,11 +86,10 @@ public sealed class TutorialWindowTests : IDisposable
     private static int StepNumber(string header) =>
         int.Parse(header[(header.LastIndexOf(' ') + 1)..header.IndexOf('/', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
 
-    private void Run(string data, int frames, IEnumerable<string> extra)
+    private static void Run(string data, IEnumerable<string> extra)
     {
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), .. extra],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 400);
+        var run = WindowGame.Run(Executables.Desktop, ["--data-dir", data, "--size", "1280x720", .. extra],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
     }
 }
