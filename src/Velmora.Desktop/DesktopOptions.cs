@@ -19,7 +19,8 @@ internal sealed record DesktopOptions
         "  --test-hud DIR     the arena with the local ship and stand-in ships of both sides around it; write a shot of the HUD and where its parts are to DIR\n" +
 
         "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends\n" +
-        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
+        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE\n" +
+        "                     (@SCENE#N+SECONDS: its N-th start only); repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
         "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
         "  --quit-after-dumps quit once every --dump-ui-at dump is written (with --frames as the limit)\n" +
@@ -132,7 +133,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS or NAME@SCENE+SECONDS, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE[#N]+SECONDS or NAME@SCENE[#N]+SECONDS, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };

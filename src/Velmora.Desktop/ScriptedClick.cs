@@ -8,15 +8,16 @@ namespace Velmora.Desktop;
 /// A mouse click the command line asks for: at a window point (pixels from the top-left corner) or on a named
 /// control, in a given frame, or a number of seconds after a scene became active ("...@SCENE+SECONDS", counted
 /// from the scene's latest start and only while it is active, so it happens again each time the scene comes
-/// back). The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
+/// back; "...@SCENE#N+SECONDS" clicks in its N-th start only). The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
 /// would; window tests use it to reach screens through the same controls a player uses.
 /// </summary>
-internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target = null, string? Scene = null, double Seconds = 0)
+internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target = null, string? Scene = null, double Seconds = 0, int SceneStart = 0)
 {
     /// <summary>
     /// Reads "X,Y@FRAME", for example "640,360@120", or "NAME@FRAME", a click in the middle of the shown control
     /// whose path ends with NAME (for example "HangarBtn" or "Settings/Window/Close") as it lies in that frame;
-    /// either with "@SCENE+SECONDS" in place of the frame, for example "FightBtn@Menu+2.5".
+    /// either with "@SCENE+SECONDS" in place of the frame, for example "FightBtn@Menu+2.5", or "@SCENE#N+SECONDS"
+    /// for the N-th start of the scene only, for example "FightBtn@Menu#1+2.5".
     /// </summary>
     public static bool TryParse(string text, out ScriptedClick click)
     {
@@ -50,7 +51,18 @@ internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target
             {
                 return false;
             }
-            click = new ScriptedClick(x, y, 0, target, at[1][..plus], seconds);
+            var scene = at[1][..plus];
+            var start = 0;
+            var hash = scene.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                if (hash == 0 || !int.TryParse(scene[(hash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out start) || start < 1)
+                {
+                    return false;
+                }
+                scene = scene[..hash];
+            }
+            click = new ScriptedClick(x, y, 0, target, scene, seconds, start);
             return true;
         }
         if (!int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
@@ -113,6 +125,7 @@ internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target
 internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClock clock)
 {
     private readonly Dictionary<ScriptedClick, int> progress = [];
+    private readonly Dictionary<string, int> starts = [];
     private string lastScene = "";
     private double sceneStart;
 
@@ -125,10 +138,11 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClo
             lastScene = active;
             sceneStart = now;
             progress.Clear();
+            starts[active] = starts.GetValueOrDefault(active) + 1;
         }
         foreach (var click in clicks)
         {
-            if (click.Scene != active || now < sceneStart + click.Seconds)
+            if (click.Scene != active || now < sceneStart + click.Seconds || (click.SceneStart > 0 && click.SceneStart != starts[active]))
             {
                 continue;
             }

@@ -107,7 +107,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     private static string[] Script(string data, double click, string go) =>
     [
         "--wait-for", go,
-        "--click", string.Create(CultureInfo.InvariantCulture, $"FightBtn@Menu+{click}"),
+        "--click", string.Create(CultureInfo.InvariantCulture, $"FightBtn@Menu#1+{click}"),
         "--battle-crystals", "1",
         "--autopilot", Path.Combine(data, "dumps"),
         "--dump-ui-at", "GameScene+12", Path.Combine(data, "dumps", "battle.json"),

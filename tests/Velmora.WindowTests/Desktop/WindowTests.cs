@@ -109,6 +109,9 @@ public sealed class WindowTests : IDisposable
     [InlineData("--dump-ui-at", "Connected")]
     [InlineData("--dump-ui-at", "Connected+soon", "room.json")]
     [InlineData("--dump-ui-at", "+5", "room.json")]
+    [InlineData("--click", "FightBtn@Menu#0+1")]
+    [InlineData("--click", "FightBtn@#1+1")]
+    [InlineData("--wait-for")]
     public void A_bad_command_line_is_refused_with_usage(params string[] arguments)
     {
         var run = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, arguments);
