@@ -123,7 +123,7 @@ internal sealed class GameWindow : IDisposable
                 sceneClicks.Apply(engine);
                 options.Keys?.Apply(engine, script.Now);
                 engine.Frame();
-                script.Advance(engine);
+                script.Advance(engine, sceneClicks.UnderWay);
                 frames++;
                 if (!sceneDumps.AfterFrame(engine))
                 {

@@ -7,7 +7,9 @@ namespace Velmora.Desktop;
 /// pilot and the overview camera all count its seconds. It moves with the game time of the frames run, so a
 /// slow frame moves it as far as it moves the game, and it stands still while the game waits on something
 /// outside its frames: an answer of its backend or a step of the relay (connecting, joining, leaving a room),
-/// and, with <c>--wait-for FILE</c>, until that file exists. A busy machine or a slow backend then only makes a
+/// and, with <c>--wait-for FILE</c>, until that file exists. It also stands still while a scripted click is
+/// under way (its three frames can be a second of game time on a slow machine), so the steps after it count
+/// from its release and never run into it. A busy machine or a slow backend then only makes a
 /// script take longer, never run ahead of what it is looking at; and no step starts while it stands still, so
 /// one due at a scene's very start waits as well. The first scene is the exception: it is itself the wait for
 /// the login, and leaves as soon as that is through, so its steps count its own time.
@@ -25,12 +27,15 @@ internal sealed class ScriptClock(string? waitFor = null, Func<bool>? backendWai
     /// <summary>Whether the clock stood still in the last frame: no script step starts then.</summary>
     public bool Held { get; private set; }
 
-    /// <summary>Moves the clock by the frame just run, unless the game spent it waiting; call once after each frame.</summary>
-    public void Advance(Engine engine)
+    /// <summary>
+    /// Moves the clock by the frame just run, unless the game spent it waiting or a click is still under way
+    /// (<paramref name="clicking"/>); call once after each frame.
+    /// </summary>
+    public void Advance(Engine engine, bool clicking = false)
     {
         var scene = engine.Scenes.ActiveName;
         firstScene ??= scene;
-        Held = Waiting(engine, scene);
+        Held = Waiting(engine, scene) || clicking;
         if (!Held)
         {
             Now += engine.Time.DeltaTime;

@@ -129,6 +129,9 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClo
     private string lastScene = "";
     private double sceneStart;
 
+    /// <summary>Whether a click has pressed or moved and not yet let go.</summary>
+    public bool UnderWay => progress.Values.Any(step => step is 1 or 2);
+
     public void Apply(Engine engine)
     {
         var active = engine.Scenes.ActiveName;
@@ -147,8 +150,8 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClo
                 continue;
             }
             var step = progress.GetValueOrDefault(click);
-            // A click under way goes on; a new one waits while the game does.
-            if (step == 0 && clock.Held)
+            // A click under way goes on; a new one waits while the game does, or another click is under way.
+            if (step == 0 && (clock.Held || UnderWay))
             {
                 continue;
             }
