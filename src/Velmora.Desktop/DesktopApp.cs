@@ -46,8 +46,12 @@ internal static class DesktopApp
         }
 
         // The engine comes first: the settings, the store and every service below are kept in it. In the window
-        // a fault in a game callback is logged with its stack and the game goes on.
-        var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount, strict: false);
+        // a fault in a game callback is logged with its stack and the game goes on. The arena tests, which wait on
+        // nothing outside the game, run on a clock of their own that moves a sixtieth of a second a frame: what they
+        // photograph is where a ship or a shot is a frame after a fixed moment, however long frames take here.
+        var arenaTest = options.TestFlightDir is not null || options.TestWeaponsDir is not null || options.TestHudDir is not null;
+        var frameClock = arenaTest ? new ManualClock() : null;
+        var engine = new Engine(frameClock ?? (IClock)new StopwatchClock(), seed: Environment.TickCount, strict: false);
         engine.MakeCurrent();
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
@@ -148,7 +152,7 @@ internal static class DesktopApp
                     }
                     engine.LoadSceneNow(first);
                 }
-                return window.Run(engine, options, script);
+                return window.Run(engine, options, script, frameClock);
             }
         }
         finally

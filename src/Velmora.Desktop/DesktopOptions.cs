@@ -22,7 +22,8 @@ internal sealed record DesktopOptions
         "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE\n" +
         "                     (@SCENE#N+SECONDS: its N-th start only); repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
-        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
+        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS\n" +
+        "                     (NAME@SCENE+SECONDS: from then on, once the control NAME is shown); repeatable\n" +
         "  --quit-after-dumps quit once every --dump-ui-at dump is written (with --frames as the limit)\n" +
         "  --wait-for FILE    (tests) the scene-timed clicks, keys and dumps wait until FILE exists\n" +
         "  --stay-until FILE  (tests) a run its script has ended (the last dump, the test pilot) goes on until FILE exists\n" +
@@ -102,7 +103,7 @@ internal sealed record DesktopOptions
                 // Two values: the moment and the file.
                 if (inline is not null || i + 2 >= args.Count || !SceneUiDump.TryParse(args[i + 1], args[i + 2], out var dump))
                 {
-                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] or @FRAME and a FILE";
+                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS], NAME@SCENE+SECONDS or @FRAME and a FILE";
                     return false;
                 }
                 i += 2;

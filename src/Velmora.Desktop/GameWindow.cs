@@ -84,7 +84,8 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public int Run(Engine engine, DesktopOptions options, ScriptClock script)
+    /// <param name="frameClock">The engine's clock when it moves by frames (a sixtieth of a second each) rather than with the clock.</param>
+    public int Run(Engine engine, DesktopOptions options, ScriptClock script, ManualClock? frameClock = null)
     {
         var frames = 0;
         var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)], script);
@@ -122,6 +123,7 @@ internal sealed class GameWindow : IDisposable
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 sceneClicks.Apply(engine);
                 options.Keys?.Apply(engine, script.Now);
+                frameClock?.Advance(1.0 / 60);
                 engine.Frame();
                 script.Advance(engine, sceneClicks.UnderWay);
                 frames++;

@@ -8,7 +8,8 @@ namespace Velmora.Desktop;
 /// A mouse click the command line asks for: at a window point (pixels from the top-left corner) or on a named
 /// control, in a given frame, or a number of seconds after a scene became active ("...@SCENE+SECONDS", counted
 /// from the scene's latest start and only while it is active, so it happens again each time the scene comes
-/// back; "...@SCENE#N+SECONDS" clicks in its N-th start only). The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
+/// back; "...@SCENE#N+SECONDS" clicks in its N-th start only; one on a named control that is not shown yet
+/// waits for it). The pointer moves there in that frame, presses in the next and releases in the one after, as a hand
 /// would; window tests use it to reach screens through the same controls a player uses.
 /// </summary>
 internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target = null, string? Scene = null, double Seconds = 0, int SceneStart = 0)
@@ -113,6 +114,9 @@ internal sealed record ScriptedClick(float X, float Y, int Frame, string? Target
         InputState.Of(engine).SetPointer(point, held: step == 1);
     }
 
+    /// <summary>Whether the control a named click is aimed at is shown and takes the pointer now.</summary>
+    public static bool Shown(Engine engine, string target) => Find(engine, target) is not null;
+
     private static Selectable? Find(Engine engine, string target) => engine.FindAll<Selectable>()
         .FirstOrDefault(c => c.SceneObject.IsEnabledInTree && c.AcceptsPointer
             && ("/" + UiDump.PathOf(c.SceneObject)).EndsWith("/" + target, StringComparison.Ordinal));
@@ -126,6 +130,7 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClo
 {
     private readonly Dictionary<ScriptedClick, int> progress = [];
     private readonly Dictionary<string, int> starts = [];
+    private readonly HashSet<ScriptedClick> waitingTold = [];
     private string lastScene = "";
     private double sceneStart;
 
@@ -150,9 +155,19 @@ internal sealed class SceneClicks(IReadOnlyList<ScriptedClick> clicks, ScriptClo
                 continue;
             }
             var step = progress.GetValueOrDefault(click);
-            // A click under way goes on; a new one waits while the game does, or another click is under way.
+            // A click under way goes on; a new one waits while the game does, or another click is under way, or
+            // its control is not shown yet (a slow machine may bring it up late). Its scene's clock goes on
+            // meanwhile: what brings the control up may be the keys of the same script.
             if (step == 0 && (clock.Held || UnderWay))
             {
+                continue;
+            }
+            if (step == 0 && click.Target is { } target && !ScriptedClick.Shown(engine, target))
+            {
+                if (waitingTold.Add(click))
+                {
+                    Log.Info($"Scripted click: waiting for \"{target}\" to be shown in {active}.");
+                }
                 continue;
             }
             if (step <= 2)

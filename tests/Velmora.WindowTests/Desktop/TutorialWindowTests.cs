@@ -15,14 +15,17 @@ public sealed class TutorialWindowTests : IDisposable
     /// <summary>When the shots are taken, in seconds of the tutorial: holding the right turn, the laser step, the rocket step, the moving targets.</summary>
     private static readonly double[] StepShots = [0.9, 4, 6.9, 12];
 
-    /// <summary>Well after the lesson's end (about 25 s in), so the end panel is up whatever the moving targets took.</summary>
-    private const double EndShot = 38;
+    /// <summary>
+    /// Before the lesson's usual end (about 25 s in): the end shot is of the first frame from then on that shows
+    /// the end panel's button, whatever the moving targets took.
+    /// </summary>
+    private const double EndShot = 20;
 
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    [WindowFact(Seconds = 50)]
+    [WindowFact(Seconds = 40)]
     public async Task A_new_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -39,7 +42,7 @@ public sealed class TutorialWindowTests : IDisposable
         {
             args.AddRange(["--dump-ui-at", Invariant($"Help+{StepShots[i]}"), Shot($"tutorial-step-{i + 1}")]);
         }
-        args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
+        args.AddRange(["--dump-ui-at", Invariant($"EndButton@Help+{EndShot}"), Shot("tutorial-end")]);
         args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
         // The last look is the waiting room's, and the game quits there.

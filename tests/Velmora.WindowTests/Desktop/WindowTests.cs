@@ -109,6 +109,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("--dump-ui-at", "Connected")]
     [InlineData("--dump-ui-at", "Connected+soon", "room.json")]
     [InlineData("--dump-ui-at", "+5", "room.json")]
+    [InlineData("--dump-ui-at", "EndButton@@5", "end.json")]
     [InlineData("--click", "FightBtn@Menu#0+1")]
     [InlineData("--click", "FightBtn@#1+1")]
     [InlineData("--wait-for")]
