@@ -9,10 +9,10 @@ namespace Velmora.Desktop;
 /// outside its frames: an answer of its backend or a step of the relay (connecting, joining, leaving a room),
 /// and, with <c>--wait-for FILE</c>, until that file exists. It also stands still while a scripted click is
 /// under way (its three frames can be a second of game time on a slow machine), so the steps after it count
-/// from its release and never run into it. A busy machine or a slow backend then only makes a
-/// script take longer, never run ahead of what it is looking at; and no step starts while it stands still, so
-/// one due at a scene's very start waits as well. The first scene is the exception: it is itself the wait for
-/// the login, and leaves as soon as that is through, so its steps count its own time.
+/// from its release and never run into it. No step starts while it stands still, so one due at a scene's very
+/// start waits as well. A busy machine or a slow backend then only makes a script take longer, never run ahead
+/// of what it looks at. The first scene is the exception: it is itself the wait for the login, and leaves as
+/// soon as that is through, so its steps count its own time.
 /// </summary>
 internal sealed class ScriptClock(string? waitFor = null, Func<bool>? backendWaiting = null)
 {
