@@ -15,10 +15,13 @@ internal sealed class Autopilot : Component
 {
     public const string Option = "--autopilot";
 
-    /// <summary>Seconds of real time between the steps after the end, so each screen has settled (the menu's balances arrived).</summary>
+    /// <summary>
+    /// Seconds of the script's clock between the steps after the end, so each screen has settled (the clock
+    /// stands still while the menu's balances are on their way).
+    /// </summary>
     private const double Pause = 3;
 
-    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private ScriptClock clock = new();
     private string directory = "";
     private int step;
     private double nextAt = -1;
@@ -38,12 +41,14 @@ internal sealed class Autopilot : Component
     private bool orbiting;
     private float renewAt;
 
-    public static void Start(Engine engine, string directory)
+    public static void Start(Engine engine, string directory, ScriptClock clock)
     {
         Directory.CreateDirectory(directory);
         var pilot = new SceneObject(engine, "Autopilot");
         engine.KeepAlive(pilot);
-        pilot.AddComponent<Autopilot>().directory = directory;
+        var autopilot = pilot.AddComponent<Autopilot>();
+        autopilot.directory = directory;
+        autopilot.clock = clock;
     }
 
     public override void OnDestroyed() => Engine.FrameEnded -= Shoot;
@@ -66,7 +71,7 @@ internal sealed class Autopilot : Component
 
     private void AfterTheEnd()
     {
-        var now = clock.Elapsed.TotalSeconds;
+        var now = clock.Now;
         if (nextAt < 0)
         {
             nextAt = now + Pause;

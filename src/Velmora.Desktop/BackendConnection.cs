@@ -22,6 +22,9 @@ internal sealed class BackendConnection : IDisposable
         this.embedded = embedded;
     }
 
+    /// <summary>Whether the game waits on an answer of its backend (see <see cref="HttpBackendClient.Awaiting"/>).</summary>
+    public bool Waiting => client.Awaiting > 0;
+
     /// <summary>The folder of the embedded services: the setting (relative to the data folder), or the machine's standard one.</summary>
     public static string ServicesFolderOf(GameSettings settings, string dataFolder) =>
         settings.ServicesDir.Length > 0 ? Path.GetFullPath(Path.Combine(dataFolder, settings.ServicesDir)) : ServicesFolder.DefaultPath();

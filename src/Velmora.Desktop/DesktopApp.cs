@@ -48,8 +48,12 @@ internal static class DesktopApp
         }
 
         // The engine comes first: the settings, the store and every service below are kept in it. In the window
-        // a fault in a game callback is logged with its stack and the game goes on.
-        var engine = new Engine(new StopwatchClock(), seed: Environment.TickCount, strict: false);
+        // a fault in a game callback is logged with its stack and the game goes on. The arena tests, which wait on
+        // nothing outside the game, run on a clock of their own that moves a sixtieth of a second a frame: what they
+        // photograph is where a ship or a shot is a frame after a fixed moment, however long frames take here.
+        var arenaTest = options.TestFlightDir is not null || options.TestWeaponsDir is not null || options.TestHudDir is not null;
+        var frameClock = arenaTest ? new ManualClock() : null;
+        var engine = new Engine(frameClock ?? (IClock)new StopwatchClock(), seed: Environment.TickCount, strict: false);
         engine.MakeCurrent();
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
@@ -65,10 +69,12 @@ internal static class DesktopApp
         // The player data is read before the first scene, and before anything else touches it.
         Data_LoaderController.Init(new FilePreferences(dataFolder));
 
-        using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
-        using var relay = startServices ? RelayConnection.Open(settings, engine) : null;
         try
         {
+            // Closed before the engine shuts down (the finally below), the relay first, then the backend.
+            using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
+            using var relay = startServices ? RelayConnection.Open(settings, engine) : null;
+            var script = new ScriptClock(options.WaitFor, backend is null ? null : () => backend.Waiting);
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
             {
                 Console.Error.WriteLine($"Velmora: {failure}");
@@ -127,11 +133,11 @@ internal static class DesktopApp
                     BattleScene.CrystalLimit = options.BattleCrystals;
                     if (options.AutopilotDir is { } pilot)
                     {
-                        Autopilot.Start(engine, pilot);
+                        Autopilot.Start(engine, pilot, script);
                     }
                     if (options.Overview is { } overview)
                     {
-                        OverviewCamera.Start(engine, overview);
+                        OverviewCamera.Start(engine, overview, script);
                     }
                     ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
@@ -147,7 +153,7 @@ internal static class DesktopApp
                     }
                     engine.LoadSceneNow(first);
                 }
-                return window.Run(engine, options, signals);
+                return window.Run(engine, options, script, frameClock, signals);
             }
         }
         finally

@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--battle-crystals N] [--autopilot DIR] [--overview-camera FROM-UNTIL]\n" +
+        "Usage: Velmora.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--dump-ui FILE] [--scene NAME] [--size WxH] [--test-flight DIR] [--test-weapons DIR] [--test-hud DIR] [--click X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS]... [--keys FILE] [--dump-ui-at [NAME@]SCENE[+SECONDS]|@FRAME FILE]... [--quit-after-dumps] [--wait-for FILE] [--stay-until FILE] [--battle-crystals N] [--autopilot DIR] [--overview-camera FROM-UNTIL]\n" +
         "  --data-dir DIR     keep the player's data in DIR (default: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/velmora, else ~/.local/share/velmora)\n" +
         "  --frames N         run N frames, then quit\n" +
         "  --screenshot FILE  write a PNG of the last frame to FILE\n" +
@@ -19,10 +19,14 @@ internal sealed record DesktopOptions
         "  --test-hud DIR     the arena with the local ship and stand-in ships of both sides around it; write a shot of the HUD and where its parts are to DIR\n" +
 
         "  --click X,Y@FRAME  click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends\n" +
-        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE; repeatable\n" +
+        "                     with NAME, in frame FRAME; @SCENE+SECONDS in place of @FRAME: that long after each start of SCENE\n" +
+        "                     (@SCENE#N+SECONDS: its N-th start only); repeatable\n" +
         "  --keys FILE        press keys as FILE says, one \"SCENE+SECONDS KEY [HOLD]\" a line, timed from when SCENE became active\n" +
-        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS; repeatable\n" +
+        "  --dump-ui-at SCENE[+SECONDS] FILE  write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS\n" +
+        "                     (NAME@SCENE+SECONDS: from then on, once the control NAME is shown); repeatable\n" +
         "  --quit-after-dumps quit once every --dump-ui-at dump is written (with --frames as the limit)\n" +
+        "  --wait-for FILE    (tests) the scene-timed clicks, keys and dumps wait until FILE exists\n" +
+        "  --stay-until FILE  (tests) a run its script has ended (the last dump, the test pilot) goes on until FILE exists\n" +
         "  --battle-crystals N  (tests) a battle spawns at most N crystals, so it ends sooner\n" +
         "  --autopilot DIR    (tests) fly to the crystals by itself, then dump the results, the table and the menu into DIR and quit\n" +
         "  --overview-camera FROM-UNTIL  (tests) from FROM to UNTIL seconds into a battle, look down on the whole arena";
@@ -63,6 +67,12 @@ internal sealed record DesktopOptions
 
     public IReadOnlyList<SceneUiDump> SceneDumps { get; init; } = [];
 
+    /// <summary>The file whose arrival starts the script's clock (a test option); the clock runs from the start when null.</summary>
+    public string? WaitFor { get; init; }
+
+    /// <summary>The file without which a run its script has ended goes on (a test option); none when null.</summary>
+    public string? StayUntil { get; init; }
+
     /// <summary>Quit in the frame the last scene dump is written, so a test ends when it has seen what it needs.</summary>
     public bool QuitAfterDumps { get; init; }
 
@@ -93,7 +103,7 @@ internal sealed record DesktopOptions
                 // Two values: the moment and the file.
                 if (inline is not null || i + 2 >= args.Count || !SceneUiDump.TryParse(args[i + 1], args[i + 2], out var dump))
                 {
-                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS] or @FRAME and a FILE";
+                    problem = $"{SceneUiDump.Option} needs SCENE[+SECONDS], NAME@SCENE+SECONDS or @FRAME and a FILE";
                     return false;
                 }
                 i += 2;
@@ -105,7 +115,7 @@ internal sealed record DesktopOptions
                 options = options with { QuitAfterDumps = true };
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or "--battle-crystals" or Desktop.Autopilot.Option or OverviewCamera.Option))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--dump-ui" or "--scene" or "--size" or TestFlight.Option or TestWeapons.Option or TestHud.Option or "--click" or "--keys" or ScriptClock.WaitForOption or "--stay-until" or "--battle-crystals" or Desktop.Autopilot.Option or OverviewCamera.Option))
             {
                 problem = $"unknown option \"{args[i]}\"";
                 return false;
@@ -124,7 +134,7 @@ internal sealed record DesktopOptions
                 case "--click":
                     if (!ScriptedClick.TryParse(value, out var click))
                     {
-                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE+SECONDS or NAME@SCENE+SECONDS, not \"{value}\"";
+                        problem = $"--click needs X,Y@FRAME or NAME@FRAME with a frame of at least 1, or X,Y@SCENE[#N]+SECONDS or NAME@SCENE[#N]+SECONDS, not \"{value}\"";
                         return false;
                     }
                     options = options with { Clicks = [.. options.Clicks, click] };
@@ -136,6 +146,12 @@ internal sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Keys = keys };
+                    break;
+                case ScriptClock.WaitForOption:
+                    options = options with { WaitFor = Path.GetFullPath(value) };
+                    break;
+                case "--stay-until":
+                    options = options with { StayUntil = Path.GetFullPath(value) };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };

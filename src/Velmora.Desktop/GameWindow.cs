@@ -89,16 +89,18 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public int Run(Engine engine, DesktopOptions options, QuitSignals? signals = null)
+    /// <param name="frameClock">The engine's clock when it moves by frames (a sixtieth of a second each) rather than with the clock.</param>
+    public int Run(Engine engine, DesktopOptions options, ScriptClock script, ManualClock? frameClock = null, QuitSignals? signals = null)
     {
         var frames = 0;
-        var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)]);
+        var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)], script);
         var targetFps = -1;
         var minimised = false;
         var focused = true;
         var exitCode = 0;
         var drawFailed = false;
-        var sceneDumps = new SceneUiDump.Schedule(options.SceneDumps);
+        var sceneDumps = new SceneUiDump.Schedule(options.SceneDumps, script);
+        var frameDelay = FrameDelay();
 
         engine.FrameEnded += Draw;
         try
@@ -125,15 +127,17 @@ internal sealed class GameWindow : IDisposable
                 Raylib.BeginDrawing();
                 ScriptedClick.Apply(options.Clicks, frames + 1, engine);
                 sceneClicks.Apply(engine);
-                options.Keys?.Apply(engine);
+                options.Keys?.Apply(engine, script.Now);
+                frameClock?.Advance(1.0 / 60);
                 engine.Frame();
+                script.Advance(engine, sceneClicks.UnderWay);
                 frames++;
                 if (!sceneDumps.AfterFrame(engine))
                 {
                     exitCode = 1;
                 }
-                var closing = Raylib.WindowShouldClose() || engine.QuitRequested || signals?.Received is not null || frames >= options.Frames
-                    || (options.QuitAfterDumps && sceneDumps.AllWritten);
+                var scriptDone = engine.QuitRequested || (options.QuitAfterDumps && sceneDumps.AllWritten);
+                var closing = Raylib.WindowShouldClose() || signals?.Received is not null || frames >= options.Frames || (scriptDone && MayEnd(options));
                 if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
                 {
                     exitCode = 1;
@@ -146,6 +150,10 @@ internal sealed class GameWindow : IDisposable
                 if (closing)
                 {
                     break;
+                }
+                if (frameDelay > 0)
+                {
+                    Thread.Sleep(frameDelay);
                 }
             }
         }
@@ -178,6 +186,17 @@ internal sealed class GameWindow : IDisposable
             }
         }
     }
+
+    /// <summary>With --stay-until, a run its script has ended goes on until that file exists (a game others play on).</summary>
+    private static bool MayEnd(DesktopOptions options) => options.StayUntil is not { } file || File.Exists(file);
+
+    /// <summary>
+    /// VELMORA_FRAME_DELAY_MS stretches every frame by that many milliseconds: the window tests run so to see
+    /// that their scripts hold on a machine far slower than theirs, with frames past the engine's longest step.
+    /// </summary>
+    private static int FrameDelay() =>
+        int.TryParse(Environment.GetEnvironmentVariable("VELMORA_FRAME_DELAY_MS"), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var milliseconds) ? Math.Min(milliseconds, 5000) : 0;
 
     public void Dispose()
     {

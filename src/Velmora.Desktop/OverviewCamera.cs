@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Game;
@@ -8,7 +7,7 @@ namespace Velmora.Desktop;
 
 /// <summary>
 /// A test option (<c>--overview-camera FROM-UNTIL</c>): from FROM to UNTIL seconds after the battle scene became
-/// active, the main camera hangs high above the arena's centre looking straight down, so that every ship and bot
+/// active (by the script's clock, which the dumps count too), the main camera hangs high above the arena's centre looking straight down, so that every ship and bot
 /// of both sides, with its label, is in one picture; afterwards the camera goes back where the ship keeps it.
 /// Window tests use it for a moment they can count on; a player never sees it.
 /// </summary>
@@ -19,7 +18,7 @@ internal sealed class OverviewCamera : Component
     /// <summary>High enough for the field of view to take in the whole arena and its walls.</summary>
     private const float Height = 1500f;
 
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private ScriptClock clock = new();
     private double from;
     private double until;
     private double? battleSince;
@@ -43,13 +42,14 @@ internal sealed class OverviewCamera : Component
         return true;
     }
 
-    public static void Start(Engine engine, (double From, double Until) window)
+    public static void Start(Engine engine, (double From, double Until) window, ScriptClock clock)
     {
         var holder = new SceneObject(engine, "OverviewCamera");
         engine.KeepAlive(holder);
         var overview = holder.AddComponent<OverviewCamera>();
         overview.from = window.From;
         overview.until = window.Until;
+        overview.clock = clock;
     }
 
     // In the frame phase, after the ship's physics steps have turned its camera, and again in the late phase,
@@ -60,7 +60,7 @@ internal sealed class OverviewCamera : Component
 
     private void Hold()
     {
-        var now = clock.Elapsed.TotalSeconds;
+        var now = clock.Now;
         if (Engine.Scenes.ActiveName != GameSceneBuilder.SceneName)
         {
             battleSince = null;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Velmora.Platform;
 
@@ -10,17 +9,31 @@ namespace Velmora.Desktop;
 /// that lasts while something else happens (a waiting room filling up) and the scene that follows it, in one
 /// run. Each dump is written once, with a screenshot of the same frame beside it (the file name with ".png").
 /// </summary>
-internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
+internal sealed record SceneUiDump(string Scene, double Seconds, string Path, string? Control = null)
 {
     public const string Option = "--dump-ui-at";
 
     /// <summary>The mark of a dump due at a frame of the run ("@FRAME") rather than in a scene.</summary>
     public const string AtFrame = "@";
 
-    /// <summary>Reads "SCENE", "SCENE+SECONDS" (for example "Connected+8.5") or "@FRAME" (the run's frame, from 1).</summary>
+    /// <summary>
+    /// Reads "SCENE", "SCENE+SECONDS" (for example "Connected+8.5"), either as "NAME@SCENE+SECONDS" for the first
+    /// frame from then on that shows the control whose path ends with NAME (the end panel's "EndButton@Help+20"),
+    /// or "@FRAME" (the run's frame, from 1).
+    /// </summary>
     public static bool TryParse(string when, string path, out SceneUiDump dump)
     {
         dump = new SceneUiDump("", 0, "");
+        var named = when.IndexOf('@', StringComparison.Ordinal);
+        if (named > 0)
+        {
+            if (!TryParse(when[(named + 1)..], path, out var timed) || timed.Scene == AtFrame)
+            {
+                return false;
+            }
+            dump = timed with { Control = when[..named] };
+            return true;
+        }
         if (when.StartsWith(AtFrame, StringComparison.Ordinal))
         {
             if (string.IsNullOrWhiteSpace(path) || !int.TryParse(when[1..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
@@ -42,10 +55,9 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         return true;
     }
 
-    /// <summary>Watches the active scene frame by frame and writes each asked-for dump when it falls due.</summary>
-    public sealed class Schedule(IReadOnlyList<SceneUiDump> dumps)
+    /// <summary>Watches the active scene frame by frame and writes each asked-for dump when it falls due by the script's clock.</summary>
+    public sealed class Schedule(IReadOnlyList<SceneUiDump> dumps, ScriptClock clock)
     {
-        private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly HashSet<SceneUiDump> written = [];
         private string scene = "";
         private double enteredAt;
@@ -57,7 +69,7 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
         /// <summary>False when a due dump could not be written.</summary>
         public bool AfterFrame(Engine engine)
         {
-            var now = clock.Elapsed.TotalSeconds;
+            var now = clock.Now;
             frames++;
             if (engine.Scenes.ActiveName != scene)
             {
@@ -67,7 +79,13 @@ internal sealed record SceneUiDump(string Scene, double Seconds, string Path)
             var ok = true;
             foreach (var dump in dumps)
             {
-                var due = dump.Scene == AtFrame ? frames >= dump.Seconds : dump.Scene == scene && now - enteredAt >= dump.Seconds;
+                if (written.Contains(dump))
+                {
+                    continue;
+                }
+                var due = dump.Scene == AtFrame ? frames >= dump.Seconds
+                    : dump.Scene == scene && !clock.Held && now - enteredAt >= dump.Seconds
+                        && (dump.Control is null || ScriptedClick.Shown(engine, dump.Control));
                 if (due && written.Add(dump))
                 {
                     ok &= UiDumpFile.Save(engine, dump.Path) && Screenshot.Save(System.IO.Path.ChangeExtension(dump.Path, ".png"));

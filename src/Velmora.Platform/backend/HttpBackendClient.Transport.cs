@@ -8,8 +8,36 @@ namespace Velmora.Platform;
 public sealed partial class HttpBackendClient
 {
     private void Send<T>(HttpMethod method, string path, object? body, bool authorized, bool retry,
-        Func<JsonElement, T> parse, Action<T> ok, Action<BackendError> fail)
+        Func<JsonElement, T> parse, Action<T> ok, Action<BackendError> fail, bool awaited = true)
     {
+        if (awaited)
+        {
+            // Counted until its answer has run on the main thread, so what that answer starts is counted before this ends.
+            Interlocked.Increment(ref awaiting);
+            var (answered, refused) = (ok, fail);
+            ok = value =>
+            {
+                try
+                {
+                    answered(value);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref awaiting);
+                }
+            };
+            fail = error =>
+            {
+                try
+                {
+                    refused(error);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref awaiting);
+                }
+            };
+        }
         if (authorized && !loggedIn)
         {
             queue.Post(() => fail(new BackendError(0, BackendError.NotLoggedIn, "The client is not logged in.")));

@@ -19,6 +19,7 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     private volatile string titleId = "";
     private bool loggedIn;
     private string playerId = "";
+    private int awaiting;
 
     public HttpBackendClient(Uri baseAddress, MainThreadQueue queue, HttpMessageHandler? handler = null)
     {
@@ -37,6 +38,12 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     public string PlayerId => playerId;
 
     public string SessionToken => token;
+
+    /// <summary>
+    /// Requests the game waits on (analytics aside) whose answer has not yet run on the main thread: a test script
+    /// holds its clock while there are any, so a slow backend only makes it later.
+    /// </summary>
+    public int Awaiting => Volatile.Read(ref awaiting);
 
     public void LoginWithDevice(string deviceId, Action<AccountInfo> ok, Action<BackendError> fail)
     {
@@ -142,7 +149,7 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
             }).ToList(),
         };
         // Not retried here: a lost batch is better than one stored twice, and the caller keeps what failed.
-        Send(HttpMethod.Post, "api/analytics", body, authorized: true, retry: false, _ => true, _ => ok(), fail);
+        Send(HttpMethod.Post, "api/analytics", body, authorized: true, retry: false, _ => true, _ => ok(), fail, awaited: false);
     }
 
     public void Dispose()

@@ -62,7 +62,13 @@ public sealed class ScriptedKeys
     public void Apply(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var now = engine.Time.Now;
+        Apply(engine, engine.Time.Now);
+    }
+
+    /// <summary>The same, timed by a clock of the caller's (<paramref name="now"/> in seconds) in place of the game time.</summary>
+    public void Apply(Engine engine, double now)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
         var active = engine.Scenes.ActiveName;
         if (active != lastScene)
         {

@@ -33,20 +33,20 @@ public sealed class BaseCardsWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "base-" + name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "1260", "--dump-ui", final,
-             "--click", "BaseBtn@400", "--click", "ChestShopBtn@440", "--dump-ui-at", "@460", Shot("chest-shop"),
-             "--click", "ChestBuyBtn@470", "--click", "ChestConfirmBtn@500", "--dump-ui-at", "@660", Shot("chest-prize"),
-             "--click", "ShopClosePrizePanel@680", "--click", "ChestShopClose@700",
-             "--click", "SchemeCardsBtn@720", "--dump-ui-at", "@770", Shot("grid"),
-             "--click", "Card_fighter_1_two@780", "--dump-ui-at", "@810", Shot("converter"),
-             "--click", "Window/Convert@820", "--dump-ui-at", "@850", Shot("converted"),
-             "--click", "HelpOk@860", "--click", "CloseConverter@880", "--click", "SchemeCardsClose@900",
-             "--click", "BackBtn@915", "--click", "SpacePortBtn@940", "--dump-ui-at", "@1000", Shot("ship-port"),
-             "--click", "Ship_fighter_1_two/BtnBuy@1010", "--dump-ui-at", "@1060", Shot("ship-bought"),
-             "--click", "Ship_fighter_1_one/BtnEqip@1080", "--dump-ui-at", "@1130", Shot("ship-equipped"),
-             "--click", "BackBtn@1150"],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 300);
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+30.7", final,
+             "--click", "BaseBtn@Menu+2", "--click", "ChestShopBtn@Menu+3.3", "--dump-ui-at", "Menu+4", Shot("chest-shop"),
+             "--click", "ChestBuyBtn@Menu+4.3", "--click", "ChestConfirmBtn@Menu+5.3", "--dump-ui-at", "Menu+10.7", Shot("chest-prize"),
+             "--click", "ShopClosePrizePanel@Menu+11.3", "--click", "ChestShopClose@Menu+12",
+             "--click", "SchemeCardsBtn@Menu+12.7", "--dump-ui-at", "Menu+14.3", Shot("grid"),
+             "--click", "Card_fighter_1_two@Menu+14.7", "--dump-ui-at", "Menu+15.7", Shot("converter"),
+             "--click", "Window/Convert@Menu+16", "--dump-ui-at", "Menu+17", Shot("converted"),
+             "--click", "HelpOk@Menu+17.3", "--click", "CloseConverter@Menu+18", "--click", "SchemeCardsClose@Menu+18.7",
+             "--click", "BackBtn@Menu+19.2", "--click", "SpacePortBtn@Menu+20", "--dump-ui-at", "Menu+22", Shot("ship-port"),
+             "--click", "Ship_fighter_1_two/BtnBuy@Menu+22.3", "--dump-ui-at", "Menu+24", Shot("ship-bought"),
+             "--click", "Ship_fighter_1_one/BtnEqip@Menu+24.7", "--dump-ui-at", "Menu+26.3", Shot("ship-equipped"),
+             "--click", "BackBtn@Menu+27"],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument shop = Read(Shot("chest-shop")), prize = Read(Shot("chest-prize")), grid = Read(Shot("grid")),
             converter = Read(Shot("converter")), converted = Read(Shot("converted")), port = Read(Shot("ship-port")),

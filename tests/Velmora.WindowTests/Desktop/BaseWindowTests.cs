@@ -36,15 +36,15 @@ public sealed class BaseWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "base-" + name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "960", "--dump-ui", final,
-             "--click", "BaseBtn@400", "--dump-ui-at", "@430", Shot("base"),
-             "--click", "Building0@440", "--dump-ui-at", "@500", Shot("factory"),
-             "--click", "BtnUnLoading@510", "--dump-ui-at", "@560", Shot("factory-unloaded"),
-             "--click", "BuyOreVolume@570", "--dump-ui-at", "@620", Shot("factory-upgraded"),
-             "--click", "BaseFactory/Close@630", "--click", "Building3@680", "--dump-ui-at", "@720", Shot("exchange-buy"),
-             "--click", "BuyBuilding@730", "--click", "Building3@820", "--dump-ui-at", "@880", Shot("exchange")],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+20.7", final,
+             "--click", "BaseBtn@Menu+2", "--dump-ui-at", "Menu+3", Shot("base"),
+             "--click", "Building0@Menu+3.3", "--dump-ui-at", "Menu+5.3", Shot("factory"),
+             "--click", "BtnUnLoading@Menu+5.7", "--dump-ui-at", "Menu+7.3", Shot("factory-unloaded"),
+             "--click", "BuyOreVolume@Menu+7.7", "--dump-ui-at", "Menu+9.3", Shot("factory-upgraded"),
+             "--click", "BaseFactory/Close@Menu+9.7", "--click", "Building3@Menu+11.3", "--dump-ui-at", "Menu+12.7", Shot("exchange-buy"),
+             "--click", "BuyBuilding@Menu+13", "--click", "Building3@Menu+16", "--dump-ui-at", "Menu+18", Shot("exchange")],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument factory = Read(Shot("factory")), unloaded = Read(Shot("factory-unloaded")), upgraded = Read(Shot("factory-upgraded")),
             buy = Read(Shot("exchange-buy")), exchange = Read(Shot("exchange"));

@@ -4,7 +4,6 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Support;
-using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -15,7 +14,6 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int MenuFrame = 360;
     private const int StartOre = 1000;
     private const int StartCrystals = 100;
 
@@ -35,18 +33,20 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         PreparedPlayer.WriteSettings(first, backendPort, relayPort);
         PreparedPlayer.WriteSettings(second, backendPort, relayPort, servicesOf: first);
 
-        var menu = Path.Combine(folder.Path, "menu.json");
-        var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);
-        Assert.True(probe.ExitCode == 0, $"menu: exit {probe.ExitCode}: {probe.Errors}");
-        var fight = Middle(JsonDocument.Parse(File.ReadAllText(menu)), "FightBtn");
-
-        File.Delete(Path.Combine(first, "velmora.log"));
-        // Each game quits by itself in the menu after the battle; the frame limit only bounds a broken run.
-        var firstRun = Task.Run(() => Game(first, [.. Script(first, fight, MenuFrame), "--frames", "12000"]));
-        WaitForLog(first, "Relay: embedded", firstRun);
-        var secondRun = Task.Run(() => Game(second, [.. Script(second, fight, MenuFrame + 70), "--frames", "12000"]));
-        var secondResult = await secondRun.WaitAsync(TimeSpan.FromSeconds(240));
-        var firstResult = await firstRun.WaitAsync(TimeSpan.FromSeconds(60));
+        // Each game quits by itself in the menu after the battle. Both scripts begin together once both games are in
+        // the menu, so the second enters the room seconds after the first; the first owns the servers, which the
+        // second's last look at the menu needs, so it stays until the second has ended.
+        var go = Path.Combine(folder.Path, "go");
+        var secondDone = Path.Combine(folder.Path, "second-done");
+        var firstRun = Task.Run(() => Game(first, [.. Script(first, click: 1, go), "--stay-until", secondDone]));
+        await WindowGame.WaitForLogAsync(first, firstRun, "Relay: embedded", "Backend: embedded");
+        var secondRun = Task.Run(() => Game(second, Script(second, click: 3, go)));
+        await WindowGame.WaitForLogAsync(first, firstRun, WindowGame.LoggedIn);
+        await WindowGame.WaitForLogAsync(second, secondRun, WindowGame.LoggedIn);
+        WindowGame.Release(go);
+        var secondResult = await secondRun;
+        WindowGame.Release(secondDone);
+        var firstResult = await firstRun;
         Assert.True(firstResult.ExitCode == 0, $"first: exit {firstResult.ExitCode}: {firstResult.Errors}");
         Assert.True(secondResult.ExitCode == 0, $"second: exit {secondResult.ExitCode}: {secondResult.Errors}");
 
@@ -103,16 +103,17 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         return data;
     }
 
-    private static string[] Script(string data, (int X, int Y) fight, int frame) =>
+    private static string[] Script(string data, double click, string go) =>
     [
-        "--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}"),
+        "--wait-for", go,
+        "--click", string.Create(CultureInfo.InvariantCulture, $"FightBtn@Menu#1+{click}"),
         "--battle-crystals", "1",
         "--autopilot", Path.Combine(data, "dumps"),
         "--dump-ui-at", "GameScene+12", Path.Combine(data, "dumps", "battle.json"),
     ];
 
-    private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 240);
+    private static ChildProcess.Result Game(string data, string[] arguments) =>
+        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
 
     /// <summary>Copies a dump and its screenshot where a person looks, and reads it.</summary>
     private static JsonDocument Keep(string data, string name, string kept)
@@ -128,7 +129,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     private static async Task<(int Crystals, int Ore)> Balances(string backendFolder, string playerFolder)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(PreparedPlayer.ServicesOf(backendFolder), port: 0);
-        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = WindowGame.OuterBound };
         using var login = await http.PostAsJsonAsync("api/login", new { deviceId = Velmora.Platform.DeviceId.LoadOrCreate(playerFolder) });
         var token = (await login.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("sessionToken").GetString();
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -176,24 +177,4 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     /// <summary>The text without its colour tags.</summary>
     private static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "").Trim();
 
-    private static void WaitForLog(string data, string line, Task<ChildProcess.Result> game)
-    {
-        var log = Path.Combine(data, "velmora.log");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
-        while (DateTime.UtcNow < deadline && !game.IsCompleted)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail("the first game did not report its servers");
-    }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
-using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -14,11 +13,6 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const int MenuFrame = 360;
-
-    /// <summary>The 20-second countdown and about forty seconds of battle at 35 frames a second.</summary>
-    private const int AfterClick = 35 * 65;
-
     /// <summary>The ship reaches the first crystal in about 11 s and circles there, where the bots come to capture and fight.</summary>
     private const string Circle = "GameScene+11 A 50";
 
@@ -45,27 +39,15 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         var (backendPort, relayPort) = FreePort.ForGame();
         PreparedPlayer.WriteSettings(data, backendPort, relayPort);
 
-        var menu = Path.Combine(folder.Path, "menu.json");
-        var probe = Game(data, "--frames", Number(MenuFrame), "--dump-ui", menu);
-        Assert.True(probe.ExitCode == 0, $"menu: exit {probe.ExitCode}: {probe.Errors}");
-        var fight = Middle(JsonDocument.Parse(File.ReadAllText(menu)), "FightBtn");
-        File.Delete(Path.Combine(data, "velmora.log"));
-
         var keys = Path.Combine(folder.Path, "keys.txt");
         File.WriteAllText(keys, Circle + "\n");
-        // A busy machine can bring the menu up late: the click is repeated, and in the waiting room nothing
-        // answers at the fight button's place.
         // Two crystals: the first stands on the arena's first point, its centre, where the ship circles.
-        var arguments = new List<string> { "--keys", keys, "--battle-crystals", "2", "--overview-camera", Overview };
-        foreach (var frame in (int[])[MenuFrame, MenuFrame + 90, MenuFrame + 180])
-        {
-            arguments.AddRange(["--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}")]);
-        }
+        var arguments = new List<string> { "--keys", keys, "--battle-crystals", "2", "--overview-camera", Overview, "--click", "FightBtn@Menu+1" };
         foreach (var look in Looks)
         {
             arguments.AddRange(["--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"GameScene+{look}"), DumpPath(data, look)]);
         }
-        arguments.AddRange(["--frames", Number(MenuFrame + AfterClick), "--quit-after-dumps"]);
+        arguments.Add("--quit-after-dumps");
         var run = Game(data, [.. arguments]);
         Assert.True(run.ExitCode == 0, $"battle: exit {run.ExitCode}: {run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
@@ -109,7 +91,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 150);
+        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
 
     private static string DumpPath(string data, double look) =>
         Path.Combine(data, "dumps", string.Create(CultureInfo.InvariantCulture, $"battle-{look}.json"));
@@ -125,5 +107,4 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
         return JsonDocument.Parse(File.ReadAllText(path));
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,8 +14,11 @@ public sealed class MenuWindowTests : IDisposable
     private const int Level = 12;
     private const int RankScore = 5300;
 
-    /// <summary>Long enough for the first scene, the login, the header's counting and the rank's count-up.</summary>
-    private const int SettleFrames = 420;
+    /// <summary>
+    /// When the menu is looked at: after the header's two-second counting and the rank's count-up (the script's
+    /// clock stands still while the balances are on their way, so they have arrived).
+    /// </summary>
+    private const string Settled = "Menu+4";
 
     private static readonly string Shots = ScreenshotFolder.Path;
 
@@ -37,7 +40,7 @@ public sealed class MenuWindowTests : IDisposable
         // The free port is chosen last, to leave another program the least time to take it first.
         PreparedPlayer.WriteSettings(data);
 
-        var menu = Run(data, "menu");
+        var menu = Run(data, "menu", Settled);
         Assert.Equal("Menu", menu.RootElement.GetProperty("scene").GetString());
         Assert.Equal("Nova", Visible(menu, "ProfileCard/NickName"));
         Assert.Equal("12", Visible(menu, "CrystalCount"));
@@ -49,15 +52,9 @@ public sealed class MenuWindowTests : IDisposable
 
         // The screens behind the menu are reached from copies of the folder as the menu run left it, each with a
         // backend port of its own, so the three games run side by side instead of one after another.
-        string[] profileClick = ClickAt(menu, "ProfileCard", SettleFrames - 40), hangarClick = ClickAt(menu, "HangarBtn", SettleFrames - 60),
-            fightClick = ClickAt(menu, "FightBtn", SettleFrames - 60);
-        var profileRun = Task.Run(() => Run(CopyOf(data, "profile"), "profile", profileClick));
-        var moneyRun = Task.Run(() =>
-        {
-            var own = CopyOf(data, "hangar");
-            return Run(own, "not-enough-money", [.. hangarClick, .. ClickAt(Run(own, "hangar", hangarClick), "Upgrade0", SettleFrames - 30)]);
-        });
-        var fightRun = Task.Run(() => Run(CopyOf(data, "fight"), "fight", fightClick));
+        var profileRun = Task.Run(() => Run(CopyOf(data, "profile"), "profile", Settled, "--click", "ProfileCard@Menu+1.5"));
+        var moneyRun = Task.Run(() => Run(CopyOf(data, "hangar"), "not-enough-money", Settled, "--click", "HangarBtn@Menu+1", "--click", "Upgrade0@Menu+2.5"));
+        var fightRun = Task.Run(() => Run(CopyOf(data, "fight"), "fight", "Connected+1", "--click", "FightBtn@Menu+1"));
         await Task.WhenAll(profileRun, moneyRun, fightRun);
 
         var profile = await profileRun;
@@ -86,8 +83,8 @@ public sealed class MenuWindowTests : IDisposable
         PreparedPlayer.WriteSettings(data);
         var french = new Dictionary<string, string?> { ["LANG"] = "fr_FR.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
 
-        var menu = Run(data, "french-menu", french);
-        var settings = Run(data, "french-settings", french, ClickAt(menu, "SettingsBtn", SettleFrames - 30));
+        var menu = Run(data, "french-menu", Settled, french);
+        var settings = Run(data, "french-settings", Settled, french, "--click", "SettingsBtn@Menu+2");
 
         foreach (var dump in new[] { menu, settings })
         {
@@ -112,9 +109,10 @@ public sealed class MenuWindowTests : IDisposable
         return copy;
     }
 
-    private JsonDocument Run(string data, string name, params string[] extra) => Run(data, name, null, extra);
+    private JsonDocument Run(string data, string name, string when, params string[] extra) => Run(data, name, when, null, extra);
 
-    private JsonDocument Run(string data, string name, IReadOnlyDictionary<string, string?>? environment, params string[] extra)
+    /// <summary>Runs the game on <paramref name="data"/> until <paramref name="when"/> and reads the interface of that frame.</summary>
+    private JsonDocument Run(string data, string name, string when, IReadOnlyDictionary<string, string?>? environment, params string[] extra)
     {
         var variables = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -123,10 +121,9 @@ public sealed class MenuWindowTests : IDisposable
         }
         Directory.CreateDirectory(Shots);
         var dump = Path.Combine(folder.Path, name + ".json");
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", SettleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-             "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), "--dump-ui", dump, .. extra],
-            variables, timeoutSeconds: 180);
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--dump-ui-at", when, dump, "--quit-after-dumps", "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), .. extra],
+            variables);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Errors}");
         return JsonDocument.Parse(File.ReadAllText(dump));
     }
@@ -140,16 +137,5 @@ public sealed class MenuWindowTests : IDisposable
             .ToList();
         Assert.True(matches.Count == 1, $"{matches.Count} drawn labels end with {pathEnd}");
         return matches[0];
-    }
-
-    /// <summary>A click in the middle of a drawn control, found in an earlier run's dump.</summary>
-    private static string[] ClickAt(JsonDocument dump, string name, int frame)
-    {
-        var control = dump.RootElement.GetProperty("controls").EnumerateArray()
-            .Single(c => c.GetProperty("visible").GetBoolean() && c.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal));
-        var rect = control.GetProperty("rect");
-        var x = rect[0].GetSingle() + (rect[2].GetSingle() / 2);
-        var y = rect[1].GetSingle() + (rect[3].GetSingle() / 2);
-        return ["--click", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{x:0},{y:0}@{frame}")];
     }
 }

@@ -32,19 +32,19 @@ public sealed class MissionsWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "1340", "--dump-ui", final,
-             "--dump-ui-at", "@390", Shot("missions-menu"),
-             "--click", "MissionsBtn@400", "--dump-ui-at", "@440", Shot("missions-panel"),
-             "--click", "TaskFight/Claim@450", "--dump-ui-at", "@540", Shot("missions-claimed"),
-             "--click", "BackBtn@550", "--dump-ui-at", "@590", Shot("missions-menu-after"),
-             "--click", "CalendarBtn@600", "--dump-ui-at", "@640", Shot("calendar-open"),
-             "--click", "Day1@650", "--dump-ui-at", "@740", Shot("calendar-claimed"),
-             "--click", "Calendar/Window/Close@750", "--dump-ui-at", "@790", Shot("menu-badges"),
-             "--click", "BaseBtn@800", "--click", "Building2@830", "--dump-ui-at", "@880", Shot("lottery-open"),
-             "--click", "BtnStart@890", "--dump-ui-at", "@1190", Shot("lottery-prize"),
-             "--click", "BackBtn@1230", "--click", "MissionsBtn@1270", "--dump-ui-at", "@1320", Shot("missions-lottery")],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+33.3", final,
+             "--dump-ui-at", "Menu+1.7", Shot("missions-menu"),
+             "--click", "MissionsBtn@Menu+2", "--dump-ui-at", "Menu+3.3", Shot("missions-panel"),
+             "--click", "TaskFight/Claim@Menu+3.7", "--dump-ui-at", "Menu+6.7", Shot("missions-claimed"),
+             "--click", "BackBtn@Menu+7", "--dump-ui-at", "Menu+8.3", Shot("missions-menu-after"),
+             "--click", "CalendarBtn@Menu+8.7", "--dump-ui-at", "Menu+10", Shot("calendar-open"),
+             "--click", "Day1@Menu+10.3", "--dump-ui-at", "Menu+13.3", Shot("calendar-claimed"),
+             "--click", "Calendar/Window/Close@Menu+13.7", "--dump-ui-at", "Menu+15", Shot("menu-badges"),
+             "--click", "BaseBtn@Menu+15.3", "--click", "Building2@Menu+16.3", "--dump-ui-at", "Menu+18", Shot("lottery-open"),
+             "--click", "BtnStart@Menu+18.3", "--dump-ui-at", "Menu+28.3", Shot("lottery-prize"),
+             "--click", "BackBtn@Menu+29.7", "--click", "MissionsBtn@Menu+31", "--dump-ui-at", "Menu+32.7", Shot("missions-lottery")],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument menu = Read(Shot("missions-menu")), panel = Read(Shot("missions-panel")), claimed = Read(Shot("missions-claimed")),
             after = Read(Shot("missions-menu-after")), calendar = Read(Shot("calendar-open")), calendarClaimed = Read(Shot("calendar-claimed")),

@@ -87,7 +87,7 @@ internal static class PreparedPlayer
     public static async Task FillBackendAsync(string backendFolder, string playerFolder, string name, int crystals, int ore, int level, int rankScore)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(backendFolder), port: 0);
-        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = WindowGame.OuterBound };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(playerFolder) });
         var token = login.GetProperty("sessionToken").GetString();
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -108,7 +108,7 @@ internal static class PreparedPlayer
     public static async Task<long> BalanceAsync(string dataFolder, string currency)
     {
         await using var backend = await EmbeddedBackend.StartOrFindAsync(ServicesOf(dataFolder), port: 0);
-        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = backend.Address, Timeout = WindowGame.OuterBound };
         var login = await Post(http, "api/login", new { deviceId = DeviceId.LoadOrCreate(dataFolder) });
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", login.GetProperty("sessionToken").GetString());
         var answer = System.Text.Json.JsonDocument.Parse(await http.GetStringAsync("api/currencies")).RootElement;

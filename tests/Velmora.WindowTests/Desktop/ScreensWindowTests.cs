@@ -37,28 +37,29 @@ public sealed class ScreensWindowTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     /// <summary>
-    /// The walk: which control is clicked at which frame, the screen dumped at which frame, and the control that
-    /// closes it again (clicked ten frames after the dump).
+    /// The walk, in seconds of the menu: which control is clicked when, when the screen is dumped (the game's
+    /// script clock stands still while it waits on its backend, so the values shown have arrived), and the control
+    /// that closes it again (clicked a little after the dump).
     /// </summary>
-    private static readonly (string Screen, string? Click, int ClickFrame, int DumpFrame, string? Close)[] Walk =
+    private static readonly (string Screen, string? Click, double ClickAt, double DumpAt, string? Close)[] Walk =
     [
-        ("gift", null, 0, 400, null),
-        ("menu", "FirstLoginGift/Window/Collect", 405, 440, null),
-        ("hangar", "HangarBtn", 450, 520, "BackBtn"),
-        ("settings", "SettingsBtn", 560, 590, "Settings/Window/Close"),
-        ("profile", "ProfileCard", 620, 650, null),
-        ("rating", "RatingTab", 660, 730, "ProfileClose"),
-        ("calendar", "CalendarBtn", 760, 800, "Calendar/Window/Close"),
-        ("missions", "MissionsBtn", 830, 880, "BackBtn"),
-        ("shop", "ShopBtn", 910, 960, "BackBtn"),
-        ("port", "SpacePortBtn", 990, 1060, "BackBtn"),
-        ("base", "BaseBtn", 1090, 1150, null),
-        ("factory", "Building0", 1160, 1210, "BaseFactory/Close"),
-        ("laboratory", "Building1", 1240, 1290, "BaseLabaratory/Close"),
-        ("lottery", "Building2", 1320, 1370, "BaseLottery/Close"),
-        ("exchange", "Building3", 1400, 1450, "BaseOreExchange/Close"),
-        ("cards", "SchemeCardsBtn", 1480, 1530, "SchemeCardsClose"),
-        ("chestshop", "ChestShopBtn", 1560, 1610, null),
+        ("gift", null, 0, 2, null),
+        ("menu", "FirstLoginGift/Window/Collect", 2.2, 3.4, null),
+        ("hangar", "HangarBtn", 3.7, 6, "BackBtn"),
+        ("settings", "SettingsBtn", 7.3, 8.3, "Settings/Window/Close"),
+        ("profile", "ProfileCard", 9.3, 10.3, null),
+        ("rating", "RatingTab", 10.6, 13, "ProfileClose"),
+        ("calendar", "CalendarBtn", 14, 15, "Calendar/Window/Close"),
+        ("missions", "MissionsBtn", 16, 17, "BackBtn"),
+        ("shop", "ShopBtn", 18, 19.5, "BackBtn"),
+        ("port", "SpacePortBtn", 20.5, 22.5, "BackBtn"),
+        ("base", "BaseBtn", 23.5, 25.5, null),
+        ("factory", "Building0", 26, 27, "BaseFactory/Close"),
+        ("laboratory", "Building1", 28, 29, "BaseLabaratory/Close"),
+        ("lottery", "Building2", 30, 31, "BaseLottery/Close"),
+        ("exchange", "Building3", 32, 33, "BaseOreExchange/Close"),
+        ("cards", "SchemeCardsBtn", 34, 35, "SchemeCardsClose"),
+        ("chestshop", "ChestShopBtn", 36, 37, null),
     ];
 
     [WindowFact(Seconds = 150)]
@@ -116,33 +117,32 @@ public sealed class ScreensWindowTests : IDisposable
     private Dictionary<string, JsonDocument> Tour(string data, string language, string size)
     {
         var tag = $"{language.ToLowerInvariant()}-{size}";
-        var arguments = new List<string> { Executables.Desktop, "--data-dir", data, "--size", size, "--frames", "20000" };
+        var arguments = new List<string> { "--data-dir", data, "--size", size, "--quit-after-dumps" };
         arguments.AddRange(["--dump-ui-at", "Start+1.5", Path.Combine(Shots, $"screen-{tag}-splash.json")]);
-        foreach (var (screen, click, clickFrame, dumpFrame, close) in Walk)
+        foreach (var (screen, click, clickAt, dumpAt, close) in Walk)
         {
             if (click is not null)
             {
-                arguments.AddRange(["--click", $"{click}@{clickFrame.ToString(CultureInfo.InvariantCulture)}"]);
+                arguments.AddRange(["--click", $"{click}@{Menu(clickAt)}"]);
             }
-            arguments.AddRange(["--dump-ui-at", "@" + dumpFrame.ToString(CultureInfo.InvariantCulture), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
+            arguments.AddRange(["--dump-ui-at", Menu(dumpAt), Path.Combine(Shots, $"screen-{tag}-{screen}.json")]);
             if (close is not null)
             {
-                arguments.AddRange(["--click", close + "@" + (dumpFrame + 10).ToString(CultureInfo.InvariantCulture)]);
+                arguments.AddRange(["--click", close + "@" + Menu(dumpAt + 0.3)]);
             }
         }
         // Last, a battle as a player starts it: the waiting room once its bots are in, and the battle under way.
-        arguments.AddRange(["--click", "BackBtn@1625", "--click", "FightBtn@1650",
+        arguments.AddRange(["--click", "BackBtn@" + Menu(37.6), "--click", "FightBtn@Menu#1+38.2",
             "--dump-ui-at", "Connected+16", Path.Combine(Shots, $"screen-{tag}-waiting.json"),
-            "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json"), "--quit-after-dumps"]);
+            "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json")]);
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
-        var run = ChildProcess.Run(ChildProcess.Dotnet, arguments, env, timeoutSeconds: 240);
+        var run = WindowGame.Run(Executables.Desktop, arguments, env);
         Assert.True(run.ExitCode == 0, $"{tag}: exit {run.ExitCode}: {run.Errors}");
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
-        var arena = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--size", size, "--test-flight", flight, "--frames", "3000",
-             "--dump-ui-at", "@60", Path.Combine(Shots, $"screen-{tag}-arena.json")], env, timeoutSeconds: 240);
+        var arena = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--size", size, "--test-flight", flight, "--dump-ui-at", "GameScene+1", Path.Combine(Shots, $"screen-{tag}-arena.json")], env);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 
         var dumps = new Dictionary<string, JsonDocument>();
@@ -154,6 +154,8 @@ public sealed class ScreensWindowTests : IDisposable
         }
         return dumps;
     }
+
+    private static string Menu(double seconds) => string.Create(CultureInfo.InvariantCulture, $"Menu+{seconds}");
 
     private sealed record Label(string Path, string Text, float X, float Y, float Width, float Height, bool Cut);
 

@@ -26,7 +26,8 @@ public sealed class StartUpWindowTests : IDisposable
 
         for (var run = 0; run < 2; run++)
         {
-            var result = ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--frames", "200", "--data-dir", data]);
+            var result = WindowGame.Run(Executables.Desktop,
+                ["--data-dir", data, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
             Assert.Contains($"Backend: embedded, on http://127.0.0.1:{port}/", log, StringComparison.Ordinal);
@@ -58,12 +59,12 @@ public sealed class StartUpWindowTests : IDisposable
         var dump = Path.Combine(folder.Path, "held.json");
         try
         {
-            var game = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet,
-                [Executables.Desktop, "--data-dir", data, "--frames", "1400", "--dump-ui-at", "Start+12", dump],
-                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180));
+            // The game quits in the menu, which it reaches only once the port is let go.
+            var game = Task.Run(() => WindowGame.Run(Executables.Desktop,
+                ["--data-dir", data, "--dump-ui-at", "Start+12", dump, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"],
+                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }));
             // Held until the error screen has been seen, then let go as a program closing its connection would.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-            while (!File.Exists(dump) && !game.IsCompleted && DateTime.UtcNow < deadline)
+            while (!File.Exists(dump) && !game.IsCompleted)
             {
                 await Task.Delay(100);
             }
@@ -103,18 +104,22 @@ public sealed class StartUpWindowTests : IDisposable
                 ["backendPort"] = backendPort, ["relayPort"] = relayPort, ["servicesDir"] = services,
             }));
         }
-        var firstRun = Task.Run(() => Game(first, "--frames", "700"));
-        await WaitForLogAsync(first, "Backend: embedded", firstRun);
-        var secondRun = Game(second, "--frames", "200");
+        // The first game serves the backend until the test lets it go.
+        var done = Path.Combine(folder.Path, "done");
+        var firstRun = Task.Run(() => Game(first, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "first.json"), "--quit-after-dumps", "--stay-until", done));
+        await WindowGame.WaitForLogAsync(first, firstRun, "Backend: embedded");
+        var secondRun = Game(second, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "second.json"), "--quit-after-dumps");
         Assert.True(secondRun.ExitCode == 0, $"second: exit {secondRun.ExitCode}: {secondRun.Errors}");
         Assert.Contains("Backend: another game's", File.ReadAllText(Path.Combine(second, "velmora.log")), StringComparison.Ordinal);
         // What the second player earned meanwhile, on the first game's backend.
         await GiveAsync(backendPort, second, "Rook", crystals: 250);
+        WindowGame.Release(done);
         var firstResult = await firstRun;
         Assert.True(firstResult.ExitCode == 0, $"first: exit {firstResult.ExitCode}: {firstResult.Errors}");
 
+        // Alone, it starts the backend itself; the menu is looked at once the header has counted up to the balance.
         var dump = Path.Combine(folder.Path, "second-alone.json");
-        var alone = Game(second, "--frames", "330", "--dump-ui", dump);
+        var alone = Game(second, "--dump-ui-at", "Menu+4", dump, "--quit-after-dumps");
         Assert.True(alone.ExitCode == 0, $"second alone: exit {alone.ExitCode}: {alone.Errors}");
         var log = File.ReadAllText(Path.Combine(second, "velmora.log"));
         Assert.Contains($"Backend: embedded, on http://127.0.0.1:{backendPort}/, data in {services}", log, StringComparison.Ordinal);
@@ -131,12 +136,11 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 180);
+        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
 
     private static async Task GiveAsync(int port, string player, string name, int crystals)
     {
-        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(10) };
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = WindowGame.OuterBound };
         using var login = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, "api/login",
             new { deviceId = Velmora.Platform.DeviceId.LoadOrCreate(player) });
         var token = JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString();
@@ -146,25 +150,6 @@ public sealed class StartUpWindowTests : IDisposable
         using var paid = await System.Net.Http.Json.HttpClientJsonExtensions.PostAsJsonAsync(http, "api/currencies/add",
             new { currency = "CR", amount = crystals, idempotencyKey = "earned-meanwhile" });
         Assert.True(paid.IsSuccessStatusCode, await paid.Content.ReadAsStringAsync());
-    }
-
-    private static async Task WaitForLogAsync(string data, string line, Task game)
-    {
-        var log = Path.Combine(data, "velmora.log");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < deadline && !game.IsCompleted)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if ((await new StreamReader(stream).ReadToEndAsync()).Contains(line, StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-            await Task.Delay(100);
-        }
-        Assert.Fail($"the game did not log \"{line}\"");
     }
 
     private static string Drawn(JsonDocument dump, string pathEnd) => dump.RootElement.GetProperty("texts").EnumerateArray()

@@ -33,8 +33,8 @@ public sealed class StoreWindowTests : IDisposable
         Directory.CreateDirectory(ScreenshotFolder.Path);
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "store-" + name + ".json");
 
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "3000", "--quit-after-dumps",
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--quit-after-dumps",
              "--click", "ShopBtn@Menu+1.5", "--dump-ui-at", "Menu+2.5", Shot("front"),
              "--click", "Pack1/Buy@Menu+3", "--dump-ui-at", "Menu+3.7", Shot("confirm"),
              "--click", "PurchaseConfirm/Window/Confirm@Menu+4", "--dump-ui-at", "Menu+5", Shot("bought"),
@@ -46,7 +46,7 @@ public sealed class StoreWindowTests : IDisposable
              "--click", "Subscription1/Buy@Menu+14", "--click", "PurchaseConfirm/Window/Confirm@Menu+14.6",
              "--dump-ui-at", "Menu+16.1", Shot("subscription"),
              "--click", "BtnTake@Menu+16.6", "--dump-ui-at", "Menu+18.1", Shot("delivered")],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument front = Read(Shot("front")), confirm = Read(Shot("confirm")), bought = Read(Shot("bought")),
             cancelled = Read(Shot("cancelled")), ad = Read(Shot("advertisement")),

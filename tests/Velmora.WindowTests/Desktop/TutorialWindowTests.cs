@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using Velmora.Tests.Support;
 using Velmora.Tests.Tutorial;
@@ -17,18 +16,17 @@ public sealed class TutorialWindowTests : IDisposable
     /// <summary>When the shots are taken, in seconds of the tutorial: holding the right turn, the laser step, the rocket step, the moving targets.</summary>
     private static readonly double[] StepShots = [0.9, 4, 6.9, 12];
 
-    /// <summary>Well after the lesson's end (about 25 s in), so the end panel is up whatever the moving targets took.</summary>
-    private const double EndShot = 38;
+    /// <summary>
+    /// Before the lesson's usual end (about 25 s in): the end shot is of the first frame from then on that shows
+    /// the end panel's button, whatever the moving targets took.
+    /// </summary>
+    private const double EndShot = 20;
 
     private readonly TempFolder folder = new();
 
-    private static string DesktopAssembly => typeof(TutorialWindowTests).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "DesktopAssembly").Value!;
-
     public void Dispose() => folder.Dispose();
 
-    [WindowFact(Seconds = 50)]
+    [WindowFact(Seconds = 40)]
     public async Task A_new_pilot_plays_the_tutorial_through_and_then_reaches_the_waiting_room()
     {
         var data = Path.Combine(folder.Path, "data");
@@ -45,13 +43,12 @@ public sealed class TutorialWindowTests : IDisposable
         {
             args.AddRange(["--dump-ui-at", Invariant($"Help+{StepShots[i]}"), Shot($"tutorial-step-{i + 1}")]);
         }
-        args.AddRange(["--dump-ui-at", Invariant($"Help+{EndShot}"), Shot("tutorial-end")]);
+        args.AddRange(["--dump-ui-at", Invariant($"EndButton@Help+{EndShot}"), Shot("tutorial-end")]);
         args.AddRange(["--click", Invariant($"EndButton@Help+{EndShot + 1}")]);
         args.AddRange(["--dump-ui-at", "Connected+1", Shot("tutorial-then-connected")]);
-        // Then the first battle, flown by the test pilot, which quits in the menu after it; the frame limit only
-        // bounds a broken run.
+        // Then the first battle, flown by the test pilot, which quits in the menu after it.
         var pilot = Path.Combine(folder.Path, "pilot");
-        Run(data, 12000, [.. args, "--battle-crystals", "1", "--autopilot", pilot]);
+        Run(data, [.. args, "--battle-crystals", "1", "--autopilot", pilot]);
 
         var headers = StepShots.Select((_, i) => Header(Dump($"tutorial-step-{i + 1}"))).ToList();
         // Four different steps, in order: the first, the laser targets, and two later ones.
@@ -102,11 +99,10 @@ public sealed class TutorialWindowTests : IDisposable
     private static int StepNumber(string header) =>
         int.Parse(header[(header.LastIndexOf(' ') + 1)..header.IndexOf('/', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
 
-    private void Run(string data, int frames, IEnumerable<string> extra)
+    private static void Run(string data, IEnumerable<string> extra)
     {
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [DesktopAssembly, "--data-dir", data, "--size", "1280x720", "--frames", frames.ToString(CultureInfo.InvariantCulture), .. extra],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 400);
+        var run = WindowGame.Run(Executables.Desktop, ["--data-dir", data, "--size", "1280x720", .. extra],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
     }
 }

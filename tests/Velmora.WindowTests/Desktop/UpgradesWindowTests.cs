@@ -30,15 +30,15 @@ public sealed class UpgradesWindowTests : IDisposable
 
         // The ship's equipped first: Swift, class 1 (cap 10), hit points 1200 + 60 a level for 20, lasers 2 + 1 for 400.
         var final = Path.Combine(folder.Path, "final.json");
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--frames", "1000", "--dump-ui", final,
-             "--click", "HangarBtn@400", "--dump-ui-at", "@440", Shot("hangar"),
-             "--click", "TabShip/Upgrade0@450", "--dump-ui-at", "@520", Shot("hangar-bought"),
-             "--click", "WeaponTab@530", "--dump-ui-at", "@560", Shot("hangar-weapons"),
-             "--click", "BackBtn@570", "--click", "BaseBtn@600", "--click", "Building1@640", "--dump-ui-at", "@700", Shot("laboratory"),
-             "--click", "BuyCount0@710", "--dump-ui-at", "@780", Shot("laboratory-bought"),
-             "--click", "BackBtn@790"],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }, timeoutSeconds: 240);
+        var run = WindowGame.Run(Executables.Desktop,
+            ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+22", final,
+             "--click", "HangarBtn@Menu+2", "--dump-ui-at", "Menu+3.3", Shot("hangar"),
+             "--click", "TabShip/Upgrade0@Menu+3.7", "--dump-ui-at", "Menu+6", Shot("hangar-bought"),
+             "--click", "WeaponTab@Menu+6.3", "--dump-ui-at", "Menu+7.3", Shot("hangar-weapons"),
+             "--click", "BackBtn@Menu+7.7", "--click", "BaseBtn@Menu+8.7", "--click", "Building1@Menu+10", "--dump-ui-at", "Menu+12", Shot("laboratory"),
+             "--click", "BuyCount0@Menu+12.3", "--dump-ui-at", "Menu+14.7", Shot("laboratory-bought"),
+             "--click", "BackBtn@Menu+15"],
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         using JsonDocument hangar = Read(Shot("hangar")), bought = Read(Shot("hangar-bought")), weapons = Read(Shot("hangar-weapons")),
             laboratory = Read(Shot("laboratory")),

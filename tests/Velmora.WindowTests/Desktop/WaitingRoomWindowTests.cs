@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
-using static Velmora.Tests.Desktop.UiDump;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Desktop;
@@ -14,17 +13,12 @@ namespace Velmora.Tests.Desktop;
 /// </summary>
 public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>The menu is up and answering at this frame (the menu tests click there too).</summary>
-    private const int MenuFrame = 360;
-
-    /// <summary>The second game clicks later, so it enters the room seconds after the first one.</summary>
-    private const int SecondClick = MenuFrame + 70;
-
     /// <summary>
-    /// Frames to run after the click: the 20-second countdown and some seconds of battle at 35 frames a second,
-    /// with room for a slower machine (fewer frames a second only stretch the run).
+    /// Seconds into the menu, once both scripts have begun, of each game's click on FIGHT: the second enters the
+    /// room seconds after the first.
     /// </summary>
-    private const int AfterClick = 35 * 30;
+    private const double FirstClick = 1;
+    private const double SecondClick = 4;
 
     /// <summary>Seconds in the waiting room before each dump: both listed, the bots (at 15 s) not yet due.</summary>
     private const double FirstLooks = 11;
@@ -47,22 +41,21 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         PreparedPlayer.WriteSettings(first, backendPort, relayPort);
         PreparedPlayer.WriteSettings(second, backendPort, relayPort, servicesOf: first);
 
-        var menu = Path.Combine(folder.Path, "menu.json");
-        var probe = Game(first, "--frames", Number(MenuFrame), "--dump-ui", menu);
-        Assert.True(probe.ExitCode == 0, $"menu: exit {probe.ExitCode}: {probe.Errors}");
-        var menuDump = JsonDocument.Parse(File.ReadAllText(menu));
-        Assert.Equal("Menu", menuDump.RootElement.GetProperty("scene").GetString());
-        var fight = Middle(menuDump, "FightBtn");
+        // Both scripts begin together once both games are in the menu, however long each took to get there, so the
+        // second's click comes seconds after the first's. The first game owns the servers and must outlive the
+        // second, whose relay link would drop with them: it stays until the second has ended.
+        var go = Path.Combine(folder.Path, "go");
+        var secondDone = Path.Combine(folder.Path, "second-done");
+        var firstRun = Task.Run(() => Game(first, [.. Script(first, FirstClick, FirstLooks, go), "--stay-until", secondDone]));
+        await WindowGame.WaitForLogAsync(first, firstRun, "Relay: embedded", "Backend: embedded");
+        var secondRun = Task.Run(() => Game(second, Script(second, SecondClick, SecondLooks, go)));
+        await WindowGame.WaitForLogAsync(first, firstRun, WindowGame.LoggedIn);
+        await WindowGame.WaitForLogAsync(second, secondRun, WindowGame.LoggedIn);
+        WindowGame.Release(go);
 
-        // The first game owns the servers and must outlive the second, whose relay link would drop with them.
-        // The probe's log must not pass for this run's.
-        File.Delete(Path.Combine(first, "velmora.log"));
-        var firstRun = Task.Run(() => Game(first, [.. Script(first, fight, MenuFrame, FirstLooks), "--frames", Number(SecondClick + AfterClick + 35 * 5)]));
-        WaitForLog(first, "Relay: embedded", "Backend: embedded", firstRun);
-        var secondRun = Task.Run(() => Game(second, [.. Script(second, fight, SecondClick, SecondLooks), "--frames", Number(SecondClick + AfterClick)]));
-
-        var secondResult = await secondRun.WaitAsync(TimeSpan.FromSeconds(150));
-        var firstResult = await firstRun.WaitAsync(TimeSpan.FromSeconds(60));
+        var secondResult = await secondRun;
+        WindowGame.Release(secondDone);
+        var firstResult = await firstRun;
         Assert.True(firstResult.ExitCode == 0, $"first: exit {firstResult.ExitCode}: {firstResult.Errors}");
         Assert.True(secondResult.ExitCode == 0, $"second: exit {secondResult.ExitCode}: {secondResult.Errors}");
         var secondLog = File.ReadAllText(Path.Combine(second, "velmora.log"));
@@ -108,16 +101,18 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
     }
 
     /// <summary>The fight click, a dump while waiting, one as the battle loads, and the window's screenshots.</summary>
-    private static string[] Script(string data, (int X, int Y) fight, int frame, double looks) =>
+    private static string[] Script(string data, double click, double looks, string go) =>
     [
-        "--click", string.Create(CultureInfo.InvariantCulture, $"{fight.X},{fight.Y}@{frame}"),
+        "--wait-for", go,
+        "--click", string.Create(CultureInfo.InvariantCulture, $"FightBtn@Menu+{click}"),
         "--dump-ui-at", string.Create(CultureInfo.InvariantCulture, $"Connected+{looks}"), DumpPath(data, "connected"),
         "--dump-ui-at", "GameScene+1", DumpPath(data, "battle"),
+        "--quit-after-dumps",
         "--screenshot", Path.Combine(Shots, $"waiting-room-{Path.GetFileName(data)}-last.png"),
     ];
 
-    private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 150);
+    private static ChildProcess.Result Game(string data, string[] arguments) =>
+        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
 
     private static string DumpPath(string data, string name) => Path.Combine(data, "dumps", name + ".json");
 
@@ -135,29 +130,6 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
 
     private static DateTime Written(string data, string name) => File.GetLastWriteTimeUtc(DumpPath(data, name));
 
-    /// <summary>Waits, bounded, until the game's log has both lines; a game that ends first fails the wait.</summary>
-    private static void WaitForLog(string data, string first, string second, Task<ChildProcess.Result> game)
-    {
-        var log = Path.Combine(data, "velmora.log");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
-        while (DateTime.UtcNow < deadline && !game.IsCompleted)
-        {
-            var text = File.Exists(log) ? ReadShared(log) : "";
-            if (text.Contains(first, StringComparison.Ordinal) && text.Contains(second, StringComparison.Ordinal))
-            {
-                return;
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"the first game did not report its servers: {(File.Exists(log) ? ReadShared(log) : "no log")}");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
     /// <summary>The nicknames drawn in one side's list, top to bottom.</summary>
     private static string[] Listed(JsonDocument dump, string side) => dump.RootElement.GetProperty("texts").EnumerateArray()
         .Where(t => t.GetProperty("visible").GetBoolean()
@@ -173,5 +145,4 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         return (rect[0].GetSingle(), rect[2].GetSingle());
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

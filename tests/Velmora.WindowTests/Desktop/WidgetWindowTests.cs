@@ -21,8 +21,8 @@ public sealed class WidgetWindowTests : IDisposable
     {
         var shot = Path.Combine(folder.Path, scene + ".png");
         string[] dumping = dump is null ? [] : ["--dump-ui", dump];
-        var run = ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.WidgetHost, "--scene", scene, "--frames", "20", "--size", "1280x720", "--screenshot", shot, .. dumping,
+        var run = WindowGame.Run(Executables.WidgetHost,
+            ["--scene", scene, "--frames", "20", "--size", "1280x720", "--screenshot", shot, .. dumping,
                 "--data-dir", Path.Combine(folder.Path, "data")],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -35,16 +35,16 @@ public sealed class WidgetWindowTests : IDisposable
     {
         // The two games have data folders of their own, so they run side by side.
         string[] Arguments(string data) =>
-            [Executables.WidgetHost, "--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, data)];
+            ["--scene", WidgetTestScene.AudioName, "--frames", "120", "--size", "640x360", "--data-dir", Path.Combine(folder.Path, data)];
 
         // A machine with no sound device (a virtual screen in CI): the game keeps running and says so once at most.
-        var silentRun = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet, Arguments("silent"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = null }));
+        var silentRun = Task.Run(() => WindowGame.Run(Executables.WidgetHost, Arguments("silent"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = null }));
 
         // A device that discards what it hears: every voice kind (one-shots, music, a looped effect on an object) really plays.
         var home = Path.Combine(folder.Path, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var heardRun = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet, Arguments("heard"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "on", ["HOME"] = home }));
+        var heardRun = Task.Run(() => WindowGame.Run(Executables.WidgetHost, Arguments("heard"), new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "on", ["HOME"] = home }));
         await Task.WhenAll(silentRun, heardRun);
 
         var silent = await silentRun;

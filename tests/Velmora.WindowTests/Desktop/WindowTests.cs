@@ -18,17 +18,19 @@ public sealed class WindowTests : IDisposable
         {
             PreparedPlayer.WriteSettings(arguments[at + 1]);
         }
-        return ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, .. arguments], environment);
+        return WindowGame.Run(Executables.Desktop, arguments, environment);
     }
 
     [WindowFact]
     public void The_window_draws_the_scene_and_its_interface_into_the_screenshot()
     {
-        var shot = Path.Combine(folder.Path, "shots", "last frame.png");
+        var shot = Path.Combine(folder.Path, "shots", "first scene.png");
         var data = Path.Combine(folder.Path, "data");
 
-        // The player's window, multisampled as the highest quality (the default) draws it.
-        var run = RunGame(new Dictionary<string, string?> { ["VELMORA_MSAA"] = null }, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+        // The player's window, multisampled as the highest quality (the default) draws it: the first scene half
+        // a second in (it stays at least three), and the menu, which the login must reach before the run ends.
+        var run = RunGame(new Dictionary<string, string?> { ["VELMORA_MSAA"] = null }, "--data-dir", data, "--quit-after-dumps",
+            "--dump-ui-at", "Start+0.5", Path.ChangeExtension(shot, ".json"), "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var image = PngImage.Read(File.ReadAllBytes(shot));
@@ -107,6 +109,10 @@ public sealed class WindowTests : IDisposable
     [InlineData("--dump-ui-at", "Connected")]
     [InlineData("--dump-ui-at", "Connected+soon", "room.json")]
     [InlineData("--dump-ui-at", "+5", "room.json")]
+    [InlineData("--dump-ui-at", "EndButton@@5", "end.json")]
+    [InlineData("--click", "FightBtn@Menu#0+1")]
+    [InlineData("--click", "FightBtn@#1+1")]
+    [InlineData("--wait-for")]
     public void A_bad_command_line_is_refused_with_usage(params string[] arguments)
     {
         var run = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, arguments);
