@@ -85,6 +85,19 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
             ok, fail);
     }
 
+    public void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        ArgumentException.ThrowIfNullOrEmpty(idempotencyKey);
+        // The caller's key goes with every retry, and with every later start that sends the same operation again.
+        Send(HttpMethod.Post, "api/currencies/exchange",
+            new { changes = changes.Select(c => new { currency = c.Currency, amount = c.Amount }).ToList(), idempotencyKey },
+            authorized: true, retry: true,
+            body => (IReadOnlyDictionary<string, int>)body.GetProperty("balances").EnumerateObject()
+                .ToDictionary(p => p.Name, p => p.Value.GetInt32(), StringComparer.Ordinal),
+            ok, fail);
+    }
+
     public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
         Send(HttpMethod.Get, playerId is null ? "api/userdata" : "api/userdata/" + Uri.EscapeDataString(playerId), null, authorized: true, retry: true,
             body => (IReadOnlyDictionary<string, string>)body.GetProperty("data").EnumerateObject()

@@ -31,6 +31,13 @@ public interface IBackendClient
     /// <summary>Subtracts a non-negative amount; refused with <see cref="BackendError.InsufficientFunds"/> below zero.</summary>
     void SubtractCurrency(string currency, int amount, Action<CurrencyResult> ok, Action<BackendError> fail);
 
+    /// <summary>
+    /// Applies every change of <paramref name="changes"/> or none: an overdraft of any leg refuses the whole with
+    /// <see cref="BackendError.InsufficientFunds"/>. The answer is the new balance of every touched currency. A
+    /// key the backend has applied before is not applied again: it answers as it did the first time.
+    /// </summary>
+    void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail);
+
     /// <summary>User data of the own account (<paramref name="playerId"/> null) or another's (its public entries only).</summary>
     void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail);
 

@@ -9,16 +9,40 @@ namespace Velmora.Platform;
 public sealed class InMemoryBackend : IBackendClient
 {
     private readonly MainThreadQueue queue;
-    private readonly Dictionary<string, Account> byDevice = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Account> byPlayer = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Account> byDevice;
+    private readonly Dictionary<string, Account> byPlayer;
     private readonly List<Action> held = [];
     private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
     private Account? current;
 
     public InMemoryBackend(MainThreadQueue queue)
+        : this(queue, new(StringComparer.Ordinal), new(StringComparer.Ordinal))
+    {
+    }
+
+    private InMemoryBackend(MainThreadQueue queue, Dictionary<string, Account> byDevice, Dictionary<string, Account> byPlayer)
     {
         this.queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        this.byDevice = byDevice;
+        this.byPlayer = byPlayer;
     }
+
+    /// <summary>
+    /// The same server as a game started again sees it: the accounts, balances and applied keys stay, the
+    /// login and every answer still held for the closed game are gone (that game never hears them).
+    /// </summary>
+    public InMemoryBackend Restarted(MainThreadQueue newQueue)
+    {
+        var next = new InMemoryBackend(newQueue, byDevice, byPlayer) { WorldNow = WorldNow };
+        foreach (var (key, value) in TitleData)
+        {
+            next.TitleData[key] = value;
+        }
+        return next;
+    }
+
+    /// <summary>The exchanges applied to an account, by idempotency key, in the order they were applied.</summary>
+    public IReadOnlyList<(string Key, IReadOnlyList<CurrencyChange> Changes)> Ledger(string playerId) => byPlayer[playerId].Ledger;
 
     public bool IsLoggedIn { get; private set; }
 
@@ -173,6 +197,55 @@ public sealed class InMemoryBackend : IBackendClient
             return () => ok(result);
         });
 
+    public void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        var legs = string.Join(" ", changes.Select(c => FormattableString.Invariant($"{c.Currency} {c.Amount:+0;-0;0}")));
+        Answer("Exchange", legs, fail, true, () =>
+        {
+            var account = current!;
+            if (string.IsNullOrEmpty(idempotencyKey) || changes.Count == 0)
+            {
+                return Refuse(fail, 400, BackendError.InvalidArgument, "An exchange needs a key and a change.");
+            }
+            if (account.Applied.TryGetValue(idempotencyKey, out var first))
+            {
+                // A replay answers what the first call answered, and changes nothing.
+                return first.Balances is { } again ? () => ok(again) : Refuse(fail, first.Status, first.Code, "Refused before.");
+            }
+            var next = new Dictionary<string, long>(StringComparer.Ordinal);
+            foreach (var change in changes)
+            {
+                if (change is null || !account.Balances.TryGetValue(change.Currency, out var balance) || change.Amount is < -1_000_000_000 or > 1_000_000_000)
+                {
+                    return Refuse(fail, 400, BackendError.InvalidArgument, "Bad currency or amount.");
+                }
+                next[change.Currency] = next.GetValueOrDefault(change.Currency, balance) + change.Amount;
+            }
+            foreach (var value in next.Values)
+            {
+                if (value < 0)
+                {
+                    account.Applied[idempotencyKey] = (null, 409, BackendError.InsufficientFunds);
+                    return Refuse(fail, 409, BackendError.InsufficientFunds, "Not enough.");
+                }
+                if (value > int.MaxValue)
+                {
+                    account.Applied[idempotencyKey] = (null, 409, "BalanceLimit");
+                    return Refuse(fail, 409, "BalanceLimit", "Too much.");
+                }
+            }
+            foreach (var (currency, value) in next)
+            {
+                account.Balances[currency] = (int)value;
+            }
+            var balances = next.ToDictionary(e => e.Key, e => (int)e.Value, StringComparer.Ordinal);
+            account.Applied[idempotencyKey] = (balances, 200, "");
+            account.Ledger.Add((idempotencyKey, changes.ToList()));
+            return () => ok(balances);
+        });
+    }
+
     public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
         Answer("GetUserData", playerId ?? "", fail, true, () =>
         {
@@ -303,5 +376,9 @@ public sealed class InMemoryBackend : IBackendClient
         public Dictionary<string, (string Value, bool IsPublic)> Data { get; } = new(StringComparer.Ordinal);
 
         public Dictionary<string, int> Statistics { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, (IReadOnlyDictionary<string, int>? Balances, int Status, string Code)> Applied { get; } = new(StringComparer.Ordinal);
+
+        public List<(string Key, IReadOnlyList<CurrencyChange> Changes)> Ledger { get; } = [];
     }
 }

@@ -92,9 +92,11 @@ public sealed class ChestShopController : Component
             Settle();
             return;
         }
-        buying = true;
         var cards = NewAllCountCard;
-        UpgradeWallet.Charge(NewPrice, ok =>
+        // The cards are drawn once the charge is paid; a charge left unanswered by a close is sent again at the
+        // next start, and its cards are then lost to that run.
+        buying = true;
+        var started = UpgradeWallet.Charge("chestshop", NewPrice, () => { }, ok =>
         {
             buying = false;
             if (!ok)
@@ -104,6 +106,7 @@ public sealed class ChestShopController : Component
             }
             Open(cards);
         });
+        buying &= started;
         Settle();
     }
 

@@ -208,7 +208,14 @@ public sealed class FactoryController : Component
             var now = Now;
             startTime = now.AddSeconds(amount / (float)speed * 3600f);
             timeFirstForUpgrade = now;
-            ShopManager.Instance!.MinusCvazidium(amount, ok =>
+            // The batch is stored in the same save as the charge for its ore.
+            var started = ShopManager.Instance!.Move("factoryload", [new CurrencyChange(ShopManager.OreCode, -amount)], () =>
+            {
+                Data_LoaderController.SetInt(RecyclableKey, amount);
+                Data_LoaderController.SetString(FinishKey, StoredDate.Write(startTime));
+                Data_LoaderController.SetString(LoadTimeKey, StoredDate.Write(timeFirstForUpgrade));
+                Data_LoaderController.SetBool(CollectedKey, false);
+            }, ok =>
             {
                 if (!ok && !collected && Recyclable == amount)
                 {
@@ -222,10 +229,10 @@ public sealed class FactoryController : Component
                     ShowBatch(0);
                 }
             });
-            Data_LoaderController.SetInt(RecyclableKey, amount);
-            Data_LoaderController.SetString(FinishKey, StoredDate.Write(startTime));
-            Data_LoaderController.SetString(LoadTimeKey, StoredDate.Write(timeFirstForUpgrade));
-            Data_LoaderController.SetBool(CollectedKey, false);
+            if (!started)
+            {
+                return;
+            }
             timerStart = true;
             collected = false;
             Data_LoaderController.SetBool(HandKey, true);
@@ -253,17 +260,12 @@ public sealed class FactoryController : Component
             return;
         }
         unloadPending = true;
-        Data_LoaderController.SetInt(RecyclableKey, 0);
-        Data_LoaderController.SetBool(CollectedKey, true);
-        unloading = false;
-        collected = true;
-        Idle();
-        if (Slider is not null)
+        // The batch is emptied in the same save as the grant of its crystals.
+        var started = wallet.Move("factoryunload", [new CurrencyChange(ShopManager.CrystalCode, amount)], () =>
         {
-            Slider.FillAmount = 0f;
-        }
-        ShowBatch(0);
-        wallet.AddCrystal(amount, ok =>
+            Data_LoaderController.SetInt(RecyclableKey, 0);
+            Data_LoaderController.SetBool(CollectedKey, true);
+        }, ok =>
         {
             unloadPending = false;
             if (ok)
@@ -281,6 +283,19 @@ public sealed class FactoryController : Component
             Show(BtnLoading, false);
             SetText(Crystal, amount.ToString(CultureInfo.InvariantCulture));
         });
+        if (!started)
+        {
+            unloadPending = false;
+            return;
+        }
+        unloading = false;
+        collected = true;
+        Idle();
+        if (Slider is not null)
+        {
+            Slider.FillAmount = 0f;
+        }
+        ShowBatch(0);
         EventManager.TriggerEvent(UpdateBadgesEvent);
     }
 

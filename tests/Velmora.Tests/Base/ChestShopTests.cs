@@ -50,12 +50,12 @@ public sealed class ChestShopTests
     {
         var (rig, shop) = Open(650);
         using var _ = rig;
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
         shop.Buy();
         rig.Host.StepFrames(5);
         Assert.Equal(0, Cards());
         Assert.False(shop.PanelCards!.IsEnabled);
-        rig.Backend.Fail("SubtractCurrency", null);
+        rig.Backend.Fail("Exchange", null);
 
         shop.Buy();
         rig.Host.StepFrames(5);

@@ -101,7 +101,7 @@ public sealed partial class LevelUpgradeTests
         }
         else
         {
-            rig.Backend.Fail("SubtractCurrency");
+            rig.Backend.Fail("Exchange");
         }
 
         press();
@@ -148,7 +148,7 @@ public sealed partial class LevelUpgradeTests
 
         Assert.Equal(2, Data_LoaderController.GetInt(key));
         Assert.Equal(80, rig.ServerBalance);
-        Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)));
+        Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("Exchange CR -", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed partial class LevelUpgradeTests
         using var rig = new UpgradeRig(Catalogue(), 100);
         var (key, press, _) = Row(rig, "Hp");
         rig.Backend.Hold = true;
-        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)) == count;
+        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("Exchange CR -", StringComparison.Ordinal)) == count;
 
         press();
         rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds - 1);

@@ -99,6 +99,8 @@ public sealed partial class ShopManager : Component
     {
         yield return Wait.Until(() => LoggedIn);
         ConnectMultiplayer();
+        // What a closed run left unanswered goes first, so the balances read next already hold it.
+        ResendPending();
         while (!IsInventoryLoaded)
         {
             var answered = false;
