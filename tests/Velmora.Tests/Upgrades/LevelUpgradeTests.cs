@@ -152,7 +152,7 @@ public sealed partial class LevelUpgradeTests
     }
 
     [Fact]
-    public void A_payment_whose_answer_never_comes_holds_the_shops_for_half_a_minute_only()
+    public void A_payment_whose_answer_has_not_come_holds_its_row_until_it_comes_and_pays_once()
     {
         using var rig = new UpgradeRig(Catalogue(), 100);
         var (key, press, _) = Row(rig, "Hp");
@@ -160,13 +160,16 @@ public sealed partial class LevelUpgradeTests
         bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("Exchange CR -", StringComparison.Ordinal)) == count;
 
         press();
-        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds - 1);
+        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds + 1);
         press();
         Assert.True(Charges(1));
-        rig.Host.StepSeconds(1.1);
+        rig.Backend.Release();
+        rig.Host.Step();
         press();
+        rig.Host.Step();
         Assert.True(Charges(2));
         Assert.Equal(2, Data_LoaderController.GetInt(key));
+        Assert.Equal(80, rig.ServerBalance);
     }
 
     [GeneratedRegex("^(?:.* )?(-?[0-9.E+]+) ?<color=\"#00FF12\">\\+\\(([^)]*)\\)</color>$")]

@@ -80,21 +80,30 @@ public sealed partial class ShopManager
         var op = new MoneyOperation(Guid.NewGuid().ToString("N"), kind, [.. changes], []);
         using (Data_LoaderController.Batch())
         {
-            op.Restore.AddRange(Data_LoaderController.Capture(goods));
+            op.Restore.AddRange(Data_LoaderController.Capture(() =>
+            {
+                goods?.Invoke();
+                // Only a touched currency's stored balance is written: the first start's move reads the other.
+                if (touchesCrystal)
+                {
+                    Data_LoaderController.SetInt("Crystal", (int)held[CrystalCode]);
+                }
+                if (touchesOre)
+                {
+                    Data_LoaderController.SetInt("Cvazidium", (int)held[OreCode]);
+                }
+            }));
             var pending = Pending();
             pending.Add(op);
             Store(pending);
-            // Only a touched currency's stored balance is written: the first start's move reads the other.
-            if (touchesCrystal)
-            {
-                Crystal = (int)held[CrystalCode];
-                Data_LoaderController.SetInt("Crystal", Crystal);
-            }
-            if (touchesOre)
-            {
-                Cvazidium = (int)held[OreCode];
-                Data_LoaderController.SetInt("Cvazidium", Cvazidium);
-            }
+        }
+        if (touchesCrystal)
+        {
+            Crystal = (int)held[CrystalCode];
+        }
+        if (touchesOre)
+        {
+            Cvazidium = (int)held[OreCode];
         }
         var grant = changes.Any(c => c.Amount > 0);
         if (grant)
@@ -126,11 +135,12 @@ public sealed partial class ShopManager
     {
         foreach (var op in Pending())
         {
-            Send(op, null);
+            Send(op, null, resent: true);
         }
     }
 
-    private void Send(MoneyOperation op, Action<bool>? completed)
+    /// <param name="resent">An operation sent before may have been applied then: only the backend's own answer settles it.</param>
+    private void Send(MoneyOperation op, Action<bool>? completed, bool resent = false)
     {
         if (!LoggedIn)
         {
@@ -141,15 +151,15 @@ public sealed partial class ShopManager
             error =>
             {
                 LogFailure(error);
-                // An answer with a status is the backend's word that nothing was applied; without one the
-                // request may or may not have arrived, so the operation stays and is sent again.
-                if (error.Status == 0)
+                // An answer with a status is the backend's word that nothing was applied, and so is a request that
+                // never left; any other failure may have been applied, so the operation stays and is sent again.
+                if (error.Status != 0 || (!resent && error.Code is BackendError.Unreachable or BackendError.NotLoggedIn))
                 {
-                    Unanswered(op, completed);
+                    Refused(op, completed);
                 }
                 else
                 {
-                    Refused(op, completed);
+                    Unanswered(op, completed);
                 }
             });
     }
@@ -183,6 +193,14 @@ public sealed partial class ShopManager
             }
             Data_LoaderController.Restore(op.Restore);
         }
+        foreach (var change in op.Changes)
+        {
+            if (change.Currency is CrystalCode or OreCode)
+            {
+                SetHeld(change.Currency, (change.Currency == CrystalCode ? Crystal : Cvazidium) - change.Amount);
+            }
+        }
+        EventManager.TriggerEvent(op.Changes.Any(c => c.Currency == CrystalCode) ? "EditCrystal" : "EditCvazidium");
         EventManager.TriggerEvent("ClosePanel");
         Resync();
         completed?.Invoke(false);
@@ -203,7 +221,7 @@ public sealed partial class ShopManager
         yield return Wait.Seconds(OperationRetrySeconds);
         if (Pending().Any(o => o.Id == op.Id))
         {
-            Send(op, completed);
+            Send(op, completed, resent: true);
         }
     }
 
