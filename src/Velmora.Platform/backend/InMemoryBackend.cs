@@ -53,6 +53,9 @@ public sealed class InMemoryBackend : IBackendClient
     /// <summary>While true, answers are kept back until <see cref="Release"/>.</summary>
     public bool Hold { get; set; }
 
+    /// <summary>While true, a call is recorded and then lost on its way: never applied, never answered.</summary>
+    public bool LoseRequests { get; set; }
+
     /// <summary>While false, every call fails as if the server could not be reached.</summary>
     public bool Reachable { get; set; } = true;
 
@@ -325,6 +328,10 @@ public sealed class InMemoryBackend : IBackendClient
     private void Answer(string operation, string arguments, Action<BackendError> fail, bool needsLogin, Func<Action> apply)
     {
         Calls.Add(arguments.Length == 0 ? operation : operation + " " + arguments);
+        if (LoseRequests)
+        {
+            return;
+        }
         Action answer;
         if (!Reachable)
         {
@@ -332,7 +339,8 @@ public sealed class InMemoryBackend : IBackendClient
         }
         else if (failures.TryGetValue(operation, out var code) || failures.TryGetValue(Calls[^1], out code))
         {
-            answer = Refuse(fail, 500, code, "Failed on purpose.");
+            // A lost answer has no status: the caller cannot tell whether the call was applied.
+            answer = Refuse(fail, code == BackendError.NoAnswer ? 0 : 500, code, "Failed on purpose.");
         }
         else if (needsLogin && !IsLoggedIn)
         {
