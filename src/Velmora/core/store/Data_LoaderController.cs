@@ -115,6 +115,18 @@ public static class Data_LoaderController
         {
             foreach (var entry in entries)
             {
+                if (entry.Kind is StoredEntry.Preference or StoredEntry.AbsentPreference)
+                {
+                    if (entry.Kind == StoredEntry.AbsentPreference)
+                    {
+                        Preferences.DeleteKey(entry.Key);
+                    }
+                    else
+                    {
+                        Preferences.SetString(entry.Key, entry.Value);
+                    }
+                    continue;
+                }
                 stringsDict.Remove(entry.Key);
                 integersDict.Remove(entry.Key);
                 floatsDict.Remove(entry.Key);
@@ -133,6 +145,22 @@ public static class Data_LoaderController
             }
             SaveData();
         }
+    }
+
+    /// <summary>
+    /// Inside <see cref="Capture"/>: keeps a device preference kept beside the record (a reward timer's) as it
+    /// stands, to be put back with the rest.
+    /// </summary>
+    public static void RememberPreference(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (CaptureSlot.ValueOrInitial is not { } captured || captured.ContainsKey("\u0001" + key))
+        {
+            return;
+        }
+        captured["\u0001" + key] = Preferences.HasKey(key)
+            ? new StoredEntry(key, StoredEntry.Preference, Preferences.GetString(key))
+            : new StoredEntry(key, StoredEntry.AbsentPreference, "");
     }
 
     private static void Remember(string key)
