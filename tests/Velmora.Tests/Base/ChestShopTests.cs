@@ -105,6 +105,15 @@ public sealed class ChestShopTests
         free.btn.OnClick.Invoke();
         Assert.Equal(12, Cards());
 
+        // The clock set back a day and forward again between starts: a time taken ahead of the clock is not due
+        // until the clock has passed it by the period.
+        var taken = now;
+        foreach (var (hours, due) in new[] { (-25.0, false), (-1.0, false), (23.5, false), (24.0, true) })
+        {
+            now = taken.AddHours(hours);
+            Assert.Equal(due, free.IsDue());
+        }
+
         // No world time yet: no free chest.
         free.Now = () => null;
         Data_LoaderController.DeleteKey(ChestManager.LastTakenKey);

@@ -207,11 +207,11 @@ public sealed partial class ResourceSpawnCristal
             board?.WinImage1?.SetEnabled(false);
             board?.WinImage2?.SetEnabled(false);
         }
-        if (payout.Crystals > 0)
-        {
-            ShopManager.Instance?.AddCrystal(payout.Crystals);
-        }
-        ShopManager.Instance?.AddCvazidium(payout.Ore);
+        // The ore and the star bonus are one payment, sent again at the next start should the game close first.
+        List<CurrencyChange> legs = payout.Crystals > 0
+            ? [new(ShopManager.CrystalCode, payout.Crystals), new(ShopManager.OreCode, Math.Max(0, payout.Ore))]
+            : [new(ShopManager.OreCode, Math.Max(0, payout.Ore))];
+        ShopManager.Instance?.Move("battle-" + Guid.NewGuid().ToString("N"), legs);
     }
 
     /// <summary>The local ship leaves the network with its camera left behind; every ship and bot model is hidden.</summary>
