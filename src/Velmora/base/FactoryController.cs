@@ -165,9 +165,19 @@ public sealed class FactoryController : Component
 
     private static int Recyclable => Data_LoaderController.GetInt(RecyclableKey);
 
-    /// <summary>The one handler of both panel buttons: loads while no batch is finished, unloads when one is.</summary>
+    private const string LoadKind = "factoryload";
+    private const string UnloadKind = "factoryunload";
+
+    /// <summary>
+    /// The one handler of both panel buttons: loads while no batch is finished, unloads when one is. While a load
+    /// or an unload waits for the backend a press does nothing.
+    /// </summary>
     public void ResourceLoadingUnLoading()
     {
+        if (ShopManager.IsWaiting(LoadKind) || ShopManager.IsWaiting(UnloadKind))
+        {
+            return;
+        }
         Problem = "";
         if (!IsRestored || !WorldClockBuilder.IsKnown)
         {
@@ -209,7 +219,7 @@ public sealed class FactoryController : Component
             startTime = now.AddSeconds(amount / (float)speed * 3600f);
             timeFirstForUpgrade = now;
             // The batch is stored in the same save as the charge for its ore.
-            var started = ShopManager.Instance!.Move("factoryload", [new CurrencyChange(ShopManager.OreCode, -amount)], () =>
+            var started = ShopManager.Instance!.Move(LoadKind, [new CurrencyChange(ShopManager.OreCode, -amount)], () =>
             {
                 Data_LoaderController.SetInt(RecyclableKey, amount);
                 Data_LoaderController.SetString(FinishKey, StoredDate.Write(startTime));
@@ -261,7 +271,7 @@ public sealed class FactoryController : Component
         }
         unloadPending = true;
         // The batch is emptied in the same save as the grant of its crystals.
-        var started = wallet.Move("factoryunload", [new CurrencyChange(ShopManager.CrystalCode, amount)], () =>
+        var started = wallet.Move(UnloadKind, [new CurrencyChange(ShopManager.CrystalCode, amount)], () =>
         {
             Data_LoaderController.SetInt(RecyclableKey, 0);
             Data_LoaderController.SetBool(CollectedKey, true);

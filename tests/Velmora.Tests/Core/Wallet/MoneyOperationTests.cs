@@ -41,6 +41,10 @@ public class MoneyOperationTests
         ["ore exchange"] = new("oreexchange", [("RU", -90), ("CR", 30)], "", 0),
     };
 
+    private static (string Kind, IReadOnlyList<CurrencyChange> Changes, Action? Goods) Op(PathCase path) =>
+        (path.Kind, [.. path.Legs.Select(l => new CurrencyChange(l.Currency, l.Amount))],
+            path.Mark.Length == 0 ? null : () => Data_LoaderController.SetInt(path.Mark, path.Value));
+
     public static TheoryData<string, End> Rows()
     {
         var rows = new TheoryData<string, End>();
@@ -54,41 +58,6 @@ public class MoneyOperationTests
         return rows;
     }
 
-    private sealed class Run : IDisposable
-    {
-        public Run(MemoryPreferences prefs, InMemoryBackend? server)
-        {
-            Host = new HeadlessHost();
-            Data_LoaderController.Init(prefs);
-            Backend = server?.Restarted(Host.Engine.MainThread) ?? new InMemoryBackend(Host.Engine.MainThread);
-            GameBackend.Client = Backend;
-            GameBackend.DeviceId = Device;
-            if (server is null)
-            {
-                Backend.CreateAccount(Device, crystal: 100, ore: 100);
-            }
-            var services = new SceneObject(Host.Engine, "Services");
-            services.AddComponent<EventManager>();
-            Host.Engine.KeepAlive(services);
-            Wallet = services.AddComponent<ShopManager>();
-            Backend.LoginWithDevice(Device, _ => { }, e => Assert.Fail(e.Report));
-            Host.StepFrames(3);
-            Assert.True(Wallet.IsInventoryLoaded, "the wallet's start-up inventory");
-        }
-
-        public HeadlessHost Host { get; }
-
-        public InMemoryBackend Backend { get; }
-
-        public ShopManager Wallet { get; }
-
-        public bool Press(PathCase path, Action<bool>? completed = null) =>
-            Wallet.Move(path.Kind, [.. path.Legs.Select(l => new CurrencyChange(l.Currency, l.Amount))],
-                path.Mark.Length == 0 ? null : () => Data_LoaderController.SetInt(path.Mark, path.Value), completed);
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Theory]
     [MemberData(nameof(Rows))]
     public void Every_path_pays_exactly_once_however_the_run_ends(string pathName, End end)
@@ -96,7 +65,7 @@ public class MoneyOperationTests
         var path = Paths[pathName];
         var prefs = new MemoryPreferences();
         InMemoryBackend server;
-        using (var first = new Run(prefs, null))
+        using (var first = new WalletRun(prefs, null, Device))
         {
             server = first.Backend;
             if (end == End.BeforeItLeaves)
@@ -107,16 +76,16 @@ public class MoneyOperationTests
             {
                 first.Backend.Hold = true;
             }
-            Assert.True(first.Press(path));
+            Assert.True(first.Press(Op(path)));
             if (end == End.SecondPress)
             {
-                Assert.False(first.Press(path));
+                Assert.False(first.Press(Op(path)));
                 first.Backend.Release();
             }
             first.Host.StepFrames(2);
         }
 
-        using var next = new Run(prefs, server);
+        using var next = new WalletRun(prefs, server, Device);
         next.Host.StepFrames(3);
 
         var id = next.Backend.PlayerId;
@@ -140,19 +109,19 @@ public class MoneyOperationTests
     {
         var prefs = new MemoryPreferences();
         InMemoryBackend server;
-        using (var first = new Run(prefs, null))
+        using (var first = new WalletRun(prefs, null, Device))
         {
             server = first.Backend;
             first.Backend.LoseRequests = true;
-            Assert.True(first.Press(Paths["ship level"]));
-            Assert.True(first.Press(Paths["ore exchange"]));
+            Assert.True(first.Press(Op(Paths["ship level"])));
+            Assert.True(first.Press(Op(Paths["ore exchange"])));
             first.Host.StepFrames(2);
             Assert.Equal(1, Data_LoaderController.GetInt("Ship1Hp"));
         }
         // Meanwhile the account was spent elsewhere: neither charge can be paid now.
         var id = server.CreateAccount(Device, crystal: 10, ore: 50);
 
-        using var next = new Run(prefs, server);
+        using var next = new WalletRun(prefs, server, Device);
         next.Host.StepFrames(3);
 
         Assert.False(Data_LoaderController.HasKey("Ship1Hp"));
@@ -165,16 +134,16 @@ public class MoneyOperationTests
     public void An_answer_lost_in_the_run_is_asked_again_and_settles_without_a_restart_or_a_second_payment()
     {
         var prefs = new MemoryPreferences();
-        using var run = new Run(prefs, null);
+        using var run = new WalletRun(prefs, null, Device);
         bool? paid = null;
         run.Backend.Fail("Exchange", BackendError.NoAnswer);
-        Assert.True(run.Press(Paths["tutorial gift"], ok => paid = ok));
+        Assert.True(run.Press(Op(Paths["tutorial gift"]), ok => paid = ok));
         // A failure that may have been applied keeps the operation, the gift and its mark, and tries again.
         run.Host.StepSeconds(ShopManager.OperationRetrySeconds + 0.5);
         Assert.Null(paid);
         Assert.Single(ShopManager.Pending());
         Assert.Equal(1, Data_LoaderController.GetInt("TutorialDone"));
-        Assert.False(run.Press(Paths["tutorial gift"]));
+        Assert.False(run.Press(Op(Paths["tutorial gift"])));
         run.Backend.Fail("Exchange", null);
         run.Host.StepSeconds(ShopManager.OperationRetrySeconds + 0.5);
 
