@@ -25,15 +25,26 @@ public sealed partial class ShopManager
         {
             return [];
         }
+        List<MoneyOperation?>? read;
         try
         {
-            return JsonSerializer.Deserialize<List<MoneyOperation>>(text) ?? [];
+            read = JsonSerializer.Deserialize<List<MoneyOperation?>>(text);
         }
         catch (JsonException e)
         {
-            Log.Error("Wallet: the stored operations could not be read and are left as they are: " + e.Message);
-            return [];
+            read = null;
+            Log.Error("Wallet: the stored operations could not be read: " + e.Message);
         }
+        var usable = (read ?? []).Where(o => o is { Id.Length: > 0, Kind: not null, Changes: not null, Restore: not null }
+            && o.Changes.All(c => c is { Currency: not null })).Select(o => o!).ToList();
+        if (read is null || usable.Count != read.Count)
+        {
+            // Kept aside as it was rather than overwritten by the next operation, and the rest goes on.
+            Data_LoaderController.SetString(PendingKey + "Unreadable", text);
+            Store(usable);
+            Log.Error($"Wallet: stored operations that could not be read were kept aside as {PendingKey}Unreadable; {usable.Count} go on.");
+        }
+        return usable;
     }
 
     /// <summary>True while an operation of <paramref name="kind"/> waits for the backend: a second press then does nothing.</summary>

@@ -130,6 +130,25 @@ public class MoneyOperationTests
         Assert.Equal((10, 50), (next.Backend.Balance(id, "CR"), next.Backend.Balance(id, "RU")));
     }
 
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[null]")]
+    [InlineData("[{\"Id\":\"\",\"Kind\":\"x\",\"Changes\":[],\"Restore\":[]}]")]
+    public void Stored_operations_that_cannot_be_read_are_kept_aside_and_the_wallet_goes_on(string stored)
+    {
+        var prefs = new MemoryPreferences();
+        using (var first = new WalletRun(prefs, null, Device))
+        {
+            Data_LoaderController.SetString(ShopManager.PendingKey, stored);
+        }
+        using var next = new WalletRun(prefs, null, Device);
+        Assert.Equal(stored, Data_LoaderController.GetString(ShopManager.PendingKey + "Unreadable"));
+        Assert.Empty(ShopManager.Pending());
+        Assert.True(next.Press(Op(Paths["tutorial gift"])));
+        next.Host.StepFrames(2);
+        Assert.Equal(1100, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+    }
+
     [Fact]
     public void An_answer_lost_in_the_run_is_asked_again_and_settles_without_a_restart_or_a_second_payment()
     {
