@@ -3,8 +3,9 @@ namespace Velmora.Platform;
 /// <summary>
 /// A backend held in memory with the server's rules (balances never below zero, public and private user
 /// data, statistics that come back once written, unique display names). Answers go through the main-thread
-/// queue like the HTTP client's. Tests and the headless host use it; it can hold answers back, fail
-/// operations and play unreachable, and it records every call.
+/// queue like the HTTP client's. Tests and the headless host use it; it can hold answers back, lose requests,
+/// fail operations and play unreachable, it records every call, and <see cref="Restarted"/> is the same server
+/// to a game started again.
 /// </summary>
 public sealed class InMemoryBackend : IBackendClient
 {
