@@ -66,6 +66,7 @@ public class CardPaymentTests
         foreach (var end in Enum.GetValues<End>())
         {
             rows.Add("ship level", end);
+            rows.Add("weapon level", end);
         }
         return rows;
     }
@@ -78,15 +79,26 @@ public class CardPaymentTests
         InMemoryBackend server;
         Func<int> mark;
         int crystals, value;
-        if (name == "ship level")
+        if (name is "ship level" or "weapon level")
         {
             using var upgrades = new UpgradeRig(LevelUpgradeTests.Catalogue(), 1000);
-            var row = upgrades.ShipRow(UpgradeShip.NameUpgrades.Hp);
+            Action buy;
+            string key;
+            if (name == "ship level")
+            {
+                buy = upgrades.ShipRow(UpgradeShip.NameUpgrades.Hp).Buy;
+                key = "Ship_1UpgradHp_Bought_Level";
+            }
+            else
+            {
+                buy = upgrades.WeaponRows(UpgradeWeapon.NameUpgrades.Lazer).BuyLazerDamage;
+                key = "Lazer_L1UpgradLazerDamage_Bought_Level";
+            }
             upgrades.Host.Step();
             (prefs, server, crystals, value) = (Data_LoaderController.Preferences, upgrades.Backend, -upgrades.Wallet.Crystal, 1);
-            EndRun(upgrades.Backend, upgrades.Host, row.Buy, end);
+            EndRun(upgrades.Backend, upgrades.Host, buy, end);
             crystals += upgrades.Wallet.Crystal;
-            mark = () => Data_LoaderController.GetInt("Ship_1UpgradHp_Bought_Level");
+            mark = () => Data_LoaderController.GetInt(key);
         }
         else
         {
