@@ -90,6 +90,18 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
         ArgumentNullException.ThrowIfNull(changes);
         ArgumentException.ThrowIfNullOrEmpty(idempotencyKey);
         // The caller's key goes with every retry, and with every later start that sends the same operation again.
+        if (changes.Count == 1 && changes[0] is { } only)
+        {
+            // One currency is one change on the server, under the same key rule.
+            Send(HttpMethod.Post, "api/currencies/" + (only.Amount < 0 ? "subtract" : "add"),
+                new { currency = only.Currency, amount = Math.Abs((long)only.Amount), idempotencyKey }, authorized: true, retry: true,
+                body => (IReadOnlyDictionary<string, int>)new Dictionary<string, int>(StringComparer.Ordinal)
+                {
+                    [body.GetProperty("currency").GetString() ?? only.Currency] = body.GetProperty("balance").GetInt32(),
+                },
+                ok, fail);
+            return;
+        }
         Send(HttpMethod.Post, "api/currencies/exchange",
             new { changes = changes.Select(c => new { currency = c.Currency, amount = c.Amount }).ToList(), idempotencyKey },
             authorized: true, retry: true,
