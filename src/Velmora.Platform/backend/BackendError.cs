@@ -6,7 +6,11 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed record BackendError(int Status, string Code, string Message)
 {
+    /// <summary>No request reached the backend: nothing was applied.</summary>
     public const string Unreachable = "Unreachable";
+
+    /// <summary>A request may have reached the backend, but no answer came back: it may or may not have been applied.</summary>
+    public const string NoAnswer = "NoAnswer";
     public const string NotLoggedIn = "NotLoggedIn";
     public const string BadAnswer = "BadAnswer";
     public const string InvalidArgument = "InvalidArgument";

@@ -53,6 +53,9 @@ public sealed partial class HttpBackendClient
         BackendError error;
         var renewed = false;
         var attempt = 0;
+        // Once a request may have reached the server without its answer reaching us, no later failure to
+        // connect can say it was never applied.
+        var mayHaveArrived = false;
         while (true)
         {
             try
@@ -92,7 +95,10 @@ public sealed partial class HttpBackendClient
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {
-                error = new BackendError(0, BackendError.Unreachable, "The backend could not be reached.");
+                mayHaveArrived |= e is not HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError };
+                error = mayHaveArrived
+                    ? new BackendError(0, BackendError.NoAnswer, "The backend's answer did not arrive.")
+                    : new BackendError(0, BackendError.Unreachable, "The backend could not be reached.");
                 if (!retry || attempt >= Backoff.Length)
                 {
                     break;

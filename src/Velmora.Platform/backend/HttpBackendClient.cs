@@ -95,6 +95,7 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     public void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail)
     {
         ArgumentNullException.ThrowIfNull(changes);
+        ArgumentException.ThrowIfNullOrEmpty(idempotencyKey);
         // The caller's key, kept across the retries here and its own resends, so none of them pays twice.
         Send(HttpMethod.Post, "api/currencies/exchange",
             new { changes = changes.Select(c => new { currency = c.Currency, amount = c.Amount }).ToList(), idempotencyKey }, authorized: true, retry: true,

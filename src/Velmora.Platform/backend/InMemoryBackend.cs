@@ -3,22 +3,47 @@ namespace Velmora.Platform;
 /// <summary>
 /// A backend held in memory with the server's rules (balances never below zero, public and private user
 /// data, statistics that come back once written, unique display names). Answers go through the main-thread
-/// queue like the HTTP client's. Tests and the headless host use it; it can hold answers back, fail
-/// operations and play unreachable, and it records every call.
+/// queue like the HTTP client's. Tests and the headless host use it; it can hold answers back, lose requests,
+/// fail operations and play unreachable, it records every call, and <see cref="Restarted"/> is the same server
+/// to a game started again.
 /// </summary>
 public sealed class InMemoryBackend : IBackendClient
 {
     private readonly MainThreadQueue queue;
-    private readonly Dictionary<string, Account> byDevice = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Account> byPlayer = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Account> byDevice;
+    private readonly Dictionary<string, Account> byPlayer;
     private readonly List<Action> held = [];
     private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
     private Account? current;
 
     public InMemoryBackend(MainThreadQueue queue)
+        : this(queue, new(StringComparer.Ordinal), new(StringComparer.Ordinal))
+    {
+    }
+
+    private InMemoryBackend(MainThreadQueue queue, Dictionary<string, Account> byDevice, Dictionary<string, Account> byPlayer)
     {
         this.queue = queue ?? throw new ArgumentNullException(nameof(queue));
+        this.byDevice = byDevice;
+        this.byPlayer = byPlayer;
     }
+
+    /// <summary>
+    /// The same server as a game started again sees it: the accounts, balances and applied keys stay, the
+    /// login and every answer still held for the closed game are gone (that game never hears them).
+    /// </summary>
+    public InMemoryBackend Restarted(MainThreadQueue newQueue)
+    {
+        var next = new InMemoryBackend(newQueue, byDevice, byPlayer) { WorldNow = WorldNow };
+        foreach (var (key, value) in TitleData)
+        {
+            next.TitleData[key] = value;
+        }
+        return next;
+    }
+
+    /// <summary>The exchanges applied to an account, by idempotency key, in the order they were applied.</summary>
+    public IReadOnlyList<(string Key, IReadOnlyList<CurrencyChange> Changes)> Ledger(string playerId) => byPlayer[playerId].Ledger;
 
     public bool IsLoggedIn { get; private set; }
 
@@ -28,6 +53,9 @@ public sealed class InMemoryBackend : IBackendClient
 
     /// <summary>While true, answers are kept back until <see cref="Release"/>.</summary>
     public bool Hold { get; set; }
+
+    /// <summary>While true, a call is recorded and then lost on its way: never applied, never answered.</summary>
+    public bool LoseRequests { get; set; }
 
     /// <summary>While false, every call fails as if the server could not be reached.</summary>
     public bool Reachable { get; set; } = true;
@@ -200,6 +228,7 @@ public sealed class InMemoryBackend : IBackendClient
                 {
                     current.Balances[currency] = (int)balance;
                 }
+                current.Ledger.Add((idempotencyKey ?? "", changes.ToList()));
             }
             IReadOnlyDictionary<string, int> balances = next.ToDictionary(b => b.Key, b => current.Balances[b.Key], StringComparer.Ordinal);
             current.Exchanges[idempotencyKey ?? ""] = (asked, refused is null ? balances : null, refused);
@@ -285,6 +314,10 @@ public sealed class InMemoryBackend : IBackendClient
     private void Answer(string operation, string arguments, Action<BackendError> fail, bool needsLogin, Func<Action> apply)
     {
         Calls.Add(arguments.Length == 0 ? operation : operation + " " + arguments);
+        if (LoseRequests)
+        {
+            return;
+        }
         Action answer;
         if (!Reachable)
         {
@@ -292,7 +325,8 @@ public sealed class InMemoryBackend : IBackendClient
         }
         else if (failures.TryGetValue(operation, out var code) || failures.TryGetValue(Calls[^1], out code))
         {
-            answer = Refuse(fail, 500, code, "Failed on purpose.");
+            // A lost answer has no status: the caller cannot tell whether the call was applied.
+            answer = Refuse(fail, code == BackendError.NoAnswer ? 0 : 500, code, "Failed on purpose.");
         }
         else if (needsLogin && !IsLoggedIn)
         {
@@ -339,5 +373,8 @@ public sealed class InMemoryBackend : IBackendClient
 
         /// <summary>Every exchange's key with the changes it asked and its answer.</summary>
         public Dictionary<string, (string Asked, IReadOnlyDictionary<string, int>? Balances, BackendError? Refusal)> Exchanges { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The applied exchanges in order, one entry each, as the server's ledger has their legs.</summary>
+        public List<(string Key, IReadOnlyList<CurrencyChange> Changes)> Ledger { get; } = [];
     }
 }

@@ -39,7 +39,11 @@ public sealed class ChestManager : Component
         }
     }
 
-    /// <summary>Whether a free chest may be taken now: never taken, or taken a full period ago (or in the future, a clock that went back).</summary>
+    /// <summary>
+    /// Whether a free chest may be taken now: never taken, or taken a full period ago. A time taken that stands
+    /// ahead of the world clock (a clock that went back, or was ahead when it was stored) is not due until the
+    /// clock has passed it by the period: counting it as due would give a chest for every move of the clock.
+    /// </summary>
     public bool IsDue()
     {
         if (Now() is not { } now)
@@ -50,7 +54,7 @@ public sealed class ChestManager : Component
         {
             return true;
         }
-        return now - last >= TimeSpan.FromHours(PeriodHours) || last > now + TimeSpan.FromHours(PeriodHours);
+        return now - last >= TimeSpan.FromHours(PeriodHours);
     }
 
     public void Click()
@@ -60,17 +64,21 @@ public sealed class ChestManager : Component
             btn?.SceneObject.SetEnabled(false);
             return;
         }
-        Data_LoaderController.SetString(LastTakenKey, StoredDate.Write(now));
-        if (Engine.Scenes.ActiveName == "Menu")
+        // The time taken and the chest's cards are stored in one save.
+        using (Data_LoaderController.Batch())
         {
-            OpenChest();
-        }
-        DailyTaskManager.Instance?.OpenChest(1);
-        countCards = maxSceheme;
-        if (ChestPanel.Instance is { } panel)
-        {
-            panel.CountCardReward = countCards;
-            panel.OpenChest(0);
+            Data_LoaderController.SetString(LastTakenKey, StoredDate.Write(now));
+            if (Engine.Scenes.ActiveName == "Menu")
+            {
+                OpenChest();
+            }
+            DailyTaskManager.Instance?.OpenChest(1);
+            countCards = maxSceheme;
+            if (ChestPanel.Instance is { } panel)
+            {
+                panel.CountCardReward = countCards;
+                panel.OpenChest(0);
+            }
         }
         btn?.SceneObject.SetEnabled(false);
         BaseSounds.Play(s => s.OpenChest);

@@ -4,9 +4,8 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The one chest opener: the calendars, the subscription and the free chest ask it for a chest of N cards. It
-/// draws and credits the cards, pops their views in one after another and shows a close button that pays the
-/// chest's crystals. Each opening pays once: a second press, or the close timer of an earlier opening, pays
-/// nothing more.
+/// draws the cards and credits them with the chest's crystals as one payment, then pops their views in one
+/// after another and shows a close button. Each opening pays once, whatever replaces or closes the panel.
 /// </summary>
 public sealed class ChestPanel : Component
 {
@@ -40,8 +39,6 @@ public sealed class ChestPanel : Component
 
     private readonly object closeTimer = new();
     private Action? closeAction;
-    private int opening;
-    private bool paid = true;
 
     public override void OnCreate() => Instance = this;
 
@@ -64,8 +61,6 @@ public sealed class ChestPanel : Component
     {
         // A close timer of an earlier opening must not put back its own press action later.
         Tweens.Kill(closeTimer);
-        opening++;
-        paid = false;
         ClearViews();
         BtnClosePrizePanel?.SetEnabled(false);
         Panel?.SetEnabled(false);
@@ -73,17 +68,37 @@ public sealed class ChestPanel : Component
 
         var table = InfoChest();
         LastDraw = ChestDraw.Draw(CountCardReward, maxAllCard, table, CardSchemeManager.CardScheme, RandomSource ?? Engine.Random.Value);
-        foreach (var card in LastDraw)
+        var drawn = LastDraw;
+        void Credit()
         {
-            CardSchemeManager.Instance?.AddSchemeCard(card.Count, card.Type, card.Class, card.Star);
+            foreach (var card in drawn)
+            {
+                CardSchemeManager.Instance?.AddSchemeCard(card.Count, card.Type, card.Class, card.Star);
+            }
+        }
+        // The chest's crystals are paid when it opens, with its cards, as one operation: another opening, a prize
+        // card, a scene change or a close before the close button can no longer lose them.
+        if (countCrystal <= 0 || ShopManager.Instance is not { } wallet
+            || !wallet.Grant("chest-" + Guid.NewGuid().ToString("N"), ShopManager.CrystalCode, countCrystal, Credit, accepted =>
+            {
+                if (!accepted)
+                {
+                    // The store has the cards back as they were; the cards in hand follow it.
+                    CardSchemeManager.Instance?.Load();
+                }
+            }))
+        {
+            Credit();
+        }
+        foreach (var card in drawn)
+        {
             countAllCard++;
             countCard++;
             receivedCards += card.Count;
             AddView(card, countCard);
         }
         ChestInfo.Instance?.Chests.Clear();
-        var thisOpening = opening;
-        ShowCards(() => Pay(thisOpening, countCrystal));
+        ShowCards(HideCards);
     }
 
     /// <summary>One card view of one kind, shown beside what the last opening left.</summary>
@@ -154,20 +169,6 @@ public sealed class ChestPanel : Component
             CloseButton.OnClick.AddListener(press);
         }
         BtnClosePrizePanel?.SetEnabled(true);
-    }
-
-    private void Pay(int ofOpening, int countCrystal)
-    {
-        HideCards();
-        if (ofOpening != opening || paid)
-        {
-            return;
-        }
-        paid = true;
-        if (countCrystal > 0)
-        {
-            ShopManager.Instance?.AddCrystal(countCrystal);
-        }
     }
 
     private void HideCards()

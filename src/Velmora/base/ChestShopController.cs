@@ -92,18 +92,30 @@ public sealed class ChestShopController : Component
             Settle();
             return;
         }
+        // The cards are drawn first and stored with the charge for them as one payment: a close before the
+        // answer neither keeps the crystals without the cards nor the cards without the crystals.
+        var table = ChestDraw.BestShips(ShipManager.Ship.ShipList);
+        var drawn = ChestDraw.Draw(NewAllCountCard, maxAllCard, table, CardSchemeManager.CardScheme, RandomSource ?? Engine.Random.Value);
         buying = true;
-        var cards = NewAllCountCard;
-        UpgradeWallet.Charge(NewPrice, ok =>
+        var started = UpgradeWallet.Charge("chestshop", NewPrice, () =>
+        {
+            foreach (var card in drawn)
+            {
+                CardSchemeManager.Instance?.AddSchemeCard(card.Count, card.Type, card.Class, card.Star);
+            }
+        }, ok =>
         {
             buying = false;
             if (!ok)
             {
+                // The store has the cards back as they were; the cards in hand follow it.
+                CardSchemeManager.Instance?.Load();
                 UpgradeWallet.SayWhy(UpgradeWallet.Refused);
                 return;
             }
-            Open(cards);
+            Open(drawn, table);
         });
+        buying &= started;
         Settle();
     }
 
@@ -113,7 +125,7 @@ public sealed class ChestShopController : Component
         BtnBuy?.SetEnabled(true);
     }
 
-    private void Open(int cards)
+    private void Open(IReadOnlyList<DrawnCard> drawn, IReadOnlyList<KeyValuePair<ShipItems.TypeShips, Chest>> table)
     {
         ChestAnimator?.SetTrigger("Open");
         BaseSounds.Play(s => s.OpenChestDoor);
@@ -127,12 +139,10 @@ public sealed class ChestShopController : Component
         countCard = receivedCards = countAllCard = 0;
         BtnClosePrizePanel?.SetEnabled(false);
 
-        var table = ChestDraw.BestShips(ShipManager.Ship.ShipList);
         ChestInfo.Instance?.Chests.AddRange(table);
-        LastDraw = ChestDraw.Draw(cards, maxAllCard, table, CardSchemeManager.CardScheme, RandomSource ?? Engine.Random.Value);
+        LastDraw = drawn;
         foreach (var card in LastDraw)
         {
-            CardSchemeManager.Instance?.AddSchemeCard(card.Count, card.Type, card.Class, card.Star);
             countAllCard++;
             countCard++;
             receivedCards += card.Count;

@@ -227,21 +227,23 @@ public sealed class ClickToBuild : Component
             animMenu?.OpenDontMoney();
             return;
         }
-        Hand?.SetEnabled(false);
-        Data_LoaderController.SetBool(BoughtKey(builsd), true);
-        PanelBuyBuildings?.SetEnabled(false);
-        buying = true;
-        wallet.MinusCrystal(Price, ok =>
+        // The building is stored as bought with its charge as one payment; a refused charge takes it back.
+        buying = wallet.Move("building:" + builsd, [new CurrencyChange(ShopManager.CrystalCode, -Price)], () => Data_LoaderController.SetBool(BoughtKey(builsd), true), ok =>
         {
             buying = false;
             if (!ok)
             {
-                Data_LoaderController.DeleteKey(BoughtKey(builsd));
                 SelectedBuildsForAnim?.SceneObject.SetEnabled(false);
                 SceneObject.SetEnabled(true);
                 Log.Warning($"Base: the {builsd} purchase was not taken by the backend; the building is not built.");
             }
         });
+        if (!buying)
+        {
+            return;
+        }
+        Hand?.SetEnabled(false);
+        PanelBuyBuildings?.SetEnabled(false);
         BaseSounds.Play(s => s.GetRandomClip(s.Build));
         StartRoutine(Land());
         animMenu?.HideBuild();

@@ -225,19 +225,22 @@ public sealed class ConverterCardManager : Component
         var type = currentType;
         var (toClass, toStar, fromClass, fromStar) = (currentclassShip, currentstar, PreviousclassShip, Previousstar);
         var cards = CardSchemeManager.Instance;
-        if (cards is null || !cards.MinusSchemeCard(3 * made, type, fromClass, fromStar))
+        if (cards is null || cards.GetSchemeCard(type, fromClass, fromStar) < 3 * made)
         {
             return;
         }
-        cards.AddSchemeCard(made, type, toClass, toStar);
-        InputPreviousNumber -= 3 * made;
-        UpgradeWallet.Charge(Price, ok =>
+        // The cards change in the same save as the charge for them, so no close can keep one without the other.
+        var started = UpgradeWallet.Charge("converter", Price, () =>
+        {
+            cards.MinusSchemeCard(3 * made, type, fromClass, fromStar);
+            cards.AddSchemeCard(made, type, toClass, toStar);
+        }, ok =>
         {
             if (ok)
             {
                 return;
             }
-            // The backend did not take the crystals: the cards go back as they were.
+            // The store has the cards back as they were; the cards in hand follow it.
             cards.MinusSchemeCard(made, type, toClass, toStar);
             cards.AddSchemeCard(3 * made, type, fromClass, fromStar);
             UpgradeWallet.SayWhy(UpgradeWallet.Refused);
@@ -246,6 +249,11 @@ public sealed class ConverterCardManager : Component
                 Open(type, toClass, toStar);
             }
         });
+        if (!started)
+        {
+            return;
+        }
+        InputPreviousNumber -= 3 * made;
         AnimationConverted(made);
         ChangeTextInput(made.ToString(CultureInfo.InvariantCulture));
         if (!Data_LoaderController.HasKey(FirstHelpKey))

@@ -165,9 +165,19 @@ public sealed class FactoryController : Component
 
     private static int Recyclable => Data_LoaderController.GetInt(RecyclableKey);
 
-    /// <summary>The one handler of both panel buttons: loads while no batch is finished, unloads when one is.</summary>
+    private const string LoadKind = "factoryload";
+    private const string UnloadKind = "factoryunload";
+
+    /// <summary>
+    /// The one handler of both panel buttons: loads while no batch is finished, unloads when one is. While a load
+    /// or an unload waits for the backend a press does nothing.
+    /// </summary>
     public void ResourceLoadingUnLoading()
     {
+        if (ShopManager.IsWaiting(LoadKind) || ShopManager.IsWaiting(UnloadKind))
+        {
+            return;
+        }
         Problem = "";
         if (!IsRestored || !WorldClockBuilder.IsKnown)
         {
@@ -208,7 +218,14 @@ public sealed class FactoryController : Component
             var now = Now;
             startTime = now.AddSeconds(amount / (float)speed * 3600f);
             timeFirstForUpgrade = now;
-            ShopManager.Instance!.MinusCvazidium(amount, ok =>
+            // The batch is stored in the same save as the charge for its ore.
+            var started = ShopManager.Instance!.Move(LoadKind, [new CurrencyChange(ShopManager.OreCode, -amount)], () =>
+            {
+                Data_LoaderController.SetInt(RecyclableKey, amount);
+                Data_LoaderController.SetString(FinishKey, StoredDate.Write(startTime));
+                Data_LoaderController.SetString(LoadTimeKey, StoredDate.Write(timeFirstForUpgrade));
+                Data_LoaderController.SetBool(CollectedKey, false);
+            }, ok =>
             {
                 if (!ok && !collected && Recyclable == amount)
                 {
@@ -222,10 +239,10 @@ public sealed class FactoryController : Component
                     ShowBatch(0);
                 }
             });
-            Data_LoaderController.SetInt(RecyclableKey, amount);
-            Data_LoaderController.SetString(FinishKey, StoredDate.Write(startTime));
-            Data_LoaderController.SetString(LoadTimeKey, StoredDate.Write(timeFirstForUpgrade));
-            Data_LoaderController.SetBool(CollectedKey, false);
+            if (!started)
+            {
+                return;
+            }
             timerStart = true;
             collected = false;
             Data_LoaderController.SetBool(HandKey, true);
@@ -253,17 +270,12 @@ public sealed class FactoryController : Component
             return;
         }
         unloadPending = true;
-        Data_LoaderController.SetInt(RecyclableKey, 0);
-        Data_LoaderController.SetBool(CollectedKey, true);
-        unloading = false;
-        collected = true;
-        Idle();
-        if (Slider is not null)
+        // The batch is emptied in the same save as the grant of its crystals.
+        var started = wallet.Move(UnloadKind, [new CurrencyChange(ShopManager.CrystalCode, amount)], () =>
         {
-            Slider.FillAmount = 0f;
-        }
-        ShowBatch(0);
-        wallet.AddCrystal(amount, ok =>
+            Data_LoaderController.SetInt(RecyclableKey, 0);
+            Data_LoaderController.SetBool(CollectedKey, true);
+        }, ok =>
         {
             unloadPending = false;
             if (ok)
@@ -281,6 +293,19 @@ public sealed class FactoryController : Component
             Show(BtnLoading, false);
             SetText(Crystal, amount.ToString(CultureInfo.InvariantCulture));
         });
+        if (!started)
+        {
+            unloadPending = false;
+            return;
+        }
+        unloading = false;
+        collected = true;
+        Idle();
+        if (Slider is not null)
+        {
+            Slider.FillAmount = 0f;
+        }
+        ShowBatch(0);
         EventManager.TriggerEvent(UpdateBadgesEvent);
     }
 

@@ -124,16 +124,20 @@ public sealed class OreExchange : Component
             return;
         }
         paying = true;
-        wallet.MinusCvazidium(ore, ok =>
+        // Ore out and crystals in are one operation: the backend applies both or neither.
+        var started = wallet.Move("oreexchange", [new CurrencyChange(ShopManager.OreCode, -ore), new CurrencyChange(ShopManager.CrystalCode, crystals)], null, ok =>
         {
             paying = false;
             if (ok)
             {
-                wallet.AddCrystal(crystals, _ => GetInfo());
+                BaseSounds.Play(s => s.UpgradeSound);
             }
             GetInfo();
         });
-        BaseSounds.Play(s => s.UpgradeSound);
+        if (!started)
+        {
+            paying = false;
+        }
         GetInfo();
     }
 

@@ -173,11 +173,15 @@ public sealed class ShipPortItem : Component
         }
         if (!record.isBought)
         {
-            if (!cards.MinusSchemeCard(CountCardsScheme, TypeShip, ClassShip, Star))
+            // The cards and the ship they buy are stored in one save: no close keeps one without the other.
+            using (Data_LoaderController.Batch())
             {
-                return;
+                if (!cards.MinusSchemeCard(CountCardsScheme, TypeShip, ClassShip, Star))
+                {
+                    return;
+                }
+                Data_LoaderController.SetBool(ShipItems.BoughtKey(TypeShip, ClassShip, Star), true);
             }
-            Data_LoaderController.SetBool(ShipItems.BoughtKey(TypeShip, ClassShip, Star), true);
             record.isBought = true;
             Analytics.BuyShip(TypeShip, ClassShip, (int)Star, Name, ExperienceManager.Instance?.CurrentLevel ?? 0);
         }

@@ -83,14 +83,12 @@ public sealed class UpgradeFactory : Component
             return;
         }
         // The level is stored with the charge; a charge the backend refuses takes the level back.
-        Data_LoaderController.SetInt(key, level + 1);
-        paying = true;
-        wallet.MinusCrystal(price, ok =>
+        paying = wallet.Move("factoryupgrade:" + key, [new CurrencyChange(ShopManager.CrystalCode, -price)], () => Data_LoaderController.SetInt(key, level + 1), ok =>
         {
             paying = false;
-            if (!ok && Data_LoaderController.GetInt(key) == level + 1)
+            if (!ok)
             {
-                Data_LoaderController.SetInt(key, level);
+                // The refused charge has put the level back as it stood.
                 GetData();
                 if (speed)
                 {
@@ -98,6 +96,10 @@ public sealed class UpgradeFactory : Component
                 }
             }
         });
+        if (!paying)
+        {
+            return;
+        }
         BaseSounds.Play(s => s.UpgradeSound);
         GetData();
         if (speed)

@@ -245,12 +245,19 @@ public sealed class ADSCalendarDailyReward : Component
             Taken(tile);
             return;
         }
-        // The week counts as taken only once the wallet took the crystals; a refused grant can be tried again.
-        ShopManager.Instance?.AddCrystal(prize.reward * Class, accepted =>
+        // The week is marked taken in the same save as its grant, and a second press while it waits does
+        // nothing; a refused grant takes the mark back and the tile can be pressed again.
+        if (ShopManager.Instance is not { } wallet)
         {
-            if (accepted)
+            return;
+        }
+        wallet.Grant("videoweek", ShopManager.CrystalCode, prize.reward * Class, () => Taken(tile), accepted =>
+        {
+            if (!accepted)
             {
-                Taken(tile);
+                tile.pulsing = true;
+                tile.check = false;
+                Log.Info("Приз не получен");
             }
         });
     }

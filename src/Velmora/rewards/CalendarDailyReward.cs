@@ -161,7 +161,7 @@ public sealed class CalendarDailyReward : Component
             string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds));
     }
 
-    /// <summary>A tile of the available day was pressed: deliver its prize, then store the claim.</summary>
+    /// <summary>A tile of the available day was pressed: its prize and its claim go as one payment.</summary>
     internal void Claim(DailyRewardUI tile)
     {
         if (IsPaying || dailyRewards is not { isInitialized: true } core || tile.day != core.availableReward || tile.reward is not { } reward)
@@ -174,36 +174,56 @@ public sealed class CalendarDailyReward : Component
             IsPaying = false;
             if (!ok)
             {
+                // A refused grant has put the claim back as it stood: the calendar reads it again.
+                core.CheckRewards();
                 Message = LocalizationManager.Text(DailyTaskItem.OfflineKey);
+                UpdateUI();
                 return;
             }
-            core.ClaimPrize();
             tile.state = DailyRewardUI.DailyRewardState.CLAIMED;
             UpdateUI();
         }
+        void Claimed(bool ok)
+        {
+            if (ok)
+            {
+                core.ClaimPrize();
+            }
+            Done(ok);
+        }
+        // The claim is stored with the grant as one operation: a close before the answer neither loses the
+        // day nor pays it again, and a second press while it waits does nothing.
+        void Claim()
+        {
+            Data_LoaderController.RememberPreference(core.GetLastRewardKey());
+            Data_LoaderController.RememberPreference(core.GetLastRewardTimeKey());
+            Data_LoaderController.RememberPreference(core.GetDebugTimeKey());
+            core.ClaimPrize();
+        }
         IsPaying = true;
         var wallet = ShopManager.Instance;
+        var kind = "calendar:" + core.instanceId;
         switch (reward.resource)
         {
             case SlotsLottery.ResourcesGame.Cristal when wallet is not null:
-                wallet.AddCrystal(reward.reward * Class * 3, Done);
+                IsPaying = wallet.Grant(kind, ShopManager.CrystalCode, reward.reward * Class * 3, Claim, Done);
                 break;
             case SlotsLottery.ResourcesGame.Cvazidium when wallet is not null:
-                wallet.AddCvazidium(reward.reward * Class * 3, Done);
+                IsPaying = wallet.Grant(kind, ShopManager.OreCode, reward.reward * Class * 3, Claim, Done);
                 break;
             case SlotsLottery.ResourcesGame.Scheme when ChestPanel.Instance is { } panel:
                 panel.PrizeCardPanel(reward.TypeScheme, reward.classScheme, reward.StarsScheme, reward.reward);
-                Done(true);
+                Claimed(true);
                 break;
             case SlotsLottery.ResourcesGame.Chest when ChestPanel.Instance is { } panel:
                 panel.OpenPanel(reward.CountCard * Class, 0);
-                Done(true);
+                Claimed(true);
                 break;
             case SlotsLottery.ResourcesGame.ADS:
-                Done(true);
+                Claimed(true);
                 break;
             default:
-                Done(false);
+                Claimed(false);
                 break;
         }
     }

@@ -117,8 +117,8 @@ public sealed class DailyTaskItem : Component
     }
 
     /// <summary>
-    /// The claim button. The task counts as claimed, and the all-day task counts it, only once the backend
-    /// took the crystals; while it cannot, the claim is refused with a message and stays available.
+    /// The claim button. The claim goes with its crystals as one payment; a claim the backend refuses is taken
+    /// back with a message and stays available.
     /// </summary>
     public void Press()
     {
@@ -132,21 +132,32 @@ public sealed class DailyTaskItem : Component
             Message = LocalizationManager.Text(OfflineKey);
             return;
         }
-        IsPending = true;
         Message = null;
-        wallet.AddCrystal(CountCristal, ok =>
+        // The claim, and the all-day task's count of it, are stored with the grant as one operation: a close
+        // before the answer neither loses the claim nor pays it again.
+        var allDay = DailyTask == DailyTasks.AllDay;
+        IsPending = wallet.Grant("task:" + DailyTask, ShopManager.CrystalCode, CountCristal, () =>
+        {
+            Data_LoaderController.SetBool(ClaimedKey(DailyTask), true);
+            if (!allDay)
+            {
+                DailyTaskManager.Instance?.EndTask();
+            }
+        }, ok =>
         {
             IsPending = false;
             if (!ok)
             {
+                // The store has the claim and the count back as they stood.
+                IsClaimed = false;
+                DailyTaskManager.Instance?.UpdateInfo();
                 Message = LocalizationManager.Text(OfflineKey);
+                EventManager.TriggerEvent(DailyTaskManager.UpdateRowsEvent);
+                UpdateInfo();
                 return;
             }
-            IsClaimed = true;
-            Data_LoaderController.SetBool(ClaimedKey(DailyTask), true);
-            if (DailyTask != DailyTasks.AllDay)
+            if (!allDay)
             {
-                DailyTaskManager.Instance?.EndTask();
                 EventManager.TriggerEvent(DailyTaskManager.UpdateRowsEvent);
             }
             else
@@ -155,5 +166,11 @@ public sealed class DailyTaskItem : Component
             }
             UpdateInfo();
         });
+        if (!IsPending)
+        {
+            Message = LocalizationManager.Text(OfflineKey);
+            return;
+        }
+        IsClaimed = true;
     }
 }

@@ -91,7 +91,7 @@ public sealed class PurchaseManager : Component
         {
             if (pack < 4)
             {
-                Grant(PackCrystals[pack] * Class, accepted => onGranted?.Invoke(IDPurchase, accepted));
+                Grant("pack-" + Guid.NewGuid().ToString("N"), PackCrystals[pack] * Class, null, accepted => onGranted?.Invoke(IDPurchase, accepted));
             }
             else if (ChestPanel.Instance is { } chest)
             {
@@ -113,14 +113,17 @@ public sealed class PurchaseManager : Component
             return;
         }
         var id = SubscriptionIds[sub - 1];
-        Buy(id, () => Grant(SubscriptionCrystals[sub - 1] * Class, accepted =>
+        // The activation is stored with its crystals as one payment: a close before the answer neither loses
+        // the subscription nor pays it twice.
+        Buy(id, () => Grant("subscribe:" + id, SubscriptionCrystals[sub - 1] * Class,
+            () => Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow)),
+            accepted =>
         {
             if (!accepted)
             {
                 onGranted?.Invoke(id, false);
                 return;
             }
-            Data_LoaderController.SetString(SubscriptionKey + id, StoredDate.Write(WorldClockBuilder.IsKnown ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow));
             onGranted?.Invoke(id, true);
             SubscribeReward.Instance?.Deliver(firstPurchase: true);
         }));
@@ -146,12 +149,12 @@ public sealed class PurchaseManager : Component
         {
             return;
         }
-        // The quota is used up only once the wallet took the crystals, so a refused grant leaves the view unspent.
-        Grant(VideoCrystals * Class, accepted =>
+        // The view of the quota is used up with the crystals as one payment; a refused grant gives it back.
+        Grant("video", VideoCrystals * Class, () => ViewReward.Instance?.View(), accepted =>
         {
-            if (accepted)
+            if (!accepted && ViewReward.Instance is { } views)
             {
-                ViewReward.Instance?.View();
+                views.countView = Data_LoaderController.GetInt(ViewReward.CountKey);
             }
         });
     }
@@ -174,7 +177,7 @@ public sealed class PurchaseManager : Component
         });
     }
 
-    private void Grant(int crystals, Action<bool>? completed)
+    private void Grant(string kind, int crystals, Action? marks, Action<bool>? completed)
     {
         if (ShopManager.Instance is not { } wallet)
         {
@@ -182,13 +185,17 @@ public sealed class PurchaseManager : Component
             completed?.Invoke(false);
             return;
         }
-        wallet.AddCrystal(crystals, accepted =>
-        {
-            if (!accepted)
+        if (!wallet.Grant(kind, ShopManager.CrystalCode, crystals, marks, accepted =>
             {
-                Log.Warning("Purchase: the wallet refused " + crystals + " crystals");
-            }
-            completed?.Invoke(accepted);
-        });
+                if (!accepted)
+                {
+                    Log.Warning("Purchase: the wallet refused " + crystals + " crystals");
+                }
+                completed?.Invoke(accepted);
+            }))
+        {
+            Log.Warning("Purchase: the wallet could not take " + crystals + " crystals now");
+            completed?.Invoke(false);
+        }
     }
 }

@@ -185,11 +185,14 @@ public sealed class RedDotManager : Component
     public bool BaseWaiting(int level)
     {
         var prefix = "Factory_" + FactoryId;
-        var finished = FactoryController is { IsRestored: true } factory
+        // Only a loaded batch not yet collected can be finished: an idle factory keeps the finish time of its last
+        // batch, which is always past.
+        var loaded = Data_LoaderController.GetInt(FactoryController.RecyclableKey) > 0 && !Data_LoaderController.GetBool(FactoryController.CollectedKey);
+        var finished = loaded && (FactoryController is { IsRestored: true } factory
             ? factory.startTime <= WorldClockBuilder.worldClockDate
             // No stored finish time is no finished batch.
             : StoredDate.TryRead(Data_LoaderController.GetString(FactoryController.FinishKeyPrefix + FactoryId), out var end)
-                && end <= WorldClockBuilder.worldClockDate;
+                && end <= WorldClockBuilder.worldClockDate);
         var speed = Math.Max(0, Data_LoaderController.GetInt(prefix + Variable.ProcessingSpeedUpgrade));
         var volume = Math.Max(0, Data_LoaderController.GetInt(prefix + Variable.OreVolumeUpgrade));
         if (speed + 1 >= level || volume + 1 >= level)

@@ -62,8 +62,12 @@ public sealed class RewardHour : Component
     /// <summary>The lottery's spins label.</summary>
     public RewardLabel? countLotteryTxt;
 
-    /// <summary>What one claim of an <c>Other</c> or <c>OnlyToday</c> prize pays, per player class; none when null.</summary>
-    public Action<int, Action<bool>>? Payout;
+    /// <summary>
+    /// What one claim of an <c>Other</c> or <c>OnlyToday</c> prize pays, per player class; none when null. It is
+    /// given the claim's marks to store with its payment (a payer that does not store them has them stored once
+    /// it answers true) and answers whether it paid.
+    /// </summary>
+    public Action<int, Action, Action<bool>>? Payout;
 
     /// <summary>Raised by the advertisement quota's refill, which lives with the advertisement calendar.</summary>
     public Action? ClearAdsQuota;
@@ -161,14 +165,10 @@ public sealed class RewardHour : Component
                 button.Interactable = false;
                 if (Payout is { } pay)
                 {
-                    // Claimed once the prize was taken; refused, the button offers it again.
-                    pay(index, ok =>
+                    // The claim is stored with the prize; refused, it is taken back and the button offers it again.
+                    PayAndClaim(pay, index, ok =>
                     {
-                        if (ok)
-                        {
-                            ClaimReward(index);
-                        }
-                        else
+                        if (!ok)
                         {
                             button.Interactable = true;
                         }
@@ -195,13 +195,7 @@ public sealed class RewardHour : Component
             case TypeRewards.OnlyToday:
                 if (Payout is { } daily)
                 {
-                    daily(0, ok =>
-                    {
-                        if (ok)
-                        {
-                            ClaimReward(0);
-                        }
-                    });
+                    PayAndClaim(daily, 0, null);
                 }
                 else
                 {
@@ -209,6 +203,34 @@ public sealed class RewardHour : Component
                 }
                 break;
         }
+    }
+
+    private void PayAndClaim(Action<int, Action, Action<bool>> pay, int index, Action<bool>? then)
+    {
+        var claimed = false;
+        pay(index, () =>
+        {
+            claimed = true;
+            if (timedRewards is { } timer)
+            {
+                Data_LoaderController.RememberPreference(timer.GetTimedRewardsTimeKey());
+            }
+            ClaimReward(index);
+        }, ok =>
+        {
+            if (ok && !claimed)
+            {
+                claimed = true;
+                ClaimReward(index);
+            }
+            else if (!ok && claimed && timedRewards is { } timer)
+            {
+                // The refused payment has put the claim's time back: the timer reads it again.
+                timer.LoadTimerData();
+                timer.CheckCanClaim();
+            }
+            then?.Invoke(ok);
+        });
     }
 
     private string FirstPrizeKey => timedRewards!.GetTimedRewardsTimeKey() + "isFirstPrizeDontTimer";

@@ -7,7 +7,8 @@ namespace Velmora.Game;
 public sealed record SubscriptionChest(int OutCardReward, int CountChest);
 
 /// <summary>One subscription's daily reward; <see cref="IdSubscribePurchase"/> names its stored keys.</summary>
-public sealed record RewardSubscribe(string IdSubscribePurchase, int CrystalReward, IReadOnlyList<SubscriptionChest> ChestRewards);
+/// <param name="TermDays">The days the subscription runs for: a delivery never makes up for more missed days than that.</param>
+public sealed record RewardSubscribe(string IdSubscribePurchase, int CrystalReward, IReadOnlyList<SubscriptionChest> ChestRewards, int TermDays = 30);
 
 /// <summary>The table of subscription rewards, in the store front's order.</summary>
 public sealed class SubscribeManager : Component
@@ -20,7 +21,7 @@ public sealed class SubscribeManager : Component
         private set => InstanceSlot.Value = value;
     }
 
-    public List<RewardSubscribe> Reward = [.. StoreData.Current.Subscriptions.Select(s => new RewardSubscribe(s.Id, s.CrystalReward, s.ChestRewards))];
+    public List<RewardSubscribe> Reward = [.. StoreData.Current.Subscriptions.Select(s => new RewardSubscribe(s.Id, s.CrystalReward, s.ChestRewards, s.Days))];
 
     public override void OnCreate()
     {
@@ -150,7 +151,9 @@ public sealed class SubscribeReward : Component
                     continue;
                 }
                 daySpace = delivered ? Now - oldTime : TimeSpan.Zero;
-                day = Math.Max(1, (int)(daySpace.Ticks / Period.Ticks));
+                // Days missed while the game was closed are made up, but never more than the subscription's own term:
+                // a clock set far ahead cannot turn one delivery into months of them.
+                day = (int)Math.Clamp(daySpace.Ticks / Period.Ticks, 1, Math.Max(1, record.TermDays));
                 isNextChest = false;
                 OpenPanelReward(id);
                 yield return Wait.Until(() => isNextChest);
@@ -202,7 +205,11 @@ public sealed class SubscribeReward : Component
             Refused(id);
             return;
         }
-        wallet.AddCrystal(crystals, accepted =>
+        // The delivery time is stored in the same save as the crystals: a close before the answer neither
+        // loses the delivery nor pays it again, and a refused one leaves it due.
+        var deliveredAt = Now;
+        var started = wallet.Grant("subscription:" + id, ShopManager.CrystalCode, crystals,
+            () => Data_LoaderController.SetString(OpenKey + id, StoredDate.Write(deliveredAt)), accepted =>
         {
             if (!accepted)
             {
@@ -210,8 +217,7 @@ public sealed class SubscribeReward : Component
                 return;
             }
             taking = false;
-            Data_LoaderController.SetString(OpenKey + id, StoredDate.Write(Now));
-            oldTime = Now;
+            oldTime = deliveredAt;
             advancedTime = oldTime + Period;
             startTimer = true;
             DailyTaskManager.Instance?.OpenChest(chests);
@@ -225,6 +231,10 @@ public sealed class SubscribeReward : Component
                 isNextChest = true;
             }
         });
+        if (!started)
+        {
+            Refused(id);
+        }
     }
 
     private void Refused(string id)

@@ -196,8 +196,8 @@ public sealed class TutorialController : Component
     }
 
     /// <summary>
-    /// The end panel's button. The mark is stored only once the wallet has taken the gift: a gift the backend
-    /// cannot take now leaves the panel up with a note, and the next press tries again, so it is never lost.
+    /// The end panel's button. The mark goes with the gift as one operation: a gift the backend refuses leaves the
+    /// panel up with a note and the mark taken back, and the next press tries again, so it is never lost nor paid twice.
     /// </summary>
     public void EndTutorial()
     {
@@ -213,7 +213,9 @@ public sealed class TutorialController : Component
         }
         ending = true;
         EndProblem?.SceneObject.SetEnabled(false);
-        wallet.AddCrystal(Gift, accepted =>
+        // The "done" mark is stored in the same save as the gift: a close before the answer neither plays nor
+        // pays the tutorial again, and a refused gift takes the mark back so the button can try again.
+        var started = wallet.Grant("tutorial", ShopManager.CrystalCode, Gift, () => Data_LoaderController.SetBool(DoneKey, true), accepted =>
         {
             ending = false;
             if (IsDestroyed)
@@ -226,9 +228,13 @@ public sealed class TutorialController : Component
                 ShowEndProblem();
                 return;
             }
-            Data_LoaderController.SetBool(DoneKey, true);
             Engine.LoadScene(MenuScene.Name);
         });
+        if (!started)
+        {
+            ending = false;
+            ShowEndProblem();
+        }
     }
 
     private void ShowEndProblem()

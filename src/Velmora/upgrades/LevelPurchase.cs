@@ -19,12 +19,11 @@ internal static class LevelPurchase
     /// <summary>
     /// Buys the next level under <paramref name="key"/> for <paramref name="price"/> crystals unless the level
     /// already stands at or above <paramref name="cap"/>, and refreshes the panel through <paramref name="refresh"/>
-    /// (not when maxed). The level is written at once and taken back if the backend does not take the payment.
+    /// (not when maxed). The level is stored with its charge and taken back if the backend refuses the payment.
     /// </summary>
     public static Outcome Buy(string key, int cap, int price, Action refresh)
     {
-        var before = UpgradeWallet.Stored(key);
-        var level = before ?? 0;
+        var level = UpgradeWallet.Stored(key) ?? 0;
         if (level >= cap)
         {
             return Outcome.Maxed;
@@ -41,24 +40,24 @@ internal static class LevelPurchase
             refresh();
             return Outcome.TooLittle;
         }
-        Data_LoaderController.SetInt(key, level + 1);
         var refused = false;
-        UpgradeWallet.Charge(price, ok =>
+        var started = UpgradeWallet.Charge("level:" + key, price, () => Data_LoaderController.SetInt(key, level + 1), ok =>
         {
             if (ok)
             {
                 return;
             }
+            // The refused operation has put the level back as it stood.
             refused = true;
-            // Only the level this purchase wrote is taken back.
-            if (UpgradeWallet.Stored(key) == level + 1)
-            {
-                UpgradeWallet.Restore(key, before);
-            }
             UpgradeWallet.SayWhy(UpgradeWallet.Refused);
             refresh();
             UpgradeEvents.ShipChanged();
         });
+        if (!started)
+        {
+            refresh();
+            return Outcome.Unavailable;
+        }
         if (refused)
         {
             return Outcome.Unavailable;

@@ -42,8 +42,8 @@ public sealed partial class UpgradeCountWeapon : UpgradePanel
     }
 
     /// <summary>
-    /// One model's next count level: the level and its first-purchase flag are written, then the wallet charged;
-    /// a charge the backend does not take puts both back.
+    /// One model's next count level: the level and its first-purchase flag are stored with the charge;
+    /// a charge the backend refuses puts both back.
     /// </summary>
     private void BuyUpgradeCount(CountModel model)
     {
@@ -67,27 +67,27 @@ public sealed partial class UpgradeCountWeapon : UpgradePanel
             AnimationMenu.Instance?.OpenDontMoney();
             return;
         }
-        var levelBefore = UpgradeWallet.Stored(model.Key);
-        var flagBefore = UpgradeWallet.Stored(model.Flag);
-        Data_LoaderController.SetInt(model.Key, k);
-        Data_LoaderController.SetBool(model.Flag, true);
         var refused = false;
-        UpgradeWallet.Charge(price, ok =>
+        var started = UpgradeWallet.Charge("count:" + model.Key, price, () =>
+        {
+            Data_LoaderController.SetInt(model.Key, k);
+            Data_LoaderController.SetBool(model.Flag, true);
+        }, ok =>
         {
             if (ok)
             {
                 return;
             }
+            // The refused operation has put the level and its flag back as they stood.
             refused = true;
-            if (UpgradeWallet.Stored(model.Key) == k)
-            {
-                UpgradeWallet.Restore(model.Key, levelBefore);
-                UpgradeWallet.Restore(model.Flag, flagBefore);
-            }
             UpgradeWallet.SayWhy(UpgradeWallet.Refused);
             GetData();
             UpgradeEvents.ShipChanged();
         });
+        if (!started)
+        {
+            return;
+        }
         if (refused)
         {
             return;

@@ -62,20 +62,22 @@ internal static class UpgradeWallet
     public static int Balance() => ShopManager.Instance?.GetCrystal() ?? 0;
 
     /// <summary>
-    /// Charges <paramref name="price"/> crystals and tells <paramref name="done"/> whether the backend took them.
-    /// A price of 0 is free and needs no wallet.
+    /// Charges <paramref name="price"/> crystals for what <paramref name="goods"/> writes, as one operation of
+    /// <paramref name="kind"/>: the goods are stored with the charge, kept once it is paid and taken back when
+    /// the backend refuses it, in this run or at a later start. False when the charge could not start (nothing
+    /// was written then). A price of 0 is free and needs no wallet.
     /// </summary>
-    public static void Charge(int price, Action<bool> done)
+    public static bool Charge(string kind, int price, Action goods, Action<bool> done)
     {
         if (price <= 0)
         {
+            goods();
             done(true);
-            return;
+            return true;
         }
         if (ShopManager.Instance is not { } wallet)
         {
-            done(false);
-            return;
+            return false;
         }
         if (!Busy)
         {
@@ -83,11 +85,16 @@ internal static class UpgradeWallet
         }
         pending++;
         lastChargeAt = RealNow;
-        wallet.MinusCrystal(price, ok =>
+        var started = wallet.Move(kind, [new CurrencyChange(ShopManager.CrystalCode, -price)], goods, ok =>
         {
             pending = Math.Max(0, pending - 1);
             done(ok);
         });
+        if (!started)
+        {
+            pending = Math.Max(0, pending - 1);
+        }
+        return started;
     }
 
     /// <summary>Puts a stored int back as it was before a purchase wrote it (absent stays absent).</summary>

@@ -84,7 +84,7 @@ public sealed class BaseBuildingTests
         Assert.Equal(299, rig.Crystals);
         var cheap = Building(rig, Build.LotteryDontBuilding, price: 10);
         rig.Host.Step();
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
         cheap.Buy();
         rig.Host.StepFrames(5);
         Assert.False(Data_LoaderController.GetBool("LotteryDontBuildingBought"));

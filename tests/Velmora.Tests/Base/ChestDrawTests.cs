@@ -105,12 +105,14 @@ public sealed class ChestDrawTests
     }
 
     [Fact]
-    public void The_close_button_pays_once_also_when_pressed_twice_or_left_from_an_earlier_opening()
+    public void An_opening_pays_its_crystals_once_as_it_opens_whatever_replaces_or_closes_it()
     {
         using var rig = new BaseRig(BaseRig.Ships(), crystal: 100);
         var chest = rig.ChestPanel(new GameRandom(2).Value);
         chest.OpenPanel(0, 30);
-        // No cards: the button is there at once.
+        rig.Host.StepFrames(5);
+        Assert.Equal(130, rig.ServerBalance);
+        // No cards: the button is there at once, and pressing it, twice, pays nothing more.
         Assert.True(chest.BtnClosePrizePanel!.IsEnabled);
         chest.CloseButton!.OnClick.Invoke();
         chest.CloseButton.OnClick.Invoke();
@@ -118,15 +120,16 @@ public sealed class ChestDrawTests
         Assert.Equal(130, rig.ServerBalance);
         Assert.False(chest.PanelCards!.IsEnabled);
 
-        // An opening whose button never came is replaced by a new one: only the new one's crystals are paid.
+        // An opening whose button never came, replaced by another and then by a prize card, is paid all the same.
         chest.OpenPanel(5, 1000);
         chest.OpenPanel(5, 20);
+        chest.PrizeCardPanel(TypeShips.stormTrooper, 2, Stars.four, 3);
         rig.Host.StepSeconds(5);
         Assert.Equal(1, chest.CloseButton.OnClick.Count);
         chest.CloseButton.OnClick.Invoke();
-        chest.CloseButton.OnClick.Invoke();
         rig.Host.StepFrames(5);
-        Assert.Equal(150, rig.ServerBalance);
+        Assert.Equal(1150, rig.ServerBalance);
+        Assert.Empty(ShopManager.Pending());
     }
 
     [Fact]

@@ -50,12 +50,12 @@ public sealed class ChestShopTests
     {
         var (rig, shop) = Open(650);
         using var _ = rig;
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
         shop.Buy();
         rig.Host.StepFrames(5);
         Assert.Equal(0, Cards());
         Assert.False(shop.PanelCards!.IsEnabled);
-        rig.Backend.Fail("SubtractCurrency", null);
+        rig.Backend.Fail("Exchange", null);
 
         shop.Buy();
         rig.Host.StepFrames(5);
@@ -104,6 +104,15 @@ public sealed class ChestShopTests
         Assert.True(free.btn.SceneObject.IsEnabled);
         free.btn.OnClick.Invoke();
         Assert.Equal(12, Cards());
+
+        // The clock set back a day and forward again between starts: a time taken ahead of the clock is not due
+        // until the clock has passed it by the period.
+        var taken = now;
+        foreach (var (hours, due) in new[] { (-25.0, false), (-1.0, false), (23.5, false), (24.0, true) })
+        {
+            now = taken.AddHours(hours);
+            Assert.Equal(due, free.IsDue());
+        }
 
         // No world time yet: no free chest.
         free.Now = () => null;

@@ -84,7 +84,7 @@ public sealed class ConverterTests
     {
         var (rig, converter) = Open(100, 6);
         using var _ = rig;
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
         converter.Converted();
         rig.Host.StepFrames(5);
         Assert.Equal(0, rig.Cards.GetSchemeCard(TypeShips.fighter, 1, Stars.two));

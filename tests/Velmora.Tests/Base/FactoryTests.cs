@@ -89,7 +89,7 @@ public sealed class FactoryTests
         // A backend that refuses the payment also keeps it.
         using var refused = new ClockRig(prefs, ClockRig.At(13)).WithBase();
         var (again, _) = refused.Factory();
-        refused.Backend.Fail("AddCurrency");
+        refused.Backend.Fail("Exchange");
         again.ResourceLoadingUnLoading();
         refused.Host.StepFrames(5);
         Assert.True(again.unloading);

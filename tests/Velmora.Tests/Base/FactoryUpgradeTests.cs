@@ -57,7 +57,7 @@ public sealed class FactoryUpgradeTests
     {
         using var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(10)).WithBase(crystal: 500);
         var (_, upgrades) = rig.Factory();
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
         upgrades.BuyOreVoume();
         rig.Host.StepFrames(5);
         Assert.Equal(0, Data_LoaderController.GetInt("Factory_4UpgradOreVolume_Bought_Level"));

@@ -89,7 +89,9 @@ public sealed class BattleTests : IDisposable
         Assert.Equal(3, crystals.Count);
         Assert.Equal(1, mostAtOnce);
         Assert.False(Ended(games[0]));
-        AssertAgreement(games[1..], ["a", "b", "c"], 2.9f * CrystalTemplates.Amount);
+        // The master who left keeps its row, but its team's ore is shared among those who stayed.
+        AssertAgreement(games[1..], ["b", "c"], 2.9f * CrystalTemplates.Amount);
+        Assert.All(games.Skip(1), g => Assert.NotNull(g.Engine.FindAll<ScoreController>().Single().GetScoresData("a")));
     }
 
     [Fact]

@@ -28,10 +28,10 @@ public sealed class AdsCalendarTests
 
         public DailyRewardUIADS Day(int day) => Calendar.dailyRewardsUI[day - 1];
 
-        public void NextDay()
+        public void NextDay(double frame = 1 / 3.0)
         {
             Rig.World = Rig.World.AddHours(25);
-            Rig.Host.StepSeconds(25 * 3600, 1 / 3.0);
+            Rig.Host.StepSeconds(25 * 3600, frame);
         }
 
         public void Dispose() => Rig.Dispose();
@@ -83,5 +83,46 @@ public sealed class AdsCalendarTests
         run.Calendar.GetPrize(week); // already taken
         run.Rig.Host.StepSeconds(1);
         Assert.Equal(150, run.Rig.Crystals);
+    }
+    // The two ways this prize was seen paid twice or lost; the other moments are the wallet's own table's.
+    [Theory]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void A_week_prize_is_paid_once_and_the_next_week_kept_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
+    {
+        IPreferences prefs;
+        InMemoryBackend server;
+        using (var run = new Run(firstDayVideos: 1))
+        {
+            var week = run.Calendar.dailyRewardsWeekRefresh[0];
+            for (var day = 1; day <= 5; day++)
+            {
+                run.Views.View();
+                if (day < 5)
+                {
+                    // Coarse frames: this test is about the prize's payment, not the days' timing.
+                    run.NextDay(frame: 60);
+                }
+            }
+            Assert.True(week.WeekComplete);
+            prefs = Data_LoaderController.Preferences;
+            server = run.Rig.Backend;
+            server.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+            server.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            run.Calendar.GetPrize(week);
+            if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+            {
+                run.Calendar.GetPrize(week);
+                server.Release();
+            }
+            run.Rig.Host.StepFrames(3);
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(150, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Equal(1, Data_LoaderController.GetInt(ADSCalendarDailyReward.PrizeWeekKey));
+        Assert.Empty(ShopManager.Pending());
     }
 }

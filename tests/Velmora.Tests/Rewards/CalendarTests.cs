@@ -110,6 +110,40 @@ public sealed class CalendarTests
         Assert.Equal((1, "A......"), (run.Available, run.States));
     }
 
+    [Theory]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void A_claimed_day_is_paid_once_and_stays_claimed_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
+    {
+        var prefs = new MemoryPreferences();
+        InMemoryBackend server;
+        int cls;
+        using (var run = new Run(prefs, Start))
+        {
+            cls = Math.Max(1, run.Rig.Experience!.CurrentClass);
+            server = run.Rig.Backend;
+            server.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+            server.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            var tile = run.Screen.dailyRewardsUI.Single(t => t.state == DailyRewardUI.DailyRewardState.UNCLAIMED_AVAILABLE);
+            tile.Click();
+            if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+            {
+                tile.Click();
+                server.Release();
+            }
+            run.Rig.Host.StepFrames(3);
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(10 * cls * 3, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Equal("1", prefs.GetString("LastReward_654"));
+        Assert.Empty(ShopManager.Pending());
+    }
+
     [Fact]
     public void A_claim_the_backend_refuses_stores_nothing_and_stays_available()
     {

@@ -114,6 +114,34 @@ public sealed class RatingClaimTests : IDisposable
         Assert.Equal("", Find<Text>("RatingMessage").Content);
     }
 
+    [Theory]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void A_claim_is_paid_once_and_its_cooldown_kept_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
+    {
+        Open(place: 2);
+        Assert.True(rig.Host.StepUntil(() => ClaimButton.Interactable, 600));
+        var prefs = Data_LoaderController.Preferences;
+        rig.Backend.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+        rig.Backend.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+        Click("RatingClaimBtn");
+        if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+        {
+            Find<RatingClaim>("RatingReward").Press();
+            rig.Backend.Release();
+        }
+        rig.Host.StepFrames(3);
+
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(600, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.True(prefs.HasKey("TimedRewardsTime_3"));
+        Assert.True(Data_LoaderController.GetBool("TimedRewardsTime_3isFirstPrizeDontTimer"));
+        Assert.Empty(ShopManager.Pending());
+    }
+
     [Fact]
     public void Without_the_world_time_nothing_is_offered()
     {

@@ -102,8 +102,18 @@ public sealed class RedDotTests
         rig.Host.StepSeconds(2);
         Assert.False(dot.IsOn);
 
-        // A finished batch keeps the dot on, though every later condition is unmet.
+        // An idle factory keeps its last batch's finish time, always past: that is no batch to unload.
         Data_LoaderController.SetString("FactoryCurrentTime_ID_4", StoredDate.Write(ClockRig.Local(ClockRig.At(9))));
+        Data_LoaderController.SetInt(FactoryController.RecyclableKey, 0);
+        Data_LoaderController.SetBool(FactoryController.CollectedKey, true);
+        dot.SceneObject.SetEnabled(false);
+        dot.SceneObject.SetEnabled(true);
+        rig.Host.StepSeconds(2);
+        Assert.False(dot.IsOn);
+
+        // A finished batch not yet unloaded keeps the dot on, though every later condition is unmet.
+        Data_LoaderController.SetInt(FactoryController.RecyclableKey, 60);
+        Data_LoaderController.SetBool(FactoryController.CollectedKey, false);
         dot.SceneObject.SetEnabled(false);
         dot.SceneObject.SetEnabled(true);
         rig.Host.StepSeconds(2);

@@ -63,7 +63,7 @@ public sealed class RewardHourTests
         var screen = Screen(rig, RewardHour.TypeRewards.Other);
         var paid = new List<int>();
         var accept = false;
-        screen.Payout = (index, done) => { if (accept) { paid.Add(index); } done(accept); };
+        screen.Payout = (index, _, done) => { if (accept) { paid.Add(index); } done(accept); };
         Assert.True(rig.Host.StepUntil(() => screen.buttonClaim[0]!.Interactable, 600));
         Assert.Equal(LocalizationManager.Text("RewardReadyTxt"), screen.textInfo[0]!.Content);
 

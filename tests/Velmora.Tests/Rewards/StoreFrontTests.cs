@@ -49,6 +49,49 @@ public sealed class StoreFrontTests
         Assert.Null(local.Pending);
     }
 
+    [Theory]
+    [InlineData("pack", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData("video", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData("video", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData("video", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    public void A_bought_pack_or_a_watched_video_is_paid_once_however_the_run_ends(string what, Core.Wallet.MoneyOperationTests.End end)
+    {
+        var local = new LocalPurchaseProvider();
+        var (rig, store) = Store(local, crystal: 10);
+        IPreferences prefs;
+        int paid;
+        using (rig)
+        {
+            var views = rig.Services.AddComponent<ViewReward>();
+            rig.Host.Step();
+            var viewsBefore = views.countView;
+            prefs = Data_LoaderController.Preferences;
+            rig.Backend.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+            rig.Backend.Hold = end == Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered;
+            if (what == "pack")
+            {
+                store.PurchaceCoin(PurchaseManager.PackIds[0]);
+                local.Confirm();
+                paid = 2 * 25_000;
+            }
+            else
+            {
+                store.RewardVideoCompelete();
+                paid = PurchaseManager.VideoCrystals * 2;
+                Assert.Equal(viewsBefore - 1, Data_LoaderController.GetInt(ViewReward.CountKey));
+            }
+            rig.Host.StepFrames(3);
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(10 + paid, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Empty(ShopManager.Pending());
+    }
+
     [Fact]
     public void A_confirmed_pack_the_wallet_refuses_is_told_as_not_credited()
     {

@@ -107,6 +107,68 @@ public sealed class SubscriptionTests
         Assert.Equal(afterFirst + 9_900 + 300, run.Rig.Crystals);
     }
 
+    [Theory]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void A_delivery_is_paid_once_and_stored_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
+    {
+        IPreferences prefs;
+        InMemoryBackend server;
+        string id;
+        int daily;
+        using (var run = new Run())
+        {
+            id = PurchaseManager.SubscriptionIds[0];
+            daily = 3 * StoreData.Current.Subscriptions[0].CrystalReward;
+            run.StartClock();
+            run.Buy(1);
+            prefs = Data_LoaderController.Preferences;
+            server = run.Rig.Backend;
+            server.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+            server.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            run.Reward.GetReward();
+            if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+            {
+                run.Reward.GetReward();
+                server.Release();
+            }
+            run.Rig.Host.StepFrames(3);
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(3_000 + daily, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        // The activation and the delivery, each once.
+        Assert.Equal(2, next.Backend.Ledger(next.Backend.PlayerId).Count);
+        Assert.True(Data_LoaderController.HasKey(SubscribeReward.OpenKey + id));
+        Assert.Empty(ShopManager.Pending());
+    }
+
+    [Theory]
+    [InlineData(0, 3, 3)]
+    [InlineData(0, 100, 7)]
+    [InlineData(1, 100, 30)]
+    [InlineData(1, -3, 0)]
+    public void Missed_days_are_made_up_only_as_far_as_the_subscriptions_term(int sub, int daysAgo, int days)
+    {
+        using var run = new Run();
+        var id = PurchaseManager.SubscriptionIds[sub];
+        Data_LoaderController.SetString(PurchaseManager.SubscriptionKey + id, StoredDate.Write(ClockRig.Local(ClockRig.At(12)).AddDays(-200)));
+        Data_LoaderController.SetString(SubscribeReward.OpenKey + id, StoredDate.Write(ClockRig.Local(ClockRig.At(12)).AddDays(-daysAgo)));
+        run.StartClock();
+        run.Reward.Deliver(firstPurchase: false);
+        run.Rig.Host.StepSeconds(2);
+        // A delivery stored ahead of the clock (a clock set back) is not due at all.
+        Assert.Equal(days > 0, run.Reward.PanelShown);
+        if (days > 0)
+        {
+            Assert.Equal(days, run.Reward.day);
+            Assert.Equal((3 * StoreData.Current.Subscriptions[sub].CrystalReward * days).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Reward.Crystal);
+        }
+    }
+
     [Fact]
     public void A_delivery_the_wallet_refuses_stays_due_and_is_offered_again_at_once()
     {

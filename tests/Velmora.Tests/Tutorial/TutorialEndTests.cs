@@ -40,6 +40,36 @@ public sealed class TutorialEndTests : IDisposable
         Assert.Equal(MenuScene.Name, f.Engine.Scenes.ActiveName);
     }
 
+    [Theory]
+    [InlineData(Velmora.Tests.Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Velmora.Tests.Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Velmora.Tests.Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData(Velmora.Tests.Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void The_gift_is_paid_once_and_the_tutorial_marked_done_however_the_run_ends(Velmora.Tests.Core.Wallet.MoneyOperationTests.End end)
+    {
+        Finish();
+        var backend = f.Profile.Backend;
+        var prefs = Data_LoaderController.Preferences;
+        backend.LoseRequests = end == Velmora.Tests.Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+        backend.Hold = end is Velmora.Tests.Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Velmora.Tests.Core.Wallet.MoneyOperationTests.End.SecondPress;
+        f.Press("EndButton");
+        if (end == Velmora.Tests.Core.Wallet.MoneyOperationTests.End.SecondPress)
+        {
+            f.Press("EndButton");
+            backend.Release();
+        }
+        f.Host.StepFrames(3, TutorialFixture.Step);
+        // The mark is there from the press on: a start now goes to the menu, not into the tutorial again.
+        Assert.True(Data_LoaderController.GetBool(TutorialController.DoneKey));
+
+        using var next = new Velmora.Tests.Core.Wallet.WalletRun(prefs, backend, Core.Profile.ProfileFixture.DeviceId);
+        next.Host.StepFrames(3);
+        Assert.Equal(5 + TutorialController.Gift, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.True(Data_LoaderController.GetBool(TutorialController.DoneKey));
+        Assert.Empty(ShopManager.Pending());
+    }
+
     [Fact]
     public void Leaving_before_the_end_stores_nothing()
     {

@@ -116,7 +116,7 @@ public sealed class CountUpgradeTests
     {
         using var rig = new UpgradeRig(Catalogue(Lazer(100)), 500);
         var lab = Laboratory(rig);
-        rig.Backend.Fail("SubtractCurrency");
+        rig.Backend.Fail("Exchange");
 
         lab.BuyLazerCount();
         rig.Host.StepFrames(2);

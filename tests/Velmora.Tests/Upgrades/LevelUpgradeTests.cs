@@ -101,7 +101,7 @@ public sealed partial class LevelUpgradeTests
         }
         else
         {
-            rig.Backend.Fail("SubtractCurrency");
+            rig.Backend.Fail("Exchange");
         }
 
         press();
@@ -148,25 +148,28 @@ public sealed partial class LevelUpgradeTests
 
         Assert.Equal(2, Data_LoaderController.GetInt(key));
         Assert.Equal(80, rig.ServerBalance);
-        Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)));
+        Assert.Equal(2, rig.Backend.Calls.Count(c => c.StartsWith("Exchange CR -", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_payment_whose_answer_never_comes_holds_the_shops_for_half_a_minute_only()
+    public void A_payment_whose_answer_has_not_come_holds_its_row_until_it_comes_and_pays_once()
     {
         using var rig = new UpgradeRig(Catalogue(), 100);
         var (key, press, _) = Row(rig, "Hp");
         rig.Backend.Hold = true;
-        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("SubtractCurrency", StringComparison.Ordinal)) == count;
+        bool Charges(int count) => rig.Backend.Calls.Count(c => c.StartsWith("Exchange CR -", StringComparison.Ordinal)) == count;
 
         press();
-        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds - 1);
+        rig.Host.StepSeconds(UpgradeWallet.AnswerTimeoutSeconds + 1);
         press();
         Assert.True(Charges(1));
-        rig.Host.StepSeconds(1.1);
+        rig.Backend.Release();
+        rig.Host.Step();
         press();
+        rig.Host.Step();
         Assert.True(Charges(2));
         Assert.Equal(2, Data_LoaderController.GetInt(key));
+        Assert.Equal(80, rig.ServerBalance);
     }
 
     [GeneratedRegex("^(?:.* )?(-?[0-9.E+]+) ?<color=\"#00FF12\">\\+\\(([^)]*)\\)</color>$")]

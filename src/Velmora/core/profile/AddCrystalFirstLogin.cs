@@ -47,9 +47,9 @@ public sealed class AddCrystalFirstLogin : Component
         {
             return;
         }
-        // Marked paid before paying: a second press, or a crash between the two, never pays twice.
-        Data_LoaderController.SetInt(OwedKey, 0);
-        wallet.AddCrystal(countCrystal);
-        wallet.AddCvazidium(OreGift);
+        // The mark and both currencies are one payment: a second press, a close or a crash pays exactly once,
+        // and a refused gift is owed again.
+        wallet.Move("welcome", [new CurrencyChange(ShopManager.CrystalCode, countCrystal), new CurrencyChange(ShopManager.OreCode, OreGift)],
+            () => Data_LoaderController.SetInt(OwedKey, 0));
     }
 }

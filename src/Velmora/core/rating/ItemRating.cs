@@ -111,7 +111,10 @@ public sealed class ItemRating : Component
     /// goes off only once the wallet took the reward: a refused one stays there to claim. <paramref name="completed"/>
     /// hears whether it was paid, before the badge follows the button.
     /// </summary>
-    public void GetReward(Action<bool>? completed = null)
+    public void GetReward(Action<bool>? completed = null) => GetReward(null, completed);
+
+    /// <summary>The reward with the claim's <paramref name="marks"/> stored in the same save as its payment.</summary>
+    public void GetReward(Action? marks, Action<bool>? completed)
     {
         if (rewardCount <= 0)
         {
@@ -136,13 +139,10 @@ public sealed class ItemRating : Component
             completed?.Invoke(ok);
             badge?.UpdateRedDot();
         }
-        if (res == SlotsLottery.ResourcesGame.Cvazidium)
+        var currency = res == SlotsLottery.ResourcesGame.Cvazidium ? ShopManager.OreCode : ShopManager.CrystalCode;
+        if (!wallet.Grant("rating", currency, rewardCount, marks, Paid))
         {
-            wallet.AddCvazidium(rewardCount, Paid);
-        }
-        else
-        {
-            wallet.AddCrystal(rewardCount, Paid);
+            Paid(false);
         }
     }
 

@@ -29,15 +29,15 @@ public sealed class RatingClaim : Component
         Hour ??= SceneObject.Find<RewardHour>();
         if (Hour is { } hour)
         {
-            // The row's reward is paid first; the cooldown restarts only once the wallet took it.
-            hour.Payout = (_, done) =>
+            // The row's reward and the cooldown's restart are stored as one payment.
+            hour.Payout = (_, marks, done) =>
             {
                 if (Own is not { } own)
                 {
                     done(false);
                     return;
                 }
-                own.GetReward(ok =>
+                own.GetReward(marks, ok =>
                 {
                     if (Message is not null)
                     {

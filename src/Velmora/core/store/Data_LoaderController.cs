@@ -66,11 +66,140 @@ public static class Data_LoaderController
 
     public static void Init() => LoadData();
 
+    private static readonly EngineLocal<int> BatchDepthSlot = new();
+    private static readonly EngineLocal<bool> BatchDirtySlot = new();
+    private static readonly EngineLocal<OrderedDictionary<string, StoredEntry>?> CaptureSlot = new();
+
+    /// <summary>
+    /// Every set until the returned scope ends goes into one save, made when it ends: what must be stored
+    /// together (a payment and the mark it pays for) is never stored half.
+    /// </summary>
+    public static IDisposable Batch()
+    {
+        BatchDepthSlot.Value++;
+        return new BatchScope();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> and returns every key it set or removed as it stood before, so that
+    /// <see cref="Restore"/> can put them back.
+    /// </summary>
+    public static List<StoredEntry> Capture(Action? changes)
+    {
+        var outer = CaptureSlot.Value;
+        var captured = new OrderedDictionary<string, StoredEntry>(StringComparer.Ordinal);
+        CaptureSlot.Value = captured;
+        try
+        {
+            changes?.Invoke();
+        }
+        finally
+        {
+            CaptureSlot.Value = outer;
+        }
+        if (outer is not null)
+        {
+            foreach (var (key, entry) in captured)
+            {
+                outer.TryAdd(key, entry);
+            }
+        }
+        return [.. captured.Values];
+    }
+
+    /// <summary>Puts captured keys back as they stood (a key absent then is removed), in one save.</summary>
+    public static void Restore(IEnumerable<StoredEntry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        using (Batch())
+        {
+            foreach (var entry in entries)
+            {
+                if (entry.Kind is StoredEntry.Preference or StoredEntry.AbsentPreference)
+                {
+                    if (entry.Kind == StoredEntry.AbsentPreference)
+                    {
+                        Preferences.DeleteKey(entry.Key);
+                    }
+                    else
+                    {
+                        Preferences.SetString(entry.Key, entry.Value);
+                    }
+                    continue;
+                }
+                stringsDict.Remove(entry.Key);
+                integersDict.Remove(entry.Key);
+                floatsDict.Remove(entry.Key);
+                switch (entry.Kind)
+                {
+                    case StoredEntry.Integer:
+                        integersDict[entry.Key] = int.Parse(entry.Value, System.Globalization.CultureInfo.InvariantCulture);
+                        break;
+                    case StoredEntry.Float:
+                        floatsDict[entry.Key] = float.Parse(entry.Value, System.Globalization.CultureInfo.InvariantCulture);
+                        break;
+                    case StoredEntry.Text:
+                        stringsDict[entry.Key] = entry.Value;
+                        break;
+                }
+            }
+            SaveData();
+        }
+    }
+
+    /// <summary>
+    /// Inside <see cref="Capture"/>: keeps a device preference kept beside the record (a reward timer's) as it
+    /// stands, to be put back with the rest.
+    /// </summary>
+    public static void RememberPreference(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (CaptureSlot.ValueOrInitial is not { } captured || captured.ContainsKey("\u0001" + key))
+        {
+            return;
+        }
+        captured["\u0001" + key] = Preferences.HasKey(key)
+            ? new StoredEntry(key, StoredEntry.Preference, Preferences.GetString(key))
+            : new StoredEntry(key, StoredEntry.AbsentPreference, "");
+    }
+
+    private static void Remember(string key)
+    {
+        if (CaptureSlot.ValueOrInitial is not { } captured || captured.ContainsKey(key))
+        {
+            return;
+        }
+        captured[key] = integersDict.TryGetValue(key, out var i) ? new StoredEntry(key, StoredEntry.Integer, i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : floatsDict.TryGetValue(key, out var f) ? new StoredEntry(key, StoredEntry.Float, f.ToString("R", System.Globalization.CultureInfo.InvariantCulture))
+            : stringsDict.TryGetValue(key, out var t) ? new StoredEntry(key, StoredEntry.Text, t)
+            : new StoredEntry(key, StoredEntry.Absent, "");
+    }
+
+    private sealed class BatchScope : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
+            {
+                return;
+            }
+            ended = true;
+            if (--BatchDepthSlot.Value == 0 && BatchDirtySlot.ValueOrInitial)
+            {
+                BatchDirtySlot.Value = false;
+                SaveData();
+            }
+        }
+    }
+
     public static int GetInt(string key) => integersDict.TryGetValue(key, out var value) ? value : 0;
 
     public static void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(key);
         integersDict[key] = value;
         SaveData();
     }
@@ -86,6 +215,7 @@ public static class Data_LoaderController
         foreach (var (key, value) in values)
         {
             ArgumentNullException.ThrowIfNull(key);
+            Remember(key);
             integersDict[key] = value;
         }
         SaveData();
@@ -100,6 +230,7 @@ public static class Data_LoaderController
     public static void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(key);
         floatsDict[key] = value;
         SaveData();
     }
@@ -109,6 +240,7 @@ public static class Data_LoaderController
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(key);
         stringsDict[key] = value ?? "";
         SaveData();
     }
@@ -117,6 +249,7 @@ public static class Data_LoaderController
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(key);
         var removed = stringsDict.Remove(key) | integersDict.Remove(key) | floatsDict.Remove(key);
         if (removed)
         {
@@ -185,6 +318,11 @@ public static class Data_LoaderController
     {
         if (notSavedReason is not null)
         {
+            return;
+        }
+        if (BatchDepthSlot.ValueOrInitial > 0)
+        {
+            BatchDirtySlot.Value = true;
             return;
         }
         SaveRecord.Write(RecordText, MemberText, stringsDict, integersDict, floatsDict);

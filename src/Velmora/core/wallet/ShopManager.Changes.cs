@@ -23,59 +23,17 @@ public sealed partial class ShopManager
 
     private void Change(string currency, int delta, Action<bool>? completed, bool fireOpenFirst)
     {
-        if (!LoggedIn)
-        {
-            completed?.Invoke(false);
-            return;
-        }
-        var isCrystal = currency == CrystalCode;
-        var held = isCrystal ? Crystal : Cvazidium;
         var add = fireOpenFirst;
-        if ((add && delta < 0) || (!add && delta > 0) || (long)held + delta > int.MaxValue)
+        if ((add && delta < 0) || (!add && delta > 0))
         {
             Log.Warning($"Wallet: a change of {delta} {currency} is refused (amounts are never negative, balances stay in range).");
             completed?.Invoke(false);
             return;
         }
-        if (held + delta < 0)
+        // A change with no goods of its own is its own kind: two of them never wait for each other.
+        if (!Move("change-" + Guid.NewGuid().ToString("N"), [new CurrencyChange(currency, delta)], null, completed))
         {
-            Log.Warning($"Wallet: a debit of {-delta} {currency} is refused: the balance is {held}.");
             completed?.Invoke(false);
-            return;
-        }
-        var storeKey = isCrystal ? "Crystal" : "Cvazidium";
-        var storedBefore = Data_LoaderController.HasKey(storeKey) ? Data_LoaderController.GetInt(storeKey) : (int?)null;
-        SetHeld(currency, held + delta);
-        Data_LoaderController.SetInt(storeKey, held + delta);
-        var editEvent = isCrystal ? "EditCrystal" : "EditCvazidium";
-        if (add)
-        {
-            EventManager.TriggerEvent("OpenPanel");
-            EventManager.TriggerEvent(editEvent);
-        }
-        else
-        {
-            EventManager.TriggerEvent(editEvent);
-            EventManager.TriggerEvent("OpenPanel");
-        }
-        void Ok(CurrencyResult result)
-        {
-            OnAddVCComplete(result);
-            completed?.Invoke(true);
-        }
-        void Failed(BackendError error)
-        {
-            LogFailure(error);
-            Undo(currency, delta, storeKey, storedBefore);
-            completed?.Invoke(false);
-        }
-        if (add)
-        {
-            Backend!.AddCurrency(currency, delta, Ok, Failed);
-        }
-        else
-        {
-            Backend!.SubtractCurrency(currency, -delta, Ok, Failed);
         }
     }
 
@@ -90,22 +48,6 @@ public sealed partial class ShopManager
         EventManager.TriggerEvent("EditCvazidium");
         EventManager.TriggerEvent("EditCrystal");
         EventManager.TriggerEvent("ClosePanel");
-    }
-
-    /// <summary>
-    /// A change the backend did not take comes off again, in memory and in the store, and the wait overlay
-    /// closes; then the balances are read afresh, since the server may have changed while we could not hear it.
-    /// </summary>
-    private void Undo(string currency, int delta, string storeKey, int? storedBefore)
-    {
-        SetHeld(currency, (currency == CrystalCode ? Crystal : Cvazidium) - delta);
-        if (storedBefore is { } before)
-        {
-            Data_LoaderController.SetInt(storeKey, before);
-        }
-        EventManager.TriggerEvent(currency == CrystalCode ? "EditCrystal" : "EditCvazidium");
-        EventManager.TriggerEvent("ClosePanel");
-        Resync();
     }
 
     private void Resync()

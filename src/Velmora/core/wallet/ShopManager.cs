@@ -4,9 +4,10 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The wallet: crystals ("CR" on the backend) and ore (`Cvazidium`, "RU"). Every balance read and change of
-/// the game goes through it. A change shows at once in memory and in the store and is sent to the backend,
-/// whose answer then overwrites the balance in memory; a change the backend refuses or never receives is
-/// undone, so the game never counts as done what the backend did not do.
+/// the game goes through it. A change is one stored operation (see <see cref="Move"/>): it shows at once, is
+/// sent with its own id and sent again at every start until the backend answers, whose balances then replace
+/// the ones in memory; one the backend refuses, or that never left, is undone with what it paid for, so the
+/// game never counts as done what the backend did not do, nor pays twice what it did.
 /// </summary>
 public sealed partial class ShopManager : Component
 {
@@ -99,6 +100,8 @@ public sealed partial class ShopManager : Component
     {
         yield return Wait.Until(() => LoggedIn);
         ConnectMultiplayer();
+        // What a closed run left unanswered goes first, so the balances read next already hold it.
+        ResendPending();
         while (!IsInventoryLoaded)
         {
             var answered = false;

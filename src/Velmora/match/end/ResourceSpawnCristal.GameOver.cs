@@ -129,8 +129,8 @@ public sealed partial class ResourceSpawnCristal
 
     /// <summary>
     /// Every ship and bot of the battle, from the scoreboard rows, each refreshed from its live ship where there
-    /// is one. A player whose ship is waiting for its respawn is still there, from its row; players take their
-    /// side from the roster, which every client shares.
+    /// is one. A player whose ship is waiting for its respawn is still there, from its row; a player who left
+    /// the room is not. Players take their side from the roster, which every client shares.
     /// </summary>
     private List<BattlePilot> CollectPilots(ScoreController? board)
     {
@@ -141,6 +141,8 @@ public sealed partial class ResourceSpawnCristal
         {
             ship.scores?.Push();
         }
+        // The players still in the room: one who left keeps a scoreboard row, but no share of the team's ore.
+        var inRoom = Net is { InRoom: true } net ? net.Players.Select(p => p.UserId).ToHashSet(StringComparer.Ordinal) : null;
         var pilots = new List<BattlePilot>();
         foreach (var row in board?.items ?? [])
         {
@@ -148,6 +150,10 @@ public sealed partial class ResourceSpawnCristal
             var isBot = roster?.GetBotInfo(row.PlayerId) is not null || (ship is null && row.PlayerId.Contains("Bot", StringComparison.Ordinal));
             var isRed = roster?.GetPlayerInfo(row.PlayerId)?.isRed ?? roster?.GetBotInfo(row.PlayerId)?.isRed ?? row.isRedTeam;
             var isLocal = !isBot && row.PlayerId == localId && localId.Length > 0;
+            if (!isBot && !isLocal && inRoom is not null && !inRoom.Contains(row.PlayerId))
+            {
+                continue;
+            }
             var cls = isLocal ? ExperienceManager.Instance?.CurrentClass ?? row.currentClass : isBot ? 1 : row.currentClass;
             pilots.Add(new BattlePilot(row.PlayerId, row.nick, isRed, isBot, row.scoreDeath, row.scoreKill, row.scoreHelp, row.scoreAll,
                 row.scoreCapture, row.star, cls, isLocal));
@@ -201,11 +207,11 @@ public sealed partial class ResourceSpawnCristal
             board?.WinImage1?.SetEnabled(false);
             board?.WinImage2?.SetEnabled(false);
         }
-        if (payout.Crystals > 0)
-        {
-            ShopManager.Instance?.AddCrystal(payout.Crystals);
-        }
-        ShopManager.Instance?.AddCvazidium(payout.Ore);
+        // The ore and the star bonus are one payment, sent again at the next start should the game close first.
+        List<CurrencyChange> legs = payout.Crystals > 0
+            ? [new(ShopManager.CrystalCode, payout.Crystals), new(ShopManager.OreCode, Math.Max(0, payout.Ore))]
+            : [new(ShopManager.OreCode, Math.Max(0, payout.Ore))];
+        ShopManager.Instance?.Move("battle-" + Guid.NewGuid().ToString("N"), legs);
     }
 
     /// <summary>The local ship leaves the network with its camera left behind; every ship and bot model is hidden.</summary>

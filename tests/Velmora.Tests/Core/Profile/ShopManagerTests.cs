@@ -109,8 +109,8 @@ public class ShopManagerTests
         Data_LoaderController.SetInt("Crystal", 40);
         var wallet = StartWallet(run);
 
-        Assert.Contains("AddCurrency CR 40", run.Backend.Calls);
-        Assert.Contains("AddCurrency RU 0", run.Backend.Calls);
+        Assert.Contains("Exchange CR +40", run.Backend.Calls);
+        Assert.Contains("Exchange RU 0", run.Backend.Calls);
         Assert.True(Data_LoaderController.GetBool("isFirstLoadForHostvane"));
         Assert.Equal(45, wallet.GetCrystal());
         Assert.Equal(45, run.Backend.Balance(run.OwnId, "CR"));
@@ -122,14 +122,14 @@ public class ShopManagerTests
         run.Backend.Calls.Clear();
         var next = run.Services.AddComponent<ShopManager>();
         run.Host.StepFrames(3);
-        Assert.DoesNotContain(run.Backend.Calls, c => c.StartsWith("AddCurrency", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Backend.Calls, c => c.StartsWith("Exchange", StringComparison.Ordinal));
         Assert.Equal(45, next.GetCrystal());
     }
 
     [Theory]
-    [InlineData("AddCurrency CR 40")]
-    [InlineData("AddCurrency RU 300")]
-    [InlineData("AddCurrency")]
+    [InlineData("Exchange CR +40")]
+    [InlineData("Exchange RU +300")]
+    [InlineData("Exchange")]
     public void A_move_that_fails_once_is_tried_again_next_start_and_never_adds_what_was_already_moved(string failing)
     {
         using var run = new ProfileFixture();
@@ -174,7 +174,7 @@ public class ShopManagerTests
         Assert.True(wallet.IsInventoryLoaded);
         Assert.Equal(12, wallet.GetCrystal());
         Assert.Equal(7, wallet.GetCvazidium());
-        Assert.DoesNotContain(run.Backend.Calls, c => c.StartsWith("AddCurrency", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Backend.Calls, c => c.StartsWith("Exchange", StringComparison.Ordinal));
     }
 
     [Fact]

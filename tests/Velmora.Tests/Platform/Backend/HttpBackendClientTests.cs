@@ -73,14 +73,14 @@ public sealed class HttpBackendClientTests : IDisposable
     }
 
     /// <summary>Lets the first currency change reach the server, then loses its answer on the way back.</summary>
-    private sealed class LoseFirstAnswer() : DelegatingHandler(new SocketsHttpHandler())
+    private sealed class LoseFirstAnswer(int count = 1) : DelegatingHandler(new SocketsHttpHandler())
     {
         public int Lost { get; private set; }
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             var response = await base.SendAsync(request, cancellationToken);
-            if (Lost == 0 && request.RequestUri!.AbsolutePath.StartsWith("/api/currencies/", StringComparison.Ordinal))
+            if (Lost < count && request.RequestUri!.AbsolutePath.StartsWith("/api/currencies/", StringComparison.Ordinal))
             {
                 Lost++;
                 response.Dispose();
@@ -144,6 +144,38 @@ public sealed class HttpBackendClientTests : IDisposable
         Assert.Equal(["IdempotencyKeyReused", BackendError.InsufficientFunds], errors.Select(e => e.Code).Order(StringComparer.Ordinal));
         Assert.Equal(10, await session.BalanceAsync("CR"));
         Assert.Equal(0, await session.BalanceAsync("RU"));
+    }
+
+    [Fact]
+    public async Task An_operation_whose_answers_are_all_lost_says_so_and_sent_again_at_a_start_with_its_key_pays_once()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        const string device = "0123456789abcdef0123456789abcdef";
+        const string key = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+        using (var handler = new LoseFirstAnswer(count: int.MaxValue))
+        using (var first = new HttpBackendClient(backend.Server.Addresses[0], queue, handler))
+        {
+            var loggedIn = false;
+            first.LoginWithDevice(device, _ => loggedIn = true, e => Assert.Fail(e.Report));
+            PumpUntil(() => loggedIn, "the login");
+            BackendError? lost = null;
+            first.Exchange([new CurrencyChange("CR", 300)], key, _ => Assert.Fail("answered"), e => lost = e);
+            PumpUntil(() => lost is not null, "the lost answers");
+            // It may have been applied: the caller must keep it and send it again.
+            Assert.Equal((0, BackendError.NoAnswer), (lost!.Status, lost.Code));
+        }
+
+        using var again = new HttpBackendClient(backend.Server.Addresses[0], queue);
+        var back = false;
+        again.LoginWithDevice(device, _ => back = true, e => Assert.Fail(e.Report));
+        PumpUntil(() => back, "the login of the next start");
+        var answers = new List<int>();
+        again.Exchange([new CurrencyChange("CR", 300)], key, b => answers.Add(b["CR"]), e => Assert.Fail(e.Report));
+        again.Exchange([new CurrencyChange("CR", 300)], key, b => answers.Add(b["CR"]), e => Assert.Fail(e.Report));
+        PumpUntil(() => answers.Count == 2, "the two answers");
+        Assert.Equal([300, 300], answers);
+        var session = await backend.LoginAsync(device);
+        Assert.Equal(300, await session.BalanceAsync("CR"));
     }
 
     [Fact]

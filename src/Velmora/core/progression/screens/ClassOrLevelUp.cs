@@ -108,16 +108,19 @@ public sealed class ClassOrLevelUp : Component
             Show(false);
             return;
         }
-        Data_LoaderController.SetInt(OldLevelKey, MenuServices.Level);
+        // One save holds the mark and the prize's payment, so no close can keep one without the other.
+        using (Data_LoaderController.Batch())
+        {
+            Data_LoaderController.SetInt(OldLevelKey, MenuServices.Level);
+            MenuServices.AddCrystal(PrizeLevelUp * MenuServices.Class);
+        }
         if (Data_LoaderController.GetInt(OldClassKey) < MenuServices.Class)
         {
-            MenuServices.AddCrystal(PrizeLevelUp * MenuServices.Class);
             Show(false);
             UpdateInfoClass(true);
             return;
         }
         Show(false);
-        MenuServices.AddCrystal(PrizeLevelUp * MenuServices.Class);
         EventManager.TriggerEvent("UpdateInfoRateMe");
     }
 
@@ -128,10 +131,13 @@ public sealed class ClassOrLevelUp : Component
             Show(false);
             return;
         }
-        Data_LoaderController.SetInt(OldClassKey, MenuServices.Class);
+        using (Data_LoaderController.Batch())
+        {
+            Data_LoaderController.SetInt(OldClassKey, MenuServices.Class);
+            MenuServices.AddCrystal(PrizeClassUp * MenuServices.Class);
+        }
         Show(false);
         EventManager.TriggerEvent("UpdateInfoRateMe");
-        MenuServices.AddCrystal(PrizeClassUp * MenuServices.Class);
     }
 
     /// <summary>After a second the big number shrinks away, changes and grows back.</summary>
