@@ -202,7 +202,7 @@ public sealed class InMemoryBackend : IBackendClient
         });
 
     public void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail) =>
-        Answer("Exchange", string.Join(" ", changes.Select(c => FormattableString.Invariant($"{c.Currency} {c.Amount}"))), fail, true, () =>
+        Answer("Exchange", string.Join(" ", changes.Select(c => FormattableString.Invariant($"{c.Currency} {c.Amount:+0;-0;0}"))), fail, true, () =>
         {
             var asked = string.Join(";", changes.OrderBy(c => c.Currency, StringComparer.Ordinal).Select(c => FormattableString.Invariant($"{c.Currency}={c.Amount}")));
             if (changes.Count == 0 || changes.Select(c => c.Currency).Distinct().Count() != changes.Count

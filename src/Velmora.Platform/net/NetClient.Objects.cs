@@ -65,19 +65,17 @@ public sealed partial class NetClient
     internal void SendCall(NetView view, CallTarget target, string method, object?[] args)
     {
         var local = new NetCallInfo(LocalActor, LocalPlayer, true);
-        if (target == CallTarget.All || IsMaster)
+        // The message leaves before the own copy runs: what the call does here (leave the room, destroy the view,
+        // send more) must not overtake it on its way to the others.
+        var runHere = target == CallTarget.All || IsMaster;
+        if (!(target == CallTarget.Master && IsMaster) && view.IsRegistered)
+        {
+            Send(new CallMessage(0, view.ViewId, target, method, args, engine.Scenes.ActiveName));
+        }
+        if (runHere)
         {
             view.Dispatch(method, args, local);
         }
-        if (target == CallTarget.Master && IsMaster)
-        {
-            return;
-        }
-        if (!view.IsRegistered)
-        {
-            return;
-        }
-        Send(new CallMessage(0, view.ViewId, target, method, args, engine.Scenes.ActiveName));
     }
 
     private SceneObject? SpawnLocal(string template, Vector3 position, Quaternion rotation, byte group, object?[]? data, bool roomOwned)
