@@ -54,12 +54,12 @@ public sealed class ScreensWindowTests : IDisposable
         ("shop", "ShopBtn", 18, 19.5, "BackBtn"),
         ("port", "SpacePortBtn", 20.5, 22.5, "BackBtn"),
         ("base", "BaseBtn", 23.5, 25.5, null),
-        ("factory", "Building0", 26, 27, "BaseFactory/Close"),
-        ("laboratory", "Building1", 28, 29, "BaseLabaratory/Close"),
-        ("lottery", "Building2", 30, 31, "BaseLottery/Close"),
-        ("exchange", "Building3", 32, 33, "BaseOreExchange/Close"),
-        ("cards", "SchemeCardsBtn", 34, 35, "SchemeCardsClose"),
-        ("chestshop", "ChestShopBtn", 36, 37, null),
+        ("factory", "Building0", 26, 27.5, "BaseFactory/Close"),
+        ("laboratory", "Building1", 28.5, 30, "BaseLabaratory/Close"),
+        ("lottery", "Building2", 31, 33, "BaseLottery/Close"),
+        ("exchange", "Building3", 34, 35.5, "BaseOreExchange/Close"),
+        ("cards", "SchemeCardsBtn", 36.5, 38, "SchemeCardsClose"),
+        ("chestshop", "ChestShopBtn", 39, 40.5, null),
     ];
 
     [WindowFact(Seconds = 150)]
@@ -132,7 +132,7 @@ public sealed class ScreensWindowTests : IDisposable
             }
         }
         // Last, a battle as a player starts it: the waiting room once its bots are in, and the battle under way.
-        arguments.AddRange(["--click", "BackBtn@" + Menu(37.6), "--click", "FightBtn@Menu#1+38.2",
+        arguments.AddRange(["--click", "BackBtn@" + Menu(41.1), "--click", "FightBtn@Menu#1+41.7",
             "--dump-ui-at", "Connected+16", Path.Combine(Shots, $"screen-{tag}-waiting.json"),
             "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json")]);
         Directory.CreateDirectory(Shots);

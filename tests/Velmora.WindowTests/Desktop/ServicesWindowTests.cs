@@ -73,7 +73,7 @@ public sealed class ServicesWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"The second game took over {Seconds(firstLog, "SIGTERM received", secondLog, "Services: logged in again"):0.00} s after the signal.");
 
         // Same account, same balances, and FIGHT reaches the waiting room with the player listed.
-        Assert.Contains("1000", Texts(Dump(dumps, "menu-after")));
+        Assert.Contains("1,000", Texts(Dump(dumps, "menu-after")));
         var room = Dump(dumps, "room");
         Assert.Equal("Connected", room.RootElement.GetProperty("scene").GetString());
         Assert.Contains("Orin", Texts(room));

@@ -26,8 +26,10 @@ public sealed class StartUpWindowTests : IDisposable
 
         for (var run = 0; run < 2; run++)
         {
+            // The scene changes are analytics events, which the log keeps at debug.
             var result = WindowGame.Run(Executables.Desktop,
-                ["--data-dir", data, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"]);
+                ["--data-dir", data, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"],
+                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug" });
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
             Assert.Contains($"Backend: embedded, on http://127.0.0.1:{port}/", log, StringComparison.Ordinal);
@@ -62,7 +64,7 @@ public sealed class StartUpWindowTests : IDisposable
             // The game quits in the menu, which it reaches only once the port is let go.
             var game = Task.Run(() => WindowGame.Run(Executables.Desktop,
                 ["--data-dir", data, "--dump-ui-at", "Start+12", dump, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"],
-                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" }));
+                new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug" }));
             // Held until the error screen has been seen, then let go as a program closing its connection would.
             while (!File.Exists(dump) && !game.IsCompleted)
             {
