@@ -246,9 +246,9 @@ internal sealed class UiDrawer : IDisposable
         {
             var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale;
             var shadow = text.ShadowColor with { A = text.ShadowColor.A * color.A };
-            DrawLines(text, r, size, inset, metrics, offset, _ => shadow);
+            DrawLines(text, r, size, inset, metrics, offset, shadow, color);
         }
-        DrawLines(text, r, size, inset, metrics, Vector2.Zero, run => run.Color * color);
+        DrawLines(text, r, size, inset, metrics, Vector2.Zero, null, color);
         if (text.ShowCaret)
         {
             var last = text.Lines[^1];
@@ -259,17 +259,27 @@ internal sealed class UiDrawer : IDisposable
     }
 
     private void DrawLines(Text text, Rectangle r, float size, float inset, IFontMetrics metrics, Vector2 offset,
-        Func<TextRun, Velmora.Platform.Color> colourOf)
+        Velmora.Platform.Color? single, Velmora.Platform.Color tint)
     {
         foreach (var line in text.Lines)
         {
             var x = r.X + line.X + offset.X;
             var y = r.Y + line.Top + inset + offset.Y;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            var offsets = line.RunOffsets;
+            var along = 0f;
+            for (var i = 0; i < runs.Count; i++)
             {
+                var run = runs[i];
+                // The layout measured every run once; a line made without offsets is measured here.
+                var at = offsets.Count == runs.Count ? offsets[i] : along;
                 var font = fonts.For(size, run.Bold);
-                Raylib.DrawTextEx(font, run.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ViewSpace.Colour(colourOf(run)));
-                x += metrics.MeasureWidth(run.Text, size, run.Bold);
+                var colour = single ?? run.Color * tint;
+                Raylib.DrawTextEx(font, run.Text, new Vector2(MathF.Round(x + at), MathF.Round(y)), size, 0, ViewSpace.Colour(colour));
+                if (offsets.Count != runs.Count)
+                {
+                    along += metrics.MeasureWidth(run.Text, size, run.Bold);
+                }
             }
         }
     }

@@ -8,6 +8,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    // Read for every component in every phase, so kept up to date as the object or a parent changes.
+    private bool inTree = true;
 
     public SceneObject(string name, Transform? parent = null)
         : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
@@ -40,7 +42,7 @@ public sealed class SceneObject
 
     public bool IsEnabled => activeSelf;
 
-    public bool IsEnabledInTree => activeSelf && (Transform.Parent?.SceneObject.IsEnabledInTree ?? true);
+    public bool IsEnabledInTree => inTree;
 
     public bool IsDestroyed { get; private set; }
 
@@ -136,6 +138,7 @@ public sealed class SceneObject
         }
         var wasActive = IsEnabledInTree;
         activeSelf = value;
+        RefreshInTree();
         OnHierarchyChanged(wasActive);
     }
 
@@ -143,6 +146,22 @@ public sealed class SceneObject
     public void Destroy() => Engine.Destroy(this);
 
     public bool HasTag(string tag) => Tag == tag;
+
+    /// <summary>Works out again whether this object and its descendants are active, after a flag or a parent changed.</summary>
+    internal void RefreshInTree()
+    {
+        var now = activeSelf && (Transform.Parent?.SceneObject.inTree ?? true);
+        if (now == inTree)
+        {
+            return;
+        }
+        inTree = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.RefreshInTree();
+        }
+    }
 
     internal void OnHierarchyChanged(bool wasActive)
     {
