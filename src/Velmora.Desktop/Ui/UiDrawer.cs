@@ -34,8 +34,10 @@ internal sealed class UiDrawer : IDisposable
         var ui = UiSystem.Of(engine);
         screenHeight = Raylib.GetScreenHeight();
         scissor = null;
-        foreach (var item in ui.DrawList)
+        var list = ui.DrawList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             if (!item.IsVisible || item.Graphic.IsDestroyed)
             {
                 continue;
@@ -75,8 +77,8 @@ internal sealed class UiDrawer : IDisposable
         }
     }
 
-    /// <summary>Draws inside an extra clip (a fill's part) intersected with the current one.</summary>
-    private void WithClip(UiRect extra, Action draw)
+    /// <summary>Draws a shape inside an extra clip (a fill's part) intersected with the current one.</summary>
+    private void DrawClipped(UiRect extra, SpriteShape shape, Sprite? sprite, Texture2D? texture, UiRect rect, Raylib_cs.Color tint)
     {
         var before = scissor;
         var clip = before is { } b ? b.Intersect(extra) : extra;
@@ -85,7 +87,7 @@ internal sealed class UiDrawer : IDisposable
             return;
         }
         SetScissor(clip);
-        draw();
+        DrawShape(shape, sprite, texture, rect, tint);
         SetScissor(before);
     }
 
@@ -113,7 +115,7 @@ internal sealed class UiDrawer : IDisposable
                 }
                 else
                 {
-                    WithClip(part, () => DrawShape(shape, sprite, texture, rect, tint));
+                    DrawClipped(part, shape, sprite, texture, rect, tint);
                 }
                 return;
             case FillMethod.Radial360 when image.FillAmount < 1:
@@ -261,8 +263,10 @@ internal sealed class UiDrawer : IDisposable
     private void DrawLines(Text text, Rectangle r, float size, float inset, IFontMetrics metrics, Vector2 offset,
         Velmora.Platform.Color? single, Velmora.Platform.Color tint)
     {
-        foreach (var line in text.Lines)
+        var lines = text.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var x = r.X + line.X + offset.X;
             var y = r.Y + line.Top + inset + offset.Y;
             var runs = line.Runs;

@@ -300,9 +300,22 @@ public sealed class Engine
         {
             return lists;
         }
-        lists = [.. enabledLists.Values.Where(l => l.Kind.IsAssignableFrom(type))];
+        lists = ListsFor(type);
         listsOfKind[type] = lists;
         return lists;
+    }
+
+    private IEnabledComponents[] ListsFor(Type type)
+    {
+        var found = new List<IEnabledComponents>();
+        foreach (var list in enabledLists.Values)
+        {
+            if (list.Kind.IsAssignableFrom(type))
+            {
+                found.Add(list);
+            }
+        }
+        return [.. found];
     }
 
     public SceneObject? FindObject(string name) =>

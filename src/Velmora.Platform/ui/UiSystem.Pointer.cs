@@ -58,8 +58,10 @@ public sealed partial class UiSystem
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
             var any = false;
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && c.IsEnabledInTree)
                 {
                     if (handler.AcceptsPointer)
@@ -82,8 +84,10 @@ public sealed partial class UiSystem
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && (handler.HandledEvents & kind) != 0 && handler.AcceptsPointer)
                 {
                     return t.SceneObject;
@@ -220,8 +224,10 @@ public sealed partial class UiSystem
         now.Clear();
         for (var t = over?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && (handler.HandledEvents & (PointerEventKind.Enter | PointerEventKind.Exit)) != 0
                     && handler.AcceptsPointer)
                 {
