@@ -186,35 +186,93 @@ public sealed class SceneObject
         {
             return;
         }
-        foreach (var c in components.ToArray())
+        // The calls may add or remove components and children, so each pass walks a copy; the copies are
+        // rented, since markers and panels are switched on and off many times a second.
+        var own = Rent(components, out var ownCount);
+        try
         {
-            c.CallCreate();
-        }
-        foreach (var c in components.ToArray())
-        {
-            if (!c.IsDestroyed && IsEnabledInTree)
+            for (var i = 0; i < ownCount; i++)
             {
-                c.CallEnable();
+                own[i].CallCreate();
+            }
+            for (var i = 0; i < ownCount; i++)
+            {
+                if (!own[i].IsDestroyed && IsEnabledInTree)
+                {
+                    own[i].CallEnable();
+                }
             }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            child.SceneObject.Activate();
+            Return(own, ownCount);
+        }
+        var children = Rent(Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].SceneObject.Activate();
+            }
+        }
+        finally
+        {
+            Return(children, childCount);
         }
     }
 
     private void Deactivate()
     {
-        foreach (var c in components.ToArray())
+        var own = Rent(components, out var ownCount);
+        try
         {
-            c.CallDeactivate();
-        }
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (child.SceneObject.activeSelf)
+            for (var i = 0; i < ownCount; i++)
             {
-                child.SceneObject.Deactivate();
+                own[i].CallDeactivate();
             }
+        }
+        finally
+        {
+            Return(own, ownCount);
+        }
+        var children = Rent(Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (children[i].SceneObject.activeSelf)
+                {
+                    children[i].SceneObject.Deactivate();
+                }
+            }
+        }
+        finally
+        {
+            Return(children, childCount);
+        }
+    }
+
+    private static T[] Rent<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = list[i];
+        }
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        if (count > 0)
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<T>.Shared.Return(copy);
         }
     }
 
