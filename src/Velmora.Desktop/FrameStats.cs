@@ -67,7 +67,6 @@ internal sealed class FrameStats
             steadyStart = now;
             allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             gen0Start = GC.CollectionCount(0);
-            TmpAlloc.It ??= new TmpAlloc(); TmpAlloc.It.On = true;
             return;
         }
         if (sinceLoad > SettleFrames)
@@ -93,7 +92,6 @@ internal sealed class FrameStats
             ["gen0PerMinute"] = steady ? Round((GC.CollectionCount(0) - gen0Start) * 60 / seconds) : -1,
             ["sceneDrawCallsPerFrame"] = steady ? Round((double)drawCalls / frames) : lastDrawCalls,
         };
-        TmpAlloc.It?.Dump(path + ".types");
         try
         {
             File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }));
