@@ -159,9 +159,13 @@ internal sealed class BackendConnection : IDisposable
 
     public void Dispose()
     {
-        GameBackend.Reset();
-        AnalyticsService.Service = null;
-        GameNotifications.Service = null;
+        // After the engine's shutdown its services are gone with it; there is nothing left to reset.
+        if (Engine.Current is not null)
+        {
+            GameBackend.Reset();
+            AnalyticsService.Service = null;
+            GameNotifications.Service = null;
+        }
         client.Dispose();
         // The run is over: the window and the engine are gone, so waiting here holds up nothing but the exit.
         if (embedded?.Stop() is { } backend)
