@@ -28,6 +28,7 @@ internal sealed class FrameStats
     private double steadyStart;
     private long allocatedStart;
     private int gen0Start;
+    private TimeSpan cpuStart;
 
     private FrameStats(string path)
     {
@@ -67,6 +68,7 @@ internal sealed class FrameStats
             steadyStart = now;
             allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             gen0Start = GC.CollectionCount(0);
+            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             return;
         }
         if (sinceLoad > SettleFrames)
@@ -88,6 +90,8 @@ internal sealed class FrameStats
             ["menuSeconds"] = Round(menu),
             ["steadyFrames"] = frames,
             ["frameMs"] = steady ? Round(seconds * 1000 / frames) : -1,
+            // Every thread's processor time (the software renderer's too): on a busy machine, what a frame costs.
+            ["cpuMsPerFrame"] = steady ? Round((Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / frames) : -1,
             ["allocatedBytesPerFrame"] = steady ? Round((double)(GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / frames) : -1,
             ["gen0PerMinute"] = steady ? Round((GC.CollectionCount(0) - gen0Start) * 60 / seconds) : -1,
             ["sceneDrawCallsPerFrame"] = steady ? Round((double)drawCalls / frames) : lastDrawCalls,
