@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Velmora.Game;
 using Velmora.Platform;
@@ -41,6 +42,10 @@ internal static class BattleLoad
         var master = room.Step(gameSeconds, paced: false);
         wall.Stop();
         Console.WriteLine($"  then {gameSeconds} s of game time as fast as it goes: {wall.Elapsed.TotalSeconds:0.00} s wall for all {ships} games, {master.TotalSeconds:0.00} s of it the master's frames; {room.Captured} crystals captured");
+        // The master's game is the one with the bots, its own ship and that ship's markers: what a player's frame does.
+        var frames = Math.Max(1, room.MasterFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  master's engine frame (1/35 s, with its physics steps and the network pump): mean {master.TotalMicroseconds / frames:0} us, {master.TotalMicroseconds / frames / (Frame / 0.02):0} us per 0.02 s physics step; {room.MasterBytes / (double)frames:0} bytes allocated per frame"));
         return 0;
     }
 
@@ -142,10 +147,17 @@ internal static class BattleLoad
 
         public int Captured { get; private set; }
 
+        /// <summary>The master's frames in the last <see cref="Step"/> and the bytes its thread allocated in them.</summary>
+        public long MasterFrames { get; private set; }
+
+        public long MasterBytes { get; private set; }
+
         /// <summary>Steps every game for this much game time; returns the time spent in the master's frames.</summary>
         public TimeSpan Step(double seconds, bool paced)
         {
             var master = TimeSpan.Zero;
+            MasterFrames = 0;
+            MasterBytes = 0;
             var clock = Stopwatch.StartNew();
             var seen = new HashSet<int>();
             for (var t = 0.0; t < seconds; t += Frame)
@@ -156,11 +168,14 @@ internal static class BattleLoad
                     manual.Advance(Frame);
                     engine.MakeCurrent();
                     Hold(engine, i, manual.Seconds);
+                    var allocated = GC.GetAllocatedBytesForCurrentThread();
                     var started = Stopwatch.GetTimestamp();
                     engine.Frame();
                     if (i == 0)
                     {
                         master += Stopwatch.GetElapsedTime(started);
+                        MasterBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                        MasterFrames++;
                         foreach (var crystal in engine.FindAll<ResourceCapture>())
                         {
                             seen.Add(crystal.Find<NetView>()?.ViewId ?? 0);

@@ -8,6 +8,8 @@ namespace Velmora.Bench;
 /// One physics step of a battle in the arena: 10 flying ships, 100 swept shots and 20 mines among the rocks,
 /// walls and raised ground. "physics world" is the contact pass alone; "engine step" adds the ships' own
 /// physics-step calls and the shots' and mines' own, as a battle runs it (target: under 0.2 ms, so five minutes simulate in under 4 s).
+/// As in a battle, one ship is the player's own, with its markers over the others; the other nine do what a
+/// remote copy or a bot does, and keep no markers of their own.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -68,6 +70,11 @@ public class PhysicsStepBenchmarks
         foreach (var aim in host.Engine.FindAll<TargetAim>())
         {
             aim.Enabled = false;
+        }
+        // Made here every ship is this game's own; only the first keeps the markers a player's ship keeps.
+        foreach (var finder in host.Engine.FindAll<FindTarget>().Skip(1))
+        {
+            finder.Enabled = false;
         }
         host.StepFrames(5, Step);
     }

@@ -101,6 +101,9 @@ internal sealed class GameWindow : IDisposable
         var drawFailed = false;
         var sceneDumps = new SceneUiDump.Schedule(options.SceneDumps, script);
         var frameDelay = FrameDelay();
+        var stats = FrameStats.FromEnvironment();
+        // VELMORA_UNCAPPED=1 lifts the frame cap, to measure what a frame costs.
+        var uncapped = Environment.GetEnvironmentVariable("VELMORA_UNCAPPED") == "1";
 
         engine.FrameEnded += Draw;
         try
@@ -110,7 +113,7 @@ internal sealed class GameWindow : IDisposable
                 if (engine.Time.TargetFrameRate != targetFps)
                 {
                     targetFps = engine.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(targetFps);
+                    Raylib.SetTargetFPS(uncapped ? 0 : targetFps);
                 }
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
@@ -147,8 +150,10 @@ internal sealed class GameWindow : IDisposable
                     exitCode = 1;
                 }
                 Raylib.EndDrawing();
+                stats?.AfterFrame(engine, sceneRenderer.DrawCalls);
                 if (closing)
                 {
+                    stats?.Write();
                     break;
                 }
                 if (frameDelay > 0)

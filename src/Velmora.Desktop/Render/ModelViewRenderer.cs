@@ -9,6 +9,8 @@ internal sealed class ModelViewRenderer : IDisposable
 {
     private readonly SceneRenderer scene;
     private readonly Dictionary<ModelView, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ModelView> gone = [];
+    private readonly List<MeshView> views = [];
 
     public ModelViewRenderer(SceneRenderer scene)
     {
@@ -24,12 +26,20 @@ internal sealed class ModelViewRenderer : IDisposable
 
     public void Render(Engine engine)
     {
-        foreach (var gone in targets.Keys.Where(v => v.IsDestroyed).ToList())
+        gone.Clear();
+        foreach (var (view, target) in targets)
         {
-            Raylib.UnloadRenderTexture(targets[gone]);
-            targets.Remove(gone);
+            if (view.IsDestroyed)
+            {
+                gone.Add(view);
+            }
         }
-        foreach (var view in engine.FindAll<ModelView>())
+        foreach (var view in gone)
+        {
+            Raylib.UnloadRenderTexture(targets[view]);
+            targets.Remove(view);
+        }
+        foreach (var view in engine.Enabled<ModelView>())
         {
             var rect = view.Find<RectTransform>()?.ScreenRect ?? new UiRect(0, 0, 256, 256);
             var width = Math.Clamp(view.TextureWidth > 0 ? view.TextureWidth : (int)MathF.Ceiling(rect.Width), 16, 2048);
@@ -59,11 +69,19 @@ internal sealed class ModelViewRenderer : IDisposable
             var stage = view.Stage;
             if (view.SceneLayer is { } layer)
             {
-                scene.DrawMeshes(engine.FindAll<MeshView>().Where(m => m.SceneObject.Layer == layer), null);
+                views.Clear();
+                foreach (var m in engine.Enabled<MeshView>())
+                {
+                    if (m.SceneObject.Layer == layer)
+                    {
+                        views.Add(m);
+                    }
+                }
+                scene.DrawMeshes(views, null);
             }
             else if (stage is not null && !stage.IsDestroyed)
             {
-                scene.DrawMeshes(stage.FindAllInChildren<MeshView>(includeInactive: false).Where(m => m.IsEnabledInTree), null);
+                scene.DrawMeshes([.. stage.FindAllInChildren<MeshView>(includeInactive: false).Where(m => m.IsEnabledInTree)], null);
             }
             Raylib.EndMode3D();
             Raylib.EndTextureMode();

@@ -15,12 +15,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshUploads meshes = new();
     private readonly List<MeshView> later = [];
+    private readonly List<MeshView> inMask = [];
+    private readonly StarMesh stars = new();
     private LitShader? shader;
     private Texture2D softDot;
     private GreyscaleEffect? greyscale;
 
+    /// <summary>The draw calls of the last frame's scene (meshes, the star field, lines, sprites), for the frame statistics.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(Engine engine)
     {
+        DrawCalls = 0;
         var camera = CameraView.MainOf(engine);
         Raylib.ClearBackground(ViewSpace.Colour(camera?.Background ?? Velmora.Platform.Color.Black));
         if (camera is null)
@@ -38,7 +44,16 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         DrawStars(engine, camera, view);
-        DrawMeshes(engine.FindAll<MeshView>().Where(m => RenderLayers.InMask(camera.CullingMask, m.SceneObject.Layer)), camera);
+        var all = engine.Enabled<MeshView>();
+        inMask.Clear();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (RenderLayers.InMask(camera.CullingMask, all[i].SceneObject.Layer))
+            {
+                inMask.Add(all[i]);
+            }
+        }
+        DrawMeshes(inMask, camera);
         DrawLines(engine, view);
         DrawParticles(engine, view);
         Raylib.EndMode3D();
@@ -59,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     };
 
     /// <summary>Draws meshes (between BeginMode3D and EndMode3D); with a camera, those outside its view are skipped.</summary>
-    public void DrawMeshes(IEnumerable<MeshView> views, CameraView? camera)
+    public void DrawMeshes(List<MeshView> views, CameraView? camera)
     {
         EnsureResources();
         shader!.SetLight(TowardsLight);
@@ -111,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         var t = meshView.Transform;
         shader!.SetTint(meshView.FinalColor);
         shader.SetEmission(meshView.Material.Unlit ? 1f : meshView.Material.Emission);
+        DrawCalls++;
         Raylib.DrawMesh(gpuMesh, shader.Material, ViewSpace.Placement(t.Position, t.Rotation, t.LossyScale));
     }
 
@@ -133,35 +149,21 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var eye = camera.Transform.Position;
-        var distance = Math.Min(sky.Distance, camera.FarClip * 0.9f);
-        var pixel = 2 * distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
         // Fewer stars at lower quality.
         var step = QualitySettings.Level switch { 0 => 3, 1 => 2, _ => 1 };
-        Rlgl.DisableDepthMask();
-        var stars = sky.Stars;
-        for (var i = 0; i < stars.Count; i += step)
-        {
-            var star = stars[i];
-            var at = eye + star.Direction * distance;
-            if (Vector3.Dot(star.Direction, camera.Transform.Forward) < 0.2f)
-            {
-                continue;
-            }
-            Raylib.DrawBillboard(view, softDot, ViewSpace.Point(at), star.Size * pixel * 2.5f, ViewSpace.Colour(star.Color));
-        }
-        Rlgl.EnableDepthMask();
+        DrawCalls += stars.Draw(sky, camera, softDot, step);
     }
 
     private void DrawLines(Engine engine, Camera3D view)
     {
         Rlgl.DisableBackfaceCulling();
-        foreach (var line in engine.FindAll<LineView>())
+        foreach (var line in engine.Enabled<LineView>())
         {
             if (line.Points.Count < 2)
             {
                 continue;
             }
+            DrawCalls++;
             var material = line.Material;
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(material.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -219,13 +221,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableDepthMask();
         var keep = QualitySettings.Level switch { 0 => 3, 1 => 2, _ => 1 };
-        foreach (var emitter in engine.FindAll<ParticleEmitter>())
+        foreach (var emitter in engine.Enabled<ParticleEmitter>())
         {
             var particles = emitter.Particles;
             if (particles.Count == 0)
             {
                 continue;
             }
+            DrawCalls += (particles.Count + keep - 1) / keep;
             Raylib.BeginBlendMode(emitter.Additive ? BlendMode.Additive : BlendMode.Alpha);
             for (var i = 0; i < particles.Count; i += keep)
             {
@@ -235,19 +238,23 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var shield in engine.FindAll<ShieldRipple>())
+        foreach (var shield in engine.Enabled<ShieldRipple>())
         {
-            foreach (var ripple in shield.Ripples)
+            var ripples = shield.Ripples;
+            for (var i = 0; i < ripples.Count; i++)
             {
+                var ripple = ripples[i];
+                DrawCalls++;
                 var (at, size, colour) = shield.Look(ripple);
                 Raylib.DrawBillboard(view, softDot, ViewSpace.Point(at), size, ViewSpace.Colour(colour));
             }
         }
         // The soft glow each laser shot and beam casts around itself.
-        foreach (var light in engine.FindAll<Velmora.Game.ShotLight>())
+        foreach (var light in engine.Enabled<Velmora.Game.ShotLight>())
         {
             if (light.IsEnabledInTree)
             {
+                DrawCalls++;
                 var glow = light.Color with { A = 0.45f * Math.Clamp(light.Intensity, 0f, 1f) };
                 Raylib.DrawBillboard(view, softDot, ViewSpace.Point(light.Transform.Position), light.Range, ViewSpace.Colour(glow));
             }
@@ -259,6 +266,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        stars.Dispose();
         shader?.Dispose();
         greyscale?.Dispose();
         if (softDot.Id != 0)

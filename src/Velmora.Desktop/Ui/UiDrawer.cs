@@ -34,8 +34,10 @@ internal sealed partial class UiDrawer : IDisposable
         var ui = UiSystem.Of(engine);
         screenHeight = Raylib.GetScreenHeight();
         scissor = null;
-        foreach (var item in ui.DrawList)
+        var list = ui.DrawList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             if (!item.IsVisible || item.Graphic.IsDestroyed)
             {
                 continue;
@@ -75,8 +77,8 @@ internal sealed partial class UiDrawer : IDisposable
         }
     }
 
-    /// <summary>Draws inside an extra clip (a fill's part) intersected with the current one.</summary>
-    private void WithClip(UiRect extra, Action draw)
+    /// <summary>Draws a shape inside an extra clip (a fill's part) intersected with the current one.</summary>
+    private void DrawClipped(UiRect extra, SpriteShape shape, Sprite? sprite, Texture2D? texture, UiRect rect, Raylib_cs.Color tint)
     {
         var before = scissor;
         var clip = before is { } b ? b.Intersect(extra) : extra;
@@ -85,7 +87,7 @@ internal sealed partial class UiDrawer : IDisposable
             return;
         }
         SetScissor(clip);
-        draw();
+        DrawShape(shape, sprite, texture, rect, tint);
         SetScissor(before);
     }
 
@@ -113,7 +115,7 @@ internal sealed partial class UiDrawer : IDisposable
                 }
                 else
                 {
-                    WithClip(part, () => DrawShape(shape, sprite, texture, rect, tint));
+                    DrawClipped(part, shape, sprite, texture, rect, tint);
                 }
                 return;
             case FillMethod.Radial360 when image.FillAmount < 1:
@@ -249,9 +251,9 @@ internal sealed partial class UiDrawer : IDisposable
         {
             var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale;
             var shadow = text.ShadowColor with { A = text.ShadowColor.A * color.A };
-            DrawLines(text, r, size, inset, metrics, offset, _ => shadow);
+            DrawLines(text, r, size, inset, metrics, offset, shadow, color);
         }
-        DrawLines(text, r, size, inset, metrics, Vector2.Zero, run => run.Color * color);
+        DrawLines(text, r, size, inset, metrics, Vector2.Zero, null, color);
         if (text.ShowCaret)
         {
             var last = text.Lines[^1];
@@ -262,17 +264,29 @@ internal sealed partial class UiDrawer : IDisposable
     }
 
     private void DrawLines(Text text, Rectangle r, float size, float inset, IFontMetrics metrics, Vector2 offset,
-        Func<TextRun, Velmora.Platform.Color> colourOf)
+        Velmora.Platform.Color? single, Velmora.Platform.Color tint)
     {
-        foreach (var line in text.Lines)
+        var lines = text.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var x = r.X + line.X + offset.X;
             var y = r.Y + line.Top + inset + offset.Y;
-            foreach (var run in line.Runs)
+            var runs = line.Runs;
+            var offsets = line.RunOffsets;
+            var along = 0f;
+            for (var i = 0; i < runs.Count; i++)
             {
+                var run = runs[i];
+                // The layout measured every run once; a line made without offsets is measured here.
+                var at = offsets.Count == runs.Count ? offsets[i] : along;
                 var font = fonts.For(size, run.Bold);
-                Raylib.DrawTextEx(font, run.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ViewSpace.Colour(colourOf(run)));
-                x += metrics.MeasureWidth(run.Text, size, run.Bold);
+                var colour = single ?? run.Color * tint;
+                Raylib.DrawTextEx(font, run.Text, new Vector2(MathF.Round(x + at), MathF.Round(y)), size, 0, ViewSpace.Colour(colour));
+                if (offsets.Count != runs.Count)
+                {
+                    along += metrics.MeasureWidth(run.Text, size, run.Bold);
+                }
             }
         }
     }

@@ -31,6 +31,9 @@ public abstract class Component
     /// <summary>Whether the enable call has been made and not yet undone by a disable call.</summary>
     internal bool EnabledCalled { get; private set; }
 
+    /// <summary>When the engine took the component in, which orders the engine's lists of enabled components.</summary>
+    internal long Sequence { get; set; }
+
     public bool Enabled
     {
         get => enabled;
@@ -191,6 +194,7 @@ public abstract class Component
             return;
         }
         EnabledCalled = true;
+        owner?.Engine.OnComponentEnabled(this);
         Guard(OnEnabled, nameof(OnEnabled));
     }
 
@@ -201,6 +205,7 @@ public abstract class Component
             return;
         }
         EnabledCalled = false;
+        owner?.Engine.OnComponentDisabled(this);
         Guard(OnDisabled, nameof(OnDisabled));
     }
 

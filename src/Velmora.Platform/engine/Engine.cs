@@ -26,6 +26,9 @@ public sealed class Engine
     // Room for every slot the game declares, so the table never grows under a reader on another thread.
     private object?[] slots = new object?[Math.Max(1024, Volatile.Read(ref slotCount))];
     private List<Exception>? faults;
+    private readonly Dictionary<Type, IEnabledComponents> enabledLists = [];
+    private readonly Dictionary<Type, IEnabledComponents[]> listsOfKind = [];
+    private long componentSequence;
 
     public Engine(IClock clock, int seed = 0, bool strict = true)
     {
@@ -249,6 +252,72 @@ public sealed class Engine
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
         components.Where(c => !c.IsDestroyed && (includeInactive || c.IsEnabledInTree)).OfType<T>();
 
+    /// <summary>
+    /// The enabled components of a kind, in the order they were made: a list the engine keeps up to date as
+    /// they are enabled and disabled, for code that runs every frame. The first call for a kind builds it.
+    /// </summary>
+    public EnabledComponents<T> Enabled<T>() where T : class
+    {
+        if (enabledLists.TryGetValue(typeof(T), out var known))
+        {
+            return (EnabledComponents<T>)known;
+        }
+        var list = new EnabledComponents<T>();
+        IEnabledComponents added = list;
+        foreach (var c in components)
+        {
+            if (c is T && c.EnabledCalled && !c.IsDestroyed)
+            {
+                added.Add(c);
+            }
+        }
+        enabledLists[typeof(T)] = list;
+        // A new kind may hold components of types already looked up.
+        listsOfKind.Clear();
+        return list;
+    }
+
+    internal void OnComponentEnabled(Component component)
+    {
+        foreach (var list in ListsOf(component))
+        {
+            list.Add(component);
+        }
+    }
+
+    internal void OnComponentDisabled(Component component)
+    {
+        foreach (var list in ListsOf(component))
+        {
+            list.Remove(component);
+        }
+    }
+
+    private IEnabledComponents[] ListsOf(Component component)
+    {
+        var type = component.GetType();
+        if (listsOfKind.TryGetValue(type, out var lists))
+        {
+            return lists;
+        }
+        lists = ListsFor(type);
+        listsOfKind[type] = lists;
+        return lists;
+    }
+
+    private IEnabledComponents[] ListsFor(Type type)
+    {
+        var found = new List<IEnabledComponents>();
+        foreach (var list in enabledLists.Values)
+        {
+            if (list.Kind.IsAssignableFrom(type))
+            {
+                found.Add(list);
+            }
+        }
+        return [.. found];
+    }
+
     public SceneObject? FindObject(string name) =>
         objects.FirstOrDefault(o => !o.IsDestroyed && o.IsEnabledInTree && o.Name == name);
 
@@ -350,7 +419,11 @@ public sealed class Engine
         objects.Add(sceneObject);
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        component.Sequence = ++componentSequence;
+        components.Add(component);
+    }
 
     internal void TrackRoutine(Routine routine) => routines.Add(routine);
 

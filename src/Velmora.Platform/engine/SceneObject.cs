@@ -8,6 +8,8 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    // Read for every component in every phase, so kept up to date as the object or a parent changes.
+    private bool inTree = true;
 
     public SceneObject(string name, Transform? parent = null)
         : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent)
@@ -40,7 +42,7 @@ public sealed class SceneObject
 
     public bool IsEnabled => activeSelf;
 
-    public bool IsEnabledInTree => activeSelf && (Transform.Parent?.SceneObject.IsEnabledInTree ?? true);
+    public bool IsEnabledInTree => inTree;
 
     public bool IsDestroyed { get; private set; }
 
@@ -136,6 +138,7 @@ public sealed class SceneObject
         }
         var wasActive = IsEnabledInTree;
         activeSelf = value;
+        RefreshInTree();
         OnHierarchyChanged(wasActive);
     }
 
@@ -143,6 +146,22 @@ public sealed class SceneObject
     public void Destroy() => Engine.Destroy(this);
 
     public bool HasTag(string tag) => Tag == tag;
+
+    /// <summary>Works out again whether this object and its descendants are active, after a flag or a parent changed.</summary>
+    internal void RefreshInTree()
+    {
+        var now = activeSelf && (Transform.Parent?.SceneObject.inTree ?? true);
+        if (now == inTree)
+        {
+            return;
+        }
+        inTree = now;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.RefreshInTree();
+        }
+    }
 
     internal void OnHierarchyChanged(bool wasActive)
     {
@@ -167,35 +186,93 @@ public sealed class SceneObject
         {
             return;
         }
-        foreach (var c in components.ToArray())
+        // The calls may add or remove components and children, so each pass walks a copy; the copies are
+        // rented, since markers and panels are switched on and off many times a second.
+        var own = Rent(components, out var ownCount);
+        try
         {
-            c.CallCreate();
-        }
-        foreach (var c in components.ToArray())
-        {
-            if (!c.IsDestroyed && IsEnabledInTree)
+            for (var i = 0; i < ownCount; i++)
             {
-                c.CallEnable();
+                own[i].CallCreate();
+            }
+            for (var i = 0; i < ownCount; i++)
+            {
+                if (!own[i].IsDestroyed && IsEnabledInTree)
+                {
+                    own[i].CallEnable();
+                }
             }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            child.SceneObject.Activate();
+            Return(own, ownCount);
+        }
+        var children = Rent(Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].SceneObject.Activate();
+            }
+        }
+        finally
+        {
+            Return(children, childCount);
         }
     }
 
     private void Deactivate()
     {
-        foreach (var c in components.ToArray())
+        var own = Rent(components, out var ownCount);
+        try
         {
-            c.CallDeactivate();
-        }
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (child.SceneObject.activeSelf)
+            for (var i = 0; i < ownCount; i++)
             {
-                child.SceneObject.Deactivate();
+                own[i].CallDeactivate();
             }
+        }
+        finally
+        {
+            Return(own, ownCount);
+        }
+        var children = Rent(Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                if (children[i].SceneObject.activeSelf)
+                {
+                    children[i].SceneObject.Deactivate();
+                }
+            }
+        }
+        finally
+        {
+            Return(children, childCount);
+        }
+    }
+
+    private static T[] Rent<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = list[i];
+        }
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        if (count > 0)
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<T>.Shared.Return(copy);
         }
     }
 

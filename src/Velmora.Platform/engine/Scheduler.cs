@@ -5,6 +5,7 @@ public sealed class Scheduler
 {
     private readonly Engine engine;
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
 
     internal Scheduler(Engine engine)
     {
@@ -29,12 +30,26 @@ public sealed class Scheduler
         }
         var now = engine.Time.Now;
         var realNow = engine.Time.RealNow;
-        var due = entries.Where(e => (e.RealTime ? realNow : now) >= e.Due - 1e-9).ToList();
+        // Checked every frame, so without a query; the calls run after all due ones are taken out, and a call
+        // scheduled by one of them waits for a later frame.
+        due.Clear();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if ((entry.RealTime ? realNow : now) >= entry.Due - 1e-9)
+            {
+                due.Add(entry);
+            }
+        }
+        if (due.Count == 0)
+        {
+            return;
+        }
         foreach (var entry in due)
         {
             entries.Remove(entry);
         }
-        foreach (var entry in due)
+        foreach (var entry in due.ToArray())
         {
             try
             {

@@ -137,6 +137,7 @@ public sealed class Transform
             Position = worldPosition;
             Rotation = worldRotation;
         }
+        SceneObject.RefreshInTree();
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
@@ -145,6 +146,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.RefreshInTree();
     }
 
     public void SetSiblingIndex(int index)

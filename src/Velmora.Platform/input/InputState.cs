@@ -169,14 +169,29 @@ public sealed class InputState
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
-    public bool GetAction(string action) => Bindings.KeysOf(action).Any(GetKey);
+    // Asked for every bound control every frame: plain loops, so that asking allocates nothing.
+    public bool GetAction(string action) => AnyKey(Bindings.KeysOf(action), 0);
 
-    public bool GetActionDown(string action) => Bindings.KeysOf(action).Any(GetKeyDown);
+    public bool GetActionDown(string action) => AnyKey(Bindings.KeysOf(action), 1);
 
     public bool GetActionUp(string action)
     {
         var bound = Bindings.KeysOf(action);
-        return bound.Any(GetKeyUp) && !bound.Any(GetKey);
+        return AnyKey(bound, 2) && !AnyKey(bound, 0);
+    }
+
+    /// <summary>Whether any of the keys is held (0), went down (1) or came up (2) this frame.</summary>
+    private bool AnyKey(IReadOnlyList<Key> keys, int how)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (how switch { 0 => GetKey(key), 1 => GetKeyDown(key), _ => GetKeyUp(key) })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Latch()

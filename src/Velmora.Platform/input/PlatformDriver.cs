@@ -25,11 +25,22 @@ public sealed class PlatformDriver : Component
         return made;
     }
 
-    public override void OnFrame() => Run(FrameHooks);
-
-    private static void Run(List<Action> hooks)
+    public override void OnFrame()
     {
-        foreach (var hook in hooks.ToArray())
+        // The hooks are only ever added to (a service's first use), so a copy taken when the count changes
+        // serves every frame after; a hook added during the pass runs from the next frame.
+        if (running.Length != FrameHooks.Count)
+        {
+            running = [.. FrameHooks];
+        }
+        Run(running);
+    }
+
+    private Action[] running = [];
+
+    private static void Run(Action[] hooks)
+    {
+        foreach (var hook in hooks)
         {
             try
             {

@@ -191,6 +191,8 @@ public sealed partial class NetClient
         _ => "",
     };
 
+    private readonly List<NetView> streamingViews = [];
+
     private void StreamOwnedViews(double now)
     {
         if (now < nextStream)
@@ -200,7 +202,9 @@ public sealed partial class NetClient
         nextStream = now + (1.0 / Math.Clamp(StreamsPerSecond, 1, 60));
         outgoingStreams.Clear();
         // Streaming runs game code, which may create or destroy objects: walk a copy.
-        foreach (var view in views.Values.ToArray())
+        streamingViews.Clear();
+        streamingViews.AddRange(views.Values);
+        foreach (var view in streamingViews)
         {
             if (view.Observed.Count == 0 || !Engine.IsLive(view))
             {
@@ -245,9 +249,40 @@ public sealed partial class NetClient
             ? record
             : WarnValue(error),
         PropertyTable table => Resolve(table),
-        object?[] array => array.Select(Resolve).ToArray(),
+        object?[] array => ResolveAll(array),
         _ => value,
     };
+
+    /// <summary>
+    /// The values with custom records and tables read; a list of plain values (a stream's floats and vectors,
+    /// most calls' arguments) is handed on as the decoder made it, without a copy.
+    /// </summary>
+    private object?[] ResolveAll(IReadOnlyList<object?> values)
+    {
+        var plain = values as object?[];
+        if (plain is not null)
+        {
+            var needs = false;
+            foreach (var v in plain)
+            {
+                if (v is CustomValue or PropertyTable or object?[])
+                {
+                    needs = true;
+                    break;
+                }
+            }
+            if (!needs)
+            {
+                return plain;
+            }
+        }
+        var resolved = new object?[values.Count];
+        for (var i = 0; i < resolved.Length; i++)
+        {
+            resolved[i] = Resolve(values[i]);
+        }
+        return resolved;
+    }
 
     private PropertyTable Resolve(PropertyTable table)
     {

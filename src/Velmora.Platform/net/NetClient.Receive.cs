@@ -153,7 +153,7 @@ public sealed partial class NetClient
             case CallMessage call:
                 if (!HoldForScene(call, call.Scene) && views.TryGetValue(call.ViewId, out var target) && Engine.IsLive(target))
                 {
-                    target.Dispatch(call.Method, (object?[])Resolve(call.Args.ToArray())!, new NetCallInfo(call.Actor, players.Find(p => p.Actor == call.Actor), false));
+                    target.Dispatch(call.Method, ResolveAll(call.Args), new NetCallInfo(call.Actor, PlayerOf(call.Actor), false));
                 }
                 break;
             case StreamMessage stream:
@@ -163,12 +163,24 @@ public sealed partial class NetClient
                     {
                         if (views.TryGetValue(entry.ViewId, out var streamed) && Engine.IsLive(streamed) && !streamed.IsControlledHere)
                         {
-                            streamed.ReadStreams((object?[])Resolve(entry.Values.ToArray())!);
+                            streamed.ReadStreams(ResolveAll(entry.Values));
                         }
                     }
                 }
                 break;
         }
+    }
+
+    private NetPlayer? PlayerOf(int actor)
+    {
+        foreach (var p in players)
+        {
+            if (p.Actor == actor)
+            {
+                return p;
+            }
+        }
+        return null;
     }
 
     private void ReceiveSpawn(SpawnMessage spawn)

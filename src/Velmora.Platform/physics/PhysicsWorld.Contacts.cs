@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
-    private static void Deliver(Contact contact, ContactPhase phase, Collider self, Collider other, float side)
+    private void Deliver(Contact contact, ContactPhase phase, Collider self, Collider other, float side)
     {
         if (self.IsDestroyed)
         {
@@ -238,16 +238,42 @@ public sealed partial class PhysicsWorld
         var owner = self.SceneObject;
         var bodyObject = self.AttachedBody?.SceneObject;
         Collision? collision = null;
-        if (!contact.IsTrigger)
+        // A touch that goes on is told every step; what it carries is made only for a component that listens.
+        if (!contact.IsTrigger && (phase != ContactPhase.Stay || HearsCollisionStep(owner) || (bodyObject is not null && HearsCollisionStep(bodyObject))))
         {
             var relative = VelocityOf(self.AttachedBody) - VelocityOf(other.AttachedBody);
             collision = new Collision(other, contact.Point, relative, contact.Normal * side);
+        }
+        if (!contact.IsTrigger && collision is null)
+        {
+            return;
         }
         DeliverTo(owner, phase, other, collision);
         if (bodyObject is not null && bodyObject != owner)
         {
             DeliverTo(bodyObject, phase, other, collision);
         }
+    }
+
+    private readonly Dictionary<Type, bool> stepListeners = [];
+
+    private bool HearsCollisionStep(SceneObject target)
+    {
+        var list = target.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var type = list[i].GetType();
+            if (!stepListeners.TryGetValue(type, out var hears))
+            {
+                hears = type.GetMethod(nameof(Component.OnCollisionStep))!.DeclaringType != typeof(Component);
+                stepListeners[type] = hears;
+            }
+            if (hears)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void DeliverTo(SceneObject target, ContactPhase phase, Collider other, Collision? collision)

@@ -114,17 +114,22 @@ public sealed partial class PhysicsWorld
     public static bool InCone(Vector3 point, Vector3 apex, Vector3 axis, float halfAngleDegrees, float range) =>
         TryNormalise(axis, out var unit) && ShapeTests.SphereInCone(point, 0f, apex, unit, halfAngleDegrees * MathF.PI / 180f, range);
 
-    private IEnumerable<Collider> QueryColliders(int layerMask, bool hitTriggers)
+    // Ships ask several times a step; one buffer of the world's serves every query, none of which nests.
+    private readonly List<Collider> queried = [];
+
+    private List<Collider> QueryColliders(int layerMask, bool hitTriggers)
     {
         ApplyPending();
+        queried.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (Usable(c) && (hitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer))
             {
-                yield return c;
+                queried.Add(c);
             }
         }
+        return queried;
     }
 
     private static bool TryNormalise(Vector3 v, out Vector3 unit)

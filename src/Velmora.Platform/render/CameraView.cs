@@ -49,8 +49,10 @@ public sealed class CameraView : Component
     {
         ArgumentNullException.ThrowIfNull(engine);
         CameraView? first = null;
-        foreach (var camera in engine.FindAll<CameraView>())
+        var cameras = engine.Enabled<CameraView>();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.SceneObject.Layer == ModelView.Layer)
             {
                 continue;

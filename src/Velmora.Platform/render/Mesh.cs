@@ -36,18 +36,26 @@ public sealed class Mesh
     public IReadOnlyList<Color>? Colors { get; }
 
     /// <summary>The half-size of the box around the mesh's origin that holds every vertex.</summary>
+    /// <remarks>Worked out once: the renderer asks for it for every mesh in every frame, and a mesh never changes.</remarks>
     public Vector3 Extent
     {
         get
         {
-            var max = Vector3.Zero;
-            foreach (var p in Positions)
+            if (extent is { } known)
             {
-                max = Vector3.Max(max, Vector3.Abs(p));
+                return known;
             }
+            var max = Vector3.Zero;
+            for (var i = 0; i < Positions.Count; i++)
+            {
+                max = Vector3.Max(max, Vector3.Abs(Positions[i]));
+            }
+            extent = max;
             return max;
         }
     }
+
+    private Vector3? extent;
 
     public IReadOnlyList<Vector3> Positions { get; }
 

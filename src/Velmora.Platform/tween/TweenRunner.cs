@@ -43,8 +43,11 @@ public sealed class TweenRunner
     public int Kill(object target, bool complete = false)
     {
         var killed = 0;
-        foreach (var t in tweens.ToArray())
+        // By index with the count fixed: a completion may start tweens (they are not this call's) or end them all.
+        var count = tweens.Count;
+        for (var i = 0; i < count && i < tweens.Count; i++)
         {
+            var t = tweens[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
                 t.Kill(complete);

@@ -8,18 +8,28 @@ namespace Velmora.Platform;
 /// </summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    // Arranged every frame; the sizes are the group's own buffer so that a layout pass allocates nothing.
+    private readonly List<Vector2> sizes = [];
+
     private protected abstract bool Horizontal { get; }
 
     internal override Vector2 Arrange(Vector2 own, List<RectTransform> children)
     {
         var horizontal = Horizontal;
-        float Along(Vector2 v) => horizontal ? v.X : v.Y;
-        float Across(Vector2 v) => horizontal ? v.Y : v.X;
+        float Along(Vector2 v) => Pick(v, horizontal);
+        float Across(Vector2 v) => Pick(v, !horizontal);
         var (alongStart, alongEnd, acrossStart, acrossEnd) = horizontal
             ? (Padding.Left, Padding.Right, Padding.Top, Padding.Bottom)
             : (Padding.Top, Padding.Bottom, Padding.Left, Padding.Right);
-        var sizes = children.Select(PreferredSize).ToList();
-        var total = alongStart + alongEnd + sizes.Sum(Along) + Spacing * Math.Max(0, children.Count - 1);
+        sizes.Clear();
+        var sum = 0f;
+        foreach (var child in children)
+        {
+            var preferred = PreferredSize(child);
+            sizes.Add(preferred);
+            sum += Along(preferred);
+        }
+        var total = alongStart + alongEnd + sum + Spacing * Math.Max(0, children.Count - 1);
         var inner = Across(own) - acrossStart - acrossEnd;
         var at = alongStart + (FitContent ? 0 : AlignOffset(Along(own) - total, ChildAlignment, horizontal));
         for (var i = 0; i < children.Count; i++)
@@ -35,4 +45,6 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
         return horizontal ? new Vector2(total, own.Y) : new Vector2(own.X, total);
     }
+
+    private static float Pick(Vector2 v, bool x) => x ? v.X : v.Y;
 }

@@ -91,7 +91,7 @@ public sealed class Text : Graphic
         {
             lines = TextLayout.Wrap(runs, screenRect.Width, size, wrap, metrics);
             lineHeight = metrics.LineHeight(size) * LineSpacing;
-            var fits = lines.Count * lineHeight <= screenRect.Height + 0.5f && lines.All(l => l.Width <= screenRect.Width + 0.5f);
+            var fits = lines.Count * lineHeight <= screenRect.Height + 0.5f && AllWithin(lines, screenRect.Width + 0.5f);
             if (!BestFit || fits || size <= minSize)
             {
                 break;
@@ -121,12 +121,31 @@ public sealed class Text : Graphic
                 TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => (screenRect.Width - line.Width) / 2,
                 _ => screenRect.Width - line.Width,
             };
-            positioned.Add(line with { X = x, Top = top + i * lineHeight });
+            var offsets = new float[line.Runs.Count];
+            var along = 0f;
+            for (var r = 0; r < offsets.Length; r++)
+            {
+                offsets[r] = along;
+                along += metrics.MeasureWidth(line.Runs[r].Text, size, line.Runs[r].Bold);
+            }
+            positioned.Add(line with { X = x, Top = top + i * lineHeight, RunOffsets = offsets });
         }
         Lines = positioned;
         PixelFontSize = size;
         PixelLineHeight = lineHeight;
         PreferredHeight = scale > 0 ? total / scale : total;
+    }
+
+    private static bool AllWithin(List<TextLine> lines, float width)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Width > width)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The longest start of the text (its first line) that fits the width with "…" after it, in the first run's style.</summary>

@@ -7,5 +7,8 @@ public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width)
 
     public float Top { get; init; }
 
+    /// <summary>Where each run starts, from the line's left edge, measured once when the label is laid out.</summary>
+    public IReadOnlyList<float> RunOffsets { get; init; } = [];
+
     public string PlainText => string.Concat(Runs.Select(r => r.Text));
 }

@@ -9,6 +9,10 @@ public sealed partial class UiSystem
 
     private readonly PointerEventData eventData = new();
     private readonly List<IPointerHandler> hovered = [];
+    private readonly List<IPointerHandler> hoverNow = [];
+    private readonly List<IPointerHandler> hoverLeft = [];
+    private readonly List<IPointerHandler> hoverEntered = [];
+    private readonly List<ActionKey> keyBuffer = [];
     private List<IPointerHandler> pressHandlers = [];
     private SceneObject? clickObject;
     private SceneObject? dragObject;
@@ -54,8 +58,10 @@ public sealed partial class UiSystem
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
             var any = false;
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && c.IsEnabledInTree)
                 {
                     if (handler.AcceptsPointer)
@@ -78,8 +84,10 @@ public sealed partial class UiSystem
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && (handler.HandledEvents & kind) != 0 && handler.AcceptsPointer)
                 {
                     return t.SceneObject;
@@ -211,11 +219,15 @@ public sealed partial class UiSystem
 
     private void UpdateHover(SceneObject? over, Vector2 point)
     {
-        var now = new List<IPointerHandler>();
+        // Runs every frame: the lists are the system's own, refilled, so a still pointer costs no allocation.
+        var now = hoverNow;
+        now.Clear();
         for (var t = over?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is IPointerHandler handler && (handler.HandledEvents & (PointerEventKind.Enter | PointerEventKind.Exit)) != 0
                     && handler.AcceptsPointer)
                 {
@@ -223,10 +235,30 @@ public sealed partial class UiSystem
                 }
             }
         }
-        var left = hovered.Where(h => !now.Contains(h)).ToList();
-        var entered = now.Where(h => !hovered.Contains(h)).ToList();
+        hoverLeft.Clear();
+        hoverEntered.Clear();
+        foreach (var h in hovered)
+        {
+            if (!now.Contains(h))
+            {
+                hoverLeft.Add(h);
+            }
+        }
+        foreach (var h in now)
+        {
+            if (!hovered.Contains(h))
+            {
+                hoverEntered.Add(h);
+            }
+        }
         hovered.Clear();
         hovered.AddRange(now);
+        if (hoverLeft.Count == 0 && hoverEntered.Count == 0)
+        {
+            return;
+        }
+        var left = hoverLeft.ToArray();
+        var entered = hoverEntered.ToArray();
         // A handler that was switched off or destroyed while hovered still hears that the pointer left it.
         foreach (var handler in left)
         {
@@ -249,7 +281,9 @@ public sealed partial class UiSystem
 
     private void ProcessActionKeys(InputState input)
     {
-        foreach (var key in engine.FindAll<ActionKey>().ToArray())
+        // Copied first: a key's handlers may switch keys on or off.
+        engine.Enabled<ActionKey>().CopyTo(keyBuffer);
+        foreach (var key in keyBuffer)
         {
             if (key.Action.Length == 0)
             {

@@ -55,16 +55,23 @@ public sealed partial class UiSystem
         var screenSize = new Vector2(screen.Width, screen.Height);
         drawList.Clear();
         roots.Clear();
-        foreach (var canvas in engine.FindAll<Canvas>())
+        var canvases = engine.Enabled<Canvas>();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvas.Transform.Parent?.SceneObject.FindInParents<Canvas>() is null)
+            var canvas = canvases[i];
+            if (canvas.Transform.Parent?.SceneObject.FindInParents<Canvas>() is not null)
             {
-                roots.Add(canvas);
+                continue;
             }
+            // Kept sorted as they come, and stable: canvases of one order keep their creation order.
+            var at = roots.Count;
+            while (at > 0 && roots[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+            roots.Insert(at, canvas);
         }
-        // A stable sort: canvases of one order keep their creation order.
-        var ordered = roots.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        foreach (var canvas in ordered)
+        foreach (var canvas in roots)
         {
             var scale = Canvas.ComputeScale(screenSize, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
             canvas.ScaleFactor = scale;

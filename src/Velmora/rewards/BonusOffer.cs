@@ -9,6 +9,8 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class BonusOffer : Component
 {
+    private readonly CountdownText countdown = new();
+
     public const string ActiveKey = "TimeActiveBonus";
     public const string NextKey = "TimeNextBonus";
     public const string CountKey = "nextBonusCount";
@@ -118,7 +120,7 @@ public sealed class BonusOffer : Component
         if (isTimerActiveBonus)
         {
             var left = activeDateTime - now;
-            Timer = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
+            Timer = countdown.Of(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
             if (left <= TimeSpan.Zero)
             {
                 Advance();

@@ -105,7 +105,7 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     public void RefreshTime() => now = useWorldClockApi ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow;
 
     public static string GetFormattedTime(TimeSpan span) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Abs(span.Hours), Math.Abs(span.Minutes), Math.Abs(span.Seconds));
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(span.Hours):D2}:{Math.Abs(span.Minutes):D2}:{Math.Abs(span.Seconds):D2}");
 
     public override void OnPause(bool paused)
     {

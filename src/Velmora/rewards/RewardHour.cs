@@ -136,9 +136,13 @@ public sealed class RewardHour : Component
         {
             return;
         }
-        foreach (var label in textInfo.OfType<RewardLabel>())
+        var text = timer.GetFormattedTime();
+        for (var i = 0; i < textInfo.Count; i++)
         {
-            label.Content = timer.GetFormattedTime();
+            if (textInfo[i] is { } label)
+            {
+                label.Content = text;
+            }
         }
     }
 

@@ -57,6 +57,8 @@ public sealed class SubscribeManager : Component
 /// </summary>
 public sealed class SubscribeReward : Component
 {
+    private readonly CountdownText countdown = new();
+
     public const string OpenKey = "OpenSubscriptionId";
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
 
@@ -257,7 +259,7 @@ public sealed class SubscribeReward : Component
             return;
         }
         var remaining = advancedTime - Now;
-        Timer = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", Math.Max(0, (int)remaining.TotalHours), Math.Max(0, remaining.Minutes), Math.Max(0, remaining.Seconds));
+        Timer = countdown.Of(Math.Max(0, (int)remaining.TotalHours), Math.Max(0, remaining.Minutes), Math.Max(0, remaining.Seconds));
         if (remaining.TotalSeconds > -1)
         {
             BtnSubscribeInteractable = false;

@@ -143,10 +143,21 @@ public sealed class TimedRewards : DailyRewardsCore<TimedRewards>
     public string GetFormattedTime()
     {
         var left = timer < TimeSpan.Zero ? TimeSpan.Zero : timer;
-        return left.TotalDays >= 1
+        // Asked for every frame by the countdowns; the text changes once a second, so it is made once a second.
+        var whole = left.Ticks / TimeSpan.TicksPerSecond;
+        if (whole == formattedSeconds)
+        {
+            return formatted;
+        }
+        formattedSeconds = whole;
+        formatted = left.TotalDays >= 1
             ? string.Format(CultureInfo.InvariantCulture, "{0:D2} days {1:D2}:{2:D2}:{3:D2}", left.Days, left.Hours, left.Minutes, left.Seconds)
             : GetFormattedTime(left);
+        return formatted;
     }
+
+    private long formattedSeconds = -1;
+    private string formatted = "";
 
     public override void OnPause(bool paused)
     {

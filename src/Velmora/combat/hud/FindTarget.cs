@@ -44,7 +44,9 @@ public sealed class FindTarget : Component
 
     private bool hasPools;
 
-    private IEnumerable<List<Image>> Pools =>
+    private List<Image>[]? pools;
+
+    private List<Image>[] Pools => pools ??=
     [
         onScreenSprites, offScreenSprites, onScreenSpritesAim, offScreenSpritesAim, onScreenSpritesDamaged, offScreenSpritesDamaged,
         OnScreenSpritesWarning, OffScreenSpritesWarning,
@@ -89,7 +91,7 @@ public sealed class FindTarget : Component
         {
             return;
         }
-        var pools = Pools.ToArray();
+        var pools = Pools;
         while (pools[0].Count < size)
         {
             for (var k = 0; k < pools.Length; k++)

@@ -20,14 +20,28 @@ public sealed class MiniMapCamera : Component
         {
             return;
         }
-        var mine = MiniMapController.Instance?.PlayersAndBot
-            .Select(e => Engine.IsLive(e) ? e.Find<TransformRocket1>() : null)
-            .FirstOrDefault(s => s is { IsMine: true } && !s.SceneObject.IsDestroying);
+        var mine = OwnShip(MiniMapController.Instance?.PlayersAndBot);
         view.FollowTarget = mine?.Transform;
         view.FollowOffset = new Vector3(0, Height, 0);
         view.CameraPosition = new Vector3(0, Height, 0);
         view.CameraTarget = Vector3.Zero;
         view.CameraUp = Up(RadarController.Instance?.Radar);
+    }
+
+    private static TransformRocket1? OwnShip(IReadOnlyList<SceneObject>? entries)
+    {
+        if (entries is null)
+        {
+            return null;
+        }
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (Engine.IsLive(entries[i]) && entries[i].Find<TransformRocket1>() is { IsMine: true } ship && !ship.SceneObject.IsDestroying)
+            {
+                return ship;
+            }
+        }
+        return null;
     }
 
     /// <summary>The world direction shown at the top of the map: north, or the turned radar's own up.</summary>

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Tests.Core.Progression;
+
+namespace Velmora.Tests.Platform.Perf;
+
+/// <summary>
+/// A frame in which nothing changes costs no garbage: the menu as the game builds it, the pointer resting on a
+/// button, over 300 frames. Per-frame code reaches components through the engine's lists of enabled ones, which
+/// stay what a scan over every component would find whatever is switched, moved or destroyed.
+/// </summary>
+public sealed class SteadyFrameTests
+{
+    /// <summary>The countdowns that run in the menu at once.</summary>
+    private const int CountdownsShown = 2;
+
+    [Fact]
+    public void A_steady_menu_frame_allocates_nothing_but_a_countdowns_new_text()
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            Data_LoaderController.Init(new MemoryPreferences());
+            // A backend that answers, as the player's has: a world clock that keeps failing would retry now and then.
+            var backend = new InMemoryBackend(host.Engine.MainThread) { WorldNow = () => new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) };
+            GameBackend.Client = backend;
+            backend.CreateAccount("device-steady-000001", "Nova");
+            backend.LoginWithDevice("device-steady-000001", _ => { }, _ => { });
+            var services = new SceneObject(host.Engine, "Services");
+            services.AddComponent<EventManager>();
+            Data_LoaderController.SetString(LocalizationManager.LanguagesKey, "English");
+            services.AddComponent<LocalizationManager>();
+            host.Engine.KeepAlive(services);
+            _ = new FakeProgress();
+            MenuScene.Register(host.Engine);
+            host.Engine.Scenes.Register(SceneController.WaitingRoom, s => s.Create("WaitingRoom"));
+            Screen.Of(host.Engine).SetSize(1280, 720);
+            host.Engine.LoadSceneNow(MenuScene.Name);
+            // Past the start: the world clock's answer and the first layout of every screen.
+            host.StepFrames(300);
+            var fight = host.Engine.FindAll<RectTransform>().First(r => r.SceneObject.Name == "FightBtn");
+            InputState.Of(host.Engine).SetPointer(fight.ScreenRect.Center, held: false);
+            host.StepFrames(60);
+            Assert.Equal(MenuScene.Name, host.Engine.Scenes.ActiveName);
+
+            // What the menu shows changes only where a reward's countdown turns a second: that frame makes the new
+            // text and nothing else. Every other frame allocates nothing.
+            var allocating = new List<long>();
+            for (var i = 0; i < 300; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                if (GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
+                {
+                    allocating.Add(bytes);
+                }
+            }
+            var seconds = 300 * HeadlessHost.DefaultFrame;
+            Assert.True(allocating.Count <= CountdownsShown * (seconds + 1), $"{allocating.Count} of 300 steady menu frames allocated: {string.Join(", ", allocating)}");
+            Assert.All(allocating, bytes => Assert.True(bytes <= 64, $"a countdown's turn allocated {bytes} bytes"));
+            Assert.NotNull(UiSystem.Of(host.Engine).PointerOver);
+        }
+        finally
+        {
+            GameBackend.Reset();
+            AnimationMenu.IsLoteryRun = false;
+            host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_enabled_lists_and_the_active_flags_follow_every_change_as_a_scan_sees_them()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        var root = new SceneObject(engine, "Root");
+        var a = new SceneObject(engine, "A", root.Transform);
+        var b = new SceneObject(engine, "B", a.Transform);
+        var other = new SceneObject(engine, "Other");
+        var first = root.AddComponent<Probe>();
+        var deep = b.AddComponent<Probe>();
+        var lone = other.AddComponent<Probe>();
+        var special = a.AddComponent<SpecialProbe>();
+        var objects = new[] { root, a, b, other };
+        // Asked for before any change, so that the list is built once and then only kept up to date.
+        var probes = engine.Enabled<Probe>();
+        var specials = engine.Enabled<SpecialProbe>();
+
+        void Check(string after)
+        {
+            Assert.True(engine.FindAll<Probe>().SequenceEqual(probes), $"Probe list after {after}");
+            Assert.True(engine.FindAll<SpecialProbe>().SequenceEqual(specials), $"SpecialProbe list after {after}");
+            foreach (var o in objects.Where(o => !o.IsDestroyed))
+            {
+                var expected = true;
+                for (var t = o.Transform; t is not null; t = t.Parent)
+                {
+                    expected &= t.SceneObject.IsEnabled;
+                }
+                Assert.True(expected == o.IsEnabledInTree, $"{o.Name} active in tree after {after}");
+            }
+        }
+
+        var steps = new (string Name, Action Change)[]
+        {
+            ("the start", () => { }),
+            ("a parent switched off", () => a.SetEnabled(false)),
+            ("a child switched off under it", () => b.SetEnabled(false)),
+            ("the parent switched on again", () => a.SetEnabled(true)),
+            ("the child switched on again", () => b.SetEnabled(true)),
+            ("a component disabled", () => first.Enabled = false),
+            ("a component made under an inactive parent", () => { root.SetEnabled(false); b.AddComponent<Probe>(); }),
+            ("the root switched on again", () => root.SetEnabled(true)),
+            ("a branch moved under an inactive object", () => { other.SetEnabled(false); a.Transform.SetParent(other.Transform); }),
+            ("the branch moved back out", () => a.Transform.SetParent(root.Transform)),
+            ("the component enabled again", () => first.Enabled = true),
+            ("a component destroyed", () => { engine.Destroy(lone); host.Step(); }),
+            ("an object destroyed", () => { b.Destroy(); host.Step(); }),
+            ("the last object switched on", () => other.SetEnabled(true)),
+        };
+        foreach (var (name, change) in steps)
+        {
+            change();
+            Check(name);
+        }
+        Assert.Contains(special, probes);
+        Assert.DoesNotContain(deep, probes);
+    }
+
+    private class Probe : Component
+    {
+    }
+
+    private sealed class SpecialProbe : Probe
+    {
+    }
+}
