@@ -202,7 +202,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         {
             case EventKind.Request:
                 var request = item.Request!;
-                if (listener.OnConnectRequest(item.Data.AsSpan(0, item.Length), out var state, out var refusal))
+                if (listener.OnConnectRequest(request.RemoteEndPoint.Address.ToString(), item.Data.AsSpan(0, item.Length), out var state, out var refusal))
                 {
                     var accepted = request.Accept();
                     if (accepted is not null)
@@ -299,6 +299,8 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private sealed class PeerHandle(NetPeer peer, UdpTransport owner) : ITransportPeer
     {
         public int Id => peer.Id;
+
+        public string Address { get; } = peer.Address.ToString();
 
         public int RoundTripMs => peer.RoundTripTime;
 

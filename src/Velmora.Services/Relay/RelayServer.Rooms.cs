@@ -33,9 +33,10 @@ public sealed partial class RelayServer
             ? lobby.Between(key, low, high)
             : rooms;
         RelayRoom? best = null;
+        var now = Now;
         foreach (var room in candidates)
         {
-            if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers))
+            if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers) || !room.CanEnter(now))
             {
                 continue;
             }
@@ -77,8 +78,9 @@ public sealed partial class RelayServer
         }
         // A room of one (a new player's help battle, filled with bots) brings nobody new onto the server: its
         // player is counted online already, so only the room limit holds it back.
+        // Capacity counts the players seated in rooms: connections that only sit there cannot use it up.
         var bringsPlayers = settings.MaxPlayers > 1;
-        if ((bringsPlayers && playersOnline > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
+        if ((bringsPlayers && seatedPlayers > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.OverCapacity, "the server is at capacity; no new battle can start now"));
             return;
@@ -94,7 +96,7 @@ public sealed partial class RelayServer
             return;
         }
         var order = ++roomCounter;
-        var room = new RelayRoom("room-" + order.ToString(CultureInfo.InvariantCulture), order, settings);
+        var room = new RelayRoom("room-" + order.ToString(CultureInfo.InvariantCulture), order, settings, options, Now);
         rooms.Add(room);
         lobby.Add(room);
         roomCount = rooms.Count;
@@ -115,8 +117,24 @@ public sealed partial class RelayServer
             RefuseJoin(from, request, "too many rooms entered; wait a moment");
             return;
         }
-        var actor = room.NextActor++;
+        var now = Now;
+        if (!room.TryEnter(now))
+        {
+            // Only a room that a random join passed by an instant ago or that was just created meets this.
+            Send(from, new JoinFailedMessage(request, JoinFailure.TooFrequent, "the room takes no more entries now; try again"));
+            Warn(from, "entry refused: the room takes no more entries now");
+            return;
+        }
+        var actor = room.TakeActor();
+        if (actor == 0)
+        {
+            Send(from, new JoinFailedMessage(request, JoinFailure.BadRequest, "the room has no actor number free"));
+            Warn(from, "entry refused: the room has no actor number free");
+            return;
+        }
         from.Room = room;
+        from.RoomlessSince = double.PositiveInfinity;
+        seatedPlayers++;
         from.Actor = actor;
         from.LastViewId = ViewIds.First(actor) - 1;
         from.OpenViews = 0;
@@ -128,13 +146,6 @@ public sealed partial class RelayServer
         }
         SendSnapshot(from, room, actor, created);
         Broadcast(room, new PlayerJoinedMessage(new PlayerSnapshot(actor, from.UserId, from.NickName, new PropertyTable())), from);
-        // A room whose actor numbers would leave the id space takes nobody else; its players hear that it closed.
-        if (room.ActorsUsedUp && room.IsOpen)
-        {
-            room.IsOpen = false;
-            Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
-            Warn(from, $"room {room.Name} closed: its actor numbers are used up");
-        }
     }
 
     /// <summary>
@@ -176,6 +187,8 @@ public sealed partial class RelayServer
         room.Players.Remove(from);
         room.PlayerProperties.Remove(from.Actor);
         from.Room = null;
+        from.RoomlessSince = Now;
+        seatedPlayers--;
         if (room.Players.Count == 0)
         {
             rooms.Remove(room);
@@ -317,13 +330,9 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.SetRoomFlags, "only the master opens, closes, shows or hides the room");
             return;
         }
-        room.IsOpen = flags.IsOpen && !room.ActorsUsedUp;
+        room.IsOpen = flags.IsOpen;
         room.IsVisible = flags.IsVisible;
         Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
-        if (flags.IsOpen && !room.IsOpen)
-        {
-            Send(from, new RefusedMessage(MessageKind.SetRoomFlags, "the room has used up its actor numbers and cannot open again"));
-        }
     }
 
     private void SetMaster(RelayPeer from, int actor)
