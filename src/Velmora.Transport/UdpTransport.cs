@@ -81,11 +81,14 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
-    /// <summary>A client endpoint on a free local port; one that cannot bind throws <see cref="TransportException"/>.</summary>
-    public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000)
+    /// <summary>
+    /// A client endpoint on a free local port, on <paramref name="bindAddress"/> when given (a machine with several
+    /// addresses); one that cannot bind throws <see cref="TransportException"/>.
+    /// </summary>
+    public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000, IPAddress? bindAddress = null)
     {
         var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false);
-        if (!transport.manager.Start())
+        if (!(bindAddress is null ? transport.manager.Start() : transport.manager.Start(bindAddress, IPAddress.IPv6Any, 0)))
         {
             transport.Dispose();
             throw new TransportException(nameof(SocketError.SocketError), "No local UDP endpoint could be opened.");

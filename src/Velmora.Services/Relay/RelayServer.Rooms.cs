@@ -34,10 +34,16 @@ public sealed partial class RelayServer
             : rooms;
         RelayRoom? best = null;
         var now = Now;
+        var passedOver = false;
         foreach (var room in candidates)
         {
-            if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers) || !room.CanEnter(now))
+            if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers))
             {
+                continue;
+            }
+            if (!room.CanEnter(now))
+            {
+                passedOver = true;
                 continue;
             }
             // Fullest first, the oldest among equals; the filter last, as it is the dearest test.
@@ -57,6 +63,11 @@ public sealed partial class RelayServer
         else if (join.CreateIfNone is not null)
         {
             CreateRoom(from, join.CreateIfNone, MessageKind.JoinRandom, counted: true);
+        }
+        else if (passedOver)
+        {
+            Send(from, new JoinFailedMessage(MessageKind.JoinRandom, JoinFailure.NoMatch, "no open room takes more entries now; try again"));
+            Warn(from, "join passed over rooms out of entries");
         }
         else
         {

@@ -227,7 +227,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         Stats.CountRefusedConnect();
         // A refused session proves no account: the name a forged token carries is not written down as anyone's.
         var account = userId.Length > 0 ? userId : "(none proven)";
-        Warn("connection refused: " + refusal, address, account, $"connection from {Shown(address)} (user {account}) refused: {refusal}");
+        Warn("connection refused: " + refusal, address, account, $"connection refused: {refusal} (from {Shown(address)}, user {account})");
         return false;
     }
 
@@ -244,7 +244,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             peer.State = null;
             Stats.CountRefusedConnect();
-            Warn("connection refused: " + TooManyFromAddress, address, login.UserId, $"connection from {Shown(address)} (user {login.UserId}) refused: {TooManyFromAddress}");
+            Warn("connection refused: " + TooManyFromAddress, address, login.UserId, $"connection refused: {TooManyFromAddress} (from {Shown(address)}, user {login.UserId})");
             peer.Disconnect(TooManyFromAddress);
             return;
         }
