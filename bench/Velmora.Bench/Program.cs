@@ -8,7 +8,8 @@ using Velmora.Bench;
 //   dotnet run -c Release --project bench/Velmora.Bench -- relay [--rooms 50[,100,...]] [--seconds 10] [--rate 20] [--against OTHER-BENCH.dll]
 //     bounded, loopback-only relay load; the relay runs in a child process (this executable with
 //     "relay-server"), so its CPU is measured alone, and its loop thread apart from the transport's threads.
-//     --against runs another build's bench as the relay child before this one's, for each room count.
+//     --against runs another build's bench as the relay child before this one's, for each room count;
+//     --send-interval MS sets this build's relay's send interval.
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
 //     game backend requests per second on SQLite (login, inventory read, currency add), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
@@ -25,13 +26,14 @@ using Velmora.Bench;
 //     add --job default for tighter intervals.
 if (args.Length > 0 && args[0] == "relay-server")
 {
-    return RelayLoad.RunServer();
+    return RelayLoad.RunServer(Option(args, "--send-interval", 0, 0, 100));
 }
 if (args.Length > 0 && args[0] == "relay")
 {
     var seconds = Option(args, "--seconds", 10, 1, 60);
     var rate = Option(args, "--rate", 20, 1, 60);
     var against = Text(args, "--against");
+    RelayLoad.SendIntervalMs = Option(args, "--send-interval", 0, 0, 100);
     var roomCounts = (Text(args, "--rooms") ?? "50").Split(',').Select(r => Math.Clamp(int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 50, 1, 400)).ToArray();
     var failed = 0;
     foreach (var rooms in roomCounts)

@@ -17,7 +17,10 @@ internal static class RelayLoad
     private const string SecretVariable = "VELMORA_BENCH_SECRET";
     private const int RoomSize = 10;
 
-    public static int RunServer()
+    /// <summary>This build's relay's send interval in milliseconds for the runs to come; 0 keeps its default.</summary>
+    public static int SendIntervalMs { get; set; }
+
+    public static int RunServer(int sendIntervalMs)
     {
         var secret = Environment.GetEnvironmentVariable(SecretVariable);
         if (string.IsNullOrEmpty(secret))
@@ -33,6 +36,7 @@ internal static class RelayLoad
             OnlineCapacity = 5000,
             // Every simulated player connects from 127.0.0.1, which is many players behind one address.
             MaxConnectionsPerAddress = 5000,
+            SendInterval = sendIntervalMs > 0 ? TimeSpan.FromMilliseconds(sendIntervalMs) : new RelayOptions().SendInterval,
             UnconnectedPacketsPerSecond = 100_000,
             UnconnectedPacketBurst = 100_000,
         });
@@ -208,6 +212,11 @@ internal static class RelayLoad
             info.ArgumentList.Add(typeof(RelayLoad).Assembly.Location);
         }
         info.ArgumentList.Add("relay-server");
+        if (SendIntervalMs > 0 && serverAssembly is null)
+        {
+            info.ArgumentList.Add("--send-interval");
+            info.ArgumentList.Add(SendIntervalMs.ToString(CultureInfo.InvariantCulture));
+        }
         info.Environment[SecretVariable] = secret;
         var process = Process.Start(info) ?? throw new InvalidOperationException("the relay did not start");
         var line = process.StandardOutput.ReadLine() ?? "";

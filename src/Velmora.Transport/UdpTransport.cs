@@ -65,14 +65,23 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public int Port => manager.LocalPort;
 
+    /// <summary>How far apart a server's flushes are at least (see <see cref="Listen"/>).</summary>
+    public TimeSpan FlushInterval => flushInterval;
+
     /// <summary>
     /// Binds a server endpoint; port 0 picks a free port (see <see cref="Port"/>). With
     /// <paramref name="unconnected"/>, datagrams from addresses without a connection are held to that rate.
+    /// With <paramref name="sendInterval"/>, what is sent to a peer within that interval leaves together: the
+    /// library packs one peer's queued messages into as few datagrams as fit, so a longer interval means fewer
+    /// datagrams and fewer walks over every peer, for that much more latency.
     /// </summary>
-    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000, SourceLimit? unconnected = null)
+    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000, SourceLimit? unconnected = null, TimeSpan? sendInterval = null)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, MinFlushInterval, unconnected);
+        var interval = sendInterval is { } given && given > MinFlushInterval ? given : MinFlushInterval;
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, interval, unconnected);
+        // The library's own update sends too; it must not come more often than the flushes it would undercut.
+        transport.manager.UpdateTime = Math.Max(transport.manager.UpdateTime, (int)interval.TotalMilliseconds);
         if (!transport.manager.Start(address, IPAddress.IPv6None, port))
         {
             transport.Dispose();

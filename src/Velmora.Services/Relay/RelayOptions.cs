@@ -38,6 +38,13 @@ public sealed class RelayOptions
     public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>
+    /// What the relay sends one peer within this interval leaves in as few datagrams as fit: at ten players a
+    /// room streaming 20 times a second, each peer then gets its room's updates together, at the cost of this
+    /// much added latency at most.
+    /// </summary>
+    public TimeSpan SendInterval { get; set; } = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>
     /// Silence after which a peer counts as gone; short, so that a lost master's role moves on within two
     /// seconds. Transport pings and the heartbeat keep a quiet but live link well inside it.
     /// </summary>

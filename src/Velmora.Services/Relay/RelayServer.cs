@@ -92,7 +92,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             options.BindAddress,
             options.Port,
             (int)options.DisconnectTimeout.TotalMilliseconds,
-            new SourceLimit(options.UnconnectedPacketsPerSecond, options.UnconnectedPacketBurst));
+            new SourceLimit(options.UnconnectedPacketsPerSecond, options.UnconnectedPacketBurst),
+            options.SendInterval);
         var server = new RelayServer(options, transport, logger);
         server.Start();
         return server;
@@ -153,7 +154,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             {
                 // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
                 var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
-                var wait = transport.HasPendingSends ? Math.Min(untilBeat, UdpTransport.MinFlushInterval.TotalSeconds) : untilBeat;
+                var flush = transport is UdpTransport udp ? udp.FlushInterval : UdpTransport.MinFlushInterval;
+                var wait = transport.HasPendingSends ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
                 transport.WaitForEvents(TimeSpan.FromSeconds(wait));
                 Turn();
             }
