@@ -98,10 +98,12 @@ public sealed class RelayAttackTests : IDisposable
             o.MaxBytesPerSecond = 1 << 28;
             o.MatchRequestBurst = o.RoomEntryBurst = o.RoomEntriesPerRoomBurst = 1_000_000;
         });
-        var master = Joined(host, "master", create: true);
-        // The master's room object keeps its block (the master's number) from ever being handed out again.
-        master.Send(new SpawnMessage(0, ViewIds.First(master.Actor) + 1, "Crystal", default, System.Numerics.Quaternion.Identity, 0, true, null, "GameScene"));
+        var first = Joined(host, "first", create: true);
+        // A room object outlives its creator, and keeps the creator's block (its number) from being handed out again.
+        first.Send(new SpawnMessage(0, ViewIds.First(first.Actor) + 1, "Crystal", default, System.Numerics.Quaternion.Identity, 0, true, null, "GameScene"));
         var stayer = Joined(host, "stayer", create: false, filter: "C0 = 1");
+        first.Send(new SignalMessage(MessageKind.LeaveRoom));
+        Until(() => stayer.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), "the master's hand-over");
         var churner = Connected(host, "churner");
         for (var n = 0; n < ViewIds.MaxActor; n++)
         {
@@ -109,13 +111,13 @@ public sealed class RelayAttackTests : IDisposable
             churner.Send(new SignalMessage(MessageKind.LeaveRoom));
         }
         Until(() => churner.All<SignalMessage>().Count(m => m.Kind == MessageKind.RoomLeft) == ViewIds.MaxActor, "every churn");
-        Assert.DoesNotContain(master.All<RoomFlagsMessage>(), f => !f.IsOpen);
+        Assert.DoesNotContain(stayer.All<RoomFlagsMessage>(), f => !f.IsOpen);
         var late = new[] { Joined(host, "late-1", create: false, filter: "C0 = 1"), Joined(host, "late-2", create: false, filter: "C0 = 1") };
         var seen = late[1].Last<RoomJoinedMessage>()!.Room.Players.Select(p => p.Actor).ToList();
-        Assert.Equal(seen.Distinct().Count(), seen.Count);
-        Assert.Equal(4, seen.Count);
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
         Assert.All(late, c => Assert.InRange(c.Actor, 1, ViewIds.MaxActor));
-        Assert.DoesNotContain(late, c => c.Actor == master.Actor || c.Actor == stayer.Actor);
+        Assert.DoesNotContain(late, c => c.Actor == first.Actor || c.Actor == stayer.Actor);
         // The newcomers' objects live in their own blocks and reach the others.
         late[0].Send(new SpawnMessage(0, ViewIds.First(late[0].Actor) + 1, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
         Until(() => stayer.All<SpawnMessage>().Any(m => m.Actor == late[0].Actor), "the newcomer's object");
@@ -254,7 +256,7 @@ public sealed class RelayAttackTests : IDisposable
 
     private void OneAddress(RelayHost host, SteppedTime time)
     {
-        var idle = Enumerable.Range(0, 25).Select(n => host.Raw("idle-" + n)).ToList();
+        var idle = Enumerable.Range(0, 40).Select(n => host.Raw("idle-" + n)).ToList();
         clients.AddRange(idle);
         Until(() => idle.All(c => c.Last<WelcomeMessage>() is not null || c.DisconnectReason is not null), "every answer");
         Assert.Equal(10, idle.Count(c => c.Last<WelcomeMessage>() is not null));
@@ -267,6 +269,13 @@ public sealed class RelayAttackTests : IDisposable
         newcomer.Send(new CreateRoomMessage(RawClient.Room()));
         newcomer.WaitRoom(PumpAll);
         time.Advance(TimeSpan.FromSeconds(61));
+        // Thirty refusals in one second of the relay's clock, past its twenty lines: the rest are summed up by reason.
+        Poll.Until(
+            () => host.Log.Lines.Any(l => l.Text.Contains("more \"connection refused: too many connections from this address\" left out", StringComparison.Ordinal)
+                && l.Text.Contains("user idle-", StringComparison.Ordinal) && l.Text.Contains("at 127.0.0.1", StringComparison.Ordinal)),
+            PumpAll,
+            RealThreads.Bound,
+            "the summary of the refusals left out");
         Until(() => idle.All(c => c.DisconnectReason is not null), "the idle connections' cut-off");
         Assert.Equal(10, idle.Count(c => c.DisconnectReason == "idle outside a room"));
         AssertLogged(host, "idle-", "in no room for 60 s");
