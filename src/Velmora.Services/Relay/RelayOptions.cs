@@ -15,7 +15,8 @@ public sealed class RelayOptions
     public string TokenSecret { get; set; } = "";
 
     /// <summary>
-    /// The players online beyond which no new room is created (advertised to clients, who show why and retry).
+    /// The players seated in rooms beyond which no new room is created; connections outside rooms take none of
+    /// it. Clients hear it grown by those connections beside the count of everyone online, and show why and retry.
     /// </summary>
     public int OnlineCapacity { get; set; } = 1000;
 

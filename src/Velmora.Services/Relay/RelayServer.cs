@@ -269,7 +269,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         peer.State = relayPeer;
         peers.Add(relayPeer);
         playersOnline = peers.Count;
-        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, options.OnlineCapacity));
+        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, AdvertisedCapacity));
     }
 
     void ITransportListener.OnDisconnected(ITransportPeer peer, string reason)
@@ -429,11 +429,17 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         _ => false,
     };
 
+    /// <summary>
+    /// The capacity told to clients beside the count of everyone online: grown by the connections outside rooms,
+    /// so that a client comparing the two comes to the relay's own answer, which counts seated players only.
+    /// </summary>
+    private int AdvertisedCapacity => (int)Math.Min(int.MaxValue, (long)options.OnlineCapacity + Math.Max(0, playersOnline - seatedPlayers));
+
     private void SendHeartbeats(double now)
     {
         foreach (var peer in peers)
         {
-            Send(peer, new HeartbeatMessage(now, playersOnline, options.OnlineCapacity, peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
+            Send(peer, new HeartbeatMessage(now, playersOnline, AdvertisedCapacity, peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
         }
     }
 
