@@ -15,8 +15,9 @@ public sealed class RelayOptions
     public string TokenSecret { get; set; } = "";
 
     /// <summary>
-    /// The players seated in rooms beyond which no new room is created; connections outside rooms take none of
-    /// it. Clients hear it grown by those connections beside the count of everyone online, and show why and retry.
+    /// The players seated in rooms (and the one asking) beyond which no new room is created; connections outside
+    /// rooms take none of it. Each client hears it grown by the others outside rooms, beside the count of everyone
+    /// online, and shows why and retries.
     /// </summary>
     public int OnlineCapacity { get; set; } = 1000;
 

@@ -89,9 +89,9 @@ public sealed partial class RelayServer
         }
         // A room of one (a new player's help battle, filled with bots) brings nobody new onto the server: its
         // player is counted online already, so only the room limit holds it back.
-        // Capacity counts the players seated in rooms: connections that only sit there cannot use it up.
+        // Capacity counts the players seated in rooms and the one asking: connections that only sit there cannot use it up.
         var bringsPlayers = settings.MaxPlayers > 1;
-        if ((bringsPlayers && seatedPlayers > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
+        if ((bringsPlayers && seatedPlayers + 1 > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.OverCapacity, "the server is at capacity; no new battle can start now"));
             return;

@@ -269,7 +269,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         peer.State = relayPeer;
         peers.Add(relayPeer);
         playersOnline = peers.Count;
-        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, AdvertisedCapacity));
+        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, AdvertisedCapacity(relayPeer)));
     }
 
     void ITransportListener.OnDisconnected(ITransportPeer peer, string reason)
@@ -430,16 +430,21 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     };
 
     /// <summary>
-    /// The capacity told to clients beside the count of everyone online: grown by the connections outside rooms,
-    /// so that a client comparing the two comes to the relay's own answer, which counts seated players only.
+    /// The capacity told to a client beside the count of everyone online: grown by the connections outside rooms
+    /// other than its own, so that the client's comparison of the two comes to the relay's own answer, which
+    /// counts the seated players and the one asking.
     /// </summary>
-    private int AdvertisedCapacity => (int)Math.Min(int.MaxValue, (long)options.OnlineCapacity + Math.Max(0, playersOnline - seatedPlayers));
+    private int AdvertisedCapacity(RelayPeer to)
+    {
+        var others = playersOnline - seatedPlayers - (to.Room is null ? 1 : 0);
+        return (int)Math.Min(int.MaxValue, (long)options.OnlineCapacity + Math.Max(0, others));
+    }
 
     private void SendHeartbeats(double now)
     {
         foreach (var peer in peers)
         {
-            Send(peer, new HeartbeatMessage(now, playersOnline, AdvertisedCapacity, peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
+            Send(peer, new HeartbeatMessage(now, playersOnline, AdvertisedCapacity(peer), peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
         }
     }
 

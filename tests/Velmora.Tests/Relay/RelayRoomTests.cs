@@ -106,14 +106,14 @@ public sealed class RelayRoomTests : IDisposable
         var three = RawClient.Connect(small, "three", "Three");
         clients.AddRange([.. idle, one, two, three]);
         Until(() => clients.All(c => c.Last<WelcomeMessage>() is not null), "six welcomes");
-        // Six online over a capacity of one: connections outside rooms take none of it, and the capacity clients
-        // hear grows by them, so that the game's own comparison of the two counts agrees with the relay.
-        Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 7 }, "heartbeat with the count");
+        // Six online over a capacity of one: connections outside rooms take none of it, and the capacity a client
+        // hears grows by the others of them, so that the game's own comparison of the two counts agrees with the relay.
+        Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 6 }, "heartbeat with the count");
         one.Send(new CreateRoomMessage(RawClient.Room()));
         one.WaitRoom(PumpAll);
         two.Send(new JoinRandomMessage(null, 0, null));
         two.WaitRoom(PumpAll);
-        Until(() => three.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 5 }, "the capacity heard with two seated");
+        Until(() => three.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 4 }, "the capacity heard with two seated");
         three.Send(new JoinRandomMessage("C0 = 7", 0, RawClient.Room()));
         Until(() => three.Last<JoinFailedMessage>() is not null, "the refused room");
         Assert.Equal(JoinFailure.OverCapacity, three.Last<JoinFailedMessage>()!.Reason);
