@@ -217,7 +217,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             refusal = "server full";
         }
-        else if (connectionsByAddress.GetValueOrDefault(address) >= options.MaxConnectionsPerAddress)
+        else if (OverAddressCap(address, userId))
         {
             refusal = TooManyFromAddress;
         }
@@ -242,7 +242,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
         var address = peer.Address.Length > 0 ? peer.Address : login.Address;
         // Requests of one poll are all checked before any of them connects: the count is settled here.
-        if (connectionsByAddress.GetValueOrDefault(address) >= options.MaxConnectionsPerAddress)
+        if (OverAddressCap(address, login.UserId))
         {
             peer.State = null;
             Stats.CountRefusedConnect();
@@ -280,13 +280,21 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
         peer.State = null;
         // A peer that closes its connection says so; one that goes silent or never finished its handshake is named.
-        if (reason is not "client left" and not "server stopping")
+        if (reason is not "client left" and not "server stopping" and not "DisconnectPeerCalled")
         {
             Warn(relayPeer, "connection lost: " + reason);
         }
         LeaveRoom(relayPeer, notify: false);
         Forget(relayPeer);
     }
+
+    /// <summary>
+    /// The address holds all the connections it may; a player connecting again while its old connection lingers
+    /// replaces it and takes no more.
+    /// </summary>
+    private bool OverAddressCap(string address, string userId) =>
+        connectionsByAddress.GetValueOrDefault(address) >= options.MaxConnectionsPerAddress
+        && !(accounts.TryGetValue(userId, out var account) && account.Peer is { } live && live.Address == address);
 
     /// <summary>Takes a peer out of the relay's state now; its transport's own disconnect later finds nothing.</summary>
     private void Drop(RelayPeer peer, string reason)

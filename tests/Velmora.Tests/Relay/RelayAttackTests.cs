@@ -262,6 +262,12 @@ public sealed class RelayAttackTests : IDisposable
         Assert.Equal(10, idle.Count(c => c.Last<WelcomeMessage>() is not null));
         Assert.All(idle.Where(c => c.Last<WelcomeMessage>() is null), c => Assert.Equal("too many connections from this address", c.DisconnectReason));
         AssertLogged(host, "idle-", "refused: too many connections from this address (from 127.0.0.1");
+        // A player of the full address connecting again replaces its connection rather than being refused.
+        var first = idle.FindIndex(c => c.Last<WelcomeMessage>() is not null);
+        var again = Connected(host, "idle-" + first);
+        Until(() => idle[first].DisconnectReason is not null, "the replaced connection's close");
+        Assert.Equal("signed in again elsewhere", idle[first].DisconnectReason);
+        idle[first] = again;
         // A player at an address of its own still starts a battle of ten: idle connections hold no capacity.
         var newcomer = RawClient.Connect(UdpTransport.CreateClient(bindAddress: IPAddress.Parse("127.0.0.3")), "127.0.0.1", host.Port, host.TokenFor("newcomer"), "Newcomer");
         clients.Add(newcomer);
