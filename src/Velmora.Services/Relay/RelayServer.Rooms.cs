@@ -134,6 +134,7 @@ public sealed partial class RelayServer
             // Only a room that a random join passed by an instant ago or that was just created meets this.
             Send(from, new JoinFailedMessage(request, JoinFailure.TooFrequent, "the room takes no more entries now; try again"));
             Warn(from, "entry refused: the room takes no more entries now");
+            CloseIfEmpty(room);
             return;
         }
         var actor = room.TakeActor();
@@ -141,6 +142,7 @@ public sealed partial class RelayServer
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.BadRequest, "the room has no actor number free"));
             Warn(from, "entry refused: the room has no actor number free");
+            CloseIfEmpty(room);
             return;
         }
         from.Room = room;
@@ -200,12 +202,7 @@ public sealed partial class RelayServer
         from.Room = null;
         from.RoomlessSince = Now;
         seatedPlayers--;
-        if (room.Players.Count == 0)
-        {
-            rooms.Remove(room);
-            lobby.Remove(room);
-            roomCount = rooms.Count;
-        }
+        CloseIfEmpty(room);
         // The answer goes once the server's own state is final, so whoever hears it finds the room gone.
         if (notify)
         {
@@ -225,6 +222,16 @@ public sealed partial class RelayServer
         {
             room.MasterActor = room.Players[0].Actor;
             Broadcast(room, new ActorMessage(MessageKind.MasterChanged, room.MasterActor), null);
+        }
+    }
+
+    /// <summary>A room nobody is in is gone (a room just made whose creator could not enter it included).</summary>
+    private void CloseIfEmpty(RelayRoom room)
+    {
+        if (room.Players.Count == 0 && rooms.Remove(room))
+        {
+            lobby.Remove(room);
+            roomCount = rooms.Count;
         }
     }
 
