@@ -5,9 +5,11 @@ using BenchmarkDotNet.Running;
 using Velmora.Bench;
 
 // Run by hand, in Release:
-//   dotnet run -c Release --project bench/Velmora.Bench -- relay [--rooms 50] [--seconds 10] [--rate 20]
+//   dotnet run -c Release --project bench/Velmora.Bench -- relay [--rooms 50[,100,...]] [--seconds 10] [--rate 20] [--against OTHER-BENCH.dll]
 //     bounded, loopback-only relay load; the relay runs in a child process (this executable with
-//     "relay-server"), so its CPU is measured alone.
+//     "relay-server"), so its CPU is measured alone, and its loop thread apart from the transport's threads.
+//     --against runs another build's bench as the relay child before this one's, for each room count;
+//     --send-interval MS sets this build's relay's send interval.
 //   dotnet run -c Release --project bench/Velmora.Bench -- backend [--clients 64] [--seconds 5]
 //     game backend requests per second on SQLite (login, inventory read, currency add and exchange), each beside a
 //     constant-answer endpoint of the same framework (the ceiling), and the store's own write rate.
@@ -24,14 +26,28 @@ using Velmora.Bench;
 //     add --job default for tighter intervals.
 if (args.Length > 0 && args[0] == "relay-server")
 {
-    return RelayLoad.RunServer();
+    return RelayLoad.RunServer(Option(args, "--send-interval", 0, 0, 100));
 }
 if (args.Length > 0 && args[0] == "relay")
 {
-    var rooms = Option(args, "--rooms", 50, 1, 400);
     var seconds = Option(args, "--seconds", 10, 1, 60);
     var rate = Option(args, "--rate", 20, 1, 60);
-    return RelayLoad.Run(rooms, seconds, rate);
+    var against = Text(args, "--against");
+    RelayLoad.SendIntervalMs = Option(args, "--send-interval", 0, 0, 100);
+    var roomCounts = (Text(args, "--rooms") ?? "50").Split(',').Select(r => Math.Clamp(int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 50, 1, 400)).ToArray();
+    var failed = 0;
+    foreach (var rooms in roomCounts)
+    {
+        // Another build's bench, run as the relay child in turn with this one: both measured in one run, alike.
+        if (against is not null)
+        {
+            Console.WriteLine("== other build: " + against);
+            failed |= RelayLoad.Run(rooms, seconds, rate, against);
+            Console.WriteLine("== this build");
+        }
+        failed |= RelayLoad.Run(rooms, seconds, rate, null);
+    }
+    return failed;
 }
 if (args.Length > 0 && args[0] == "battle")
 {
@@ -59,7 +75,7 @@ if (args.Length > 0 && args[0] == "backend")
 }
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N (1-400)] [--seconds S (1-60)] [--rate HZ (1-60)]");
+    Console.Error.WriteLine("usage: Velmora.Bench relay [--rooms N[,N...] (1-400)] [--seconds S (1-60)] [--rate HZ (1-60)] [--against OTHER-BENCH.dll]");
     Console.Error.WriteLine("       Velmora.Bench battle [--players N (1-10)] [--game-seconds S (10-1800)] [--seconds S (2-60)]");
     Console.Error.WriteLine("       Velmora.Bench backend [--clients N (1-1024)] [--seconds S (1-60)]");
     Console.Error.WriteLine("       Velmora.Bench backend-flood [--held N (0-25000)] [--attempts N (1-200000)] [--addresses N (1-200)]");
@@ -69,6 +85,12 @@ if (args.Length == 0)
 var config = DefaultConfig.Instance.AddJob(Job.ShortRun.WithId("short"));
 BenchmarkSwitcher.FromAssembly(typeof(StoreWriteBenchmarks).Assembly).Run(args, config);
 return 0;
+
+static string? Text(string[] args, string name)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+}
 
 static int Option(string[] args, string name, int fallback, int min, int max)
 {

@@ -17,7 +17,10 @@ internal static class RelayLoad
     private const string SecretVariable = "VELMORA_BENCH_SECRET";
     private const int RoomSize = 10;
 
-    public static int RunServer()
+    /// <summary>This build's relay's send interval in milliseconds for the runs to come; 0 keeps its default.</summary>
+    public static int SendIntervalMs { get; set; }
+
+    public static int RunServer(int sendIntervalMs)
     {
         var secret = Environment.GetEnvironmentVariable(SecretVariable);
         if (string.IsNullOrEmpty(secret))
@@ -32,6 +35,8 @@ internal static class RelayLoad
             MaxConnections = 5000,
             OnlineCapacity = 5000,
             // Every simulated player connects from 127.0.0.1, which is many players behind one address.
+            MaxConnectionsPerAddress = 5000,
+            SendInterval = sendIntervalMs > 0 ? TimeSpan.FromMilliseconds(sendIntervalMs) : new RelayOptions().SendInterval,
             UnconnectedPacketsPerSecond = 100_000,
             UnconnectedPacketBurst = 100_000,
         });
@@ -42,11 +47,12 @@ internal static class RelayLoad
         return 0;
     }
 
-    public static int Run(int rooms, int seconds, int rate)
+    /// <summary>One load run; <paramref name="serverAssembly"/> names another build's bench to run as the relay child.</summary>
+    public static int Run(int rooms, int seconds, int rate, string? serverAssembly)
     {
         var secret = SessionTokens.NewBase64Secret();
         var tokens = SessionTokens.FromBase64Secret(secret);
-        using var server = StartChild(secret, out var port);
+        using var server = StartChild(secret, serverAssembly, out var port);
         // About 250 simulated players per driving thread keep their 20 Hz; more rooms need more threads.
         var threads = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(4, rooms / 25));
         var latencyLists = Enumerable.Range(0, threads).Select(_ => new List<double>(rooms * RoomSize * rate * seconds)).ToArray();
@@ -95,9 +101,11 @@ internal static class RelayLoad
             SleepUntil(windowStart);
             server.Refresh();
             cpuStart = server.TotalProcessorTime;
+            var loopStart = LoopThreadTime(server.Id);
             SleepUntil(windowEnd);
             server.Refresh();
             cpuEnd = server.TotalProcessorTime;
+            var loopEnd = LoopThreadTime(server.Id);
             foreach (var worker in workers)
             {
                 worker.Join();
@@ -111,6 +119,11 @@ internal static class RelayLoad
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rooms {rooms}, clients {clients.Length}, stream rate {rate} Hz, window {seconds} s"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream messages sent {sent}, deliveries expected {expected}, delivered {delivered} ({100.0 * delivered / Math.Max(1, expected):F3} %)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core)"));
+            if (loopStart is { } a && loopEnd is { } b)
+            {
+                var loop = (b - a).TotalSeconds / seconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay loop thread {100 * loop:F1} % of one core, the transport's threads {100 * (cores - loop):F1} %"));
+            }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay latency p50 {Percentile(latencies, 0.50):F2} ms, p99 {Percentile(latencies, 0.99):F2} ms, max {(latencies.Length > 0 ? latencies[^1] : 0):F2} ms"));
             return 0;
         }
@@ -150,20 +163,60 @@ internal static class RelayLoad
         }
     }
 
-    private static Process StartChild(string secret, out int port)
+    /// <summary>
+    /// The processor time of the relay's own loop thread (the thread named "relay"), read from the system's
+    /// process table; null where there is none to read.
+    /// </summary>
+    private static TimeSpan? LoopThreadTime(int pid)
+    {
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "relay")
+                {
+                    continue;
+                }
+                // Fields after the command's closing parenthesis: utime and stime are the 12th and 13th.
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                return TimeSpan.FromSeconds(ticks / 100.0);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    private static Process StartChild(string secret, string? serverAssembly, out int port)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        var info = new ProcessStartInfo(self)
+        var dotnet = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        var info = new ProcessStartInfo(serverAssembly is not null && !dotnet ? "dotnet" : self)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        if (serverAssembly is not null)
+        {
+            info.ArgumentList.Add(Path.GetFullPath(serverAssembly));
+        }
+        else if (dotnet)
         {
             info.ArgumentList.Add(typeof(RelayLoad).Assembly.Location);
         }
         info.ArgumentList.Add("relay-server");
+        if (SendIntervalMs > 0 && serverAssembly is null)
+        {
+            info.ArgumentList.Add("--send-interval");
+            info.ArgumentList.Add(SendIntervalMs.ToString(CultureInfo.InvariantCulture));
+        }
         info.Environment[SecretVariable] = secret;
         var process = Process.Start(info) ?? throw new InvalidOperationException("the relay did not start");
         var line = process.StandardOutput.ReadLine() ?? "";

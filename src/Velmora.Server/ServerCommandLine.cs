@@ -56,6 +56,7 @@ internal static class ServerCommandLine
         ("--relay-bind", "The address the relay listens on", "0.0.0.0 (every address)"),
         ("--relay-capacity", "Players online the relay admits", Number(Relay.OnlineCapacity)),
         ("--relay-max-connections", "Relay connections at once", Number(Relay.MaxConnections)),
+        ("--relay-max-per-address", "Relay connections of one address at once", Number(Relay.MaxConnectionsPerAddress)),
     ];
 
     /// <summary>Parses <paramref name="args"/>; a refusal is one line naming the option, on <paramref name="error"/>.</summary>

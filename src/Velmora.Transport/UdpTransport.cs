@@ -65,14 +65,23 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public int Port => manager.LocalPort;
 
+    /// <summary>How far apart a server's flushes are at least (see <see cref="Listen"/>).</summary>
+    public TimeSpan FlushInterval => flushInterval;
+
     /// <summary>
     /// Binds a server endpoint; port 0 picks a free port (see <see cref="Port"/>). With
     /// <paramref name="unconnected"/>, datagrams from addresses without a connection are held to that rate.
+    /// With <paramref name="sendInterval"/>, what is sent to a peer within that interval leaves together: the
+    /// library packs one peer's queued messages into as few datagrams as fit, so a longer interval means fewer
+    /// datagrams and fewer walks over every peer, for that much more latency.
     /// </summary>
-    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000, SourceLimit? unconnected = null)
+    public static UdpTransport Listen(IPAddress address, int port, int disconnectTimeoutMs = 5000, SourceLimit? unconnected = null, TimeSpan? sendInterval = null)
     {
         ArgumentNullException.ThrowIfNull(address);
-        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, MinFlushInterval, unconnected);
+        var interval = sendInterval is { } given && given > MinFlushInterval ? given : MinFlushInterval;
+        var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false, interval, unconnected);
+        // The library's own update sends too; it must not come more often than the flushes it would undercut.
+        transport.manager.UpdateTime = Math.Max(transport.manager.UpdateTime, (int)interval.TotalMilliseconds);
         if (!transport.manager.Start(address, IPAddress.IPv6None, port))
         {
             transport.Dispose();
@@ -81,11 +90,14 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         return transport;
     }
 
-    /// <summary>A client endpoint on a free local port; one that cannot bind throws <see cref="TransportException"/>.</summary>
-    public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000)
+    /// <summary>
+    /// A client endpoint on a free local port, on <paramref name="bindAddress"/> when given (a machine with several
+    /// addresses); one that cannot bind throws <see cref="TransportException"/>.
+    /// </summary>
+    public static UdpTransport CreateClient(int disconnectTimeoutMs = 5000, IPAddress? bindAddress = null)
     {
         var transport = new UdpTransport(disconnectTimeoutMs, manualMode: false);
-        if (!transport.manager.Start())
+        if (!(bindAddress is null ? transport.manager.Start() : transport.manager.Start(bindAddress, IPAddress.IPv6Any, 0)))
         {
             transport.Dispose();
             throw new TransportException(nameof(SocketError.SocketError), "No local UDP endpoint could be opened.");
@@ -202,7 +214,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         {
             case EventKind.Request:
                 var request = item.Request!;
-                if (listener.OnConnectRequest(item.Data.AsSpan(0, item.Length), out var state, out var refusal))
+                if (listener.OnConnectRequest(request.RemoteEndPoint.Address.ToString(), item.Data.AsSpan(0, item.Length), out var state, out var refusal))
                 {
                     var accepted = request.Accept();
                     if (accepted is not null)
@@ -299,6 +311,8 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private sealed class PeerHandle(NetPeer peer, UdpTransport owner) : ITransportPeer
     {
         public int Id => peer.Id;
+
+        public string Address { get; } = peer.Address.ToString();
 
         public int RoundTripMs => peer.RoundTripTime;
 

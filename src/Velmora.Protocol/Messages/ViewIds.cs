@@ -3,7 +3,8 @@ namespace Velmora.Protocol.Messages;
 /// <summary>
 /// View id blocks. Ids below <see cref="BlockSize"/> belong to scene objects (fixed by scene data, the same
 /// on every client, controlled by the master). Actor n creates ids in [n × BlockSize + 1, (n + 1) × BlockSize);
-/// actor numbers are never reused within a room and each creator counts upwards, so no id is ever reused there.
+/// a room hands an actor number out again only once its fresh ones have run out, and only one that no member holds
+/// and whose block holds no live object; each creator counts upwards, so no two live objects ever share an id.
 /// </summary>
 public static class ViewIds
 {

@@ -9,6 +9,10 @@ public interface ITransportListener
     /// </summary>
     bool OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal);
 
+    /// <summary>The same decision, told where the request came from; transports call this one.</summary>
+    bool OnConnectRequest(string address, ReadOnlySpan<byte> payload, out object? state, out string refusal) =>
+        OnConnectRequest(payload, out state, out refusal);
+
     void OnConnected(ITransportPeer peer);
 
     void OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel);

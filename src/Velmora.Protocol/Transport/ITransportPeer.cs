@@ -5,6 +5,9 @@ public interface ITransportPeer
 {
     int Id { get; }
 
+    /// <summary>The other end's network address as text, for logs and per-address limits.</summary>
+    string Address => "";
+
     /// <summary>The transport's measured round trip to this peer, in milliseconds.</summary>
     int RoundTripMs { get; }
 

@@ -52,12 +52,14 @@ public sealed class InMemoryNetwork
                 {
                     return;
                 }
-                if (!listener.OnConnectRequest(bytes, out var state, out var refusal))
+                // Each in-memory client is a host of its own, so that per-address limits see players, not the process.
+                var address = "memory-" + local.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (!listener.OnConnectRequest(address, bytes, out var state, out var refusal))
                 {
                     Post(l => l.OnDisconnected(local, refusal));
                     return;
                 }
-                var remote = new Peer(network.NextPeerId(), server) { State = state };
+                var remote = new Peer(network.NextPeerId(), server) { State = state, Address = address };
                 server.Keep(remote);
                 Keep(local);
                 remote.Other = local;
@@ -147,6 +149,8 @@ public sealed class InMemoryNetwork
         public int Id => id;
 
         public int RoundTripMs => 0;
+
+        public string Address { get; init; } = "memory";
 
         public object? State { get; set; }
 

@@ -64,7 +64,7 @@ public sealed class RelayHosting : IDisposable
 
     /// <summary>
     /// The relay settings of a server for other machines, from the command line (--relay-port, --relay-bind,
-    /// --relay-capacity, --relay-max-connections) or VELMORA_-prefixed environment variables; it listens on
+    /// --relay-capacity, --relay-max-connections, --relay-max-per-address) or VELMORA_-prefixed environment variables; it listens on
     /// every address unless told otherwise.
     /// </summary>
     public static RelayOptions ServerOptions(string[] args, string tokenSecret)
@@ -86,6 +86,10 @@ public sealed class RelayHosting : IDisposable
         if (int.TryParse(config["relay-max-connections"], NumberStyles.None, CultureInfo.InvariantCulture, out var max) && max > 0)
         {
             options.MaxConnections = max;
+        }
+        if (int.TryParse(config["relay-max-per-address"], NumberStyles.None, CultureInfo.InvariantCulture, out var perAddress) && perAddress > 0)
+        {
+            options.MaxConnectionsPerAddress = perAddress;
         }
         return options;
     }

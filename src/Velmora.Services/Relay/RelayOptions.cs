@@ -15,15 +15,36 @@ public sealed class RelayOptions
     public string TokenSecret { get; set; } = "";
 
     /// <summary>
-    /// The players online beyond which no new room is created (advertised to clients, who show why and retry).
+    /// The players seated in rooms (and the one asking) beyond which no new room is created; connections outside
+    /// rooms take none of it. Each client hears it grown by the others outside rooms, beside the count of everyone
+    /// online, and shows why and retries.
     /// </summary>
     public int OnlineCapacity { get; set; } = 1000;
 
     public int MaxConnections { get; set; } = 4000;
 
+    /// <summary>
+    /// Connections from one network address at once: room for a household or a café behind one NAT, not for
+    /// one machine to fill the relay.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>
+    /// How long a connection may stay outside every room (after signing in or after leaving one) before it is
+    /// closed; the game connects again when its player next looks for a battle.
+    /// </summary>
+    public TimeSpan RoomlessTimeout { get; set; } = TimeSpan.FromMinutes(1);
+
     public int MaxRooms { get; set; } = 2000;
 
     public TimeSpan HeartbeatInterval { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>
+    /// What the relay sends one peer within this interval leaves in as few datagrams as fit: at ten players a
+    /// room streaming 20 times a second, each peer then gets its room's updates together, at the cost of this
+    /// much added latency at most.
+    /// </summary>
+    public TimeSpan SendInterval { get; set; } = TimeSpan.FromMilliseconds(10);
 
     /// <summary>
     /// Silence after which a peer counts as gone; short, so that a lost master's role moves on within two
@@ -43,6 +64,27 @@ public sealed class RelayOptions
     public double RoomEntriesPerMinute { get; set; } = 20;
 
     public int RoomEntryBurst { get; set; } = 10;
+
+    /// <summary>
+    /// Entries one room takes per minute on average, and the burst, whoever makes them: many accounts taking
+    /// turns at one free seat cannot churn a room's players. A room out of entries is passed over by random joins.
+    /// </summary>
+    public double RoomEntriesPerRoomPerMinute { get; set; } = 30;
+
+    public int RoomEntriesPerRoomBurst { get; set; } = 20;
+
+    /// <summary>
+    /// Messages about objects the sender does not control or that do not exist (stream entries, calls,
+    /// destructions) per second, and the burst: a few follow any hand-over or destruction, a stream of them is abuse.
+    /// </summary>
+    public double StrayMessagesPerSecond { get; set; } = 20;
+
+    public int StrayMessageBurst { get; set; } = 400;
+
+    /// <summary>Objects one peer may create and destroy per second, and the burst (a battle's start creates its ships, bots and crystals at once).</summary>
+    public double ObjectChangesPerSecond { get; set; } = 30;
+
+    public int ObjectChangeBurst { get; set; } = 300;
 
     /// <summary>
     /// Datagrams per second (and burst) the transport lets through from an address that has no connection,
@@ -86,8 +128,13 @@ public sealed class RelayOptions
 
     public int MaxPlayerPropertyBytes { get; set; } = 1024;
 
-    /// <summary>Warnings the relay writes per second at most; the rest are counted and reported as one line.</summary>
+    /// <summary>
+    /// Warnings the relay writes per second at most; the rest are counted, and once a second one line per reason
+    /// gives their number and the first <see cref="LogSummaryNames"/> addresses and accounts left out.
+    /// </summary>
     public int MaxLogLinesPerSecond { get; set; } = 20;
+
+    public int LogSummaryNames { get; set; } = 10;
 
     /// <summary>Malformed or forbidden messages a peer may send before it is disconnected.</summary>
     public int MaxBadMessages { get; set; } = 50;

@@ -3,10 +3,15 @@ using Velmora.Protocol.Transport;
 namespace Velmora.Services.Relay;
 
 /// <summary>One authenticated connection, as the relay's loop sees it.</summary>
-internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, string nickName, double now, int messagesPerSecond, int burst, int bytesPerSecond)
+internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, string address, string nickName, double now, RelayOptions options)
 {
-    private double messageTokens = burst;
-    private double byteTokens = bytesPerSecond;
+    private readonly int messagesPerSecond = options.MaxMessagesPerSecond;
+    private readonly int burst = options.MessageBurst;
+    private readonly int bytesPerSecond = options.MaxBytesPerSecond;
+    private TokenBucket stray = new(options.StrayMessagesPerSecond, options.StrayMessageBurst, now);
+    private TokenBucket objectChanges = new(options.ObjectChangesPerSecond, options.ObjectChangeBurst, now);
+    private double messageTokens = options.MessageBurst;
+    private double byteTokens = options.MaxBytesPerSecond;
     private double lastRefill = now;
 
     public ITransportPeer Transport { get; } = transport;
@@ -14,6 +19,12 @@ internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, 
     public RelayAccount Account { get; } = account;
 
     public string UserId => Account.UserId;
+
+    /// <summary>The network address it connected from, as the per-address limit counts it.</summary>
+    public string Address { get; } = address;
+
+    /// <summary>When it last was outside every room (since signing in or leaving one); infinite while in a room.</summary>
+    public double RoomlessSince { get; set; } = now;
 
     public string NickName { get; set; } = nickName;
 
@@ -31,6 +42,12 @@ internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, 
     public bool Warned { get; set; }
 
     public bool Closing { get; set; }
+
+    /// <summary>One message about an object the peer does not control or that does not exist; false past its allowance.</summary>
+    public bool TryStray(double time) => stray.TryTake(time);
+
+    /// <summary>One creation or destruction of an object; false past its allowance.</summary>
+    public bool TryObjectChange(double time) => objectChanges.TryTake(time);
 
     /// <summary>Token buckets for message count and bytes; false when the peer is over its rate.</summary>
     public bool TryConsume(int bytes, double time)

@@ -4,8 +4,11 @@ using Velmora.Protocol.Wire;
 namespace Velmora.Services.Relay;
 
 /// <summary>A room's state on the relay. Touched only by the relay's loop thread.</summary>
-internal sealed class RelayRoom(string name, long order, RoomSettings settings)
+internal sealed class RelayRoom(string name, long order, RoomSettings settings, RelayOptions options, double now)
 {
+    private TokenBucket entries = new(options.RoomEntriesPerRoomPerMinute / 60.0, options.RoomEntriesPerRoomBurst, now);
+    private int nextActor = 1;
+
     public string Name { get; } = name;
 
     /// <summary>Creation order, for "oldest first" among equally full rooms.</summary>
@@ -21,15 +24,41 @@ internal sealed class RelayRoom(string name, long order, RoomSettings settings)
 
     public IReadOnlyList<string> LobbyKeys { get; } = settings.LobbyKeys.Distinct(StringComparer.Ordinal).ToArray();
 
-    /// <summary>Players in joining order (actor numbers ascending).</summary>
+    /// <summary>Players in joining order.</summary>
     public List<RelayPeer> Players { get; } = [];
 
     public int MasterActor { get; set; }
 
-    public int NextActor { get; set; } = 1;
+    /// <summary>The room has an entry left in its allowance now.</summary>
+    public bool CanEnter(double now) => entries.CanTake(now);
 
-    /// <summary>Every actor number the room may hand out is used up: it takes nobody else.</summary>
-    public bool ActorsUsedUp => NextActor > ViewIds.MaxActor;
+    public bool TryEnter(double now) => entries.TryTake(now);
+
+    /// <summary>
+    /// The actor number for a new player: fresh numbers while they last, then the lowest that no member holds
+    /// and whose block of view ids holds no live object, so that no member ever sees two players, or two
+    /// objects, under one number. Zero when every number is taken (more members and blocks than numbers).
+    /// </summary>
+    public int TakeActor()
+    {
+        if (nextActor <= ViewIds.MaxActor)
+        {
+            return nextActor++;
+        }
+        var held = new HashSet<int>(Players.Select(p => p.Actor));
+        foreach (var viewId in Views.Keys)
+        {
+            held.Add(ViewIds.BlockOf(viewId));
+        }
+        for (var actor = 1; actor <= ViewIds.MaxActor; actor++)
+        {
+            if (!held.Contains(actor))
+            {
+                return actor;
+            }
+        }
+        return 0;
+    }
 
     public string Scene { get; set; } = "";
 

@@ -35,12 +35,13 @@ public sealed partial class RelayServer
             {
                 allowedSpans.Add((start, end));
             }
-            else
-            {
-                Stats.CountForbidden();
-            }
         }
-        if (room is null || allowedSpans.Count == 0)
+        // One stray per message, however many of its entries were: a stream holds all the sender's objects.
+        if (allowedSpans.Count < streamEntries.Count || room is null)
+        {
+            Stray(from);
+        }
+        if (room is null || allowedSpans.Count == 0 || from.Closing)
         {
             return true;
         }
@@ -66,6 +67,16 @@ public sealed partial class RelayServer
             return;
         }
         if (ViewIds.BlockOf(spawn.ViewId) != from.Actor || spawn.ViewId <= from.LastViewId)
+        {
+            Refuse(from, MessageKind.Spawn, "view id outside the sender's block or already used");
+            return;
+        }
+        if (!from.TryObjectChange(Now))
+        {
+            Abuse(from, "creating and destroying objects too fast");
+            return;
+        }
+        if (room.Views.ContainsKey(spawn.ViewId))
         {
             Refuse(from, MessageKind.Spawn, "view id outside the sender's block or already used");
             return;
@@ -112,7 +123,12 @@ public sealed partial class RelayServer
         // the others are dropped without an answer.
         if (room is null || !room.Views.TryGetValue(despawn.ViewId, out var view) || room.ControllerOf(despawn.ViewId) != from.Actor)
         {
-            Stats.CountForbidden();
+            Stray(from);
+            return;
+        }
+        if (!from.TryObjectChange(Now))
+        {
+            Abuse(from, "creating and destroying objects too fast");
             return;
         }
         room.Views.Remove(view.ViewId);
@@ -133,6 +149,7 @@ public sealed partial class RelayServer
         if (room is null || !room.ViewExists(call.ViewId))
         {
             Stats.CountDroppedCall();
+            Stray(from);
             return;
         }
         var stamped = call with { Actor = from.Actor };
@@ -153,6 +170,7 @@ public sealed partial class RelayServer
         var room = from.Room;
         if (room is null)
         {
+            Stray(from);
             return;
         }
         allowedEntries.Clear();
@@ -162,12 +180,12 @@ public sealed partial class RelayServer
             {
                 allowedEntries.Add(entry);
             }
-            else
-            {
-                Stats.CountForbidden();
-            }
         }
-        if (allowedEntries.Count == 0)
+        if (allowedEntries.Count < stream.Entries.Count)
+        {
+            Stray(from);
+        }
+        if (allowedEntries.Count == 0 || from.Closing)
         {
             return;
         }

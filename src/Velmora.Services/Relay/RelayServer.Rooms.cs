@@ -33,10 +33,17 @@ public sealed partial class RelayServer
             ? lobby.Between(key, low, high)
             : rooms;
         RelayRoom? best = null;
+        var now = Now;
+        var passedOver = false;
         foreach (var room in candidates)
         {
             if (!room.IsJoinable || (join.ExpectedMaxPlayers != 0 && room.MaxPlayers != join.ExpectedMaxPlayers))
             {
+                continue;
+            }
+            if (!room.CanEnter(now))
+            {
+                passedOver = true;
                 continue;
             }
             // Fullest first, the oldest among equals; the filter last, as it is the dearest test.
@@ -56,6 +63,11 @@ public sealed partial class RelayServer
         else if (join.CreateIfNone is not null)
         {
             CreateRoom(from, join.CreateIfNone, MessageKind.JoinRandom, counted: true);
+        }
+        else if (passedOver)
+        {
+            Send(from, new JoinFailedMessage(MessageKind.JoinRandom, JoinFailure.NoMatch, "no open room takes more entries now; try again"));
+            Warn(from, "join passed over rooms out of entries");
         }
         else
         {
@@ -77,8 +89,9 @@ public sealed partial class RelayServer
         }
         // A room of one (a new player's help battle, filled with bots) brings nobody new onto the server: its
         // player is counted online already, so only the room limit holds it back.
+        // Capacity counts the players seated in rooms and the one asking: connections that only sit there cannot use it up.
         var bringsPlayers = settings.MaxPlayers > 1;
-        if ((bringsPlayers && playersOnline > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
+        if ((bringsPlayers && seatedPlayers + 1 > options.OnlineCapacity) || rooms.Count >= options.MaxRooms)
         {
             Send(from, new JoinFailedMessage(request, JoinFailure.OverCapacity, "the server is at capacity; no new battle can start now"));
             return;
@@ -94,7 +107,7 @@ public sealed partial class RelayServer
             return;
         }
         var order = ++roomCounter;
-        var room = new RelayRoom("room-" + order.ToString(CultureInfo.InvariantCulture), order, settings);
+        var room = new RelayRoom("room-" + order.ToString(CultureInfo.InvariantCulture), order, settings, options, Now);
         rooms.Add(room);
         lobby.Add(room);
         roomCount = rooms.Count;
@@ -115,8 +128,26 @@ public sealed partial class RelayServer
             RefuseJoin(from, request, "too many rooms entered; wait a moment");
             return;
         }
-        var actor = room.NextActor++;
+        var now = Now;
+        if (!room.TryEnter(now))
+        {
+            // Only a room that a random join passed by an instant ago or that was just created meets this.
+            Send(from, new JoinFailedMessage(request, JoinFailure.TooFrequent, "the room takes no more entries now; try again"));
+            Warn(from, "entry refused: the room takes no more entries now");
+            CloseIfEmpty(room);
+            return;
+        }
+        var actor = room.TakeActor();
+        if (actor == 0)
+        {
+            Send(from, new JoinFailedMessage(request, JoinFailure.BadRequest, "the room has no actor number free"));
+            Warn(from, "entry refused: the room has no actor number free");
+            CloseIfEmpty(room);
+            return;
+        }
         from.Room = room;
+        from.RoomlessSince = double.PositiveInfinity;
+        seatedPlayers++;
         from.Actor = actor;
         from.LastViewId = ViewIds.First(actor) - 1;
         from.OpenViews = 0;
@@ -128,13 +159,6 @@ public sealed partial class RelayServer
         }
         SendSnapshot(from, room, actor, created);
         Broadcast(room, new PlayerJoinedMessage(new PlayerSnapshot(actor, from.UserId, from.NickName, new PropertyTable())), from);
-        // A room whose actor numbers would leave the id space takes nobody else; its players hear that it closed.
-        if (room.ActorsUsedUp && room.IsOpen)
-        {
-            room.IsOpen = false;
-            Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
-            Warn(from, $"room {room.Name} closed: its actor numbers are used up");
-        }
     }
 
     /// <summary>
@@ -176,12 +200,9 @@ public sealed partial class RelayServer
         room.Players.Remove(from);
         room.PlayerProperties.Remove(from.Actor);
         from.Room = null;
-        if (room.Players.Count == 0)
-        {
-            rooms.Remove(room);
-            lobby.Remove(room);
-            roomCount = rooms.Count;
-        }
+        from.RoomlessSince = Now;
+        seatedPlayers--;
+        CloseIfEmpty(room);
         // The answer goes once the server's own state is final, so whoever hears it finds the room gone.
         if (notify)
         {
@@ -201,6 +222,16 @@ public sealed partial class RelayServer
         {
             room.MasterActor = room.Players[0].Actor;
             Broadcast(room, new ActorMessage(MessageKind.MasterChanged, room.MasterActor), null);
+        }
+    }
+
+    /// <summary>A room nobody is in is gone (a room just made whose creator could not enter it included).</summary>
+    private void CloseIfEmpty(RelayRoom room)
+    {
+        if (room.Players.Count == 0 && rooms.Remove(room))
+        {
+            lobby.Remove(room);
+            roomCount = rooms.Count;
         }
     }
 
@@ -317,13 +348,9 @@ public sealed partial class RelayServer
             Refuse(from, MessageKind.SetRoomFlags, "only the master opens, closes, shows or hides the room");
             return;
         }
-        room.IsOpen = flags.IsOpen && !room.ActorsUsedUp;
+        room.IsOpen = flags.IsOpen;
         room.IsVisible = flags.IsVisible;
         Broadcast(room, new RoomFlagsMessage(MessageKind.RoomFlagsChanged, room.IsOpen, room.IsVisible), null);
-        if (flags.IsOpen && !room.IsOpen)
-        {
-            Send(from, new RefusedMessage(MessageKind.SetRoomFlags, "the room has used up its actor numbers and cannot open again"));
-        }
     }
 
     private void SetMaster(RelayPeer from, int actor)

@@ -29,9 +29,12 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     private readonly List<RelayRoom> rooms = [];
     private readonly LobbyIndex lobby = new();
     private readonly Dictionary<string, RelayAccount> accounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> connectionsByAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LeftOut> leftOut = new(StringComparer.Ordinal);
+    private readonly List<RelayPeer> roomless = [];
     private double logWindow;
     private int logLines;
-    private int logSuppressed;
+    private int seatedPlayers;
     private Thread? thread;
     private volatile bool running;
     private bool disposed;
@@ -89,7 +92,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             options.BindAddress,
             options.Port,
             (int)options.DisconnectTimeout.TotalMilliseconds,
-            new SourceLimit(options.UnconnectedPacketsPerSecond, options.UnconnectedPacketBurst));
+            new SourceLimit(options.UnconnectedPacketsPerSecond, options.UnconnectedPacketBurst),
+            options.SendInterval);
         var server = new RelayServer(options, transport, logger);
         server.Start();
         return server;
@@ -150,7 +154,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             {
                 // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
                 var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
-                var wait = transport.HasPendingSends ? Math.Min(untilBeat, UdpTransport.MinFlushInterval.TotalSeconds) : untilBeat;
+                var flush = transport is UdpTransport udp ? udp.FlushInterval : UdpTransport.MinFlushInterval;
+                var wait = transport.HasPendingSends ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
                 transport.WaitForEvents(TimeSpan.FromSeconds(wait));
                 Turn();
             }
@@ -188,10 +193,14 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         transport.Flush();
     }
 
-    bool ITransportListener.OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal)
+    bool ITransportListener.OnConnectRequest(ReadOnlySpan<byte> payload, out object? state, out string refusal) =>
+        ((ITransportListener)this).OnConnectRequest("", payload, out state, out refusal);
+
+    bool ITransportListener.OnConnectRequest(string address, ReadOnlySpan<byte> payload, out object? state, out string refusal)
     {
         state = null;
         refusal = "";
+        var userId = "";
         if (!ConnectRequest.TryParse(payload, out var request))
         {
             refusal = "malformed connect request";
@@ -200,7 +209,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             refusal = "protocol version not supported";
         }
-        else if (!tokens.TryValidate(request.Token, options.Clock.GetUtcNow(), out var userId))
+        else if (!tokens.TryValidate(request.Token, options.Clock.GetUtcNow(), out userId))
         {
             refusal = "invalid or expired session";
         }
@@ -208,13 +217,19 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             refusal = "server full";
         }
+        else if (OverAddressCap(address, userId))
+        {
+            refusal = TooManyFromAddress;
+        }
         else
         {
-            state = new PendingLogin(userId, NickNames.Clean(request.NickName));
+            state = new PendingLogin(userId, NickNames.Clean(request.NickName), address);
             return true;
         }
         Stats.CountRefusedConnect();
-        Warn("connection refused: " + refusal);
+        // A refused session proves no account: the name a forged token carries is not written down as anyone's.
+        var account = userId.Length > 0 ? userId : "(none proven)";
+        Warn("connection refused: " + refusal, address, account, $"connection refused: {refusal} (from {Shown(address)}, user {account})");
         return false;
     }
 
@@ -223,6 +238,16 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         if (peer.State is not PendingLogin login)
         {
             peer.Disconnect("not authenticated");
+            return;
+        }
+        var address = peer.Address.Length > 0 ? peer.Address : login.Address;
+        // Requests of one poll are all checked before any of them connects: the count is settled here.
+        if (OverAddressCap(address, login.UserId))
+        {
+            peer.State = null;
+            Stats.CountRefusedConnect();
+            Warn("connection refused: " + TooManyFromAddress, address, login.UserId, $"connection refused: {TooManyFromAddress} (from {Shown(address)}, user {login.UserId})");
+            peer.Disconnect(TooManyFromAddress);
             return;
         }
         var now = Now;
@@ -238,12 +263,13 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Warn(previous, "replaced by a new connection of the same account");
             Drop(previous, "signed in again elsewhere");
         }
-        var relayPeer = new RelayPeer(peer, account, login.NickName, now, options.MaxMessagesPerSecond, options.MessageBurst, options.MaxBytesPerSecond);
+        var relayPeer = new RelayPeer(peer, account, address, login.NickName, now, options);
+        connectionsByAddress[address] = connectionsByAddress.GetValueOrDefault(address) + 1;
         account.Peer = relayPeer;
         peer.State = relayPeer;
         peers.Add(relayPeer);
         playersOnline = peers.Count;
-        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, options.OnlineCapacity));
+        Send(relayPeer, new WelcomeMessage(relayPeer.UserId, relayPeer.NickName, Now, playersOnline, AdvertisedCapacity(relayPeer)));
     }
 
     void ITransportListener.OnDisconnected(ITransportPeer peer, string reason)
@@ -253,9 +279,22 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             return;
         }
         peer.State = null;
+        // A peer that closes its connection says so; one that goes silent or never finished its handshake is named.
+        if (reason is not "client left" and not "server stopping" and not "DisconnectPeerCalled")
+        {
+            Warn(relayPeer, "connection lost: " + reason);
+        }
         LeaveRoom(relayPeer, notify: false);
         Forget(relayPeer);
     }
+
+    /// <summary>
+    /// The address holds all the connections it may; a player connecting again while its old connection lingers
+    /// replaces it and takes no more.
+    /// </summary>
+    private bool OverAddressCap(string address, string userId) =>
+        connectionsByAddress.GetValueOrDefault(address) >= options.MaxConnectionsPerAddress
+        && !(accounts.TryGetValue(userId, out var account) && account.Peer is { } live && live.Address == address);
 
     /// <summary>Takes a peer out of the relay's state now; its transport's own disconnect later finds nothing.</summary>
     private void Drop(RelayPeer peer, string reason)
@@ -269,7 +308,21 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 
     private void Forget(RelayPeer peer)
     {
-        peers.Remove(peer);
+        if (!peers.Remove(peer))
+        {
+            return;
+        }
+        if (connectionsByAddress.TryGetValue(peer.Address, out var count))
+        {
+            if (count <= 1)
+            {
+                connectionsByAddress.Remove(peer.Address);
+            }
+            else
+            {
+                connectionsByAddress[peer.Address] = count - 1;
+            }
+        }
         if (peer.Account.Peer == peer)
         {
             peer.Account.Peer = null;
@@ -384,16 +437,42 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         _ => false,
     };
 
+    /// <summary>
+    /// The capacity told to a client beside the count of everyone online: grown by the connections outside rooms
+    /// other than its own, so that the client's comparison of the two comes to the relay's own answer, which
+    /// counts the seated players and the one asking.
+    /// </summary>
+    private int AdvertisedCapacity(RelayPeer to)
+    {
+        var others = playersOnline - seatedPlayers - (to.Room is null ? 1 : 0);
+        return (int)Math.Min(int.MaxValue, (long)options.OnlineCapacity + Math.Max(0, others));
+    }
+
     private void SendHeartbeats(double now)
     {
         foreach (var peer in peers)
         {
-            Send(peer, new HeartbeatMessage(now, playersOnline, options.OnlineCapacity, peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
+            Send(peer, new HeartbeatMessage(now, playersOnline, AdvertisedCapacity(peer), peer.Transport.RoundTripMs), DeliveryChannel.Unordered);
         }
     }
 
     private void Housekeeping(double now)
     {
+        RollLogWindow(now);
+        roomless.Clear();
+        foreach (var peer in peers)
+        {
+            if (peer.Room is null && now - peer.RoomlessSince > options.RoomlessTimeout.TotalSeconds)
+            {
+                roomless.Add(peer);
+            }
+        }
+        foreach (var peer in roomless)
+        {
+            Stats.CountIdleCut();
+            Warn(peer, "disconnected: in no room for " + options.RoomlessTimeout.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            Drop(peer, "idle outside a room");
+        }
         foreach (var (userId, account) in accounts.Where(a => a.Value.IsIdle(now)).ToArray())
         {
             accounts.Remove(userId);
@@ -402,7 +481,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             foreach (var (address, dropped) in udp.TakeDroppedSources())
             {
-                Warn($"dropped {dropped} datagrams from {address}, which has no connection, over its rate");
+                var text = address.ToString();
+                Warn("datagrams without a connection over their rate", text, null, $"dropped {dropped} datagrams from {text}, which has no connection, over its rate");
             }
         }
     }
@@ -465,32 +545,73 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         Drop(from, reason);
     }
 
-    private void Warn(RelayPeer peer, string what) => Warn($"peer {peer.Transport.Id} (user {peer.UserId}, actor {peer.Actor}): {what}");
+    /// <summary>
+    /// A message about an object the sender does not control or that does not exist: a few follow any hand-over
+    /// or destruction in an honest game; past their allowance they cut the sender off.
+    /// </summary>
+    private void Stray(RelayPeer from)
+    {
+        Stats.CountForbidden();
+        if (!from.TryStray(Now))
+        {
+            Abuse(from, "too many messages for objects it does not control or that do not exist");
+        }
+    }
+
+    private void Warn(RelayPeer peer, string what) =>
+        Warn(what, peer.Address, peer.UserId, $"peer {peer.Transport.Id} ({Shown(peer.Address)}, user {peer.UserId}, actor {peer.Actor}): {what}");
+
+    private static string Shown(string address) => address.Length > 0 ? address : "unknown address";
 
     /// <summary>
     /// The relay's warnings, at most <see cref="RelayOptions.MaxLogLinesPerSecond"/> a second: a flood of
-    /// refusals leaves a trace without turning the log into the flood; what was left out is counted in one line.
+    /// refusals leaves a trace without turning the log into the flood. What was left out is counted by reason,
+    /// with the first addresses and accounts of each, and told in one line per reason once the second is over.
     /// </summary>
-    private void Warn(string text)
+    private void Warn(string reason, string? address, string? account, string text)
     {
-        var now = Now;
-        if (now - logWindow >= 1)
-        {
-            if (logSuppressed > 0)
-            {
-                logger.LogWarning("Relay: {Count} more warnings in the last second were left out", logSuppressed);
-            }
-            logWindow = now;
-            logLines = 0;
-            logSuppressed = 0;
-        }
+        RollLogWindow(Now);
         if (++logLines > options.MaxLogLinesPerSecond)
         {
-            logSuppressed++;
+            if (!leftOut.TryGetValue(reason, out var entry))
+            {
+                entry = new LeftOut();
+                leftOut[reason] = entry;
+            }
+            entry.Count++;
+            var name = (account is null ? "" : "user " + account + " at ") + Shown(address ?? "");
+            if (entry.Names.Count < options.LogSummaryNames && !entry.Names.Contains(name))
+            {
+                entry.Names.Add(name);
+            }
             return;
         }
         logger.LogWarning("Relay: {Event}", text);
     }
 
-    private sealed record PendingLogin(string UserId, string NickName);
+    private void RollLogWindow(double now)
+    {
+        if (now - logWindow < 1)
+        {
+            return;
+        }
+        foreach (var (reason, entry) in leftOut)
+        {
+            logger.LogWarning("Relay: {Count} more \"{Reason}\" left out of the log in the last second, among them {Names}", entry.Count, reason, string.Join(", ", entry.Names));
+        }
+        leftOut.Clear();
+        logWindow = now;
+        logLines = 0;
+    }
+
+    private const string TooManyFromAddress = "too many connections from this address";
+
+    private sealed class LeftOut
+    {
+        public int Count { get; set; }
+
+        public List<string> Names { get; } = [];
+    }
+
+    private sealed record PendingLogin(string UserId, string NickName, string Address);
 }

@@ -11,6 +11,7 @@ public sealed class RelayStats
     private long disconnectedForAbuse;
     private long refusedConnects;
     private long faults;
+    private long idleCuts;
 
     public long Received => Interlocked.Read(ref received);
 
@@ -45,6 +46,11 @@ public sealed class RelayStats
     internal void CountAbuse() => Interlocked.Increment(ref disconnectedForAbuse);
 
     internal void CountRefusedConnect() => Interlocked.Increment(ref refusedConnects);
+
+    /// <summary>Connections closed for staying outside every room too long.</summary>
+    public long IdleCuts => Interlocked.Read(ref idleCuts);
+
+    internal void CountIdleCut() => Interlocked.Increment(ref idleCuts);
 
     internal void CountFault() => Interlocked.Increment(ref faults);
 }

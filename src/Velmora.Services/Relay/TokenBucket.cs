@@ -18,6 +18,8 @@ internal struct TokenBucket
 
     public readonly bool IsFull(double now) => tokens + ((now - last) * perSecond) >= burst;
 
+    public readonly bool CanTake(double now, double cost = 1) => Math.Min(burst, tokens + (Math.Max(0, now - last) * perSecond)) >= cost;
+
     public bool TryTake(double now, double cost = 1)
     {
         tokens = Math.Min(burst, tokens + (Math.Max(0, now - last) * perSecond));

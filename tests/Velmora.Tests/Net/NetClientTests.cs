@@ -27,7 +27,8 @@ public sealed class NetClientTests : IDisposable
         Assert.InRange(Math.Abs(a.ServiceTime - b.ServiceTime), 0, 0.1);
         // A ping goes out in one frame, the relay answers in the same turn, and the answer is read in the next frame.
         Assert.InRange(a.PingMs, 16, 17);
-        Assert.Equal(1000, a.OnlineCapacity);
+        // The relay's capacity of seated players, grown by the one other connection outside a room.
+        Assert.Equal(1001, a.OnlineCapacity);
     }
 
     [Fact]

@@ -25,6 +25,11 @@ public sealed class RelayAttackTests : IDisposable
         "one player's objects",
         "empty reliable messages",
         "unauthenticated datagram flood",
+        "many accounts at one free seat",
+        "one address, many idle connections",
+        "forged stream entries",
+        "calls on missing objects",
+        "object churn",
     ];
 
     // Each client's transport takes a while to stop its threads: stop them side by side.
@@ -48,9 +53,19 @@ public sealed class RelayAttackTests : IDisposable
             }
             // The relay's clock stands while requests pour in, so its limits count requests, not how fast a
             // busy machine carries them.
-            if (attack is "join-random flood" or "join and leave churn")
+            if (attack is not ("room state past the snapshot" or "one player's objects" or "empty reliable messages" or "unauthenticated datagram flood" or "one account, many connections"))
             {
                 o.Clock = time;
+            }
+            if (attack == "many accounts at one free seat")
+            {
+                o.MaxConnectionsPerAddress = 200;
+            }
+            if (attack == "one address, many idle connections")
+            {
+                // Two witnesses and ten idle players fill the address; thirteen online are past this capacity.
+                o.MaxConnectionsPerAddress = 12;
+                o.OnlineCapacity = 8;
             }
         });
         using var witness = Witness.Start(host);
@@ -62,6 +77,11 @@ public sealed class RelayAttackTests : IDisposable
             "join and leave churn" => () => Churn(host),
             "one player's objects" => () => Objects(host),
             "empty reliable messages" => () => EmptyMessages(host),
+            "many accounts at one free seat" => () => OneSeat(host, time),
+            "one address, many idle connections" => () => OneAddress(host, time),
+            "forged stream entries" => () => Stray(host, "forger", p => new StreamMessage(0, "GameScene", [new StreamEntry(p, [1f]), new StreamEntry(p + 1, [2f])])),
+            "calls on missing objects" => () => Stray(host, "caller", p => new CallMessage(0, p + 7, CallTarget.All, "Boom", [], "GameScene")),
+            "object churn" => () => ObjectChurn(host),
             _ => () => Flood(host),
         };
         var report = witness.Window(run);
@@ -70,26 +90,37 @@ public sealed class RelayAttackTests : IDisposable
     }
 
     [Fact]
-    public void A_room_whose_actor_numbers_run_out_tells_its_players_and_refuses_to_reopen()
+    public void A_room_past_its_fresh_actor_numbers_stays_open_and_hands_out_numbers_no_member_holds()
     {
         using var host = new RelayHost(o =>
         {
             o.MaxMessagesPerSecond = o.MessageBurst = 1_000_000;
             o.MaxBytesPerSecond = 1 << 28;
-            o.MatchRequestBurst = o.RoomEntryBurst = 1_000_000;
+            o.MatchRequestBurst = o.RoomEntryBurst = o.RoomEntriesPerRoomBurst = 1_000_000;
         });
-        var master = Joined(host, "master", create: true);
+        var first = Joined(host, "first", create: true);
+        // A room object outlives its creator, and keeps the creator's block (its number) from being handed out again.
+        first.Send(new SpawnMessage(0, ViewIds.First(first.Actor) + 1, "Crystal", default, System.Numerics.Quaternion.Identity, 0, true, null, "GameScene"));
+        var stayer = Joined(host, "stayer", create: false, filter: "C0 = 1");
+        first.Send(new SignalMessage(MessageKind.LeaveRoom));
+        Until(() => stayer.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), "the master's hand-over");
         var churner = Connected(host, "churner");
         for (var n = 0; n < ViewIds.MaxActor; n++)
         {
             churner.Send(new JoinRandomMessage(null, 0, null));
             churner.Send(new SignalMessage(MessageKind.LeaveRoom));
         }
-        Until(() => master.All<RoomFlagsMessage>().Any(f => !f.IsOpen), "the room's closing");
-        master.Send(new RoomFlagsMessage(MessageKind.SetRoomFlags, true, true));
-        Until(() => master.All<RefusedMessage>().Any(r => r.Request == MessageKind.SetRoomFlags), "the refused reopen");
-        Assert.False(master.All<RoomFlagsMessage>().Last().IsOpen);
-        Assert.Contains(host.Log.Lines, l => l.Text.Contains("actor numbers are used up", StringComparison.Ordinal));
+        Until(() => churner.All<SignalMessage>().Count(m => m.Kind == MessageKind.RoomLeft) == ViewIds.MaxActor, "every churn");
+        Assert.DoesNotContain(stayer.All<RoomFlagsMessage>(), f => !f.IsOpen);
+        var late = new[] { Joined(host, "late-1", create: false, filter: "C0 = 1"), Joined(host, "late-2", create: false, filter: "C0 = 1") };
+        var seen = late[1].Last<RoomJoinedMessage>()!.Room.Players.Select(p => p.Actor).ToList();
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+        Assert.All(late, c => Assert.InRange(c.Actor, 1, ViewIds.MaxActor));
+        Assert.DoesNotContain(late, c => c.Actor == first.Actor || c.Actor == stayer.Actor);
+        // The newcomers' objects live in their own blocks and reach the others.
+        late[0].Send(new SpawnMessage(0, ViewIds.First(late[0].Actor) + 1, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+        Until(() => stayer.All<SpawnMessage>().Any(m => m.Actor == late[0].Actor), "the newcomer's object");
     }
 
     /// <summary>
@@ -111,6 +142,8 @@ public sealed class RelayAttackTests : IDisposable
         Until(() => other.All<ActorMessage>().Any(m => m.Kind == MessageKind.MasterChanged), "the master hand-over");
         Assert.Equal(other.Actor, other.All<ActorMessage>().Single(m => m.Kind == MessageKind.MasterChanged).Actor);
         Assert.Contains(other.All<ActorMessage>(), m => m.Kind == MessageKind.PlayerLeft && m.Actor == master.Actor);
+        // A peer gone silent is named, as every cut-off is.
+        AssertLogged(host, "quiet-master", "connection lost");
         master.Dispose();
     }
 
@@ -194,6 +227,111 @@ public sealed class RelayAttackTests : IDisposable
         Until(() => churner.DisconnectReason is not null, "the churner's disconnect");
         Assert.True(master.All<PlayerJoinedMessage>().Count() <= 10, $"{master.All<PlayerJoinedMessage>().Count()} entries");
         AssertLogged(host, "churner", "wait a moment");
+    }
+
+    private void OneSeat(RelayHost host, SteppedTime time)
+    {
+        var master = Joined(host, "seat-master", create: true);
+        var churners = Enumerable.Range(0, 100).Select(n => host.Raw("seat-" + n)).ToList();
+        clients.AddRange(churners);
+        Until(() => churners.All(c => c.Last<WelcomeMessage>() is not null), "a hundred welcomes");
+        // Each account within its own rates: one entry each, all at the same room.
+        foreach (var churner in churners)
+        {
+            churner.Send(new JoinRandomMessage("C0 = 1", 0, null));
+            churner.Send(new SignalMessage(MessageKind.LeaveRoom));
+        }
+        Until(() => churners.All(c => c.Last<RoomJoinedMessage>() is not null || c.Last<JoinFailedMessage>() is not null), "every answer");
+        // The room's burst of twenty entries, its creation one of them.
+        Assert.Equal(19, churners.Count(c => c.Last<RoomJoinedMessage>() is not null));
+        Until(() => master.All<ActorMessage>().Count(m => m.Kind == MessageKind.PlayerLeft) == 19, "the churners' departures");
+        Assert.Equal(19, master.All<PlayerJoinedMessage>().Count());
+        AssertLogged(host, "seat-", "passed over rooms out of entries");
+        Assert.DoesNotContain(master.All<RoomFlagsMessage>(), f => !f.IsOpen);
+        // The room's allowance fills again with time, and it takes the next player.
+        time.Advance(TimeSpan.FromSeconds(50));
+        var late = Joined(host, "seat-late", create: false, filter: "C0 = 1");
+        Assert.Equal(master.Last<RoomJoinedMessage>()!.Room.Name, late.Last<RoomJoinedMessage>()!.Room.Name);
+    }
+
+    private void OneAddress(RelayHost host, SteppedTime time)
+    {
+        var idle = Enumerable.Range(0, 40).Select(n => host.Raw("idle-" + n)).ToList();
+        clients.AddRange(idle);
+        Until(() => idle.All(c => c.Last<WelcomeMessage>() is not null || c.DisconnectReason is not null), "every answer");
+        Assert.Equal(10, idle.Count(c => c.Last<WelcomeMessage>() is not null));
+        Assert.All(idle.Where(c => c.Last<WelcomeMessage>() is null), c => Assert.Equal("too many connections from this address", c.DisconnectReason));
+        AssertLogged(host, "idle-", "refused: too many connections from this address (from 127.0.0.1");
+        // A player of the full address connecting again replaces its connection rather than being refused.
+        var first = idle.FindIndex(c => c.Last<WelcomeMessage>() is not null);
+        var again = Connected(host, "idle-" + first);
+        Until(() => idle[first].DisconnectReason is not null, "the replaced connection's close");
+        Assert.Equal("signed in again elsewhere", idle[first].DisconnectReason);
+        idle[first] = again;
+        // A player at an address of its own still starts a battle of ten: idle connections hold no capacity.
+        var newcomer = RawClient.Connect(UdpTransport.CreateClient(bindAddress: IPAddress.Parse("127.0.0.3")), "127.0.0.1", host.Port, host.TokenFor("newcomer"), "Newcomer");
+        clients.Add(newcomer);
+        newcomer.WaitWelcome(PumpAll);
+        newcomer.Send(new CreateRoomMessage(RawClient.Room()));
+        newcomer.WaitRoom(PumpAll);
+        time.Advance(TimeSpan.FromSeconds(61));
+        // Thirty refusals in one second of the relay's clock, past its twenty lines: the rest are summed up by reason.
+        Poll.Until(
+            () => host.Log.Lines.Any(l => l.Text.Contains("more \"connection refused: too many connections from this address\" left out", StringComparison.Ordinal)
+                && l.Text.Contains("user idle-", StringComparison.Ordinal) && l.Text.Contains("at 127.0.0.1", StringComparison.Ordinal)),
+            PumpAll,
+            RealThreads.Bound,
+            "the summary of the refusals left out");
+        Until(() => idle.All(c => c.DisconnectReason is not null), "the idle connections' cut-off");
+        Assert.Equal(10, idle.Count(c => c.DisconnectReason == "idle outside a room"));
+        AssertLogged(host, "idle-", "in no room for 60 s");
+        Assert.True(newcomer.Connected);
+    }
+
+    /// <summary>Messages about objects the sender does not control, or that do not exist, until it is cut off; none reaches the room.</summary>
+    private void Stray(RelayHost host, string userId, Func<int, IRelayMessage> message)
+    {
+        var master = Joined(host, userId + "-master", create: true);
+        var ship = ViewIds.First(master.Actor) + 1;
+        master.Send(new SpawnMessage(0, ship, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+        var sender = Joined(host, userId, create: false, filter: "C0 = 1");
+        Until(() => sender.All<SpawnMessage>().Any() || sender.Last<RoomJoinedMessage>()!.Room.Views.Count > 0, "the master's object");
+        for (var n = 0; n < 1000 && sender.Connected; n++)
+        {
+            sender.Send(message(ship));
+            if (n % 50 == 0)
+            {
+                PumpAll();
+            }
+        }
+        Until(() => sender.DisconnectReason is not null, "the sender's disconnect");
+        Assert.Equal("too many messages for objects it does not control or that do not exist", sender.DisconnectReason);
+        Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), "the sender's departure");
+        Assert.Empty(master.All<StreamMessage>());
+        Assert.Empty(master.All<CallMessage>());
+        AssertLogged(host, userId, "too many messages for objects");
+    }
+
+    private void ObjectChurn(RelayHost host)
+    {
+        var master = Joined(host, "churn-master", create: true);
+        var churner = Joined(host, "object-churner", create: false, filter: "C0 = 1");
+        for (var n = 1; n <= 500 && churner.Connected; n++)
+        {
+            var view = ViewIds.First(churner.Actor) + n;
+            churner.Send(new SpawnMessage(0, view, "Ship", default, System.Numerics.Quaternion.Identity, 0, false, null, "GameScene"));
+            churner.Send(new DespawnMessage(0, view, "GameScene"));
+            if (n % 25 == 0)
+            {
+                PumpAll();
+            }
+        }
+        Until(() => churner.DisconnectReason is not null, "the churner's disconnect");
+        Assert.Equal("creating and destroying objects too fast", churner.DisconnectReason);
+        // The burst of three hundred changes, spawns and destructions alike, and nothing after it.
+        Until(() => master.All<ActorMessage>().Any(m => m.Kind == MessageKind.PlayerLeft), "the churner's departure");
+        Assert.Equal(300, master.All<SpawnMessage>().Count() + master.All<DespawnMessage>().Count());
+        AssertLogged(host, "object-churner", "objects too fast");
     }
 
     private void Objects(RelayHost host)

@@ -18,6 +18,8 @@ public sealed class RelayMutationSmokeTests : IDisposable
         o.MaxMessagesPerSecond = 100_000;
         o.MessageBurst = 100_000;
         o.MaxBytesPerSecond = 64 * 1024 * 1024;
+        o.StrayMessagesPerSecond = o.ObjectChangesPerSecond = 100_000;
+        o.StrayMessageBurst = o.ObjectChangeBurst = int.MaxValue;
     });
 
     private const int Requests = 20_000;

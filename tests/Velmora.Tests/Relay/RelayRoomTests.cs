@@ -98,17 +98,30 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
-    public void Rooms_are_not_created_beyond_the_advertised_capacity()
+    public void Rooms_are_not_created_beyond_the_advertised_capacity_of_seated_players()
     {
         using var small = new RelayHost(o => o.OnlineCapacity = 1);
+        var idle = Enumerable.Range(0, 3).Select(n => RawClient.Connect(small, "idle-" + n, "Idle")).ToList();
         var one = RawClient.Connect(small, "one", "One");
         var two = RawClient.Connect(small, "two", "Two");
-        clients.AddRange([one, two]);
-        Until(() => one.Last<WelcomeMessage>() is not null && two.Last<WelcomeMessage>() is not null, "two welcomes");
-        Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 2, OnlineCapacity: 1 }, "heartbeat with the count");
-        two.Send(new JoinRandomMessage(null, 0, RawClient.Room()));
-        Until(() => two.Last<JoinFailedMessage>() is not null, "the refused room");
-        Assert.Equal(JoinFailure.OverCapacity, two.Last<JoinFailedMessage>()!.Reason);
+        var three = RawClient.Connect(small, "three", "Three");
+        clients.AddRange([.. idle, one, two, three]);
+        Until(() => clients.All(c => c.Last<WelcomeMessage>() is not null), "six welcomes");
+        // Six online over a capacity of one: connections outside rooms take none of it, and the capacity a client
+        // hears grows by the others of them, so that the game's own comparison of the two counts agrees with the relay.
+        Until(() => one.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 6 }, "heartbeat with the count");
+        one.Send(new CreateRoomMessage(RawClient.Room()));
+        one.WaitRoom(PumpAll);
+        two.Send(new JoinRandomMessage(null, 0, null));
+        two.WaitRoom(PumpAll);
+        Until(() => three.Last<HeartbeatMessage>() is { PlayersOnline: 6, OnlineCapacity: 4 }, "the capacity heard with two seated");
+        three.Send(new JoinRandomMessage("C0 = 7", 0, RawClient.Room()));
+        Until(() => three.Last<JoinFailedMessage>() is not null, "the refused room");
+        Assert.Equal(JoinFailure.OverCapacity, three.Last<JoinFailedMessage>()!.Reason);
+        // A room of one brings nobody new onto the server.
+        three.Clear();
+        three.Send(new CreateRoomMessage(RawClient.Room(max: 1)));
+        three.WaitRoom(PumpAll);
     }
 
     [Fact]
