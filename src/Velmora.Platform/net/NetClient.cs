@@ -348,7 +348,8 @@ public sealed partial class NetClient : IDisposable
         {
             if (from == client.peer)
             {
-                Log.Warning($"Relay connection closed: {reason}");
+                // The relay lets go of a player idle outside a room; the next FIGHT connects again.
+                Log.Write(reason == "idle outside a room" ? LogLevel.Info : LogLevel.Warning, $"Relay connection closed: {reason}");
                 client.Drop(reason);
             }
         }

@@ -470,7 +470,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         foreach (var peer in roomless)
         {
             Stats.CountIdleCut();
-            Warn(peer, "disconnected: in no room for " + options.RoomlessTimeout.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            // An honest player idle in a menu is cut too, so it is told as the routine it mostly is.
+            Warn(peer, "disconnected: in no room for " + options.RoomlessTimeout.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s", LogLevel.Information);
             Drop(peer, "idle outside a room");
         }
         foreach (var (userId, account) in accounts.Where(a => a.Value.IsIdle(now)).ToArray())
@@ -558,8 +559,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
     }
 
-    private void Warn(RelayPeer peer, string what) =>
-        Warn(what, peer.Address, peer.UserId, $"peer {peer.Transport.Id} ({Shown(peer.Address)}, user {peer.UserId}, actor {peer.Actor}): {what}");
+    private void Warn(RelayPeer peer, string what, LogLevel level = LogLevel.Warning) =>
+        Warn(what, peer.Address, peer.UserId, $"peer {peer.Transport.Id} ({Shown(peer.Address)}, user {peer.UserId}, actor {peer.Actor}): {what}", level);
 
     private static string Shown(string address) => address.Length > 0 ? address : "unknown address";
 
@@ -568,7 +569,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
     /// refusals leaves a trace without turning the log into the flood. What was left out is counted by reason,
     /// with the first addresses and accounts of each, and told in one line per reason once the second is over.
     /// </summary>
-    private void Warn(string reason, string? address, string? account, string text)
+    private void Warn(string reason, string? address, string? account, string text, LogLevel level = LogLevel.Warning)
     {
         RollLogWindow(Now);
         if (++logLines > options.MaxLogLinesPerSecond)
@@ -586,7 +587,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             }
             return;
         }
-        logger.LogWarning("Relay: {Event}", text);
+        logger.Log(level, "Relay: {Event}", text);
     }
 
     private void RollLogWindow(double now)

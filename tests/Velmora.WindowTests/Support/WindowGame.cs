@@ -47,8 +47,8 @@ internal static class WindowGame
         }
     }
 
-    /// <summary>The log line of a game that has logged in and leaves the first scene for the menu.</summary>
-    public const string LoggedIn = "ActiveScene Scene=Start";
+    /// <summary>The log line of a game that has logged in to its backend.</summary>
+    public const string LoggedIn = "Backend: logged in.";
 
     /// <summary>Lets the scripts of the games started with <c>--wait-for <paramref name="file"/></c> begin.</summary>
     public static void Release(string file) => File.WriteAllText(file, "");

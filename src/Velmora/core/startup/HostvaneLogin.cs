@@ -99,6 +99,7 @@ public sealed class HostvaneLogin : Component
         {
             inFlight = false;
             State = LoginState.LoggedIn;
+            Log.Info("Backend: logged in.");
             LastError = null;
             LastProblem = null;
             if (NetClient.Current is { } net)
