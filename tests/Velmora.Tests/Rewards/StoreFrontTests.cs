@@ -92,6 +92,44 @@ public sealed class StoreFrontTests
         Assert.Empty(ShopManager.Pending());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pack_confirmed_while_logged_out_is_granted_once_at_the_login(bool closedBeforeTheLogin)
+    {
+        var local = new LocalPurchaseProvider();
+        var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase(crystal: 10, logIn: false);
+        IPreferences prefs;
+        var granted = new List<(string, bool)>();
+        using (rig)
+        {
+            rig.Experience!.CurrentClass = 2;
+            PurchaseManager.ProviderFactory = () => local;
+            var store = rig.Services.AddComponent<PurchaseManager>();
+            store.onGranted += (id, ok) => granted.Add((id, ok));
+            rig.Host.Step();
+            prefs = Data_LoaderController.Preferences;
+            store.PurchaceCoin(PurchaseManager.PackIds[0]);
+            local.Confirm();
+            rig.Host.StepFrames(3);
+            Assert.Single(ShopManager.Pending());
+            Assert.Empty(granted);
+            if (!closedBeforeTheLogin)
+            {
+                rig.Backend.LoginWithDevice("rig-device", _ => { }, e => Assert.Fail(e.Report));
+                Assert.True(rig.Host.StepUntil(() => granted.Count > 0, 600), "the kept pack's answer after the login");
+                Assert.Equal([(PurchaseManager.PackIds[0], true)], granted);
+                Assert.Equal(10 + (2 * 25_000), rig.Crystals);
+            }
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(10 + (2 * 25_000), next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Empty(ShopManager.Pending());
+    }
+
     [Fact]
     public void A_confirmed_pack_the_wallet_refuses_is_told_as_not_credited()
     {

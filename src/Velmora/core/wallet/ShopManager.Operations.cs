@@ -17,6 +17,12 @@ public sealed partial class ShopManager
     /// <summary>Game seconds between tries of an operation whose answer was lost (the backend not reached).</summary>
     public const float OperationRetrySeconds = 5f;
 
+    /// <summary>Who waits to hear about an operation kept while logged out, by its id.</summary>
+    private readonly Dictionary<string, Action<bool>> owedCompletions = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the wallet was logged in at the last frame: a login after a logout sends what waits.</summary>
+    private bool wasLoggedIn;
+
     /// <summary>The operations not yet answered, as the store holds them (a store that cannot be read holds none).</summary>
     public static List<MoneyOperation> Pending()
     {
@@ -141,12 +147,45 @@ public sealed partial class ShopManager
     public bool Grant(string kind, string currency, int amount, Action? marks, Action<bool>? completed) =>
         amount >= 0 && Move(kind, [new CurrencyChange(currency, amount)], marks, completed);
 
+    /// <summary>
+    /// A grant already paid for outside the game (a confirmed purchase): like <see cref="Grant"/> while logged in;
+    /// logged out, it is stored with <paramref name="marks"/> all the same and sent once the wallet logs in, so
+    /// what the player paid for is never dropped. <paramref name="completed"/> hears the backend's word in this run.
+    /// </summary>
+    public bool GrantOwed(string kind, string currency, int amount, Action? marks, Action<bool>? completed)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        if (amount < 0 || currency is not (CrystalCode or OreCode))
+        {
+            return false;
+        }
+        if (LoggedIn)
+        {
+            return Grant(kind, currency, amount, marks, completed);
+        }
+        var op = new MoneyOperation(Guid.NewGuid().ToString("N"), kind, [new CurrencyChange(currency, amount)], []);
+        using (Data_LoaderController.Batch())
+        {
+            op.Restore.AddRange(Data_LoaderController.Capture(() => marks?.Invoke()));
+            var pending = Pending();
+            pending.Add(op);
+            Store(pending);
+        }
+        if (completed is not null)
+        {
+            owedCompletions[op.Id] = completed;
+        }
+        Log.Info($"Wallet: '{kind}' is kept for the login.");
+        return true;
+    }
+
     /// <summary>Sends every stored operation again (a start, or the login after one): the backend applies each key once.</summary>
     public void ResendPending()
     {
         foreach (var op in Pending())
         {
-            Send(op, null, resent: true);
+            owedCompletions.Remove(op.Id, out var completed);
+            Send(op, completed, resent: true);
         }
     }
 
