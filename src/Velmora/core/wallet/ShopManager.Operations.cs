@@ -66,16 +66,28 @@ public sealed partial class ShopManager
     /// </summary>
     public bool Move(string kind, IReadOnlyList<CurrencyChange> changes, Action? goods = null, Action<bool>? completed = null)
     {
+        var send = MoveLater(kind, changes, goods);
+        send?.Invoke(completed);
+        return send is not null;
+    }
+
+    /// <summary>
+    /// <see cref="Move"/> in two steps: the operation is stored now (sent at the next start should the run end
+    /// first), and shown and sent by the returned call; null, having changed nothing, where Move returns false.
+    /// For a payment whose outcome the player is shown later (a spinning reel), yet owed from the moment it is taken.
+    /// </summary>
+    public Action<Action<bool>?>? MoveLater(string kind, IReadOnlyList<CurrencyChange> changes, Action? goods = null)
+    {
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(changes);
         if (!LoggedIn)
         {
-            return false;
+            return null;
         }
         if (IsWaiting(kind))
         {
             Log.Info($"Wallet: '{kind}' waits for the backend; the press is ignored.");
-            return false;
+            return null;
         }
         var held = new Dictionary<string, long>(StringComparer.Ordinal) { [CrystalCode] = Crystal, [OreCode] = Cvazidium };
         foreach (var change in changes)
@@ -83,14 +95,14 @@ public sealed partial class ShopManager
             if (!held.TryGetValue(change.Currency, out var balance))
             {
                 Log.Warning($"Wallet: a change of the unknown currency '{change.Currency}' is refused.");
-                return false;
+                return null;
             }
             held[change.Currency] = balance + change.Amount;
         }
         if (held.Values.Any(v => v < 0 || v > int.MaxValue))
         {
             Log.Warning($"Wallet: '{kind}' is refused: the balances are {Crystal} CR and {Cvazidium} RU.");
-            return false;
+            return null;
         }
         var touchesCrystal = changes.Any(c => c.Currency == CrystalCode);
         var touchesOre = changes.Any(c => c.Currency == OreCode);
@@ -114,14 +126,17 @@ public sealed partial class ShopManager
             pending.Add(op);
             Store(pending);
         }
-        if (touchesCrystal)
-        {
-            Crystal = (int)held[CrystalCode];
-        }
-        if (touchesOre)
-        {
-            Cvazidium = (int)held[OreCode];
-        }
+        return completed => Show(op, completed);
+    }
+
+    private void Show(MoneyOperation op, Action<bool>? completed)
+    {
+        var changes = op.Changes;
+        var touchesCrystal = changes.Any(c => c.Currency == CrystalCode);
+        var touchesOre = changes.Any(c => c.Currency == OreCode);
+        // Applied to the balances as they stand now: other payments may have settled since it was stored.
+        Crystal += changes.Where(c => c.Currency == CrystalCode).Sum(c => c.Amount);
+        Cvazidium += changes.Where(c => c.Currency == OreCode).Sum(c => c.Amount);
         var grant = changes.Any(c => c.Amount > 0);
         if (grant)
         {
@@ -140,7 +155,6 @@ public sealed partial class ShopManager
             EventManager.TriggerEvent("OpenPanel");
         }
         Send(op, completed);
-        return true;
     }
 
     /// <summary>A grant of one currency paying for <paramref name="marks"/>, as one operation of <paramref name="kind"/> (see <see cref="Move"/>).</summary>
