@@ -3,7 +3,7 @@ using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 
 namespace Velmora.Tests.Match;
 
-/// <summary>The battle's payout through the pilot's real wallet: a short battle of one pilot and bots, then a real restart.</summary>
+/// <summary>The battle's payout (its ore and star bonus as one payment) through the pilot's real wallet: a short battle of one pilot and bots, then a real restart.</summary>
 public sealed class BattlePayoutTests : IDisposable
 {
     private const string Device = "pilot-device";
@@ -21,6 +21,7 @@ public sealed class BattlePayoutTests : IDisposable
         IPreferences? prefs = null;
         InMemoryBackend? server = null;
         ShopManager? wallet = null;
+        ExperienceManager? experience = null;
         BattlePayout? heard = null;
         void OnPaid(Engine _, BattlePayout? payout) => heard = payout;
         rig.Add("a", "Alpha", setUp: engine =>
@@ -34,10 +35,16 @@ public sealed class BattlePayoutTests : IDisposable
             var services = new SceneObject(engine, "Wallet");
             engine.KeepAlive(services);
             wallet = services.AddComponent<ShopManager>();
+            // A three-star ship at class 2 earns a star bonus of crystals with its ore.
+            Data_LoaderController.SetInt("SelectedShipID", 1);
+            Data_LoaderController.SetString("SelectedShipStar", ShipItems.StarName(ShipItems.Stars.three));
+            services.AddComponent<GlobalVariable>().BonusFor3Star = 40;
+            experience = services.AddComponent<ExperienceManager>();
             server.LoginWithDevice(Device, _ => { }, e => Assert.Fail(e.Report));
             ResourceSpawnCristal.PaidOut += OnPaid;
         });
         rig.Until(() => wallet!.IsInventoryLoaded, "the pilot's wallet");
+        experience!.CurrentClass = 2;
         var master = rig.Games[0];
         master.Engine.MakeCurrent();
         var i = 0;
@@ -53,6 +60,7 @@ public sealed class BattlePayoutTests : IDisposable
         rig.Frame();
         var payout = heard!;
         Assert.True(payout.Ore > 0, "the pilot captured ore");
+        Assert.True(payout.Crystals == 40 * 2, $"the star bonus of a three-star ship at class 2: {payout}");
 
         using var next = new Core.Wallet.WalletRun(prefs!, server, Device);
         next.Host.StepFrames(3);
