@@ -53,6 +53,11 @@ public sealed class StoreFrontTests
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData("pack", Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.SecondPress)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
@@ -69,12 +74,29 @@ public sealed class StoreFrontTests
             var viewsBefore = views.countView;
             prefs = Data_LoaderController.Preferences;
             rig.Backend.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
-            rig.Backend.Hold = end == Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered;
-            if (what == "pack")
+            rig.Backend.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            if (what is "pack" or "chest pack")
             {
-                store.PurchaceCoin(PurchaseManager.PackIds[0]);
+                // The fifth pack is a chest opened with crystals: its crystals and cards are one payment.
+                var chest = what == "chest pack";
+                if (chest)
+                {
+                    rig.Services.AddComponent<ChestPanel>();
+                }
+                var id = PurchaseManager.PackIds[chest ? 4 : 0];
+                store.PurchaceCoin(id);
+                if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+                {
+                    store.PurchaceCoin(id);
+                }
                 local.Confirm();
-                paid = 2 * 25_000;
+                if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+                {
+                    store.PurchaceCoin(id);
+                    rig.Backend.Release();
+                    local.Cancel();
+                }
+                paid = chest ? 2 * PurchaseManager.ChestPackCrystals : 2 * 25_000;
             }
             else
             {
