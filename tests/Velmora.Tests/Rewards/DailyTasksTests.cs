@@ -70,23 +70,15 @@ public sealed class DailyTasksTests
         Assert.Equal(6, allDay.countTask);
     }
 
-    public static TheoryData<DailyTaskItem.DailyTasks, Core.Wallet.MoneyOperationTests.End> PaymentRows()
-    {
-        var rows = new TheoryData<DailyTaskItem.DailyTasks, Core.Wallet.MoneyOperationTests.End>();
-        foreach (var kind in new[] { DailyTaskItem.DailyTasks.WinFight, DailyTaskItem.DailyTasks.AllDay })
-        {
-            foreach (var end in Enum.GetValues<Core.Wallet.MoneyOperationTests.End>())
-            {
-                rows.Add(kind, end);
-            }
-        }
-        return rows;
-    }
-
+    /// <summary>The all-day task's own claim (a single task's claim has its row with the base's payments).</summary>
     [Theory]
-    [MemberData(nameof(PaymentRows))]
-    public void A_claimed_task_is_paid_once_and_stays_claimed_however_the_run_ends(DailyTaskItem.DailyTasks kind, Core.Wallet.MoneyOperationTests.End end)
+    [InlineData(Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void The_all_day_task_is_paid_once_and_stays_claimed_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
     {
+        const DailyTaskItem.DailyTasks kind = DailyTaskItem.DailyTasks.AllDay;
         var prefs = new MemoryPreferences();
         InMemoryBackend server;
         int prize;
@@ -97,14 +89,7 @@ public sealed class DailyTasksTests
             var row = Row(rig, kind);
             for (var i = 0; i < 5; i++)
             {
-                if (kind == DailyTaskItem.DailyTasks.AllDay)
-                {
-                    tasks.EndTask();
-                }
-                else
-                {
-                    tasks.WinFight();
-                }
+                tasks.EndTask();
             }
             row.UpdateInfo();
             Assert.True(row.Interactable, "the task is done and can be claimed");
@@ -127,7 +112,7 @@ public sealed class DailyTasksTests
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
         Assert.Empty(ShopManager.Pending());
         Assert.True(Data_LoaderController.GetBool(DailyTaskItem.ClaimedKey(kind)));
-        Assert.Equal(kind == DailyTaskItem.DailyTasks.AllDay ? 5 : 1, Data_LoaderController.GetInt(DailyTaskManager.TaskKey));
+        Assert.Equal(5, Data_LoaderController.GetInt(DailyTaskManager.TaskKey));
     }
 
     [Fact]
