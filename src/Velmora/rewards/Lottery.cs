@@ -91,7 +91,9 @@ public sealed class Lottery : Component
 
     public void Drift(float deltaTime)
     {
-        reelX -= speed * FramesPerSecond * deltaTime;
+        var travel = speed * FramesPerSecond * deltaTime;
+        reelX -= travel;
+        toTarget -= travel;
         while (reelX <= WrapAt && MainBody.Count > 0)
         {
             reelX += data.pitch;
@@ -110,18 +112,84 @@ public sealed class Lottery : Component
 
     public float ScaleOf(slotItem item) => data.Scale(Distance(item));
 
-    public void StartLottery()
+    /// <summary>Reel units a fast and a slow phase travel at their nominal lengths (2 s at 20, 1 s at 5, per frame at 60).</summary>
+    private const float SpinTravel = (20 * 2 + 5 * 1) * FramesPerSecond;
+
+    /// <summary>How far from the centre a slot is when the reel stops on it (its scale is then above 2).</summary>
+    private const float StopDistance = 18;
+
+    /// <summary>Reel units left for the final creep at speed 1, more than a slow frame can overshoot.</summary>
+    private const float CreepTravel = 30;
+
+    /// <summary>The slot this spin stops on, drawn when the spin is taken.</summary>
+    private slotItem? target;
+
+    /// <summary>Reel units still to travel until <see cref="target"/> stands at <see cref="StopDistance"/> right of the centre.</summary>
+    private float toTarget;
+
+    /// <summary>Shows and sends the prize stored when the spin was taken; null for a prize that is not money.</summary>
+    private Action<Action<bool>?>? payPrize;
+
+    private bool prizeUnpaid;
+
+    /// <summary>The slot the turning reel will stop on (null at rest).</summary>
+    public slotItem? Drawn => target;
+
+    /// <summary>
+    /// Takes a spin. Its slot is drawn now, from where the reel stands, and a money prize is stored with the
+    /// wallet at once: a run that ends mid-spin still owes it, and the next start pays it. The reel is then
+    /// steered onto that slot. <paramref name="taken"/> runs when the spin is taken, after the prize is stored.
+    /// </summary>
+    public bool StartLottery(Action? taken = null)
     {
-        if (isStop)
+        if (isStop || MainBody.Count == 0)
         {
-            return;
+            return false;
         }
+        var (item, travel) = DrawTarget();
+        payPrize = null;
+        prizeUnpaid = false;
+        if (item.resGame is SlotsLottery.ResourcesGame.Cristal or SlotsLottery.ResourcesGame.Cvazidium)
+        {
+            var currency = item.resGame == SlotsLottery.ResourcesGame.Cristal ? ShopManager.CrystalCode : ShopManager.OreCode;
+            payPrize = ShopManager.Instance?.MoveLater("lottery-" + Guid.NewGuid().ToString("N"), [new CurrencyChange(currency, item.countPrize)]);
+            // No wallet to take it: the spin still turns, and the prize is told as unpaid when it stops.
+            prizeUnpaid = payPrize is null;
+        }
+        target = item;
+        toTarget = travel;
         BtnStartInteractable = false;
         LastPrizeGreen = false;
         isStop = true;
+        taken?.Invoke();
         OnSpinHandlers.ValueOrInitial?.Invoke();
         StartRoutine(Speed());
         AnimationMenu.IsLoteryRun = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The first slot that reaches its stop point after the spin's nominal travel, and the travel that takes it
+    /// there. A slot moves left without end; it comes back each time the reel has turned once.
+    /// </summary>
+    private (slotItem Item, float Travel) DrawTarget()
+    {
+        var turn = MainBody.Count * data.pitch;
+        (slotItem Item, float Travel)? best = null;
+        foreach (var item in MainBody)
+        {
+            var need = reelX + item.x - (data.center + StopDistance);
+            need -= MathF.Floor(need / turn) * turn;
+            while (need < SpinTravel)
+            {
+                need += turn;
+            }
+            if (best is null || need < best.Value.Travel)
+            {
+                best = (item, need);
+            }
+        }
+        return best!.Value;
     }
 
     private IEnumerator<Wait?> Speed()
@@ -129,35 +197,30 @@ public sealed class Lottery : Component
         stop = false;
         speed = 20;
         yield return Wait.Seconds(2);
+        // The slow phase lasts as long as the slot needs to come within a short creep of its stop point.
         speed = 5;
-        yield return Wait.Seconds(1);
+        yield return Wait.Seconds(Math.Max(0, toTarget - CreepTravel) / (5 * FramesPerSecond));
         speed = 1;
         stop = true;
     }
 
     private void ScaleAndStop()
     {
-        var previous = float.MaxValue;
-        foreach (var item in MainBody)
+        if (isStop && target is { } item && (toTarget <= 0 || (stop && Distance(item) <= StopDistance)))
         {
-            var d = Distance(item);
-            if (stop && d < previous && data.Scale(d) >= 2.0f)
-            {
-                Win(item);
-            }
-            previous = d;
+            Win(item);
         }
     }
 
     /// <summary>
     /// A panel closed in the middle of a spin (the scene left, the window shut) would stop the reel's routine
-    /// and leave the menu locked for good: the spin ends there, on the slot nearest the centre, and pays it.
+    /// and leave the menu locked for good: the spin ends there, on its drawn slot, and pays it.
     /// </summary>
     public override void OnDisabled()
     {
-        if (isStop && MainBody.Count > 0)
+        if (isStop && target is { } item)
         {
-            Win(MainBody.MinBy(Distance)!, highlight: false);
+            Win(item, highlight: false);
         }
     }
 
@@ -174,20 +237,20 @@ public sealed class Lottery : Component
         AnimationMenu.IsLoteryRun = false;
         stop = false;
         BtnStartInteractable = countLottery > 0;
+        target = null;
         onPrize?.Invoke(item);
-        // Paid once the spin has ended, so a refusal that comes back at once finds the reel at rest.
+        // Sent once the spin has ended, so a refusal that comes back at once finds the reel at rest.
         void Paid(bool ok) => onPaid?.Invoke(item, ok);
-        switch (item.resGame)
+        var pay = payPrize;
+        payPrize = null;
+        if (pay is not null)
         {
-            case SlotsLottery.ResourcesGame.Cristal when ShopManager.Instance is { } wallet:
-                wallet.AddCrystal(item.countPrize, Paid);
-                break;
-            case SlotsLottery.ResourcesGame.Cvazidium when ShopManager.Instance is { } wallet:
-                wallet.AddCvazidium(item.countPrize, Paid);
-                break;
-            case SlotsLottery.ResourcesGame.Cristal or SlotsLottery.ResourcesGame.Cvazidium:
-                Paid(false);
-                break;
+            pay(Paid);
+        }
+        else if (prizeUnpaid)
+        {
+            prizeUnpaid = false;
+            Paid(false);
         }
     }
 

@@ -203,8 +203,11 @@ public sealed class LotteryView : Component
         }
         Message!.Content = "";
         Prize!.Content = "";
-        lottery.StartLottery();
-        hour.Press(Claim);
+        // The spin is taken in the save that stores its prize.
+        using (Data_LoaderController.Batch())
+        {
+            lottery.StartLottery(() => hour.Press(Claim));
+        }
     }
 
     private static bool WalletOnline => ShopManager.Instance is not null && GameBackend.HasClient && GameBackend.Client.IsLoggedIn;

@@ -91,7 +91,8 @@ public sealed class PurchaseManager : Component
         {
             if (pack < 4)
             {
-                Grant("pack-" + Guid.NewGuid().ToString("N"), PackCrystals[pack] * Class, null, accepted => onGranted?.Invoke(IDPurchase, accepted));
+                // Confirmed, the pack is paid for: logged out, it is kept and granted at the login.
+                Grant("pack-" + Guid.NewGuid().ToString("N"), PackCrystals[pack] * Class, null, accepted => onGranted?.Invoke(IDPurchase, accepted), owed: true);
             }
             else if (ChestPanel.Instance is { } chest)
             {
@@ -177,7 +178,7 @@ public sealed class PurchaseManager : Component
         });
     }
 
-    private void Grant(string kind, int crystals, Action? marks, Action<bool>? completed)
+    private void Grant(string kind, int crystals, Action? marks, Action<bool>? completed, bool owed = false)
     {
         if (ShopManager.Instance is not { } wallet)
         {
@@ -185,14 +186,17 @@ public sealed class PurchaseManager : Component
             completed?.Invoke(false);
             return;
         }
-        if (!wallet.Grant(kind, ShopManager.CrystalCode, crystals, marks, accepted =>
+        void Answered(bool accepted)
+        {
+            if (!accepted)
             {
-                if (!accepted)
-                {
-                    Log.Warning("Purchase: the wallet refused " + crystals + " crystals");
-                }
-                completed?.Invoke(accepted);
-            }))
+                Log.Warning("Purchase: the wallet refused " + crystals + " crystals");
+            }
+            completed?.Invoke(accepted);
+        }
+        if (!(owed
+            ? wallet.GrantOwed(kind, ShopManager.CrystalCode, crystals, marks, Answered)
+            : wallet.Grant(kind, ShopManager.CrystalCode, crystals, marks, Answered)))
         {
             Log.Warning("Purchase: the wallet could not take " + crystals + " crystals now");
             completed?.Invoke(false);

@@ -70,6 +70,51 @@ public sealed class DailyTasksTests
         Assert.Equal(6, allDay.countTask);
     }
 
+    /// <summary>The all-day task's own claim (a single task's claim has its row with the base's payments).</summary>
+    [Theory]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData(Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    public void The_all_day_task_is_paid_once_and_stays_claimed_however_the_run_ends(Core.Wallet.MoneyOperationTests.End end)
+    {
+        const DailyTaskItem.DailyTasks kind = DailyTaskItem.DailyTasks.AllDay;
+        var prefs = new MemoryPreferences();
+        InMemoryBackend server;
+        int prize;
+        using (var rig = new ClockRig(prefs, ClockRig.At(10), rewards: Data()).WithBase(crystal: 0, level: 5))
+        {
+            server = rig.Backend;
+            var tasks = DailyTaskManager.Instance!;
+            var row = Row(rig, kind);
+            for (var i = 0; i < 5; i++)
+            {
+                tasks.EndTask();
+            }
+            row.UpdateInfo();
+            Assert.True(row.Interactable, "the task is done and can be claimed");
+            prize = row.CountCristal;
+            server.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
+            server.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            row.Press();
+            if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+            {
+                row.Press();
+                server.Release();
+            }
+            rig.Host.StepFrames(3);
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.True(prize > 0);
+        Assert.Equal(prize, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Empty(ShopManager.Pending());
+        Assert.True(Data_LoaderController.GetBool(DailyTaskItem.ClaimedKey(kind)));
+        Assert.Equal(5, Data_LoaderController.GetInt(DailyTaskManager.TaskKey));
+    }
+
     [Fact]
     public void A_claim_the_backend_refuses_is_not_marked_and_stays_available()
     {

@@ -146,6 +146,51 @@ public sealed class LotteryPanelTests : IDisposable
         Assert.Equal(0, Reel.countLottery);
     }
 
+    public enum SpinEnd
+    {
+        /// <summary>The game closes while the reel turns: the spin is taken, its prize not yet shown.</summary>
+        MidSpin,
+
+        BeforeItLeaves,
+
+        AppliedNotAnswered,
+
+        AfterTheAnswer,
+    }
+
+    [Theory]
+    [InlineData(SpinEnd.MidSpin)]
+    [InlineData(SpinEnd.BeforeItLeaves)]
+    [InlineData(SpinEnd.AppliedNotAnswered)]
+    [InlineData(SpinEnd.AfterTheAnswer)]
+    public void A_spins_prize_is_paid_once_and_the_spin_stays_taken_however_the_run_ends(SpinEnd end)
+    {
+        Open();
+        Assert.True(rig.Host.StepUntil(() => Spin.Interactable, 600));
+        var prefs = Data_LoaderController.Preferences;
+        var id = rig.Backend.PlayerId;
+        var before = (Balance("CR"), Balance("RU"));
+        rig.Backend.LoseRequests = end == SpinEnd.BeforeItLeaves;
+        rig.Backend.Hold = end == SpinEnd.AppliedNotAnswered;
+        Click("BtnStart");
+        var prize = Reel.Drawn!;
+        rig.Host.StepSeconds(end == SpinEnd.MidSpin ? 1 : 6);
+        Assert.Equal(end == SpinEnd.MidSpin, Reel.isStop);
+        if (end != SpinEnd.MidSpin)
+        {
+            Assert.Same(prize, Reel.LastPrize);
+        }
+        rig.Dispose();
+
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        next.Host.StepFrames(3);
+        var paid = prize.resGame == SlotsLottery.ResourcesGame.Cristal ? (before.Item1 + prize.countPrize, before.Item2) : (before.Item1, before.Item2 + prize.countPrize);
+        Assert.Equal(paid, (next.Backend.Balance(id, "CR"), next.Backend.Balance(id, "RU")));
+        Assert.Single(next.Backend.Ledger(id));
+        Assert.Empty(ShopManager.Pending());
+        Assert.Equal(2, Data_LoaderController.GetInt(Lottery.CountKey));
+    }
+
     [Fact]
     public void Not_logged_in_the_spin_button_takes_no_spin()
     {

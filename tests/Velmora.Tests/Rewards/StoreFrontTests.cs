@@ -53,6 +53,11 @@ public sealed class StoreFrontTests
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
     [InlineData("pack", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData("pack", Core.Wallet.MoneyOperationTests.End.SecondPress)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
+    [InlineData("chest pack", Core.Wallet.MoneyOperationTests.End.SecondPress)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.BeforeItLeaves)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered)]
     [InlineData("video", Core.Wallet.MoneyOperationTests.End.AfterTheAnswer)]
@@ -69,12 +74,29 @@ public sealed class StoreFrontTests
             var viewsBefore = views.countView;
             prefs = Data_LoaderController.Preferences;
             rig.Backend.LoseRequests = end == Core.Wallet.MoneyOperationTests.End.BeforeItLeaves;
-            rig.Backend.Hold = end == Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered;
-            if (what == "pack")
+            rig.Backend.Hold = end is Core.Wallet.MoneyOperationTests.End.AppliedNotAnswered or Core.Wallet.MoneyOperationTests.End.SecondPress;
+            if (what is "pack" or "chest pack")
             {
-                store.PurchaceCoin(PurchaseManager.PackIds[0]);
+                // The fifth pack is a chest opened with crystals: its crystals and cards are one payment.
+                var chest = what == "chest pack";
+                if (chest)
+                {
+                    rig.Services.AddComponent<ChestPanel>();
+                }
+                var id = PurchaseManager.PackIds[chest ? 4 : 0];
+                store.PurchaceCoin(id);
+                if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+                {
+                    store.PurchaceCoin(id);
+                }
                 local.Confirm();
-                paid = 2 * 25_000;
+                if (end == Core.Wallet.MoneyOperationTests.End.SecondPress)
+                {
+                    store.PurchaceCoin(id);
+                    rig.Backend.Release();
+                    local.Cancel();
+                }
+                paid = chest ? 2 * PurchaseManager.ChestPackCrystals : 2 * 25_000;
             }
             else
             {
@@ -88,6 +110,44 @@ public sealed class StoreFrontTests
         using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
         next.Host.StepFrames(3);
         Assert.Equal(10 + paid, next.Backend.Balance(next.Backend.PlayerId, "CR"));
+        Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
+        Assert.Empty(ShopManager.Pending());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pack_confirmed_while_logged_out_is_granted_once_at_the_login(bool closedBeforeTheLogin)
+    {
+        var local = new LocalPurchaseProvider();
+        var rig = new ClockRig(new MemoryPreferences(), ClockRig.At(12)).WithBase(crystal: 10, logIn: false);
+        IPreferences prefs;
+        var granted = new List<(string, bool)>();
+        using (rig)
+        {
+            rig.Experience!.CurrentClass = 2;
+            PurchaseManager.ProviderFactory = () => local;
+            var store = rig.Services.AddComponent<PurchaseManager>();
+            store.onGranted += (id, ok) => granted.Add((id, ok));
+            rig.Host.Step();
+            prefs = Data_LoaderController.Preferences;
+            store.PurchaceCoin(PurchaseManager.PackIds[0]);
+            local.Confirm();
+            rig.Host.StepFrames(3);
+            Assert.Single(ShopManager.Pending());
+            Assert.Empty(granted);
+            if (!closedBeforeTheLogin)
+            {
+                rig.Backend.LoginWithDevice("rig-device", _ => { }, e => Assert.Fail(e.Report));
+                Assert.True(rig.Host.StepUntil(() => granted.Count > 0, 600), "the kept pack's answer after the login");
+                Assert.Equal([(PurchaseManager.PackIds[0], true)], granted);
+                Assert.Equal(10 + (2 * 25_000), rig.Crystals);
+            }
+        }
+
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        next.Host.StepFrames(3);
+        Assert.Equal(10 + (2 * 25_000), next.Backend.Balance(next.Backend.PlayerId, "CR"));
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
         Assert.Empty(ShopManager.Pending());
     }

@@ -29,5 +29,10 @@ public interface IPlayerProgress
 
     int Crystal { get; }
 
-    void AddCrystal(int count);
+    /// <summary>
+    /// Pays a prize of <paramref name="crystals"/> as one operation of <paramref name="kind"/> whose
+    /// <paramref name="marks"/> are written with it and taken back should the backend refuse it. False, with
+    /// nothing written, when the wallet cannot take it now (so the prize is offered again).
+    /// </summary>
+    bool GrantPrize(string kind, int crystals, Action marks);
 }

@@ -36,7 +36,7 @@ internal static class MenuServices
 
     public static (int Star3, int Star4, int Star5) StarBonuses => Progress.StarBonuses;
 
-    public static void AddCrystal(int count) => Progress.AddCrystal(count);
+    public static bool GrantPrize(string kind, int crystals, Action marks) => Progress.GrantPrize(kind, crystals, marks);
 
     /// <summary>A localization key's text.</summary>
     public static string Text(string key) => LocalizationManager.Text(key);

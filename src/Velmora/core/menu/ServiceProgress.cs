@@ -36,5 +36,6 @@ internal sealed class ServiceProgress : IPlayerProgress
 
     public int Crystal => ShopManager.Instance?.GetCrystal() ?? 0;
 
-    public void AddCrystal(int count) => ShopManager.Instance?.AddCrystal(count);
+    public bool GrantPrize(string kind, int crystals, Action marks) =>
+        ShopManager.Instance?.Grant(kind, ShopManager.CrystalCode, crystals, marks, null) ?? false;
 }

@@ -7,6 +7,15 @@ public sealed partial class ShopManager
     /// <summary>The offline watchdog: without acknowledgement traffic from the multiplayer service for a while, balances read 0.</summary>
     public override void OnFrame()
     {
+        // The start-up sends what waits at the first login; a later login (after the session was lost) sends
+        // what was kept meanwhile, and reads the balances again.
+        var loggedIn = LoggedIn;
+        if (loggedIn && !wasLoggedIn && IsInventoryLoaded)
+        {
+            ResendPending();
+            Resync();
+        }
+        wasLoggedIn = loggedIn;
         var net = NetClient.Current;
         if (net is null || !net.IsConnected)
         {

@@ -17,6 +17,12 @@ public sealed partial class ShopManager
     /// <summary>Game seconds between tries of an operation whose answer was lost (the backend not reached).</summary>
     public const float OperationRetrySeconds = 5f;
 
+    /// <summary>Who waits to hear about an operation kept while logged out, by its id.</summary>
+    private readonly Dictionary<string, Action<bool>> owedCompletions = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the wallet was logged in at the last frame: a login after a logout sends what waits.</summary>
+    private bool wasLoggedIn;
+
     /// <summary>The operations not yet answered, as the store holds them (a store that cannot be read holds none).</summary>
     public static List<MoneyOperation> Pending()
     {
@@ -60,16 +66,28 @@ public sealed partial class ShopManager
     /// </summary>
     public bool Move(string kind, IReadOnlyList<CurrencyChange> changes, Action? goods = null, Action<bool>? completed = null)
     {
+        var send = MoveLater(kind, changes, goods);
+        send?.Invoke(completed);
+        return send is not null;
+    }
+
+    /// <summary>
+    /// <see cref="Move"/> in two steps: the operation is stored now (sent at the next start should the run end
+    /// first), and shown and sent by the returned call; null, having changed nothing, where Move returns false.
+    /// For a payment whose outcome the player is shown later (a spinning reel), yet owed from the moment it is taken.
+    /// </summary>
+    public Action<Action<bool>?>? MoveLater(string kind, IReadOnlyList<CurrencyChange> changes, Action? goods = null)
+    {
         ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(changes);
         if (!LoggedIn)
         {
-            return false;
+            return null;
         }
         if (IsWaiting(kind))
         {
             Log.Info($"Wallet: '{kind}' waits for the backend; the press is ignored.");
-            return false;
+            return null;
         }
         var held = new Dictionary<string, long>(StringComparer.Ordinal) { [CrystalCode] = Crystal, [OreCode] = Cvazidium };
         foreach (var change in changes)
@@ -77,14 +95,14 @@ public sealed partial class ShopManager
             if (!held.TryGetValue(change.Currency, out var balance))
             {
                 Log.Warning($"Wallet: a change of the unknown currency '{change.Currency}' is refused.");
-                return false;
+                return null;
             }
             held[change.Currency] = balance + change.Amount;
         }
         if (held.Values.Any(v => v < 0 || v > int.MaxValue))
         {
             Log.Warning($"Wallet: '{kind}' is refused: the balances are {Crystal} CR and {Cvazidium} RU.");
-            return false;
+            return null;
         }
         var touchesCrystal = changes.Any(c => c.Currency == CrystalCode);
         var touchesOre = changes.Any(c => c.Currency == OreCode);
@@ -108,14 +126,17 @@ public sealed partial class ShopManager
             pending.Add(op);
             Store(pending);
         }
-        if (touchesCrystal)
-        {
-            Crystal = (int)held[CrystalCode];
-        }
-        if (touchesOre)
-        {
-            Cvazidium = (int)held[OreCode];
-        }
+        return completed => Show(op, completed);
+    }
+
+    private void Show(MoneyOperation op, Action<bool>? completed)
+    {
+        var changes = op.Changes;
+        var touchesCrystal = changes.Any(c => c.Currency == CrystalCode);
+        var touchesOre = changes.Any(c => c.Currency == OreCode);
+        // Applied to the balances as they stand now: other payments may have settled since it was stored.
+        Crystal += changes.Where(c => c.Currency == CrystalCode).Sum(c => c.Amount);
+        Cvazidium += changes.Where(c => c.Currency == OreCode).Sum(c => c.Amount);
         var grant = changes.Any(c => c.Amount > 0);
         if (grant)
         {
@@ -134,19 +155,51 @@ public sealed partial class ShopManager
             EventManager.TriggerEvent("OpenPanel");
         }
         Send(op, completed);
-        return true;
     }
 
     /// <summary>A grant of one currency paying for <paramref name="marks"/>, as one operation of <paramref name="kind"/> (see <see cref="Move"/>).</summary>
     public bool Grant(string kind, string currency, int amount, Action? marks, Action<bool>? completed) =>
         amount >= 0 && Move(kind, [new CurrencyChange(currency, amount)], marks, completed);
 
+    /// <summary>
+    /// A grant already paid for outside the game (a confirmed purchase): like <see cref="Grant"/> while logged in;
+    /// logged out, it is stored with <paramref name="marks"/> all the same and sent once the wallet logs in, so
+    /// what the player paid for is never dropped. <paramref name="completed"/> hears the backend's word in this run.
+    /// </summary>
+    public bool GrantOwed(string kind, string currency, int amount, Action? marks, Action<bool>? completed)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        if (amount < 0 || currency is not (CrystalCode or OreCode))
+        {
+            return false;
+        }
+        if (LoggedIn)
+        {
+            return Grant(kind, currency, amount, marks, completed);
+        }
+        var op = new MoneyOperation(Guid.NewGuid().ToString("N"), kind, [new CurrencyChange(currency, amount)], []);
+        using (Data_LoaderController.Batch())
+        {
+            op.Restore.AddRange(Data_LoaderController.Capture(() => marks?.Invoke()));
+            var pending = Pending();
+            pending.Add(op);
+            Store(pending);
+        }
+        if (completed is not null)
+        {
+            owedCompletions[op.Id] = completed;
+        }
+        Log.Info($"Wallet: '{kind}' is kept for the login.");
+        return true;
+    }
+
     /// <summary>Sends every stored operation again (a start, or the login after one): the backend applies each key once.</summary>
     public void ResendPending()
     {
         foreach (var op in Pending())
         {
-            Send(op, null, resent: true);
+            owedCompletions.Remove(op.Id, out var completed);
+            Send(op, completed, resent: true);
         }
     }
 

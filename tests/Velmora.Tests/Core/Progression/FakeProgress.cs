@@ -18,5 +18,17 @@ internal sealed class FakeProgress : IPlayerProgress
     public int Crystal { get; set; }
     public List<int> Paid { get; } = [];
 
-    public void AddCrystal(int count) => Paid.Add(count);
+    /// <summary>A real wallet the prizes go through; without one they are only recorded.</summary>
+    public ShopManager? Wallet { get; set; }
+
+    public bool GrantPrize(string kind, int crystals, Action marks)
+    {
+        if (Wallet is not null)
+        {
+            return Wallet.Grant(kind, ShopManager.CrystalCode, crystals, marks, null);
+        }
+        Paid.Add(crystals);
+        marks();
+        return true;
+    }
 }

@@ -11,6 +11,8 @@ public sealed class ClassOrLevelUp : Component
 {
     public const string OldClassKey = "OldClass_ClassOrLevelUp";
     public const string OldLevelKey = "OldLevel_ClassOrLevelUp";
+    public const string LevelPrizeKind = "levelprize";
+    public const string ClassPrizeKind = "classprize";
     public static readonly Color ClassColor = Color.FromBytes(255, 163, 0);
 
     public SceneObject? PanelClassOrLevelUp { get; set; }
@@ -108,12 +110,10 @@ public sealed class ClassOrLevelUp : Component
             Show(false);
             return;
         }
-        // One save holds the mark and the prize's payment, so no close can keep one without the other.
-        using (Data_LoaderController.Batch())
-        {
-            Data_LoaderController.SetInt(OldLevelKey, MenuServices.Level);
-            MenuServices.AddCrystal(PrizeLevelUp * MenuServices.Class);
-        }
+        // The mark is the prize's own goods: written in the save that holds its payment, and taken back when
+        // the backend refuses it, so the prize is offered again rather than lost.
+        var level = MenuServices.Level;
+        MenuServices.GrantPrize(LevelPrizeKind, PrizeLevelUp * MenuServices.Class, () => Data_LoaderController.SetInt(OldLevelKey, level));
         if (Data_LoaderController.GetInt(OldClassKey) < MenuServices.Class)
         {
             Show(false);
@@ -131,11 +131,8 @@ public sealed class ClassOrLevelUp : Component
             Show(false);
             return;
         }
-        using (Data_LoaderController.Batch())
-        {
-            Data_LoaderController.SetInt(OldClassKey, MenuServices.Class);
-            MenuServices.AddCrystal(PrizeClassUp * MenuServices.Class);
-        }
+        var playerClass = MenuServices.Class;
+        MenuServices.GrantPrize(ClassPrizeKind, PrizeClassUp * playerClass, () => Data_LoaderController.SetInt(OldClassKey, playerClass));
         Show(false);
         EventManager.TriggerEvent("UpdateInfoRateMe");
     }
