@@ -11,11 +11,8 @@ namespace Velmora.Tests.Platform.Perf;
 /// </summary>
 public sealed class SteadyFrameTests
 {
-    /// <summary>The countdowns that run in the menu at once.</summary>
-    private const int CountdownsShown = 2;
-
     [Fact]
-    public void A_steady_menu_frame_allocates_nothing_but_a_countdowns_new_text()
+    public void A_steady_menu_frame_allocates_nothing_even_when_a_countdown_turns()
     {
         var host = new HeadlessHost();
         try
@@ -43,8 +40,9 @@ public sealed class SteadyFrameTests
             host.StepFrames(60);
             Assert.Equal(MenuScene.Name, host.Engine.Scenes.ActiveName);
 
-            // What the menu shows changes only where a reward's countdown turns a second: that frame makes the new
-            // text and nothing else. Every other frame allocates nothing.
+            // The reward countdowns turn a second now and then behind the closed store: not even that frame allocates.
+            var offer = host.Engine.FindAll<BonusOffer>().Single();
+            var shownBefore = offer.Timer;
             var allocating = new List<long>();
             for (var i = 0; i < 300; i++)
             {
@@ -55,9 +53,8 @@ public sealed class SteadyFrameTests
                     allocating.Add(bytes);
                 }
             }
-            var seconds = 300 * HeadlessHost.DefaultFrame;
-            Assert.True(allocating.Count <= CountdownsShown * (seconds + 1), $"{allocating.Count} of 300 steady menu frames allocated: {string.Join(", ", allocating)}");
-            Assert.All(allocating, bytes => Assert.True(bytes <= 64, $"a countdown's turn allocated {bytes} bytes"));
+            Assert.NotEqual(shownBefore, offer.Timer);
+            Assert.True(allocating.Count == 0, $"{allocating.Count} of 300 steady menu frames allocated: {string.Join(", ", allocating)}");
             Assert.NotNull(UiSystem.Of(host.Engine).PointerOver);
         }
         finally
