@@ -14,6 +14,7 @@ public sealed class NetView : Component
     private readonly List<INetStreamed> observed = [];
     private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
     private SentBlock[]? sent;
+    private NetStream? scratchStream;
     private double? streamingSince;
 
     /// <summary>Ticks after a change in which an unchanged block is sent again.</summary>
@@ -187,16 +188,18 @@ public sealed class NetView : Component
     /// </summary>
     internal object?[]? WriteStreams(double now)
     {
-        var blocks = new object?[observed.Count];
+        object?[]? blocks = null;
         if (sent is null || sent.Length < observed.Count)
         {
             Array.Resize(ref sent, observed.Count);
         }
         streamingSince ??= now;
-        var any = false;
+        // One stream object serves every block of every tick: a block is copied out only when it is new.
+        var stream = scratchStream ??= NetStream.ForWriting();
         for (var n = 0; n < observed.Count; n++)
         {
-            var stream = NetStream.ForWriting();
+            ref var last = ref sent[n];
+            stream.BeginWriting(last.Values);
             try
             {
                 observed[n].OnStream(stream);
@@ -205,13 +208,13 @@ public sealed class NetView : Component
             {
                 Log.Error($"Streaming '{SceneObject.Name}' failed: {e}");
             }
-            var block = stream.Written();
-            if (block.Length == 0)
+            var written = stream.Values;
+            if (written.Count == 0)
             {
                 continue;
             }
-            ref var last = ref sent[n];
-            if (last.Values is not null && SameValues(last.Values, block))
+            object?[] block;
+            if (last.Values is not null && SameValues(last.Values, written))
             {
                 if (last.RepeatsLeft > 0)
                 {
@@ -221,17 +224,21 @@ public sealed class NetView : Component
                 {
                     continue;
                 }
+                // The same values as last sent: the block that carried them goes again (no copy ever changes one).
+                block = last.Values;
             }
             else
             {
+                block = stream.Written();
                 last.Values = block;
                 last.RepeatsLeft = StreamRepeats;
             }
             last.At = now;
+            blocks ??= new object?[observed.Count];
             blocks[n] = block;
-            any = true;
         }
-        return any ? blocks : null;
+        stream.End();
+        return blocks;
     }
 
     /// <summary>This copy no longer streams (control moved on): whoever streams next starts from nothing.</summary>
@@ -249,15 +256,18 @@ public sealed class NetView : Component
             {
                 continue;
             }
+            var stream = scratchStream ??= NetStream.ForWriting();
+            stream.BeginReading(block);
             try
             {
-                observed[n].OnStream(NetStream.ForReading(block));
+                observed[n].OnStream(stream);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error($"Reading the stream of '{SceneObject.Name}' failed: {e}");
             }
         }
+        scratchStream?.End();
     }
 
     private Dictionary<string, (Component, MethodInfo, Type[], bool)> FindHandlers()
