@@ -16,8 +16,10 @@ public sealed class Engine
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
     private readonly List<Routine> routines = [];
-    private readonly List<SceneObject> pendingObjectDestroys = [];
-    private readonly List<Component> pendingComponentDestroys = [];
+    private List<SceneObject> pendingObjectDestroys = [];
+    private List<Component> pendingComponentDestroys = [];
+    private List<SceneObject> destroyingObjects = [];
+    private List<Component> destroyingComponents = [];
     private double lastReal;
     private double accumulator;
     private bool paused;
@@ -534,15 +536,15 @@ public sealed class Engine
     {
         while (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0)
         {
-            var objectsNow = pendingObjectDestroys.ToArray();
-            pendingObjectDestroys.Clear();
-            foreach (var o in objectsNow)
+            // Destroying runs game code that may ask for more destroys: take this round's into lists of their own.
+            (pendingObjectDestroys, destroyingObjects) = (destroyingObjects, pendingObjectDestroys);
+            foreach (var o in destroyingObjects)
             {
                 DestroyObjectNow(o);
             }
-            var componentsNow = pendingComponentDestroys.ToArray();
-            pendingComponentDestroys.Clear();
-            foreach (var c in componentsNow)
+            destroyingObjects.Clear();
+            (pendingComponentDestroys, destroyingComponents) = (destroyingComponents, pendingComponentDestroys);
+            foreach (var c in destroyingComponents)
             {
                 c.CallDestroy();
                 if (!c.SceneObject.IsDestroyed)
@@ -550,6 +552,7 @@ public sealed class Engine
                     c.SceneObject.RemoveComponent(c);
                 }
             }
+            destroyingComponents.Clear();
         }
     }
 
@@ -562,9 +565,12 @@ public sealed class Engine
         sceneObject.DestroyNow();
         if (Physics is { } physics)
         {
-            foreach (var o in objects.Where(o => o.IsDestroyed))
+            for (var i = 0; i < objects.Count; i++)
             {
-                physics.Forget(o);
+                if (objects[i].IsDestroyed)
+                {
+                    physics.Forget(objects[i]);
+                }
             }
         }
     }
