@@ -251,8 +251,17 @@ public sealed class Engine
         return null;
     }
 
-    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        components.Where(c => !c.IsDestroyed && (includeInactive || c.IsEnabledInTree)).OfType<T>();
+    // One iterator, where a query would make four objects in each of the many calls from game code.
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.IsEnabledInTree) && c is T match)
+            {
+                yield return match;
+            }
+        }
+    }
 
     /// <summary>
     /// The enabled components of a kind, in the order they were made: a list the engine keeps up to date as

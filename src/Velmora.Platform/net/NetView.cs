@@ -15,6 +15,7 @@ public sealed class NetView : Component
     private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
     private SentBlock[]? sent;
     private NetStream? scratchStream;
+    private object?[]? streamBlocks;
     private double? streamingSince;
 
     /// <summary>Ticks after a change in which an unchanged block is sent again.</summary>
@@ -188,7 +189,15 @@ public sealed class NetView : Component
     /// </summary>
     internal object?[]? WriteStreams(double now)
     {
-        object?[]? blocks = null;
+        // The tick's blocks and the sent ones are reused: the batch that carries them is encoded before this
+        // view streams again, and nothing else holds them.
+        if (streamBlocks is null || streamBlocks.Length != observed.Count)
+        {
+            streamBlocks = new object?[observed.Count];
+        }
+        var blocks = streamBlocks;
+        Array.Clear(blocks);
+        var any = false;
         if (sent is null || sent.Length < observed.Count)
         {
             Array.Resize(ref sent, observed.Count);
@@ -224,21 +233,32 @@ public sealed class NetView : Component
                 {
                     continue;
                 }
-                // The same values as last sent: the block that carried them goes again (no copy ever changes one).
+                // The same values as last sent: the block that carried them goes again.
                 block = last.Values;
             }
             else
             {
-                block = stream.Written();
-                last.Values = block;
+                if (last.Values is { } old && old.Length == written.Count)
+                {
+                    for (var i = 0; i < old.Length; i++)
+                    {
+                        old[i] = written[i];
+                    }
+                    block = old;
+                }
+                else
+                {
+                    block = stream.Written();
+                    last.Values = block;
+                }
                 last.RepeatsLeft = StreamRepeats;
             }
             last.At = now;
-            blocks ??= new object?[observed.Count];
             blocks[n] = block;
+            any = true;
         }
         stream.End();
-        return blocks;
+        return any ? blocks : null;
     }
 
     /// <summary>This copy no longer streams (control moved on): whoever streams next starts from nothing.</summary>
