@@ -1,3 +1,4 @@
+using Velmora.Protocol.Messages;
 using System.Reflection;
 
 namespace Velmora.Platform;
@@ -16,6 +17,7 @@ public sealed class NetView : Component
     private SentBlock[]? sent;
     private NetStream? scratchStream;
     private object?[]? streamBlocks;
+    private StreamEntry? streamEntry;
     private double? streamingSince;
 
     /// <summary>Ticks after a change in which an unchanged block is sent again.</summary>
@@ -259,6 +261,16 @@ public sealed class NetView : Component
         }
         stream.End();
         return any ? blocks : null;
+    }
+
+    /// <summary>The batch's entry for the blocks <see cref="WriteStreams"/> returned: one object while the view's id and blocks stay.</summary>
+    internal StreamEntry StreamEntryFor(object?[] blocks)
+    {
+        if (streamEntry is not { } entry || entry.ViewId != ViewId || !ReferenceEquals(entry.Values, blocks))
+        {
+            entry = streamEntry = new StreamEntry(ViewId, blocks);
+        }
+        return entry;
     }
 
     /// <summary>This copy no longer streams (control moved on): whoever streams next starts from nothing.</summary>
