@@ -1,5 +1,5 @@
-using Velmora.Protocol.Messages;
 using System.Reflection;
+using Velmora.Protocol.Messages;
 
 namespace Velmora.Platform;
 
