@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Platform;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class NetStream
     private readonly List<object?> written = [];
     private IReadOnlyList<object?> readable = [];
     private object?[]? previous;
+    private object?[]? spare;
+    private ulong previousMade;
     private int next;
 
     public bool IsWriting { get; private set; }
@@ -34,8 +38,30 @@ public sealed class NetStream
             return;
         }
         var at = written.Count;
-        written.Add(previous is not null && at < previous.Length && previous[at] is T old && old.Equals(value) ? previous[at] : value);
+        if (previous is not null && at < previous.Length && previous[at] is T old && old.Equals(value))
+        {
+            Made |= previousMade & Bit(at);
+            written.Add(previous[at]);
+            return;
+        }
+        // A changed value goes in a box of its own kind that this stream made for an older tick, whose
+        // message is long encoded: a moving ship's position costs no new box in every tick.
+        if (spare is not null && at < spare.Length && spare[at] is T && spare[at] is { } box)
+        {
+            spare[at] = null;
+            Unsafe.Unbox<T>(box) = value;
+            Made |= Bit(at);
+            written.Add(box);
+            return;
+        }
+        Made |= Bit(at);
+        written.Add(value);
     }
+
+    /// <summary>The places (the first 64) of this tick's values that hold a box this stream made: only those may be reused.</summary>
+    internal ulong Made { get; private set; }
+
+    private static ulong Bit(int at) => at < 64 ? 1UL << at : 0;
 
     /// <summary>The next value; null past the end.</summary>
     public object? Receive() => next < readable.Count ? readable[next++] : null;
@@ -57,11 +83,15 @@ public sealed class NetStream
     internal static NetStream ForReading(IReadOnlyList<object?> values) => new() { readable = values };
 
     /// <summary>Starts a new tick's block; <paramref name="last"/> is the block this one sent last, if any.</summary>
-    internal void BeginWriting(object?[]? last)
+    /// <param name="spareBoxes">Boxes this stream made that no block holds any more, by place; taken as used.</param>
+    internal void BeginWriting(object?[]? last, ulong lastMade, object?[]? spareBoxes)
     {
         IsWriting = true;
         written.Clear();
         previous = last;
+        previousMade = lastMade;
+        spare = spareBoxes;
+        Made = 0;
         readable = [];
         next = 0;
     }
@@ -71,6 +101,7 @@ public sealed class NetStream
         IsWriting = false;
         written.Clear();
         previous = null;
+        spare = null;
         readable = values;
         next = 0;
     }
@@ -80,6 +111,7 @@ public sealed class NetStream
     {
         written.Clear();
         previous = null;
+        spare = null;
         readable = [];
     }
 

@@ -188,6 +188,8 @@ public sealed class NetView : Component
     /// change (<see cref="StreamRepeats"/>: streams travel unreliably, so a change is sent more than once), in
     /// the first <see cref="StreamRefreshSeconds"/> of streaming and once every <see cref="StreamRefreshSeconds"/>,
     /// so that a copy that lost every repeat still catches up. A component that wrote nothing sends null too.
+    /// The arrays and boxes returned are this view's own and are written again in its next tick: they are meant
+    /// to be encoded before then.
     /// </summary>
     internal object?[]? WriteStreams(double now)
     {
@@ -210,7 +212,7 @@ public sealed class NetView : Component
         for (var n = 0; n < observed.Count; n++)
         {
             ref var last = ref sent[n];
-            stream.BeginWriting(last.Values);
+            stream.BeginWriting(last.Values, last.Made, last.Spare);
             try
             {
                 observed[n].OnStream(stream);
@@ -242,9 +244,18 @@ public sealed class NetView : Component
             {
                 if (last.Values is { } old && old.Length == written.Count)
                 {
+                    // A box of the stream's own that leaves the block is kept for a later tick's changed value.
+                    var spare = last.Spare ??= new object?[old.Length];
                     for (var i = 0; i < old.Length; i++)
                     {
-                        old[i] = written[i];
+                        if (!ReferenceEquals(old[i], written[i]))
+                        {
+                            if (i < 64 && (last.Made & (1UL << i)) != 0)
+                            {
+                                spare[i] = old[i];
+                            }
+                            old[i] = written[i];
+                        }
                     }
                     block = old;
                 }
@@ -252,7 +263,9 @@ public sealed class NetView : Component
                 {
                     block = stream.Written();
                     last.Values = block;
+                    last.Spare = null;
                 }
+                last.Made = stream.Made;
                 last.RepeatsLeft = StreamRepeats;
             }
             last.At = now;
@@ -357,6 +370,8 @@ public sealed class NetView : Component
     private struct SentBlock
     {
         public object?[]? Values;
+        public object?[]? Spare;
+        public ulong Made;
         public int RepeatsLeft;
         public double At;
     }
