@@ -72,7 +72,7 @@ public sealed class SteadyFrameTests(ITestOutputHelper output)
     /// The most a frame of the master's game may allocate, on average, through a ten-ship battle: what is left
     /// is mostly the shots and effects made in play and the values of moving ships boxed for the wire.
     /// </summary>
-    private const double BattleBytesPerFrame = 1536;
+    private const double BattleBytesPerFrame = 1280;
 
     /// <summary>
     /// One pilot and nine bots over the relay: the master's game runs every bot, streams every ship and fires,
