@@ -154,7 +154,7 @@ internal static class TestHud
                 ["shot"] = Path.GetFileName(file),
                 ["saved"] = saved,
                 ["size"] = new[] { screen.Width, screen.Height },
-                ["buttons"] = BtnControllers.Instance?.All.Select(b => Rect(b.Find<RectTransform>())).ToList() ?? [],
+                ["buttons"] = BtnControllers.Instance?.All.OfType<SceneObject>().Select(b => Rect(b.Find<RectTransform>())).ToList() ?? [],
                 ["bars"] = new[] { "HpBarBack", "ShieldBarBack" }.Select(n => Rect(Engine.FindObject(n)?.Find<RectTransform>())).ToList(),
                 ["minimap"] = Rect(Engine.FindObject("MiniMapFrame")?.Find<RectTransform>()),
                 ["minimapRenders"] = Engine.FindObject("MiniMapView")?.Find<ModelView>()?.RenderCount ?? 0,

@@ -184,7 +184,7 @@ public abstract class Component
             return;
         }
         Created = true;
-        Guard(OnCreate, nameof(OnCreate));
+        Guard(Step.Create);
     }
 
     internal void CallEnable()
@@ -195,7 +195,7 @@ public abstract class Component
         }
         EnabledCalled = true;
         owner?.Engine.OnComponentEnabled(this);
-        Guard(OnEnabled, nameof(OnEnabled));
+        Guard(Step.Enabled);
     }
 
     internal void CallDisable()
@@ -206,7 +206,7 @@ public abstract class Component
         }
         EnabledCalled = false;
         owner?.Engine.OnComponentDisabled(this);
-        Guard(OnDisabled, nameof(OnDisabled));
+        Guard(Step.Disabled);
     }
 
     internal void CallStart()
@@ -216,7 +216,7 @@ public abstract class Component
             return;
         }
         Started = true;
-        Guard(OnStart, nameof(OnStart));
+        Guard(Step.Start);
     }
 
     internal void CallDestroy()
@@ -229,7 +229,7 @@ public abstract class Component
         StopAllRoutines();
         if (Created)
         {
-            Guard(OnDestroyed, nameof(OnDestroyed));
+            Guard(Step.Destroyed);
         }
         IsDestroyed = true;
     }
@@ -239,6 +239,37 @@ public abstract class Component
     {
         CallDisable();
         StopAllRoutines();
+    }
+
+    private enum Step
+    {
+        Create,
+        Enabled,
+        Disabled,
+        Start,
+        Destroyed,
+    }
+
+    // Every object made and destroyed in play goes through these: called by name, not through a new delegate each.
+    private void Guard(Step step)
+    {
+        // A lifecycle call runs in its own engine, so a singleton it sets or reads is that engine's.
+        using var scope = owner?.Engine.Enter() ?? default;
+        try
+        {
+            switch (step)
+            {
+                case Step.Create: OnCreate(); break;
+                case Step.Enabled: OnEnabled(); break;
+                case Step.Disabled: OnDisabled(); break;
+                case Step.Start: OnStart(); break;
+                default: OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Report(e, "On" + step);
+        }
     }
 
     internal void Guard(Action call, string name)
@@ -251,14 +282,19 @@ public abstract class Component
         }
         catch (Exception e)
         {
-            if (owner is { } o)
-            {
-                o.Engine.ReportError($"{GetType().Name}.{name} on '{o.Name}'", e);
-            }
-            else
-            {
-                Log.Error($"{GetType().Name}.{name} failed: {e}");
-            }
+            Report(e, name);
+        }
+    }
+
+    private void Report(Exception e, string name)
+    {
+        if (owner is { } o)
+        {
+            o.Engine.ReportError($"{GetType().Name}.{name} on '{o.Name}'", e);
+        }
+        else
+        {
+            Log.Error($"{GetType().Name}.{name} failed: {e}");
         }
     }
 }

@@ -16,8 +16,10 @@ public sealed class Engine
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> components = [];
     private readonly List<Routine> routines = [];
-    private readonly List<SceneObject> pendingObjectDestroys = [];
-    private readonly List<Component> pendingComponentDestroys = [];
+    private List<SceneObject> pendingObjectDestroys = [];
+    private List<Component> pendingComponentDestroys = [];
+    private List<SceneObject> destroyingObjects = [];
+    private List<Component> destroyingComponents = [];
     private double lastReal;
     private double accumulator;
     private bool paused;
@@ -249,8 +251,17 @@ public sealed class Engine
         return null;
     }
 
-    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        components.Where(c => !c.IsDestroyed && (includeInactive || c.IsEnabledInTree)).OfType<T>();
+    // One iterator, where a query would make four objects in each of the many calls from game code.
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.IsEnabledInTree) && c is T match)
+            {
+                yield return match;
+            }
+        }
+    }
 
     /// <summary>
     /// The enabled components of a kind, in the order they were made: a list the engine keeps up to date as
@@ -534,15 +545,15 @@ public sealed class Engine
     {
         while (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0)
         {
-            var objectsNow = pendingObjectDestroys.ToArray();
-            pendingObjectDestroys.Clear();
-            foreach (var o in objectsNow)
+            // Destroying runs game code that may ask for more destroys: take this round's into lists of their own.
+            (pendingObjectDestroys, destroyingObjects) = (destroyingObjects, pendingObjectDestroys);
+            foreach (var o in destroyingObjects)
             {
                 DestroyObjectNow(o);
             }
-            var componentsNow = pendingComponentDestroys.ToArray();
-            pendingComponentDestroys.Clear();
-            foreach (var c in componentsNow)
+            destroyingObjects.Clear();
+            (pendingComponentDestroys, destroyingComponents) = (destroyingComponents, pendingComponentDestroys);
+            foreach (var c in destroyingComponents)
             {
                 c.CallDestroy();
                 if (!c.SceneObject.IsDestroyed)
@@ -550,6 +561,7 @@ public sealed class Engine
                     c.SceneObject.RemoveComponent(c);
                 }
             }
+            destroyingComponents.Clear();
         }
     }
 
@@ -562,9 +574,12 @@ public sealed class Engine
         sceneObject.DestroyNow();
         if (Physics is { } physics)
         {
-            foreach (var o in objects.Where(o => o.IsDestroyed))
+            for (var i = 0; i < objects.Count; i++)
             {
-                physics.Forget(o);
+                if (objects[i].IsDestroyed)
+                {
+                    physics.Forget(objects[i]);
+                }
             }
         }
     }

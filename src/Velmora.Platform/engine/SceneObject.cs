@@ -91,8 +91,16 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<T> FindAll<T>() where T : class =>
-        components.Where(c => !c.IsDestroyed).OfType<T>();
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed && c is T match)
+            {
+                yield return match;
+            }
+        }
+    }
 
     /// <summary>This object's and its descendants' components, inactive ones included.</summary>
     public T? FindInChildren<T>(bool includeInactive = true) where T : class =>

@@ -49,8 +49,10 @@ public sealed class Scheduler
         {
             entries.Remove(entry);
         }
-        foreach (var entry in due.ToArray())
+        // Only this call fills the due list, and it runs once a frame: the calls can be read from it as it is.
+        for (var i = 0; i < due.Count; i++)
         {
+            var entry = due[i];
             try
             {
                 entry.Action();

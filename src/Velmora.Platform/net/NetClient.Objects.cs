@@ -170,10 +170,15 @@ public sealed partial class NetClient
             leftScenes.Add(left);
         }
         leftScenes.Remove(active);
-        if (held.Count == 0)
+        if (held.Count > 0)
         {
-            return;
+            ReleaseHeld(active, left);
         }
+    }
+
+    // Apart from the check above, which runs every frame: the closures here are made only when a scene changes.
+    private void ReleaseHeld(string active, string left)
+    {
         var ready = held.Where(m => SceneOf(m) == active).ToArray();
         held.RemoveAll(m => SceneOf(m) == active || SceneOf(m) == left);
         foreach (var message in ready)
@@ -218,26 +223,26 @@ public sealed partial class NetClient
             // A view with nothing new this tick is left out of the batch altogether.
             if (view.WriteStreams(now) is { } blocks)
             {
-                outgoingStreams.Add(new StreamEntry(view.ViewId, blocks));
+                outgoingStreams.Add(view.StreamEntryFor(blocks));
             }
         }
         if (outgoingStreams.Count > 0)
         {
-            SendStreams(outgoingStreams.ToArray());
+            SendStreams(outgoingStreams);
         }
     }
 
     /// <summary>Streams travel unfragmented, so a tick's batch is split into packets that fit one datagram.</summary>
-    private void SendStreams(StreamEntry[] entries)
+    private void SendStreams(IReadOnlyList<StreamEntry> entries)
     {
         var message = new StreamMessage(0, engine.Scenes.ActiveName, entries);
         writer.Reset();
         MessageCodec.Encode(writer, message, registry);
-        if (writer.Length > MaxStreamPacketBytes && entries.Length > 1)
+        if (writer.Length > MaxStreamPacketBytes && entries.Count > 1)
         {
-            var half = entries.Length / 2;
-            SendStreams(entries[..half]);
-            SendStreams(entries[half..]);
+            var half = entries.Count / 2;
+            SendStreams([.. entries.Take(half)]);
+            SendStreams([.. entries.Skip(half)]);
             return;
         }
         Send(message, Protocol.Transport.DeliveryChannel.Sequenced);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Velmora.Protocol.Messages;
 
 namespace Velmora.Platform;
 
@@ -14,6 +15,9 @@ public sealed class NetView : Component
     private readonly List<INetStreamed> observed = [];
     private Dictionary<string, (Component Target, MethodInfo Method, Type[] Parameters, bool WantsInfo)>? handlers;
     private SentBlock[]? sent;
+    private NetStream? scratchStream;
+    private object?[]? streamBlocks;
+    private StreamEntry? streamEntry;
     private double? streamingSince;
 
     /// <summary>Ticks after a change in which an unchanged block is sent again.</summary>
@@ -184,19 +188,31 @@ public sealed class NetView : Component
     /// change (<see cref="StreamRepeats"/>: streams travel unreliably, so a change is sent more than once), in
     /// the first <see cref="StreamRefreshSeconds"/> of streaming and once every <see cref="StreamRefreshSeconds"/>,
     /// so that a copy that lost every repeat still catches up. A component that wrote nothing sends null too.
+    /// The arrays and boxes returned are this view's own and are written again in its next tick: they are meant
+    /// to be encoded before then.
     /// </summary>
     internal object?[]? WriteStreams(double now)
     {
-        var blocks = new object?[observed.Count];
+        // The tick's blocks and the sent ones are reused: the batch that carries them is encoded before this
+        // view streams again, and nothing else holds them.
+        if (streamBlocks is null || streamBlocks.Length != observed.Count)
+        {
+            streamBlocks = new object?[observed.Count];
+        }
+        var blocks = streamBlocks;
+        Array.Clear(blocks);
+        var any = false;
         if (sent is null || sent.Length < observed.Count)
         {
             Array.Resize(ref sent, observed.Count);
         }
         streamingSince ??= now;
-        var any = false;
+        // One stream object serves every block of every tick: a block is copied out only when it is new.
+        var stream = scratchStream ??= NetStream.ForWriting();
         for (var n = 0; n < observed.Count; n++)
         {
-            var stream = NetStream.ForWriting();
+            ref var last = ref sent[n];
+            stream.BeginWriting(last.Values, last.Made, last.Spare);
             try
             {
                 observed[n].OnStream(stream);
@@ -205,13 +221,13 @@ public sealed class NetView : Component
             {
                 Log.Error($"Streaming '{SceneObject.Name}' failed: {e}");
             }
-            var block = stream.Written();
-            if (block.Length == 0)
+            var written = stream.Values;
+            if (written.Count == 0)
             {
                 continue;
             }
-            ref var last = ref sent[n];
-            if (last.Values is not null && SameValues(last.Values, block))
+            object?[] block;
+            if (last.Values is not null && SameValues(last.Values, written))
             {
                 if (last.RepeatsLeft > 0)
                 {
@@ -221,17 +237,53 @@ public sealed class NetView : Component
                 {
                     continue;
                 }
+                // The same values as last sent: the block that carried them goes again.
+                block = last.Values;
             }
             else
             {
-                last.Values = block;
+                if (last.Values is { } old && old.Length == written.Count)
+                {
+                    // A box of the stream's own that leaves the block is kept for a later tick's changed value.
+                    var spare = last.Spare ??= new object?[old.Length];
+                    for (var i = 0; i < old.Length; i++)
+                    {
+                        if (!ReferenceEquals(old[i], written[i]))
+                        {
+                            if (i < 64 && (last.Made & (1UL << i)) != 0)
+                            {
+                                spare[i] = old[i];
+                            }
+                            old[i] = written[i];
+                        }
+                    }
+                    block = old;
+                }
+                else
+                {
+                    block = stream.Written();
+                    last.Values = block;
+                    last.Spare = null;
+                }
+                last.Made = stream.Made;
                 last.RepeatsLeft = StreamRepeats;
             }
             last.At = now;
             blocks[n] = block;
             any = true;
         }
+        stream.End();
         return any ? blocks : null;
+    }
+
+    /// <summary>The batch's entry for the blocks <see cref="WriteStreams"/> returned: one object while the view's id and blocks stay.</summary>
+    internal StreamEntry StreamEntryFor(object?[] blocks)
+    {
+        if (streamEntry is not { } entry || entry.ViewId != ViewId || !ReferenceEquals(entry.Values, blocks))
+        {
+            entry = streamEntry = new StreamEntry(ViewId, blocks);
+        }
+        return entry;
     }
 
     /// <summary>This copy no longer streams (control moved on): whoever streams next starts from nothing.</summary>
@@ -249,15 +301,18 @@ public sealed class NetView : Component
             {
                 continue;
             }
+            var stream = scratchStream ??= NetStream.ForWriting();
+            stream.BeginReading(block);
             try
             {
-                observed[n].OnStream(NetStream.ForReading(block));
+                observed[n].OnStream(stream);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error($"Reading the stream of '{SceneObject.Name}' failed: {e}");
             }
         }
+        scratchStream?.End();
     }
 
     private Dictionary<string, (Component, MethodInfo, Type[], bool)> FindHandlers()
@@ -315,6 +370,8 @@ public sealed class NetView : Component
     private struct SentBlock
     {
         public object?[]? Values;
+        public object?[]? Spare;
+        public ulong Made;
         public int RepeatsLeft;
         public double At;
     }

@@ -93,6 +93,13 @@ public sealed class ParticleEmitter : Component
 
     public void Emit(int count)
     {
+        if (particles.Capacity == 0 && count > 0)
+        {
+            // Sized once for the most that live at a time (a burst and a lifetime of the rate), rather than
+            // grown step by step by each effect that is made in play.
+            var peak = Burst + (int)MathF.Ceiling(RateOverTime * StartLifetime * (1 + LifetimeSpread)) + 1;
+            particles.Capacity = Math.Clamp(Math.Max(peak, count), 1, Math.Max(1, MaxParticles));
+        }
         for (var i = 0; i < count && particles.Count < MaxParticles; i++)
         {
             particles.Add(NewParticle());

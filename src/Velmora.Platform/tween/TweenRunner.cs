@@ -37,7 +37,18 @@ public sealed class TweenRunner
         return tween;
     }
 
-    public bool IsTweening(object target) => tweens.Any(t => t.IsActive && ReferenceEquals(t.Target, target));
+    // Asked every frame by gauges and markers: a loop, not a query with a closure.
+    public bool IsTweening(object target)
+    {
+        foreach (var t in tweens)
+        {
+            if (t.IsActive && ReferenceEquals(t.Target, target))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Stops every tween of the target; their completions do not run unless asked for.</summary>
     public int Kill(object target, bool complete = false)

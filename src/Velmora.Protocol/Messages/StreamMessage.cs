@@ -22,8 +22,9 @@ public sealed record StreamMessage(int Actor, string Scene, IReadOnlyList<Stream
         writer.WriteVarUInt((uint)Actor);
         writer.WriteString(Scene);
         writer.WriteVarUInt((uint)Entries.Count);
-        foreach (var entry in Entries)
+        for (var n = 0; n < Entries.Count; n++)
         {
+            var entry = Entries[n];
             writer.WriteVarUInt((uint)entry.ViewId);
             ValueCodec.WriteArray(writer, entry.Values, registry);
         }

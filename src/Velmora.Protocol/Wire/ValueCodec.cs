@@ -212,9 +212,10 @@ public static class ValueCodec
     private static void WriteArray(WireWriter w, IReadOnlyList<object?> values, CustomTypeRegistry? registry, int depth)
     {
         w.WriteVarUInt((uint)values.Count);
-        foreach (var item in values)
+        // By index: an enumerator over the list would be garbage in every stream tick.
+        for (var i = 0; i < values.Count; i++)
         {
-            Write(w, item, registry, depth);
+            Write(w, values[i], registry, depth);
         }
     }
 

@@ -44,7 +44,7 @@ public sealed class BonusOffer : Component
     public bool crystal;
     public string countCrystal = "";
     public string bonusText = "";
-    public string Timer = "";
+    public string Timer => countdown.Text;
 
     private static int Class => Math.Max(1, ExperienceManager.Instance?.CurrentClass ?? 1);
 
@@ -120,7 +120,7 @@ public sealed class BonusOffer : Component
         if (isTimerActiveBonus)
         {
             var left = activeDateTime - now;
-            Timer = countdown.Of(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
+            countdown.Set(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds));
             if (left <= TimeSpan.Zero)
             {
                 Advance();
@@ -131,7 +131,7 @@ public sealed class BonusOffer : Component
         }
         else if (isTimerNextBonus)
         {
-            Timer = "00:00:00";
+            countdown.Show("00:00:00");
             if (nextDateTime - now <= TimeSpan.Zero)
             {
                 Offering();

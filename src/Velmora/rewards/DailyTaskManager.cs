@@ -48,7 +48,11 @@ public sealed class DailyTaskManager : Component
     public TimedRewards? timedRewards { get; private set; }
 
     /// <summary>What the countdown label shows: the time to the next reset, or "RewardReadyTxt" at the reset.</summary>
-    public string? textInfo { get; private set; }
+    public string? textInfo => shown ? label.Content : null;
+
+    // Made into a text only when the task screen reads it.
+    private readonly RewardLabel label = new();
+    private bool shown;
 
     private bool ticking;
 
@@ -100,14 +104,16 @@ public sealed class DailyTaskManager : Component
     {
         if (ticking && timedRewards is { } timer && timer.timer.TotalSeconds > 0)
         {
-            textInfo = timer.GetFormattedTime();
+            label.ShowTime(timer);
+            shown = true;
         }
     }
 
     /// <summary>The period is over: the next one starts from now and this one's counts and claims go.</summary>
     public void OnCanClaim()
     {
-        textInfo = LocalizationManager.Text("RewardReadyTxt");
+        label.Content = LocalizationManager.Text("RewardReadyTxt");
+        shown = true;
         timedRewards?.ClaimReward(0);
         ClearResult();
     }

@@ -29,11 +29,34 @@ public sealed class RewardButton
     public bool Active = true;
 }
 
-/// <summary>A countdown label of a timed-reward screen.</summary>
+/// <summary>
+/// A countdown label of a timed-reward screen. A countdown sets it every frame, but its text is made only when a
+/// screen on show reads it: the menu's countdowns turn behind closed screens without making a text a second.
+/// </summary>
 public sealed class RewardLabel
 {
-    public string Content = "";
+    private string content = "";
+    private TimedRewards? counting;
+    private long secondsShown;
+
     public bool Active = true;
+
+    public string Content
+    {
+        get => counting is { } timer ? timer.FormattedTime(secondsShown) : content;
+        set
+        {
+            content = value;
+            counting = null;
+        }
+    }
+
+    /// <summary>Shows the countdown's time as it is now.</summary>
+    public void ShowTime(TimedRewards timer)
+    {
+        counting = timer;
+        secondsShown = timer.SecondsLeft;
+    }
 }
 
 /// <summary>
@@ -136,12 +159,11 @@ public sealed class RewardHour : Component
         {
             return;
         }
-        var text = timer.GetFormattedTime();
         for (var i = 0; i < textInfo.Count; i++)
         {
             if (textInfo[i] is { } label)
             {
-                label.Content = text;
+                label.ShowTime(timer);
             }
         }
     }
@@ -393,7 +415,7 @@ public sealed class TimeSubscribe : Component
             timer.TickTime();
             if (timer.timer > TimeSpan.Zero)
             {
-                textInfo.Content = timer.GetFormattedTime();
+                textInfo.ShowTime(timer);
             }
         }
     }

@@ -74,7 +74,7 @@ public sealed class SubscribeReward : Component
     public string Crystal = "";
     public string DayPrize = "";
     public List<string> Chest = [];
-    public string Timer = "";
+    public string Timer => countdown.Text;
     public bool TimerShown;
     public bool BtnSubscribeInteractable;
 
@@ -259,7 +259,7 @@ public sealed class SubscribeReward : Component
             return;
         }
         var remaining = advancedTime - Now;
-        Timer = countdown.Of(Math.Max(0, (int)remaining.TotalHours), Math.Max(0, remaining.Minutes), Math.Max(0, remaining.Seconds));
+        countdown.Set(Math.Max(0, (int)remaining.TotalHours), Math.Max(0, remaining.Minutes), Math.Max(0, remaining.Seconds));
         if (remaining.TotalSeconds > -1)
         {
             BtnSubscribeInteractable = false;

@@ -140,16 +140,20 @@ public sealed class TimedRewards : DailyRewardsCore<TimedRewards>
 
     public Reward? GetReward(int index) => index >= 0 && index < rewards.Count ? rewards[index] : null;
 
-    public string GetFormattedTime()
+    public string GetFormattedTime() => FormattedTime(SecondsLeft);
+
+    /// <summary>The whole seconds the countdown shows now.</summary>
+    public long SecondsLeft => (timer < TimeSpan.Zero ? TimeSpan.Zero : timer).Ticks / TimeSpan.TicksPerSecond;
+
+    /// <summary>The text of a countdown at <paramref name="whole"/> seconds, made once for each second it turns to.</summary>
+    public string FormattedTime(long whole)
     {
-        var left = timer < TimeSpan.Zero ? TimeSpan.Zero : timer;
-        // Asked for every frame by the countdowns; the text changes once a second, so it is made once a second.
-        var whole = left.Ticks / TimeSpan.TicksPerSecond;
         if (whole == formattedSeconds)
         {
             return formatted;
         }
         formattedSeconds = whole;
+        var left = TimeSpan.FromSeconds(whole);
         formatted = left.TotalDays >= 1
             ? string.Format(CultureInfo.InvariantCulture, "{0:D2} days {1:D2}:{2:D2}:{3:D2}", left.Days, left.Hours, left.Minutes, left.Seconds)
             : GetFormattedTime(left);

@@ -75,6 +75,32 @@ public sealed class StreamElisionTests : IDisposable
         Assert.Equal([9], (object?[])view.WriteStreams(57 * Tick)![2]!);
     }
 
+    /// <summary>
+    /// Boxes are reused from tick to tick: every tick's block must still say that tick's values, a value that
+    /// comes back must not pick up a later one, and a box the component made itself must never be written into.
+    /// </summary>
+    [Fact]
+    public void Each_tick_sends_its_own_values_while_the_boxes_are_reused_and_a_components_own_box_is_left_alone()
+    {
+        var ship = new SceneObject(engine, "Mover");
+        var view = ship.AddComponent<NetView>();
+        var mover = ship.AddComponent<Mover>();
+        view.Observe(mover);
+        object ownA = new Vector3(7, 7, 7), ownB = new Vector3(8, 8, 8);
+        var path = new (float X, float Hp)[] { (0, 10), (1, 10), (2, 9), (2, 9), (1, 9), (3, 8), (3, 8), (0, 10), (5, 10), (1, 7) };
+        for (var n = 0; n < path.Length; n++)
+        {
+            (mover.Position, mover.Hp, mover.Own) = (new Vector3(path[n].X, 0, 0), path[n].Hp, n % 2 == 0 ? ownA : ownB);
+            // Far enough apart that every tick goes out: the repeats of a change cover the same ticks.
+            var block = (object?[])view.WriteStreams(n * Tick)![0]!;
+            Assert.Equal(new Vector3(path[n].X, 0, 0), (Vector3)block[0]!);
+            Assert.Equal(path[n].Hp, (float)block[1]!);
+            Assert.Same(mover.Own, block[2]);
+        }
+        Assert.Equal(new Vector3(7, 7, 7), (Vector3)ownA);
+        Assert.Equal(new Vector3(8, 8, 8), (Vector3)ownB);
+    }
+
     [Fact]
     public void Over_the_relay_an_idle_ship_costs_a_message_a_second_and_a_copy_that_lost_a_change_has_it_within_the_second()
     {
@@ -133,6 +159,25 @@ public sealed class StreamElisionTests : IDisposable
             else if (stream.TryReceive<float>(out var hp))
             {
                 Hp = hp;
+            }
+        }
+    }
+
+    private sealed class Mover : Component, INetStreamed
+    {
+        public Vector3 Position { get; set; }
+
+        public float Hp { get; set; }
+
+        public object? Own { get; set; }
+
+        public void OnStream(NetStream stream)
+        {
+            if (stream.IsWriting)
+            {
+                stream.Send(Position);
+                stream.Send(Hp);
+                stream.Send(Own);
             }
         }
     }

@@ -28,10 +28,28 @@ public sealed class BtnControllers : Component
 
     public SceneObject? MineBtn { get; set; }
 
-    /// <summary>The ten buttons, those that exist.</summary>
-    public IEnumerable<SceneObject> All =>
-        new[] { FireBtn, LeftBtn, RightBtn, RunStopBtn, SpeedUpBtn, InvisibleBtn, TeleportBtn, RocketFireBtn, UngaidedRocketFireBtn, MineBtn }
-            .Where(b => b is not null && !b.IsDestroyed)!;
+    private readonly SceneObject?[] all = new SceneObject?[10];
+
+    /// <summary>
+    /// The ten buttons as they are now, null where one is missing or destroyed. The markers read them every
+    /// frame, so the same array is filled again rather than a new one made.
+    /// </summary>
+    public IReadOnlyList<SceneObject?> All
+    {
+        get
+        {
+            (all[0], all[1], all[2], all[3], all[4]) = (FireBtn, LeftBtn, RightBtn, RunStopBtn, SpeedUpBtn);
+            (all[5], all[6], all[7], all[8], all[9]) = (InvisibleBtn, TeleportBtn, RocketFireBtn, UngaidedRocketFireBtn, MineBtn);
+            for (var i = 0; i < all.Length; i++)
+            {
+                if (all[i] is { IsDestroyed: true })
+                {
+                    all[i] = null;
+                }
+            }
+            return all;
+        }
+    }
 
     public override void OnCreate() => PerEngine<BtnControllers>.Set(this);
 

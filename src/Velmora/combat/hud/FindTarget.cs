@@ -355,8 +355,10 @@ public sealed class FindTarget : Component
         for (var round = 0; round < 3; round++)
         {
             var moved = false;
-            foreach (var button in buttons.All)
+            var all = buttons.All;
+            for (var i = 0; i < all.Count; i++)
             {
+                var button = all[i];
                 if (button?.Find<RectTransform>() is not { } rect || !button.IsEnabledInTree)
                 {
                     continue;

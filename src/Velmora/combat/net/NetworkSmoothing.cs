@@ -121,14 +121,13 @@ public sealed class NetworkSmoothing : Component, INetStreamed
             {
                 return;
             }
-            var values = new List<object?>(4);
-            WriteStream(values);
-            // The rotation and the velocity (only a prediction) travel in their compact forms, a third of the
-            // size; copies read the plain types back. The position stays exact.
-            stream.Send(values[0]);
-            stream.Send(new PackedQuaternion((Quaternion)values[1]!));
-            stream.Send(new HalfVector3((Vector3)values[2]!));
-            stream.Send(values[3]);
+            // The values of WriteStream, sent as they are so that unchanged ones cost nothing. The rotation and
+            // the velocity (only a prediction) travel in their compact forms, a third of the size; copies read the
+            // plain types back. The position stays exact.
+            stream.Send(Transform.Position);
+            stream.Send(new PackedQuaternion(Transform.Rotation));
+            stream.Send(new HalfVector3(Find<RigidBody>()?.Velocity ?? Vector3.Zero));
+            stream.Send(JumpCount);
         }
         else
         {

@@ -221,12 +221,12 @@ public sealed partial class TransformRocket1
         ArgumentNullException.ThrowIfNull(stream);
         if (stream.IsWriting)
         {
-            var values = new List<object?>(5);
-            WriteStream(values);
-            foreach (var value in values)
-            {
-                stream.Send(value);
-            }
+            // The values of WriteStream, sent as they are so that unchanged ones cost nothing.
+            stream.Send(hp);
+            stream.Send(shield);
+            stream.Send(disableControll);
+            stream.Send(Speed);
+            stream.Send(IsInVisible);
         }
         else
         {

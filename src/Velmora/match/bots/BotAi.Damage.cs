@@ -393,12 +393,14 @@ public sealed partial class BotAi
         ArgumentNullException.ThrowIfNull(stream);
         if (stream.IsWriting)
         {
-            var values = new List<object?>(7);
-            WriteStream(values);
-            foreach (var value in values)
-            {
-                stream.Send(value);
-            }
+            // The values of WriteStream, sent as they are so that unchanged ones cost nothing.
+            stream.Send(Hp);
+            stream.Send(shield);
+            stream.Send(disableControll);
+            stream.Send(IdBot);
+            stream.Send(isRed);
+            stream.Send(NickBot);
+            stream.Send(Speed);
             return;
         }
         var read = new object?[7];

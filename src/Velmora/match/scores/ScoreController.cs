@@ -124,7 +124,18 @@ public sealed class ScoreController : Component
         }
     }
 
-    public ItemScoreController? GetScoresData(string playerId) => items.Find(i => i.PlayerId == playerId);
+    // Asked by every ship's scores in every frame: a loop, not a search with a closure.
+    public ItemScoreController? GetScoresData(string playerId)
+    {
+        foreach (var item in items)
+        {
+            if (item.PlayerId == playerId)
+            {
+                return item;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Renders every row that is shown.</summary>
     public void ShowRows()

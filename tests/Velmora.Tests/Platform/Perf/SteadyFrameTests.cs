@@ -1,6 +1,9 @@
 using System.Numerics;
 using Velmora.Platform;
 using Velmora.Tests.Core.Progression;
+using Velmora.Tests.Match;
+using Velmora.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Velmora.Tests.Platform.Perf;
 
@@ -9,13 +12,10 @@ namespace Velmora.Tests.Platform.Perf;
 /// button, over 300 frames. Per-frame code reaches components through the engine's lists of enabled ones, which
 /// stay what a scan over every component would find whatever is switched, moved or destroyed.
 /// </summary>
-public sealed class SteadyFrameTests
+public sealed class SteadyFrameTests(ITestOutputHelper output)
 {
-    /// <summary>The countdowns that run in the menu at once.</summary>
-    private const int CountdownsShown = 2;
-
     [Fact]
-    public void A_steady_menu_frame_allocates_nothing_but_a_countdowns_new_text()
+    public void A_steady_menu_frame_allocates_nothing_even_when_a_countdown_turns()
     {
         var host = new HeadlessHost();
         try
@@ -43,8 +43,9 @@ public sealed class SteadyFrameTests
             host.StepFrames(60);
             Assert.Equal(MenuScene.Name, host.Engine.Scenes.ActiveName);
 
-            // What the menu shows changes only where a reward's countdown turns a second: that frame makes the new
-            // text and nothing else. Every other frame allocates nothing.
+            // The reward countdowns turn a second now and then behind the closed store: not even that frame allocates.
+            var offer = host.Engine.FindAll<BonusOffer>().Single();
+            var shownBefore = offer.Timer;
             var allocating = new List<long>();
             for (var i = 0; i < 300; i++)
             {
@@ -55,9 +56,8 @@ public sealed class SteadyFrameTests
                     allocating.Add(bytes);
                 }
             }
-            var seconds = 300 * HeadlessHost.DefaultFrame;
-            Assert.True(allocating.Count <= CountdownsShown * (seconds + 1), $"{allocating.Count} of 300 steady menu frames allocated: {string.Join(", ", allocating)}");
-            Assert.All(allocating, bytes => Assert.True(bytes <= 64, $"a countdown's turn allocated {bytes} bytes"));
+            Assert.NotEqual(shownBefore, offer.Timer);
+            Assert.True(allocating.Count == 0, $"{allocating.Count} of 300 steady menu frames allocated: {string.Join(", ", allocating)}");
             Assert.NotNull(UiSystem.Of(host.Engine).PointerOver);
         }
         finally
@@ -66,6 +66,53 @@ public sealed class SteadyFrameTests
             AnimationMenu.IsLoteryRun = false;
             host.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The most a frame of the master's game may allocate, on average, through a ten-ship battle: what is left
+    /// is mostly the shots and effects made in play and the values of moving ships boxed for the wire.
+    /// </summary>
+    private const double BattleBytesPerFrame = 1280;
+
+    /// <summary>
+    /// One pilot and nine bots over the relay: the master's game runs every bot, streams every ship and fires,
+    /// hits and captures. What it makes and destroys is play, but a frame's share of garbage stays small.
+    /// </summary>
+    [Fact]
+    public void A_ten_ship_battle_frame_allocates_little()
+    {
+        using var rig = new BattleRig();
+        var pilot = rig.Add("a", "Pilota");
+        pilot.Engine.MakeCurrent();
+        var named = 0;
+        foreach (var (isRed, number, id) in WaitingRoomRules.Bots(1, 1, 0))
+        {
+            pilot.Roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = "Bot" + named++ });
+        }
+        rig.StartBattle();
+        // Past the start: every bot flying, the first crystal out, the first shots made and their pools filled.
+        rig.Until(() => pilot.Engine.Time.Now > 40, "40 s of battle", seconds: 60);
+        Assert.Equal(9, pilot.Engine.FindAll<BotAi>().Count(b => !b.IsDestroyed));
+
+        var frames = 0;
+        long bytes = 0;
+        var shots = 0;
+        BotAi.WeaponMade += (_, _) => shots++;
+        for (; frames < 60 * 60; frames++)
+        {
+            pilot.Clock.Advance(Frames.Length);
+            pilot.Engine.MakeCurrent();
+            BattleRig.HoldOnCrystal(pilot);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.Engine.Frame();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rig.Relay.Step(Frames.Length);
+        }
+        Assert.True(shots > 0, "the bots fired no shot in a minute of battle");
+        Assert.Equal("GameScene", pilot.Engine.Scenes.ActiveName);
+        var perFrame = bytes / (double)frames;
+        output.WriteLine($"{perFrame:0} bytes a battle frame over {frames} frames, {shots} shots");
+        Assert.True(perFrame <= BattleBytesPerFrame, $"a battle frame allocated {perFrame:0} bytes on average over {frames} frames");
     }
 
     [Fact]
