@@ -28,11 +28,13 @@ public sealed class PointerTapWindowTests : IDisposable
         var menuDump = Path.Combine(folder.Path, "menu.json");
         var afterDump = Path.Combine(folder.Path, "after.json");
 
+        // A screen of its own: the other window tests' scripted clicks move the shared screen's one pointer.
+        using var screen = PrivateScreen.Start();
         Process? game = null;
         var run = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet,
             [Executables.Desktop, "--data-dir", data, "--size", "1280x720", "--dump-ui-at", "Menu+3", menuDump, "--dump-ui-at", "Menu+14", afterDump,
                 "--quit-after-dumps", "--frames", "100000"],
-            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug" }, timeoutSeconds: 300, started: p => game = p));
+            new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug", ["DISPLAY"] = screen.Name }, timeoutSeconds: 300, started: p => game = p));
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         while (!File.Exists(menuDump) || game is null)
         {
@@ -43,7 +45,7 @@ public sealed class PointerTapWindowTests : IDisposable
         Thread.Sleep(300);
         var (x, y) = Middle(JsonDocument.Parse(File.ReadAllText(menuDump)), "SettingsBtn");
 
-        X.Tap(game.Id, x, y);
+        X.Tap(screen.Name, game.Id, x, y);
 
         var result = await run.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
@@ -51,14 +53,68 @@ public sealed class PointerTapWindowTests : IDisposable
         Assert.True(Shown(after, "Settings/Window/Title"), "the settings did not open on the tap: " + string.Join("\n", File.ReadAllLines(Path.Combine(data, "velmora.log")).Where(l => l.Contains("Input", StringComparison.Ordinal))));
     }
 
+    /// <summary>A virtual screen started for this test alone, on the first free display number from 90.</summary>
+    private sealed class PrivateScreen : IDisposable
+    {
+        private readonly Process server;
+
+        private PrivateScreen(Process server, string name)
+        {
+            this.server = server;
+            Name = name;
+        }
+
+        public string Name { get; }
+
+        public static PrivateScreen Start()
+        {
+            for (var number = 90; number < 190; number++)
+            {
+                if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    continue;
+                }
+                var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                })!;
+                server.ErrorDataReceived += (_, _) => { };
+                server.BeginErrorReadLine();
+                server.BeginOutputReadLine();
+                var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+                while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(50);
+                }
+                if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    return new PrivateScreen(server, $":{number}");
+                }
+                server.Dispose();
+            }
+            throw new InvalidOperationException("no free display number for a screen of the test's own");
+        }
+
+        public void Dispose()
+        {
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit();
+            }
+            server.Dispose();
+        }
+    }
+
     /// <summary>The test's own connection to the virtual screen, to find the game's window and tap into it.</summary>
     private static class X
     {
         private const string X11 = "libX11.so.6";
 
-        public static void Tap(int pid, int x, int y)
+        public static void Tap(string screen, int pid, int x, int y)
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = XOpenDisplay(screen);
             Assert.True(display != IntPtr.Zero, "no X display for the test");
             try
             {
@@ -118,8 +174,8 @@ public sealed class PointerTapWindowTests : IDisposable
             }
         }
 
-        [DllImport(X11)]
-        private static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        private static extern IntPtr XOpenDisplay(string name);
 
         [DllImport(X11)]
         private static extern int XCloseDisplay(IntPtr display);
