@@ -180,7 +180,9 @@ public sealed class ScreensWindowTests : IDisposable
         var labels = Labels(dump);
         foreach (var label in labels)
         {
-            if (label.X < -1 || label.Y < -1 || label.X + label.Width > width + 1 || label.Y + label.Height > height + 1)
+            // A ship's name label follows its ship in the world and leaves with it at the window's edge.
+            var followsAShip = label.Path.StartsWith("NameLabels/", StringComparison.Ordinal);
+            if (!followsAShip && (label.X < -1 || label.Y < -1 || label.X + label.Width > width + 1 || label.Y + label.Height > height + 1))
             {
                 problems.Add($"\"{label.Text}\" ({label.Path}) leaves the window at {Rect(label)}");
             }

@@ -67,8 +67,13 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
         {
             var room = Dump(data, "connected");
             Assert.Equal("Connected", room.RootElement.GetProperty("scene").GetString());
-            Assert.Equal(["Nova"], Listed(room, "Red"));
-            Assert.Equal(["Rook"], Listed(room, "Blue"));
+            // Players come first in their column; the bots that fill the room follow them once the room fills it,
+            // which a slow machine may reach before this look.
+            var (red, blue) = (Listed(room, "Red"), Listed(room, "Blue"));
+            Assert.Equal("Nova", red.FirstOrDefault());
+            Assert.Equal("Rook", blue.FirstOrDefault());
+            Assert.DoesNotContain("Rook", red);
+            Assert.DoesNotContain("Nova", blue);
             var (own, other) = ownIsRed ? (Rect(room, "RedFrame"), Rect(room, "BlueFrame")) : (Rect(room, "BlueFrame"), Rect(room, "RedFrame"));
             Assert.True(other.X + other.Width < own.X, $"the other side ends at {other.X + other.Width}, the own side starts at {own.X}");
         }
