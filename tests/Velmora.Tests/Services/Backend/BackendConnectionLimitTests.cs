@@ -39,7 +39,7 @@ public class BackendConnectionLimitTests
             var answered = 0;
             foreach (var socket in held)
             {
-                var reply = await TestBackend.ExchangeAsync(socket, Health.Replace("\r\n\r\n", "\r\nConnection: close\r\n\r\n", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+                var reply = await TestBackend.ExchangeAsync(socket, Health.Replace("\r\n\r\n", "\r\nConnection: close\r\n\r\n", StringComparison.Ordinal), TimeSpan.FromSeconds(Relay.RealThreads.Bound));
                 if (reply?.StartsWith("HTTP/1.1 200 ", StringComparison.Ordinal) == true)
                 {
                     answered++;
@@ -91,7 +91,7 @@ public class BackendConnectionLimitTests
 
             // Now each held connection has asked (and stays open for more): a newcomer is turned away.
             using var late = await backend.ConnectAsync("127.0.0.5");
-            Assert.True(string.IsNullOrEmpty(await TestBackend.ExchangeAsync(late, Health, TimeSpan.FromSeconds(30))));
+            Assert.True(string.IsNullOrEmpty(await TestBackend.ExchangeAsync(late, Health, TimeSpan.FromSeconds(Relay.RealThreads.Bound))));
             Assert.Contains(backend.Log.Warnings, l => l.Contains("the server holds 20 connections, its limit (--max-connections), and each has sent a request", StringComparison.Ordinal));
         }
         finally
@@ -110,7 +110,7 @@ public class BackendConnectionLimitTests
         try
         {
             await socket.SendAsync(System.Text.Encoding.ASCII.GetBytes(Health));
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(Relay.RealThreads.Bound));
             var received = new System.Text.StringBuilder();
             var buffer = new byte[4096];
             // The answer is JSON in one chunk or with a length; either way it ends with its closing brace and the framing.

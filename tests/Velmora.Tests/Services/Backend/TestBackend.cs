@@ -131,7 +131,7 @@ internal sealed class TestBackend : IAsyncDisposable
                 }
             },
         };
-        return new HttpClient(handler) { BaseAddress = Server.Addresses[0], Timeout = TimeSpan.FromSeconds(30) };
+        return new HttpClient(handler) { BaseAddress = Server.Addresses[0], Timeout = TimeSpan.FromSeconds(Relay.RealThreads.Bound) };
     }
 
     /// <summary>A TCP connection to the server from <paramref name="localAddress"/>, for what no HTTP client sends.</summary>
