@@ -109,12 +109,13 @@ internal static class DataFile
     /// <summary>
     /// Adds an error for every <c>null</c> entry of a list where the record's list does not allow one. The reader
     /// refuses a null field itself but lets a null list entry through, and a check or a screen that trusts the
-    /// record's types would fail on it later, far from the file.
+    /// record's types would fail on it later, far from the file. Only the game's own records are walked, whatever
+    /// folder (and namespace) they live in.
     /// </summary>
     private static void FindNulls(object node, string path, string fileName, List<string> found, int depth)
     {
         var type = node.GetType();
-        if (depth > 16 || type.IsPrimitive || type.IsEnum || node is string || type.Namespace != typeof(DataFile).Namespace)
+        if (depth > 16 || type.IsPrimitive || type.IsEnum || node is string || type.Assembly != typeof(DataFile).Assembly)
         {
             return;
         }
