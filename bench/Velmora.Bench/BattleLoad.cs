@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Stats;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;

@@ -1,5 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Stats;
+using Velmora.Game.Combat.Weapons;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Bench;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Bench;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Stats;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

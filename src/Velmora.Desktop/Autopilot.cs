@@ -1,5 +1,8 @@
 using System.Numerics;
-using Velmora.Game;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.End;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

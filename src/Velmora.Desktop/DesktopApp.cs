@@ -1,6 +1,15 @@
 using System.Globalization;
 using System.Reflection;
 using Velmora.Desktop.Showcase;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Rewards;
+using Velmora.Game.Tutorial;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -2,6 +2,8 @@ using Raylib_cs;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Render;
 using Velmora.Desktop.Ui;
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,4 +1,7 @@
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Localization;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Ship;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Net;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Velmora.Game;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;

@@ -1,5 +1,3 @@
-using Velmora.Protocol.Transport;
-
 namespace Velmora.Transport;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 
 namespace Velmora.Tests;

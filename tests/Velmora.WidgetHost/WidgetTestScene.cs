@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Localization;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Desktop;

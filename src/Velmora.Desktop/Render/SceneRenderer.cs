@@ -250,7 +250,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         // The soft glow each laser shot and beam casts around itself.
-        foreach (var light in engine.Enabled<Velmora.Game.ShotLight>())
+        foreach (var light in engine.Enabled<Velmora.Game.Combat.Weapons.ShotLight>())
         {
             if (light.IsEnabledInTree)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core.Events;
 using Velmora.Platform;
 
 namespace Velmora.Desktop.Showcase;

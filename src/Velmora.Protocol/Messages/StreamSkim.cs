@@ -2,19 +2,6 @@ using Velmora.Protocol.Wire;
 
 namespace Velmora.Protocol.Messages;
 
-/// <summary>What a quick look at a stream message found.</summary>
-public enum StreamSkimResult
-{
-    /// <summary>Well formed to its last byte; every entry was stepped over.</summary>
-    Valid,
-
-    /// <summary>Broken: the full decoder refuses it as well.</summary>
-    Malformed,
-
-    /// <summary>An entry holds a table, which the quick look does not step over: only the full decoder can say.</summary>
-    NeedsFullRead,
-}
-
 /// <summary>
 /// Steps over a <see cref="StreamMessage"/> on the wire without making its values: streams are most of the
 /// relay's traffic, and it forwards their entries as they came. Agrees with <see cref="MessageCodec.TryDecode"/>

@@ -56,12 +56,4 @@ internal sealed partial class BackendApi
         };
     }
 }
-
-#pragma warning disable CA1812 // created by the JSON serializer
-internal sealed record ExchangeChangeDto(string? Currency, long? Amount);
-
-internal sealed record ExchangeRequest(List<ExchangeChangeDto?>? Changes, string? IdempotencyKey);
-
-/// <summary>The new balance of every currency the exchange touched.</summary>
-internal sealed record ExchangeAnswer(IReadOnlyDictionary<string, long> Balances, bool Replayed);
 #pragma warning restore CA1812

@@ -1,6 +1,5 @@
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
-using Velmora.Protocol.Wire;
 
 namespace Velmora.Services.Relay;
 

@@ -1,6 +1,9 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 using Velmora.Tests.Rewards;
-using Build = Velmora.Game.ClickToBuild.build;
+using Build = Velmora.Game.Base.ClickToBuild.build;
 
 namespace Velmora.Tests.Base;
 

@@ -1,3 +1,6 @@
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Wallet;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
 using Velmora.Tests.Core.Profile;

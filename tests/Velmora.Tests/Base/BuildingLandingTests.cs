@@ -1,8 +1,12 @@
 using System.Numerics;
+using Velmora.Game.Base;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
-using Velmora.Tests.Support;
 using Velmora.Tests.Rewards;
-using Build = Velmora.Game.ClickToBuild.build;
+using Velmora.Tests.Support;
+using Build = Velmora.Game.Base.ClickToBuild.build;
 
 namespace Velmora.Tests.Base;
 

@@ -1,6 +1,7 @@
-using Velmora.Platform;
-using Velmora.Tests.Combat;
-using static Velmora.Game.ShipItems;
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Store;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 
 namespace Velmora.Tests.Base;
 

@@ -1,6 +1,9 @@
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Wallet;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
-using static Velmora.Game.ShipItems;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 
 namespace Velmora.Tests.Base;
 

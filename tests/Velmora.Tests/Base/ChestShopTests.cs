@@ -1,5 +1,9 @@
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
-using static Velmora.Game.ShipItems;
 
 namespace Velmora.Tests.Base;
 

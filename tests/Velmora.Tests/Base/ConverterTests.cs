@@ -1,5 +1,7 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
-using static Velmora.Game.ShipItems;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 
 namespace Velmora.Tests.Base;
 

@@ -1,4 +1,5 @@
-using Velmora.Game;
+using Velmora.Game.Base;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,3 +1,5 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 using Velmora.Tests.Rewards;
 

@@ -1,5 +1,10 @@
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Stats;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
-using static Velmora.Game.ShipItems;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 
 namespace Velmora.Tests.Base;
 

@@ -1,3 +1,4 @@
+using Velmora.Game.Combat.Hud;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

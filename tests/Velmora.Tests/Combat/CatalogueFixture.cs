@@ -1,3 +1,5 @@
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

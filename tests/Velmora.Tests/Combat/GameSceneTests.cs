@@ -1,4 +1,10 @@
 using System.Numerics;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Stats;
+using Velmora.Game.Core.Events;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

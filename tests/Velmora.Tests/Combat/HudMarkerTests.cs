@@ -1,4 +1,8 @@
 using System.Numerics;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
+using Velmora.Game.Match.Crystals;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Combat.Net;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
-using static Velmora.Game.ShipItems;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 
 namespace Velmora.Tests.Combat;
 

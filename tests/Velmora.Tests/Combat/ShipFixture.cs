@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

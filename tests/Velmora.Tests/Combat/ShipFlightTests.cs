@@ -1,4 +1,9 @@
 using System.Numerics;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
+using Velmora.Game.Core.Audio;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

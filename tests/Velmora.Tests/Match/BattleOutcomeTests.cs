@@ -1,3 +1,8 @@
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Match.End;
+using Velmora.Game.Match.Scoring;
+
 namespace Velmora.Tests.Match;
 
 /// <summary>The end of battle's arithmetic: ore by share of the team's score and capture, the two verdicts, the star bonus.</summary>

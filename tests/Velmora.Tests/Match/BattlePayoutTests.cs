@@ -1,3 +1,13 @@
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.End;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 

@@ -1,5 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Bots;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 using Xunit.Abstractions;
 

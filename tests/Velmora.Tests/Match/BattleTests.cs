@@ -1,3 +1,7 @@
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.End;
+using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velmora.Platform;
+using Velmora.Game.Match.Crystals;
 using Velmora.Tests.Support;
 using Xunit.Abstractions;
 

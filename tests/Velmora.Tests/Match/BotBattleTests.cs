@@ -1,5 +1,9 @@
 using System.Numerics;
-using Velmora.Platform;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Bots;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Match;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Match.Bots;
 using Velmora.Platform;
-using static Velmora.Game.BotAi;
+using static Velmora.Game.Match.Bots.BotAi;
 
 namespace Velmora.Tests.Match;
 

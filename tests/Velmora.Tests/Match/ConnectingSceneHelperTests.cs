@@ -1,3 +1,5 @@
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Matchmaking;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;

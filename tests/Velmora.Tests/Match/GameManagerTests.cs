@@ -1,3 +1,8 @@
+using Velmora.Game.Combat.Arena;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
+using Velmora.Game.Match.Crystals;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;

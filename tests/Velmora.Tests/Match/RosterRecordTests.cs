@@ -1,4 +1,5 @@
 using System.Text;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;

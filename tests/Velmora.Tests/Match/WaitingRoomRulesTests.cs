@@ -1,3 +1,5 @@
+using Velmora.Game.Match.Matchmaking;
+
 namespace Velmora.Tests.Match;
 
 public class WaitingRoomRulesTests

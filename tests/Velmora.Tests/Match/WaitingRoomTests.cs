@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;

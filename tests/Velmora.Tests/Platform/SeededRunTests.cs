@@ -1,4 +1,7 @@
 using System.Globalization;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Platform;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Protocol.Messages;
-using Velmora.Protocol.Wire;
 
 namespace Velmora.Tests.Protocol;
 

@@ -1,5 +1,4 @@
 using Velmora.Protocol.Messages;
-using Velmora.Protocol.Transport;
 using Velmora.Tests.Protocol;
 using Velmora.Transport;
 

@@ -1,10 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Velmora.Protocol.Messages;
-using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
 using Velmora.Transport;
-using Velmora.Services.Relay;
 
 namespace Velmora.Tests.Relay;
 

@@ -1,3 +1,4 @@
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Rewards;

@@ -1,3 +1,9 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Rewards;

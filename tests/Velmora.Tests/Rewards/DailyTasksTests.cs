@@ -1,3 +1,9 @@
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Localization;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,3 +1,6 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Relay;

@@ -1,3 +1,8 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

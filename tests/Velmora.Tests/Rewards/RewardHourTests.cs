@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Localization;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Rewards;

@@ -1,3 +1,5 @@
+using Velmora.Game.Rewards;
+
 namespace Velmora.Tests.Rewards;
 
 public sealed class StoreDataTests

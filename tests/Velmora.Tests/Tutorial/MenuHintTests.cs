@@ -1,3 +1,7 @@
+using Velmora.Game.Base;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Tutorial;
 using Velmora.Platform;
 using Velmora.Tests.Base;
 using Velmora.Tests.Rewards;

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Tutorial;
 
 namespace Velmora.Tests.Tutorial;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Velmora.Platform;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Match.Crystals;
+using Velmora.Game.Tutorial;
 
 namespace Velmora.Tests.Tutorial;
 

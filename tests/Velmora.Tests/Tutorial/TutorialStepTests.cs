@@ -1,3 +1,5 @@
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Tutorial;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Tutorial;

@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Tutorial;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Tutorial;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Velmora.Game.Tutorial;
 
 namespace Velmora.Tests.Tutorial;
 

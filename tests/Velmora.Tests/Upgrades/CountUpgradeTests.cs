@@ -1,7 +1,11 @@
 using System.Text.RegularExpressions;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Upgrades;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
-using Kind = Velmora.Game.UpgradeWeapon.NameUpgrades;
+using Kind = Velmora.Game.Upgrades.UpgradeWeapon.NameUpgrades;
 
 namespace Velmora.Tests.Upgrades;
 

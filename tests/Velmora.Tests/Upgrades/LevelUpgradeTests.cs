@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Upgrades;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
-using static Velmora.Game.UpgradeShip;
+using static Velmora.Game.Upgrades.UpgradeShip;
 
 namespace Velmora.Tests.Upgrades;
 

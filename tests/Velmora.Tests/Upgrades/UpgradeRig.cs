@@ -1,3 +1,8 @@
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Combat.Stats;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Upgrades;
 using Velmora.Platform;
 using Velmora.Tests.Combat;
 using Velmora.Tests.Core.Profile;

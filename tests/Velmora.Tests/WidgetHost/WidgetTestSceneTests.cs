@@ -1,3 +1,4 @@
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Desktop;

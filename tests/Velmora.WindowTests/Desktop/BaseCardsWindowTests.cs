@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Velmora.Platform;
+using Velmora.Game.Core.Store;
 using Velmora.Tests.Support;
 using static Velmora.Tests.Desktop.UiDump;
 

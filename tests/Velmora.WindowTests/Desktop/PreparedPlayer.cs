@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Support;

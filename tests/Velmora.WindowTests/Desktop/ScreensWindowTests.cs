@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Velmora.Game.Core.Profile;
 using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;

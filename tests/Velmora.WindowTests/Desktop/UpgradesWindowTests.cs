@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Velmora.Tests.Support;
 using static Velmora.Tests.Desktop.UiDump;

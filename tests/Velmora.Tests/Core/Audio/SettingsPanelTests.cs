@@ -1,4 +1,8 @@
 using System.Globalization;
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Localization;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Audio;

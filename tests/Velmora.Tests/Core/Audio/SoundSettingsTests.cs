@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

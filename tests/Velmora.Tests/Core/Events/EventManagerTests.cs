@@ -1,3 +1,4 @@
+using Velmora.Game.Core.Events;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Velmora.Game.Core.Localization;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Velmora.Game.Core.Localization;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards;
+using Velmora.Game.Upgrades;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,3 +1,5 @@
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Menu;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Menu;

@@ -1,7 +1,12 @@
-using System.Numerics;
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Progression.Screens;
+using Velmora.Game.Core.Rating;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
-using Velmora.Tests.Support;
 using Velmora.Tests.Core.Progression;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Core.Menu;
 

@@ -1,3 +1,4 @@
+using Velmora.Game.Core.Menu;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Menu;

@@ -1,3 +1,5 @@
+using Velmora.Game.Core.Menu;
+
 namespace Velmora.Tests.Core.Menu;
 
 public sealed class SidePanelTests : IDisposable

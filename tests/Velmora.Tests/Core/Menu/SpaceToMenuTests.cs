@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Menu;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Menu;

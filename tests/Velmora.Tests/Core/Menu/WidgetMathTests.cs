@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Core.Menu;
 
 namespace Velmora.Tests.Core.Menu;
 

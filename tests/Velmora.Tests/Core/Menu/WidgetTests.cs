@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Menu;

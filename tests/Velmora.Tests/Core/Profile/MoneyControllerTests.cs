@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Profile;

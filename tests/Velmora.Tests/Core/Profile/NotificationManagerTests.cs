@@ -1,4 +1,6 @@
 using System.Globalization;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Profile;

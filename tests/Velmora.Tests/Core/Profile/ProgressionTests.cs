@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Progression.Screens;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Profile;

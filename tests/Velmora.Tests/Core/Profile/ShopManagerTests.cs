@@ -1,4 +1,5 @@
-using Velmora.Platform;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
 
 namespace Velmora.Tests.Core.Profile;
 

@@ -1,3 +1,7 @@
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Progression.Screens;
+using Velmora.Game.Core.Wallet;
+
 namespace Velmora.Tests.Core.Progression;
 
 /// <summary>A prepared player for the menu's widgets, put in place in the current engine.</summary>

@@ -1,3 +1,5 @@
+using Velmora.Game.Core.Progression.Screens;
+
 namespace Velmora.Tests.Core.Progression;
 
 public class ProfileTextsTests

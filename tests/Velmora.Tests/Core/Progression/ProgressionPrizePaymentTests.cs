@@ -1,3 +1,6 @@
+using Velmora.Game.Core.Progression.Screens;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
 using Velmora.Platform;
 using Velmora.Tests.Core.Wallet;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;

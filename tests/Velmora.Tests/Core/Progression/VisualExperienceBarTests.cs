@@ -1,3 +1,7 @@
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Progression.Screens;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Progression;

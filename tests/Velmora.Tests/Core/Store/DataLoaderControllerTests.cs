@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Game.Core.Store;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

@@ -1,8 +1,14 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Rewards;
+using Velmora.Game.Upgrades;
 using Velmora.Platform;
 using Velmora.Tests.Base;
 using Velmora.Tests.Core.Profile;
 using Velmora.Tests.Upgrades;
-using static Velmora.Game.ShipItems;
+using static Velmora.Game.Combat.Catalogue.ShipItems;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 
 namespace Velmora.Tests.Core.Wallet;

@@ -1,6 +1,12 @@
+using Velmora.Game.Base;
+using Velmora.Game.Core.Profile;
+using Velmora.Game.Core.Progression;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Core.Wallet;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 using Velmora.Tests.Rewards;
-using Build = Velmora.Game.ClickToBuild.build;
+using Build = Velmora.Game.Base.ClickToBuild.build;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 
 namespace Velmora.Tests.Core.Wallet;

@@ -1,4 +1,12 @@
-using System.Numerics;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.Localization;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Startup;
+using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Bots;
+using Velmora.Game.Match.Matchmaking;
+using Velmora.Game.Match.Roster;
+using Velmora.Game.Rewards;
 using Velmora.Platform;
 using Velmora.Tests.Core.Progression;
 using Velmora.Tests.Match;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Net.Http.Json;
-using Velmora.Game;
+using Velmora.Game.Rewards;
 using Velmora.Services.Backend;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Support;

@@ -1,0 +1,3 @@
+namespace Velmora.Services.Backend;
+
+internal sealed record AccountAnswer(string PlayerId, string? DisplayName);

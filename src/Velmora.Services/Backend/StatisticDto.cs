@@ -1,0 +1,3 @@
+namespace Velmora.Services.Backend;
+
+internal sealed record StatisticDto(string? Name, long? Value);

@@ -1,0 +1,3 @@
+namespace Velmora.Services.Backend;
+
+internal sealed record StatisticsRequest(List<StatisticDto>? Statistics);

@@ -1,0 +1,3 @@
+namespace Velmora.Services.Backend;
+
+internal sealed record UserDataValue(string Value, string Permission);

@@ -1,0 +1,4 @@
+namespace Velmora.Game.Combat.Arena;
+
+/// <summary>A rock ("mount") of the arena, centred at the flying height.</summary>
+public sealed record ArenaRock(float X, float Z, float Radius);

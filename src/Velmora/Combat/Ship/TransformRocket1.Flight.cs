@@ -1,0 +1,406 @@
+using System.Numerics;
+using Velmora.Game.Combat.Catalogue;
+using Velmora.Platform;
+
+namespace Velmora.Game.Combat.Ship;
+
+public sealed partial class TransformRocket1
+{
+    private float timerPing;
+
+    /// <summary>Forward speed; the velocity is forward × Speed × step × 50, so Speed units per second at 50 steps a second.</summary>
+    public float Speed { get; set; }
+
+    /// <summary>The normal speed, taken from <see cref="Speed"/> before the first frame.</summary>
+    public float speedCharacteristics { get; set; }
+
+    /// <summary>Angular speed (radians per second about the up axis) one turn press adds.</summary>
+    public float turnSpeed { get; set; } = 50f;
+
+    public float startTurnSpeed { get; set; }
+
+    public bool isLeft { get; set; }
+
+    public bool isRight { get; set; }
+
+    /// <summary>A turn press whose impulse has not been applied yet.</summary>
+    public bool isForce { get; set; }
+
+    /// <summary>The body model, banked about its forward axis while turning.</summary>
+    public Transform? rotateBody { get; set; }
+
+    /// <summary>Pitch of the main camera in degrees.</summary>
+    public float CameraRotate { get; set; } = 50f;
+
+    public Vector3 cameraStartPosition { get; set; }
+
+    public bool stop { get; set; }
+
+    /// <summary>Acceleration in speed units per second; braking decelerates at 8 times it.</summary>
+    public float StopTime { get; set; } = 100f;
+
+    public float cooldownRunOrSpeed { get; set; } = 2f;
+
+    public float timercooldownRunOrSpeed { get; set; }
+
+    public bool boost { get; set; }
+
+    public bool boostActive { get; set; }
+
+    public float MaxSpeed { get; set; } = 80f;
+
+    /// <summary>The boost reserve in seconds; its template value is the full reserve.</summary>
+    public float SpeedUpTime { get; set; } = 3f;
+
+    public float maxTimeSpeed { get; set; }
+
+    /// <summary>Seconds needed to recover one second of reserve.</summary>
+    public float recoveryTimeBoost { get; set; } = 2f;
+
+    public bool IsUp { get; set; }
+
+    public bool IsDown { get; set; }
+
+    public float heightAirPlane { get; set; }
+
+    public float startHeightAirPlane { get; set; } = 10f;
+
+    public float heightAirPlaneHeightGround { get; set; } = 10f;
+
+    public bool startCapture { get; set; }
+
+    public float SpeedCapture { get; set; } = 1f;
+
+    /// <summary>The camera's motion-blur switch; nothing turns it on.</summary>
+    public bool motionBlur { get; set; }
+
+    /// <summary>The camera's greyscale switch, turned on at death.</summary>
+    public bool grayscale { get; set; }
+
+    public override void OnPhysicsStep()
+    {
+        var now = Time.Now;
+        var dt = Time.DeltaTime;
+        if (Net is { IsMaster: true } net && timerPing <= now)
+        {
+            timerPing = now + 2;
+            BattleLinks.PingTest(this, net.PingMs);
+        }
+        if (IsMine)
+        {
+            OwnerStep(now, dt);
+        }
+        UpdateDamageEffects();
+        BattleLinks.UpdateScore(this);
+        Shield();
+    }
+
+    private void OwnerStep(float now, float dt)
+    {
+        if (BattleLinks.IsGameOver())
+        {
+            NetworkDestroy();
+        }
+        if (disableControll <= 0)
+        {
+            AimStep(dt);
+        }
+        else
+        {
+            RemoveBeam();
+        }
+        DeathTest();
+        PulseStep(dt);
+        if (disableControll <= 0 && !boostActive)
+        {
+            SpeedStep(dt);
+        }
+        if (disableControll <= 0)
+        {
+            BoostStep(dt);
+            BoostGauge();
+        }
+        UpDownGround(0);
+        var camera = MainCamera;
+        if (camera is not null)
+        {
+            camera.Transform.Rotation = Transform.FromEuler(new Vector3(CameraRotate, Transform.EulerAngles.Y, 0));
+        }
+        if (Body is { } body)
+        {
+            body.Velocity = Transform.Forward * (Speed * Time.FixedDeltaTime * 50f);
+        }
+        if (disableControll <= 0)
+        {
+            TurnStep(dt);
+        }
+        CaptureAndRegenerate(now, dt);
+        if (camera is not null)
+        {
+            camera.MotionBlur = motionBlur;
+        }
+    }
+
+    private void PulseStep(float dt)
+    {
+        if (disableControll > 0)
+        {
+            disableControll -= dt;
+            if (EMP is { IsEnabled: false })
+            {
+                EMP.SetEnabled(true);
+                SendAll("EmpVisible", true);
+                ForAbilityButtons(a => a.EMPEnable());
+            }
+        }
+        else if (EMP is { IsEnabled: true })
+        {
+            EMP.SetEnabled(false);
+            ForAbilityButtons(a => a.EMPDisable());
+            SendAll("EmpVisible", false);
+        }
+    }
+
+    private void SpeedStep(float dt)
+    {
+        if (stop)
+        {
+            turnSpeed = startTurnSpeed + (startTurnSpeed * 60f / 100f);
+            if (Speed > 5)
+            {
+                Speed -= 8 * StopTime * dt;
+            }
+            else
+            {
+                // The brake releases itself at speed 5; the speed may end a step below it, even below 0.
+                stop = false;
+            }
+        }
+        else if (Speed >= speedCharacteristics)
+        {
+            Speed = speedCharacteristics;
+            turnSpeed = startTurnSpeed;
+        }
+        else
+        {
+            Speed += StopTime * dt;
+        }
+    }
+
+    private void BoostStep(float dt)
+    {
+        if (boostActive && boost && !stop && SpeedUpTime > 0)
+        {
+            SpeedUpTime -= dt;
+            Speed = Speed < MaxSpeed ? Speed + (100 * dt) : MaxSpeed;
+            return;
+        }
+        if (boostActive)
+        {
+            boost = false;
+            Speed = Speed > speedCharacteristics ? Speed - (100 * dt) : speedCharacteristics;
+        }
+        if (SpeedUpTime >= maxTimeSpeed)
+        {
+            SpeedUpTime = maxTimeSpeed;
+        }
+        else
+        {
+            motionBlur = false;
+            boostActive = false;
+            boost = false;
+            SpeedUpTime += dt / recoveryTimeBoost;
+        }
+    }
+
+    private void BoostGauge()
+    {
+        if (Animation(SpeedUpBtn) is not { } gauge)
+        {
+            return;
+        }
+        gauge.SetColor(gauge.FillAmount == 1f ? gauge.colorBtnIsReady : gauge.colorBtnDontReady);
+        gauge.SetFill(maxTimeSpeed > 0 ? SpeedUpTime / maxTimeSpeed : 1f);
+    }
+
+    /// <summary>Height keeping: climb to or sink to the flying height over raised ground or open space. The argument is not used.</summary>
+    public void UpDownGround(float heigt)
+    {
+        _ = heigt;
+        var p = Transform.Position;
+        var dt = Time.DeltaTime;
+        if (IsUp)
+        {
+            var target = heightAirPlane + heightAirPlaneHeightGround;
+            if (p.Y <= target - 5)
+            {
+                Transform.Position = p + (Transform.Up * (3 * Speed * dt));
+            }
+            else
+            {
+                Transform.Position = p with { Y = target };
+            }
+        }
+        else if (IsDown)
+        {
+            var target = heightAirPlane + startHeightAirPlane;
+            if (p.Y >= target + 5)
+            {
+                Transform.Position = p - (Transform.Up * (3 * Speed * dt));
+            }
+            else
+            {
+                Transform.Position = p with { Y = target };
+            }
+        }
+        else
+        {
+            Transform.Position = p with { Y = heightAirPlane + startHeightAirPlane };
+        }
+    }
+
+    private void TurnStep(float dt)
+    {
+        var body = Body;
+        var roll = rotateBody?.LocalEulerAngles.Z ?? 0f;
+        if (isRight)
+        {
+            if (isForce)
+            {
+                body?.AddTorque(Transform.Up * turnSpeed, ForceKind.VelocityChange);
+                isForce = false;
+            }
+            if (rotateBody is not null && (roll > 335 || roll < 25))
+            {
+                rotateBody.Rotate(new Vector3(0, 0, -45 * dt));
+            }
+        }
+        else if (isLeft)
+        {
+            if (isForce)
+            {
+                isForce = false;
+                body?.AddTorque(Transform.Up * -turnSpeed, ForceKind.VelocityChange);
+            }
+            if (rotateBody is not null && roll < 25)
+            {
+                rotateBody.Rotate(new Vector3(0, 0, 45 * dt));
+            }
+        }
+        else
+        {
+            isForce = false;
+            if (body is not null)
+            {
+                body.AngularVelocity = Vector3.Zero;
+            }
+            if (rotateBody is not null)
+            {
+                rotateBody.LocalRotation = Quaternion.Identity;
+            }
+        }
+    }
+
+    private void CaptureAndRegenerate(float now, float dt)
+    {
+        if (startCapture)
+        {
+            if (BattleLinks.CaptureFinished())
+            {
+                startCapture = false;
+            }
+            else
+            {
+                var a = dt * SpeedCapture;
+                BattleLinks.CaptureResource(isRed, a);
+                if (scores is not null)
+                {
+                    scores.scoreCapture += a;
+                    scores.scoreAll += a;
+                }
+            }
+        }
+        if (timerDamage <= now)
+        {
+            // The shield refills first; neither is clamped, and the shield's overshoot is what lets the hull's turn begin.
+            if (shield <= StartShield)
+            {
+                shield += speedRegenerationShield * dt;
+            }
+            else if (hp <= startHp)
+            {
+                hp += speedRegenerationHp * dt;
+            }
+        }
+    }
+
+    /// <summary>The brake button: brakes, or releases the brake, at most once per cooldown.</summary>
+    public void StopOrRun()
+    {
+        if (disableControll > 0 || isRunTeleport || timercooldownRunOrSpeed > Time.Now)
+        {
+            return;
+        }
+        timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
+        PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartStopEngine), 1f);
+        Animation(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
+        if (stop)
+        {
+            stop = false;
+        }
+        else
+        {
+            stop = true;
+            boostActive = false;
+            Speed = speedCharacteristics;
+        }
+    }
+
+    /// <summary>The boost button: toggles the boost. Ignored while braking, which would otherwise freeze the speed.</summary>
+    public void Boost()
+    {
+        if (disableControll > 0 || isRunTeleport || stop)
+        {
+            return;
+        }
+        if (boost)
+        {
+            boostActive = false;
+            boost = false;
+            motionBlur = false;
+        }
+        else
+        {
+            boostActive = true;
+            boost = true;
+            if (TypeShip == ShipItems.TypeShips.fighter)
+            {
+                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
+            }
+            else
+            {
+                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
+            }
+        }
+    }
+
+    public void TurnLeft(bool isOn)
+    {
+        if (disableControll > 0 || isRunTeleport)
+        {
+            return;
+        }
+        isLeft = isOn;
+        isForce = isOn;
+    }
+
+    public void TurnRight(bool isOn)
+    {
+        if (disableControll > 0 || isRunTeleport)
+        {
+            return;
+        }
+        isRight = isOn;
+        isForce = isOn;
+    }
+}

@@ -1,0 +1,50 @@
+using Velmora.Game.Core.Events;
+using Velmora.Platform;
+
+namespace Velmora.Game.Combat.Stats;
+
+public sealed partial class ShipCharacteristicks
+{
+    /// <summary>Fired when the equipped ship is recomputed on "UpdateInfo" or at start, with its menu model in <see cref="MenuModel"/>.</summary>
+    public const string ShipForMenuEvent = "ShipForMenu";
+
+    private Action? updateInfoListener;
+
+    private void ListenUpdateInfo(bool listen)
+    {
+        updateInfoListener ??= GetCharacteristicksShip;
+        if (listen)
+        {
+            EventManager.StartListening("UpdateInfo", updateInfoListener);
+        }
+        else
+        {
+            EventManager.StopListening("UpdateInfo", updateInfoListener);
+        }
+    }
+
+    private static void FireGetDataUpgrade() => EventManager.TriggerEvent("GetDataUpgrade");
+
+    /// <summary>The menu model of the variant computed last, for the menu backdrop to show.</summary>
+    private static readonly EngineLocal<string?> MenuModelSlot = new();
+
+    public static string? MenuModel
+    {
+        get => MenuModelSlot.ValueOrInitial;
+        private set => MenuModelSlot.Value = value;
+    }
+
+    /// <summary>
+    /// The menu backdrop replaces its model with the variant's, through the bus so that the statistics need
+    /// not know the menu; with no backdrop listening nothing happens.
+    /// </summary>
+    private static void ShowOnMenu(string? menuModel)
+    {
+        if (string.IsNullOrEmpty(menuModel))
+        {
+            return;
+        }
+        MenuModel = menuModel;
+        EventManager.TriggerEvent(ShipForMenuEvent);
+    }
+}

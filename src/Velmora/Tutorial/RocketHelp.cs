@@ -1,0 +1,98 @@
+using System.Numerics;
+using Velmora.Game.Combat.Ship;
+using Velmora.Game.Core.Audio;
+using Velmora.Platform;
+
+namespace Velmora.Game.Tutorial;
+
+/// <summary>A guided rocket of the tutorial ship: faces its target in every step (straight on without one) and explodes on bots and most other things.</summary>
+public sealed class RocketHelp : Component
+{
+    public SceneObject? Target { get; set; }
+
+    public float movementSpeed { get; set; }
+
+    public float rotationSpeed { get; set; }
+
+    public string? shellEffect { get; set; }
+
+    public float damage { get; set; }
+
+    public RigidBody? rgb { get; private set; }
+
+    public bool HasHit { get; private set; }
+
+    public void Fire(SceneObject? tgt, Vector3 fwd, float tr)
+    {
+        Transform.Rotation = Transform.FromEuler(new Vector3(0, tr, 0));
+        Target = tgt;
+    }
+
+    public override void OnStart()
+    {
+        TutorialSound.Play(Engine, s => s.GetStartClip(s.Rockets), Transform.Position);
+        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.Rockets) is { } flight)
+        {
+            SoundManager.Of(Engine).PlaySound(flight, 1f, 1f, 0, Transform.Position);
+        }
+        rgb = Find<RigidBody>();
+    }
+
+    public override void OnPhysicsStep()
+    {
+        rgb ??= Find<RigidBody>();
+        if (Engine.IsLive(Target))
+        {
+            var d = Vector3.Normalize(Target!.Transform.Position - Transform.Position);
+            if (float.IsFinite(d.X))
+            {
+                var wanted = Transform.LookRotation(d, Transform.Up);
+                Transform.Rotation = Quaternion.Lerp(Transform.Rotation, wanted, Math.Clamp(rotationSpeed * Time.Now, 0f, 1f));
+            }
+        }
+        if (rgb is not null)
+        {
+            rgb.Velocity = Transform.Forward * movementSpeed;
+        }
+    }
+
+    public override void OnTriggerBegin(Collider other)
+    {
+        if (HasHit)
+        {
+            return;
+        }
+        Log.Debug("other.tag" + other.Tag);
+        switch (other.Tag)
+        {
+            case ShipTags.Bullet or ShipTags.TargetTrigger or ShipTags.Lazer or ShipTags.Untagged:
+                return;
+            case ShipTags.Bot:
+                // A hull without a tutorial bot on it is an impact like any other, not a crash.
+                ShotHits.OwnBot(other)?.Damage(damage);
+                ExplosionSound();
+                return;
+            case ShipTags.Shield:
+                if (ShotHits.RootBot(other) is { } bot)
+                {
+                    ShotHits.Ripple(other, Transform.Position);
+                    bot.Damage(damage);
+                    ExplosionSound();
+                }
+                return;
+            default:
+                Log.Debug(other.Tag);
+                ExplosionSound();
+                return;
+        }
+    }
+
+    /// <summary>The explosion: effect, sound, and the rocket gone at the end of the frame.</summary>
+    public void ExplosionSound()
+    {
+        HasHit = true;
+        ShotHits.Effect(Engine, shellEffect, Transform.Position);
+        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.Rockets), Transform.Position);
+        Engine.Destroy(SceneObject);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>The best bought model of one ship type, which a chest draws its cards near.</summary>
-public sealed class Chest
-{
-    public int ClassShip { get; set; }
-
-    public ShipItems.Stars StarShip { get; set; }
-}

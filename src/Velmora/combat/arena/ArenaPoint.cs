@@ -1,4 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>A place on the arena's ground plan.</summary>
-public sealed record ArenaPoint(float X, float Z);

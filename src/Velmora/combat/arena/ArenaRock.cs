@@ -1,4 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>A rock ("mount") of the arena, centred at the flying height.</summary>
-public sealed record ArenaRock(float X, float Z, float Radius);

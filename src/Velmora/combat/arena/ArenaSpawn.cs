@@ -1,4 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>A team spawn point: its place on the ground plan and the heading (degrees about up) ships start with.</summary>
-public sealed record ArenaSpawn(float X, float Z, float Yaw);

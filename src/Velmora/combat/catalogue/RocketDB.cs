@@ -1,7 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>The guided-rocket catalogue. "RokcetList" is spelled so in the data files.</summary>
-public sealed class RocketDB
-{
-    public List<RocketItems> RokcetList { get; init; } = [];
-}

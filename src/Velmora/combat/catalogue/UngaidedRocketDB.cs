@@ -1,7 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>The unguided-rocket catalogue.</summary>
-public sealed class UngaidedRocketDB
-{
-    public List<UngaidedRocketItems> UngaidedRokcetList { get; init; } = [];
-}

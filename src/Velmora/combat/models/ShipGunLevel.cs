@@ -1,6 +1,0 @@
-using Velmora.Platform;
-
-namespace Velmora.Game;
-
-/// <summary>One gun level of a model: the gun object shown while the level is in use and its muzzles.</summary>
-public sealed record ShipGunLevel(SceneObject Gun, IReadOnlyList<Transform> Muzzles, float DamagePercent);

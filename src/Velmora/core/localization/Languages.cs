@@ -1,4 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>One row of the language table: the stored name, the name shown in the settings and the file.</summary>
-public sealed record Languages(string NameLang, string DisplayNameLang, string FileNameLang);

@@ -1,4 +1,0 @@
-namespace Velmora.Game;
-
-/// <summary>The five fight counters as the profile screen reads them.</summary>
-public readonly record struct FightCounters(int Battles, int Wins, int Losses, int Kills, int Deaths);

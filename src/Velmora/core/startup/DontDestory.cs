@@ -1,9 +1,0 @@
-using Velmora.Platform;
-
-namespace Velmora.Game;
-
-/// <summary>Keeps its object alive across every later scene load.</summary>
-public sealed class DontDestory : Component
-{
-    public override void OnStart() => Engine.KeepAlive(SceneObject);
-}
