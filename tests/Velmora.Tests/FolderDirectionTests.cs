@@ -1,0 +1,137 @@
+using Velmora.Game.Match.Roster;
+
+namespace Velmora.Tests;
+
+/// <summary>
+/// The direction between the game's folders (the README's "Layout" draws it), read from the built assembly as
+/// <see cref="LayeringTests"/> reads the projects: shared and core below every feature, each feature above the
+/// ones it builds on. A lower folder that needs a higher one talks through the event manager or a small interface
+/// it owns and the higher one registers; a wrong arrow is named with the types that make it.
+/// </summary>
+public sealed class FolderDirectionTests
+{
+    private const string GameRoot = "Velmora.Game";
+
+    /// <summary>The core folders that hold services; the other core folders are its screens.</summary>
+    private static readonly string[] CoreServices = ["Core.Events", "Core.Store", "Core.Wallet", "Core.Progression", "Core.Localization", "Core.Audio", "Core.Profile"];
+
+    /// <summary>
+    /// What each folder builds on, from the bottom up (what those build on comes with them). Inside one folder
+    /// (Combat with its subfolders, Match with its) anything goes, and so among the core services and among the core
+    /// screens; the root namespace is the top, where the features are put together.
+    /// </summary>
+    private static readonly Dictionary<string, string[]> BuildsOn = new()
+    {
+        ["Shared"] = [],
+        ["core services"] = ["Shared"],
+        ["core screens"] = ["core services"],
+        ["Combat"] = ["core screens"],
+        ["Match"] = ["Combat"],
+        ["Upgrades"] = ["Combat"],
+        ["Base"] = ["Upgrades"],
+        ["Rewards"] = ["Base"],
+        ["Tutorial"] = ["Match", "Base"],
+        [""] = ["Tutorial", "Rewards"],
+    };
+
+    /// <summary>Arrows that still run the wrong way, each with why it is left: debt, to be turned.</summary>
+    private static readonly Dictionary<(string From, string To), string> Known = new()
+    {
+        [("Shared", "Combat.Catalogue")] = "the data folder's place and the analytics' ship names are read from the catalogue",
+        [("Match.Crystals", "Rewards")] = "a capture counts the daily task directly",
+        [("Core.Wallet", "Core.Menu")] = "the wallet's money display draws with the menu's widgets",
+        [("Core.Startup", "Combat.Arena")] = "the start-up's list of services names every feature's service",
+        [("Core.Startup", "Combat.Catalogue")] = "the start-up's list of services names every feature's service",
+        [("Core.Startup", "Combat.Stats")] = "the start-up's list of services names every feature's service",
+        [("Core.Startup", "Rewards")] = "the start-up's list of services names every feature's service",
+        [("Core.Startup", "Base")] = "the start-up's list of services names every feature's service",
+        [("Core.Rating", "Rewards")] = "the rating's claim is drawn with the rewards' buttons and timers",
+        [("Core.Progression", "Core.Progression.Screens")] = "the rank service reads the stars' table from a screen",
+        [("Core.Menu", "Base")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Upgrades")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Rewards")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Tutorial")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Combat.Stats")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Combat.Catalogue")] = "the menu builds every feature's panel",
+        [("Core.Menu", "Combat.Models")] = "the menu builds every feature's panel",
+        [("Combat.Weapons", "Match.Bots")] = "a weapon's aim tells a bot from a player by its class",
+        [("Combat.Ship", "Match.Scoring")] = "the ship keeps the battle's score rows",
+        [("Combat.Ship", "Match.Roster")] = "the ship asks the battle's roster for its team",
+        [("Combat.Hud", "Match.Battle")] = "the HUD keeps its per-engine state in the battle's slot type",
+        [("Combat.Hud", "Match.Bots")] = "the HUD tells a bot from a player by its class",
+        [("Combat.Hud", "Match.Crystals")] = "the target finder knows the crystal's capture",
+        [("Combat.Hud", "Tutorial")] = "the HUD holds the tutorial's bot",
+        [("Combat.Hud", "Match.Roster")] = "the HUD asks the battle's roster for the teams",
+        [("Combat.Arena", "Match.Bots")] = "the arena's data names the bots' templates",
+        [("Combat.Arena", "Match.Battle")] = "the arena's builder adds the battle",
+        [("Base", "Rewards")] = "the base counts daily tasks and reads the rewards' clock",
+    };
+
+    [Theory]
+    [InlineData("ViaField")]
+    [InlineData("ViaSignature")]
+    [InlineData("ViaBody")]
+    [InlineData("ViaBase")]
+    [InlineData("ViaAttribute")]
+    [InlineData("ViaGenericArgument")]
+    [InlineData("ViaClosure")]
+    public void A_wrong_arrow_is_named_whichever_way_the_lower_folder_reaches_the_higher_one(string fixture)
+    {
+        var wrong = WrongArrows(FolderArrows.Read(typeof(FolderDirectionTests).Assembly.Location, "Velmora.Tests.DirectionFixture"));
+
+        var arrow = Assert.Single(wrong.Keys);
+        Assert.Equal(("Core.Store", "Combat"), arrow);
+        Assert.Contains(wrong[arrow], pair => pair.StartsWith(fixture + " uses ", StringComparison.Ordinal));
+        Assert.DoesNotContain(wrong[arrow], pair => pair.StartsWith("HudStore", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_arrow_between_the_game_folders_runs_the_written_way_but_the_known_ones()
+    {
+        var arrows = FolderArrows.Read(typeof(TeamManager).Assembly.Location, GameRoot);
+        var wrong = WrongArrows(arrows);
+
+        var unknown = wrong.Where(w => !Known.ContainsKey(w.Key)).Select(w => Line(GameRoot, w.Key, w.Value)).ToList();
+        Assert.True(unknown.Count == 0, "wrong arrows:\n" + string.Join("\n", unknown));
+        var turned = Known.Keys.Where(k => !wrong.ContainsKey(k)).Select(k => $"{k.From} → {k.To}").ToList();
+        Assert.True(turned.Count == 0, "these known arrows are gone, so take them off the list: " + string.Join(", ", turned));
+        // The reader sees the arrows that are allowed too, so an empty answer is not a blind one.
+        Assert.Contains(("Match.Battle", "Combat.Ship"), arrows.Arrows.Keys);
+    }
+
+    private static string Line(string root, (string From, string To) arrow, IEnumerable<string> pairs) =>
+        $"{root}{Dot(arrow.From)} → {root}{Dot(arrow.To)}: {string.Join(", ", pairs)}";
+
+    private static string Dot(string ns) => ns.Length == 0 ? "" : "." + ns;
+
+    private static Dictionary<(string From, string To), SortedSet<string>> WrongArrows(FolderArrows arrows) =>
+        arrows.Arrows.Where(a => !Allowed(a.Key.From, a.Key.To)).ToDictionary(a => a.Key, a => a.Value);
+
+    private static bool Allowed(string from, string to)
+    {
+        var (a, b) = (Folder(from), Folder(to));
+        return a == b || Below(a).Contains(b);
+    }
+
+    /// <summary>The folder a namespace belongs to in <see cref="BuildsOn"/>.</summary>
+    private static string Folder(string ns)
+    {
+        if (ns.Length == 0) return "";
+        if (ns == "Core" || ns.StartsWith("Core.", StringComparison.Ordinal))
+        {
+            return CoreServices.Any(s => ns == s || ns.StartsWith(s + ".", StringComparison.Ordinal)) && !ns.EndsWith(".Screens", StringComparison.Ordinal) ? "core services" : "core screens";
+        }
+        return ns.Split('.')[0];
+    }
+
+    private static HashSet<string> Below(string folder)
+    {
+        var found = new HashSet<string>();
+        var next = new Stack<string>(BuildsOn.GetValueOrDefault(folder, []));
+        while (next.TryPop(out var f))
+        {
+            if (found.Add(f)) foreach (var g in BuildsOn.GetValueOrDefault(f, [])) next.Push(g);
+        }
+        return found;
+    }
+}
