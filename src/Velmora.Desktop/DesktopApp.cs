@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Velmora.Desktop.Showcase;
+using Velmora.Game;
 using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Menu;
@@ -150,7 +151,7 @@ internal static class DesktopApp
                     }
                     ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
-                    StartScene.Register(engine, battle);
+                    GameStart.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);
                     registerScenes?.Invoke(engine);

@@ -37,16 +37,7 @@ public sealed class FolderDirectionTests
     /// <summary>Arrows that still run the wrong way, each with why it is left: debt, to be turned.</summary>
     private static readonly Dictionary<(string From, string To), string> Known = new()
     {
-        [("Shared", "Combat.Catalogue")] = "the data folder's place and the analytics' ship names are read from the catalogue",
-        [("Match.Crystals", "Rewards")] = "a capture counts the daily task directly",
-        [("Core.Wallet", "Core.Menu")] = "the wallet's money display draws with the menu's widgets",
-        [("Core.Startup", "Combat.Arena")] = "the start-up's list of services names every feature's service",
-        [("Core.Startup", "Combat.Catalogue")] = "the start-up's list of services names every feature's service",
-        [("Core.Startup", "Combat.Stats")] = "the start-up's list of services names every feature's service",
-        [("Core.Startup", "Rewards")] = "the start-up's list of services names every feature's service",
-        [("Core.Startup", "Base")] = "the start-up's list of services names every feature's service",
         [("Core.Rating", "Rewards")] = "the rating's claim is drawn with the rewards' buttons and timers",
-        [("Core.Progression", "Core.Progression.Screens")] = "the rank service reads the stars' table from a screen",
         [("Core.Menu", "Base")] = "the menu builds every feature's panel",
         [("Core.Menu", "Upgrades")] = "the menu builds every feature's panel",
         [("Core.Menu", "Rewards")] = "the menu builds every feature's panel",
@@ -64,7 +55,6 @@ public sealed class FolderDirectionTests
         [("Combat.Hud", "Match.Roster")] = "the HUD asks the battle's roster for the teams",
         [("Combat.Arena", "Match.Bots")] = "the arena's data names the bots' templates",
         [("Combat.Arena", "Match.Battle")] = "the arena's builder adds the battle",
-        [("Base", "Rewards")] = "the base counts daily tasks and reads the rewards' clock",
     };
 
     [Theory]

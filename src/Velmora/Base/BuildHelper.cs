@@ -1,7 +1,7 @@
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Events;
-using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Game.Upgrades;
 using Velmora.Platform;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Store;
-using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Base;
@@ -75,7 +76,7 @@ public sealed class ChestManager : Component
             {
                 OpenChest();
             }
-            DailyTaskManager.Instance?.OpenChest(1);
+            IDailyTasks.Current?.OpenChest(1);
             countCards = maxSceheme;
             if (ChestPanel.Instance is { } panel)
             {

@@ -1,6 +1,5 @@
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Wallet;
-using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Game.Base;
@@ -183,9 +182,6 @@ public sealed class ChestPanel : Component
     /// <summary>The subscription's "next chest" button.</summary>
     public void NextChest()
     {
-        if (SubscribeReward.Instance is { } subscriptions)
-        {
-            subscriptions.isNextChest = true;
-        }
+        IChestDelivery.Current?.NextChest();
     }
 }

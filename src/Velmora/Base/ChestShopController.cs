@@ -1,8 +1,8 @@
 using System.Globalization;
 using Velmora.Game.Combat.Catalogue;
+using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Progression;
-using Velmora.Game.Rewards;
 using Velmora.Game.Shared;
 using Velmora.Game.Upgrades;
 using Velmora.Platform;
@@ -135,7 +135,7 @@ public sealed class ChestShopController : Component
     {
         ChestAnimator?.SetTrigger("Open");
         BaseSounds.Play(s => s.OpenChestDoor);
-        DailyTaskManager.Instance?.OpenChest(1);
+        IDailyTasks.Current?.OpenChest(1);
         Tweens.Kill(closeTimer);
         foreach (var view in schemeItem)
         {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
-using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Base;
@@ -125,7 +125,7 @@ public sealed class FactoryController : Component
         {
             endTime = Now;
             var remaining = startTime - endTime;
-            SetText(timeStamp, DailyRewardsCore<TimedRewards>.GetFormattedTime(remaining < TimeSpan.Zero ? TimeSpan.Zero : remaining));
+            SetText(timeStamp, CountdownText.Clock(remaining < TimeSpan.Zero ? TimeSpan.Zero : remaining));
             if (!unloading)
             {
                 Show(Mechanizm, true);
@@ -284,7 +284,7 @@ public sealed class FactoryController : Component
             unloadPending = false;
             if (ok)
             {
-                DailyTaskManager.Instance?.OreProcess();
+                IDailyTasks.Current?.OreProcess();
                 return;
             }
             // The backend did not pay: the batch is offered again.

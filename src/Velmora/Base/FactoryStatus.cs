@@ -1,5 +1,5 @@
 using Velmora.Game.Core.Menu;
-using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Base;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Rewards;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Rewards;
@@ -104,8 +104,7 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
 
     public void RefreshTime() => now = useWorldClockApi ? WorldClockBuilder.worldClockDate : Engine.DeviceClock.LocalNow;
 
-    public static string GetFormattedTime(TimeSpan span) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(span.Hours):D2}:{Math.Abs(span.Minutes):D2}:{Math.Abs(span.Seconds):D2}");
+    public static string GetFormattedTime(TimeSpan span) => CountdownText.Clock(span);
 
     public override void OnPause(bool paused)
     {

@@ -12,7 +12,7 @@ namespace Velmora.Game.Rewards;
 /// missions badge. A timer on the world clock measures the period; at its end every counter and claim is
 /// cleared. While the clock is unknown the counters keep counting and no period ends.
 /// </summary>
-public sealed class DailyTaskManager : Component
+public sealed class DailyTaskManager : Component, IDailyTasks
 {
     public const string FightKey = "countFightDailyTask";
     public const string DeathEnemyKey = "countDeathEnemyDailyTask";
@@ -68,6 +68,7 @@ public sealed class DailyTaskManager : Component
             return;
         }
         Instance = this;
+        IDailyTasks.Current = this;
         Lottery.onSpin += PlayLottery;
         UpdateInfo();
         timedRewards = SceneObject.Components.OfType<TimedRewards>().FirstOrDefault(t => t.instanceId == TimerId)
@@ -175,6 +176,10 @@ public sealed class DailyTaskManager : Component
         {
             Lottery.onSpin -= PlayLottery;
             Instance = null;
+            if (IDailyTasks.Current == this)
+            {
+                IDailyTasks.Current = null;
+            }
         }
     }
 

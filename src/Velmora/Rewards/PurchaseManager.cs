@@ -2,6 +2,7 @@ using Velmora.Game.Base;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Rewards;

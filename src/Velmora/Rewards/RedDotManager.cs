@@ -4,6 +4,7 @@ using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Shared;
 using Velmora.Game.Upgrades;
 using Velmora.Platform;
 

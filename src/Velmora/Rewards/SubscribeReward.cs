@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Game.Base;
+using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Store;
@@ -14,7 +15,7 @@ namespace Velmora.Game.Rewards;
 /// and the player takes it. Nothing is looked at before the world clock is known; a delivery counts as made
 /// only once the wallet took its crystals, so a refused grant is offered again rather than lost.
 /// </summary>
-public sealed class SubscribeReward : Component
+public sealed class SubscribeReward : Component, IChestDelivery
 {
     private readonly CountdownText countdown = new();
 
@@ -54,7 +55,13 @@ public sealed class SubscribeReward : Component
     private bool deliverAgain;
     private bool taking;
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate()
+    {
+        Instance = this;
+        IChestDelivery.Current = this;
+    }
+
+    void IChestDelivery.NextChest() => isNextChest = true;
 
     public override void OnStart() => UpdateInfo(false);
 
@@ -63,6 +70,10 @@ public sealed class SubscribeReward : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+        if (IChestDelivery.Current == this)
+        {
+            IChestDelivery.Current = null;
         }
     }
 
@@ -181,7 +192,7 @@ public sealed class SubscribeReward : Component
             oldTime = deliveredAt;
             advancedTime = oldTime + Period;
             startTimer = true;
-            DailyTaskManager.Instance?.OpenChest(chests);
+            IDailyTasks.Current?.OpenChest(chests);
             onDelivered?.Invoke(id);
             if (ChestPanel.Instance is { IsDestroyed: false } panel && panel.Engine == Engine)
             {

@@ -1,4 +1,3 @@
-using Velmora.Game.Combat.Catalogue;
 using Velmora.Platform;
 
 namespace Velmora.Game.Shared;
@@ -25,7 +24,7 @@ public sealed class Analytics : Component
 
     public static void ChangeRank(int rank) => Send("ChangeRank", ("Текущий ранг", (long)rank));
 
-    public static void BuyShip(ShipItems.TypeShips TypeShip, int ClassShip, int StarShip, string ShipName, int CurrentLevel) =>
+    public static void BuyShip(Enum TypeShip, int ClassShip, int StarShip, string ShipName, int CurrentLevel) =>
         Send("BuyShip", ("TypeShip", TypeShip.ToString()), ("ClassShip", (long)ClassShip), ("StarShip", (long)StarShip),
             ("ShipName", ShipName ?? ""), ("CurrentLevel", (long)CurrentLevel));
 

@@ -9,6 +9,10 @@ namespace Velmora.Game.Shared;
 /// </summary>
 public sealed class CountdownText
 {
+    /// <summary>The span's hours (whole days dropped), minutes and seconds, two digits each.</summary>
+    public static string Clock(TimeSpan span) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(span.Hours):D2}:{Math.Abs(span.Minutes):D2}:{Math.Abs(span.Seconds):D2}");
+
     private (int Hours, int Minutes, int Seconds) shown = (-1, -1, -1);
     private string? fixedText = "";
     private string text = "";

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
-using Velmora.Game.Combat.Catalogue;
+using System.Text.Json.Serialization;
 using Velmora.Platform;
 
 namespace Velmora.Game.Shared;
@@ -13,6 +13,21 @@ namespace Velmora.Game.Shared;
 /// </summary>
 internal static class DataFile
 {
+    /// <summary>How every data file is read: names exactly as written, no unknown field, nulls only where a record allows them.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = null,
+        PropertyNameCaseInsensitive = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new ExactEnumConverter() },
+    };
+
+    /// <summary>The shipped data files, copied beside the game.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
     public delegate bool Parser<T>(string text, out T? data, out IReadOnlyList<string> errors)
         where T : class;
 
@@ -55,7 +70,7 @@ internal static class DataFile
         T? read;
         try
         {
-            read = JsonSerializer.Deserialize<T>(text, CatalogueLoader.JsonOptions);
+            read = JsonSerializer.Deserialize<T>(text, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -72,7 +87,7 @@ internal static class DataFile
     /// <summary>The shipped file <paramref name="fileName"/>, or <paramref name="fallback"/> (the errors logged) when it is missing or broken.</summary>
     public static T LoadDefault<T>(string fileName, Parser<T> parse, Func<T> fallback)
         where T : class =>
-        Load(Path.Combine(CatalogueLoader.DefaultDirectory, fileName), fileName, parse, fallback);
+        Load(Path.Combine(DefaultDirectory, fileName), fileName, parse, fallback);
 
     /// <summary>
     /// The file at <paramref name="path"/>, or <paramref name="fallback"/> when it cannot be read or fails its

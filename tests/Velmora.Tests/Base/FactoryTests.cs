@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmora.Game.Base;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 using Velmora.Tests.Rewards;
 

@@ -1,6 +1,7 @@
 using Velmora.Game.Core.Localization;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Rewards;

@@ -1,6 +1,7 @@
 using Velmora.Game.Base;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Relay;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Catalogue;
@@ -19,18 +19,9 @@ public static class CatalogueLoader
     /// <summary>Data files are at most a few hundred kilobytes; anything larger is not ours.</summary>
     private const long MaximumFileBytes = 4 * 1024 * 1024;
 
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = null,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new ExactEnumConverter() },
-    };
+    internal static JsonSerializerOptions JsonOptions => DataFile.JsonOptions;
 
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+    public static string DefaultDirectory => DataFile.DefaultDirectory;
 
     public static bool TryLoad(string directory, out ShipCatalogue? catalogue, out IReadOnlyList<string> errors)
     {

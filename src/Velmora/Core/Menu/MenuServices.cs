@@ -48,12 +48,7 @@ internal static class MenuServices
     /// An amount as the player's language writes it, the same on every screen: "12,345" in English, "12 345" (a
     /// no-break space, so it never breaks a line) in Russian.
     /// </summary>
-    public static string Amount(long value)
-    {
-        var format = (System.Globalization.NumberFormatInfo)System.Globalization.CultureInfo.InvariantCulture.NumberFormat.Clone();
-        format.NumberGroupSeparator = LocalizationManager.instance?.Loaded?.NameLang == "Russian" ? "\u00A0" : ",";
-        return value.ToString("N0", format);
-    }
+    public static string Amount(long value) => Amounts.Format(value);
 
     /// <summary>A menu label: the key's text, or the English wording when the language file lacks the key.</summary>
     public static string Label(string key, string english)

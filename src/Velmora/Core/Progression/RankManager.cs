@@ -1,4 +1,3 @@
-using Velmora.Game.Core.Progression.Screens;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Shared;
 using Velmora.Platform;

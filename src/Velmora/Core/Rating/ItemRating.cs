@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Game.Core.Progression;
-using Velmora.Game.Core.Progression.Screens;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Rewards;
 using Velmora.Platform;

@@ -1,14 +1,9 @@
 using System.Numerics;
-using Velmora.Game.Base;
-using Velmora.Game.Combat.Arena;
-using Velmora.Game.Combat.Catalogue;
-using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Audio;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Wallet;
-using Velmora.Game.Rewards;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
@@ -23,17 +18,16 @@ public static class StartScene
     public const string Name = "Start";
 
     /// <summary>
-    /// Registers the first scene. With the battle data (read and checked before the window opens), the ship
-    /// services, templates and "GameScene" come from it; without, only the ship catalogue is read here.
+    /// Registers the first scene. Its services object holds the core's run-long services; each feature adds its
+    /// own through <paramref name="addFeatureServices"/>, after them, so the core names no feature.
     /// </summary>
-    public static void Register(Engine engine, BattleData? battle = null)
+    public static void Register(Engine engine, Action<SceneObject>? addFeatureServices = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        battle?.Register(engine);
-        engine.Scenes.Register(Name, scene => Build(scene, battle));
+        engine.Scenes.Register(Name, scene => Build(scene, addFeatureServices));
     }
 
-    private static void Build(Scene scene, BattleData? battle)
+    private static void Build(Scene scene, Action<SceneObject>? addFeatureServices)
     {
         var engine = scene.Engine;
         var services = scene.Create("Services");
@@ -47,25 +41,9 @@ public static class StartScene
         services.AddComponent<RankManager>();
         services.AddComponent<ExperienceManager>();
         services.AddComponent<ShopManager>();
-        services.AddComponent<DailyTaskManager>();
-        services.AddComponent<TarvexManager>();
-        services.AddComponent<ViewReward>();
-        services.AddComponent<PurchaseManager>();
-        services.AddComponent<SubscribeManager>();
         services.AddComponent<NotificationManager>();
         services.AddComponent<Analytics>();
-        services.AddComponent(CardSchemeManager.From(CardSchemeDB.LoadDefault()));
-        services.AddComponent<ChestInfo>();
-        if (battle is not null)
-        {
-            services.AddComponent(ShipManager.From(battle.Catalogue));
-            services.AddComponent<ShipCharacteristicks>();
-        }
-        else if (CatalogueLoader.TryLoad(CatalogueLoader.DefaultDirectory, out var catalogue, out _))
-        {
-            services.AddComponent(ShipManager.From(catalogue!));
-            services.AddComponent<ShipCharacteristicks>();
-        }
+        addFeatureServices?.Invoke(services);
         SceneController.ConnectionMusic = () => SoundController.Instance?.ConnectionScene();
         MenuMusic.Player = (PlayIntro, PlayMenuLoop);
 

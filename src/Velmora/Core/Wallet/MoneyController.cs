@@ -1,6 +1,6 @@
 using Velmora.Game.Core.Audio;
 using Velmora.Game.Core.Events;
-using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Localization;
 using Velmora.Game.Core.Store;
 using Velmora.Platform;
 
@@ -102,7 +102,7 @@ public sealed class MoneyController : Component
     {
         if (text is not null)
         {
-            text.Content = MenuServices.Amount((int)value);
+            text.Content = Amounts.Format((int)value);
         }
     }
 }

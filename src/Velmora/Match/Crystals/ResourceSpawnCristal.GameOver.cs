@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Startup;
@@ -11,7 +12,6 @@ using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.End;
 using Velmora.Game.Match.Roster;
 using Velmora.Game.Match.Scoring;
-using Velmora.Game.Rewards;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Crystals;
@@ -184,7 +184,7 @@ public sealed partial class ResourceSpawnCristal
         StatisticManager.AddStatistic(StatisticManager.Stats.CountDeath, payout.Deaths);
         StatisticManager.AddStatistic(StatisticManager.Stats.CountKill, payout.Kills);
         StatisticManager.AddStatistic(StatisticManager.Stats.NumberOfFight, 1);
-        if (DailyTaskManager.Instance is { } tasks)
+        if (IDailyTasks.Current is { } tasks)
         {
             tasks.DeathEnemy(payout.Kills);
             tasks.Fight();
@@ -192,7 +192,7 @@ public sealed partial class ResourceSpawnCristal
         if (payout.IsWin)
         {
             StatisticManager.AddStatistic(StatisticManager.Stats.CountWin, 1);
-            DailyTaskManager.Instance?.WinFight();
+            IDailyTasks.Current?.WinFight();
             if (board?.WinOrLoseText is { } text)
             {
                 text.Content = LocalizationManager.Text("VictoryTxt");

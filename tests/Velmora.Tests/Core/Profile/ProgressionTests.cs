@@ -1,5 +1,4 @@
 using Velmora.Game.Core.Progression;
-using Velmora.Game.Core.Progression.Screens;
 using Velmora.Game.Core.Store;
 using Velmora.Platform;
 

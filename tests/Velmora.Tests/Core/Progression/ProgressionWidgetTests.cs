@@ -1,4 +1,5 @@
 using Velmora.Game.Core.Menu;
+using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Progression.Screens;
 using Velmora.Game.Core.Store;
 using Velmora.Platform;

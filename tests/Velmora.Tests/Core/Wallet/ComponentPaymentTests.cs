@@ -4,6 +4,7 @@ using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 using Velmora.Tests.Rewards;
 using Build = Velmora.Game.Base.ClickToBuild.build;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velmora.Game.Rewards;
+using Velmora.Game.Shared;
 using Velmora.Services.Backend;
 using Velmora.Services.Hosting;
 using Velmora.Tests.Support;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Velmora.Game.Combat.Catalogue;
+namespace Velmora.Game.Shared;
 
 /// <summary>
 /// Reads and writes an enumeration by its exact member name. The names are stored text, so "Fighter" or a

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Core.Progression.Screens;
+namespace Velmora.Game.Core.Progression;
 
 /// <summary>The rank tier (thousands digit) and the stars (1 to 5) of a rank score, as the rank widget draws them.</summary>
 public static class RankStars

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Game.Rewards;
+namespace Velmora.Game.Shared;
 
 /// <summary>
 /// Dates kept in the stores: written as invariant round-trip text, so a store moved between machines or

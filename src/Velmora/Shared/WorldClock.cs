@@ -1,4 +1,4 @@
-namespace Velmora.Game.Rewards;
+namespace Velmora.Game.Shared;
 
 /// <summary>The world-time reply as it arrives; only <see cref="datetime"/> is read, missing members stay empty.</summary>
 public sealed record WorldClock

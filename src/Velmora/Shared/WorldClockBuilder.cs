@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Velmora.Platform;
 
-namespace Velmora.Game.Rewards;
+namespace Velmora.Game.Shared;
 
 /// <summary>
 /// The one world clock of the run. The backend's world time is fetched once; from then on the clock runs by
