@@ -34,7 +34,7 @@ public sealed class HudWindowTests : IDisposable
             var shots = Path.Combine(folder.Path, "hud" + name);
             var data = Path.Combine(folder.Path, "data" + name);
             PreparedPlayer.WriteSettings(data);
-            var run = WindowGame.Run(Executables.Desktop, ["--test-hud", shots, "--data-dir", data, "--size", name]);
+            var run = WindowGame.Run(Executables.Harness, ["--test-hud", shots, "--data-dir", data, "--size", name]);
             return (size, name, shots, run);
         })).ToArray();
         Task.WaitAll(runs);

@@ -17,7 +17,7 @@ public sealed class TestFlightWindowTests : IDisposable
         var shots = Path.Combine(folder.Path, "flight");
         var data = Path.Combine(folder.Path, "data");
         PreparedPlayer.WriteSettings(data);
-        var run = WindowGame.Run(Executables.Desktop, ["--test-flight", shots, "--data-dir", data]);
+        var run = WindowGame.Run(Executables.Harness, ["--test-flight", shots, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));

@@ -32,7 +32,7 @@ public sealed class WeaponsWindowTests : IDisposable
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
         PreparedPlayer.WriteSettings(data);
-        var run = WindowGame.Run(Executables.Desktop, [TestWeaponsOption, shots, "--data-dir", data]);
+        var run = WindowGame.Run(Executables.Harness, [TestWeaponsOption, shots, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Directory.CreateDirectory(ScreenshotFolder.Path);
         foreach (var png in Directory.GetFiles(shots, "*.png"))

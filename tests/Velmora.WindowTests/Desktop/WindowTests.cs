@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
         {
             PreparedPlayer.WriteSettings(arguments[at + 1]);
         }
-        return WindowGame.Run(Executables.Desktop, arguments, environment);
+        return WindowGame.Run(Executables.Harness, arguments, environment);
     }
 
     [WindowFact]
