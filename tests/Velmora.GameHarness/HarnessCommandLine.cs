@@ -46,9 +46,9 @@ internal sealed class HarnessCommandLine
 
     private readonly Option<ScriptedClick[]> clicks = new("--click")
     {
-        Description = "Click the mouse at window pixel X,Y (from the top left), or NAME@FRAME the control whose path ends with NAME, in frame FRAME; "
-            + "@SCENE+SECONDS in place of @FRAME: that long after each start of SCENE (@SCENE#N+SECONDS: its N-th start only); repeatable",
-        HelpName = "X,Y@FRAME|NAME@FRAME|...@SCENE+SECONDS",
+        Description = "Click the mouse at window pixel X,Y (from the top left) or on the shown control whose path ends with NAME, "
+            + "in frame FRAME, or SECONDS after each start of SCENE (SCENE#N+SECONDS: its N-th start only); repeatable",
+        HelpName = "X,Y|NAME@FRAME|SCENE[#N]+SECONDS",
         Arity = ArgumentArity.ExactlyOne,
         CustomParser = ParseClicks,
     };
@@ -62,10 +62,12 @@ internal sealed class HarnessCommandLine
 
     private readonly Option<SceneUiDump[]> sceneDumps = new(SceneUiDump.Option)
     {
-        Description = "Write the interface dump to FILE and a screenshot beside it once SCENE has been active SECONDS "
-            + "(NAME@SCENE+SECONDS: from then on, once the control NAME is shown; @FRAME: in that frame); repeatable",
-        HelpName = "[NAME@]SCENE[+SECONDS]|@FRAME FILE",
+        Description = "Write the interface dump to FILE and a screenshot beside it in the frame WHEN names: SCENE[+SECONDS] once SCENE "
+            + "has been active SECONDS, NAME@SCENE+SECONDS from then on once the control NAME is shown, or @FRAME; repeatable",
+        HelpName = "WHEN FILE",
         Arity = new ArgumentArity(2, 2),
+        // Its two values follow it as two words.
+        AllowMultipleArgumentsPerToken = true,
         CustomParser = ParseDumps,
     };
 
