@@ -73,8 +73,7 @@ public sealed partial class CommandLineTests
         }
         Assert.NotNull(root);
         var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md")).ReplaceLineEndings("\n");
-        var block = FencedBlock().Matches(readme).Select(m => m.Groups["text"].Value)
-            .SingleOrDefault(b => b.Contains($"Usage:\n  {name} [options]\n", StringComparison.Ordinal));
+        var block = FencedBlocks(readme).SingleOrDefault(b => b.Contains($"Usage:\n  {name} [options]\n", StringComparison.Ordinal));
         Assert.True(block is not null, $"The README has no fenced block with the usage of {name} (its --help output).");
         return block;
     }
@@ -83,8 +82,26 @@ public sealed partial class CommandLineTests
     private static string Lines(string text) =>
         string.Join("\n", text.ReplaceLineEndings("\n").Split('\n').Select(l => l.TrimEnd())).Trim('\n');
 
-    [GeneratedRegex("^```\\n(?<text>.*?)^```$", RegexOptions.Multiline | RegexOptions.Singleline)]
-    private static partial Regex FencedBlock();
+    private static IEnumerable<string> FencedBlocks(string markdown)
+    {
+        List<string>? block = null;
+        foreach (var line in markdown.Split('\n'))
+        {
+            if (!line.StartsWith("```", StringComparison.Ordinal))
+            {
+                block?.Add(line);
+            }
+            else if (block is null)
+            {
+                block = [];
+            }
+            else
+            {
+                yield return string.Join("\n", block) + "\n";
+                block = null;
+            }
+        }
+    }
 
     [GeneratedRegex("^  (?:(?<name>-[-?a-z]*)(?:, |\\s|$))+", RegexOptions.Multiline)]
     private static partial Regex OptionName();
