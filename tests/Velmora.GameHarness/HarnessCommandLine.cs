@@ -49,7 +49,6 @@ internal sealed class HarnessCommandLine
         Description = "Click the mouse at window pixel X,Y (from the top left) or on the shown control whose path ends with NAME, "
             + "in frame FRAME, or SECONDS after each start of SCENE (SCENE#N+SECONDS: its N-th start only); repeatable",
         HelpName = "X,Y|NAME@FRAME|SCENE[#N]+SECONDS",
-        Arity = ArgumentArity.ExactlyOne,
         CustomParser = ParseClicks,
     };
 
