@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// The executable's HUD test at three window sizes, run side by side: the local ship among stand-in ships of
+/// The harness's HUD test at three window sizes, run side by side: the local ship among stand-in ships of
 /// both sides; labels, bars, the minimap and the markers must be shown, inside the window and off the
 /// battle buttons, and grow with the window.
 /// </summary>

@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
 
-/// <summary>The executable's test flight: one local ship in "GameScene", flown by scripted keys, photographed three times.</summary>
+/// <summary>The harness's test flight: one local ship in "GameScene", flown by scripted keys, photographed three times.</summary>
 public sealed class TestFlightWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();

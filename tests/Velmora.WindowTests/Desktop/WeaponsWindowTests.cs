@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// The executable's weapons test: a five-star ship fires its laser, guided rocket, salvo, mine and (locked on a
+/// The harness's weapons test: a five-star ship fires its laser, guided rocket, salvo, mine and (locked on a
 /// target) its beam by the battle keys, then cloaks and teleports; each weapon is photographed in flight.
 /// </summary>
 public sealed class WeaponsWindowTests : IDisposable
