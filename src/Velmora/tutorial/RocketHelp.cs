@@ -56,32 +56,9 @@ public sealed class RocketHelp : Component
 
     public override void OnTriggerBegin(Collider other)
     {
-        if (HasHit)
+        if (!HasHit)
         {
-            return;
-        }
-        Log.Debug("other.tag" + other.Tag);
-        switch (other.Tag)
-        {
-            case ShipTags.Bullet or ShipTags.TargetTrigger or ShipTags.Lazer or ShipTags.Untagged:
-                return;
-            case ShipTags.Bot:
-                // A hull without a tutorial bot on it is an impact like any other, not a crash.
-                ShotHits.OwnBot(other)?.Damage(damage);
-                ExplosionSound();
-                return;
-            case ShipTags.Shield:
-                if (ShotHits.RootBot(other) is { } bot)
-                {
-                    ShotHits.Ripple(other, Transform.Position);
-                    bot.Damage(damage);
-                    ExplosionSound();
-                }
-                return;
-            default:
-                Log.Debug(other.Tag);
-                ExplosionSound();
-                return;
+            ShotHits.Meet(other, TutorialShot.GuidedRocket, damage, Transform.Position, ExplosionSound);
         }
     }
 

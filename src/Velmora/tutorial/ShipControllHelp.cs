@@ -129,20 +129,9 @@ public sealed partial class ShipControllHelp : Component, IShipTurning, IShipThr
         }
     }
 
-    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries)
-    {
-        if (button?.Find<PointerTrigger>() is { } trigger)
-        {
-            trigger.ClearEntries();
-            foreach (var (kind, action) in entries)
-            {
-                trigger.AddEntry(kind, action);
-            }
-        }
-        return button;
-    }
+    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries) => ButtonWiring.Wire(button, entries);
 
-    private static UIAnimation? Widget(SceneObject? button) => button?.Find<UIAnimation>();
+    private static UIAnimation? Widget(SceneObject? button) => ButtonWiring.Widget(button);
 
     /// <summary>
     /// A press is ignored during a teleport; a release never is, or a button let go mid-jump would stay held
@@ -276,22 +265,14 @@ public sealed partial class ShipControllHelp : Component, IShipTurning, IShipThr
     /// <summary>The boost switch; the fuel is not looked at, an empty tank ends it on the next step.</summary>
     public void Boost()
     {
-        if (isRunTeleport)
+        if (isRunTeleport || !ShipFlight.ToggleBoost(this))
         {
-            return;
-        }
-        if (boost)
-        {
-            boostActive = false;
-            boost = false;
             return;
         }
         if (Step == TutorialController.Mission.mision5)
         {
             tutorialController?.ApplyMission();
         }
-        boostActive = true;
-        boost = true;
         TutorialSound.Play(Engine, s => s.GetRandomClip(s.StartForsage), Transform.Position, 0.9f);
     }
 
@@ -304,15 +285,7 @@ public sealed partial class ShipControllHelp : Component, IShipTurning, IShipThr
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
         TutorialSound.Play(Engine, s => s.GetRandomClip(s.StartStopEngine), Transform.Position);
         Widget(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
-        if (stop)
-        {
-            stop = false;
-            return;
-        }
-        stop = true;
-        boostActive = false;
-        Speed = speedCharacteristics;
-        if (Step == TutorialController.Mission.mision6)
+        if (ShipFlight.ToggleBrake(this, FlightModel.TutorialShip) && Step == TutorialController.Mission.mision6)
         {
             tutorialController?.ApplyMission();
         }

@@ -12,6 +12,9 @@ public sealed record FlightModel
     /// <summary>While braking the turn impulse is the normal one plus this percentage of it; 0 leaves the turn alone.</summary>
     public float BrakeTurnPercent { get; init; }
 
+    /// <summary>Braking starts from the normal speed, whatever a boost had reached.</summary>
+    public bool BrakeFromCruise { get; init; }
+
     /// <summary>Height keeping climbs or descends at this many times the speed.</summary>
     public float ClimbFactor { get; init; }
 
@@ -21,12 +24,12 @@ public sealed record FlightModel
     /// <summary>With both turns held only the right one runs; otherwise both impulses and both bank rules apply.</summary>
     public bool RightTurnWins { get; init; }
 
-    public static readonly FlightModel Player = new() { BrakeFactor = 8, BrakeTurnPercent = 60, ClimbFactor = 3, RightTurnWins = true };
+    public static readonly FlightModel Player = new() { BrakeFactor = 8, BrakeTurnPercent = 60, BrakeFromCruise = true, ClimbFactor = 3, RightTurnWins = true };
 
     public static readonly FlightModel Bot = new() { BrakeFactor = 1, ClimbFactor = 2, ImpulseStopsSpin = true };
 
     /// <summary>The tutorial's ship keeps no height: the lesson's ground is flat.</summary>
-    public static readonly FlightModel TutorialShip = new() { BrakeFactor = 8 };
+    public static readonly FlightModel TutorialShip = new() { BrakeFactor = 8, BrakeFromCruise = true };
 
     /// <summary>The tutorial's target has no brake or boost; it turns and keeps its height like a bot.</summary>
     public static readonly FlightModel TutorialBot = new() { BrakeFactor = 1, ClimbFactor = 2, ImpulseStopsSpin = true };

@@ -81,6 +81,35 @@ public static class ShipFlight
         return phase;
     }
 
+    /// <summary>The boost switch: ends a running boost, or starts one whatever the reserve holds; true when it started one.</summary>
+    public static bool ToggleBoost(IShipThrottle ship)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        var on = !ship.boost;
+        ship.boostActive = on;
+        ship.boost = on;
+        return on;
+    }
+
+    /// <summary>The brake switch: releases the brake, or brakes and ends any boost; true when it started braking.</summary>
+    public static bool ToggleBrake(IShipThrottle ship, FlightModel model)
+    {
+        ArgumentNullException.ThrowIfNull(ship);
+        ArgumentNullException.ThrowIfNull(model);
+        if (ship.stop)
+        {
+            ship.stop = false;
+            return false;
+        }
+        ship.stop = true;
+        ship.boostActive = false;
+        if (model.BrakeFromCruise)
+        {
+            ship.Speed = ship.speedCharacteristics;
+        }
+        return true;
+    }
+
     /// <summary>
     /// Turning: a held turn spends its pending impulse and banks the model up to 25 degrees; with no turn held
     /// the spin and the bank stop at once.

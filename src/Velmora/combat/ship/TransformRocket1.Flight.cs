@@ -210,16 +210,7 @@ public sealed partial class TransformRocket1 : IShipTurning, IShipThrottle, IShi
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
         PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartStopEngine), 1f);
         Animation(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
-        if (stop)
-        {
-            stop = false;
-        }
-        else
-        {
-            stop = true;
-            boostActive = false;
-            Speed = speedCharacteristics;
-        }
+        ShipFlight.ToggleBrake(this, FlightModel.Player);
     }
 
     /// <summary>The boost button: toggles the boost. Ignored while braking, which would otherwise freeze the speed.</summary>
@@ -229,24 +220,18 @@ public sealed partial class TransformRocket1 : IShipTurning, IShipThrottle, IShi
         {
             return;
         }
-        if (boost)
+        if (!ShipFlight.ToggleBoost(this))
         {
-            boostActive = false;
-            boost = false;
             motionBlur = false;
+            return;
+        }
+        if (TypeShip == ShipItems.TypeShips.fighter)
+        {
+            PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
         }
         else
         {
-            boostActive = true;
-            boost = true;
-            if (TypeShip == ShipItems.TypeShips.fighter)
-            {
-                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
-            }
-            else
-            {
-                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
-            }
+            PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
         }
     }
 
