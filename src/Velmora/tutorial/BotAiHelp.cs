@@ -110,14 +110,7 @@ public sealed class BotAiHelp : Component, IShipTurning, IShipHeight
         var dt = Time.DeltaTime;
         // A bot that starts with no hull counts as wrecked, not as a division by zero.
         var p = StartHp > 0 ? Hp * 100f / StartHp : 0f;
-        var (smoke, fire) = p switch
-        {
-            > 99 => (0f, 0f),
-            > 70 => (0.4f, 0f),
-            > 50 => (0.6f, 0.1f),
-            > 30 => (0.9f, 0.5f),
-            _ => (1f, 1f),
-        };
+        var (smoke, fire) = DamageLook.For(p);
         SetEffects(smoke, fire);
         Shield();
         if (tutorialController?.mission == TutorialController.Mission.mision9)
@@ -135,14 +128,7 @@ public sealed class BotAiHelp : Component, IShipTurning, IShipHeight
         }
         if (Time.Now >= timerDamage)
         {
-            if (shield <= StartShield)
-            {
-                shield += speedRegenerationShield * dt;
-            }
-            else if (Hp <= StartHp)
-            {
-                Hp += speedRegenerationHp * dt;
-            }
+            (shield, Hp) = ShipRegeneration.Step(shield, StartShield, Hp, StartHp, speedRegenerationShield, speedRegenerationHp, dt);
         }
     }
 

@@ -188,15 +188,7 @@ public sealed partial class TransformRocket1 : IShipTurning, IShipThrottle, IShi
         }
         if (timerDamage <= now)
         {
-            // The shield refills first; neither is clamped, and the shield's overshoot is what lets the hull's turn begin.
-            if (shield <= StartShield)
-            {
-                shield += speedRegenerationShield * dt;
-            }
-            else if (hp <= startHp)
-            {
-                hp += speedRegenerationHp * dt;
-            }
+            (shield, hp) = ShipRegeneration.Step(shield, StartShield, hp, startHp, speedRegenerationShield, speedRegenerationHp, dt);
         }
     }
 
