@@ -28,11 +28,7 @@ public sealed class RocketHelp : Component
 
     public override void OnStart()
     {
-        TutorialSound.Play(Engine, s => s.GetStartClip(s.Rockets), Transform.Position);
-        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.Rockets) is { } flight)
-        {
-            SoundManager.Of(Engine).PlaySound(flight, 1f, 1f, 0, Transform.Position);
-        }
+        ShotHits.Launch(this, s => s.Rockets, loopFlight: false);
         rgb = Find<RigidBody>();
     }
 
@@ -66,8 +62,6 @@ public sealed class RocketHelp : Component
     public void ExplosionSound()
     {
         HasHit = true;
-        ShotHits.Effect(Engine, shellEffect, Transform.Position);
-        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.Rockets), Transform.Position);
-        Engine.Destroy(SceneObject);
+        ShotHits.Explode(this, shellEffect, s => s.Rockets);
     }
 }

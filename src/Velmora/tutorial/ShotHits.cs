@@ -63,4 +63,36 @@ internal static class ShotHits
                 return;
         }
     }
+
+    /// <summary>A rocket's start: the launch sound where it is, then its flight sound on it, looping or played once.</summary>
+    public static void Launch(Component rocket, Func<SoundController, AudioProjectile> sounds, bool loopFlight)
+    {
+        ArgumentNullException.ThrowIfNull(rocket);
+        ArgumentNullException.ThrowIfNull(sounds);
+        var engine = rocket.Engine;
+        var at = rocket.Transform.Position;
+        TutorialSound.Play(engine, s => s.GetStartClip(sounds(s)), at);
+        if (SoundController.Instance is { } library && library.GetLifeClip(sounds(library)) is { } flight)
+        {
+            if (loopFlight)
+            {
+                SoundManager.Of(engine).PlayOn(rocket.SceneObject, flight);
+            }
+            else
+            {
+                SoundManager.Of(engine).PlaySound(flight, 1f, 1f, 0, at);
+            }
+        }
+    }
+
+    /// <summary>A rocket's explosion: its effect and sound where it is, and the rocket gone at the end of the frame.</summary>
+    public static void Explode(Component rocket, string? effect, Func<SoundController, AudioProjectile> sounds)
+    {
+        ArgumentNullException.ThrowIfNull(rocket);
+        ArgumentNullException.ThrowIfNull(sounds);
+        var at = rocket.Transform.Position;
+        Effect(rocket.Engine, effect, at);
+        TutorialSound.Play(rocket.Engine, s => s.GetExplosionClip(sounds(s)), at);
+        rocket.Engine.Destroy(rocket.SceneObject);
+    }
 }

@@ -53,11 +53,7 @@ public sealed class UngaidedRocketHelp : Component
 
     public override void OnStart()
     {
-        TutorialSound.Play(Engine, s => s.GetStartClip(s.UngaidedRockets), Transform.Position);
-        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.UngaidedRockets) is { } flight)
-        {
-            SoundManager.Of(Engine).PlayOn(SceneObject, flight);
-        }
+        ShotHits.Launch(this, s => s.UngaidedRockets, loopFlight: true);
         StartPos = Transform.Position;
         rgb = Find<RigidBody>();
     }
@@ -136,8 +132,6 @@ public sealed class UngaidedRocketHelp : Component
     public void ExplosionSound()
     {
         HasHit = true;
-        ShotHits.Effect(Engine, shellEffect, Transform.Position);
-        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.UngaidedRockets), Transform.Position);
-        Engine.Destroy(SceneObject);
+        ShotHits.Explode(this, shellEffect, s => s.UngaidedRockets);
     }
 }
