@@ -48,16 +48,17 @@ public sealed class FlightModelTests : IDisposable
     }
 
     /// <summary>
-    /// Name; speed lost in a braking step (100 a second times the brake factor); height gained in a climbing step
+    /// Name; the speed a brake press at 70 leaves (the normal 40, or as it was); speed lost in a braking step
+    /// (100 a second times the brake factor); height gained in a climbing step
     /// at speed 40; spin and bank after a step with both turns held, from a spin of 1 and a bank of 10 degrees
     /// (the right turn banks 0.9 down, the left one back up).
     /// </summary>
-    public static TheoryData<string, float, float, float, float> Models => new()
+    public static TheoryData<string, float, float, float, float, float> Models => new()
     {
-        { nameof(FlightModel.Player), 16f, 2.4f, 3f, 9.1f },
-        { nameof(FlightModel.Bot), 2f, 1.6f, 2f, 10f },
-        { nameof(FlightModel.TutorialShip), 16f, 0f, 3f, 10f },
-        { nameof(FlightModel.TutorialBot), 2f, 1.6f, 2f, 10f },
+        { nameof(FlightModel.Player), 40f, 16f, 2.4f, 3f, 9.1f },
+        { nameof(FlightModel.Bot), 70f, 2f, 1.6f, 2f, 10f },
+        { nameof(FlightModel.TutorialShip), 40f, 16f, 0f, 3f, 10f },
+        { nameof(FlightModel.TutorialBot), 70f, 2f, 1.6f, 2f, 10f },
     };
 
     private static FlightModel Of(string name) => name switch
@@ -70,12 +71,18 @@ public sealed class FlightModelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Models))]
-    public void Each_flyer_brakes_climbs_and_takes_both_turns_by_its_own_constants(string name, float brakeDrop, float climb, float spin, float bank)
+    public void Each_flyer_brakes_climbs_and_takes_both_turns_by_its_own_constants(string name, float brakeFrom, float brakeDrop, float climb, float spin, float bank)
     {
         var model = Of(name);
         var ship = Make();
 
-        ship.stop = true;
+        ship.Speed = 70;
+        ship.boostActive = ship.boost = true;
+        Assert.True(ShipFlight.ToggleBrake(ship, model));
+        Assert.Equal(brakeFrom, ship.Speed);
+        Assert.True(ship.stop && !ship.boostActive);
+
+        ship.Speed = 40;
         Assert.Equal(SpeedPhase.Braking, ShipFlight.Throttle(ship, model, Step));
         Assert.Equal(40 - brakeDrop, ship.Speed, 4);
 

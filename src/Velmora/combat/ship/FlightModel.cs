@@ -28,7 +28,7 @@ public sealed record FlightModel
 
     public static readonly FlightModel Bot = new() { BrakeFactor = 1, ClimbFactor = 2, ImpulseStopsSpin = true };
 
-    /// <summary>The tutorial's ship keeps no height: the lesson's ground is flat.</summary>
+    /// <summary>The tutorial's ship has no height keeping, and its brake leaves the turn as it is.</summary>
     public static readonly FlightModel TutorialShip = new() { BrakeFactor = 8, BrakeFromCruise = true };
 
     /// <summary>The tutorial's target has no brake or boost; it turns and keeps its height like a bot.</summary>
