@@ -66,10 +66,10 @@ public sealed class BackendOptions
     public int LoginsPerAccountPerHour { get; set; } = 60;
 
     /// <summary>The user data keys one account may hold.</summary>
-    public int MaxUserDataKeys { get; set; } = 200;
+    public int MaxUserDataKeys { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxUserDataKeys;
 
     /// <summary>The user data one account may hold, keys and values, in bytes of UTF-8.</summary>
-    public int MaxUserDataBytes { get; set; } = 64 * 1024;
+    public int MaxUserDataBytes { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxUserDataBytes;
 
     /// <summary>The stored size of one analytics event, its name and parameters, in bytes of UTF-8 JSON.</summary>
     public int MaxAnalyticsEventBytes { get; set; } = 2048;
