@@ -20,6 +20,7 @@ public sealed record BackendError(int Status, string Code, string Message)
     public const string IdempotencyKeyReused = "IdempotencyKeyReused";
     public const string NotFound = "NotFound";
     public const string UserDataFull = "UserDataFull";
+    public const string BodyTooLarge = "BodyTooLarge";
 
     public string Report => Status == 0 ? $"{Code}: {Message}" : $"{Code} (HTTP {Status}): {Message}";
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmora.Protocol.Backend;
 
 namespace Velmora.Platform;
@@ -17,28 +18,35 @@ public sealed class InMemoryBackend : IBackendClient
     private readonly Dictionary<string, Account> byPlayer;
     private readonly List<Action> held = [];
     private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
+    private readonly StrongBox<long> reached;
     private Account? current;
-    private long reached;
 
     public InMemoryBackend(MainThreadQueue queue)
-        : this(queue, new(StringComparer.Ordinal), new(StringComparer.Ordinal))
+        : this(queue, new(StringComparer.Ordinal), new(StringComparer.Ordinal), new())
     {
     }
 
-    private InMemoryBackend(MainThreadQueue queue, Dictionary<string, Account> byDevice, Dictionary<string, Account> byPlayer)
+    private InMemoryBackend(MainThreadQueue queue, Dictionary<string, Account> byDevice, Dictionary<string, Account> byPlayer, StrongBox<long> reached)
     {
         this.queue = queue ?? throw new ArgumentNullException(nameof(queue));
         this.byDevice = byDevice;
         this.byPlayer = byPlayer;
+        this.reached = reached;
     }
 
     /// <summary>
     /// The same server as a game started again sees it: the accounts, balances and applied keys stay, the
-    /// login and every answer still held for the closed game are gone (that game never hears them).
+    /// login and every answer still held for the closed game are gone (that game never hears them). Another
+    /// player's game on the same server is one too, logged in with its own device.
     /// </summary>
     public InMemoryBackend Restarted(MainThreadQueue newQueue)
     {
-        var next = new InMemoryBackend(newQueue, byDevice, byPlayer) { WorldNow = WorldNow };
+        var next = new InMemoryBackend(newQueue, byDevice, byPlayer, reached)
+        {
+            WorldNow = WorldNow,
+            MaxUserDataKeys = MaxUserDataKeys,
+            MaxUserDataBytes = MaxUserDataBytes,
+        };
         foreach (var (key, value) in TitleData)
         {
             next.TitleData[key] = value;
@@ -303,6 +311,10 @@ public sealed class InMemoryBackend : IBackendClient
     public void UpdateUserData(IReadOnlyDictionary<string, string> data, bool isPublic, Action ok, Action<BackendError> fail) =>
         Answer("UpdateUserData", string.Join(",", data.Select(e => e.Key + "=" + e.Value)) + (isPublic ? " public" : " private"), fail, true, () =>
         {
+            if (TooLarge(HttpBackendClient.UserDataBody(data, isPublic)) is { } tooLarge)
+            {
+                return Refuse(fail, 413, BackendError.BodyTooLarge, tooLarge);
+            }
             if (data.Count is 0 or > BackendRules.MaxUserDataEntriesPerUpdate)
             {
                 return Refuse(fail, 400, BackendError.InvalidArgument, $"data must hold 1 to {BackendRules.MaxUserDataEntriesPerUpdate} entries.");
@@ -349,6 +361,16 @@ public sealed class InMemoryBackend : IBackendClient
             return ok;
         });
 
+    private static readonly System.Text.Json.JsonSerializerOptions StoredJson = new()
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Why the server would refuse a body of this size before reading it, or null.</summary>
+    private static string? TooLarge(object body) =>
+        HttpBackendClient.BodyBytes(body) > BackendRules.DefaultMaxRequestBodyBytes
+            ? $"The body is larger than {BackendRules.DefaultMaxRequestBodyBytes} bytes." : null;
+
     private static (int Keys, long Bytes) Size(Dictionary<string, (string Value, bool IsPublic)> data) =>
         (data.Count, data.Sum(e => BackendRules.DataBytes(e.Key, e.Value.Value)));
 
@@ -383,7 +405,7 @@ public sealed class InMemoryBackend : IBackendClient
     {
         if (!account.Statistics.TryGetValue(name, out var held) || held != value)
         {
-            account.Reached[name] = ++reached;
+            account.Reached[name] = ++reached.Value;
         }
         account.Statistics[name] = value;
     }
@@ -430,6 +452,10 @@ public sealed class InMemoryBackend : IBackendClient
     public void SendAnalytics(IReadOnlyList<AnalyticsEvent> events, Action ok, Action<BackendError> fail) =>
         Answer("SendAnalytics", events.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), fail, true, () =>
         {
+            if (TooLarge(HttpBackendClient.AnalyticsBody(events)) is { } tooLarge)
+            {
+                return Refuse(fail, 413, BackendError.BodyTooLarge, tooLarge);
+            }
             if (events.Count is 0 or > BackendRules.MaxAnalyticsEvents)
             {
                 return Refuse(fail, 400, BackendError.InvalidArgument, $"events must hold 1 to {BackendRules.MaxAnalyticsEvents} events.");
@@ -447,6 +473,13 @@ public sealed class InMemoryBackend : IBackendClient
                 if (e.Parameters.Any(p => !BackendRules.IsPrintable(p.Key) || p.Value is not (string { Length: <= BackendRules.MaxAnalyticsText } or int or long)))
                 {
                     return Refuse(fail, 400, BackendError.InvalidArgument, "A parameter needs a printable name and a text or whole-number value.");
+                }
+                // As the server stores it: the name and the parameters as JSON of their own UTF-8.
+                var stored = System.Text.Json.JsonSerializer.Serialize(e.Parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal), StoredJson);
+                if (System.Text.Encoding.UTF8.GetByteCount(e.Name) + System.Text.Encoding.UTF8.GetByteCount(stored) > BackendRules.DefaultMaxAnalyticsEventBytes)
+                {
+                    return Refuse(fail, 413, BackendError.BodyTooLarge,
+                        $"An event may take at most {BackendRules.DefaultMaxAnalyticsEventBytes} bytes, its name and parameters together.");
                 }
             }
             Analytics.AddRange(events);

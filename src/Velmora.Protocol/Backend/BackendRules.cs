@@ -31,6 +31,12 @@ public static class BackendRules
     /// <summary>The user data one account may hold, keys and values in bytes of UTF-8, unless the operator sets another bound.</summary>
     public const int DefaultMaxUserDataBytes = 64 * 1024;
 
+    /// <summary>The largest request body the server accepts, in bytes, unless the operator sets another bound.</summary>
+    public const int DefaultMaxRequestBodyBytes = 64 * 1024;
+
+    /// <summary>The stored size of one analytics event (its name and its parameters as JSON), unless the operator sets another bound.</summary>
+    public const int DefaultMaxAnalyticsEventBytes = 2048;
+
     public const int MaxLeaderboardStart = 1_000_000;
 
     public const int MaxLeaderboardCount = 100;
