@@ -104,11 +104,19 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
             ok, fail);
     }
 
-    public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
+    public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail)
+    {
+        if (playerId is { Length: 0 })
+        {
+            // "api/userdata/" is the own data's path: an empty id would read this account's private entries as another's.
+            queue.Post(() => fail(new BackendError(0, BackendError.InvalidArgument, "Unknown player id.")));
+            return;
+        }
         Send(HttpMethod.Get, playerId is null ? "api/userdata" : "api/userdata/" + Uri.EscapeDataString(playerId), null, authorized: true, retry: true,
             body => (IReadOnlyDictionary<string, string>)body.GetProperty("data").EnumerateObject()
                 .ToDictionary(p => p.Name, p => p.Value.GetProperty("value").GetString() ?? "", StringComparer.Ordinal),
             ok, fail);
+    }
 
     public void UpdateUserData(IReadOnlyDictionary<string, string> data, bool isPublic, Action ok, Action<BackendError> fail) =>
         Send(HttpMethod.Post, "api/userdata", UserDataBody(data, isPublic), authorized: true, retry: true, _ => true, _ => ok(), fail);

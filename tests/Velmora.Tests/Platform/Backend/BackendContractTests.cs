@@ -277,6 +277,7 @@ public abstract class BackendContractTests : IAsyncLifetime
         Assert.Equal("ok ", Ask<IReadOnlyDictionary<string, string>>((ok, fail) => owner.GetUserData(reader.PlayerId, ok, fail), Show));
         Assert.Equal("NotFound", Ask<IReadOnlyDictionary<string, string>>((ok, fail) => reader.GetUserData("0123456789abcdef0123456789abcdef", ok, fail), Show));
         Assert.Equal("InvalidArgument", Ask<IReadOnlyDictionary<string, string>>((ok, fail) => reader.GetUserData("no such player", ok, fail), Show));
+        Assert.Equal("InvalidArgument", Ask<IReadOnlyDictionary<string, string>>((ok, fail) => owner.GetUserData("", ok, fail), Show));
     }
 
     private static Dictionary<string, string> Entries(string prefix, int count, int length) =>
