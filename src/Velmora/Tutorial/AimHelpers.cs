@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
 namespace Velmora.Game.Tutorial;
@@ -9,9 +10,9 @@ namespace Velmora.Game.Tutorial;
 /// </summary>
 public sealed class AimHelpers : Component
 {
-    public const string AimState = "AimTarget";
-    public const string AimFlag = "Aim";
-    public const string IdleState = "Idle";
+    public const string AimState = Aim.AimState;
+    public const string AimFlag = Aim.AimFlag;
+    public const string IdleState = Aim.IdleState;
 
     private static readonly EngineLocal<AimHelpers?> InstanceSlot = new();
 

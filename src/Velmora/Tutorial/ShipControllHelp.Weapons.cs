@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Ship;
 using Velmora.Platform;
 
@@ -137,8 +138,7 @@ public sealed partial class ShipControllHelp
         if (Engine.IsLive(Target) && CameraView.MainOf(Engine) is { } camera)
         {
             var p = camera.WorldToScreenPoint(Target!.Transform.Position);
-            var screen = Screen.Of(Engine);
-            if (p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height)
+            if (FindTarget.IsOnScreen(p, Screen.Of(Engine)))
             {
                 aim.MoveTo(new Vector2(startPosAim.X, aim.HudY(p.Y)));
                 return;

@@ -1,3 +1,5 @@
+using Velmora.Game.Combat.Weapons;
+
 namespace Velmora.Game.Tutorial;
 
 /// <summary>The three shot templates as data.</summary>
@@ -5,7 +7,7 @@ public sealed record TutorialShots
 {
     public required float LazerSpeed { get; init; }
 
-    public ProjectilesHelp.LazerTypes LazerType { get; init; } = ProjectilesHelp.LazerTypes.Green;
+    public Projectiles.LazerTypes LazerType { get; init; } = Projectiles.LazerTypes.Green;
 
     public required float RocketSpeed { get; init; }
 
@@ -19,7 +21,7 @@ public sealed record TutorialShots
 
     public required float SalvoDamage { get; init; }
 
-    public UngaidedRocketHelp.MissileType SalvoType { get; init; } = UngaidedRocketHelp.MissileType.Predictive;
+    public UngaidedRocket.MissileType SalvoType { get; init; } = UngaidedRocket.MissileType.Predictive;
 
     internal void Check(List<string> problems) =>
         TutorialData.Positive(problems, "Shots", ("LazerSpeed", LazerSpeed), ("RocketSpeed", RocketSpeed), ("RocketRotationSpeed", RocketRotationSpeed),

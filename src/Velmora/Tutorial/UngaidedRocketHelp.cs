@@ -1,6 +1,5 @@
 using System.Numerics;
-using Velmora.Game.Combat.Ship;
-using Velmora.Game.Core.Audio;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
 namespace Velmora.Game.Tutorial;
@@ -11,15 +10,8 @@ namespace Velmora.Game.Tutorial;
 /// </summary>
 public sealed class UngaidedRocketHelp : Component
 {
-    public const float StraightPart = 50f;
-    public const float AimStops = 20f;
-
-    public enum MissileType
-    {
-        Unguided = 0,
-        Guided = 1,
-        Predictive = 2,
-    }
+    public const float StraightPart = UngaidedRocket.LaunchDistance;
+    public const float AimStops = UngaidedRocket.ReleaseDistance;
 
     public SceneObject? Target { get; set; }
 
@@ -33,7 +25,7 @@ public sealed class UngaidedRocketHelp : Component
 
     public Vector3 firePos { get; set; }
 
-    public MissileType missileType { get; set; }
+    public UngaidedRocket.MissileType missileType { get; set; }
 
     public bool isAim { get; set; } = true;
 
@@ -62,11 +54,7 @@ public sealed class UngaidedRocketHelp : Component
 
     public override void OnStart()
     {
-        TutorialSound.Play(Engine, s => s.GetStartClip(s.UngaidedRockets), Transform.Position);
-        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.UngaidedRockets) is { } flight)
-        {
-            SoundManager.Of(Engine).PlayOn(SceneObject, flight);
-        }
+        ShotHits.Launch(this, s => s.UngaidedRockets, loopFlight: true);
         StartPos = Transform.Position;
         rgb = Find<RigidBody>();
     }
@@ -94,8 +82,8 @@ public sealed class UngaidedRocketHelp : Component
             var r = Transform.Position;
             Vector3? wanted = missileType switch
             {
-                MissileType.Guided => t - r,
-                MissileType.Predictive => Predict(r, t, dt) - r,
+                UngaidedRocket.MissileType.Guided => t - r,
+                UngaidedRocket.MissileType.Predictive => Predict(r, t, dt) - r,
                 _ => null,
             };
             if (wanted is { } w && w.LengthSquared() > 1e-6f)
@@ -136,38 +124,15 @@ public sealed class UngaidedRocketHelp : Component
 
     public override void OnTriggerBegin(Collider other)
     {
-        if (HasHit)
+        if (!HasHit)
         {
-            return;
-        }
-        Log.Debug("other.tag" + other.Tag);
-        switch (other.Tag)
-        {
-            case ShipTags.Bullet or ShipTags.TargetTrigger:
-                return;
-            case ShipTags.Bot:
-                ShotHits.OwnBot(other)?.Damage(damage);
-                ExplosionSound();
-                return;
-            case ShipTags.Shield:
-                if (ShotHits.RootBot(other) is { } bot)
-                {
-                    ShotHits.Ripple(other, Transform.Position);
-                    bot.Damage(damage);
-                    ExplosionSound();
-                }
-                return;
-            default:
-                ExplosionSound();
-                return;
+            ShotHits.Meet(other, TutorialShot.SalvoRocket, damage, Transform.Position, ExplosionSound);
         }
     }
 
     public void ExplosionSound()
     {
         HasHit = true;
-        ShotHits.Effect(Engine, shellEffect, Transform.Position);
-        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.UngaidedRockets), Transform.Position);
-        Engine.Destroy(SceneObject);
+        ShotHits.Explode(this, shellEffect, s => s.UngaidedRockets);
     }
 }

@@ -3,11 +3,11 @@ using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Startup;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
-using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.End;
 using Velmora.Game.Match.Matchmaking;
 using Velmora.Game.Match.Roster;
+using Velmora.GameHarness;
 using Velmora.Platform;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 
@@ -16,7 +16,7 @@ namespace Velmora.Tests.Match;
 /// <summary>The battle's payout (its ore and star bonus as one payment) through the pilot's real wallet: a short battle of one pilot and bots, then a real restart.</summary>
 public sealed class BattlePayoutTests : IDisposable
 {
-    private const string Device = "pilot-device";
+    private const string Device = "pilot-device-0001";
 
     private readonly BattleRig rig = new();
 
@@ -36,7 +36,7 @@ public sealed class BattlePayoutTests : IDisposable
         void OnPaid(Engine _, BattlePayout? payout) => heard = payout;
         rig.Add("a", "Alpha", setUp: engine =>
         {
-            BattleScene.CrystalLimit = 3;
+            BattleCrystals.Limit(engine, 3);
             prefs = Data_LoaderController.Preferences;
             server = new InMemoryBackend(engine.MainThread);
             GameBackend.Client = server;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Bots;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.Matchmaking;
 using Velmora.Game.Match.Roster;
+using Velmora.GameHarness;
 using Velmora.Platform;
 using Xunit.Abstractions;
 
@@ -80,7 +80,7 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
 
     private static void Watch(Engine engine, string who, List<string> log, Action paid)
     {
-        BattleScene.CrystalLimit = 3;
+        BattleCrystals.Limit(engine, 3);
         string At(Engine e) => $"{who} {e.Time.FrameCount}:";
         // Handlers are kept per engine: these hear this game only.
         BotAi.Started += bot =>

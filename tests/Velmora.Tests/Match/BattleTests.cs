@@ -1,7 +1,7 @@
-using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.End;
 using Velmora.Game.Match.Scoring;
+using Velmora.GameHarness;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;
@@ -16,9 +16,9 @@ public sealed class BattleTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>A game of a short battle, whose payout this test hears.</summary>
-    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ =>
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: engine =>
     {
-        BattleScene.CrystalLimit = crystalLimit;
+        BattleCrystals.Limit(engine, crystalLimit);
         ResourceSpawnCristal.PaidOut += OnPaid;
     });
 

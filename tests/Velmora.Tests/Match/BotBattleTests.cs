@@ -1,9 +1,9 @@
 using System.Numerics;
-using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Bots;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.Matchmaking;
 using Velmora.Game.Match.Roster;
+using Velmora.GameHarness;
 using Xunit.Abstractions;
 
 namespace Velmora.Tests.Match;
@@ -16,7 +16,7 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>A game of a short battle of three crystals.</summary>
-    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ => BattleScene.CrystalLimit = 3);
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: engine => BattleCrystals.Limit(engine, 3));
 
     /// <summary>Fills the room to ten with bot records, as the waiting room does, then starts the battle.</summary>
     private void StartWithBots()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Core.Audio;
 using Velmora.Platform;
@@ -106,8 +107,7 @@ public sealed class Aim : Component
         if (target is not null && Engine.IsLive(target) && camera is not null)
         {
             var p = camera.WorldToScreenPoint(target.Transform.Position);
-            var screen = Screen.Of(Engine);
-            if (p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height)
+            if (FindTarget.IsOnScreen(p, Screen.Of(Engine)))
             {
                 var scale = Canvas()?.ScaleFactor ?? 1f;
                 Warning.AnchorMin = Vector2.Zero;

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// Plays the scene-timed clicks: each one once per start of its scene, in the frames after it falls due by the

@@ -4,7 +4,7 @@ using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The start the arena tests (--test-flight, --test-weapons, --test-hud) share: the battle's data and key

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Velmora.Desktop;
 using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Net;
@@ -8,7 +9,7 @@ using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The battle HUD test (--test-hud DIR): opens "GameScene" with the local ship and stand-in ships of both sides

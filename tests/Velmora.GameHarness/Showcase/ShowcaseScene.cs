@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmora.Game.Core.Events;
 using Velmora.Platform;
 
-namespace Velmora.Desktop.Showcase;
+namespace Velmora.GameHarness.Showcase;
 
 /// <summary>
 /// The first scene until the game's own start-up scene is registered: the run-long services object with the

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Velmora.Desktop;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.End;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// A test pilot for window tests (<c>--autopilot DIR</c>): in a battle it steers the local ship at the live

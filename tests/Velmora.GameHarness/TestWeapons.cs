@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Velmora.Desktop;
 using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Weapons;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The weapons test (--test-weapons DIR): opens "GameScene" with a five-star ship of the equipped kind and a

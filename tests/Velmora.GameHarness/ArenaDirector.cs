@@ -3,7 +3,7 @@ using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Stats;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The director of an arena test (<see cref="TestArena"/>): its own work each frame, and a step after the frame
