@@ -7,6 +7,7 @@ using Velmora.Game.Combat.Stats;
 using Velmora.Game.Combat.Weapons;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 
 namespace Velmora.Bench;

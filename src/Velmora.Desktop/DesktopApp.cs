@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using Velmora.Game;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Startup;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Matchmaking;
 using Velmora.Game.Rewards;
 using Velmora.Game.Tutorial;

@@ -1,7 +1,7 @@
 using Velmora.Game.Base;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Startup;
+using Velmora.Game.Match.Battle;
 using Velmora.Game.Rewards;
 using Velmora.Platform;
 

@@ -2,6 +2,7 @@ using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 
 namespace Velmora.GameHarness;

@@ -45,16 +45,9 @@ public sealed class FolderDirectionTests
         [("Core.Menu", "Combat.Stats")] = "the menu builds every feature's panel",
         [("Core.Menu", "Combat.Catalogue")] = "the menu builds every feature's panel",
         [("Core.Menu", "Combat.Models")] = "the menu builds every feature's panel",
-        [("Combat.Weapons", "Match.Bots")] = "a weapon's aim tells a bot from a player by its class",
         [("Combat.Ship", "Match.Scoring")] = "the ship keeps the battle's score rows",
         [("Combat.Ship", "Match.Roster")] = "the ship asks the battle's roster for its team",
-        [("Combat.Hud", "Match.Battle")] = "the HUD keeps its per-engine state in the battle's slot type",
-        [("Combat.Hud", "Match.Bots")] = "the HUD tells a bot from a player by its class",
-        [("Combat.Hud", "Match.Crystals")] = "the target finder knows the crystal's capture",
-        [("Combat.Hud", "Tutorial")] = "the HUD holds the tutorial's bot",
         [("Combat.Hud", "Match.Roster")] = "the HUD asks the battle's roster for the teams",
-        [("Combat.Arena", "Match.Bots")] = "the arena's data names the bots' templates",
-        [("Combat.Arena", "Match.Battle")] = "the arena's builder adds the battle",
     };
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Velmora.Game.Tutorial;
 /// sheds debris when hit. In step 9 only it flies a loose course around a point; when its hull is gone it
 /// explodes, reports one part of the step and is removed.
 /// </summary>
-public sealed class BotAiHelp : Component, IShipTurning, IShipHeight
+public sealed class BotAiHelp : Component, IHudTarget, IShipTurning, IShipHeight
 {
     public float Hp { get; set; }
 

@@ -5,6 +5,7 @@ using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Events;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

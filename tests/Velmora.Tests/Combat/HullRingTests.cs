@@ -1,7 +1,7 @@
 using System.Numerics;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;

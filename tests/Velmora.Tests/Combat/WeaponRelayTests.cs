@@ -1,11 +1,11 @@
 using System.Numerics;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Net;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Weapons;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Stats;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Ship;
+using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Bots;
 using Velmora.Platform;
 using static Velmora.Game.Match.Bots.BotAi;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Models;
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Battle;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Arena;
@@ -23,13 +22,17 @@ public static class GameSceneBuilder
     private static readonly Color BorderColour = new(0.2f, 0.85f, 1f);
     private static readonly Color GridColour = new(0.12f, 0.2f, 0.36f);
 
-    public static void Register(Engine engine, ArenaLayout layout)
+    /// <summary>
+    /// Registers "GameScene": the arena, its minimap and HUD, and then what the match adds to it
+    /// (<paramref name="addBattle"/>, the battle itself), so the arena knows nothing of the match.
+    /// </summary>
+    public static void Register(Engine engine, ArenaLayout layout, Action<Scene, ArenaLayout>? addBattle = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(SceneName, scene => Build(scene, layout));
+        engine.Scenes.Register(SceneName, scene => Build(scene, layout, addBattle));
     }
 
-    public static void Build(Scene scene, ArenaLayout layout)
+    public static void Build(Scene scene, ArenaLayout layout, Action<Scene, ArenaLayout>? addBattle = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
@@ -59,7 +62,7 @@ public static class GameSceneBuilder
 
         scene.Create("MiniMap").AddComponent<MiniMapController>();
         BattleHud.Build(scene.Engine);
-        BattleScene.Build(scene, layout);
+        addBattle?.Invoke(scene, layout);
     }
 
     /// <summary>The spawn points of a team, in order, as the battle manager reads them.</summary>

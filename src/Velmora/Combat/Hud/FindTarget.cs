@@ -1,7 +1,5 @@
 using System.Numerics;
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Bots;
-using Velmora.Game.Match.Crystals;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Hud;
@@ -194,7 +192,7 @@ public sealed class FindTarget : Component
                 }
                 target = new Target(ship.isRed, ship.IsUp, ship.IsDown, ship.Visible, ship.IsAim, ship.IsDamaged, ship.WarningRocket);
             }
-            else if (entry.Find<BotAi>() is { } bot)
+            else if (entry.Find<IHudBot>() is { } bot)
             {
                 target = new Target(bot.isRed, bot.IsUp, bot.IsDown, bot.Visible, bot.IsAim, bot.IsDamaged, bot.WarningRocket);
             }
@@ -272,7 +270,7 @@ public sealed class FindTarget : Component
     /// <summary>The crystal's edge mark while the ship is outside its marker radius and the crystal is out of sight.</summary>
     public void CrystalPass()
     {
-        if (MarkerResource is not { } marker || !Engine.IsLive(marker) || ResourceCapture.Instance is not { } crystal)
+        if (MarkerResource is not { } marker || !Engine.IsLive(marker) || ICrystalMarker.Current is not { } crystal)
         {
             return;
         }

@@ -1,6 +1,5 @@
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Battle;
-using Velmora.Game.Match.Bots;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Hud;
@@ -62,7 +61,7 @@ public sealed class MiniMapController : Component
                     icon.Tint = ship.IsMine ? MeIcon : ship.isRed != myColorTeamIsRed ? EnemyIcon : FriendIcon;
                 }
             }
-            else if (entry.Find<BotAi>() is { IconBot: { } botIcon } bot)
+            else if (entry.Find<IHudBot>() is { IconBot: { } botIcon } bot)
             {
                 botIcon.Tint = bot.isRed != myColorTeamIsRed ? EnemyIcon : FriendIcon;
             }
@@ -85,7 +84,7 @@ public sealed class MiniMapController : Component
             {
                 continue;
             }
-            if (entry.Find<BotAi>() is { } bot)
+            if (entry.Find<IHudBot>() is { } bot)
             {
                 bot.IsDamaged = false;
             }

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Core.Menu;
-using Velmora.Game.Match.Bots;
 using Velmora.Game.Match.Roster;
-using Velmora.Game.Tutorial;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Hud;
@@ -45,9 +43,9 @@ public sealed class PlayerUI : Component
 
     public TransformRocket1? target { get; private set; }
 
-    public BotAi? targetBot { get; private set; }
+    public IHudBot? targetBot { get; private set; }
 
-    public BotAiHelp? targetBotHelp { get; private set; }
+    public IHudTarget? targetBotHelp { get; private set; }
 
     public Transform? targetTransform { get; private set; }
 
@@ -102,7 +100,7 @@ public sealed class PlayerUI : Component
         }
     }
 
-    public void SetTargetBot(BotAi? bot, bool myTeam)
+    public void SetTargetBot(IHudBot? bot, bool myTeam)
     {
         if (bot is null)
         {
@@ -122,7 +120,7 @@ public sealed class PlayerUI : Component
         }
     }
 
-    public void SetTargetBotHelp(BotAiHelp? bot)
+    public void SetTargetBotHelp(IHudTarget? bot)
     {
         if (bot is null)
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velmora.Game.Match.Battle;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Hud;

@@ -1,5 +1,4 @@
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Bots;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Weapons;
@@ -77,7 +76,7 @@ public sealed class TargetAim : Component
     }
 
     private static bool IsCloaked(Collider c) =>
-        c.SceneObject.Tag is ShipTags.Bot or ShipTags.Player && BotAi.IsCloaked(WeaponContacts.RootOf(c.SceneObject));
+        c.SceneObject.Tag is ShipTags.Bot or ShipTags.Player && WeaponContacts.IsCloaked(WeaponContacts.RootOf(c.SceneObject));
 
     public override void OnFrame()
     {

@@ -1,3 +1,4 @@
+using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Ship;
 using Velmora.Platform;
 
@@ -93,6 +94,17 @@ public static class WeaponContacts
             default:
                 return ContactKind.Other;
         }
+    }
+
+    /// <summary>A ship by its own cloak flag, a bot by its own.</summary>
+    public static bool IsCloaked(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Find<TransformRocket1>() is { } ship)
+        {
+            return ship.IsInVisible;
+        }
+        return target.Find<IHudBot>() is { IsInVisible: true };
     }
 
     public static SceneObject RootOf(SceneObject o)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Battle;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Ship;
+using Velmora.Game.Combat.Weapons;
 using Velmora.Game.Match.Crystals;
 using Velmora.Platform;
 
@@ -93,15 +94,7 @@ public sealed partial class BotAi : IShipTurning, IShipThrottle, IShipHeight
     }
 
     /// <summary>A ship by its own cloak flag, a bot by its own.</summary>
-    public static bool IsCloaked(SceneObject target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        if (target.Find<TransformRocket1>() is { } ship)
-        {
-            return ship.IsInVisible;
-        }
-        return target.Find<BotAi>() is { IsInVisible: true };
-    }
+    public static bool IsCloaked(SceneObject target) => WeaponContacts.IsCloaked(target);
 
     /// <summary>The wander routine: a turn after 5 to 9 s of straight flight, lasting 1 to 3 s; with a target it looks again each second.</summary>
     public IEnumerator<Wait?> rotateBot(float timeRotate, int timeFlyingForward)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Game.Match.Battle;
 using Velmora.Game.Match.Crystals;
 using Velmora.Game.Match.Roster;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Bots;

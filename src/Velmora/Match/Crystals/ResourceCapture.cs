@@ -1,4 +1,5 @@
-using Velmora.Game.Match.Battle;
+using Velmora.Game.Combat.Hud;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Crystals;
@@ -9,7 +10,7 @@ namespace Velmora.Game.Match.Crystals;
 /// capture volume; every client decides the finish on its own copy, and a finished copy asks the master, once
 /// a frame, to end it.
 /// </summary>
-public sealed class ResourceCapture : Component, INetStreamed
+public sealed class ResourceCapture : Component, INetStreamed, ICrystalMarker
 {
     /// <summary>The capture bars' constant: the nearest 32-bit float to -116/300.</summary>
     public const float BarStep = -0.38666666f;
@@ -42,6 +43,7 @@ public sealed class ResourceCapture : Component, INetStreamed
     public override void OnStart()
     {
         PerEngine<ResourceCapture>.Set(this);
+        ICrystalMarker.Current = this;
         resUI = ResourceUI.Instance;
     }
 
@@ -53,6 +55,7 @@ public sealed class ResourceCapture : Component, INetStreamed
         {
             PerEngine<ResourceCapture>.Set(other);
         }
+        ICrystalMarker.Current = Instance;
     }
 
     public override void OnFrame()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Game.Match.Battle;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Crystals;

@@ -1,4 +1,4 @@
-using Velmora.Game.Match.Battle;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Crystals;

@@ -1,6 +1,7 @@
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Match.Battle;
+using Velmora.Game.Shared;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Scoring;

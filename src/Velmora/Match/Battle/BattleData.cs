@@ -1,3 +1,4 @@
+using Velmora.Game.Combat.Arena;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Stats;
@@ -5,7 +6,7 @@ using Velmora.Game.Combat.Weapons;
 using Velmora.Game.Match.Bots;
 using Velmora.Platform;
 
-namespace Velmora.Game.Combat.Arena;
+namespace Velmora.Game.Match.Battle;
 
 /// <summary>Everything a battle scene is built from: the catalogue, the ship tuning and the arena layout, read and checked together.</summary>
 public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<ShipItems.TypeShips, ShipTuning> Tuning, ArenaLayout Arena)
@@ -56,7 +57,7 @@ public sealed record BattleData(ShipCatalogue Catalogue, IReadOnlyDictionary<Shi
         WeaponTemplates.Register(engine, Catalogue);
         ShipTemplates.Register(engine, Catalogue.Ship, Catalogue.Lazer, Tuning, Catalogue.UngaidedRocket);
         BotTemplates.Register(engine, Bots, Catalogue);
-        GameSceneBuilder.Register(engine, Arena);
+        GameSceneBuilder.Register(engine, Arena, BattleScene.Build);
     }
 
     private static T? Read<T>(string directory, string file, List<string> problems, Func<string, (bool Ok, T? Value, IReadOnlyList<string> Errors)> parse)

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora.Game.Match.Battle;
+namespace Velmora.Game.Shared;
 
 /// <summary>
 /// The one live instance of a battle-scene component for each running engine. A process normally runs one
