@@ -52,14 +52,20 @@ public sealed class RelayHosting : IDisposable
 
     /// <summary>
     /// The embedded relay of the games of this machine: it checks tokens with the secret the embedded backend
-    /// signs them with, kept in the services folder.
+    /// signs them with, kept in the services folder. <paramref name="disconnectTimeout"/> replaces the silence after
+    /// which a player counts as gone.
     /// </summary>
-    public static RelayHosting StartOrFind(string servicesDirectory, int port = DefaultPort, ILogger? logger = null)
+    public static RelayHosting StartOrFind(string servicesDirectory, int port = DefaultPort, ILogger? logger = null, TimeSpan? disconnectTimeout = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
         var folder = Hosting.ServicesFolder.Prepare(servicesDirectory);
         var secret = Hosting.SecretFile.LoadOrCreate(Hosting.ServicesFolder.SecretPath(folder));
-        return StartOrFind(new RelayOptions { Port = port, TokenSecret = secret }, logger);
+        var options = new RelayOptions { Port = port, TokenSecret = secret };
+        if (disconnectTimeout is { } silence)
+        {
+            options.DisconnectTimeout = silence;
+        }
+        return StartOrFind(options, logger);
     }
 
     /// <summary>
