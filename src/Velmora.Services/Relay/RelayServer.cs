@@ -155,7 +155,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
                 // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
                 var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
                 var flush = transport is UdpTransport udp ? udp.FlushInterval : UdpTransport.MinFlushInterval;
-                var wait = transport.HasPendingSends ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
+                var wait = transport.HasPendingSends || pendingBundles.Count > 0 ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
                 transport.WaitForEvents(TimeSpan.FromSeconds(wait));
                 Turn();
             }
@@ -172,6 +172,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 
     private void Turn()
     {
+        // Bundles go before the poll, whose flush then takes them: what arrives in this poll waits for the next one.
+        if (BundlesFollowTransport && BundlesDue)
+        {
+            SendBundles();
+        }
         transport.Poll(this);
         var now = Now;
         if (now >= nextHeartbeat)
@@ -179,6 +184,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
             SendHeartbeats(now);
             Housekeeping(now);
+        }
+        if (!BundlesFollowTransport && BundlesDue)
+        {
+            SendBundles();
         }
         transport.Flush();
     }
@@ -205,7 +214,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             refusal = "malformed connect request";
         }
-        else if (request!.ProtocolVersion != ConnectRequest.CurrentVersion)
+        else if (!ConnectRequest.IsServed(request!.ProtocolVersion))
         {
             refusal = "protocol version not supported";
         }
@@ -223,7 +232,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
         else
         {
-            state = new PendingLogin(userId, NickNames.Clean(request.NickName), address);
+            state = new PendingLogin(userId, NickNames.Clean(request.NickName), address, request.ProtocolVersion);
             return true;
         }
         Stats.CountRefusedConnect();
@@ -263,7 +272,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Warn(previous, "replaced by a new connection of the same account");
             Drop(previous, "signed in again elsewhere");
         }
-        var relayPeer = new RelayPeer(peer, account, address, login.NickName, now, options);
+        var relayPeer = new RelayPeer(peer, account, address, login.NickName, now, options)
+        {
+            ReadsBundles = login.Version >= ConnectRequest.BundleVersion,
+        };
         connectionsByAddress[address] = connectionsByAddress.GetValueOrDefault(address) + 1;
         account.Peer = relayPeer;
         peer.State = relayPeer;
@@ -327,6 +339,9 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             peer.Account.Peer = null;
         }
+        // Its queued bundle, if any, is skipped: the transport no longer names it.
+        peer.Bundle?.Reset();
+        peer.BundleParts = 0;
         playersOnline = peers.Count;
     }
 
@@ -509,11 +524,19 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         var count = 0;
         foreach (var player in room.Players)
         {
-            if (player != except)
+            if (player == except)
+            {
+                continue;
+            }
+            if (channel == DeliveryChannel.Sequenced)
+            {
+                QueueStream(player, writer.Written);
+            }
+            else
             {
                 player.Transport.Send(writer.Written, channel);
-                count++;
             }
+            count++;
         }
         Stats.CountSent(count);
     }
@@ -614,5 +637,5 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         public List<string> Names { get; } = [];
     }
 
-    private sealed record PendingLogin(string UserId, string NickName, string Address);
+    private sealed record PendingLogin(string UserId, string NickName, string Address, byte Version);
 }
