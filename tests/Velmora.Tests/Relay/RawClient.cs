@@ -32,6 +32,9 @@ internal sealed class RawClient : ITransportListener, IDisposable
     /// <summary>The bundles received, whose streams are also kept among <see cref="Received"/> one by one.</summary>
     public int Bundles { get; private set; }
 
+    /// <summary>The messages the transport delivered, a bundle counting once.</summary>
+    public int Arrivals { get; private set; }
+
     public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null, byte version = ConnectRequest.CurrentVersion) =>
         Connect(transport ?? UdpTransport.CreateClient(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
 
@@ -86,6 +89,7 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     void ITransportListener.OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel)
     {
+        Arrivals++;
         if (MessageCodec.TryDecode(message, out var decoded))
         {
             if (decoded is BundleMessage bundle)
