@@ -119,7 +119,9 @@ internal static class RelayLoad
             var cores = (cpuEnd - cpuStart).TotalSeconds / seconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rooms {rooms}, clients {clients.Length}, stream rate {rate} Hz, window {seconds} s, protocol version {version}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream messages sent {sent}, deliveries expected {expected}, delivered {delivered} ({100.0 * delivered / Math.Max(1, expected):F3} %)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core)"));
+            // On a busy machine a starved relay delivers less and so spends less: its time per delivery compares fairly.
+            var perThousand = 1000.0 * 1000 * (cpuEnd - cpuStart).TotalSeconds / Math.Max(1, delivered);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core), {perThousand:F2} ms per 1,000 deliveries"));
             if (loopStart is { } a && loopEnd is { } b)
             {
                 var loop = (b - a).TotalSeconds / seconds;

@@ -141,7 +141,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     public bool HasPendingSends => sentSinceFlush;
 
     /// <summary>A flush now would push sends out (a server's flushes come at most once a <see cref="FlushInterval"/>).</summary>
-    public bool FlushDue => manual || sinceFlush.Elapsed >= flushInterval;
+    public bool FlushDue => UntilFlushDue == TimeSpan.Zero;
 
     /// <summary>Addresses without a connection whose datagrams were dropped over their rate since the last call.</summary>
     public IReadOnlyList<(IPAddress Address, long Dropped)> TakeDroppedSources() => sources?.TakeDropped() ?? [];
@@ -172,12 +172,26 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             manager.PollEvents();
         }
         // A bounded batch, so that a flood of arrivals cannot keep the caller from its flushes and timers.
-        for (var n = 0; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
+        var n = 0;
+        for (; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
         {
             Dispatch(listener, item);
         }
-        Flush();
+        Backlogged = n == MaxEventsPerPoll;
+        // A server's owner may still add to what this poll's events made it send: it flushes when it is done.
+        if (!Listening)
+        {
+            Flush();
+        }
     }
+
+    /// <summary>The last poll stopped at its batch's bound with events still waiting.</summary>
+    public bool Backlogged { get; private set; }
+
+    /// <summary>How long until a flush would push sends out; zero when one would now.</summary>
+    public TimeSpan UntilFlushDue => manual || !Listening ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Max(0, (flushInterval - sinceFlush.Elapsed).Ticks));
+
+    private bool Listening => flushInterval > TimeSpan.Zero;
 
     public void Flush()
     {

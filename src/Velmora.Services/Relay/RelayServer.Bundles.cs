@@ -74,10 +74,8 @@ public sealed partial class RelayServer
     }
 
     /// <summary>
-    /// A relay on the UDP transport hands its bundles over just before the transport's own flush, once a send
-    /// interval; on any other transport, and stepped, at the end of every turn.
+    /// A relay on its own thread over the UDP transport hands its bundles over just before the transport's flush,
+    /// once a send interval; on any other transport, and stepped, at the end of every turn.
     /// </summary>
-    private bool BundlesFollowTransport => !IsStepped && transport is UdpTransport;
-
-    private bool BundlesDue => pendingBundles.Count > 0 && (!BundlesFollowTransport || ((UdpTransport)transport).FlushDue);
+    private bool BundlesDue => pendingBundles.Count > 0 && (IsStepped || transport is not UdpTransport udp || udp.FlushDue);
 }

@@ -152,11 +152,23 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             try
             {
-                // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
-                var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
-                var flush = transport is UdpTransport udp ? udp.FlushInterval : UdpTransport.MinFlushInterval;
-                var wait = transport.HasPendingSends || pendingBundles.Count > 0 ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
-                transport.WaitForEvents(TimeSpan.FromSeconds(wait));
+                var untilBeat = TimeSpan.FromSeconds(Math.Clamp(nextHeartbeat - Now, 0, 0.05));
+                if (transport is UdpTransport udp && (udp.HasPendingSends || pendingBundles.Count > 0))
+                {
+                    // Nothing it owes leaves before the transport's next flush, so whatever arrives until then is
+                    // taken in one batch just before it, rather than waking the loop for every message.
+                    var wait = udp.UntilFlushDue < untilBeat ? udp.UntilFlushDue : untilBeat;
+                    if (wait > TimeSpan.Zero && !udp.Backlogged)
+                    {
+                        Thread.Sleep(wait);
+                    }
+                }
+                else
+                {
+                    // Idle, the first arriving event wakes it, so a message waits for no timer; else the heartbeat does.
+                    var wait = transport.HasPendingSends && UdpTransport.MinFlushInterval < untilBeat ? UdpTransport.MinFlushInterval : untilBeat;
+                    transport.WaitForEvents(wait);
+                }
                 Turn();
             }
 #pragma warning disable CA1031 // the loop outlives any one fault; a bug is logged and the relay goes on for everyone else
@@ -172,11 +184,6 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
 
     private void Turn()
     {
-        // Bundles go before the poll, whose flush then takes them: what arrives in this poll waits for the next one.
-        if (BundlesFollowTransport && BundlesDue)
-        {
-            SendBundles();
-        }
         transport.Poll(this);
         var now = Now;
         if (now >= nextHeartbeat)
@@ -185,7 +192,8 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             SendHeartbeats(now);
             Housekeeping(now);
         }
-        if (!BundlesFollowTransport && BundlesDue)
+        // The bundles go into the flush that follows, with whatever this turn took in.
+        if (BundlesDue)
         {
             SendBundles();
         }
