@@ -52,6 +52,9 @@ internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, 
 
     public int BundleParts { get; set; }
 
+    /// <summary>The bytes its bundle may take: one unfragmented datagram.</summary>
+    public int BundleBudget { get; set; }
+
     public int LastPartBytes { get; set; }
 
     /// <summary>On the relay's list of peers with a bundle to send.</summary>

@@ -21,9 +21,14 @@ public sealed partial class RelayServer
             to.Transport.Send(stream, DeliveryChannel.Sequenced);
             return;
         }
-        var budget = Math.Min(WireLimits.MaxStreamPacketBytes, to.Transport.MaxUnfragmentedBytes);
-        var part = BundleMessage.PartBytes(stream.Length);
         var bundle = to.Bundle ??= new WireWriter(WireLimits.MaxStreamPacketBytes);
+        if (bundle.Length == 0)
+        {
+            // Read once a bundle: the datagram's size changes only as the transport learns the path's.
+            to.BundleBudget = Math.Min(WireLimits.MaxStreamPacketBytes, to.Transport.MaxUnfragmentedBytes);
+        }
+        var budget = to.BundleBudget;
+        var part = BundleMessage.PartBytes(stream.Length);
         if (bundle.Length > 0 && (bundle.Length + part > budget || to.BundleParts == BundleMessage.MaxParts))
         {
             SendBundle(to);
