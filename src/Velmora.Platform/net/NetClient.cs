@@ -341,6 +341,15 @@ public sealed partial class NetClient : IDisposable
                 client.WarnOnce("The relay sent a message this client cannot read; it was dropped.");
                 return;
             }
+            if (decoded is BundleMessage bundle)
+            {
+                // The relay's streams of one send interval, each as it would have come alone.
+                foreach (var stream in bundle.Streams)
+                {
+                    client.Receive(stream);
+                }
+                return;
+            }
             client.Receive(decoded);
         }
 

@@ -70,9 +70,13 @@ public sealed class RelayHosting : IDisposable
 
     /// <summary>
     /// The relay settings of a server for other machines, from the command line (--relay-port, --relay-bind,
-    /// --relay-capacity, --relay-max-connections, --relay-max-per-address) or VELMORA_-prefixed environment variables; it listens on
+    /// --relay-capacity, --relay-max-connections, --relay-max-per-address, --relay-send-interval in milliseconds) or
+    /// VELMORA_-prefixed environment variables; it listens on
     /// every address unless told otherwise.
     /// </summary>
+    /// <summary>The longest send interval an operator may set: past it, the clock and the streams would wait too long.</summary>
+    public const int MaxSendIntervalMs = 100;
+
     public static RelayOptions ServerOptions(string[] args, string tokenSecret)
     {
         var config = new ConfigurationBuilder().AddEnvironmentVariables("VELMORA_").AddCommandLine(args).Build();
@@ -96,6 +100,11 @@ public sealed class RelayHosting : IDisposable
         if (int.TryParse(config["relay-max-per-address"], NumberStyles.None, CultureInfo.InvariantCulture, out var perAddress) && perAddress > 0)
         {
             options.MaxConnectionsPerAddress = perAddress;
+        }
+        // Longer holds fewer datagrams and less of the relay's time per player, for that much more latency.
+        if (int.TryParse(config["relay-send-interval"], NumberStyles.None, CultureInfo.InvariantCulture, out var interval) && interval is >= 1 and <= MaxSendIntervalMs)
+        {
+            options.SendInterval = TimeSpan.FromMilliseconds(interval);
         }
         return options;
     }
