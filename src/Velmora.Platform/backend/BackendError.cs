@@ -16,6 +16,11 @@ public sealed record BackendError(int Status, string Code, string Message)
     public const string InvalidArgument = "InvalidArgument";
     public const string InsufficientFunds = "InsufficientFunds";
     public const string NameTaken = "NameTaken";
+    public const string BalanceLimit = "BalanceLimit";
+    public const string IdempotencyKeyReused = "IdempotencyKeyReused";
+    public const string NotFound = "NotFound";
+    public const string UserDataFull = "UserDataFull";
+    public const string BodyTooLarge = "BodyTooLarge";
 
     public string Report => Status == 0 ? $"{Code}: {Message}" : $"{Code} (HTTP {Status}): {Message}";
 

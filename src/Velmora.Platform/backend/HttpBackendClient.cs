@@ -104,15 +104,39 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
             ok, fail);
     }
 
-    public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
+    public void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail)
+    {
+        if (playerId is { Length: 0 })
+        {
+            // "api/userdata/" is the own data's path: an empty id would read this account's private entries as another's.
+            queue.Post(() => fail(new BackendError(0, BackendError.InvalidArgument, "Unknown player id.")));
+            return;
+        }
         Send(HttpMethod.Get, playerId is null ? "api/userdata" : "api/userdata/" + Uri.EscapeDataString(playerId), null, authorized: true, retry: true,
             body => (IReadOnlyDictionary<string, string>)body.GetProperty("data").EnumerateObject()
                 .ToDictionary(p => p.Name, p => p.Value.GetProperty("value").GetString() ?? "", StringComparer.Ordinal),
             ok, fail);
+    }
 
     public void UpdateUserData(IReadOnlyDictionary<string, string> data, bool isPublic, Action ok, Action<BackendError> fail) =>
-        Send(HttpMethod.Post, "api/userdata", new { data, permission = isPublic ? "Public" : "Private" }, authorized: true, retry: true,
-            _ => true, _ => ok(), fail);
+        Send(HttpMethod.Post, "api/userdata", UserDataBody(data, isPublic), authorized: true, retry: true, _ => true, _ => ok(), fail);
+
+    /// <summary>The body of a user data write; the in-memory backend measures it against the server's body bound.</summary>
+    internal static object UserDataBody(IReadOnlyDictionary<string, string> data, bool isPublic) =>
+        new { data, permission = isPublic ? "Public" : "Private" };
+
+    /// <summary>The body of an analytics batch; the in-memory backend measures it against the server's body bound.</summary>
+    internal static object AnalyticsBody(IReadOnlyList<AnalyticsEvent> events) => new
+    {
+        events = events.Select(e => new
+        {
+            name = e.Name,
+            parameters = e.Parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal),
+        }).ToList(),
+    };
+
+    /// <summary>The bytes a body takes on the wire.</summary>
+    internal static long BodyBytes(object body) => System.Text.Encoding.UTF8.GetByteCount(JsonSerializer.Serialize(body));
 
     public void GetStatistics(Action<IReadOnlyList<PlayerStatistic>> ok, Action<BackendError> fail) =>
         Send(HttpMethod.Get, "api/statistics", null, authorized: true, retry: true, ReadStatistics, ok, fail);
@@ -141,14 +165,7 @@ public sealed partial class HttpBackendClient : IBackendClient, IDisposable
     public void SendAnalytics(IReadOnlyList<AnalyticsEvent> events, Action ok, Action<BackendError> fail)
     {
         ArgumentNullException.ThrowIfNull(events);
-        var body = new
-        {
-            events = events.Select(e => new
-            {
-                name = e.Name,
-                parameters = e.Parameters.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal),
-            }).ToList(),
-        };
+        var body = AnalyticsBody(events);
         // Not retried here: a lost batch is better than one stored twice, and the caller keeps what failed.
         Send(HttpMethod.Post, "api/analytics", body, authorized: true, retry: false, _ => true, _ => ok(), fail, awaited: false);
     }

@@ -3,7 +3,9 @@ namespace Velmora.Platform;
 /// <summary>
 /// The game backend as the game sees it. Every call answers through exactly one of its two callbacks, on
 /// the main thread at the start of a later frame, never inside the call. Calls other than the login need a
-/// logged-in client and fail with <see cref="BackendError.NotLoggedIn"/> otherwise.
+/// logged-in client and fail with <see cref="BackendError.NotLoggedIn"/> otherwise. What a call may ask is
+/// bounded by <see cref="Velmora.Protocol.Backend.BackendRules"/> (ids, keys, amounts, entries, sizes, names);
+/// past a bound it is refused, with <see cref="BackendError.InvalidArgument"/> unless another code is named.
 /// </summary>
 public interface IBackendClient
 {
@@ -39,7 +41,11 @@ public interface IBackendClient
     /// </summary>
     void Exchange(IReadOnlyList<CurrencyChange> changes, string idempotencyKey, Action<IReadOnlyDictionary<string, int>> ok, Action<BackendError> fail);
 
-    /// <summary>User data of the own account (<paramref name="playerId"/> null) or another's (its public entries only).</summary>
+    /// <summary>
+    /// User data of the own account (<paramref name="playerId"/> null) or another's (its public entries only);
+    /// an id that names no account is refused (<see cref="BackendError.NotFound"/>, or <see cref="BackendError.InvalidArgument"/>
+    /// where it cannot be one, the empty id included).
+    /// </summary>
     void GetUserData(string? playerId, Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail);
 
     void UpdateUserData(IReadOnlyDictionary<string, string> data, bool isPublic, Action ok, Action<BackendError> fail);

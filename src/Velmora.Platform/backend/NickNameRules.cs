@@ -4,7 +4,9 @@ using System.Text;
 namespace Velmora.Platform;
 
 /// <summary>
-/// What a nickname may be; the backend enforces the same rules on the display name. A nickname reaches other
+/// What a nickname may be before it is sent; the backend checks the display name by these rules and more
+/// (<see cref="Velmora.Protocol.Backend.DisplayNameRules"/>: invisible letters, marks, size, look-alikes of
+/// taken names) and the game hears those as a refusal. A nickname reaches other
 /// players' rosters and leaderboards and the save file, so the characters that restyle rich text or split
 /// stored records are refused along with control and invisible characters and broken text.
 /// </summary>

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 
 namespace Velmora.Services.Backend;
 

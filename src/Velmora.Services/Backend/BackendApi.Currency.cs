@@ -1,12 +1,12 @@
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 using Velmora.Services.Backend.Storage;
 
 namespace Velmora.Services.Backend;
 
 internal sealed partial class BackendApi
 {
-    /// <summary>No single change may move more than this; larger amounts are a client fault, not a purchase.</summary>
-    public const long MaxAmount = 1_000_000_000;
+    public const long MaxAmount = BackendRules.MaxAmount;
 
     private async Task<IResult> GetBalancesAsync(string playerId, CancellationToken ct) =>
         Ok(new BalancesAnswer(await store.GetBalancesAsync(playerId, ct)));
@@ -18,7 +18,7 @@ internal sealed partial class BackendApi
         {
             return error;
         }
-        if (request!.Currency is not ("CR" or "RU"))
+        if (!BackendRules.IsCurrency(request!.Currency))
         {
             return BadArgument("currency must be \"CR\" or \"RU\".");
         }
@@ -27,15 +27,15 @@ internal sealed partial class BackendApi
             return BadArgument($"amount must be a whole number from 0 to {MaxAmount}.");
         }
         var key = request.IdempotencyKey ?? "";
-        if (key.Length is < 8 or > 64 || !key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        if (!BackendRules.IsValidIdempotencyKey(key))
         {
             return BadArgument("idempotencyKey must be 8 to 64 letters, digits, '-' or '_'.");
         }
-        var outcome = await store.ChangeCurrencyAsync(new CurrencyChange(playerId, request.Currency, sign * amount, key), NowMs, ct);
+        var outcome = await store.ChangeCurrencyAsync(new CurrencyChange(playerId, request.Currency!, sign * amount, key), NowMs, ct);
         return outcome.Status switch
         {
             CurrencyStatus.Applied or CurrencyStatus.Replayed =>
-                Ok(new CurrencyAnswer(request.Currency, outcome.Balance, outcome.Status == CurrencyStatus.Replayed)),
+                Ok(new CurrencyAnswer(request.Currency!, outcome.Balance, outcome.Status == CurrencyStatus.Replayed)),
             CurrencyStatus.InsufficientFunds =>
                 Error(StatusCodes.Status409Conflict, ApiError.InsufficientFunds, $"The {request.Currency} balance is {outcome.Balance}, less than {amount}."),
             CurrencyStatus.BalanceLimit =>

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 using Velmora.Services.Backend.Storage;
 
 namespace Velmora.Services.Backend;
@@ -24,7 +25,7 @@ internal sealed partial class BackendApi
         var legs = new List<ExchangeLeg>(changes.Count);
         foreach (var change in changes)
         {
-            if (change?.Currency is not ("CR" or "RU"))
+            if (change is null || !BackendRules.IsCurrency(change.Currency))
             {
                 return BadArgument("Each change needs a currency, \"CR\" or \"RU\".");
             }
@@ -36,10 +37,10 @@ internal sealed partial class BackendApi
             {
                 return BadArgument("A currency may appear in only one change.");
             }
-            legs.Add(new ExchangeLeg(change.Currency, amount));
+            legs.Add(new ExchangeLeg(change.Currency!, amount));
         }
         var key = request.IdempotencyKey ?? "";
-        if (key.Length is < 8 or > 64 || !key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        if (!BackendRules.IsValidIdempotencyKey(key))
         {
             return BadArgument("idempotencyKey must be 8 to 64 letters, digits, '-' or '_'.");
         }

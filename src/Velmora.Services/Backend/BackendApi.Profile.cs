@@ -1,21 +1,21 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 using Velmora.Services.Backend.Storage;
 
 namespace Velmora.Services.Backend;
 
 internal sealed partial class BackendApi
 {
-    public const int MaxUserDataEntriesPerUpdate = 50;
-    public const int MaxUserDataValueLength = 4096;
-    public const int MaxLeaderboardCount = 100;
+    public const int MaxUserDataEntriesPerUpdate = BackendRules.MaxUserDataEntriesPerUpdate;
+    public const int MaxUserDataValueLength = BackendRules.MaxUserDataValueLength;
+    public const int MaxLeaderboardCount = BackendRules.MaxLeaderboardCount;
 
-    /// <summary>The statistics the game keeps; other names are refused rather than stored.</summary>
-    public static readonly IReadOnlySet<string> Statistics = new HashSet<string>(StringComparer.Ordinal) { "HighScore" };
+    public static readonly IReadOnlySet<string> Statistics = BackendRules.Statistics;
 
     private async Task<IResult> GetUserDataAsync(string caller, string owner, CancellationToken ct)
     {
-        if (!IsValidKey(owner, 64))
+        if (!BackendRules.IsValidDataKey(owner))
         {
             return BadArgument("Unknown player id.");
         }
@@ -56,7 +56,7 @@ internal sealed partial class BackendApi
         var entries = new List<UserDataEntry>(data.Count);
         foreach (var (key, value) in data)
         {
-            if (!IsValidKey(key, 64))
+            if (!BackendRules.IsValidDataKey(key))
             {
                 return BadArgument("A key must be 1 to 64 letters, digits, '_', '-' or '.'.");
             }
@@ -111,9 +111,9 @@ internal sealed partial class BackendApi
         {
             return error;
         }
-        if (request!.Statistics is not { Count: > 0 and <= 10 } list)
+        if (request!.Statistics is not { Count: > 0 and <= BackendRules.MaxStatisticsPerUpdate } list)
         {
-            return BadArgument("statistics must hold 1 to 10 entries.");
+            return BadArgument($"statistics must hold 1 to {BackendRules.MaxStatisticsPerUpdate} entries.");
         }
         var values = new List<StatisticValue>(list.Count);
         foreach (var item in list)
@@ -143,9 +143,9 @@ internal sealed partial class BackendApi
         {
             return Error(StatusCodes.Status404NotFound, ApiError.NotFound, "No such statistic.");
         }
-        if (!TryQueryInt(context, "start", 0, 0, 1_000_000, out var start) || !TryQueryInt(context, "count", 10, 1, MaxLeaderboardCount, out var count))
+        if (!TryQueryInt(context, "start", 0, 0, BackendRules.MaxLeaderboardStart, out var start) || !TryQueryInt(context, "count", 10, 1, MaxLeaderboardCount, out var count))
         {
-            return BadArgument($"start must be 0 to 1000000 and count 1 to {MaxLeaderboardCount}.");
+            return BadArgument($"start must be 0 to {BackendRules.MaxLeaderboardStart} and count 1 to {MaxLeaderboardCount}.");
         }
         return Ok(Rows(await store.GetLeaderboardAsync(statistic, start, count, ct)));
     }
@@ -176,7 +176,4 @@ internal sealed partial class BackendApi
         }
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
     }
-
-    private static bool IsValidKey(string key, int maxLength) =>
-        key.Length > 0 && key.Length <= maxLength && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 using Velmora.Services.Backend.Storage;
 
 namespace Velmora.Services.Backend;
@@ -11,9 +12,9 @@ internal sealed partial class BackendApi
     /// <summary>The date form the game's world clock parses, exactly.</summary>
     public const string WorldTimeFormat = "yyyy-MM-ddTHH:mm:ss.ffffffzzz";
 
-    public const int MaxAnalyticsEvents = 100;
-    public const int MaxAnalyticsParameters = 20;
-    public const int MaxAnalyticsText = 256;
+    public const int MaxAnalyticsEvents = BackendRules.MaxAnalyticsEvents;
+    public const int MaxAnalyticsParameters = BackendRules.MaxAnalyticsParameters;
+    public const int MaxAnalyticsText = BackendRules.MaxAnalyticsText;
 
     private async Task<IResult> WorldTimeAsync(CancellationToken ct)
     {
@@ -46,7 +47,7 @@ internal sealed partial class BackendApi
             {
                 return BadArgument("An event must be an object with a name.");
             }
-            if (!IsPrintable(e.Name, 64))
+            if (!BackendRules.IsPrintable(e.Name))
             {
                 return BadArgument("An event name must be 1 to 64 printable characters.");
             }
@@ -57,7 +58,7 @@ internal sealed partial class BackendApi
             }
             foreach (var (name, value) in parameters)
             {
-                var valid = IsPrintable(name, 64) && value.ValueKind switch
+                var valid = BackendRules.IsPrintable(name) && value.ValueKind switch
                 {
                     JsonValueKind.String => TryGetText(value) is { Length: <= MaxAnalyticsText },
                     JsonValueKind.Number => value.TryGetInt64(out _),
@@ -124,7 +125,4 @@ internal sealed partial class BackendApi
             return null;
         }
     }
-
-    private static bool IsPrintable(string? text, int maxLength) =>
-        text is { Length: > 0 } && text.Length <= maxLength && !text.Any(char.IsControl);
 }

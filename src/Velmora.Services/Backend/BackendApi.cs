@@ -6,6 +6,7 @@ using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Velmora.Protocol.Backend;
 using Velmora.Services.Auth;
 using Velmora.Services.Backend.Storage;
 
@@ -146,7 +147,7 @@ internal sealed partial class BackendApi : IDisposable
             return error;
         }
         var deviceId = request!.DeviceId ?? "";
-        if (deviceId.Length is < 16 or > 128 || !deviceId.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        if (!BackendRules.IsValidDeviceId(deviceId))
         {
             return Error(StatusCodes.Status400BadRequest, ApiError.InvalidArgument, "deviceId must be 16 to 128 letters, digits, '-' or '_'.");
         }

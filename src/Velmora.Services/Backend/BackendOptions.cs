@@ -27,7 +27,7 @@ public sealed class BackendOptions
     public string TitleDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "backend", "titledata.json");
 
     /// <summary>The largest request body accepted, in bytes.</summary>
-    public long MaxRequestBodyBytes { get; set; } = 64 * 1024;
+    public long MaxRequestBodyBytes { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxRequestBodyBytes;
 
     /// <summary>Requests per second one session may make (sustained) and its burst.</summary>
     public int TokenPermitsPerSecond { get; set; } = 50;
@@ -66,13 +66,13 @@ public sealed class BackendOptions
     public int LoginsPerAccountPerHour { get; set; } = 60;
 
     /// <summary>The user data keys one account may hold.</summary>
-    public int MaxUserDataKeys { get; set; } = 200;
+    public int MaxUserDataKeys { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxUserDataKeys;
 
     /// <summary>The user data one account may hold, keys and values, in bytes of UTF-8.</summary>
-    public int MaxUserDataBytes { get; set; } = 64 * 1024;
+    public int MaxUserDataBytes { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxUserDataBytes;
 
     /// <summary>The stored size of one analytics event, its name and parameters, in bytes of UTF-8 JSON.</summary>
-    public int MaxAnalyticsEventBytes { get; set; } = 2048;
+    public int MaxAnalyticsEventBytes { get; set; } = Velmora.Protocol.Backend.BackendRules.DefaultMaxAnalyticsEventBytes;
 
     /// <summary>Analytics events one account may have stored per hour; a batch past it is refused (429) and dropped.</summary>
     public int AnalyticsEventsPerAccountPerHour { get; set; } = 1_000;

@@ -9,9 +9,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class AimHelpers : Component
 {
-    public const string AimState = "AimTarget";
-    public const string AimFlag = "Aim";
-    public const string IdleState = "Idle";
+    public const string AimState = Aim.AimState;
+    public const string AimFlag = Aim.AimFlag;
+    public const string IdleState = Aim.IdleState;
 
     private static readonly EngineLocal<AimHelpers?> InstanceSlot = new();
 

@@ -9,7 +9,7 @@ namespace Velmora.Game;
 /// sheds debris when hit. In step 9 only it flies a loose course around a point; when its hull is gone it
 /// explodes, reports one part of the step and is removed.
 /// </summary>
-public sealed class BotAiHelp : Component
+public sealed class BotAiHelp : Component, IShipTurning, IShipHeight
 {
     public float Hp { get; set; }
 
@@ -110,14 +110,7 @@ public sealed class BotAiHelp : Component
         var dt = Time.DeltaTime;
         // A bot that starts with no hull counts as wrecked, not as a division by zero.
         var p = StartHp > 0 ? Hp * 100f / StartHp : 0f;
-        var (smoke, fire) = p switch
-        {
-            > 99 => (0f, 0f),
-            > 70 => (0.4f, 0f),
-            > 50 => (0.6f, 0.1f),
-            > 30 => (0.9f, 0.5f),
-            _ => (1f, 1f),
-        };
+        var (smoke, fire) = DamageLook.For(p);
         SetEffects(smoke, fire);
         Shield();
         if (tutorialController?.mission == TutorialController.Mission.mision9)
@@ -135,14 +128,7 @@ public sealed class BotAiHelp : Component
         }
         if (Time.Now >= timerDamage)
         {
-            if (shield <= StartShield)
-            {
-                shield += speedRegenerationShield * dt;
-            }
-            else if (Hp <= StartHp)
-            {
-                Hp += speedRegenerationHp * dt;
-            }
+            (shield, Hp) = ShipRegeneration.Step(shield, StartShield, Hp, StartHp, speedRegenerationShield, speedRegenerationHp, dt);
         }
     }
 
@@ -199,14 +185,9 @@ public sealed class BotAiHelp : Component
         }
     }
 
-    public void Movement()
-    {
-        if (Body is { } body)
-        {
-            body.Velocity = Transform.Forward * (Speed * Time.FixedDeltaTime * 50f);
-        }
-    }
+    public void Movement() => ShipFlight.Fly(this, Time.FixedDeltaTime);
 
+    /// <summary>Circles the step's point: steers back to it from beyond 5, and wanders by its turns near it.</summary>
     public void Rotating()
     {
         if (look is null || look.SceneObject.IsDestroyed)
@@ -214,125 +195,24 @@ public sealed class BotAiHelp : Component
             return;
         }
         var dt = Time.DeltaTime;
-        var d = Vector3.Distance(Transform.Position, look.Position);
-        var body = Body;
-        if (d > 5)
+        if (Vector3.Distance(Transform.Position, look.Position) > 5)
         {
-            if (body is not null)
-            {
-                body.AngularVelocity = Vector3.Zero;
-            }
-            var wanted = Transform.LookRotation(look.Position - Transform.Position + (Vector3.UnitY * (TurnSpeed * dt)), Vector3.UnitY);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, dt);
+            ShipFlight.SteerToward(this, look.Position, TurnSpeed, dt);
             return;
         }
-        if (isRight)
-        {
-            Push(body, TurnSpeed);
-            if (RotateBody is not null && (Roll() > 335 || Roll() < 25))
-            {
-                RotateBody.Rotate(new Vector3(0, 0, -45 * dt));
-            }
-        }
-        if (isLeft)
-        {
-            Push(body, -TurnSpeed);
-            if (RotateBody is not null && Roll() < 25)
-            {
-                RotateBody.Rotate(new Vector3(0, 0, 45 * dt));
-            }
-            return;
-        }
-        if (isRight)
-        {
-            return;
-        }
-        isForce = false;
-        if (body is not null)
-        {
-            body.AngularVelocity = Vector3.Zero;
-        }
-        if (RotateBody is not null)
-        {
-            RotateBody.LocalRotation = Quaternion.Identity;
-        }
-    }
-
-    private void Push(RigidBody? body, float strength)
-    {
-        if (!isForce || body is null)
-        {
-            return;
-        }
-        body.AngularVelocity = Vector3.Zero;
-        body.AddTorque(Transform.Up * strength, ForceKind.VelocityChange);
-        isForce = false;
-    }
-
-    private float Roll()
-    {
-        var z = (RotateBody?.LocalEulerAngles.Z ?? 0) % 360f;
-        return z < 0 ? z + 360f : z;
+        ShipFlight.Turn(this, FlightModel.TutorialBot, dt);
     }
 
     /// <summary>Keeps the flying height: above a zone's top inside one, the start height outside.</summary>
     public void UpDownGround(float heigt)
     {
-        var dt = Time.DeltaTime;
-        var y = Transform.Position.Y;
-        var step = Transform.Up * (Speed * 2 * dt);
-        if (IsUp)
-        {
-            var h = heightAirPlane + heightAirPlaneHeightGround;
-            if (y <= h - 5)
-            {
-                Transform.Position += step;
-            }
-            else
-            {
-                SetHeight(h);
-            }
-        }
-        else if (IsDown)
-        {
-            var h = heightAirPlane + startHeightAirPlane;
-            if (y >= h + 5)
-            {
-                Transform.Position -= step;
-            }
-            else
-            {
-                SetHeight(h);
-            }
-        }
-        else
-        {
-            SetHeight(heightAirPlane + startHeightAirPlane);
-        }
+        _ = heigt;
+        ShipFlight.KeepHeight(this, FlightModel.TutorialBot, Time.DeltaTime);
     }
 
-    private void SetHeight(float h) => Transform.Position = Transform.Position with { Y = h };
+    public override void OnTriggerBegin(Collider other) => ShipFlight.RaisedGround(this, other, entered: true);
 
-    public override void OnTriggerBegin(Collider other)
-    {
-        if (!other.HasTag(ShipTags.UpGround))
-        {
-            return;
-        }
-        heightAirPlane = ArenaVolumes.GroundTop(other);
-        IsUp = true;
-        IsDown = false;
-    }
-
-    public override void OnTriggerEnd(Collider other)
-    {
-        if (other.HasTag(ShipTags.UpGround))
-        {
-            heightAirPlane = 0;
-            IsUp = false;
-            IsDown = true;
-        }
-    }
+    public override void OnTriggerEnd(Collider other) => ShipFlight.RaisedGround(this, other, entered: false);
 
     /// <summary>The wander: fly on for a while, then maybe turn (left 70 %, right 9 %) for a while, and again.</summary>
     public IEnumerator<Wait?> rotateBot(float timeRotate, float timeFlyingForward)
@@ -384,4 +264,8 @@ public sealed class BotAiHelp : Component
             FirePS.StartLifetime = fire;
         }
     }
+
+    float IShipTurning.TurnImpulse => TurnSpeed;
+
+    Transform? IShipTurning.BankedBody => RotateBody;
 }

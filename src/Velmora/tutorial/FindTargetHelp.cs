@@ -220,11 +220,7 @@ public sealed class FindTargetHelp : Component
         Blink(marker);
     }
 
-    private bool OnScreen(Vector3 p)
-    {
-        var screen = Screen.Of(Engine);
-        return p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height;
-    }
+    private bool OnScreen(Vector3 p) => FindTarget.IsOnScreen(p, Screen.Of(Engine));
 
     /// <summary>
     /// Where an edge marker goes: a point behind the camera is mirrored first, then the marker is kept inside

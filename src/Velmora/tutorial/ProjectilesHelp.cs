@@ -6,13 +6,6 @@ namespace Velmora.Game;
 /// <summary>A laser bolt of the tutorial ship: flies straight, damages only tutorial bots, and stops at whatever else it meets.</summary>
 public sealed class ProjectilesHelp : Component
 {
-    public enum LazerTypes
-    {
-        Red = 0,
-        Green = 1,
-        Lighting = 2,
-    }
-
     public float speed { get; set; }
 
     public float damage { get; set; }
@@ -21,7 +14,7 @@ public sealed class ProjectilesHelp : Component
 
     public string? shellEffect { get; set; }
 
-    public LazerTypes LazerType { get; set; }
+    public Projectiles.LazerTypes LazerType { get; set; }
 
     /// <summary>The bolt has hit something; a second volume met in the same step changes nothing.</summary>
     public bool HasHit { get; private set; }
@@ -54,10 +47,10 @@ public sealed class ProjectilesHelp : Component
         var at = Transform.Position;
         switch (LazerType)
         {
-            case LazerTypes.Green:
+            case Projectiles.LazerTypes.Green:
                 TutorialSound.Play(Engine, s => s.GreenLazer, at, 0.8f, 0.2f);
                 break;
-            case LazerTypes.Lighting:
+            case Projectiles.LazerTypes.Lighting:
                 TutorialSound.Play(Engine, s => s.GetStartClip(s.Lazer), at);
                 break;
             default:
@@ -76,29 +69,9 @@ public sealed class ProjectilesHelp : Component
 
     public override void OnTriggerBegin(Collider other)
     {
-        if (HasHit)
+        if (!HasHit)
         {
-            return;
-        }
-        switch (other.Tag)
-        {
-            case ShipTags.TargetTrigger:
-                return;
-            case ShipTags.Bot:
-                ShotHits.RootBot(other)?.Damage(damage);
-                Impact();
-                return;
-            case ShipTags.Shield:
-                if (ShotHits.RootBot(other) is { } bot)
-                {
-                    ShotHits.Ripple(other, Transform.Position);
-                    bot.Damage(damage);
-                    Impact();
-                }
-                return;
-            default:
-                Impact();
-                return;
+            ShotHits.Meet(other, TutorialShot.Bolt, damage, Transform.Position, Impact);
         }
     }
 

@@ -28,11 +28,7 @@ public sealed class RocketHelp : Component
 
     public override void OnStart()
     {
-        TutorialSound.Play(Engine, s => s.GetStartClip(s.Rockets), Transform.Position);
-        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.Rockets) is { } flight)
-        {
-            SoundManager.Of(Engine).PlaySound(flight, 1f, 1f, 0, Transform.Position);
-        }
+        ShotHits.Launch(this, s => s.Rockets, loopFlight: false);
         rgb = Find<RigidBody>();
     }
 
@@ -56,32 +52,9 @@ public sealed class RocketHelp : Component
 
     public override void OnTriggerBegin(Collider other)
     {
-        if (HasHit)
+        if (!HasHit)
         {
-            return;
-        }
-        Log.Debug("other.tag" + other.Tag);
-        switch (other.Tag)
-        {
-            case ShipTags.Bullet or ShipTags.TargetTrigger or ShipTags.Lazer or ShipTags.Untagged:
-                return;
-            case ShipTags.Bot:
-                // A hull without a tutorial bot on it is an impact like any other, not a crash.
-                ShotHits.OwnBot(other)?.Damage(damage);
-                ExplosionSound();
-                return;
-            case ShipTags.Shield:
-                if (ShotHits.RootBot(other) is { } bot)
-                {
-                    ShotHits.Ripple(other, Transform.Position);
-                    bot.Damage(damage);
-                    ExplosionSound();
-                }
-                return;
-            default:
-                Log.Debug(other.Tag);
-                ExplosionSound();
-                return;
+            ShotHits.Meet(other, TutorialShot.GuidedRocket, damage, Transform.Position, ExplosionSound);
         }
     }
 
@@ -89,8 +62,6 @@ public sealed class RocketHelp : Component
     public void ExplosionSound()
     {
         HasHit = true;
-        ShotHits.Effect(Engine, shellEffect, Transform.Position);
-        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.Rockets), Transform.Position);
-        Engine.Destroy(SceneObject);
+        ShotHits.Explode(this, shellEffect, s => s.Rockets);
     }
 }

@@ -136,8 +136,7 @@ public sealed partial class ShipControllHelp
         if (Engine.IsLive(Target) && CameraView.MainOf(Engine) is { } camera)
         {
             var p = camera.WorldToScreenPoint(Target!.Transform.Position);
-            var screen = Screen.Of(Engine);
-            if (p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height)
+            if (FindTarget.IsOnScreen(p, Screen.Of(Engine)))
             {
                 aim.MoveTo(new Vector2(startPosAim.X, aim.HudY(p.Y)));
                 return;

@@ -9,7 +9,7 @@ namespace Velmora.Game;
 /// of the steps to the step machine. This file holds the flight and the buttons; the weapons, the lock-on,
 /// the teleport and the cloak are in the other.
 /// </summary>
-public sealed partial class ShipControllHelp : Component
+public sealed partial class ShipControllHelp : Component, IShipTurning, IShipThrottle
 {
     public float CameraRotate { get; set; } = 50f;
 
@@ -129,20 +129,9 @@ public sealed partial class ShipControllHelp : Component
         }
     }
 
-    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries)
-    {
-        if (button?.Find<PointerTrigger>() is { } trigger)
-        {
-            trigger.ClearEntries();
-            foreach (var (kind, action) in entries)
-            {
-                trigger.AddEntry(kind, action);
-            }
-        }
-        return button;
-    }
+    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries) => ButtonWiring.Wire(button, entries);
 
-    private static UIAnimation? Widget(SceneObject? button) => button?.Find<UIAnimation>();
+    private static UIAnimation? Widget(SceneObject? button) => ButtonWiring.Widget(button);
 
     /// <summary>
     /// A press is ignored during a teleport; a release never is, or a button let go mid-jump would stay held
@@ -198,19 +187,16 @@ public sealed partial class ShipControllHelp : Component
         {
             timerRockets += dt;
         }
-        SpeedStep(dt);
+        ShipFlight.Throttle(this, FlightModel.TutorialShip, dt);
         if (Step == TutorialController.Mission.mision5 && Widget(SpeedUpBtn) is { } gauge)
         {
             gauge.SetColor(gauge.FillAmount == 1f ? gauge.colorBtnIsReady : gauge.colorBtnDontReady);
             gauge.SetFill(maxTimeSpeed > 0 ? SpeedUpTime / maxTimeSpeed : 0);
         }
-        if (CameraView.MainOf(Engine) is { } camera)
+        ShipFlight.PitchCamera(this, CameraView.MainOf(Engine), CameraRotate);
+        if ((int)Step > (int)TutorialController.Mission.mision4)
         {
-            camera.Transform.Rotation = Transform.FromEuler(new Vector3(CameraRotate, Transform.EulerAngles.Y, 0));
-        }
-        if ((int)Step > (int)TutorialController.Mission.mision4 && Body is { } body)
-        {
-            body.Velocity = Transform.Forward * (Speed * Time.FixedDeltaTime * 50f);
+            ShipFlight.Fly(this, Time.FixedDeltaTime);
         }
         TurnStep(dt);
         if (Step == TutorialController.Mission.mision10)
@@ -219,102 +205,18 @@ public sealed partial class ShipControllHelp : Component
         }
     }
 
-    private void SpeedStep(float dt)
-    {
-        if (!boostActive)
-        {
-            if (stop)
-            {
-                if (Speed <= 5)
-                {
-                    stop = false;
-                }
-                else
-                {
-                    Speed -= dt * StopTime * 8;
-                }
-            }
-            else if (Speed >= speedCharacteristics)
-            {
-                Speed = speedCharacteristics;
-            }
-            else
-            {
-                Speed += dt * StopTime;
-            }
-            RefillFuel(dt);
-            return;
-        }
-        if (boost && !stop && SpeedUpTime > 0)
-        {
-            SpeedUpTime -= dt;
-            Speed = Speed >= MaxSpeed ? MaxSpeed : Speed + (dt * 100);
-            return;
-        }
-        boost = false;
-        Speed = Speed <= speedCharacteristics ? speedCharacteristics : Speed - (dt * 100);
-        RefillFuel(dt);
-    }
-
-    private void RefillFuel(float dt)
-    {
-        if (SpeedUpTime >= maxTimeSpeed)
-        {
-            SpeedUpTime = maxTimeSpeed;
-            return;
-        }
-        boostActive = false;
-        boost = false;
-        SpeedUpTime += dt / recoveryTimeBoost;
-    }
-
+    /// <summary>The first two steps end when a turn has been held long enough: the turn is let go even if the button is still down.</summary>
     private void TurnStep(float dt)
     {
-        if (isRight)
+        if (isRight && Step == TutorialController.Mission.mision1)
         {
-            if (Step == TutorialController.Mission.mision1)
-            {
-                HoldTimer(dt, () => isRight = false);
-            }
-            if (isForce)
-            {
-                Body?.AddTorque(Transform.Up * turnSpeed, ForceKind.VelocityChange);
-                isForce = false;
-            }
-            var roll = BodyRoll();
-            if (rotateBody is not null && (roll > 335 || roll < 25))
-            {
-                rotateBody.Rotate(new Vector3(0, 0, -45 * dt));
-            }
+            HoldTimer(dt, () => isRight = false);
         }
-        if (isLeft)
+        if (isLeft && Step == TutorialController.Mission.mision2)
         {
-            if (Step == TutorialController.Mission.mision2)
-            {
-                HoldTimer(dt, () => isLeft = false);
-            }
-            if (isForce)
-            {
-                isForce = false;
-                Body?.AddTorque(Transform.Up * -turnSpeed, ForceKind.VelocityChange);
-            }
-            if (rotateBody is not null && BodyRoll() < 25)
-            {
-                rotateBody.Rotate(new Vector3(0, 0, 45 * dt));
-            }
+            HoldTimer(dt, () => isLeft = false);
         }
-        if (!isLeft && !isRight)
-        {
-            isForce = false;
-            if (Body is { } body)
-            {
-                body.AngularVelocity = Vector3.Zero;
-            }
-            if (rotateBody is not null)
-            {
-                rotateBody.LocalRotation = Quaternion.Identity;
-            }
-        }
+        ShipFlight.Turn(this, FlightModel.TutorialShip, dt);
     }
 
     private void HoldTimer(float dt, Action release)
@@ -329,16 +231,6 @@ public sealed partial class ShipControllHelp : Component
             release();
             steps.ApplyMission();
         }
-    }
-
-    private float BodyRoll()
-    {
-        if (rotateBody is null)
-        {
-            return 0;
-        }
-        var z = rotateBody.LocalEulerAngles.Z % 360f;
-        return z < 0 ? z + 360f : z;
     }
 
     private void CaptureStep(float dt)
@@ -373,22 +265,14 @@ public sealed partial class ShipControllHelp : Component
     /// <summary>The boost switch; the fuel is not looked at, an empty tank ends it on the next step.</summary>
     public void Boost()
     {
-        if (isRunTeleport)
+        if (isRunTeleport || !ShipFlight.ToggleBoost(this))
         {
-            return;
-        }
-        if (boost)
-        {
-            boostActive = false;
-            boost = false;
             return;
         }
         if (Step == TutorialController.Mission.mision5)
         {
             tutorialController?.ApplyMission();
         }
-        boostActive = true;
-        boost = true;
         TutorialSound.Play(Engine, s => s.GetRandomClip(s.StartForsage), Transform.Position, 0.9f);
     }
 
@@ -401,17 +285,13 @@ public sealed partial class ShipControllHelp : Component
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
         TutorialSound.Play(Engine, s => s.GetRandomClip(s.StartStopEngine), Transform.Position);
         Widget(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
-        if (stop)
-        {
-            stop = false;
-            return;
-        }
-        stop = true;
-        boostActive = false;
-        Speed = speedCharacteristics;
-        if (Step == TutorialController.Mission.mision6)
+        if (ShipFlight.ToggleBrake(this, FlightModel.TutorialShip) && Step == TutorialController.Mission.mision6)
         {
             tutorialController?.ApplyMission();
         }
     }
+
+    float IShipTurning.TurnImpulse => turnSpeed;
+
+    Transform? IShipTurning.BankedBody => rotateBody;
 }

@@ -105,7 +105,7 @@ public sealed record TutorialShots
 {
     public required float LazerSpeed { get; init; }
 
-    public ProjectilesHelp.LazerTypes LazerType { get; init; } = ProjectilesHelp.LazerTypes.Green;
+    public Projectiles.LazerTypes LazerType { get; init; } = Projectiles.LazerTypes.Green;
 
     public required float RocketSpeed { get; init; }
 
@@ -119,7 +119,7 @@ public sealed record TutorialShots
 
     public required float SalvoDamage { get; init; }
 
-    public UngaidedRocketHelp.MissileType SalvoType { get; init; } = UngaidedRocketHelp.MissileType.Predictive;
+    public UngaidedRocket.MissileType SalvoType { get; init; } = UngaidedRocket.MissileType.Predictive;
 
     internal void Check(List<string> problems) =>
         TutorialData.Positive(problems, "Shots", ("LazerSpeed", LazerSpeed), ("RocketSpeed", RocketSpeed), ("RocketRotationSpeed", RocketRotationSpeed),

@@ -9,15 +9,8 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class UngaidedRocketHelp : Component
 {
-    public const float StraightPart = 50f;
-    public const float AimStops = 20f;
-
-    public enum MissileType
-    {
-        Unguided = 0,
-        Guided = 1,
-        Predictive = 2,
-    }
+    public const float StraightPart = UngaidedRocket.LaunchDistance;
+    public const float AimStops = UngaidedRocket.ReleaseDistance;
 
     public SceneObject? Target { get; set; }
 
@@ -31,7 +24,7 @@ public sealed class UngaidedRocketHelp : Component
 
     public Vector3 firePos { get; set; }
 
-    public MissileType missileType { get; set; }
+    public UngaidedRocket.MissileType missileType { get; set; }
 
     public bool isAim { get; set; } = true;
 
@@ -60,11 +53,7 @@ public sealed class UngaidedRocketHelp : Component
 
     public override void OnStart()
     {
-        TutorialSound.Play(Engine, s => s.GetStartClip(s.UngaidedRockets), Transform.Position);
-        if (SoundController.Instance is { } sounds && sounds.GetLifeClip(sounds.UngaidedRockets) is { } flight)
-        {
-            SoundManager.Of(Engine).PlayOn(SceneObject, flight);
-        }
+        ShotHits.Launch(this, s => s.UngaidedRockets, loopFlight: true);
         StartPos = Transform.Position;
         rgb = Find<RigidBody>();
     }
@@ -92,8 +81,8 @@ public sealed class UngaidedRocketHelp : Component
             var r = Transform.Position;
             Vector3? wanted = missileType switch
             {
-                MissileType.Guided => t - r,
-                MissileType.Predictive => Predict(r, t, dt) - r,
+                UngaidedRocket.MissileType.Guided => t - r,
+                UngaidedRocket.MissileType.Predictive => Predict(r, t, dt) - r,
                 _ => null,
             };
             if (wanted is { } w && w.LengthSquared() > 1e-6f)
@@ -134,38 +123,15 @@ public sealed class UngaidedRocketHelp : Component
 
     public override void OnTriggerBegin(Collider other)
     {
-        if (HasHit)
+        if (!HasHit)
         {
-            return;
-        }
-        Log.Debug("other.tag" + other.Tag);
-        switch (other.Tag)
-        {
-            case ShipTags.Bullet or ShipTags.TargetTrigger:
-                return;
-            case ShipTags.Bot:
-                ShotHits.OwnBot(other)?.Damage(damage);
-                ExplosionSound();
-                return;
-            case ShipTags.Shield:
-                if (ShotHits.RootBot(other) is { } bot)
-                {
-                    ShotHits.Ripple(other, Transform.Position);
-                    bot.Damage(damage);
-                    ExplosionSound();
-                }
-                return;
-            default:
-                ExplosionSound();
-                return;
+            ShotHits.Meet(other, TutorialShot.SalvoRocket, damage, Transform.Position, ExplosionSound);
         }
     }
 
     public void ExplosionSound()
     {
         HasHit = true;
-        ShotHits.Effect(Engine, shellEffect, Transform.Position);
-        TutorialSound.Play(Engine, s => s.GetExplosionClip(s.UngaidedRockets), Transform.Position);
-        Engine.Destroy(SceneObject);
+        ShotHits.Explode(this, shellEffect, s => s.UngaidedRockets);
     }
 }

@@ -6,7 +6,7 @@ namespace Velmora.Tests.Match;
 /// <summary>The battle's payout (its ore and star bonus as one payment) through the pilot's real wallet: a short battle of one pilot and bots, then a real restart.</summary>
 public sealed class BattlePayoutTests : IDisposable
 {
-    private const string Device = "pilot-device";
+    private const string Device = "pilot-device-0001";
 
     private readonly BattleRig rig = new();
 

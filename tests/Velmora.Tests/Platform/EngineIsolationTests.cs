@@ -124,7 +124,7 @@ public class EngineIsolationTests
     {
         using var host = new HeadlessHost();
         var backend = new InMemoryBackend(host.Engine.MainThread);
-        backend.LoginWithDevice("device", _ => Assert.Fail("the login answer was wrong"), _ => { });
+        backend.LoginWithDevice("0123456789abcdef", _ => Assert.Fail("the login answer was wrong"), _ => { });
 
         var thrown = Assert.Throws<EngineFaultException>(() => host.StepFrames(3));
 

@@ -130,7 +130,7 @@ public sealed class RelayAttackTests : IDisposable
     [Fact]
     public void A_lost_master_hands_on_its_role_once_its_silence_times_out()
     {
-        using var host = new RelayHost();
+        using var host = new RelayHost(o => o.DisconnectTimeout = new RelayOptions().DisconnectTimeout);
         // A client that only talks when pumped: once it stops, the relay hears nothing more from it.
         var master = RawClient.Connect(host, "quiet-master", "M", UdpTransport.CreateManualClient());
         clients.Add(master);

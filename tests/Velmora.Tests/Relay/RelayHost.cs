@@ -11,7 +11,9 @@ internal sealed class RelayHost : IDisposable
     {
         Secret = SessionTokens.NewBase64Secret();
         Tokens = SessionTokens.FromBase64Secret(Secret);
-        var options = new RelayOptions { Port = 0, TokenSecret = Secret };
+        // A peer counts as gone after a far longer silence than a player's: on a busy machine the transport's own
+        // threads can stand for seconds, and a test that is not about silence must not lose its clients to that.
+        var options = new RelayOptions { Port = 0, TokenSecret = Secret, DisconnectTimeout = TimeSpan.FromSeconds(60) };
         configure?.Invoke(options);
         Server = RelayServer.StartUdp(options, Log);
     }

@@ -136,7 +136,7 @@ public sealed class CalendarTests
             run.Rig.Host.StepFrames(3);
         }
 
-        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.Equal(10 * cls * 3, next.Backend.Balance(next.Backend.PlayerId, "CR"));
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));

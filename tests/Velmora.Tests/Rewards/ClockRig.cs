@@ -21,7 +21,7 @@ internal sealed class ClockRig : IDisposable
         World = worldNow;
         Backend.WorldNow = () => World;
         GameBackend.Client = Backend;
-        GameBackend.DeviceId = "rig-device";
+        GameBackend.DeviceId = "rig-device-000001";
         Services = new SceneObject(Host.Engine, "Services");
         Services.AddComponent<EventManager>();
         Host.Engine.KeepAlive(Services);

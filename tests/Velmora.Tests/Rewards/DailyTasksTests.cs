@@ -105,7 +105,7 @@ public sealed class DailyTasksTests
             rig.Host.StepFrames(3);
         }
 
-        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.True(prize > 0);
         Assert.Equal(prize, next.Backend.Balance(next.Backend.PlayerId, "CR"));

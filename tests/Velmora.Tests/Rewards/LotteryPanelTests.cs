@@ -182,7 +182,7 @@ public sealed class LotteryPanelTests : IDisposable
         }
         rig.Dispose();
 
-        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device-000001");
         next.Host.StepFrames(3);
         var paid = prize.resGame == SlotsLottery.ResourcesGame.Cristal ? (before.Item1 + prize.countPrize, before.Item2) : (before.Item1, before.Item2 + prize.countPrize);
         Assert.Equal(paid, (next.Backend.Balance(id, "CR"), next.Backend.Balance(id, "RU")));

@@ -39,7 +39,7 @@ public sealed class RatingClaimTests : IDisposable
         rig.Experience!.First();
         for (var i = 1; i < place; i++)
         {
-            var other = rig.Backend.CreateAccount("device-other-" + i.ToString(CultureInfo.InvariantCulture), "P" + i.ToString(CultureInfo.InvariantCulture));
+            var other = rig.Backend.CreateAccount("device-other-000" + i.ToString(CultureInfo.InvariantCulture), "P" + i.ToString(CultureInfo.InvariantCulture));
             rig.Backend.SetStatistic(other, "HighScore", 1000 + i);
             rig.Backend.SetUserData(other, "Level", "9", isPublic: true);
         }
@@ -133,7 +133,7 @@ public sealed class RatingClaimTests : IDisposable
         }
         rig.Host.StepFrames(3);
 
-        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.Equal(600, next.Backend.Balance(next.Backend.PlayerId, "CR"));
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));

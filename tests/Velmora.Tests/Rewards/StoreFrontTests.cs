@@ -107,7 +107,7 @@ public sealed class StoreFrontTests
             rig.Host.StepFrames(3);
         }
 
-        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.Equal(10 + paid, next.Backend.Balance(next.Backend.PlayerId, "CR"));
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));
@@ -138,14 +138,14 @@ public sealed class StoreFrontTests
             Assert.Empty(granted);
             if (!closedBeforeTheLogin)
             {
-                rig.Backend.LoginWithDevice("rig-device", _ => { }, e => Assert.Fail(e.Report));
+                rig.Backend.LoginWithDevice("rig-device-000001", _ => { }, e => Assert.Fail(e.Report));
                 Assert.True(rig.Host.StepUntil(() => granted.Count > 0, 600), "the kept pack's answer after the login");
                 Assert.Equal([(PurchaseManager.PackIds[0], true)], granted);
                 Assert.Equal(10 + (2 * 25_000), rig.Crystals);
             }
         }
 
-        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, rig.Backend, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.Equal(10 + (2 * 25_000), next.Backend.Balance(next.Backend.PlayerId, "CR"));
         Assert.Single(next.Backend.Ledger(next.Backend.PlayerId));

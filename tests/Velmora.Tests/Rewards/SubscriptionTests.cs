@@ -137,7 +137,7 @@ public sealed class SubscriptionTests
             run.Rig.Host.StepFrames(3);
         }
 
-        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device");
+        using var next = new Core.Wallet.WalletRun(prefs, server, "rig-device-000001");
         next.Host.StepFrames(3);
         Assert.Equal(3_000 + daily, next.Backend.Balance(next.Backend.PlayerId, "CR"));
         // The activation and the delivery, each once.

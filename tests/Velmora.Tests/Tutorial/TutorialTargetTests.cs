@@ -156,7 +156,7 @@ public sealed class TutorialTargetTests : IDisposable
         var start = f.Ship.Transform.Position + new Vector3(0, 0, 4);
         var rocket = f.Engine.Templates.Instantiate(TutorialScene.SalvoTemplate, start, Quaternion.Identity)!;
         var salvo = rocket.Find<UngaidedRocketHelp>()!;
-        Assert.Equal(UngaidedRocketHelp.MissileType.Predictive, salvo.missileType);
+        Assert.Equal(UngaidedRocket.MissileType.Predictive, salvo.missileType);
         salvo.Fire(bot.SceneObject, Vector3.UnitZ, 0);
         f.Host.Step(TutorialFixture.Step);
         Assert.True(f.Host.StepUntil(() => salvo.isStart, 200, TutorialFixture.Step));

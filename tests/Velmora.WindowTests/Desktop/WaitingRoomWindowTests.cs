@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Velmora.Tests.Support;
 using Xunit.Abstractions;
 
@@ -78,13 +79,16 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
             Assert.True(other.X + other.Width < own.X, $"the other side ends at {other.X + other.Width}, the own side starts at {own.X}");
         }
 
-        // The second entered seconds later, yet both leave together: they count from the room's shared start.
+        // The second entered seconds later, yet both leave together: they count from the room's one start, which
+        // the first set and the second took from the room. How far apart the two windows draw it is the machine's
+        // to say (a busy one can hold either process back for seconds), so it is shown, not asserted.
+        var firstStart = CountdownStart(first, "set by this game");
+        var secondStart = CountdownStart(second, "set by its creator");
+        Assert.Equal(firstStart, secondStart);
         var firstEntered = Written(first, "connected").AddSeconds(-FirstLooks);
         var secondEntered = Written(second, "connected").AddSeconds(-SecondLooks);
-        Assert.True(secondEntered - firstEntered > TimeSpan.FromSeconds(1), $"the second entered {(secondEntered - firstEntered).TotalSeconds:0.0} s after the first");
         var apart = (Written(first, "battle") - Written(second, "battle")).Duration();
-        output.WriteLine($"The second entered {(secondEntered - firstEntered).TotalSeconds:0.00} s after the first; the battle loaded {apart.TotalSeconds:0.000} s apart.");
-        Assert.True(apart < TimeSpan.FromSeconds(1), $"the battle loaded {apart.TotalSeconds:0.00} s apart");
+        output.WriteLine($"Both count down from {firstStart} s on the room's clock; the second entered {(secondEntered - firstEntered).TotalSeconds:0.00} s after the first; the battle loaded {apart.TotalSeconds:0.000} s apart.");
         foreach (var data in (string[])[first, second])
         {
             Assert.Equal("GameScene", Dump(data, "battle").RootElement.GetProperty("scene").GetString());
@@ -93,6 +97,15 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
             Assert.Contains("The room of 2 players is filled with 8 bots.", log, StringComparison.Ordinal);
             Assert.DoesNotContain(log.Split('\n'), l => l.Contains(" ERROR ", StringComparison.Ordinal));
         }
+    }
+
+    /// <summary>The start on the room's clock that a game's waiting room counted down from, and who set it.</summary>
+    private static string CountdownStart(string data, string setBy)
+    {
+        var log = File.ReadAllText(Path.Combine(data, "velmora.log"));
+        var match = Regex.Match(log, @"The waiting room counts down from ([0-9.]+) s on the room's clock, " + setBy + @"\.");
+        Assert.True(match.Success, $"no countdown start {setBy} in {data}'s log");
+        return match.Groups[1].Value;
     }
 
     private async Task<string> Prepare(string name, string nick, string? backendOf)

@@ -2,8 +2,7 @@ namespace Velmora.Services.Backend.Storage;
 
 internal abstract partial class SqlBackendStore
 {
-    /// <summary>The game holds balances in 32-bit integers, so the backend never lets one grow past that.</summary>
-    public const long MaxBalance = int.MaxValue;
+    public const long MaxBalance = Velmora.Protocol.Backend.BackendRules.MaxBalance;
 
     // The ledger's outcome of a key: 0 the change was applied; these, it was refused and the balance left as it was.
     private const int RefusedInsufficient = 1;

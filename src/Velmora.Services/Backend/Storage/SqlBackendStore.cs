@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
+using Velmora.Protocol.Backend;
 
 namespace Velmora.Services.Backend.Storage;
 
@@ -11,7 +12,7 @@ namespace Velmora.Services.Backend.Storage;
 /// </summary>
 internal abstract partial class SqlBackendStore : IBackendStore
 {
-    public static readonly string[] Currencies = ["CR", "RU"];
+    public static readonly string[] Currencies = [.. BackendRules.Currencies];
 
     /// <summary>Schema steps by version; a database records the last one applied and runs the rest at start.</summary>
     private static readonly string[][] Migrations =

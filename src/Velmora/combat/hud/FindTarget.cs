@@ -298,6 +298,13 @@ public sealed class FindTarget : Component
 
     public static bool IsOnScreen(Vector3 p, float width, float height) => p.Z > 0 && p.X > 0 && p.X < width && p.Y > 0 && p.Y < height;
 
+    /// <summary>A screen point in front of the camera and inside the window.</summary>
+    public static bool IsOnScreen(Vector3 p, Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        return IsOnScreen(p, screen.Width, screen.Height);
+    }
+
     /// <summary>
     /// Where an edge marker goes for a screen point that is off screen: in front of the camera each axis beyond
     /// the screen is held at the margin and the other kept (inside the margin too); behind it, the point is

@@ -220,8 +220,7 @@ public sealed partial class TransformRocket1 : ICombatant
         if (Target is not null && Engine.IsLive(Target) && camera is not null)
         {
             var p = camera.WorldToScreenPoint(Target.Transform.Position);
-            var screen = Screen.Of(Engine);
-            if (p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height)
+            if (FindTarget.IsOnScreen(p, Screen.Of(Engine)))
             {
                 aim.SetScreenHeight(p.Y);
                 return;

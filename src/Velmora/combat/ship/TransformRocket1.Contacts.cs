@@ -14,13 +14,7 @@ public sealed partial class TransformRocket1
         {
             return;
         }
-        if (other.HasTag(ShipTags.UpGround))
-        {
-            heightAirPlane = ArenaVolumes.GroundTop(other);
-            IsUp = true;
-            IsDown = false;
-        }
-        else if (other.HasTag(ShipTags.ResourceCapture))
+        if (!ShipFlight.RaisedGround(this, other, entered: true) && other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = true;
         }
@@ -44,13 +38,7 @@ public sealed partial class TransformRocket1
         {
             return;
         }
-        if (other.HasTag(ShipTags.UpGround))
-        {
-            heightAirPlane = 0;
-            IsUp = false;
-            IsDown = true;
-        }
-        else if (other.HasTag(ShipTags.ResourceCapture))
+        if (!ShipFlight.RaisedGround(this, other, entered: false) && other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = false;
         }

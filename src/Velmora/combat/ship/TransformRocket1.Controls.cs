@@ -60,21 +60,9 @@ public sealed partial class TransformRocket1
         ForAbilityButtons(a => a.EMPDisable());
     }
 
-    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries)
-    {
-        if (button?.Find<PointerTrigger>() is not { } trigger)
-        {
-            return button;
-        }
-        trigger.ClearEntries();
-        foreach (var (kind, action) in entries)
-        {
-            trigger.AddEntry(kind, action);
-        }
-        return button;
-    }
+    private static SceneObject? Wire(SceneObject? button, params (PointerEventKind Kind, Action Action)[] entries) => ButtonWiring.Wire(button, entries);
 
-    private static UIAnimation? Animation(SceneObject? button) => button?.Find<UIAnimation>();
+    private static UIAnimation? Animation(SceneObject? button) => ButtonWiring.Widget(button);
 
     private static void SetIcon(SceneObject? button, string? sprite)
     {

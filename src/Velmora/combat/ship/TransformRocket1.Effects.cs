@@ -12,10 +12,6 @@ public sealed partial class TransformRocket1
     private void UpdateDamageEffects()
     {
         var r = startHp > 0 ? hp * 100f / startHp : 100f;
-        (SmokeLifetime, FireLifetime) = IsInVisible || r > 99 ? (0f, 0f)
-            : r > 70 ? (0.4f, 0f)
-            : r > 50 ? (0.6f, 0.1f)
-            : r > 30 ? (0.9f, 0.5f)
-            : (1f, 1f);
+        (SmokeLifetime, FireLifetime) = DamageLook.For(r, IsInVisible);
     }
 }

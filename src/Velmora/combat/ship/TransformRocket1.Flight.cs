@@ -3,7 +3,7 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-public sealed partial class TransformRocket1
+public sealed partial class TransformRocket1 : IShipTurning, IShipThrottle, IShipHeight
 {
     private float timerPing;
 
@@ -110,28 +110,18 @@ public sealed partial class TransformRocket1
         }
         DeathTest();
         PulseStep(dt);
-        if (disableControll <= 0 && !boostActive)
-        {
-            SpeedStep(dt);
-        }
         if (disableControll <= 0)
         {
-            BoostStep(dt);
+            turnSpeed = FlightModel.Player.TurnSpeedAfter(ShipFlight.Throttle(this, FlightModel.Player, dt), startTurnSpeed, turnSpeed);
             BoostGauge();
         }
         UpDownGround(0);
         var camera = MainCamera;
-        if (camera is not null)
-        {
-            camera.Transform.Rotation = Transform.FromEuler(new Vector3(CameraRotate, Transform.EulerAngles.Y, 0));
-        }
-        if (Body is { } body)
-        {
-            body.Velocity = Transform.Forward * (Speed * Time.FixedDeltaTime * 50f);
-        }
+        ShipFlight.PitchCamera(this, camera, CameraRotate);
+        ShipFlight.Fly(this, Time.FixedDeltaTime);
         if (disableControll <= 0)
         {
-            TurnStep(dt);
+            ShipFlight.Turn(this, FlightModel.Player, dt);
         }
         CaptureAndRegenerate(now, dt);
         if (camera is not null)
@@ -160,58 +150,6 @@ public sealed partial class TransformRocket1
         }
     }
 
-    private void SpeedStep(float dt)
-    {
-        if (stop)
-        {
-            turnSpeed = startTurnSpeed + (startTurnSpeed * 60f / 100f);
-            if (Speed > 5)
-            {
-                Speed -= 8 * StopTime * dt;
-            }
-            else
-            {
-                // The brake releases itself at speed 5; the speed may end a step below it, even below 0.
-                stop = false;
-            }
-        }
-        else if (Speed >= speedCharacteristics)
-        {
-            Speed = speedCharacteristics;
-            turnSpeed = startTurnSpeed;
-        }
-        else
-        {
-            Speed += StopTime * dt;
-        }
-    }
-
-    private void BoostStep(float dt)
-    {
-        if (boostActive && boost && !stop && SpeedUpTime > 0)
-        {
-            SpeedUpTime -= dt;
-            Speed = Speed < MaxSpeed ? Speed + (100 * dt) : MaxSpeed;
-            return;
-        }
-        if (boostActive)
-        {
-            boost = false;
-            Speed = Speed > speedCharacteristics ? Speed - (100 * dt) : speedCharacteristics;
-        }
-        if (SpeedUpTime >= maxTimeSpeed)
-        {
-            SpeedUpTime = maxTimeSpeed;
-        }
-        else
-        {
-            motionBlur = false;
-            boostActive = false;
-            boost = false;
-            SpeedUpTime += dt / recoveryTimeBoost;
-        }
-    }
-
     private void BoostGauge()
     {
         if (Animation(SpeedUpBtn) is not { } gauge)
@@ -226,78 +164,7 @@ public sealed partial class TransformRocket1
     public void UpDownGround(float heigt)
     {
         _ = heigt;
-        var p = Transform.Position;
-        var dt = Time.DeltaTime;
-        if (IsUp)
-        {
-            var target = heightAirPlane + heightAirPlaneHeightGround;
-            if (p.Y <= target - 5)
-            {
-                Transform.Position = p + (Transform.Up * (3 * Speed * dt));
-            }
-            else
-            {
-                Transform.Position = p with { Y = target };
-            }
-        }
-        else if (IsDown)
-        {
-            var target = heightAirPlane + startHeightAirPlane;
-            if (p.Y >= target + 5)
-            {
-                Transform.Position = p - (Transform.Up * (3 * Speed * dt));
-            }
-            else
-            {
-                Transform.Position = p with { Y = target };
-            }
-        }
-        else
-        {
-            Transform.Position = p with { Y = heightAirPlane + startHeightAirPlane };
-        }
-    }
-
-    private void TurnStep(float dt)
-    {
-        var body = Body;
-        var roll = rotateBody?.LocalEulerAngles.Z ?? 0f;
-        if (isRight)
-        {
-            if (isForce)
-            {
-                body?.AddTorque(Transform.Up * turnSpeed, ForceKind.VelocityChange);
-                isForce = false;
-            }
-            if (rotateBody is not null && (roll > 335 || roll < 25))
-            {
-                rotateBody.Rotate(new Vector3(0, 0, -45 * dt));
-            }
-        }
-        else if (isLeft)
-        {
-            if (isForce)
-            {
-                isForce = false;
-                body?.AddTorque(Transform.Up * -turnSpeed, ForceKind.VelocityChange);
-            }
-            if (rotateBody is not null && roll < 25)
-            {
-                rotateBody.Rotate(new Vector3(0, 0, 45 * dt));
-            }
-        }
-        else
-        {
-            isForce = false;
-            if (body is not null)
-            {
-                body.AngularVelocity = Vector3.Zero;
-            }
-            if (rotateBody is not null)
-            {
-                rotateBody.LocalRotation = Quaternion.Identity;
-            }
-        }
+        ShipFlight.KeepHeight(this, FlightModel.Player, Time.DeltaTime);
     }
 
     private void CaptureAndRegenerate(float now, float dt)
@@ -321,15 +188,7 @@ public sealed partial class TransformRocket1
         }
         if (timerDamage <= now)
         {
-            // The shield refills first; neither is clamped, and the shield's overshoot is what lets the hull's turn begin.
-            if (shield <= StartShield)
-            {
-                shield += speedRegenerationShield * dt;
-            }
-            else if (hp <= startHp)
-            {
-                hp += speedRegenerationHp * dt;
-            }
+            (shield, hp) = ShipRegeneration.Step(shield, StartShield, hp, startHp, speedRegenerationShield, speedRegenerationHp, dt);
         }
     }
 
@@ -343,16 +202,7 @@ public sealed partial class TransformRocket1
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
         PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartStopEngine), 1f);
         Animation(RunStopBtn)?.Reload(cooldownRunOrSpeed, 0);
-        if (stop)
-        {
-            stop = false;
-        }
-        else
-        {
-            stop = true;
-            boostActive = false;
-            Speed = speedCharacteristics;
-        }
+        ShipFlight.ToggleBrake(this, FlightModel.Player);
     }
 
     /// <summary>The boost button: toggles the boost. Ignored while braking, which would otherwise freeze the speed.</summary>
@@ -362,24 +212,18 @@ public sealed partial class TransformRocket1
         {
             return;
         }
-        if (boost)
+        if (!ShipFlight.ToggleBoost(this))
         {
-            boostActive = false;
-            boost = false;
             motionBlur = false;
+            return;
+        }
+        if (TypeShip == ShipItems.TypeShips.fighter)
+        {
+            PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
         }
         else
         {
-            boostActive = true;
-            boost = true;
-            if (TypeShip == ShipItems.TypeShips.fighter)
-            {
-                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsage), 0.9f);
-            }
-            else
-            {
-                PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
-            }
+            PlayAtShip(sounds => sounds.GetRandomClip(sounds.StartForsageStormTroopers), 1f);
         }
     }
 
@@ -402,4 +246,10 @@ public sealed partial class TransformRocket1
         isRight = isOn;
         isForce = isOn;
     }
+
+    float IShipTurning.TurnImpulse => turnSpeed;
+
+    Transform? IShipTurning.BankedBody => rotateBody;
+
+    void IShipThrottle.ReserveRefilling() => motionBlur = false;
 }

@@ -104,8 +104,7 @@ public sealed class Aim : Component
         if (target is not null && Engine.IsLive(target) && camera is not null)
         {
             var p = camera.WorldToScreenPoint(target.Transform.Position);
-            var screen = Screen.Of(Engine);
-            if (p.Z > 0 && p.X > 0 && p.X < screen.Width && p.Y > 0 && p.Y < screen.Height)
+            if (FindTarget.IsOnScreen(p, Screen.Of(Engine)))
             {
                 var scale = Canvas()?.ScaleFactor ?? 1f;
                 Warning.AnchorMin = Vector2.Zero;

@@ -240,18 +240,10 @@ public sealed partial class BotAi
 
     public void Boost()
     {
-        if (isRunTeleport)
+        if (isRunTeleport || !ShipFlight.ToggleBoost(this))
         {
             return;
         }
-        if (boost)
-        {
-            boostActive = false;
-            boost = false;
-            return;
-        }
-        boostActive = true;
-        boost = true;
         if (TypeShip == ShipItems.TypeShips.stormTrooper)
         {
             PlayHere(s => s.StartForsageStormTroopers, 1f);
@@ -270,15 +262,7 @@ public sealed partial class BotAi
         }
         timercooldownRunOrSpeed = Time.Now + cooldownRunOrSpeed;
         PlayHere(s => s.StartStopEngine);
-        if (!stop)
-        {
-            boostActive = false;
-            stop = true;
-        }
-        else
-        {
-            stop = false;
-        }
+        ShipFlight.ToggleBrake(this, FlightModel.Bot);
     }
 
     /// <summary>"FireRpc" on every copy: a shot at every muzzle of the first gun level, each with the whole damage; every level's gun recoils.</summary>

@@ -125,11 +125,7 @@ public sealed partial class BotAi
         {
             return;
         }
-        var (smoke, fire) = IsInVisible || p > 99 ? (0f, 0f)
-            : p > 70 ? (0.4f, 0f)
-            : p > 50 ? (0.6f, 0.1f)
-            : p > 30 ? (0.9f, 0.5f)
-            : (1f, 1f);
+        var (smoke, fire) = DamageLook.For(p, IsInVisible);
         SetSmoke(smoke, fire);
     }
 
@@ -233,14 +229,7 @@ public sealed partial class BotAi
         {
             return;
         }
-        if (shield <= StartShield)
-        {
-            shield += speedRegenerationShield * dt;
-        }
-        else if (Hp <= StartHp)
-        {
-            Hp += speedRegenerationHp * dt;
-        }
+        (shield, Hp) = ShipRegeneration.Step(shield, StartShield, Hp, StartHp, speedRegenerationShield, speedRegenerationHp, dt);
     }
 
     private void SendAll(string method, params object?[] args)

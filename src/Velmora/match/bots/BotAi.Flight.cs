@@ -3,19 +3,13 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-public sealed partial class BotAi
+public sealed partial class BotAi : IShipTurning, IShipThrottle, IShipHeight
 {
     /// <summary>Beyond this distance from the crystal a bot without a target may steer to it.</summary>
     public const float CrystalSteerDistance = 220f;
 
     /// <summary>Velocity along the nose: `Speed` units per second at 50 physics steps a second.</summary>
-    public void Movement(float dt)
-    {
-        if (Body is { } body)
-        {
-            body.Velocity = Transform.Forward * (Speed * dt * 50f);
-        }
-    }
+    public void Movement(float dt) => ShipFlight.Fly(this, dt);
 
     /// <summary>Steering: toward the crystal or by the pending turn (part A, only while a crystal lives), then toward the target (part B).</summary>
     public void Rotating(float dt)
@@ -28,90 +22,18 @@ public sealed partial class BotAi
             {
                 if (!HasTarget)
                 {
-                    if (Body is { } body)
-                    {
-                        body.AngularVelocity = Vector3.Zero;
-                    }
-                    var dir = model.Transform.Position - Transform.Position + (Vector3.UnitY * (TurnSpeed * dt));
-                    if (dir.LengthSquared() > 1e-6f)
-                    {
-                        var look = Transform.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
-                        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, dt);
-                    }
+                    ShipFlight.SteerToward(this, model.Transform.Position, TurnSpeed, dt);
                 }
             }
             else
             {
-                TurnHandling(dt);
+                ShipFlight.Turn(this, FlightModel.Bot, dt);
             }
         }
         TargetPart();
     }
 
     private bool HasTarget => Target is not null && Engine.IsLive(Target) && !Target.IsDestroying;
-
-    private void TurnHandling(float dt)
-    {
-        var body = Body;
-        if (isRight)
-        {
-            if (isForce && body is not null)
-            {
-                body.AngularVelocity = Vector3.Zero;
-                body.AddTorque(Transform.Up * TurnSpeed, ForceKind.VelocityChange);
-            }
-            isForce = false;
-            var roll = Roll();
-            if (roll is > 335 or < 25)
-            {
-                RollBody(-45 * dt);
-            }
-        }
-        if (isLeft)
-        {
-            if (isForce && body is not null)
-            {
-                body.AngularVelocity = Vector3.Zero;
-                body.AddTorque(Transform.Up * -TurnSpeed, ForceKind.VelocityChange);
-            }
-            isForce = false;
-            if (Roll() < 25)
-            {
-                RollBody(45 * dt);
-            }
-        }
-        if (!isRight && !isLeft)
-        {
-            isForce = false;
-            if (body is not null)
-            {
-                body.AngularVelocity = Vector3.Zero;
-            }
-            if (RotateBody is not null)
-            {
-                RotateBody.LocalRotation = Quaternion.Identity;
-            }
-        }
-    }
-
-    /// <summary>The model's bank: its local angle about the forward axis, 0 to 360.</summary>
-    private float Roll()
-    {
-        if (RotateBody is null)
-        {
-            return 0;
-        }
-        var z = Transform.ToEuler(RotateBody.LocalRotation).Z;
-        return ((z % 360) + 360) % 360;
-    }
-
-    private void RollBody(float degrees)
-    {
-        if (RotateBody is not null)
-        {
-            RotateBody.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        }
-    }
 
     /// <summary>Part B: turn toward the target now and then, and fire while it is in line ahead or behind.</summary>
     private void TargetPart()
@@ -209,101 +131,15 @@ public sealed partial class BotAi
     }
 
     /// <summary>Height keeping: cruise height over open ground; climbs onto raised ground and comes down from it at twice its speed.</summary>
-    public void UpDownGround(float dt)
-    {
-        var h = heightAirPlane;
-        var y = Transform.Position.Y;
-        var v = 2 * Speed * dt;
-        if (IsUp)
-        {
-            if (y <= h + heightAirPlaneHeightGround - 5)
-            {
-                Transform.Position += Transform.Up * v;
-            }
-            else
-            {
-                SetHeight(h + heightAirPlaneHeightGround);
-            }
-        }
-        else if (IsDown)
-        {
-            if (y >= h + startHeightAirPlane + 5)
-            {
-                Transform.Position -= Transform.Up * v;
-            }
-            else
-            {
-                SetHeight(h + startHeightAirPlane);
-            }
-        }
-        else
-        {
-            SetHeight(h + startHeightAirPlane);
-        }
-    }
-
-    private void SetHeight(float y) => Transform.Position = Transform.Position with { Y = y };
+    public void UpDownGround(float dt) => ShipFlight.KeepHeight(this, FlightModel.Bot, dt);
 
     /// <summary>Speed control: brake, afterburner and its tank.</summary>
-    public void Forsage(float dt)
-    {
-        if (!boostActive)
-        {
-            if (stop)
-            {
-                if (Speed <= 5)
-                {
-                    stop = false;
-                }
-                else
-                {
-                    Speed -= dt * StopTime;
-                }
-            }
-            else if (Speed >= speedCharacteristics)
-            {
-                Speed = speedCharacteristics;
-            }
-            else
-            {
-                Speed += dt * StopTime;
-            }
-            Tank(dt);
-            return;
-        }
-        if (boost && !stop && SpeedUpTime > 0)
-        {
-            SpeedUpTime -= dt;
-            Speed = Speed >= MaxSpeed ? MaxSpeed : Speed + (dt * 100);
-            return;
-        }
-        boost = false;
-        Speed = Speed > speedCharacteristics ? Speed - (dt * 100) : speedCharacteristics;
-        Tank(dt);
-    }
-
-    private void Tank(float dt)
-    {
-        if (SpeedUpTime >= maxTimeSpeed)
-        {
-            SpeedUpTime = maxTimeSpeed;
-            return;
-        }
-        boostActive = false;
-        boost = false;
-        SpeedUpTime += dt / recoveryTimeBoost;
-    }
+    public void Forsage(float dt) => ShipFlight.Throttle(this, FlightModel.Bot, dt);
 
     public override void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.HasTag(ShipTags.UpGround))
-        {
-            heightAirPlane = ArenaVolumes.GroundTop(other);
-            IsUp = true;
-            IsDown = false;
-        }
-        else if (other.HasTag(ShipTags.ResourceCapture))
+        if (!ShipFlight.RaisedGround(this, other, entered: true) && other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = true;
         }
@@ -322,13 +158,7 @@ public sealed partial class BotAi
     public override void OnTriggerEnd(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (other.HasTag(ShipTags.UpGround))
-        {
-            heightAirPlane = 0;
-            IsUp = false;
-            IsDown = true;
-        }
-        else if (other.HasTag(ShipTags.ResourceCapture))
+        if (!ShipFlight.RaisedGround(this, other, entered: false) && other.HasTag(ShipTags.ResourceCapture))
         {
             startCapture = false;
         }
@@ -361,4 +191,8 @@ public sealed partial class BotAi
             scores.scoreAll += v;
         }
     }
+
+    float IShipTurning.TurnImpulse => TurnSpeed;
+
+    Transform? IShipTurning.BankedBody => RotateBody;
 }

@@ -157,6 +157,7 @@ public sealed partial class LauncherMultiplayer : NetListener
                 [RoomKeys.Bot] = roster?.hashtableBot ?? new PropertyTable(),
             };
             startTimer = true;
+            LogStart("set by this game");
             net.Room!.SetProperties(CustomeValue);
         }
         else
@@ -249,8 +250,13 @@ public sealed partial class LauncherMultiplayer : NetListener
         {
             startTime = start;
             startTimer = true;
+            LogStart("set by its creator");
         }
     }
+
+    /// <summary>Every game in a room counts down from one start on the room's clock, whenever it entered.</summary>
+    private void LogStart(string setBy) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"The waiting room counts down from {startTime:0.000} s on the room's clock, {setBy}."));
 
     private void ShowNotice(string? text)
     {

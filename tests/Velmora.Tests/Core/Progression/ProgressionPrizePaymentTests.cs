@@ -7,7 +7,7 @@ namespace Velmora.Tests.Core.Progression;
 /// <summary>The level and class prizes through the real wallet, with a real restart between the runs.</summary>
 public sealed class ProgressionPrizePaymentTests
 {
-    private const string Device = "prize-device";
+    private const string Device = "prize-device-0001";
 
     /// <summary>The pop-up over <paramref name="run"/>'s wallet, for a player gone from level 4 to 5 (class 2) or from class 2 to 3.</summary>
     private static ClassOrLevelUp PopUp(WalletRun run, bool classUp)

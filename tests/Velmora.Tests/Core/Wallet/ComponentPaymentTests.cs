@@ -11,7 +11,7 @@ namespace Velmora.Tests.Core.Wallet;
 /// </summary>
 public class ComponentPaymentTests
 {
-    private const string Device = "rig-device";
+    private const string Device = "rig-device-000001";
 
     /// <summary>
     /// One button: the store it finds at the start, then the button made on the running base with what it pays

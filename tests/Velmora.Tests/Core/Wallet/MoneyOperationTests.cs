@@ -9,7 +9,7 @@ namespace Velmora.Tests.Core.Wallet;
 /// </summary>
 public class MoneyOperationTests
 {
-    private const string Device = "wallet-device";
+    private const string Device = "wallet-device-0001";
 
     public enum End
     {

@@ -197,7 +197,7 @@ public class BackendAccountTests
         var session = await backend.LoginAsync();
         using var response = await session.SendAsync(HttpMethod.Put, "/api/account/displayname", rawBody: "{\"displayName\":\"" + name + "\"}");
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.False(Velmora.Services.Backend.DisplayNameRules.TryValidate("lone\uD800x", out _, out _));
+        Assert.False(Velmora.Protocol.Backend.DisplayNameRules.TryValidate("lone\uD800x", out _, out _));
     }
 
     [Theory]
@@ -228,7 +228,7 @@ public class BackendAccountTests
     [InlineData("Nov\u00E1", "NOVA\u0301", true)]
     public void Look_alike_names_share_a_uniqueness_key(string first, string second, bool same)
     {
-        var (a, b) = (Velmora.Services.Backend.DisplayNameRules.UniquenessKey(first), Velmora.Services.Backend.DisplayNameRules.UniquenessKey(second));
+        var (a, b) = (Velmora.Protocol.Backend.DisplayNameRules.UniquenessKey(first), Velmora.Protocol.Backend.DisplayNameRules.UniquenessKey(second));
         Assert.Equal(same, a == b);
     }
 

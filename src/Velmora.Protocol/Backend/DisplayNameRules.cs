@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Velmora.Services.Backend;
+namespace Velmora.Protocol.Backend;
 
 /// <summary>
 /// What a display name may be. Names travel into other players' rosters, leaderboards and saves, so the
