@@ -1,19 +1,17 @@
 using System.Globalization;
 using System.Reflection;
-using Velmora.Desktop.Showcase;
 using Velmora.Platform;
 
 namespace Velmora.Desktop;
 
 /// <summary>One run of the game in a window: data folder, log, settings, player data, engine, window.</summary>
-internal static class DesktopApp
+public static class DesktopApp
 {
-    /// <summary>
-    /// Runs the game; <paramref name="registerScenes"/> adds scenes of a host built for tests (the widget scene),
-    /// which can leave the game's services (the backend) unstarted with <paramref name="startServices"/>.
-    /// </summary>
-    public static int Run(DesktopOptions options, Action<Engine>? registerScenes = null, bool startServices = true)
+    /// <summary>Runs the game; <paramref name="hooks"/> are what a host built around it adds (none for a player).</summary>
+    public static int Run(DesktopOptions options, DesktopHooks? hooks = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        hooks ??= DesktopHooks.None;
         // Checked before anything is written, so a machine without a screen gets one line and nothing else.
         if (!DisplayProbe.HasDisplay(out var noDisplay))
         {
@@ -48,12 +46,8 @@ internal static class DesktopApp
         }
 
         // The engine comes first: the settings, the store and every service below are kept in it. In the window
-        // a fault in a game callback is logged with its stack and the game goes on. The arena tests, which wait on
-        // nothing outside the game, run on a clock of their own that moves a sixtieth of a second a frame: what they
-        // photograph is where a ship or a shot is a frame after a fixed moment, however long frames take here.
-        var arenaTest = options.TestFlightDir is not null || options.TestWeaponsDir is not null || options.TestHudDir is not null;
-        var frameClock = arenaTest ? new ManualClock() : null;
-        var engine = new Engine(frameClock ?? (IClock)new StopwatchClock(), seed: Environment.TickCount, strict: false);
+        // a fault in a game callback is logged with its stack and the game goes on.
+        var engine = new Engine(hooks.CreateClock() ?? new StopwatchClock(), seed: Environment.TickCount, strict: false);
         engine.MakeCurrent();
         var settings = GameSettings.Load(GameSettings.ShippedPath, dataFolder);
         GameSettings.Current = settings;
@@ -72,9 +66,8 @@ internal static class DesktopApp
         try
         {
             // Closed before the engine shuts down (the finally below), the relay first, then the backend.
-            using var backend = startServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
-            using var relay = startServices ? RelayConnection.Open(settings, engine) : null;
-            var script = new ScriptClock(options.WaitFor, backend is null ? null : () => backend.Waiting);
+            using var backend = hooks.StartsServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
+            using var relay = hooks.StartsServices ? RelayConnection.Open(settings, engine) : null;
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
             {
                 Console.Error.WriteLine($"Velmora: {failure}");
@@ -85,25 +78,12 @@ internal static class DesktopApp
                 // VELMORA_AUDIO=off runs silent; =on opens the device even where none seems to be.
                 var audio = Environment.GetEnvironmentVariable("VELMORA_AUDIO");
                 window!.Attach(engine, dataFolder, withAudio: audio != "off", forceAudio: audio == "on");
-                if (options.TestFlightDir is { } flight)
+                var run = new DesktopRun(engine, dataFolder, () => backend?.Waiting ?? false);
+                if (hooks.Start(run) is { } started)
                 {
-                    if (!TestFlight.Start(engine, flight))
+                    if (started != 0)
                     {
-                        return 1;
-                    }
-                }
-                else if (options.TestWeaponsDir is { } weapons)
-                {
-                    if (!TestWeapons.Start(engine, weapons))
-                    {
-                        return 1;
-                    }
-                }
-                else if (options.TestHudDir is { } hud)
-                {
-                    if (!TestHud.Start(engine, hud))
-                    {
-                        return 1;
+                        return started;
                     }
                 }
                 else
@@ -130,30 +110,19 @@ internal static class DesktopApp
                     {
                         Console.Error.WriteLine($"Velmora: {problem}");
                     }
-                    BattleScene.CrystalLimit = options.BattleCrystals;
-                    if (options.AutopilotDir is { } pilot)
-                    {
-                        Autopilot.Start(engine, pilot, script);
-                    }
-                    if (options.Overview is { } overview)
-                    {
-                        OverviewCamera.Start(engine, overview, script);
-                    }
-                    ShowcaseScene.Register(engine);
                     TutorialScene.Register(engine, tutorial!);
                     StartScene.Register(engine, battle);
                     MenuScene.Register(engine);
                     MatchScenes.Register(engine);
-                    registerScenes?.Invoke(engine);
-                    var first = options.Scene ?? StartScene.Name;
+                    var first = hooks.BeforeFirstScene(run) ?? StartScene.Name;
                     if (!engine.Scenes.Has(first))
                     {
                         Console.Error.WriteLine($"Velmora: there is no scene \"{first}\" (scenes: {string.Join(", ", engine.Scenes.Names)}).");
-                        return 2;
+                        return DesktopCommandLine.Refused;
                     }
                     engine.LoadSceneNow(first);
                 }
-                return window.Run(engine, options, script, frameClock, signals);
+                return window.Run(engine, hooks, signals);
             }
         }
         finally

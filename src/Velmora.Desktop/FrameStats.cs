@@ -76,6 +76,11 @@ internal sealed class FrameStats
             frames++;
             drawCalls += sceneDrawCalls;
         }
+        if (sinceLoad == SettleFrames * 2)
+        {
+            // Told, so that whoever measures knows when a scene has figures worth stopping for.
+            Log.Info($"Frame statistics: {scene} has run {SettleFrames} steady frames.");
+        }
     }
 
     public void Write()

@@ -89,18 +89,13 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <param name="frameClock">The engine's clock when it moves by frames (a sixtieth of a second each) rather than with the clock.</param>
-    public int Run(Engine engine, DesktopOptions options, ScriptClock script, ManualClock? frameClock = null, QuitSignals? signals = null)
+    public int Run(Engine engine, DesktopHooks hooks, QuitSignals? signals = null)
     {
         var frames = 0;
-        var sceneClicks = new SceneClicks([.. options.Clicks.Where(c => c.Scene is not null)], script);
         var targetFps = -1;
         var minimised = false;
         var focused = true;
-        var exitCode = 0;
         var drawFailed = false;
-        var sceneDumps = new SceneUiDump.Schedule(options.SceneDumps, script);
-        var frameDelay = FrameDelay();
         var stats = FrameStats.FromEnvironment();
         // VELMORA_UNCAPPED=1 lifts the frame cap, to measure what a frame costs.
         var uncapped = Environment.GetEnvironmentVariable("VELMORA_UNCAPPED") == "1";
@@ -128,26 +123,14 @@ internal sealed class GameWindow : IDisposable
 
                 DesktopInput.Feed(engine, taps);
                 Raylib.BeginDrawing();
-                ScriptedClick.Apply(options.Clicks, frames + 1, engine);
-                sceneClicks.Apply(engine);
-                options.Keys?.Apply(engine, script.Now);
-                frameClock?.Advance(1.0 / 60);
+                hooks.BeforeFrame(engine, frames + 1);
                 engine.Frame();
-                script.Advance(engine, sceneClicks.UnderWay);
                 frames++;
-                if (!sceneDumps.AfterFrame(engine))
+                var hostEnds = hooks.AfterFrame(engine, frames);
+                var closing = Raylib.WindowShouldClose() || signals?.Received is not null || hostEnds || (engine.QuitRequested && !hooks.HoldsQuit);
+                if (closing)
                 {
-                    exitCode = 1;
-                }
-                var scriptDone = engine.QuitRequested || (options.QuitAfterDumps && sceneDumps.AllWritten);
-                var closing = Raylib.WindowShouldClose() || signals?.Received is not null || frames >= options.Frames || (scriptDone && MayEnd(options));
-                if (closing && options.ScreenshotPath is { } path && !Screenshot.Save(path))
-                {
-                    exitCode = 1;
-                }
-                if (closing && options.DumpUiPath is { } dump && !UiDumpFile.Save(engine, dump))
-                {
-                    exitCode = 1;
+                    hooks.Closing(engine);
                 }
                 Raylib.EndDrawing();
                 stats?.AfterFrame(engine, sceneRenderer.DrawCalls);
@@ -155,10 +138,6 @@ internal sealed class GameWindow : IDisposable
                 {
                     stats?.Write();
                     break;
-                }
-                if (frameDelay > 0)
-                {
-                    Thread.Sleep(frameDelay);
                 }
             }
         }
@@ -170,7 +149,7 @@ internal sealed class GameWindow : IDisposable
         engine.SetPaused(true);
         engine.Quit();
         Log.Info($"Velmora closed after {frames} frames.");
-        return exitCode;
+        return hooks.ExitCode;
 
         void Draw()
         {
@@ -191,17 +170,6 @@ internal sealed class GameWindow : IDisposable
             }
         }
     }
-
-    /// <summary>With --stay-until, a run its script has ended goes on until that file exists (a game others play on).</summary>
-    private static bool MayEnd(DesktopOptions options) => options.StayUntil is not { } file || File.Exists(file);
-
-    /// <summary>
-    /// VELMORA_FRAME_DELAY_MS stretches every frame by that many milliseconds: the window tests run so to see
-    /// that their scripts hold on a machine far slower than theirs, with frames past the engine's longest step.
-    /// </summary>
-    private static int FrameDelay() =>
-        int.TryParse(Environment.GetEnvironmentVariable("VELMORA_FRAME_DELAY_MS"), System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out var milliseconds) ? Math.Min(milliseconds, 5000) : 0;
 
     public void Dispose()
     {

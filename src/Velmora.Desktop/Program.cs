@@ -1,15 +1,10 @@
 using Velmora.Desktop;
 
 // Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 no display, 4 data folder in use.
-if (!DesktopOptions.TryParse(args, out var options, out var problem))
+var commandLine = new DesktopCommandLine("Velmora: a team space-combat and base-building game.");
+var parsed = commandLine.Root.Parse(args);
+if (commandLine.Answer(parsed, Console.Out, Console.Error) is { } answered)
 {
-    Console.Error.WriteLine($"Velmora: {problem}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
-    return 2;
+    return answered;
 }
-if (options.ShowHelp)
-{
-    Console.WriteLine(DesktopOptions.Usage);
-    return 0;
-}
-return DesktopApp.Run(options);
+return DesktopApp.Run(commandLine.Read(parsed));

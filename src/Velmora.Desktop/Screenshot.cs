@@ -4,7 +4,7 @@ using Velmora.Platform;
 namespace Velmora.Desktop;
 
 /// <summary>Writes what is on the screen now (before the buffers swap) as a PNG, whole or not at all.</summary>
-internal static class Screenshot
+public static class Screenshot
 {
     public static bool Save(string path)
     {

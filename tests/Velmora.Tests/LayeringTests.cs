@@ -16,8 +16,11 @@ public sealed class LayeringTests
     [
         "Raylib-cs", "LiteNetLib", "Velmora.Transport", "Velmora.Services", "Velmora.Desktop", "Velmora.Server",
         "Microsoft.Data.Sqlite", "Microsoft.Data.SqlClient", "System.Data.SqlClient", "System.Data.Common", "Npgsql",
-        "SQLitePCLRaw", "Microsoft.AspNetCore",
+        "SQLitePCLRaw", "Microsoft.AspNetCore", "Velmora.GameHarness", "Velmora.WidgetHost",
     ];
+
+    /// <summary>The test hosts: built around the player's window for the window tests, never part of what ships.</summary>
+    private static readonly string[] TestHosts = ["Velmora.GameHarness", "Velmora.WidgetHost"];
 
     private static readonly string GameAssembly = typeof(TeamManager).Assembly.Location;
 
@@ -40,6 +43,31 @@ public sealed class LayeringTests
         Assert.True(found.Count == 0, $"{who} ({Path.GetFileName(path)}) references {string.Join(", ", found)}");
         // The reader sees what is there: both reach the relay through the protocol's interfaces.
         Assert.Contains("Velmora.Protocol", references.Assemblies);
+    }
+
+    public static TheoryData<string> ProductAssemblies => new()
+    {
+        GameAssembly,
+        PlatformAssembly,
+        typeof(Velmora.Protocol.Transport.IClientTransport).Assembly.Location,
+        typeof(Velmora.Services.Backend.BackendOptions).Assembly.Location,
+        typeof(Velmora.Transport.UdpTransport).Assembly.Location,
+        typeof(Velmora.Server.ServerCommandLine).Assembly.Location,
+        Support.Executables.Desktop,
+    };
+
+    [Theory]
+    [MemberData(nameof(ProductAssemblies))]
+    public void Nothing_that_ships_references_a_test_host(string path)
+    {
+        var references = AssemblyReferences.Read(path);
+        Assert.DoesNotContain(references.Assemblies, a => TestHosts.Contains(a));
+    }
+
+    [Fact]
+    public void The_test_hosts_run_the_players_window()
+    {
+        Assert.Contains("Velmora.Desktop", AssemblyReferences.Read(Support.Executables.Harness).Assemblies);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Velmora.GameHarness;
 using Velmora.Platform;
 using End = Velmora.Tests.Core.Wallet.MoneyOperationTests.End;
 
@@ -26,7 +27,7 @@ public sealed class BattlePayoutTests : IDisposable
         void OnPaid(Engine _, BattlePayout? payout) => heard = payout;
         rig.Add("a", "Alpha", setUp: engine =>
         {
-            BattleScene.CrystalLimit = 3;
+            BattleCrystals.Limit(engine, 3);
             prefs = Data_LoaderController.Preferences;
             server = new InMemoryBackend(engine.MainThread);
             GameBackend.Client = server;

@@ -1,3 +1,4 @@
+using Velmora.GameHarness;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
@@ -74,7 +75,7 @@ public sealed class BattleReplayTests(ITestOutputHelper output)
 
     private static void Watch(Engine engine, string who, List<string> log, Action paid)
     {
-        BattleScene.CrystalLimit = 3;
+        BattleCrystals.Limit(engine, 3);
         string At(Engine e) => $"{who} {e.Time.FrameCount}:";
         // Handlers are kept per engine: these hear this game only.
         BotAi.Started += bot =>

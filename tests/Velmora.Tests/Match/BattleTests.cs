@@ -1,3 +1,4 @@
+using Velmora.GameHarness;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Match;
@@ -12,9 +13,9 @@ public sealed class BattleTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>A game of a short battle, whose payout this test hears.</summary>
-    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ =>
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: engine =>
     {
-        BattleScene.CrystalLimit = crystalLimit;
+        BattleCrystals.Limit(engine, crystalLimit);
         ResourceSpawnCristal.PaidOut += OnPaid;
     });
 

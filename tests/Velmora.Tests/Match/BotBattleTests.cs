@@ -1,3 +1,4 @@
+using Velmora.GameHarness;
 using System.Numerics;
 using Velmora.Platform;
 using Xunit.Abstractions;
@@ -12,7 +13,7 @@ public sealed class BotBattleTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => rig.Dispose();
 
     /// <summary>A game of a short battle of three crystals.</summary>
-    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: _ => BattleScene.CrystalLimit = 3);
+    private BattleRig.Game Add(string userId, string nick) => rig.Add(userId, nick, setUp: engine => BattleCrystals.Limit(engine, 3));
 
     /// <summary>Fills the room to ten with bot records, as the waiting room does, then starts the battle.</summary>
     private void StartWithBots()

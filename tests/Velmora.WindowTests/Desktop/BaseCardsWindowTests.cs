@@ -33,7 +33,7 @@ public sealed class BaseCardsWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "base-" + name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+30.7", final,
              "--click", "BaseBtn@Menu+2", "--click", "ChestShopBtn@Menu+3.3", "--dump-ui-at", "Menu+4", Shot("chest-shop"),
              "--click", "ChestBuyBtn@Menu+4.3", "--click", "ChestConfirmBtn@Menu+5.3", "--dump-ui-at", "Menu+10.7", Shot("chest-prize"),

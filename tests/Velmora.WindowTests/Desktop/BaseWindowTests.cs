@@ -36,7 +36,7 @@ public sealed class BaseWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "base-" + name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+20.7", final,
              "--click", "BaseBtn@Menu+2", "--dump-ui-at", "Menu+3", Shot("base"),
              "--click", "Building0@Menu+3.3", "--dump-ui-at", "Menu+5.3", Shot("factory"),

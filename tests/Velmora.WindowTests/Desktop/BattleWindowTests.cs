@@ -113,7 +113,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
     ];
 
     private static ChildProcess.Result Game(string data, string[] arguments) =>
-        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
+        WindowGame.Run(Executables.Harness, ["--data-dir", data, .. arguments], Silent);
 
     /// <summary>Copies a dump and its screenshot where a person looks, and reads it.</summary>
     private static JsonDocument Keep(string data, string name, string kept)

@@ -91,7 +91,7 @@ public sealed class BotBattleWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
+        WindowGame.Run(Executables.Harness, ["--data-dir", data, .. arguments], Silent);
 
     private static string DumpPath(string data, double look) =>
         Path.Combine(data, "dumps", string.Create(CultureInfo.InvariantCulture, $"battle-{look}.json"));

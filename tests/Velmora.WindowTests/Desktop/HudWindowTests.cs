@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// The executable's HUD test at three window sizes, run side by side: the local ship among stand-in ships of
+/// The harness's HUD test at three window sizes, run side by side: the local ship among stand-in ships of
 /// both sides; labels, bars, the minimap and the markers must be shown, inside the window and off the
 /// battle buttons, and grow with the window.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class HudWindowTests : IDisposable
             var shots = Path.Combine(folder.Path, "hud" + name);
             var data = Path.Combine(folder.Path, "data" + name);
             PreparedPlayer.WriteSettings(data);
-            var run = WindowGame.Run(Executables.Desktop, ["--test-hud", shots, "--data-dir", data, "--size", name]);
+            var run = WindowGame.Run(Executables.Harness, ["--test-hud", shots, "--data-dir", data, "--size", name]);
             return (size, name, shots, run);
         })).ToArray();
         Task.WaitAll(runs);

@@ -121,7 +121,7 @@ public sealed class MenuWindowTests : IDisposable
         }
         Directory.CreateDirectory(Shots);
         var dump = Path.Combine(folder.Path, name + ".json");
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--dump-ui-at", when, dump, "--quit-after-dumps", "--screenshot", Path.Combine(Shots, "menu-" + name + ".png"), .. extra],
             variables);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Errors}");

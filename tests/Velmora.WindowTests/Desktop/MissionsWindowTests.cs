@@ -32,7 +32,7 @@ public sealed class MissionsWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, name + ".json");
 
         var final = Path.Combine(folder.Path, "final.json");
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+33.3", final,
              "--dump-ui-at", "Menu+1.7", Shot("missions-menu"),
              "--click", "MissionsBtn@Menu+2", "--dump-ui-at", "Menu+3.3", Shot("missions-panel"),

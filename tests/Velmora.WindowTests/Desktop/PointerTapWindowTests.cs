@@ -32,7 +32,7 @@ public sealed class PointerTapWindowTests : IDisposable
         using var screen = PrivateScreen.Start();
         Process? game = null;
         var run = Task.Run(() => ChildProcess.Run(ChildProcess.Dotnet,
-            [Executables.Desktop, "--data-dir", data, "--size", "1280x720", "--dump-ui-at", "Menu+3", menuDump, "--dump-ui-at", "Menu+14", afterDump,
+            [Executables.Harness, "--data-dir", data, "--size", "1280x720", "--dump-ui-at", "Menu+3", menuDump, "--dump-ui-at", "Menu+14", afterDump,
                 "--quit-after-dumps", "--frames", "100000"],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug", ["DISPLAY"] = screen.Name }, timeoutSeconds: 300, started: p => game = p));
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);

@@ -30,7 +30,7 @@ public sealed class ScreensWindowTests : IDisposable
             .Concat(NamesIn(Path.Combine("match", "botNames.json"), "\"([A-Za-z]+)\"")), StringComparer.Ordinal);
 
     private static IEnumerable<string> NamesIn(string file, string pattern) =>
-        Regex.Matches(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Executables.Desktop)!, "data", file)), pattern).Select(m => m.Groups[1].Value);
+        Regex.Matches(File.ReadAllText(Path.Combine(Path.GetDirectoryName(Executables.Harness)!, "data", file)), pattern).Select(m => m.Groups[1].Value);
 
     private readonly TempFolder folder = new();
 
@@ -137,11 +137,11 @@ public sealed class ScreensWindowTests : IDisposable
             "--dump-ui-at", "GameScene+4", Path.Combine(Shots, $"screen-{tag}-battle.json")]);
         Directory.CreateDirectory(Shots);
         var env = new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" };
-        var run = WindowGame.Run(Executables.Desktop, arguments, env);
+        var run = WindowGame.Run(Executables.Harness, arguments, env);
         Assert.True(run.ExitCode == 0, $"{tag}: exit {run.ExitCode}: {run.Errors}");
 
         var flight = Path.Combine(folder.Path, "flight-" + tag);
-        var arena = WindowGame.Run(Executables.Desktop,
+        var arena = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--size", size, "--test-flight", flight, "--dump-ui-at", "GameScene+1", Path.Combine(Shots, $"screen-{tag}-arena.json")], env);
         Assert.True(arena.ExitCode == 0, $"{tag} arena: exit {arena.ExitCode}: {arena.Errors}");
 

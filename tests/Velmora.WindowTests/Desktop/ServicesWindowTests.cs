@@ -89,7 +89,7 @@ public sealed class ServicesWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, string[] arguments, Action<Process>? started = null) =>
-        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Desktop, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 300, started);
+        ChildProcess.Run(ChildProcess.Dotnet, [Executables.Harness, "--data-dir", data, .. arguments], Silent, timeoutSeconds: 300, started);
 
     private static string Log(string data)
     {

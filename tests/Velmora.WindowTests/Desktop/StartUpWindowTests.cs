@@ -27,7 +27,7 @@ public sealed class StartUpWindowTests : IDisposable
         for (var run = 0; run < 2; run++)
         {
             // The scene changes are analytics events, which the log keeps at debug.
-            var result = WindowGame.Run(Executables.Desktop,
+            var result = WindowGame.Run(Executables.Harness,
                 ["--data-dir", data, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"],
                 new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug" });
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
@@ -62,7 +62,7 @@ public sealed class StartUpWindowTests : IDisposable
         try
         {
             // The game quits in the menu, which it reaches only once the port is let go.
-            var game = Task.Run(() => WindowGame.Run(Executables.Desktop,
+            var game = Task.Run(() => WindowGame.Run(Executables.Harness,
                 ["--data-dir", data, "--dump-ui-at", "Start+12", dump, "--dump-ui-at", "Menu", Path.Combine(folder.Path, "menu.json"), "--quit-after-dumps"],
                 new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off", ["VELMORA_LOG"] = "debug" }));
             // Held until the error screen has been seen, then let go as a program closing its connection would.
@@ -138,7 +138,7 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     private static ChildProcess.Result Game(string data, params string[] arguments) =>
-        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
+        WindowGame.Run(Executables.Harness, ["--data-dir", data, .. arguments], new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
 
     private static async Task GiveAsync(int port, string player, string name, int crystals)
     {

@@ -33,7 +33,7 @@ public sealed class StoreWindowTests : IDisposable
         Directory.CreateDirectory(ScreenshotFolder.Path);
         string Shot(string name) => Path.Combine(ScreenshotFolder.Path, "store-" + name + ".json");
 
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--quit-after-dumps",
              "--click", "ShopBtn@Menu+1.5", "--dump-ui-at", "Menu+2.5", Shot("front"),
              "--click", "Pack1/Buy@Menu+3", "--dump-ui-at", "Menu+3.7", Shot("confirm"),

@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
 
-/// <summary>The executable's test flight: one local ship in "GameScene", flown by scripted keys, photographed three times.</summary>
+/// <summary>The harness's test flight: one local ship in "GameScene", flown by scripted keys, photographed three times.</summary>
 public sealed class TestFlightWindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -17,7 +17,7 @@ public sealed class TestFlightWindowTests : IDisposable
         var shots = Path.Combine(folder.Path, "flight");
         var data = Path.Combine(folder.Path, "data");
         PreparedPlayer.WriteSettings(data);
-        var run = WindowGame.Run(Executables.Desktop, ["--test-flight", shots, "--data-dir", data]);
+        var run = WindowGame.Run(Executables.Harness, ["--test-flight", shots, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         using var report = JsonDocument.Parse(File.ReadAllText(Path.Combine(shots, "report.json")));

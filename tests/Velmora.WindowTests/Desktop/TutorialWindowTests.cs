@@ -101,7 +101,7 @@ public sealed class TutorialWindowTests : IDisposable
 
     private static void Run(string data, IEnumerable<string> extra)
     {
-        var run = WindowGame.Run(Executables.Desktop, ["--data-dir", data, "--size", "1280x720", .. extra],
+        var run = WindowGame.Run(Executables.Harness, ["--data-dir", data, "--size", "1280x720", .. extra],
             new Dictionary<string, string?> { ["VELMORA_AUDIO"] = "off" });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
     }

@@ -30,7 +30,7 @@ public sealed class UpgradesWindowTests : IDisposable
 
         // The ship's equipped first: Swift, class 1 (cap 10), hit points 1200 + 60 a level for 20, lasers 2 + 1 for 400.
         var final = Path.Combine(folder.Path, "final.json");
-        var run = WindowGame.Run(Executables.Desktop,
+        var run = WindowGame.Run(Executables.Harness,
             ["--data-dir", data, "--quit-after-dumps", "--dump-ui-at", "Menu+22", final,
              "--click", "HangarBtn@Menu+2", "--dump-ui-at", "Menu+3.3", Shot("hangar"),
              "--click", "TabShip/Upgrade0@Menu+3.7", "--dump-ui-at", "Menu+6", Shot("hangar-bought"),

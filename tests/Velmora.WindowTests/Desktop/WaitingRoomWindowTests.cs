@@ -130,7 +130,7 @@ public sealed class WaitingRoomWindowTests(ITestOutputHelper output) : IDisposab
     ];
 
     private static ChildProcess.Result Game(string data, string[] arguments) =>
-        WindowGame.Run(Executables.Desktop, ["--data-dir", data, .. arguments], Silent);
+        WindowGame.Run(Executables.Harness, ["--data-dir", data, .. arguments], Silent);
 
     private static string DumpPath(string data, string name) => Path.Combine(data, "dumps", name + ".json");
 

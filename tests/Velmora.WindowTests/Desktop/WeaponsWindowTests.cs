@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
-/// The executable's weapons test: a five-star ship fires its laser, guided rocket, salvo, mine and (locked on a
+/// The harness's weapons test: a five-star ship fires its laser, guided rocket, salvo, mine and (locked on a
 /// target) its beam by the battle keys, then cloaks and teleports; each weapon is photographed in flight.
 /// </summary>
 public sealed class WeaponsWindowTests : IDisposable
@@ -32,7 +32,7 @@ public sealed class WeaponsWindowTests : IDisposable
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
         PreparedPlayer.WriteSettings(data);
-        var run = WindowGame.Run(Executables.Desktop, [TestWeaponsOption, shots, "--data-dir", data]);
+        var run = WindowGame.Run(Executables.Harness, [TestWeaponsOption, shots, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Directory.CreateDirectory(ScreenshotFolder.Path);
         foreach (var png in Directory.GetFiles(shots, "*.png"))

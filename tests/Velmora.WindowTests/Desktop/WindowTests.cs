@@ -3,7 +3,7 @@ using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Desktop;
 
-/// <summary>The game's executable, run as players run it, in a child process.</summary>
+/// <summary>The game's window in a child process, through the harness (the same game and window code a player runs).</summary>
 public sealed class WindowTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
         {
             PreparedPlayer.WriteSettings(arguments[at + 1]);
         }
-        return WindowGame.Run(Executables.Desktop, arguments, environment);
+        return WindowGame.Run(Executables.Harness, arguments, environment);
     }
 
     [WindowFact]

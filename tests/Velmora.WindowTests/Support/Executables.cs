@@ -5,7 +5,8 @@ namespace Velmora.Tests.Support;
 /// <summary>The built executables the window tests start as child processes (paths recorded at build time).</summary>
 public static class Executables
 {
-    public static string Desktop { get; } = Recorded("DesktopAssembly");
+    /// <summary>The game's window with the harness's options (scripts, dumps, arena tests), which the tests drive it by.</summary>
+    public static string Harness { get; } = Recorded("HarnessAssembly");
 
     public static string WidgetHost { get; } = Recorded("WidgetHostAssembly");
 

@@ -12,6 +12,9 @@ namespace Velmora.Tests.Support;
 /// tests of one class run one after another, so long tests that need not wait for each other go in classes of
 /// their own. Where a class's tests take more than half a minute in all, each says about how long it takes with
 /// <see cref="Seconds"/>, so that the class starts early. The headless tests run in Velmora.Tests meanwhile.</para>
+/// <para>A test starts the game through the harness (<c>Executables.Harness</c>, <c>tests/Velmora.GameHarness</c>),
+/// the player's window with the options a test drives it by; a new option a test needs goes there, never into the
+/// player's command line.</para>
 /// <para>Everything a game touches is the test's own, because other games run beside it:</para>
 /// <list type="bullet">
 /// <item>its data folder, in the test's <see cref="TempFolder"/>, with free backend and relay ports and a services

@@ -20,15 +20,6 @@ public static class BattleScene
     private static readonly Color OtherTeam = Theme.OtherTeam;
     private static readonly Color Gold = Color.FromBytes(255, 220, 120);
 
-    /// <summary>At most this many crystals per battle (a test option); all the arena's points when null.</summary>
-    private static readonly EngineLocal<int?> CrystalLimitSlot = new();
-
-    public static int? CrystalLimit
-    {
-        get => CrystalLimitSlot.ValueOrInitial;
-        set => CrystalLimitSlot.Value = value;
-    }
-
     /// <summary>Registers the templates the battle creates: the crystals and the scoreboard row.</summary>
     public static void Register(Engine engine)
     {
@@ -71,8 +62,7 @@ public static class BattleScene
         spawner.AddComponent<NetView>().AssignSceneId(SpawnerViewId);
         var crystals = spawner.AddComponent<ResourceSpawnCristal>();
         crystals.prefabCristal.AddRange(CrystalTemplates.Names);
-        var count = Math.Min(layout.CrystalPoints.Count, CrystalLimit ?? int.MaxValue);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < layout.CrystalPoints.Count; i++)
         {
             var at = layout.CrystalPoints[i];
             var point = new SceneObject(engine, ((i % CrystalTemplates.Names.Length) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), spawner.Transform);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora.Desktop.Showcase;
+namespace Velmora.GameHarness.Showcase;
 
 /// <summary>Turns its object about its up axis at a steady rate.</summary>
 internal sealed class Spin : Component

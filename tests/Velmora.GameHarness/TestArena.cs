@@ -1,7 +1,7 @@
 using Velmora.Game;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The start the arena tests (--test-flight, --test-weapons, --test-hud) share: the battle's data and key

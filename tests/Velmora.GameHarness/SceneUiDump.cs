@@ -1,7 +1,8 @@
 using System.Globalization;
+using Velmora.Desktop;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// An interface dump the command line asks for while the game keeps running: in the first frame at least

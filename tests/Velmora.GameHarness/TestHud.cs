@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Velmora.Game;
+using Velmora.Desktop;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The battle HUD test (--test-hud DIR): opens "GameScene" with the local ship and stand-in ships of both sides

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velmora.Game;
+using Velmora.Desktop;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// A test pilot for window tests (<c>--autopilot DIR</c>): in a battle it steers the local ship at the live

@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>Writes the interface dump of the last frame, whole or not at all.</summary>
 internal static class UiDumpFile

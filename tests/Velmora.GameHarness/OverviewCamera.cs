@@ -3,7 +3,7 @@ using System.Numerics;
 using Velmora.Game;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// A test option (<c>--overview-camera FROM-UNTIL</c>): from FROM to UNTIL seconds after the battle scene became

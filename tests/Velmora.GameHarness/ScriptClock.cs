@@ -1,6 +1,6 @@
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The clock a test script runs on: the scene-timed clicks, the key presses, the interface dumps, the test

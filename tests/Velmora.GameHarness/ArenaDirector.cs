@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Velmora.Game;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The director of an arena test (<see cref="TestArena"/>): its own work each frame, and a step after the frame

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Velmora.Game;
+using Velmora.Desktop;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The weapons test (--test-weapons DIR): opens "GameScene" with a five-star ship of the equipped kind and a

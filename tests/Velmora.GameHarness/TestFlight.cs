@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Velmora.Desktop;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// The test flight (--test-flight DIR): opens "GameScene" with the equipped ship and no battle manager, flies it

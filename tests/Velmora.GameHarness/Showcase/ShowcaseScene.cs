@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora.Desktop.Showcase;
+namespace Velmora.GameHarness.Showcase;
 
 /// <summary>
 /// The first scene until the game's own start-up scene is registered: the run-long services object with the

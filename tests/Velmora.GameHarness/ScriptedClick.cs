@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
 
-namespace Velmora.Desktop;
+namespace Velmora.GameHarness;
 
 /// <summary>
 /// A mouse click the command line asks for: at a window point (pixels from the top-left corner) or on a named

@@ -1,0 +1,3 @@
+using Velmora.GameHarness;
+
+return Harness.Run(args);
