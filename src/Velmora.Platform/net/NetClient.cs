@@ -19,6 +19,7 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
+    private readonly Action pumpEachFrame;
     private readonly IClock realClock;
     private IClientTransport? transport;
     private ITransportPeer? peer;
@@ -48,7 +49,9 @@ public sealed partial class NetClient : IDisposable
         Settings = settings;
         transportListener = new Listener(this);
         ByEngine.Set(engine, this);
-        engine.MainThread.Post(PumpEachFrame);
+        // One delegate posted again each frame, rather than a new one per frame.
+        pumpEachFrame = PumpEachFrame;
+        engine.MainThread.Post(pumpEachFrame);
     }
 
     /// <summary>The client of the running engine, or null before one was made.</summary>
@@ -177,7 +180,7 @@ public sealed partial class NetClient : IDisposable
         }
         finally
         {
-            engine.MainThread.Post(PumpEachFrame);
+            engine.MainThread.Post(pumpEachFrame);
         }
     }
 
