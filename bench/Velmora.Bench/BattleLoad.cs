@@ -313,38 +313,57 @@ internal static class BattleLoad
                 case CallMessage call:
                     Add("  call " + call.Method, message.Length);
                     break;
-                case StreamMessage stream when StreamSkim.Read(message, out _, entries) == StreamSkimResult.Valid:
-                    var body = 0;
-                    for (var n = 0; n < stream.Entries.Count; n++)
+                case StreamMessage stream:
+                    CountStream(message, stream);
+                    break;
+                case BundleMessage bundle:
+                    // Each part is a whole stream message as it would have come alone.
+                    var parts = new WireReader(message[2..]);
+                    foreach (var part in bundle.Streams)
                     {
-                        var (viewId, from, to) = entries[n];
-                        body += to - from;
-                        var view = Views?.Invoke(viewId);
-                        var bot = view?.SceneObject.Name.StartsWith("Bot", StringComparison.Ordinal) == true ? " (bot)" : "";
-                        // Block by block as they lie on the wire: a null (nothing new) or a tagged array.
-                        var r = new WireReader(message[from..to]);
-                        r.TryReadVarUInt(out _);
-                        r.TryReadVarUInt(out var count);
-                        Add("  stream view id and count", r.Position);
-                        for (var b = 0; b < count; b++)
-                        {
-                            var at = r.Position;
-                            r.TryReadByte(out var tag);
-                            var name = view is not null && b < view.Observed.Count ? view.Observed[b].GetType().Name : "block " + b;
-                            if (tag == (byte)ValueTag.Array)
-                            {
-                                ValueCodec.TrySkipArray(ref r, out _);
-                                Add($"  stream {name}", r.Position - at, bot);
-                            }
-                            else
-                            {
-                                Add($"  stream {name} unchanged", r.Position - at, bot);
-                            }
-                        }
+                        parts.TryReadBytes(WireLimits.MaxMessageBytes, out var bytes);
+                        Add("  bundle part length", BundleMessage.PartBytes(bytes.Length) - bytes.Length);
+                        CountStream(bytes, part);
                     }
-                    Add("  stream message header", message.Length - body);
                     break;
             }
+        }
+
+        private void CountStream(ReadOnlySpan<byte> message, StreamMessage stream)
+        {
+            if (StreamSkim.Read(message, out _, entries) != StreamSkimResult.Valid)
+            {
+                return;
+            }
+            var body = 0;
+            for (var n = 0; n < stream.Entries.Count; n++)
+            {
+                var (viewId, from, to) = entries[n];
+                body += to - from;
+                var view = Views?.Invoke(viewId);
+                var bot = view?.SceneObject.Name.StartsWith("Bot", StringComparison.Ordinal) == true ? " (bot)" : "";
+                // Block by block as they lie on the wire: a null (nothing new) or a tagged array.
+                var r = new WireReader(message[from..to]);
+                r.TryReadVarUInt(out _);
+                r.TryReadVarUInt(out var count);
+                Add("  stream view id and count", r.Position);
+                for (var b = 0; b < count; b++)
+                {
+                    var at = r.Position;
+                    r.TryReadByte(out var tag);
+                    var name = view is not null && b < view.Observed.Count ? view.Observed[b].GetType().Name : "block " + b;
+                    if (tag == (byte)ValueTag.Array)
+                    {
+                        ValueCodec.TrySkipArray(ref r, out _);
+                        Add($"  stream {name}", r.Position - at, bot);
+                    }
+                    else
+                    {
+                        Add($"  stream {name} unchanged", r.Position - at, bot);
+                    }
+                }
+            }
+            Add("  stream message header", message.Length - body);
         }
 
         private void Add(string key, long bytes, string suffix = "")

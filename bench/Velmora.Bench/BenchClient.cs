@@ -8,7 +8,7 @@ using Velmora.Transport;
 namespace Velmora.Bench;
 
 /// <summary>One simulated player: joins its room, creates one object and streams its state at a fixed rate.</summary>
-internal sealed class BenchClient : ITransportListener
+internal sealed class BenchClient : ITransportListener, IDisposable
 {
     private readonly UdpTransport transport = UdpTransport.CreateManualClient(15000);
     private readonly WireWriter writer = new();
@@ -39,8 +39,8 @@ internal sealed class BenchClient : ITransportListener
 
     private static bool InWindow(long stamp) => stamp >= WindowStart && stamp < WindowEnd;
 
-    public void Connect(int port, string token, string nick) =>
-        peer = transport.Connect("127.0.0.1", port, new ConnectRequest(ConnectRequest.CurrentVersion, token, nick, "bench").ToBytes());
+    public void Connect(int port, string token, string nick, byte version = ConnectRequest.CurrentVersion) =>
+        peer = transport.Connect("127.0.0.1", port, new ConnectRequest(version, token, nick, "bench").ToBytes());
 
     public void Pump() => transport.Poll(this);
 
@@ -82,19 +82,19 @@ internal sealed class BenchClient : ITransportListener
 
     void ITransportListener.OnReceive(ITransportPeer from, ReadOnlySpan<byte> message, DeliveryChannel channel)
     {
-        if (message.Length > 0 && message[0] == (byte)MessageKind.Stream)
+        if (message.Length > 0 && message[0] is (byte)MessageKind.Stream or (byte)MessageKind.Bundle)
         {
-            if (MessageCodec.TryDecode(message, out var decoded) && decoded is StreamMessage stream)
+            switch (MessageCodec.TryDecode(message, out var decoded) ? decoded : null)
             {
-                var now = Stopwatch.GetTimestamp();
-                foreach (var entry in stream.Entries)
-                {
-                    if (entry.Values.Count > 0 && entry.Values[0] is long sent && InWindow(sent))
+                case StreamMessage stream:
+                    Count(stream);
+                    break;
+                case BundleMessage bundle:
+                    foreach (var part in bundle.Streams)
                     {
-                        Received++;
-                        latencies.Add((now - sent) * 1000.0 / Stopwatch.Frequency);
+                        Count(part);
                     }
-                }
+                    break;
             }
             return;
         }
@@ -114,6 +114,19 @@ internal sealed class BenchClient : ITransportListener
             case JoinFailedMessage failed:
                 Failure = failed.Text;
                 break;
+        }
+    }
+
+    private void Count(StreamMessage stream)
+    {
+        var now = Stopwatch.GetTimestamp();
+        foreach (var entry in stream.Entries)
+        {
+            if (entry.Values.Count > 0 && entry.Values[0] is long sent && InWindow(sent))
+            {
+                Received++;
+                latencies.Add((now - sent) * 1000.0 / Stopwatch.Frequency);
+            }
         }
     }
 

@@ -60,9 +60,10 @@ internal static class RelayLoad
         try
         {
             var expiry = DateTimeOffset.UtcNow.AddHours(1);
+            var version = SpokenVersion(port, tokens.Issue("bench-probe", expiry));
             for (var n = 0; n < clients.Length; n++)
             {
-                clients[n].Connect(port, tokens.Issue("bench-" + n.ToString(CultureInfo.InvariantCulture), expiry), "Pilot" + n.ToString(CultureInfo.InvariantCulture));
+                clients[n].Connect(port, tokens.Issue("bench-" + n.ToString(CultureInfo.InvariantCulture), expiry), "Pilot" + n.ToString(CultureInfo.InvariantCulture), version);
             }
             PumpUntil(clients, c => c.Welcomed, 30, "connections");
             for (var room = 0; room < rooms; room++)
@@ -116,9 +117,11 @@ internal static class RelayLoad
             var delivered = clients.Sum(c => c.Received);
             var latencies = latencyLists.SelectMany(l => l).Order().ToArray();
             var cores = (cpuEnd - cpuStart).TotalSeconds / seconds;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rooms {rooms}, clients {clients.Length}, stream rate {rate} Hz, window {seconds} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rooms {rooms}, clients {clients.Length}, stream rate {rate} Hz, window {seconds} s, protocol version {version}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stream messages sent {sent}, deliveries expected {expected}, delivered {delivered} ({100.0 * delivered / Math.Max(1, expected):F3} %)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core)"));
+            // On a busy machine a starved relay delivers less and so spends less: its time per delivery compares fairly.
+            var perThousand = 1000.0 * 1000 * (cpuEnd - cpuStart).TotalSeconds / Math.Max(1, delivered);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"relay CPU {cores:F3} cores ({100 * cores:F1} % of one core), {perThousand:F2} ms per 1,000 deliveries"));
             if (loopStart is { } a && loopEnd is { } b)
             {
                 var loop = (b - a).TotalSeconds / seconds;
@@ -139,6 +142,18 @@ internal static class RelayLoad
                 server.Kill();
             }
         }
+    }
+
+    /// <summary>
+    /// The newest protocol version the relay child serves: another build's relay may refuse this one's, and its
+    /// players then speak the oldest version this build still knows.
+    /// </summary>
+    private static byte SpokenVersion(int port, string token)
+    {
+        using var probe = new BenchClient([]);
+        probe.Connect(port, token, "Probe");
+        PumpUntil([probe], c => c.Welcomed || c.Failure is not null, 30, "the version probe");
+        return probe.Welcomed ? ConnectRequest.CurrentVersion : ConnectRequest.OldestVersion;
     }
 
     private static void Drive(BenchClient[] clients, int thread, int threads, long start, long period, long windowEnd, long stopAt)

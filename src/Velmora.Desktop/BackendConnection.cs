@@ -29,7 +29,7 @@ internal sealed class BackendConnection : IDisposable
     public static string ServicesFolderOf(GameSettings settings, string dataFolder) =>
         settings.ServicesDir.Length > 0 ? Path.GetFullPath(Path.Combine(dataFolder, settings.ServicesDir)) : ServicesFolder.DefaultPath();
 
-    public static BackendConnection Open(GameSettings settings, string dataFolder, Engine engine)
+    public static BackendConnection Open(GameSettings settings, string dataFolder, Engine engine, TimeSpan? relaySilence = null)
     {
         GameBackend.DeviceId = DeviceId.LoadOrCreate(dataFolder);
         EmbeddedStart? embedded = null;
@@ -52,7 +52,7 @@ internal sealed class BackendConnection : IDisposable
             // A game pointed at a relay of its own (relayHost) hosts none beside its backend.
             var relayPort = settings.RelayHost.Length > 0 ? 0 : NetSettings.For(settings).Port;
             var takeover = new ServicesTakeover(engine);
-            embedded = new EmbeddedStart(ServicesFolderOf(settings, dataFolder), port, relayPort, engine.MainThread,
+            embedded = new EmbeddedStart(ServicesFolderOf(settings, dataFolder), port, relayPort, relaySilence, engine.MainThread,
                 change => engine.MainThread.Post(() => takeover.Changed(change)));
             embedded.Begin();
             GameBackend.Services = embedded;
@@ -73,7 +73,7 @@ internal sealed class BackendConnection : IDisposable
     /// program frees up on its own. A game that uses another game's services watches for that game to go and
     /// then takes them over on the same ports and folder, so the same account plays on.
     /// </summary>
-    private sealed class EmbeddedStart(string folder, int port, int relayPort, MainThreadQueue mainThread, Action<ServicesChange> changed) : IEmbeddedServices
+    private sealed class EmbeddedStart(string folder, int port, int relayPort, TimeSpan? relaySilence, MainThreadQueue mainThread, Action<ServicesChange> changed) : IEmbeddedServices
     {
         /// <summary>How often a game using another game's services asks whether they are still there.</summary>
         private static readonly TimeSpan WatchInterval = TimeSpan.FromSeconds(1);
@@ -160,7 +160,7 @@ internal sealed class BackendConnection : IDisposable
         {
             try
             {
-                var hosting = StartRelayHosting(folder, relayPort);
+                var hosting = StartRelayHosting(folder, relayPort, relaySilence);
                 Log.Info(hosting.IsOwner ? $"Relay: embedded, on UDP port {hosting.Port}" : $"Relay: another game's, on UDP port {hosting.Port}");
                 lock (gate)
                 {
@@ -235,13 +235,13 @@ internal sealed class BackendConnection : IDisposable
     }
 
     /// <summary>The embedded backend may be writing the shared secret file at this moment: read it again briefly.</summary>
-    private static RelayHosting StartRelayHosting(string servicesFolder, int port)
+    private static RelayHosting StartRelayHosting(string servicesFolder, int port, TimeSpan? silence)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                return RelayHosting.StartOrFind(servicesFolder, port, new GameLogger("Relay"));
+                return RelayHosting.StartOrFind(servicesFolder, port, new GameLogger("Relay"), silence);
             }
             catch (InvalidDataException) when (attempt < 10)
             {

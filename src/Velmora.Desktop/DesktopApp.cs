@@ -75,7 +75,7 @@ public static class DesktopApp
         try
         {
             // Closed before the engine shuts down (the finally below), the relay first, then the backend.
-            using var backend = hooks.StartsServices ? BackendConnection.Open(settings, dataFolder, engine) : null;
+            using var backend = hooks.StartsServices ? BackendConnection.Open(settings, dataFolder, engine, hooks.RelaySilence) : null;
             using var relay = hooks.StartsServices ? RelayConnection.Open(settings, engine) : null;
             if (!GameWindow.TryOpen(settings, options, out var window, out var failure))
             {

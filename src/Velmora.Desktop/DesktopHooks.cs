@@ -18,6 +18,9 @@ public class DesktopHooks
     /// <summary>Whether the run starts the game's services (its backend and relay); scenes that need none leave them out.</summary>
     public virtual bool StartsServices => true;
 
+    /// <summary>How long the embedded relay waits on a silent player before counting it gone; null keeps the relay's own.</summary>
+    public virtual TimeSpan? RelaySilence => null;
+
     /// <summary>
     /// Once the window is attached to the engine: a host that runs something other than the game loads its own
     /// first scene here and returns 0, or a failure's exit code; null leaves the start to the game.

@@ -57,6 +57,7 @@ internal static class ServerCommandLine
         ("--relay-capacity", "Players online the relay admits", Number(Relay.OnlineCapacity)),
         ("--relay-max-connections", "Relay connections at once", Number(Relay.MaxConnections)),
         ("--relay-max-per-address", "Relay connections of one address at once", Number(Relay.MaxConnectionsPerAddress)),
+        ("--relay-send-interval", $"Milliseconds (1-{RelayHosting.MaxSendIntervalMs}) within which what the relay owes one player leaves together", Number((long)Relay.SendInterval.TotalMilliseconds)),
     ];
 
     /// <summary>Parses <paramref name="args"/>; a refusal is one line naming the option, on <paramref name="error"/>.</summary>

@@ -33,6 +33,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
     private readonly Stopwatch sinceFlush = Stopwatch.StartNew();
     private volatile bool sentSinceFlush;
     private volatile bool disposed;
+    private int waiting;
     private readonly bool manual;
     private readonly TimeSpan flushInterval;
     private readonly SourceFilter? sources;
@@ -139,10 +140,29 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 
     public bool HasPendingSends => sentSinceFlush;
 
+    /// <summary>A flush now would push sends out (a server's flushes come at most once a <see cref="FlushInterval"/>).</summary>
+    public bool FlushDue => UntilFlushDue == TimeSpan.Zero;
+
     /// <summary>Addresses without a connection whose datagrams were dropped over their rate since the last call.</summary>
     public IReadOnlyList<(IPAddress Address, long Dropped)> TakeDroppedSources() => sources?.TakeDropped() ?? [];
 
-    public bool WaitForEvents(TimeSpan timeout) => !events.IsEmpty || arrived.WaitOne(timeout);
+    public bool WaitForEvents(TimeSpan timeout)
+    {
+        if (!events.IsEmpty)
+        {
+            return true;
+        }
+        // The library's threads signal only a loop that waits: a signal per arriving message costs a lock each.
+        Interlocked.Exchange(ref waiting, 1);
+        if (!events.IsEmpty)
+        {
+            Interlocked.Exchange(ref waiting, 0);
+            return true;
+        }
+        var woken = arrived.WaitOne(timeout);
+        Interlocked.Exchange(ref waiting, 0);
+        return woken || !events.IsEmpty;
+    }
 
     public void Poll(ITransportListener listener)
     {
@@ -152,12 +172,26 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             manager.PollEvents();
         }
         // A bounded batch, so that a flood of arrivals cannot keep the caller from its flushes and timers.
-        for (var n = 0; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
+        var n = 0;
+        for (; n < MaxEventsPerPoll && events.TryDequeue(out var item); n++)
         {
             Dispatch(listener, item);
         }
-        Flush();
+        Backlogged = n == MaxEventsPerPoll;
+        // A server's owner may still add to what this poll's events made it send: it flushes when it is done.
+        if (!Listening)
+        {
+            Flush();
+        }
     }
+
+    /// <summary>The last poll stopped at its batch's bound with events still waiting.</summary>
+    public bool Backlogged { get; private set; }
+
+    /// <summary>How long until a flush would push sends out; zero when one would now.</summary>
+    public TimeSpan UntilFlushDue => manual || !Listening ? TimeSpan.Zero : TimeSpan.FromTicks(Math.Max(0, (flushInterval - sinceFlush.Elapsed).Ticks));
+
+    private bool Listening => flushInterval > TimeSpan.Zero;
 
     public void Flush()
     {
@@ -257,6 +291,10 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             return;
         }
         events.Enqueue(item);
+        if (Volatile.Read(ref waiting) == 0 || Interlocked.Exchange(ref waiting, 0) == 0)
+        {
+            return;
+        }
         try
         {
             arrived.Set();
@@ -306,7 +344,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         Disconnected,
     }
 
-    private sealed record Event(EventKind Kind, NetPeer? Peer, ConnectionRequest? Request, byte[]? Data, int Length, DeliveryChannel Channel, string? Reason);
+    private readonly record struct Event(EventKind Kind, NetPeer? Peer, ConnectionRequest? Request, byte[]? Data, int Length, DeliveryChannel Channel, string? Reason);
 
     private sealed class PeerHandle(NetPeer peer, UdpTransport owner) : ITransportPeer
     {
@@ -315,6 +353,8 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
         public string Address { get; } = peer.Address.ToString();
 
         public int RoundTripMs => peer.RoundTripTime;
+
+        public int MaxUnfragmentedBytes => peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
 
         public object? State { get; set; }
 

@@ -22,6 +22,10 @@ internal sealed class HarnessHooks(HarnessOptions options, Action<Engine>? regis
 
     public override bool StartsServices => startsServices;
 
+    // Two games on one busy machine: either process can stand for seconds, which a player's link would not
+    // survive for long, and no window test is about that silence.
+    public override TimeSpan? RelaySilence => TimeSpan.FromMinutes(1);
+
     public override int? Start(DesktopRun run)
     {
         ArgumentNullException.ThrowIfNull(run);

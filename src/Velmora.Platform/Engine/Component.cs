@@ -10,7 +10,8 @@ namespace Velmora.Platform;
 /// </summary>
 public abstract class Component
 {
-    private readonly List<Routine> routines = [];
+    // Made with the first routine: most components (a shot's parts, an effect's) never start one.
+    private List<Routine>? routines;
     private bool enabled = true;
     private SceneObject? owner;
 
@@ -79,7 +80,7 @@ public abstract class Component
             routine.Stop();
             return routine;
         }
-        routines.Add(routine);
+        (routines ??= []).Add(routine);
         Engine.TrackRoutine(routine);
         routine.Advance(Engine);
         return routine;
@@ -92,11 +93,15 @@ public abstract class Component
             return;
         }
         routine.Stop();
-        routines.Remove(routine);
+        routines?.Remove(routine);
     }
 
     public void StopAllRoutines()
     {
+        if (routines is null)
+        {
+            return;
+        }
         foreach (var routine in routines)
         {
             routine.Stop();
@@ -106,7 +111,7 @@ public abstract class Component
 
     internal void Attach(SceneObject sceneObject) => owner = sceneObject;
 
-    internal void ForgetRoutine(Routine routine) => routines.Remove(routine);
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 
     public virtual void OnCreate()
     {

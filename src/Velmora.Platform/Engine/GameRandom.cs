@@ -26,7 +26,10 @@ public sealed class GameRandom
     /// seeded by one draw of this one: a seeded run still replays, and the component's draws never shift the
     /// game's beyond that one.
     /// </summary>
-    public GameRandom Derive() => new(source.Next(int.MinValue, int.MaxValue));
+    public GameRandom Derive() => new(DeriveSeed());
+
+    /// <summary>The one draw that seeds a source of a component's own (see <see cref="Derive"/>), for one kept as a plain number.</summary>
+    public int DeriveSeed() => source.Next(int.MinValue, int.MaxValue);
 
     public float Value() => source.Next(Steps + 1) / (float)Steps;
 

@@ -8,7 +8,8 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = [];
+    // Made with the first child: most objects made in play (shots, effects, their parts) have none.
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -22,11 +23,11 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)children ?? [];
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is { } list ? list[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 LocalPosition
     {
@@ -129,9 +130,9 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         var wasActive = SceneObject.IsEnabledInTree;
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         if (keepWorldPlacement)
         {
             Position = worldPosition;
@@ -143,11 +144,13 @@ public sealed class Transform
 
     internal void SetParentSilently(Transform? parent)
     {
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
         SceneObject.RefreshInTree();
     }
+
+    private void AddChild(Transform child) => (children ??= []).Add(child);
 
     public void SetSiblingIndex(int index)
     {
@@ -155,11 +158,12 @@ public sealed class Transform
         {
             return;
         }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        var siblings = Parent.children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?.children?.IndexOf(this) ?? 0;
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
@@ -171,7 +175,7 @@ public sealed class Transform
         var current = this;
         foreach (var part in path.Split('/'))
         {
-            var next = current.children.FirstOrDefault(c => c.SceneObject.Name == part);
+            var next = current.children?.FirstOrDefault(c => c.SceneObject.Name == part);
             if (next is null)
             {
                 return null;

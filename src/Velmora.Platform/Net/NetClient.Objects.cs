@@ -11,6 +11,7 @@ public sealed partial class NetClient
     private readonly Dictionary<int, NetView> views = [];
     private readonly List<IRelayMessage> held = [];
     private readonly List<StreamEntry> outgoingStreams = [];
+    private readonly List<StreamSlice> streamSlices = [];
     private int nextViewId;
     private double nextStream;
     private readonly HashSet<string> leftScenes = new(StringComparer.Ordinal);
@@ -228,21 +229,28 @@ public sealed partial class NetClient
         }
         if (outgoingStreams.Count > 0)
         {
-            SendStreams(outgoingStreams);
+            SendStreams(0, outgoingStreams.Count, 0);
         }
     }
 
-    /// <summary>Streams travel unfragmented, so a tick's batch is split into packets that fit one datagram.</summary>
-    private void SendStreams(IReadOnlyList<StreamEntry> entries)
+    /// <summary>
+    /// Streams travel unfragmented, so a tick's batch is split into halves until each packet fits one datagram.
+    /// Each depth of the split has one range and one message of its own, reused tick after tick.
+    /// </summary>
+    private void SendStreams(int start, int count, int depth)
     {
-        var message = new StreamMessage(0, engine.Scenes.ActiveName, entries);
+        if (depth == streamSlices.Count)
+        {
+            streamSlices.Add(new StreamSlice(outgoingStreams));
+        }
+        var message = streamSlices[depth].Message(start, count, engine.Scenes.ActiveName);
         writer.Reset();
         MessageCodec.Encode(writer, message, registry);
-        if (writer.Length > MaxStreamPacketBytes && entries.Count > 1)
+        if (writer.Length > MaxStreamPacketBytes && count > 1)
         {
-            var half = entries.Count / 2;
-            SendStreams([.. entries.Take(half)]);
-            SendStreams([.. entries.Skip(half)]);
+            var half = count / 2;
+            SendStreams(start, half, depth + 1);
+            SendStreams(start + half, count - half, depth + 1);
             return;
         }
         Send(message, Protocol.Transport.DeliveryChannel.Sequenced);

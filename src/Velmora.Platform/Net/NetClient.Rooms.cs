@@ -151,10 +151,16 @@ public sealed partial class NetClient
     /// </summary>
     private void GiveUpJoinIfLate(double now)
     {
-        if (State != NetState.Joining || now < joinDeadline)
+        if (State == NetState.Joining && now >= joinDeadline)
         {
-            return;
+            GiveUpJoin();
         }
+    }
+
+    // Apart from the check above, which runs every frame: the closures' captured text would be made on every
+    // call of a method that holds them, even one that returns at once.
+    private void GiveUpJoin()
+    {
         Log.Warning($"The relay gave no readable answer to the join within {JoinTimeout.TotalSeconds:0.#} s; the join is given up.");
         cancelPendingJoin = false;
         leavingUnseen = true;

@@ -19,6 +19,7 @@ public sealed partial class NetClient : IDisposable
     private readonly CustomTypeRegistry registry = new();
     private readonly WireWriter writer = new(512);
     private readonly Listener transportListener;
+    private readonly Action pumpEachFrame;
     private readonly IClock realClock;
     private IClientTransport? transport;
     private ITransportPeer? peer;
@@ -48,7 +49,9 @@ public sealed partial class NetClient : IDisposable
         Settings = settings;
         transportListener = new Listener(this);
         ByEngine.Set(engine, this);
-        engine.MainThread.Post(PumpEachFrame);
+        // One delegate posted again each frame, rather than a new one per frame.
+        pumpEachFrame = PumpEachFrame;
+        engine.MainThread.Post(pumpEachFrame);
     }
 
     /// <summary>The client of the running engine, or null before one was made.</summary>
@@ -177,7 +180,7 @@ public sealed partial class NetClient : IDisposable
         }
         finally
         {
-            engine.MainThread.Post(PumpEachFrame);
+            engine.MainThread.Post(pumpEachFrame);
         }
     }
 
@@ -339,6 +342,15 @@ public sealed partial class NetClient : IDisposable
             if (!MessageCodec.TryDecode(message, out var decoded) || MessageCodec.IsRequest(decoded!.Kind) && decoded.Kind < MessageKind.Spawn)
             {
                 client.WarnOnce("The relay sent a message this client cannot read; it was dropped.");
+                return;
+            }
+            if (decoded is BundleMessage bundle)
+            {
+                // The relay's streams of one send interval, each as it would have come alone.
+                foreach (var stream in bundle.Streams)
+                {
+                    client.Receive(stream);
+                }
                 return;
             }
             client.Receive(decoded);

@@ -6,6 +6,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, Contact> contacts = [];
     private readonly List<Contact> ended = [];
+    private readonly Stack<Contact> spareContacts = [];
     private readonly List<(Contact Contact, ContactPhase Phase)> events = [];
     private Entry[] entries = new Entry[64];
     private float[] sortKeys = new float[64];
@@ -152,7 +153,11 @@ public sealed partial class PhysicsWorld
         var key = ((long)first.PhysicsId << 32) | (uint)second.PhysicsId;
         if (!contacts.TryGetValue(key, out var contact))
         {
-            contact = new Contact(first, second) { Fresh = true };
+            // Shots touch something new every few steps: a pair's record is taken from those of ended pairs.
+            contact = spareContacts.TryPop(out var spare) ? spare : new Contact();
+            contact.First = first;
+            contact.Second = second;
+            contact.Fresh = true;
             contacts.Add(key, contact);
         }
         contact.Seen = true;
@@ -227,6 +232,13 @@ public sealed partial class PhysicsWorld
             Deliver(contact, phase, contact.Second, contact.First, -1f);
         }
         events.Clear();
+        foreach (var contact in ended)
+        {
+            contact.First = null!;
+            contact.Second = null!;
+            spareContacts.Push(contact);
+        }
+        ended.Clear();
     }
 
     private void Deliver(Contact contact, ContactPhase phase, Collider self, Collider other, float side)
@@ -334,11 +346,11 @@ public sealed partial class PhysicsWorld
         public Vector3 From;
     }
 
-    private sealed class Contact(Collider first, Collider second)
+    private sealed class Contact
     {
-        public Collider First { get; } = first;
+        public Collider First { get; set; } = null!;
 
-        public Collider Second { get; } = second;
+        public Collider Second { get; set; } = null!;
 
         public bool Seen { get; set; }
 

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     private readonly HashSet<RigidBody> pendingBodyAdds = [];
     private readonly HashSet<RigidBody> pendingBodyRemoves = [];
     private readonly uint[] ignoredLayers = new uint[32];
+    private readonly Predicate<Collider> isRemovedCollider;
+    private readonly Predicate<RigidBody> isRemovedBody;
     private int nextId = 1;
     private bool stepping;
 
@@ -23,6 +25,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(engine);
         Engine = engine;
+        isRemovedCollider = pendingColliderRemoves.Contains;
+        isRemovedBody = pendingBodyRemoves.Contains;
     }
 
     public Engine Engine { get; }
@@ -144,7 +148,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
         if (pendingColliderRemoves.Count > 0)
         {
-            colliders.RemoveAll(pendingColliderRemoves.Contains);
+            colliders.RemoveAll(isRemovedCollider);
             pendingColliderRemoves.Clear();
         }
         if (pendingColliderAdds.Count > 0)
@@ -164,7 +168,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             {
                 b.Registered = false;
             }
-            bodies.RemoveAll(pendingBodyRemoves.Contains);
+            bodies.RemoveAll(isRemovedBody);
             pendingBodyRemoves.Clear();
         }
         if (pendingBodyAdds.Count > 0)

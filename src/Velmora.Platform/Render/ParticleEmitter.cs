@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections;
 using System.Numerics;
 
 namespace Velmora.Platform;
@@ -8,11 +10,15 @@ namespace Velmora.Platform;
 /// gravity and drag, grow or shrink and change colour over their life. Particles live in world space, so a
 /// moving emitter leaves a trail. The randomness is the emitter's own, seeded by one draw of the engine's source
 /// when the emitter is made, so a seeded run replays and the particles never shift the game's later draws.
+/// Effects come and go all through a battle: an emitter's particles live in an array rented from a shared pool
+/// and handed back when it is destroyed, and its random source is a plain number, so an effect leaves little garbage.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private readonly List<Particle> particles = [];
-    private GameRandom random = new(1);
+    private Particle[] particles = [];
+    private int count;
+    private ParticleList? view;
+    private uint randomState = 1;
     private float emitDebt;
     private float playedFor;
 
@@ -64,11 +70,23 @@ public sealed class ParticleEmitter : Component
 
     public bool IsEmitting => IsPlaying && (Loop || playedFor < Duration);
 
-    public IReadOnlyList<Particle> Particles => particles;
+    /// <summary>The live particles; a view of the emitter's own store, read as it is now.</summary>
+    public IReadOnlyList<Particle> Particles => view ??= new ParticleList(this);
 
-    public int ParticleCount => particles.Count;
+    public int ParticleCount => count;
 
-    public override void OnCreate() => random = Engine.Random.Derive();
+    // Xorshift wants a state that is never zero.
+    public override void OnCreate() => randomState = (uint)Engine.Random.DeriveSeed() | 1;
+
+    public override void OnDestroyed()
+    {
+        if (particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(particles);
+        }
+        particles = [];
+        count = 0;
+    }
 
     public override void OnStart()
     {
@@ -89,21 +107,37 @@ public sealed class ParticleEmitter : Component
     /// <summary>Stops emitting; live particles run out their lives.</summary>
     public void Stop() => IsPlaying = false;
 
-    public void Clear() => particles.Clear();
+    public void Clear() => count = 0;
 
     public void Emit(int count)
     {
-        if (particles.Capacity == 0 && count > 0)
+        if (count <= 0 || IsDestroyed)
         {
-            // Sized once for the most that live at a time (a burst and a lifetime of the rate), rather than
-            // grown step by step by each effect that is made in play.
-            var peak = Burst + (int)MathF.Ceiling(RateOverTime * StartLifetime * (1 + LifetimeSpread)) + 1;
-            particles.Capacity = Math.Clamp(Math.Max(peak, count), 1, Math.Max(1, MaxParticles));
+            return;
         }
-        for (var i = 0; i < count && particles.Count < MaxParticles; i++)
+        for (var i = 0; i < count && this.count < MaxParticles; i++)
         {
-            particles.Add(NewParticle());
+            if (this.count == particles.Length)
+            {
+                Grow(count - i);
+            }
+            particles[this.count++] = NewParticle();
         }
+    }
+
+    private void Grow(int wanted)
+    {
+        // Sized at first for the most that live at a time (a burst and a lifetime of the rate), rather than
+        // grown step by step by each effect that is made in play.
+        var peak = Burst + (int)MathF.Ceiling(RateOverTime * StartLifetime * (1 + LifetimeSpread)) + 1;
+        var size = Math.Clamp(Math.Max(Math.Max(peak, count + wanted), particles.Length * 2), 1, Math.Max(1, MaxParticles));
+        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        Array.Copy(particles, grown, count);
+        if (particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(particles);
+        }
+        particles = grown;
     }
 
     public override void OnFrame() => Simulate(Time.DeltaTime);
@@ -132,20 +166,22 @@ public sealed class ParticleEmitter : Component
             IsPlaying = false;
         }
         var keep = Math.Max(0f, 1f - Drag * dt);
-        for (var i = particles.Count - 1; i >= 0; i--)
+        // The living close up in their order.
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
             var p = particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles.RemoveAt(i);
                 continue;
             }
             p.Velocity = (p.Velocity + Gravity * dt) * keep;
             p.Position += p.Velocity * dt;
-            particles[i] = p;
+            particles[kept++] = p;
         }
-        if (DestroyWhenDone && !IsPlaying && particles.Count == 0)
+        count = kept;
+        if (DestroyWhenDone && !IsPlaying && count == 0)
         {
             SceneObject.Destroy();
         }
@@ -158,23 +194,36 @@ public sealed class ParticleEmitter : Component
     private Particle NewParticle()
     {
         var direction = RandomDirection();
-        var speed = StartSpeedMin + random.Value() * (StartSpeedMax - StartSpeedMin);
-        var life = Math.Max(0.05f, StartLifetime * (1 + (random.Value() * 2 - 1) * LifetimeSpread));
+        var speed = StartSpeedMin + Draw() * (StartSpeedMax - StartSpeedMin);
+        var life = Math.Max(0.05f, StartLifetime * (1 + (Draw() * 2 - 1) * LifetimeSpread));
         return new Particle
         {
             Position = Transform.Position,
             Velocity = direction * speed,
             Lifetime = life,
-            StartSize = StartSize * (0.8f + 0.4f * random.Value()),
+            StartSize = StartSize * (0.8f + 0.4f * Draw()),
         };
+    }
+
+    /// <summary>A uniform draw in [0, 1], both ends included, from the emitter's own xorshift source.</summary>
+    private float Draw()
+    {
+        var x = randomState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        randomState = x;
+        // Scaled to 2^24 + 1 even steps over the unit range, as the engine's source draws.
+        const ulong Steps = 1 << 24;
+        return (float)((x * (Steps + 1)) >> 32) / Steps;
     }
 
     private Vector3 RandomDirection()
     {
         // Uniform over the cone's cap about the forward axis.
         var cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * MathF.PI / 180f);
-        var z = 1 - random.Value() * (1 - cosMax);
-        var phi = random.Value() * MathF.PI * 2;
+        var z = 1 - Draw() * (1 - cosMax);
+        var phi = Draw() * MathF.PI * 2;
         var r = MathF.Sqrt(Math.Max(0, 1 - z * z));
         var local = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
         return Vector3.Transform(local, Transform.Rotation);
@@ -215,5 +264,23 @@ public sealed class ParticleEmitter : Component
                 break;
         }
         return this;
+    }
+
+    private sealed class ParticleList(ParticleEmitter emitter) : IReadOnlyList<Particle>
+    {
+        public Particle this[int index] =>
+            (uint)index < (uint)emitter.count ? emitter.particles[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public int Count => emitter.count;
+
+        public IEnumerator<Particle> GetEnumerator()
+        {
+            for (var i = 0; i < emitter.count; i++)
+            {
+                yield return emitter.particles[i];
+            }
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

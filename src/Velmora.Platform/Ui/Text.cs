@@ -111,7 +111,8 @@ public sealed class Text : Graphic
             TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (screenRect.Height - total) / 2,
             _ => screenRect.Height - total,
         };
-        var positioned = new List<TextLine>(lines.Count);
+        // The lines are this layout's own: each is replaced by its positioned copy in place.
+        var positioned = lines;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -128,7 +129,7 @@ public sealed class Text : Graphic
                 offsets[r] = along;
                 along += metrics.MeasureWidth(line.Runs[r].Text, size, line.Runs[r].Bold);
             }
-            positioned.Add(line with { X = x, Top = top + i * lineHeight, RunOffsets = offsets });
+            positioned[i] = line with { X = x, Top = top + i * lineHeight, RunOffsets = offsets };
         }
         Lines = positioned;
         PixelFontSize = size;

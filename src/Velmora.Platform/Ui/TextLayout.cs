@@ -7,6 +7,16 @@ public static class TextLayout
 {
     public static List<TextLine> Wrap(IReadOnlyList<TextRun> runs, float maxWidth, float fontSize, bool wrap, IFontMetrics metrics)
     {
+        // One word in one style, the usual changing label (a count, a score): the line is the run itself, with
+        // none of the breaking's lists and pieces. What the breaking would make of it is exactly this.
+        if (runs.Count == 1 && runs[0].Text is { Length: > 0 } word && word.AsSpan().IndexOfAny(' ', '\n', '\r') < 0)
+        {
+            var wordWidth = metrics.MeasureWidth(word, fontSize, runs[0].Bold);
+            if (!(wrap && wordWidth > maxWidth && maxWidth > 0))
+            {
+                return [new TextLine([runs[0]], wordWidth)];
+            }
+        }
         var lines = new List<TextLine>();
         var current = new List<TextRun>();
         var width = 0f;

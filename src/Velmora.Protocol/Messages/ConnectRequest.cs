@@ -8,8 +8,20 @@ namespace Velmora.Protocol.Messages;
 /// </summary>
 public sealed record ConnectRequest(byte ProtocolVersion, string Token, string NickName, string GameVersion)
 {
-    /// <summary>Raised whenever an older peer would misread what a newer one sends: the relay refuses a peer of another version.</summary>
-    public const byte CurrentVersion = 2;
+    /// <summary>
+    /// Raised whenever an older peer would misread what a newer one sends. The relay serves every version from
+    /// <see cref="OldestVersion"/> on, each in its own terms, and refuses any other.
+    /// </summary>
+    public const byte CurrentVersion = 3;
+
+    /// <summary>The oldest version the relay still serves: such a peer receives each stream as a message of its own.</summary>
+    public const byte OldestVersion = 2;
+
+    /// <summary>From this version on, a peer reads <see cref="BundleMessage"/>.</summary>
+    public const byte BundleVersion = 3;
+
+    /// <summary>A version the relay serves.</summary>
+    public static bool IsServed(byte version) => version is >= OldestVersion and <= CurrentVersion;
 
     public byte[] ToBytes()
     {

@@ -56,6 +56,7 @@ public static class MessageCodec
             MessageKind.JoinFailed => JoinFailedMessage.TryRead(ref r, out message),
             MessageKind.PlayerJoined => PlayerJoinedMessage.TryRead(ref r, out message),
             MessageKind.Refused => RefusedMessage.TryRead(ref r, out message),
+            MessageKind.Bundle => BundleMessage.TryRead(ref r, out message),
             _ => false,
         };
         if (!ok || !r.AtEnd)

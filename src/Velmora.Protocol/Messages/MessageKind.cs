@@ -36,4 +36,5 @@ public enum MessageKind : byte
     MasterChanged = 75,
     SceneLoad = 76,
     Refused = 77,
+    Bundle = 78,
 }

@@ -1,3 +1,4 @@
+using System.Text.Unicode;
 using Velmora.Protocol.Wire;
 
 namespace Velmora.Protocol.Messages;
@@ -15,17 +16,42 @@ public static class StreamSkim
     /// </summary>
     public static StreamSkimResult Read(ReadOnlySpan<byte> message, out string scene, List<(int ViewId, int Start, int End)>? entries = null)
     {
+        var result = ReadInPlace(message, out var sceneBytes, entries);
+        scene = "";
+        if (result != StreamSkimResult.Malformed)
+        {
+            var r = new WireReader(message[sceneBytes]);
+            r.TryReadString(WireLimits.MaxNameBytes, out scene);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The same look, which leaves the scene's name as it lies on the wire, its length first: a forwarder copies it
+    /// without making a string of every stream.
+    /// </summary>
+    public static StreamSkimResult ReadInPlace(ReadOnlySpan<byte> message, out Range scene, List<(int ViewId, int Start, int End)>? entries = null)
+    {
         entries?.Clear();
+        scene = default;
         var r = new WireReader(message);
         r.TryReadByte(out _);
-        scene = "";
-        // Each entry takes at least two bytes, so a count beyond what is left is refused before any looping.
-        if (!r.TryReadVarUInt(out _) || !r.TryReadString(WireLimits.MaxNameBytes, out var name)
-            || !r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * StreamMessage.MinEntryBytes > r.Remaining)
+        if (!r.TryReadVarUInt(out _))
         {
             return StreamSkimResult.Malformed;
         }
-        scene = name;
+        var sceneStart = r.Position;
+        if (!r.TryReadBytes(WireLimits.MaxNameBytes, out var name) || !Utf8.IsValid(name))
+        {
+            return StreamSkimResult.Malformed;
+        }
+        var sceneEnd = r.Position;
+        // Each entry takes at least two bytes, so a count beyond what is left is refused before any looping.
+        if (!r.TryReadCount(StreamMessage.MaxEntries, out var count) || count * StreamMessage.MinEntryBytes > r.Remaining)
+        {
+            return StreamSkimResult.Malformed;
+        }
+        scene = sceneStart..sceneEnd;
         for (var n = 0; n < count; n++)
         {
             var start = r.Position;

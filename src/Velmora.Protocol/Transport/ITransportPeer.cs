@@ -16,6 +16,9 @@ public interface ITransportPeer
 
     bool IsConnected { get; }
 
+    /// <summary>The largest message the sequenced channel carries in one datagram to this peer.</summary>
+    int MaxUnfragmentedBytes => Wire.WireLimits.MaxStreamPacketBytes;
+
     /// <summary>Queues a message; an empty one is not sent (no message of the relay's format is empty).</summary>
     void Send(ReadOnlySpan<byte> message, DeliveryChannel channel);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 
 namespace Velmora.Protocol.Transport;
@@ -6,7 +7,8 @@ namespace Velmora.Protocol.Transport;
 /// An in-process network for tests and the headless host: endpoints registered by port exchange copies of
 /// messages through queues, in order and without loss, and deliver them on the thread that polls them. When
 /// every endpoint is polled from one thread, what arrives in which poll depends only on the order of the calls,
-/// so a room of headless games replays exactly. An endpoint disposed without disconnecting is lost to the other
+/// so a room of headless games replays exactly. A message waits in a rented buffer that goes back to the pool
+/// once its listener has read it, so traffic makes no garbage. An endpoint disposed without disconnecting is lost to the other
 /// side as a silent peer would be after its timeout.
 /// </summary>
 public sealed class InMemoryNetwork
@@ -30,7 +32,7 @@ public sealed class InMemoryNetwork
 
     private sealed class Endpoint(InMemoryNetwork network, int port) : IServerTransport, IClientTransport
     {
-        private readonly ConcurrentQueue<Action<ITransportListener>> inbox = new();
+        private readonly ConcurrentQueue<Arrival> inbox = new();
         private readonly SemaphoreSlim arrived = new(0);
         private readonly List<Peer> peers = [];
         private volatile bool disposed;
@@ -76,7 +78,23 @@ public sealed class InMemoryNetwork
         {
             while (inbox.TryDequeue(out var item))
             {
-                item(listener);
+                if (item.Call is { } call)
+                {
+                    call(listener);
+                    continue;
+                }
+                try
+                {
+                    if (item.To!.Connected)
+                    {
+                        listener.OnReceive(item.To, item.Bytes.AsSpan(0, item.Length), item.Channel);
+                    }
+                }
+                finally
+                {
+                    // A listener sees the message as a span for the length of its call, so the buffer is free after.
+                    ArrayPool<byte>.Shared.Return(item.Bytes!);
+                }
             }
         }
 
@@ -131,7 +149,20 @@ public sealed class InMemoryNetwork
             }
         }
 
-        internal void Post(Action<ITransportListener> item)
+        internal void Post(Action<ITransportListener> call) => Post(new Arrival(call, null, null, 0, default));
+
+        internal void Deliver(Peer to, ReadOnlySpan<byte> message, DeliveryChannel channel)
+        {
+            if (disposed)
+            {
+                return;
+            }
+            var bytes = ArrayPool<byte>.Shared.Rent(message.Length);
+            message.CopyTo(bytes);
+            Post(new Arrival(null, to, bytes, message.Length, channel));
+        }
+
+        private void Post(Arrival item)
         {
             if (!disposed)
             {
@@ -141,8 +172,15 @@ public sealed class InMemoryNetwork
                     arrived.Release();
                 }
             }
+            else if (item.Bytes is { } bytes)
+            {
+                ArrayPool<byte>.Shared.Return(bytes);
+            }
         }
     }
+
+    /// <summary>What waits in an endpoint's queue: a connection event, or a message for one of its peers.</summary>
+    private readonly record struct Arrival(Action<ITransportListener>? Call, Peer? To, byte[]? Bytes, int Length, DeliveryChannel Channel);
 
     private sealed class Peer(int id, Endpoint home) : ITransportPeer
     {
@@ -167,14 +205,7 @@ public sealed class InMemoryNetwork
             {
                 return;
             }
-            var copy = message.ToArray();
-            other.HomeEndpoint.Post(l =>
-            {
-                if (other.Connected)
-                {
-                    l.OnReceive(other, copy, channel);
-                }
-            });
+            other.HomeEndpoint.Deliver(other, message, channel);
         }
 
         public void Disconnect(string reason)

@@ -40,6 +40,13 @@ public sealed class WireWriter
         length = newLength;
     }
 
+    /// <summary>Overwrites a byte already written, such as a count left open until what it counts is known.</summary>
+    public void SetByte(int position, byte value)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)position, (uint)length, nameof(position));
+        buffer[position] = value;
+    }
+
     public void WriteByte(byte value)
     {
         Ensure(1);

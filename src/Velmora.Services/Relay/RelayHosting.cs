@@ -52,21 +52,31 @@ public sealed class RelayHosting : IDisposable
 
     /// <summary>
     /// The embedded relay of the games of this machine: it checks tokens with the secret the embedded backend
-    /// signs them with, kept in the services folder.
+    /// signs them with, kept in the services folder. <paramref name="disconnectTimeout"/> replaces the silence after
+    /// which a player counts as gone.
     /// </summary>
-    public static RelayHosting StartOrFind(string servicesDirectory, int port = DefaultPort, ILogger? logger = null)
+    public static RelayHosting StartOrFind(string servicesDirectory, int port = DefaultPort, ILogger? logger = null, TimeSpan? disconnectTimeout = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(servicesDirectory);
         var folder = Hosting.ServicesFolder.Prepare(servicesDirectory);
         var secret = Hosting.SecretFile.LoadOrCreate(Hosting.ServicesFolder.SecretPath(folder));
-        return StartOrFind(new RelayOptions { Port = port, TokenSecret = secret }, logger);
+        var options = new RelayOptions { Port = port, TokenSecret = secret };
+        if (disconnectTimeout is { } silence)
+        {
+            options.DisconnectTimeout = silence;
+        }
+        return StartOrFind(options, logger);
     }
 
     /// <summary>
     /// The relay settings of a server for other machines, from the command line (--relay-port, --relay-bind,
-    /// --relay-capacity, --relay-max-connections, --relay-max-per-address) or VELMORA_-prefixed environment variables; it listens on
+    /// --relay-capacity, --relay-max-connections, --relay-max-per-address, --relay-send-interval in milliseconds) or
+    /// VELMORA_-prefixed environment variables; it listens on
     /// every address unless told otherwise.
     /// </summary>
+    /// <summary>The longest send interval an operator may set: past it, the clock and the streams would wait too long.</summary>
+    public const int MaxSendIntervalMs = 100;
+
     public static RelayOptions ServerOptions(string[] args, string tokenSecret)
     {
         var config = new ConfigurationBuilder().AddEnvironmentVariables("VELMORA_").AddCommandLine(args).Build();
@@ -90,6 +100,11 @@ public sealed class RelayHosting : IDisposable
         if (int.TryParse(config["relay-max-per-address"], NumberStyles.None, CultureInfo.InvariantCulture, out var perAddress) && perAddress > 0)
         {
             options.MaxConnectionsPerAddress = perAddress;
+        }
+        // Longer holds fewer datagrams and less of the relay's time per player, for that much more latency.
+        if (int.TryParse(config["relay-send-interval"], NumberStyles.None, CultureInfo.InvariantCulture, out var interval) && interval is >= 1 and <= MaxSendIntervalMs)
+        {
+            options.SendInterval = TimeSpan.FromMilliseconds(interval);
         }
         return options;
     }

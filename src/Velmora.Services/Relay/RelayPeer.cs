@@ -1,4 +1,5 @@
 using Velmora.Protocol.Transport;
+using Velmora.Protocol.Wire;
 
 namespace Velmora.Services.Relay;
 
@@ -42,6 +43,22 @@ internal sealed class RelayPeer(ITransportPeer transport, RelayAccount account, 
     public bool Warned { get; set; }
 
     public bool Closing { get; set; }
+
+    /// <summary>Its protocol version reads bundles of streams; an older peer gets each stream alone.</summary>
+    public bool ReadsBundles { get; init; }
+
+    /// <summary>The streams queued for it since the last send interval, made on its first one and kept.</summary>
+    public WireWriter? Bundle { get; set; }
+
+    public int BundleParts { get; set; }
+
+    /// <summary>The bytes its bundle may take: one unfragmented datagram.</summary>
+    public int BundleBudget { get; set; }
+
+    public int LastPartBytes { get; set; }
+
+    /// <summary>On the relay's list of peers with a bundle to send.</summary>
+    public bool BundleListed { get; set; }
 
     /// <summary>One message about an object the peer does not control or that does not exist; false past its allowance.</summary>
     public bool TryStray(double time) => stray.TryTake(time);

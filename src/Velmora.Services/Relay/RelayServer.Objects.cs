@@ -17,7 +17,7 @@ public sealed partial class RelayServer
     /// </summary>
     private bool TryForwardStream(RelayPeer from, ReadOnlySpan<byte> message)
     {
-        switch (StreamSkim.Read(message, out var scene, streamEntries))
+        switch (StreamSkim.ReadInPlace(message, out var scene, streamEntries))
         {
             case StreamSkimResult.NeedsFullRead:
                 return false;
@@ -47,7 +47,7 @@ public sealed partial class RelayServer
         writer.Reset();
         writer.WriteByte((byte)MessageKind.Stream);
         writer.WriteVarUInt((uint)from.Actor);
-        writer.WriteString(scene);
+        writer.WriteRaw(message[scene]);
         writer.WriteVarUInt((uint)allowedSpans.Count);
         foreach (var (start, end) in allowedSpans)
         {

@@ -152,11 +152,23 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             try
             {
-                // Woken by the first arriving event, so a message waits for no timer; idle, it wakes for the heartbeat.
-                var untilBeat = Math.Clamp(nextHeartbeat - Now, 0, 0.05);
-                var flush = transport is UdpTransport udp ? udp.FlushInterval : UdpTransport.MinFlushInterval;
-                var wait = transport.HasPendingSends ? Math.Min(untilBeat, flush.TotalSeconds) : untilBeat;
-                transport.WaitForEvents(TimeSpan.FromSeconds(wait));
+                var untilBeat = TimeSpan.FromSeconds(Math.Clamp(nextHeartbeat - Now, 0, 0.05));
+                if (transport is UdpTransport udp && (udp.HasPendingSends || pendingBundles.Count > 0))
+                {
+                    // Nothing it owes leaves before the transport's next flush, so whatever arrives until then is
+                    // taken in one batch just before it, rather than waking the loop for every message.
+                    var wait = udp.UntilFlushDue < untilBeat ? udp.UntilFlushDue : untilBeat;
+                    if (wait > TimeSpan.Zero && !udp.Backlogged)
+                    {
+                        Thread.Sleep(wait);
+                    }
+                }
+                else
+                {
+                    // Idle, the first arriving event wakes it, so a message waits for no timer; else the heartbeat does.
+                    var wait = transport.HasPendingSends && UdpTransport.MinFlushInterval < untilBeat ? UdpTransport.MinFlushInterval : untilBeat;
+                    transport.WaitForEvents(wait);
+                }
                 Turn();
             }
 #pragma warning disable CA1031 // the loop outlives any one fault; a bug is logged and the relay goes on for everyone else
@@ -179,6 +191,11 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             nextHeartbeat = now + options.HeartbeatInterval.TotalSeconds;
             SendHeartbeats(now);
             Housekeeping(now);
+        }
+        // The bundles go into the flush that follows, with whatever this turn took in.
+        if (BundlesDue)
+        {
+            SendBundles();
         }
         transport.Flush();
     }
@@ -205,7 +222,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             refusal = "malformed connect request";
         }
-        else if (request!.ProtocolVersion != ConnectRequest.CurrentVersion)
+        else if (!ConnectRequest.IsServed(request!.ProtocolVersion))
         {
             refusal = "protocol version not supported";
         }
@@ -223,7 +240,7 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         }
         else
         {
-            state = new PendingLogin(userId, NickNames.Clean(request.NickName), address);
+            state = new PendingLogin(userId, NickNames.Clean(request.NickName), address, request.ProtocolVersion);
             return true;
         }
         Stats.CountRefusedConnect();
@@ -263,7 +280,10 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
             Warn(previous, "replaced by a new connection of the same account");
             Drop(previous, "signed in again elsewhere");
         }
-        var relayPeer = new RelayPeer(peer, account, address, login.NickName, now, options);
+        var relayPeer = new RelayPeer(peer, account, address, login.NickName, now, options)
+        {
+            ReadsBundles = login.Version >= ConnectRequest.BundleVersion,
+        };
         connectionsByAddress[address] = connectionsByAddress.GetValueOrDefault(address) + 1;
         account.Peer = relayPeer;
         peer.State = relayPeer;
@@ -327,6 +347,9 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         {
             peer.Account.Peer = null;
         }
+        // Its queued bundle, if any, is skipped: the transport no longer names it.
+        peer.Bundle?.Reset();
+        peer.BundleParts = 0;
         playersOnline = peers.Count;
     }
 
@@ -509,11 +532,19 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         var count = 0;
         foreach (var player in room.Players)
         {
-            if (player != except)
+            if (player == except)
+            {
+                continue;
+            }
+            if (channel == DeliveryChannel.Sequenced)
+            {
+                QueueStream(player, writer.Written);
+            }
+            else
             {
                 player.Transport.Send(writer.Written, channel);
-                count++;
             }
+            count++;
         }
         Stats.CountSent(count);
     }
@@ -614,5 +645,5 @@ public sealed partial class RelayServer : IDisposable, ITransportListener
         public List<string> Names { get; } = [];
     }
 
-    private sealed record PendingLogin(string UserId, string NickName, string Address);
+    private sealed record PendingLogin(string UserId, string NickName, string Address, byte Version);
 }

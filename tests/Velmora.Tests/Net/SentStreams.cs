@@ -12,6 +12,8 @@ internal sealed class SentStreams(IClientTransport inner) : IClientTransport
 
     public int Packets { get; private set; }
 
+    public int Largest { get; private set; }
+
     public bool HasPendingSends => inner.HasPendingSends;
 
     public ITransportPeer Connect(string host, int port, ReadOnlySpan<byte> payload) =>
@@ -49,6 +51,7 @@ internal sealed class SentStreams(IClientTransport inner) : IClientTransport
             if (channel == DeliveryChannel.Sequenced)
             {
                 owner.Packets++;
+                owner.Largest = Math.Max(owner.Largest, message.Length);
             }
             inner.Send(message, channel);
         }

@@ -6,7 +6,10 @@ using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Net;
 
-/// <summary>What a view streams when its state does not change, and how a copy that lost a change catches up.</summary>
+/// <summary>
+/// What a view streams when its state does not change, how a copy that lost a change catches up, and how a tick
+/// too large for one datagram travels.
+/// </summary>
 public sealed class StreamElisionTests : IDisposable
 {
     // Ticks of 1/16 s are exact in binary, so "one second later" is exactly sixteen ticks.
@@ -140,11 +143,66 @@ public sealed class StreamElisionTests : IDisposable
         rig.Until(() => b.FindView(id)!.Find<Hull>()!.Hp == 2, "the refresh", seconds: 1.5);
     }
 
+    [Fact]
+    public void A_tick_of_many_ships_goes_out_in_several_packets_within_the_bound_and_every_ship_arrives_each_time()
+    {
+        using var rig = new NetRig();
+        SentStreams? sent = null;
+        var a = rig.Add("a", "Alice", WideShips, _ => sent = new SentStreams(rig.Network.CreateClient()));
+        a.ConnectWithSettings();
+        rig.Until(() => a.IsReady, "a's connection");
+        var b = rig.Connected("b", "Bob", WideShips);
+        foreach (var client in (NetClient[])[a, b])
+        {
+            client.StreamsPerSecond = 20;
+            rig.EngineOf(client).LoadSceneNow("Connected");
+        }
+        var settings = new RoomSettings(10, true, true, new PropertyTable { ["C0"] = 1 }, ["C0"]);
+        a.FindOrStartRoom("C0 = 1", settings);
+        rig.Until(() => a.InRoom, "the room");
+        b.FindOrStartRoom("C0 = 1", settings);
+        rig.Until(() => b.InRoom && a.Players.Count == 2, "the second player");
+        // Each ship's entry takes some forty bytes: twenty ships' changes do not fit one packet.
+        var hulls = Enumerable.Range(0, 20).Select(_ => a.Spawn("Ship", Vector3.Zero, Quaternion.Identity)!.Find<Hull>()!).ToArray();
+        // Twice, so that the second batch is split over the same reused ranges as the first.
+        foreach (var round in (int[])[1, 2])
+        {
+            for (var i = 0; i < hulls.Length; i++)
+            {
+                hulls[i].Hp = (round * 1000) + i;
+            }
+            var before = sent!.Packets;
+            rig.Until(
+                () => hulls.All(h => b.FindView(h.Find<NetView>()!.ViewId)?.Find<Hull>()!.Hp == h.Hp),
+                $"every ship's round {round} state");
+            Assert.True(sent.Packets - before > 1, "the tick went out in one packet");
+        }
+        Assert.InRange(sent!.Largest, 1, 480);
+    }
+
     private static void Ships(Engine engine) => engine.Templates.Register("Ship", o =>
     {
         var view = o.AddComponent<NetView>();
         view.Observe(o.AddComponent<Hull>());
     });
+
+    private static void WideShips(Engine engine) => engine.Templates.Register("Ship", o =>
+    {
+        var view = o.AddComponent<NetView>();
+        view.Observe(o.AddComponent<Hull>());
+        view.Observe(o.AddComponent<Label>());
+    });
+
+    private sealed class Label : Component, INetStreamed
+    {
+        public void OnStream(NetStream stream)
+        {
+            if (stream.IsWriting)
+            {
+                stream.Send("a name of some thirty letters");
+            }
+        }
+    }
 
     private sealed class Hull : Component, INetStreamed
     {

@@ -77,8 +77,29 @@ public class MessageCodecTests
         duplicateKey.WriteString("Ping");
         duplicateKey.WriteByte((byte)ValueTag.Null);
 
+        var stream = MessageCodec.ToBytes(new StreamMessage(1, "GameScene", [new StreamEntry(1_000_001, [1f])]));
+        byte[] Bundle(int count, params byte[][] parts)
+        {
+            var w = new WireWriter();
+            w.WriteByte((byte)MessageKind.Bundle);
+            w.WriteVarUInt((uint)count);
+            foreach (var part in parts)
+            {
+                BundleMessage.AppendPart(w, part);
+            }
+            return w.ToArray();
+        }
+
         return new TheoryData<string, byte[]>
         {
+            { "bundle of no parts", Bundle(0) },
+            { "bundle counting more parts than it holds", Bundle(2, stream) },
+            { "bundle over its most parts", Bundle(BundleMessage.MaxParts + 1, Enumerable.Repeat(stream, BundleMessage.MaxParts + 1).ToArray()) },
+            { "bundle part that is not a stream", Bundle(1, MessageCodec.ToBytes(new PongMessage(1, 2))) },
+            { "bundle inside a bundle", Bundle(1, Bundle(1, stream)) },
+            { "bundle part that is a broken stream", Bundle(1, stream[..^1]) },
+            { "bundle part of no bytes", Bundle(1, []) },
+            { "bundle part longer than the bundle", [(byte)MessageKind.Bundle, 1, 50, (byte)MessageKind.Stream, 0] },
             { "empty", [] },
             { "unknown kind", [200, 1, 2, 3] },
             { "kind zero", [0] },

@@ -45,6 +45,11 @@ internal static class SampleMessages
             new JoinFailedMessage(MessageKind.JoinRandom, JoinFailure.NoMatch, "no room"),
             new PlayerJoinedMessage(player),
             new RefusedMessage(MessageKind.SetMaster, "only the master hands over the master role"),
+            new BundleMessage(
+            [
+                new StreamMessage(1, "GameScene", [new StreamEntry(1_000_001, [100f, false])]),
+                new StreamMessage(2, "GameScene", [new StreamEntry(2_000_001, [new Vector3(1, 1, 1)]), new StreamEntry(2_000_002, [null])]),
+            ]),
         ];
     }
 

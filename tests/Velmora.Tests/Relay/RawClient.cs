@@ -29,13 +29,19 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     public int Actor { get; private set; }
 
-    public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null) =>
-        Connect(transport ?? UdpTransport.CreateClient(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick);
+    /// <summary>The bundles received, whose streams are also kept among <see cref="Received"/> one by one.</summary>
+    public int Bundles { get; private set; }
 
-    public static RawClient Connect(IClientTransport transport, string host, int port, string token, string nick)
+    /// <summary>The messages the transport delivered, a bundle counting once.</summary>
+    public int Arrivals { get; private set; }
+
+    public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null, byte version = ConnectRequest.CurrentVersion) =>
+        Connect(transport ?? UdpTransport.CreateClient(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
+
+    public static RawClient Connect(IClientTransport transport, string host, int port, string token, string nick, byte version = ConnectRequest.CurrentVersion)
     {
         var client = new RawClient(transport);
-        client.Peer = client.transport.Connect(host, port, new ConnectRequest(ConnectRequest.CurrentVersion, token, nick, "1").ToBytes());
+        client.Peer = client.transport.Connect(host, port, new ConnectRequest(version, token, nick, "1").ToBytes());
         return client;
     }
 
@@ -83,8 +89,15 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     void ITransportListener.OnReceive(ITransportPeer peer, ReadOnlySpan<byte> message, DeliveryChannel channel)
     {
+        Arrivals++;
         if (MessageCodec.TryDecode(message, out var decoded))
         {
+            if (decoded is BundleMessage bundle)
+            {
+                Bundles++;
+                received.AddRange(bundle.Streams);
+                return;
+            }
             received.Add(decoded!);
         }
         else

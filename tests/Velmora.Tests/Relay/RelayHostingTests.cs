@@ -17,4 +17,19 @@ public class RelayHostingTests
         Assert.False(second.IsOwner);
         Assert.Equal(port, second.Port);
     }
+
+    [Theory]
+    [InlineData("20", 20)]
+    [InlineData("1", 1)]
+    [InlineData("100", 100)]
+    // Out of range or not a number: the default stays.
+    [InlineData("0", 10)]
+    [InlineData("101", 10)]
+    [InlineData("-5", 10)]
+    [InlineData("ten", 10)]
+    public void An_operator_sets_the_relays_send_interval_within_its_bounds(string given, int milliseconds)
+    {
+        var options = RelayHosting.ServerOptions(["--relay-send-interval", given], SessionTokens.NewBase64Secret());
+        Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), options.SendInterval);
+    }
 }

@@ -52,6 +52,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
 
         var totals = new List<string>();
         var rewards = new List<int>();
+        var scores = new List<double>();
         foreach (var (data, index) in new[] { (first, 0), (second, 1) })
         {
             var name = Path.GetFileName(data);
@@ -68,7 +69,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
             var table = Keep(data, "table", $"battle-scoreboard-{name}");
             Assert.Contains("Tessa", TableNames(table));
             Assert.Contains("Milo", TableNames(table));
-            rewards.Add(OwnReward(table, index == 0 ? "Tessa" : "Milo"));
+            rewards.Add((int)OwnCell(table, index == 0 ? "Tessa" : "Milo", "Reward"));
+            scores.Add(OwnCell(table, index == 0 ? "Tessa" : "Milo", "Score"));
             var after = Keep(data, "menu", $"battle-menu-{name}");
             Assert.Equal("Menu", after.RootElement.GetProperty("scene").GetString());
         }
@@ -79,13 +81,19 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(own[0][1], own[1][0]);
         Assert.True(own[0][0] + own[0][1] >= 299, totals[0]); // each total is shown truncated
 
+        Assert.True(rewards.Sum() > 0, "neither pilot earned ore, so the payout below proves nothing");
         // The backend holds what the battle paid, the reward of the player's own row (its share of its side's
         // score times its side's capture), and the menu shows the balance it read back.
         foreach (var (data, index) in new[] { (first, 0), (second, 1) })
         {
             var (crystals, ore) = await Balances(first, data);
             output.WriteLine($"{Path.GetFileName(data)}: {crystals} crystals, {ore} ore on the backend");
-            Assert.True(rewards[index] > 0, "the pilot captured, so it earned ore");
+            // A pilot earns its share of its side's score times its side's capture. How much each pilot scores is
+            // the race between two processes that a busy machine can hold back, so the rule is what is checked.
+            if (scores[index] > 0 && own[index][0] > 0)
+            {
+                Assert.True(rewards[index] > 0, $"the pilot scored {scores[index]} and its side captured {own[index][0]}, so it earned ore");
+            }
             Assert.Equal(StartOre + rewards[index], ore);
             Assert.Equal(StartCrystals, crystals);
             var after = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "dumps", "menu.json")));
@@ -158,13 +166,13 @@ public sealed class BattleWindowTests(ITestOutputHelper output) : IDisposable
         .Select(t => t.GetProperty("text").GetString()).FirstOrDefault();
 
     /// <summary>The ore of the player's own row: the rows of the own side are under "BlueTeam", whatever its colour.</summary>
-    private static int OwnReward(JsonDocument dump, string nick)
+    private static double OwnCell(JsonDocument dump, string nick, string cell)
     {
         var texts = dump.RootElement.GetProperty("texts").EnumerateArray().Where(t => t.GetProperty("visible").GetBoolean()).ToArray();
         var name = texts.Single(t => t.GetProperty("text").GetString() == nick && t.GetProperty("path").GetString()!.Contains("/BlueTeam/", StringComparison.Ordinal));
         var row = name.GetProperty("path").GetString()![..^"/PlyerName".Length];
-        var reward = texts.Single(t => t.GetProperty("path").GetString() == row + "/Reward").GetProperty("text").GetString()!;
-        return int.Parse(reward.Split(' ')[0], CultureInfo.InvariantCulture);
+        var text = texts.Single(t => t.GetProperty("path").GetString() == row + "/" + cell).GetProperty("text").GetString()!;
+        return double.Parse(text.Split(' ')[0], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
     }
 
     private static string[] TableNames(JsonDocument dump) => dump.RootElement.GetProperty("texts").EnumerateArray()

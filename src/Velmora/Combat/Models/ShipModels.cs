@@ -159,7 +159,11 @@ public static class ShipModels
         }
     }
 
-    internal static Mesh Shared(string key, Func<Mesh> make) => Meshes.GetOrAdd(key, _ => make());
+    internal static Mesh Shared(string key, Func<Mesh> make) => Meshes.GetOrAdd(key, static (_, m) => m(), make);
+
+    /// <summary>A shared mesh made from a value, so that a template built in play makes no closure to find its mesh.</summary>
+    internal static Mesh Shared<TState>(string key, TState state, Func<TState, Mesh> make) =>
+        Meshes.GetOrAdd(key, static (_, a) => a.make(a.state), (make, state));
 
     /// <summary>
     /// A flat ring shared by every hull that asks for the same one. Its key is its shape, not its use: the

@@ -150,9 +150,16 @@ public static class WeaponTemplates
     private static void BuildShot(SceneObject o, Projectiles.LazerTypes type, Vector3 size, Color colour, string effect, bool trail)
     {
         Body(o, Math.Max(0.35f, size.X), ShipTags.Lazer);
-        o.AddComponent(new MeshView { Mesh = ShipModels.Shared("shot." + type, () => Mesh.Box(size)), Tint = colour, Material = Glow() });
+        // Shots are made all through a battle: their mesh keys are fixed texts, not joined anew for each shot.
+        var (shotKey, coreKey) = type switch
+        {
+            Projectiles.LazerTypes.Red => ("shot.Red", "shot.core.Red"),
+            Projectiles.LazerTypes.Green => ("shot.Green", "shot.core.Green"),
+            _ => ("shot.Lighting", "shot.core.Lighting"),
+        };
+        o.AddComponent(new MeshView { Mesh = ShipModels.Shared(shotKey, size, static s => Mesh.Box(s)), Tint = colour, Material = Glow() });
         var core = new SceneObject(o.Engine, "Core", o.Transform);
-        core.AddComponent(new MeshView { Mesh = ShipModels.Shared("shot.core." + type, () => Mesh.Box(size * new Vector3(0.45f, 0.45f, 0.9f))), Tint = Color.White, Material = Glow() });
+        core.AddComponent(new MeshView { Mesh = ShipModels.Shared(coreKey, size, static s => Mesh.Box(s * new Vector3(0.45f, 0.45f, 0.9f))), Tint = Color.White, Material = Glow() });
         o.AddComponent(new ShotLight { Color = colour, Range = type == Projectiles.LazerTypes.Green ? 9f : 6f });
         if (trail)
         {

@@ -95,48 +95,52 @@ public sealed partial class BotAi
     /// </summary>
     public IEnumerator<Wait?> ActionBot()
     {
-        if (disableControll > 0)
+        // One routine that goes round, rather than a new one each second: a bot's life costs no garbage per roll.
+        while (true)
         {
-            yield return Wait.Seconds(disableControll);
-            StartRoutine(ActionBot());
-            yield break;
+            if (disableControll > 0)
+            {
+                yield return Wait.Seconds(disableControll);
+                continue;
+            }
+            yield return ActionInterval;
+            if (IsMine && !isDeath)
+            {
+                Act(Roll(Engine.Random, HasAimTarget));
+            }
         }
-        yield return Wait.Seconds(1);
-        if (IsMine && !isDeath)
-        {
-            Act(Roll(Engine.Random, HasAimTarget));
-        }
-        StartRoutine(ActionBot());
     }
+
+    private static readonly Wait ActionInterval = Wait.Seconds(1);
 
     /// <summary>Starts the actions of one roll; each still applies its own conditions and cooldown.</summary>
     public void Act(BotActions actions)
     {
-        if (actions.HasFlag(BotActions.Cloak))
+        if ((actions & BotActions.Cloak) != 0)
         {
             InVisibleBot();
         }
-        if (actions.HasFlag(BotActions.Boost))
+        if ((actions & BotActions.Boost) != 0)
         {
             Boost();
         }
-        if (actions.HasFlag(BotActions.Brake))
+        if ((actions & BotActions.Brake) != 0)
         {
             StopOrRun();
         }
-        if (actions.HasFlag(BotActions.Teleport))
+        if ((actions & BotActions.Teleport) != 0)
         {
             Teleportation();
         }
-        if (actions.HasFlag(BotActions.Rocket))
+        if ((actions & BotActions.Rocket) != 0)
         {
             RocketsFire();
         }
-        if (actions.HasFlag(BotActions.Salvo))
+        if ((actions & BotActions.Salvo) != 0)
         {
             UngaidedRocketsFire();
         }
-        if (actions.HasFlag(BotActions.Mine))
+        if ((actions & BotActions.Mine) != 0)
         {
             MinePlant();
         }

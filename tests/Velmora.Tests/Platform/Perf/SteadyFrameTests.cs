@@ -77,10 +77,10 @@ public sealed class SteadyFrameTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The most a frame of the master's game may allocate, on average, through a ten-ship battle: what is left
-    /// is mostly the shots and effects made in play and the values of moving ships boxed for the wire.
+    /// The most a frame of the master's game may allocate, on average, through a ten-ship battle: a kilobyte.
+    /// What is left is mostly the shots made in play (objects of their own, not pooled) and the hit effects.
     /// </summary>
-    private const double BattleBytesPerFrame = 1280;
+    private const double BattleBytesPerFrame = 1024;
 
     /// <summary>
     /// One pilot and nine bots over the relay: the master's game runs every bot, streams every ship and fires,

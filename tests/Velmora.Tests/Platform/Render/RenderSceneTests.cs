@@ -103,6 +103,48 @@ public class RenderSceneTests
     }
 
     [Fact]
+    public void Effects_made_one_after_another_draw_within_their_ranges_and_keep_their_own_particles()
+    {
+        using var host = new HeadlessHost(5);
+        ParticleEmitter Effect(Vector3 at, int burst)
+        {
+            var o = new SceneObject(host.Engine, "Effect");
+            o.Transform.Position = at;
+            var e = o.AddComponent<ParticleEmitter>();
+            (e.Loop, e.RateOverTime, e.Burst, e.StartSpeedMin, e.StartSpeedMax, e.ConeAngle) = (false, 0, burst, 2f, 6f, 30f);
+            (e.StartLifetime, e.LifetimeSpread, e.Drag) = (1f, 0.3f, 0f);
+            return e;
+        }
+
+        var first = Effect(Vector3.Zero, 20);
+        host.Step();
+        Assert.Equal(20, first.ParticleCount);
+        first.SceneObject.Destroy();
+        host.Step();
+        Assert.Empty(first.Particles);
+
+        // More than the first one held, far from it: nothing of the first may show in the second.
+        var at = new Vector3(100, 0, 0);
+        var second = Effect(at, 280);
+        host.Step();
+        var particles = second.Particles.ToArray();
+        Assert.Equal(280, particles.Length);
+        var cone = MathF.Cos(30f * MathF.PI / 180f);
+        Assert.All(particles, p =>
+        {
+            var speed = p.Velocity.Length();
+            Assert.InRange(speed, 2f - 1e-3f, 6f + 1e-3f);
+            Assert.InRange(p.Lifetime, 0.7f - 1e-3f, 1.3f + 1e-3f);
+            Assert.True(Vector3.Dot(p.Velocity / speed, Vector3.UnitZ) >= cone - 1e-3f, "a particle left the cone");
+            Assert.True(Vector3.Distance(p.Position, at) < 1f, "a particle stands where the effect is not");
+        });
+        // Even draws over the range: the mean speed sits in the middle, and the draws are not all alike.
+        Assert.InRange(particles.Average(p => p.Velocity.Length()), 3.6f, 4.4f);
+        Assert.InRange(particles.Average(p => p.Lifetime), 0.94f, 1.06f);
+        Assert.True(particles.Select(p => p.Lifetime).Distinct().Count() > 250, "the particles drew alike");
+    }
+
+    [Fact]
     public void A_scrolling_beam_moves_its_texture_and_stars_keep_their_sky()
     {
         using var host = new HeadlessHost();

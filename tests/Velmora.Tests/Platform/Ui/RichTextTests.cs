@@ -66,4 +66,22 @@ public class RichTextTests
         Assert.Equal(Color.Red, label.Lines[1].Runs[0].Color);
         Assert.Equal(Color.White, label.Lines[1].Runs[^1].Color);
     }
+
+    /// <summary>A single word, the changing count or score of a label, in the widths and modes a label lays it out in.</summary>
+    [Theory]
+    [InlineData("12345", false, 10f, new[] { "12345" })]
+    [InlineData("12345", true, 1000f, new[] { "12345" })]
+    [InlineData("12345", true, 0f, new[] { "12345" })]
+    [InlineData("12345", true, 30f, new[] { "12", "34", "5" })]
+    [InlineData("", true, 100f, new[] { "" })]
+    [InlineData("12 345", true, 50f, new[] { "12", "345" })]
+    public void One_word_is_one_run_on_one_line_unless_it_must_break(string text, bool wrap, float width, string[] expected)
+    {
+        var metrics = EstimatedFontMetrics.Instance;
+        var run = new TextRun(text, Color.Red, Bold: true);
+        var lines = TextLayout.Wrap([run], width, 20, wrap, metrics);
+        Assert.Equal(expected, lines.Select(l => l.PlainText.Trim()));
+        Assert.All(lines, l => Assert.All(l.Runs, r => Assert.Equal(run with { Text = r.Text }, r)));
+        Assert.All(lines, l => Assert.Equal(metrics.MeasureWidth(l.PlainText, 20, true), l.Width, 3));
+    }
 }
