@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using Velmora.Game;
 using Velmora.Game.Combat.Catalogue;
-using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Startup;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Match.Battle;

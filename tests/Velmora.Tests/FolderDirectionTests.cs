@@ -37,17 +37,7 @@ public sealed class FolderDirectionTests
     /// <summary>Arrows that still run the wrong way, each with why it is left: debt, to be turned.</summary>
     private static readonly Dictionary<(string From, string To), string> Known = new()
     {
-        [("Core.Rating", "Rewards")] = "the rating's claim is drawn with the rewards' buttons and timers",
-        [("Core.Menu", "Base")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Upgrades")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Rewards")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Tutorial")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Combat.Stats")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Combat.Catalogue")] = "the menu builds every feature's panel",
-        [("Core.Menu", "Combat.Models")] = "the menu builds every feature's panel",
         [("Combat.Ship", "Match.Scoring")] = "the ship keeps the battle's score rows",
-        [("Combat.Ship", "Match.Roster")] = "the ship asks the battle's roster for its team",
-        [("Combat.Hud", "Match.Roster")] = "the HUD asks the battle's roster for the teams",
     };
 
     [Theory]

@@ -1,4 +1,3 @@
-using Velmora.Game.Core.Menu;
 using Velmora.Platform;
 
 namespace Velmora.Game.Base;
@@ -8,11 +7,14 @@ public sealed class BuildingButton : Component
 {
     public int Slot;
 
+    /// <summary>What the slot shows now, from whoever laid the base out; no answer keeps the button off.</summary>
+    public Func<int, ClickToBuild?>? ShownBuilding { get; set; }
+
     public override void OnLateFrame()
     {
         if (Find<Button>() is { } button)
         {
-            button.Interactable = MenuScene.ShownBuilding(Slot) is not null;
+            button.Interactable = ShownBuilding?.Invoke(Slot) is not null;
         }
     }
 }

@@ -1,8 +1,8 @@
 using Velmora.Game.Base;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
-using Velmora.Game.Core.Rating;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Platform;
 
 namespace Velmora.Game.Rewards;

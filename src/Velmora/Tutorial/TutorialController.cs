@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Core.Localization;
-using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Platform;

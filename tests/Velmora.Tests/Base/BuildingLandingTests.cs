@@ -1,6 +1,6 @@
 using System.Numerics;
+using Velmora.Game;
 using Velmora.Game.Base;
-using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Rewards;
 using Velmora.Platform;

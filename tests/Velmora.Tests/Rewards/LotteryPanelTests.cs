@@ -1,3 +1,4 @@
+using Velmora.Game;
 using Velmora.Game.Base;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Store;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Velmora.Game.Core.Menu;
-using Velmora.Game.Core.Rating;
+using Velmora.Game;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Rewards;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Platform;
 using Velmora.Tests.Support;
 

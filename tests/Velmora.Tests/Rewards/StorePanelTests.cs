@@ -1,3 +1,4 @@
+using Velmora.Game;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Rewards;
 using Velmora.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Velmora.Game.Core.Menu;
+using Velmora.Game;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Match.Crystals;

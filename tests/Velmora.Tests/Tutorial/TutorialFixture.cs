@@ -1,6 +1,6 @@
+using Velmora.Game;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Core.Localization;
-using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Tutorial;

@@ -1,4 +1,4 @@
-using Velmora.Game.Core.Menu;
+using Velmora.Game;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Tutorial;
 using Velmora.Platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Core.Menu;
-using Velmora.Game.Match.Roster;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Hud;
@@ -216,7 +215,7 @@ public sealed class PlayerUI : Component
         {
             var ship = target!;
             // The team can arrive after the label was bound (a copy learns it from the owner's first call).
-            var friend = ship.isRed == TeamManager.myTeamIsRed;
+            var friend = ship.isRed == LocalTeam.IsRed;
             if (friend != myteamIsRed)
             {
                 myteamIsRed = friend;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Stats;
-using Velmora.Game.Match.Roster;
 using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
@@ -204,7 +203,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
         {
             map.myColorTeamIsRed = isRed;
         }
-        TeamManager.myTeamIsRed = isRed;
+        LocalTeam.IsRed = isRed;
         PlayerNick = record?.Name ?? me.NickName;
     }
 
@@ -234,7 +233,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
             StartShield = shield;
             BattleLinks.LocalTeamKnown(isRed);
             maxTimeSpeed = SpeedUpTime;
-            TeamManager.myTeamIsRed = isRed;
+            LocalTeam.IsRed = isRed;
             if (IconPlayer is not null && MiniMapController.Instance is { } map)
             {
                 IconPlayer.Tint = map.MeIcon;
@@ -270,7 +269,7 @@ public sealed partial class TransformRocket1 : Component, INetStreamed
                 }
             }
             Label = PlayerUI.Create(Engine, playerUiPreffab);
-            Label?.SetTarget(this, isRed == TeamManager.myTeamIsRed);
+            Label?.SetTarget(this, isRed == LocalTeam.IsRed);
         }
         MiniMapController.Instance?.AddToList(SceneObject);
         BattleLinks.ConnectetPlayerOrBot(PlayerID, isRed);

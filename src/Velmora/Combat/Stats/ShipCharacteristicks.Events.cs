@@ -1,12 +1,12 @@
 using Velmora.Game.Core.Events;
-using Velmora.Platform;
+using Velmora.Game.Core.Menu;
 
 namespace Velmora.Game.Combat.Stats;
 
 public sealed partial class ShipCharacteristicks
 {
     /// <summary>Fired when the equipped ship is recomputed on "UpdateInfo" or at start, with its menu model in <see cref="MenuModel"/>.</summary>
-    public const string ShipForMenuEvent = "ShipForMenu";
+    public const string ShipForMenuEvent = MenuShip.AnnouncedEvent;
 
     private Action? updateInfoListener;
 
@@ -26,12 +26,10 @@ public sealed partial class ShipCharacteristicks
     private static void FireGetDataUpgrade() => EventManager.TriggerEvent("GetDataUpgrade");
 
     /// <summary>The menu model of the variant computed last, for the menu backdrop to show.</summary>
-    private static readonly EngineLocal<string?> MenuModelSlot = new();
-
     public static string? MenuModel
     {
-        get => MenuModelSlot.ValueOrInitial;
-        private set => MenuModelSlot.Value = value;
+        get => MenuShip.Model;
+        private set => MenuShip.Model = value;
     }
 
     /// <summary>

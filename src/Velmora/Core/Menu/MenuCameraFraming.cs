@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Platform;
 
 namespace Velmora.Game.Core.Menu;
@@ -9,6 +10,9 @@ namespace Velmora.Game.Core.Menu;
 /// </summary>
 public sealed class MenuCameraFraming : Component
 {
+    /// <summary>Where the menu camera rests, before the fly-in and the hangar's shift.</summary>
+    public static readonly Vector3 CameraRest = new(0f, 1.7f, -9f);
+
     /// <summary>How far the camera moves right in the hangar (the ship then shows left of the centre).</summary>
     public float HangarShift = 2.8f;
 
@@ -28,6 +32,6 @@ public sealed class MenuCameraFraming : Component
             offset = target;
         }
         var position = Transform.LocalPosition;
-        Transform.LocalPosition = position with { X = MenuScene.CameraRest.X + offset };
+        Transform.LocalPosition = position with { X = CameraRest.X + offset };
     }
 }

@@ -1,4 +1,3 @@
-using Velmora.Game.Combat.Stats;
 using Velmora.Game.Core.Events;
 using Velmora.Platform;
 
@@ -31,14 +30,14 @@ public sealed class SpaceToMenu : Component
     {
         Instance = this;
         shipForMenu = ShowAnnouncedShip;
-        EventManager.StartListening(ShipCharacteristicks.ShipForMenuEvent, shipForMenu);
+        EventManager.StartListening(MenuShip.AnnouncedEvent, shipForMenu);
     }
 
     public override void OnDestroyed()
     {
         if (shipForMenu is not null)
         {
-            EventManager.StopListening(ShipCharacteristicks.ShipForMenuEvent, shipForMenu);
+            EventManager.StopListening(MenuShip.AnnouncedEvent, shipForMenu);
         }
         if (Instance == this)
         {
@@ -48,7 +47,7 @@ public sealed class SpaceToMenu : Component
 
     private void ShowAnnouncedShip()
     {
-        if (Instance == this && ShipCharacteristicks.MenuModel is { Length: > 0 } model)
+        if (Instance == this && MenuShip.Model is { Length: > 0 } model)
         {
             UpdateShip(model);
         }

@@ -1,3 +1,4 @@
+using Velmora.Game.Combat.Ship;
 using Velmora.Platform;
 using Velmora.Protocol.Wire;
 
@@ -23,12 +24,10 @@ public sealed class TeamManager : NetListener
     }
 
     /// <summary>The side of the local player's ship, written when it is created; not reset between battles.</summary>
-    private static readonly EngineLocal<bool> MyTeamIsRedSlot = new();
-
     public static bool myTeamIsRed
     {
-        get => MyTeamIsRedSlot.ValueOrInitial;
-        set => MyTeamIsRedSlot.Value = value;
+        get => LocalTeam.IsRed;
+        set => LocalTeam.IsRed = value;
     }
 
     public PropertyTable hashtablePlayer { get; set; } = new();

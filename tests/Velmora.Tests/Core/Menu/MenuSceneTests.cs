@@ -1,9 +1,10 @@
+using Velmora.Game;
 using Velmora.Game.Core.Audio;
 using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Progression.Screens;
-using Velmora.Game.Core.Rating;
 using Velmora.Game.Core.Startup;
 using Velmora.Game.Core.Store;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Platform;
 using Velmora.Tests.Core.Progression;
 using Velmora.Tests.Support;

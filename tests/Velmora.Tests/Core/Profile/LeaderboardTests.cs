@@ -1,8 +1,8 @@
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Progression;
-using Velmora.Game.Core.Rating;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Rewards;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Core.Profile;

@@ -1,3 +1,4 @@
+using Velmora.Game;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.Localization;
 using Velmora.Game.Core.Menu;

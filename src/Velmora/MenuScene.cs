@@ -1,10 +1,11 @@
 using System.Numerics;
 using Velmora.Game.Base;
-using Velmora.Game.Core.Rating;
+using Velmora.Game.Core.Menu;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 /// <summary>
 /// The "Menu" scene: the ship in space behind, the player's header, the main menu with the fight button,

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Wallet;
-using Velmora.Game.Rewards;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Rating;
+namespace Velmora.Game.Rewards.Rating;
 
 /// <summary>
 /// One leaderboard row: position, name, score, level, rank stars (tier capped at 4) and the reward of the

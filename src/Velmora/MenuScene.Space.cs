@@ -2,14 +2,15 @@ using System.Numerics;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Models;
 using Velmora.Game.Combat.Stats;
+using Velmora.Game.Core.Menu;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
     /// <summary>Where the camera rests; the hangar's fly-in ends here.</summary>
-    public static readonly Vector3 CameraRest = new(0f, 1.7f, -9f);
+    public static readonly Vector3 CameraRest = MenuCameraFraming.CameraRest;
 
     private const float ShipScale = 0.55f;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Velmora.Game.Base;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Rewards;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 using Kind = Velmora.Game.Base.ClickToBuild.build;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 /// <summary>
 /// The base inside "Menu": its four buildings in 3-D with their placeholders, the buy pop-up, and the
@@ -99,7 +100,7 @@ public static partial class MenuScene
         {
             if (switcher.BuildBtn?.Transform.Find("Building" + i)?.SceneObject is { } button)
             {
-                button.AddComponent<BuildingButton>().Slot = i;
+                button.AddComponent(new BuildingButton { Slot = i, ShownBuilding = ShownBuilding });
             }
         }
     }

@@ -1,9 +1,8 @@
 using Velmora.Game.Core.Menu;
-using Velmora.Game.Rewards;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Rating;
+namespace Velmora.Game.Rewards.Rating;
 
 /// <summary>
 /// The claim of the leaderboard's reward on the player's own row: the button takes the reward of the place

@@ -1,7 +1,7 @@
 using Velmora.Game.Core.Events;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Rating;
+namespace Velmora.Game.Rewards.Rating;
 
 /// <summary>The leaderboard's badge: shown exactly while its claim button can be pressed.</summary>
 public sealed class RatingRedDot : Component

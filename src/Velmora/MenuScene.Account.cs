@@ -1,12 +1,13 @@
 using System.Numerics;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Profile;
 using Velmora.Game.Core.Progression;
-using Velmora.Game.Core.Rating;
 using Velmora.Game.Rewards;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {

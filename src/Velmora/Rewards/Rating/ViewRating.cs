@@ -2,7 +2,7 @@ using System.Globalization;
 using Velmora.Game.Core.Progression;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Rating;
+namespace Velmora.Game.Rewards.Rating;
 
 /// <summary>
 /// The leaderboard screen: the 50 best rank scores and the player's own row pinned, each row shown once

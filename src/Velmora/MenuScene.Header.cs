@@ -1,12 +1,13 @@
 using System.Numerics;
 using Velmora.Game.Core.Audio;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Progression.Screens;
 using Velmora.Game.Core.Store;
 using Velmora.Game.Core.Wallet;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {

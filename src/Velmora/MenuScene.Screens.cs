@@ -1,12 +1,13 @@
 using System.Numerics;
 using Velmora.Game.Base;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Startup;
 using Velmora.Game.Rewards;
 using Velmora.Game.Shared;
 using Velmora.Game.Tutorial;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {

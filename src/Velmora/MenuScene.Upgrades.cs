@@ -1,9 +1,10 @@
 using System.Numerics;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Shared;
 using Velmora.Game.Upgrades;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {

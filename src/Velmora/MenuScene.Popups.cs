@@ -1,11 +1,12 @@
 using System.Numerics;
+using Velmora.Game.Core.Menu;
 using Velmora.Game.Core.Progression;
 using Velmora.Game.Core.Progression.Screens;
-using Velmora.Game.Core.Rating;
+using Velmora.Game.Rewards.Rating;
 using Velmora.Game.Shared;
 using Velmora.Platform;
 
-namespace Velmora.Game.Core.Menu;
+namespace Velmora.Game;
 
 public static partial class MenuScene
 {
