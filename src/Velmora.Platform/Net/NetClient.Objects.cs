@@ -272,22 +272,9 @@ public sealed partial class NetClient
     /// </summary>
     private object?[] ResolveAll(IReadOnlyList<object?> values)
     {
-        var plain = values as object?[];
-        if (plain is not null)
+        if (values is object?[] plain && IsPlain(plain))
         {
-            var needs = false;
-            foreach (var v in plain)
-            {
-                if (v is CustomValue or PropertyTable or object?[])
-                {
-                    needs = true;
-                    break;
-                }
-            }
-            if (!needs)
-            {
-                return plain;
-            }
+            return plain;
         }
         var resolved = new object?[values.Count];
         for (var i = 0; i < resolved.Length; i++)
@@ -295,6 +282,19 @@ public sealed partial class NetClient
             resolved[i] = Resolve(values[i]);
         }
         return resolved;
+    }
+
+    /// <summary>Whether nothing in the values, nested lists included (a stream entry's blocks), needs reading.</summary>
+    private static bool IsPlain(object?[] values)
+    {
+        foreach (var v in values)
+        {
+            if (v is CustomValue or PropertyTable || (v is object?[] nested && !IsPlain(nested)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private PropertyTable Resolve(PropertyTable table)

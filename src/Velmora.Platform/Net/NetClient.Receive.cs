@@ -91,38 +91,22 @@ public sealed partial class NetClient
         }
         switch (message)
         {
+            // Cases whose notices capture a local go through methods of their own: a local of a switch section
+            // lives in the whole switch, so its closure would be made for every message, streams included.
             case PlayerJoinedMessage joined:
-                var player = new NetPlayer(this, joined.Player.Actor, joined.Player.UserId, joined.Player.NickName, false);
-                player.Properties.Merge(Resolve(joined.Player.Properties));
-                players.Add(player);
-                Notify(l => l.OnPlayerArrived(player));
+                PlayerJoined(joined);
                 break;
             case ActorMessage { Kind: MessageKind.PlayerLeft } left:
-                if (players.Find(p => p.Actor == left.Actor) is { } gone)
-                {
-                    players.Remove(gone);
-                    Notify(l => l.OnPlayerDeparted(gone));
-                }
+                PlayerLeft(left.Actor);
                 break;
             case ActorMessage { Kind: MessageKind.MasterChanged } master:
-                MasterActor = master.Actor;
-                if (MasterPlayer is { } newMaster)
-                {
-                    Notify(l => l.OnMasterMoved(newMaster));
-                }
+                MasterChanged(master.Actor);
                 break;
             case PropertiesMessage { Kind: MessageKind.RoomPropertiesChanged } changed:
-                var roomChanges = Resolve(changed.Changes);
-                Room!.Properties.Merge(roomChanges);
-                Notify(l => l.OnRoomPropertiesChanged(roomChanges));
+                RoomPropertiesChanged(changed);
                 break;
             case PropertiesMessage { Kind: MessageKind.PlayerPropertiesChanged } changed:
-                if (players.Find(p => p.Actor == changed.Actor) is { } owner)
-                {
-                    var playerChanges = Resolve(changed.Changes);
-                    owner.Properties.Merge(playerChanges);
-                    Notify(l => l.OnPlayerPropertiesChanged(owner, playerChanges));
-                }
+                PlayerPropertiesChanged(changed);
                 break;
             case RoomFlagsMessage flags:
                 Room!.IsOpen = flags.IsOpen;
@@ -168,6 +152,49 @@ public sealed partial class NetClient
                     }
                 }
                 break;
+        }
+    }
+
+    private void PlayerJoined(PlayerJoinedMessage joined)
+    {
+        var player = new NetPlayer(this, joined.Player.Actor, joined.Player.UserId, joined.Player.NickName, false);
+        player.Properties.Merge(Resolve(joined.Player.Properties));
+        players.Add(player);
+        Notify(l => l.OnPlayerArrived(player));
+    }
+
+    private void PlayerLeft(int actor)
+    {
+        if (PlayerOf(actor) is { } gone)
+        {
+            players.Remove(gone);
+            Notify(l => l.OnPlayerDeparted(gone));
+        }
+    }
+
+    private void MasterChanged(int actor)
+    {
+        MasterActor = actor;
+        if (MasterPlayer is { } newMaster)
+        {
+            Notify(l => l.OnMasterMoved(newMaster));
+        }
+    }
+
+    private void RoomPropertiesChanged(PropertiesMessage changed)
+    {
+        var roomChanges = Resolve(changed.Changes);
+        Room!.Properties.Merge(roomChanges);
+        Notify(l => l.OnRoomPropertiesChanged(roomChanges));
+    }
+
+    private void PlayerPropertiesChanged(PropertiesMessage changed)
+    {
+        if (PlayerOf(changed.Actor) is { } owner)
+        {
+            var playerChanges = Resolve(changed.Changes);
+            owner.Properties.Merge(playerChanges);
+            Notify(l => l.OnPlayerPropertiesChanged(owner, playerChanges));
         }
     }
 

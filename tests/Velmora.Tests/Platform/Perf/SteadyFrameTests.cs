@@ -78,50 +78,63 @@ public sealed class SteadyFrameTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The most a frame of the master's game may allocate, on average, through a ten-ship battle: a kilobyte.
+    /// The most a frame of a battle's game may allocate, on average, through a ten-ship battle: a kilobyte.
     /// What is left is mostly the shots made in play (objects of their own, not pooled) and the hit effects.
     /// </summary>
     private const double BattleBytesPerFrame = 1024;
 
     /// <summary>
-    /// One pilot and nine bots over the relay: the master's game runs every bot, streams every ship and fires,
-    /// hits and captures. What it makes and destroys is play, but a frame's share of garbage stays small.
+    /// The most a frame of a game that is not the master's may allocate: it decodes every ship's streams, whose
+    /// values the decoder hands over boxed, one object each. That, not waste in its own frame, is most of it.
+    /// </summary>
+    private const double FollowerBytesPerFrame = 2048;
+
+    /// <summary>
+    /// Two pilots and eight bots over the relay: the master's game runs every bot, streams every ship and fires,
+    /// hits and captures; the other pilot's game reads all of that off the relay. What they make and destroy is
+    /// play, but a frame's share of garbage stays small in both.
     /// </summary>
     [Fact]
-    public void A_ten_ship_battle_frame_allocates_little()
+    public void A_ten_ship_battle_frame_allocates_little_in_the_master_and_in_the_other_game()
     {
         using var rig = new BattleRig();
         var pilot = rig.Add("a", "Pilota");
+        var other = rig.Add("b", "Pilotb");
         pilot.Engine.MakeCurrent();
         var named = 0;
-        foreach (var (isRed, number, id) in WaitingRoomRules.Bots(1, 1, 0))
+        foreach (var (isRed, number, id) in WaitingRoomRules.Bots(2, 1, 1))
         {
             pilot.Roster.AddToBotTeams(id, new ParameterBots { isRed = isRed, numberConnection = number, nameBot = "Bot" + named++ });
         }
         rig.StartBattle();
         // Past the start: every bot flying, the first crystal out, the first shots made and their pools filled.
-        rig.Until(() => pilot.Engine.Time.Now > 40, "40 s of battle", seconds: 60);
-        Assert.Equal(9, pilot.Engine.FindAll<BotAi>().Count(b => !b.IsDestroyed));
+        rig.Until(() => pilot.Engine.Time.Now > 40, "40 s of battle", seconds: 60, before: BattleRig.HoldOnCrystal);
+        Assert.Equal(8, pilot.Engine.FindAll<BotAi>().Count(b => !b.IsDestroyed));
 
         var frames = 0;
-        long bytes = 0;
+        var bytes = new long[2];
         var shots = 0;
         BotAi.WeaponMade += (_, _) => shots++;
         for (; frames < 60 * 60; frames++)
         {
-            pilot.Clock.Advance(Frames.Length);
-            pilot.Engine.MakeCurrent();
-            BattleRig.HoldOnCrystal(pilot);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            pilot.Engine.Frame();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var (game, index) in new[] { (pilot, 0), (other, 1) })
+            {
+                game.Clock.Advance(Frames.Length);
+                game.Engine.MakeCurrent();
+                BattleRig.HoldOnCrystal(game);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                game.Engine.Frame();
+                bytes[index] += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             rig.Relay.Step(Frames.Length);
         }
         Assert.True(shots > 0, "the bots fired no shot in a minute of battle");
         Assert.Equal("GameScene", pilot.Engine.Scenes.ActiveName);
-        var perFrame = bytes / (double)frames;
-        output.WriteLine($"{perFrame:0} bytes a battle frame over {frames} frames, {shots} shots");
-        Assert.True(perFrame <= BattleBytesPerFrame, $"a battle frame allocated {perFrame:0} bytes on average over {frames} frames");
+        Assert.Equal("GameScene", other.Engine.Scenes.ActiveName);
+        var (master, follower) = (bytes[0] / (double)frames, bytes[1] / (double)frames);
+        output.WriteLine($"{master:0} bytes a battle frame in the master's game, {follower:0} in the other's, over {frames} frames, {shots} shots");
+        Assert.True(master <= BattleBytesPerFrame, $"a battle frame of the master's game allocated {master:0} bytes on average over {frames} frames");
+        Assert.True(follower <= FollowerBytesPerFrame, $"a battle frame of the other game allocated {follower:0} bytes on average over {frames} frames");
     }
 
     [Fact]
