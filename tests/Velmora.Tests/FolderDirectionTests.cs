@@ -34,10 +34,12 @@ public sealed class FolderDirectionTests
         [""] = ["Tutorial", "Rewards"],
     };
 
-    /// <summary>Arrows that still run the wrong way, each with why it is left: debt, to be turned.</summary>
+    /// <summary>
+    /// Arrows that still run the wrong way, each with why it is left: debt, to be turned (none now). An arrow that
+    /// cannot be turned at once goes here with its reason; the test fails once it is gone, so the list stays true.
+    /// </summary>
     private static readonly Dictionary<(string From, string To), string> Known = new()
     {
-        [("Combat.Ship", "Match.Scoring")] = "the ship keeps the battle's score rows",
     };
 
     [Theory]

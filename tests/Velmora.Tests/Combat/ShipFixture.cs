@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Game.Combat.Ship;
-using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Tests.Combat;

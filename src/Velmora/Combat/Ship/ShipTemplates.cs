@@ -4,7 +4,6 @@ using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Models;
 using Velmora.Game.Combat.Net;
 using Velmora.Game.Combat.Weapons;
-using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Ship;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Game.Combat.Catalogue;
 using Velmora.Game.Combat.Hud;
 using Velmora.Game.Combat.Stats;
-using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Game.Combat.Ship;

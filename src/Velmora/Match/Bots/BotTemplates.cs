@@ -5,7 +5,6 @@ using Velmora.Game.Combat.Models;
 using Velmora.Game.Combat.Net;
 using Velmora.Game.Combat.Ship;
 using Velmora.Game.Combat.Weapons;
-using Velmora.Game.Match.Scoring;
 using Velmora.Platform;
 
 namespace Velmora.Game.Match.Bots;

@@ -9,7 +9,7 @@ using Velmora.Platform;
 namespace Velmora.Game.Match.Scoring;
 
 /// <summary>One scoreboard row: a ship's counters, shown as texts with the team's share and the star badge.</summary>
-public sealed class ItemScoreController : Component
+public sealed class ItemScoreController : Component, IScoreRow
 {
     public string PlayerId { get; set; } = "";
 

@@ -12,7 +12,7 @@ namespace Velmora.Game.Match.Scoring;
 /// the results screen that the end of the battle fills. At the end the rows are frozen: what the end wrote
 /// is what every later look shows.
 /// </summary>
-public sealed class ScoreController : Component
+public sealed class ScoreController : Component, IScoreBoard
 {
     public static ScoreController? Instance => PerEngine<ScoreController>.Current;
 
@@ -61,9 +61,19 @@ public sealed class ScoreController : Component
     /// <summary>Set by the end of the battle: pushes no longer change the rows.</summary>
     public bool IsFinal { get; set; }
 
-    public override void OnCreate() => PerEngine<ScoreController>.Set(this);
+    public override void OnCreate()
+    {
+        PerEngine<ScoreController>.Set(this);
+        IScoreBoard.Current = this;
+    }
 
-    public override void OnDestroyed() => PerEngine<ScoreController>.Clear(this);
+    public override void OnDestroyed()
+    {
+        PerEngine<ScoreController>.Clear(this);
+        IScoreBoard.Current = Instance;
+    }
+
+    IScoreRow? IScoreBoard.Row(string playerId) => GetScoresData(playerId);
 
     /// <summary>Adds a row for a ship id unless one exists, under the local team's parent or the other's.</summary>
     public void ConnectetPlayerOrBot(string playerId, bool isRedTeam)

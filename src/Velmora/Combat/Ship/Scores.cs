@@ -1,8 +1,7 @@
 using Velmora.Game.Combat.Catalogue;
-using Velmora.Game.Combat.Ship;
 using Velmora.Platform;
 
-namespace Velmora.Game.Match.Scoring;
+namespace Velmora.Game.Combat.Ship;
 
 /// <summary>
 /// A ship's or bot's score counters for the battle. The owner changes them and streams them; every copy
@@ -63,7 +62,7 @@ public sealed class Scores : Component, INetStreamed
     /// <summary>Fills the counters from the ship's row and starts streaming them.</summary>
     public void UpdateInfo()
     {
-        if (ScoreController.Instance?.GetScoresData(Id) is { } row)
+        if (IScoreBoard.Current?.Row(Id) is { } row)
         {
             scoreDeath = row.scoreDeath;
             scoreKill = row.scoreKill;
@@ -83,7 +82,7 @@ public sealed class Scores : Component, INetStreamed
     /// <summary>Pushes the counters into this client's row of the ship.</summary>
     public void Push()
     {
-        if (!isGetData || ScoreController.Instance is not { } board)
+        if (!isGetData || IScoreBoard.Current is not { } board)
         {
             return;
         }
