@@ -77,8 +77,14 @@ public static class BattleHud
         var keys = InputState.Of(canvas.Engine).Bindings.KeysOf(action);
         if (keys.Count > 0)
         {
-            var hint = UiFactory.Label(button, "Key", KeyName(keys[0]), 11, TextAnchor.UpperLeft);
-            hint.RectTransform.Stretch(5, size / 2, 4, 3);
+            // The key sits on a cap of its own: the cooldown fill rises and blinks behind it, and the hint must
+            // read on every level of it.
+            var cap = UiFactory.Image(button, "KeyCap", Theme.Glass, Theme.Rounded);
+            cap.RectTransform.Place(new Vector2(0, 1), new Vector2(4, -4), new Vector2(size * 0.4f, 15));
+            cap.RectTransform.Pivot = new Vector2(0, 1);
+            cap.RaycastTarget = false;
+            var hint = UiFactory.Label(cap, "Key", KeyName(keys[0]), 11, TextAnchor.MiddleCenter);
+            hint.RectTransform.Stretch(2, 2, 1, 1);
             hint.Color = Theme.Ink;
             hint.Wrap = false;
             hint.BestFit = true;
