@@ -90,7 +90,9 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     public static async Task<Uri?> ProbeAsync(int port, CancellationToken ct)
     {
         var address = new Uri($"http://127.0.0.1:{port}/");
-        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(1) };
+        // A free port refuses at once, so the wait only counts when something holds it: a busy machine's backend
+        // can take seconds to answer, and one taken for absent would have this game make services of its own.
+        using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
         try
         {
             var health = await http.GetFromJsonAsync<HealthAnswer>("api/health", BackendApi.Json, ct);
