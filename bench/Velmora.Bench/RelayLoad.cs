@@ -159,8 +159,12 @@ internal static class RelayLoad
     private static void Drive(BenchClient[] clients, int thread, int threads, long start, long period, long windowEnd, long stopAt)
     {
         var mine = clients.Where((_, n) => n % threads == thread).ToArray();
-        // Stagger the senders over one period, as real clients are.
-        var next = mine.Select((_, n) => start + (period * n / Math.Max(1, mine.Length))).ToArray();
+        // Each player's game streams on its own clock, so one room's ten send at unrelated moments of the period.
+        // The phases follow the golden ratio over the players' numbers, which spreads every room's ten as if at
+        // random and the same way in every run. (Phases in the order of the players' numbers gave a room's ten
+        // almost the same moment, so a relay could pack a member's nine streams of a tick into one datagram, which
+        // a real room seldom allows: that flattered a relay that bundles.)
+        var next = mine.Select((_, n) => start + (long)(period * Phase((n * threads) + thread))).ToArray();
         var ticks = new int[mine.Length];
         while (Stopwatch.GetTimestamp() < stopAt)
         {
@@ -177,6 +181,8 @@ internal static class RelayLoad
             Thread.Yield();
         }
     }
+
+    private static double Phase(int player) => (player * 0.6180339887498949) % 1.0;
 
     /// <summary>
     /// The processor time of the relay's own loop thread (the thread named "relay"), read from the system's
