@@ -19,6 +19,7 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
 {
     private const int MaxReasonBytes = 256;
     private const int MaxEventsPerPoll = 4096;
+    private const int ConnectRetryMs = 500;
 
     /// <summary>
     /// Each flush makes the library walk every peer, so a server's flushes are at most this far apart; a loop
@@ -55,6 +56,9 @@ public sealed class UdpTransport : IServerTransport, IClientTransport
             UpdateTime = 5,
             PingInterval = 500,
             DisconnectTimeout = disconnectTimeoutMs,
+            // A connecting client keeps asking for as long as it would wait on a silent peer, at least 5 s.
+            ReconnectDelay = ConnectRetryMs,
+            MaxConnectAttempts = Math.Max(10, disconnectTimeoutMs / ConnectRetryMs),
             IPv6Enabled = false,
             // Threaded endpoints hear events on the library's threads and queue them; manual ones inside Poll.
             UnsyncedEvents = !manualMode,

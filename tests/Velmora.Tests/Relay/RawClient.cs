@@ -36,7 +36,7 @@ internal sealed class RawClient : ITransportListener, IDisposable
     public int Arrivals { get; private set; }
 
     public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null, byte version = ConnectRequest.CurrentVersion) =>
-        Connect(transport ?? UdpTransport.CreateClient(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
+        Connect(transport ?? UdpTransport.CreateClient(RelayHost.PeerSilenceMs), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
 
     public static RawClient Connect(IClientTransport transport, string host, int port, string token, string nick, byte version = ConnectRequest.CurrentVersion)
     {
@@ -65,7 +65,15 @@ internal sealed class RawClient : ITransportListener, IDisposable
 
     public void Clear() => received.Clear();
 
-    public void WaitWelcome(Action pump) => Poll.Until(() => Last<WelcomeMessage>() is not null, pump, RealThreads.Bound, "welcome");
+    /// <summary>Waits for the relay's welcome; a connection that ends first fails the wait at once, with its reason.</summary>
+    public void WaitWelcome(Action pump)
+    {
+        Poll.Until(() => Last<WelcomeMessage>() is not null || DisconnectReason is not null, pump, RealThreads.Bound, "welcome");
+        if (Last<WelcomeMessage>() is null)
+        {
+            throw new InvalidOperationException($"the connection ended before the welcome: {DisconnectReason}");
+        }
+    }
 
     public RoomSnapshot WaitRoom(Action pump)
     {

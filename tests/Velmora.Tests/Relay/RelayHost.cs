@@ -13,10 +13,16 @@ internal sealed class RelayHost : IDisposable
         Tokens = SessionTokens.FromBase64Secret(Secret);
         // A peer counts as gone after a far longer silence than a player's: on a busy machine the transport's own
         // threads can stand for seconds, and a test that is not about silence must not lose its clients to that.
-        var options = new RelayOptions { Port = 0, TokenSecret = Secret, DisconnectTimeout = TimeSpan.FromSeconds(60) };
+        var options = new RelayOptions { Port = 0, TokenSecret = Secret, DisconnectTimeout = TimeSpan.FromMilliseconds(PeerSilenceMs) };
         configure?.Invoke(options);
         Server = RelayServer.StartUdp(options, Log);
     }
+
+    /// <summary>
+    /// How long the test relay, and the test clients, wait on a silent peer: a minute, where a player's game waits
+    /// 5 s. A test client also keeps asking to connect for that long, since a busy machine can hold its datagrams.
+    /// </summary>
+    public const int PeerSilenceMs = 60_000;
 
     public string Secret { get; }
 

@@ -1,5 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Wire;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Relay;
 
@@ -32,6 +35,39 @@ public sealed class RelayRoomTests : IDisposable
         Assert.Equal("invalid or expired session", forged.DisconnectReason);
         Assert.Equal("invalid or expired session", expired.DisconnectReason);
         Assert.Equal(1, host.Server.PlayersOnline);
+    }
+
+    [Fact]
+    public void A_client_asks_to_connect_for_as_long_as_it_waits_on_a_silent_peer()
+    {
+        // Nothing answers at first: a socket that only counts what each client sends.
+        var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        var port = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
+        var patient = Add(RawClient.Connect(UdpTransport.CreateClient(RelayHost.PeerSilenceMs), "127.0.0.1", port, host.TokenFor("patient"), "Patient"));
+        var hasty = Add(RawClient.Connect(UdpTransport.CreateClient(), "127.0.0.1", port, host.TokenFor("hasty"), "Hasty"));
+        var asked = new Dictionary<int, int>();
+        void Count()
+        {
+            patient.Pump();
+            hasty.Pump();
+            while (silent.Available > 0)
+            {
+                IPEndPoint? from = null;
+                silent.Receive(ref from);
+                asked[from.Port] = asked.GetValueOrDefault(from.Port) + 1;
+            }
+        }
+        Poll.Until(() => hasty.DisconnectReason is not null, Count, RealThreads.Bound, "the hasty client's giving up");
+        Assert.Equal("ConnectionFailed", hasty.DisconnectReason);
+        var hastyAsked = asked.Values.Min();
+        Poll.Until(() => asked.Values.Max() > hastyAsked + 2 || patient.DisconnectReason is not null, Count, RealThreads.Bound, "the patient client's asking on");
+        Assert.Null(patient.DisconnectReason);
+
+        // A relay of the same secret comes up on that port, and the client still asking gets in.
+        silent.Dispose();
+        using var late = new RelayHost(o => (o.Port, o.TokenSecret) = (port, host.Secret));
+        patient.WaitWelcome(patient.Pump);
+        Assert.Equal("patient", patient.Last<WelcomeMessage>()!.UserId);
     }
 
     [Fact]
