@@ -1,7 +1,6 @@
 using Velmora.Protocol.Messages;
 using Velmora.Protocol.Transport;
 using Velmora.Protocol.Wire;
-using Velmora.Transport;
 
 namespace Velmora.Tests.Relay;
 
@@ -36,7 +35,7 @@ internal sealed class RawClient : ITransportListener, IDisposable
     public int Arrivals { get; private set; }
 
     public static RawClient Connect(RelayHost host, string userId, string nick, IClientTransport? transport = null, string? token = null, byte version = ConnectRequest.CurrentVersion) =>
-        Connect(transport ?? UdpTransport.CreateClient(RelayHost.PeerSilenceMs), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
+        Connect(transport ?? RelayHost.Client(), "127.0.0.1", host.Port, token ?? host.TokenFor(userId), nick, version);
 
     public static RawClient Connect(IClientTransport transport, string host, int port, string token, string nick, byte version = ConnectRequest.CurrentVersion)
     {

@@ -144,7 +144,7 @@ public sealed class RelayAbuseTests : IDisposable
 
     private RawClient Lossy(string user, LossProfile profile, int seed)
     {
-        var client = RawClient.Connect(host, user, user, new LossyClientTransport(UdpTransport.CreateClient(RelayHost.PeerSilenceMs), profile, seed));
+        var client = RawClient.Connect(host, user, user, new LossyClientTransport(RelayHost.Client(), profile, seed));
         clients.Add(client);
         client.WaitWelcome(PumpAll);
         return client;

@@ -268,7 +268,7 @@ public sealed class RelayAttackTests : IDisposable
         Assert.Equal("signed in again elsewhere", idle[first].DisconnectReason);
         idle[first] = again;
         // A player at an address of its own still starts a battle of ten: idle connections hold no capacity.
-        var newcomer = RawClient.Connect(UdpTransport.CreateClient(RelayHost.PeerSilenceMs, IPAddress.Parse("127.0.0.3")), "127.0.0.1", host.Port, host.TokenFor("newcomer"), "Newcomer");
+        var newcomer = RawClient.Connect(RelayHost.Client(IPAddress.Parse("127.0.0.3")), "127.0.0.1", host.Port, host.TokenFor("newcomer"), "Newcomer");
         clients.Add(newcomer);
         newcomer.WaitWelcome(PumpAll);
         newcomer.Send(new CreateRoomMessage(RawClient.Room()));

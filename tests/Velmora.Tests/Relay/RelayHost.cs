@@ -1,6 +1,8 @@
+using System.Net;
 using Microsoft.Extensions.Logging;
 using Velmora.Services.Auth;
 using Velmora.Services.Relay;
+using Velmora.Transport;
 
 namespace Velmora.Tests.Relay;
 
@@ -23,6 +25,9 @@ internal sealed class RelayHost : IDisposable
     /// 5 s. A test client also keeps asking to connect for that long, since a busy machine can hold its datagrams.
     /// </summary>
     public const int PeerSilenceMs = 60_000;
+
+    /// <summary>A UDP client endpoint as the tests use one: as patient as the test relay.</summary>
+    public static UdpTransport Client(IPAddress? bindAddress = null) => UdpTransport.CreateClient(PeerSilenceMs, bindAddress);
 
     public string Secret { get; }
 

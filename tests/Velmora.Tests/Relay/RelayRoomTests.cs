@@ -41,9 +41,9 @@ public sealed class RelayRoomTests : IDisposable
     public void A_client_asks_to_connect_for_as_long_as_it_waits_on_a_silent_peer()
     {
         // Nothing answers at first: a socket that only counts what each client sends.
-        var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        using var silent = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)silent.Client.LocalEndPoint!).Port;
-        var patient = Add(RawClient.Connect(UdpTransport.CreateClient(RelayHost.PeerSilenceMs), "127.0.0.1", port, host.TokenFor("patient"), "Patient"));
+        var patient = Add(RawClient.Connect(RelayHost.Client(), "127.0.0.1", port, host.TokenFor("patient"), "Patient"));
         var hasty = Add(RawClient.Connect(UdpTransport.CreateClient(), "127.0.0.1", port, host.TokenFor("hasty"), "Hasty"));
         var asked = new Dictionary<int, int>();
         void Count()
