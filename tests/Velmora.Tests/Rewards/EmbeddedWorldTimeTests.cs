@@ -23,7 +23,6 @@ public sealed class EmbeddedWorldTimeTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         services.Dispose();
     }
 

@@ -18,7 +18,8 @@ public sealed class EmbeddedBackendTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // A store clears its own connection pool when it is disposed; clearing every pool from here would close
+        // connections that tests running beside this one are using.
         if (Directory.Exists(root))
         {
             Directory.Delete(root, recursive: true);
@@ -74,7 +75,6 @@ public sealed class EmbeddedBackendTests : IDisposable
             await using (await EmbeddedBackend.StartOrFindAsync(Services, 0))
             {
             }
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             var open = OwnerFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
             File.SetUnixFileMode(Services, open);
             File.SetUnixFileMode(Path.Combine(Services, "backend.sqlite"), OwnerFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead);

@@ -14,7 +14,6 @@ public sealed class WorldTimeTests : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         services.Dispose();
     }
 
